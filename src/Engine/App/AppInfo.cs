@@ -1,0 +1,68 @@
+namespace BladeToss.Engine;
+
+public enum RuntimePlatform { Desktop, Android, IPhone }
+
+/// Opens a URL outside the game; the host decides how.
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// Application information and the few operating-system calls the game makes.
+public sealed class AppInfo
+{
+    private static readonly string[] AllowedSchemes = { "http", "https", "market", "itms-apps", "itms-appss", "itms" };
+
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public string SystemLanguage { get; set; } = "English";
+    public string Identifier { get; set; } = "com.bladetoss.game";
+    public string Version { get; set; } = "1.0.0";
+    public string DisplayName { get; set; } = "BladeToss";
+    public string PersistentDataPath { get; set; } = Path.GetTempPath();
+    public string DeviceId { get; set; } = "";
+    public IUrlOpener UrlOpener { get; set; }
+    public bool QuitRequested { get; private set; }
+    /// URLs handed to the opener, in order.
+    public List<string> OpenedUrls { get; } = new();
+
+    /// Opens http(s) and store links only; anything else is refused and logged.
+    public bool OpenUrl(string url)
+    {
+        if (!IsAllowedUrl(url))
+        {
+            Log.Warning($"Refused to open a link with an unsupported scheme: {Describe(url)}");
+            return false;
+        }
+        OpenedUrls.Add(url);
+        try { UrlOpener?.Open(url); }
+        catch (Exception e) { Log.Warning($"Could not open link: {e.Message}"); return false; }
+        return true;
+    }
+
+    public static bool IsAllowedUrl(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (Array.IndexOf(AllowedSchemes, uri.Scheme.ToLowerInvariant()) < 0) return false;
+        foreach (char c in url) if (char.IsControl(c) || c == ' ') return false;
+        return true;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    private static string Describe(string url) => url == null ? "(none)" : url.Length > 64 ? url[..64] + "…" : url;
+}
+
+/// Static access to the current runtime's application information.
+public static class Application
+{
+    private static AppInfo A => Runtime.Current.App;
+    public static RuntimePlatform Platform => A.Platform;
+    public static string SystemLanguage => A.SystemLanguage;
+    public static string Identifier => A.Identifier;
+    public static string Version => A.Version;
+    public static string DisplayName => A.DisplayName;
+    public static string PersistentDataPath => A.PersistentDataPath;
+    public static bool OpenUrl(string url) => A.OpenUrl(url);
+    public static void Quit() => A.Quit();
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace BladeToss.Engine;
+
+/// Copies an object tree: components with their field values, references inside the tree re-pointed to the copies.
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Instantiate(SceneObject original, Transform parent, bool place, Vector3 position, Quaternion rotation)
+    {
+        if (original == null || original.IsDestroyed) throw new ArgumentException("Cannot instantiate a missing object", nameof(original));
+        var runtime = Runtime.Current;
+        runtime.Lifecycle.Suspend();
+        try
+        {
+            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            var copy = CopyTree(original, parent, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c) Remap(c, map);
+            if (place)
+            {
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = rotation;
+            }
+            foreach (var pair in map)
+                if (pair.Value is Component c) ObjectRegistry.Safe(c, c.OnCloned);
+            if (copy.ActiveInHierarchy) runtime.Lifecycle.Refresh(copy);
+            return copy;
+        }
+        finally { runtime.Lifecycle.Resume(); }
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Transform parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name, parent);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.Transform.CopyLocalFrom(source.Transform);
+        if (!source.ActiveSelf) copy.SetActive(false);
+        foreach (var c in source.components)
+        {
+            if (c.IsDestroyed) continue;
+            var k = c.CloneShallow();
+            k.ResetEngineState();
+            k.SceneObject = copy;
+            copy.components.Add(k);
+            map[c] = k;
+        }
+        foreach (var child in source.Transform.children)
+            CopyTree(child.SceneObject, copy.Transform, map);
+        return copy;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value == null) continue;
+            if (value is EngineObject or Transform)
+            {
+                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+            }
+            else if (value is Array arr && !f.FieldType.GetElementType()!.IsPrimitive)
+            {
+                var copy = (Array)arr.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var e = copy.GetValue(i);
+                    if (e != null && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                }
+                f.SetValue(c, copy);
+            }
+            else if (value is Array prim)
+            {
+                f.SetValue(c, prim.Clone());
+            }
+            else if (value is IList list && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var copy = (IList)Activator.CreateInstance(f.FieldType)!;
+                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    private static FieldInfo[] Fields(Type t)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(t, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+            return FieldCache[t] = list.ToArray();
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+
+namespace BladeToss.Engine;
+
+/// Base class of every behaviour attached to a scene object.
+/// The life-cycle calls are made by the runtime: creation once when the object is first live and active,
+/// enabled/disabled as the component or its object is switched, first frame before the first per-frame call.
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+    internal bool awoken, enabledCalled, started;
+    internal int creationIndex = -1;
+    internal List<Routine> routines;
+
+    public SceneObject SceneObject { get; internal set; }
+    public Transform Transform => SceneObject.Transform;
+    public string Tag => SceneObject.Tag;
+
+    /// Switches this component alone; the object's own active flag is separate.
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (SceneObject != null && !IsDestroyed) SceneObject.RefreshComponent(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && enabledCalled && !IsDestroyed;
+
+    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// Called on a fresh copy made by instantiation, before any life-cycle call; engine parts reset native state here.
+    protected internal virtual void OnCloned() { }
+
+    /// Starts a routine: it runs at once up to its first wait, then the runtime resumes it.
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (body == null) throw new ArgumentNullException(nameof(body));
+        if (SceneObject == null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Warning($"Routine not started: {SceneObject?.Name ?? Name} is not active");
+            return null;
+        }
+        var r = new Routine(this, body);
+        (routines ??= new()).Add(r);
+        Runtime.Current.Routines.Start(r);
+        return r;
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine == null) return;
+        routine.Stop();
+        routines?.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    internal void ResetEngineState()
+    {
+        awoken = enabledCalled = started = false;
+        creationIndex = -1;
+        routines = null;
+        IsDestroyed = false;
+    }
+
+    internal Component CloneShallow() => (Component)MemberwiseClone();
+}

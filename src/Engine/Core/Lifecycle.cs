@@ -1,0 +1,125 @@
+namespace BladeToss.Engine;
+
+/// Delivers creation, enable and disable calls as objects become live, active or inactive.
+/// While suspended (a scene build or an instantiation in progress) activations are queued,
+/// so every field of a new tree is in place before its first call.
+public sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<SceneObject> _queued = new();
+    private int _suspended;
+    private int _nextComponentIndex;
+    internal readonly List<Component> ordered = new();
+    private int _deadComponents;
+
+    internal Lifecycle(Runtime runtime) { _runtime = runtime; }
+
+    /// Components that have had their creation call, in creation order.
+    internal IReadOnlyList<Component> Ordered => ordered;
+
+    internal void Suspend() => _suspended++;
+
+    internal void Resume()
+    {
+        if (--_suspended > 0) return;
+        while (_queued.Count > 0)
+        {
+            var batch = _queued.ToArray();
+            _queued.Clear();
+            foreach (var o in batch) Apply(o);
+        }
+    }
+
+    internal void Refresh(SceneObject o)
+    {
+        if (_suspended > 0) { _queued.Add(o); return; }
+        Apply(o);
+    }
+
+    internal void RefreshOne(SceneObject o, Component c)
+    {
+        if (_suspended > 0) { _queued.Add(o); return; }
+        ApplyComponent(o, c, o.ActiveInHierarchy);
+    }
+
+    private void Apply(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        bool active = o.ActiveInHierarchy;
+        if (!active) StopRoutines(o);
+        foreach (var c in o.components.ToArray())
+        {
+            if (o.IsDestroyed) return;
+            ApplyComponent(o, c, active);
+        }
+        foreach (var child in o.Transform.children.ToArray())
+        {
+            if (o.IsDestroyed) return;
+            Apply(child.SceneObject);
+        }
+    }
+
+    private void ApplyComponent(SceneObject o, Component c, bool active)
+    {
+        if (c.IsDestroyed || o.IsTemplate) return;
+        if (active && !c.awoken)
+        {
+            c.awoken = true;
+            c.creationIndex = _nextComponentIndex++;
+            ordered.Add(c);
+            ObjectRegistry.Safe(c, c.OnCreate);
+            if (c.IsDestroyed || o.IsDestroyed) return;
+        }
+        bool on = active && c.Enabled;
+        if (on && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            ObjectRegistry.Safe(c, c.OnEnable);
+        }
+        else if (!on && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            ObjectRegistry.Safe(c, c.OnDisable);
+        }
+    }
+
+    private static void StopRoutines(SceneObject o)
+    {
+        foreach (var c in o.components)
+        {
+            if (c.routines == null) continue;
+            foreach (var r in c.routines) r.Stop();
+            c.routines.Clear();
+        }
+    }
+
+    /// First-frame calls for components enabled since the last frame, then the per-frame calls.
+    internal void RunComponents()
+    {
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            if (c.started || !c.enabledCalled || c.IsDestroyed) continue;
+            c.started = true;
+            ObjectRegistry.Safe(c, c.OnFirstFrame);
+        }
+        int count = ordered.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = ordered[i];
+            if (!c.started || !c.enabledCalled || c.IsDestroyed) continue;
+            ObjectRegistry.Safe(c, c.OnFrame);
+        }
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        foreach (var c in ordered.ToArray())
+            if (!c.IsDestroyed && c.awoken) ObjectRegistry.Safe(c, () => c.OnApplicationPause(paused));
+    }
+
+    internal void Compact()
+    {
+        ordered.RemoveAll(c => c.IsDestroyed);
+    }
+}

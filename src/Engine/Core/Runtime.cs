@@ -1,0 +1,138 @@
+namespace BladeToss.Engine;
+
+public sealed class RuntimeOptions
+{
+    public int? Seed { get; set; }
+    public ISettingsStore Settings { get; set; }
+    public IAudioDevice Audio { get; set; }
+    public AppInfo App { get; set; }
+    public int ScreenWidth { get; set; } = 720;
+    public int ScreenHeight { get; set; } = 1280;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+}
+
+/// One running game world and the owner of its frame. The host calls Frame once per frame.
+public sealed class Runtime
+{
+    public Runtime(RuntimeOptions options = null)
+    {
+        options ??= new RuntimeOptions();
+        Current = this;
+        EngineLog = new EngineLog();
+        Time = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
+        Random = new RandomSource(options.Seed);
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Audio = options.Audio ?? new SilentAudio();
+        App = options.App ?? new AppInfo();
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Input = new InputState();
+        Objects = new ObjectRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        UI = new UIEventSystem();
+        Tweens = new TweenRunner();
+    }
+
+    /// The runtime the static facades (Time, Log, Input, ...) talk to.
+    public static Runtime Current { get; private set; }
+
+    public EngineLog EngineLog { get; }
+    public TimeState Time { get; }
+    public RandomSource Random { get; }
+    public ISettingsStore Settings { get; }
+    public IAudioDevice Audio { get; set; }
+    public AppInfo App { get; }
+    public InputState Input { get; }
+    public ObjectRegistry Objects { get; }
+    public Lifecycle Lifecycle { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UIEventSystem UI { get; }
+    public TweenRunner Tweens { get; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    internal List<AnimationController> Animators { get; } = new();
+    internal List<ParticleEmitter> Particles { get; } = new();
+    internal bool InEndOfFrame { get; private set; }
+
+    /// Step 6: the host's drawing of the scene and UI; none in the headless host.
+    public Action<Runtime> Render { get; set; }
+    /// Called with each frame's phase name as it starts; tests use it to check the order.
+    public Action<string> PhaseObserver { get; set; }
+
+    public void MakeCurrent() => Current = this;
+
+    /// Runs one frame of dt seconds with the given input.
+    public void Frame(float dt, InputFrame input)
+    {
+        Current = this;
+        var t = Time;
+        t.FrameCount++;
+        t.DeltaTime = MathF.Max(0, dt);
+        t.TimeSinceStart += t.DeltaTime;
+
+        // 1. Input
+        PhaseObserver?.Invoke("input");
+        Input.Apply(input);
+        UI.Process(Input);
+
+        // 2. Physics: catch up with game time in fixed steps.
+        PhaseObserver?.Invoke("physics");
+        _physicsDebt += t.DeltaTime;
+        while (_physicsDebt >= t.FixedDeltaTime - 1e-6f)
+        {
+            _physicsDebt -= t.FixedDeltaTime;
+            t.InPhysicsStep = true;
+            t.PhysicsStepCount++;
+            try { Physics.Step(t.FixedDeltaTime); }
+            catch (Exception e) { EngineLog.Write(LogLevel.Error, $"Physics step failed: {e}"); }
+            t.InPhysicsStep = false;
+            Routines.ResumeAfterPhysicsStep(t.PhysicsStepCount);
+        }
+
+        // 3. Components
+        PhaseObserver?.Invoke("components");
+        Lifecycle.RunComponents();
+
+        // 4. Routines
+        PhaseObserver?.Invoke("routines");
+        Routines.ResumeFrameWaits();
+
+        // 5. Animators, particles, tweens
+        PhaseObserver?.Invoke("animation");
+        foreach (var a in Animators.ToArray()) if (!a.IsDestroyed) a.Advance(t.DeltaTime);
+        foreach (var p in Particles.ToArray()) if (!p.IsDestroyed) p.Advance(t.DeltaTime);
+        Tweens.Advance(t.DeltaTime);
+
+        // 6. Render, then end-of-frame routines
+        PhaseObserver?.Invoke("render");
+        try { Render?.Invoke(this); }
+        catch (Exception e) { EngineLog.Write(LogLevel.Error, $"Render failed: {e}"); }
+        InEndOfFrame = true;
+        Routines.ResumeEndOfFrame();
+        InEndOfFrame = false;
+
+        // 7. Destruction, scene loads, settings on disk
+        PhaseObserver?.Invoke("cleanup");
+        Objects.ProcessDestroys();
+        Scenes.ApplyPending();
+        Objects.Compact();
+        Lifecycle.Compact();
+        SaveSettings();
+    }
+
+    private float _physicsDebt;
+
+    public void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception e) { EngineLog.Write(LogLevel.Error, $"Settings could not be saved: {e.Message}"); }
+    }
+
+    /// Tells every component the application was paused or resumed.
+    public void SetPaused(bool paused) => Lifecycle.BroadcastPause(paused);
+}

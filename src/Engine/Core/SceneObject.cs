@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace BladeToss.Engine;
+
+/// A node of the scene graph: name, tag, layer, active flag, transform and components.
+/// An object whose root belongs to no scene is a template: it is never live and only serves to be copied.
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+    private bool _activeSelf = true;
+    private int _layer;
+    internal readonly List<Component> components = new();
+    internal Scene scene;
+    internal int creationIndex;
+
+    public SceneObject(string name, Transform parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            scene = parent.SceneObject.scene;
+            Transform.SetParent(parent, false);
+        }
+        else
+        {
+            scene = Runtime.Current?.Scenes.CreationScene;
+            scene?.AddRoot(this);
+        }
+        if (scene != null) Runtime.Current.Objects.Register(this);
+    }
+
+    private SceneObject(string name, bool template)
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    /// An object tree kept outside every scene; copies are made with Instantiate.
+    public static SceneObject CreateTemplate(string name) => new SceneObject(name, true);
+
+    public Transform Transform { get; }
+    public string Tag { get; set; } = Untagged;
+    public Scene Scene => scene ?? Transform.Root.SceneObject.scene;
+    public bool IsTemplate => Scene == null;
+    public bool ActiveSelf => _activeSelf;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf) return false;
+                if (t.Parent == null) return t.SceneObject.scene != null;
+            }
+            return false;
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        if (was != ActiveInHierarchy) Runtime.Current?.Lifecycle.Refresh(this);
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        var newScene = Transform.Root.SceneObject.scene;
+        if (Transform.Parent != null) scene?.RemoveRoot(this);
+        else if (scene != null && !scene.roots.Contains(this)) scene.AddRoot(this);
+        if (Transform.Parent != null) SetSceneRecursive(newScene);
+        if (wasActive != ActiveInHierarchy) Runtime.Current?.Lifecycle.Refresh(this);
+    }
+
+    private void SetSceneRecursive(Scene s)
+    {
+        scene = s;
+        foreach (var c in Transform.children) c.SceneObject.SetSceneRecursive(s);
+    }
+
+    public T AddComponent<T>(Action<T> configure = null) where T : Component, new()
+    {
+        var c = new T { SceneObject = this, Name = typeof(T).Name };
+        components.Add(c);
+        configure?.Invoke(c);
+        if (ActiveInHierarchy) Runtime.Current.Lifecycle.Refresh(this);
+        return c;
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (!IsTemplate) Runtime.Current?.Lifecycle.RefreshOne(this, c);
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        if (includeInactive || _activeSelf)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+            foreach (var child in Transform.children)
+            {
+                var f = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+                if (f != null) return f;
+            }
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, includeInactive, list);
+        return list;
+    }
+
+    private static void Collect<T>(SceneObject o, bool includeInactive, List<T> list) where T : class
+    {
+        if (!includeInactive && !o._activeSelf) return;
+        foreach (var c in o.components) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in o.Transform.children) Collect(child.SceneObject, includeInactive, list);
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var f = t.SceneObject.GetComponent<T>();
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// Every object of this tree in pre-order, this one first.
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in Transform.children.ToArray())
+            foreach (var d in child.SceneObject.SelfAndDescendants()) yield return d;
+    }
+
+    // ---- static operations over the live world ----
+
+    public static SceneObject Find(string name) => Runtime.Current.Objects.Find(o => o.Name == name && o.ActiveInHierarchy);
+    public static SceneObject FindWithTag(string tag) => Runtime.Current.Objects.Find(o => o.Tag == tag && o.ActiveInHierarchy);
+    public static List<SceneObject> FindObjectsWithTag(string tag) => Runtime.Current.Objects.FindAll(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public static T FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in Runtime.Current.Objects.Live)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in Runtime.Current.Objects.Live)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform parent = null) =>
+        Cloner.Instantiate(original, parent, true, position, rotation);
+
+    public static SceneObject Instantiate(SceneObject original, Transform parent = null) =>
+        Cloner.Instantiate(original, parent, false, default, default);
+
+    /// Destroys an object (with its children) or a component at the end of this frame, or after delay seconds.
+    public static void Destroy(EngineObject target, float delay = 0) => Runtime.Current.Objects.ScheduleDestroy(target, delay);
+
+    /// Destroys at once, inside the calling step.
+    public static void DestroyNow(EngineObject target) => Runtime.Current.Objects.DestroyNow(target);
+
+    /// Moves a root object into the scene that survives scene loads.
+    public static void SurviveSceneLoads(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        if (root.IsTemplate || root.IsDestroyed) return;
+        root.scene?.RemoveRoot(root);
+        var keep = Runtime.Current.Scenes.PersistentScene;
+        keep.AddRoot(root);
+        root.SetSceneRecursive(keep);
+    }
+}

@@ -1,0 +1,24 @@
+namespace BladeToss.Engine;
+
+/// Frame timing of one runtime.
+public sealed class TimeState
+{
+    public float DeltaTime { get; internal set; }
+    public float TimeSinceStart { get; internal set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public int FrameCount { get; internal set; }
+    public int PhysicsStepCount { get; internal set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public bool InPhysicsStep { get; internal set; }
+}
+
+/// Static access to the current runtime's time.
+public static class Time
+{
+    private static TimeState T => Runtime.Current.Time;
+    /// The frame step; inside a physics step, the fixed step.
+    public static float DeltaTime => T.InPhysicsStep ? T.FixedDeltaTime : T.DeltaTime;
+    public static float TimeSinceStart => T.TimeSinceStart;
+    public static float FixedDeltaTime => T.FixedDeltaTime;
+    public static int FrameCount => T.FrameCount;
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace BladeToss.Engine;
+
+/// Pointer input from a script, one event a line: "FRAME down|move|up X Y", "FRAME back", "FRAME click NAME".
+/// Coordinates are canvas pixels (720 x 1280), origin bottom left. Blank lines and lines starting with # are skipped.
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly SortedDictionary<int, List<string[]>> _events = new();
+    private bool _held;
+    private Vector2 _position = new(360, 640);
+
+    public ScriptedInput(IEnumerable<string> lines)
+    {
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
+                throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
+            var kind = parts[1];
+            bool ok = kind switch
+            {
+                "down" or "move" or "up" => parts.Length == 4 && IsNumber(parts[2]) && IsNumber(parts[3]),
+                "back" => parts.Length == 2,
+                "click" => parts.Length >= 3,
+                _ => false,
+            };
+            if (!ok) throw new FormatException($"input line {n}: cannot read '{line}'");
+            if (!_events.TryGetValue(frame, out var list)) _events[frame] = list = new();
+            list.Add(parts);
+        }
+    }
+
+    public static ScriptedInput FromFile(string path) => new(File.ReadAllLines(path));
+
+    /// Scale from canvas pixels to screen pixels (1 when the screen is the canvas size).
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    public InputFrame Poll(int frame)
+    {
+        var f = new InputFrame { Clicks = new List<string>() };
+        bool back = false;
+        if (_events.TryGetValue(frame, out var list))
+        {
+            foreach (var p in list)
+            {
+                switch (p[1])
+                {
+                    case "down": _held = true; _position = Read(p); break;
+                    case "move": _position = Read(p); break;
+                    case "up": _held = false; _position = Read(p); break;
+                    case "back": back = true; break;
+                    case "click": f.Clicks.Add(string.Join(' ', p.Skip(2))); break;
+                }
+            }
+        }
+        f.PointerHeld = _held;
+        f.PointerPosition = _position;
+        f.BackReleased = back;
+        return f;
+    }
+
+    private Vector2 Read(string[] p) =>
+        new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)) * Scale;
+
+    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+}
+
+/// No input at all.
+public sealed class NoInput : IInputSource
+{
+    public InputFrame Poll(int frame) => new() { PointerPosition = new Vector2(360, 640) };
+}

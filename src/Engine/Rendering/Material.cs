@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace BladeToss.Engine;
+
+/// A shader name with a colour, an optional texture and named parameters.
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, Vector4> _vectors = new();
+    private readonly Dictionary<string, Color> _colors = new();
+
+    public Material(string shader = "lit", Color? color = null)
+    {
+        Shader = shader;
+        Color = color ?? Color.White;
+    }
+
+    public string Name { get; set; } = "";
+    public string Shader { get; set; }
+    public Color Color { get; set; }
+    /// Path of a texture under assets/, or none.
+    public string Texture { get; set; }
+    /// Extra light the surface gives off regardless of lighting (0 = none).
+    public float Emission { get; set; }
+
+    public void SetFloat(string name, float v) => _floats[name] = v;
+    public float GetFloat(string name, float fallback = 0) => _floats.TryGetValue(name, out var v) ? v : fallback;
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public void SetVector(string name, Vector4 v) => _vectors[name] = v;
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
+    public void SetColor(string name, Color c) => _colors[name] = c;
+    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+
+    public Material Clone()
+    {
+        var m = new Material(Shader, Color) { Name = Name, Texture = Texture, Emission = Emission };
+        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
+        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        return m;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace BladeToss.Engine;
+
+public interface IPointerDownHandler { void OnPointerDown(Vector2 canvasPoint); }
+public interface IPointerUpHandler { void OnPointerUp(Vector2 canvasPoint); }
+public interface IPointerClickHandler { void OnPointerClick(); }
+
+public enum TextAlign { Left, Center, Right }
+public enum ImageShape { Rectangle, Rounded, Circle }
+
+/// Something the UI draws in its element's rectangle.
+public abstract class UIGraphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    /// Whether the element can receive the pointer.
+    public bool RaycastTarget { get; set; } = true;
+    public RectLayout Layout => SceneObject.GetComponent<RectLayout>();
+}
+
+public sealed class UIImage : UIGraphic
+{
+    public ImageShape Shape { get; set; } = ImageShape.Rounded;
+    /// Corner radius in canvas units for rounded images.
+    public float CornerRadius { get; set; } = 18f;
+    /// Texture path under assets/ or an absolute file; none draws a flat colour.
+    public string Texture { get; set; }
+    /// A darker lower edge that makes the element look raised (canvas units; 0 = flat).
+    public float Bevel { get; set; }
+    public Color? Outline { get; set; }
+    public float OutlineWidth { get; set; } = 3f;
+    /// Vertical gradient: bottom colour (top is Color) when set.
+    public Color? GradientBottom { get; set; }
+    /// Share of the image shown from the left (0..1), for bars.
+    public float Fill { get; set; } = 1f;
+}
+
+public sealed class UIText : UIGraphic
+{
+    public UIText() { RaycastTarget = false; }
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 40f;
+    public string Font { get; set; } = "main";
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; }
+    public Color? Outline { get; set; } = new Color(0, 0, 0, 0.35f);
+    public float OutlineWidth { get; set; } = 2f;
+    public bool Shadow { get; set; } = true;
+}
+
+/// A clickable element with a pressed look.
+public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private bool _pressed;
+    private Vector3 _restScale = Vector3.One;
+
+    public bool Interactable { get; set; } = true;
+    public float PressedScale { get; set; } = 0.92f;
+    public event Action Clicked;
+    /// Number of clicks delivered, for tests and reports.
+    public int ClickCount { get; private set; }
+    public bool IsPressed => _pressed;
+
+    public void OnPointerDown(Vector2 p)
+    {
+        if (!Interactable) return;
+        _pressed = true;
+        _restScale = Transform.LocalScale;
+        Transform.LocalScale = _restScale * PressedScale;
+    }
+
+    public void OnPointerUp(Vector2 p)
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        Transform.LocalScale = _restScale;
+    }
+
+    public void OnPointerClick() => Click();
+
+    /// Delivers a click as if the player had tapped the button.
+    public void Click()
+    {
+        if (!Interactable || !SceneObject.ActiveInHierarchy) return;
+        ClickCount++;
+        try { Clicked?.Invoke(); }
+        catch (Exception e) { Log.Error($"Button {SceneObject.Name} failed: {e}"); }
+        Runtime.Current.UI.RaiseClicked(this);
+    }
+
+    public void ClearClickHandlers() => Clicked = null;
+
+    protected internal override void OnDisable()
+    {
+        if (_pressed) { _pressed = false; Transform.LocalScale = _restScale; }
+    }
+}

@@ -1,0 +1,73 @@
+using BladeToss.Engine;
+
+namespace BladeToss.Game.Platform;
+
+/// The game's sound manager: named sounds and the background music, with mute switches.
+/// Repeated requests for a sound that is still sounding are dropped (the knife asks for its swing every frame).
+public sealed class SoundManager
+{
+    public const string Swing = "swing";
+    public const string Hit = "hit";
+    public const string Coin = "coin";
+    public const string Tick = "tick";
+    public const string Reward = "reward";
+    public const string Unlock = "unlock";
+    public const string GameOver = "gameover";
+    public const string Button = "button";
+    public const string Music = "music";
+
+    private const string SoundOffKey = "SOUND_OFF";
+    private const string MusicOffKey = "MUSIC_OFF";
+
+    private static readonly Dictionary<string, float> MinInterval = new()
+    {
+        [Swing] = 0.28f, [Coin] = 0.05f, [Tick] = 0.05f, [Hit] = 0.05f,
+    };
+
+    private static SoundManager _instance;
+    private static Runtime _owner;
+    private readonly Dictionary<string, float> _lastPlayed = new();
+
+    /// The sound manager of the current runtime.
+    public static SoundManager Instance
+    {
+        get
+        {
+            if (_instance == null || _owner != Runtime.Current) { _instance = new SoundManager(); _owner = Runtime.Current; }
+            return _instance;
+        }
+    }
+
+    /// The background music clip; none means no music.
+    public string background = Music;
+
+    public bool IsSoundOff => Settings.GetInt(SoundOffKey) != 0;
+    public bool IsMusicOff => Settings.GetInt(MusicOffKey) != 0;
+
+    public void PlaySound(string name, bool autoScaleVolume = false, float maxVolumeScale = 1f)
+    {
+        if (IsSoundOff || string.IsNullOrEmpty(name)) return;
+        float now = Time.TimeSinceStart;
+        if (_lastPlayed.TryGetValue(name, out var last) && MinInterval.TryGetValue(name, out var gap) && now - last < gap) return;
+        _lastPlayed[name] = now;
+        Runtime.Current.Audio.PlaySound(name, VectorMath.Clamp01(maxVolumeScale));
+    }
+
+    public void PlayMusic(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (IsMusicOff) return;
+        Runtime.Current.Audio.PlayMusic(name, true);
+    }
+
+    public void StopMusic() => Runtime.Current.Audio.StopMusic();
+
+    public void ToggleSound() => Settings.SetInt(SoundOffKey, IsSoundOff ? 0 : 1);
+
+    public void ToggleMusic()
+    {
+        Settings.SetInt(MusicOffKey, IsMusicOff ? 0 : 1);
+        if (IsMusicOff) StopMusic();
+        else PlayMusic(background);
+    }
+}
