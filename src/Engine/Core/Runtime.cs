@@ -133,6 +133,19 @@ public sealed class Runtime
         catch (Exception e) { EngineLog.Write(LogLevel.Error, $"Settings could not be saved: {e.Message}"); }
     }
 
+    /// Destroys every live object (disable and destruction calls run), saves the settings and releases the store.
+    /// Hosts call it at exit; tests call it so static event lists hold nothing of a finished world.
+    public void Shutdown()
+    {
+        Current = this;
+        foreach (var s in Scenes.LoadedScenes.ToArray())
+            foreach (var root in s.Roots.ToArray()) Objects.DestroyNow(root);
+        foreach (var root in Scenes.PersistentScene.Roots.ToArray()) Objects.DestroyNow(root);
+        Objects.Compact();
+        Lifecycle.Compact();
+        SaveSettings();
+    }
+
     /// Tells every component the application was paused or resumed.
     public void SetPaused(bool paused) => Lifecycle.BroadcastPause(paused);
 }
