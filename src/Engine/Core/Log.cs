@@ -12,9 +12,10 @@ public sealed class EngineLog
 
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
-    public void Write(LogLevel level, string message)
+    /// Writes a line. A diagnostic line keeps its level in the log but is not counted among the errors.
+    public void Write(LogLevel level, string message, bool diagnostic = false)
     {
-        if (level == LogLevel.Error) _errors.Add(message);
+        if (level == LogLevel.Error && !diagnostic) _errors.Add(message);
         foreach (var s in _sinks)
         {
             try { s(level, message); } catch { /* a broken sink must not break the game */ }
@@ -38,4 +39,6 @@ public static class Log
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
     public static void Warning(string message) => Current.Write(LogLevel.Warning, message);
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
+    /// A trace line written at error level that reports no failure (wallet and counter traces).
+    public static void DiagnosticError(string message) => Current.Write(LogLevel.Error, message, true);
 }
