@@ -79,13 +79,13 @@ public sealed class AnimationController : Component
     public void SetTrigger(string name) => _pendingTriggers.Add(StringToHash(name));
     public void ResetTrigger(string name) => _pendingTriggers.Remove(StringToHash(name));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Runtime.Current.Animators.Add(this);
         if (!_hasState && DefaultState != null) Play(DefaultState);
     }
 
-    protected internal override void OnDisable() => Runtime.Current.Animators.Remove(this);
+    protected override void OnDisable() => Runtime.Current.Animators.Remove(this);
 
     internal void Advance(float dt)
     {

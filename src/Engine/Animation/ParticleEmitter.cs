@@ -56,13 +56,13 @@ public sealed class ParticleEmitter : Component
 
     public Color ColorAt(in Particle p) => Color.Lerp(StartColor, EndColor, p.Life <= 0 ? 1 : p.Age / p.Life);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Runtime.Current.Particles.Add(this);
         if (PlayOnEnable && BurstCount > 0) Burst(BurstCount);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Runtime.Current.Particles.Remove(this);
         _particles.Clear();

@@ -26,7 +26,7 @@ internal static class Cloner
                 copy.Transform.Rotation = rotation;
             }
             foreach (var pair in map)
-                if (pair.Value is Component c) ObjectRegistry.Safe(c, c.OnCloned);
+                if (pair.Value is Component c) ObjectRegistry.Safe(c, c.CallCloned);
             if (copy.ActiveInHierarchy) runtime.Lifecycle.Refresh(copy);
             return copy;
         }

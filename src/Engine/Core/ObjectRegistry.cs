@@ -70,14 +70,14 @@ public sealed class ObjectRegistry
             foreach (var comp in o.components.ToArray())
             {
                 StopRoutines(comp);
-                if (comp.enabledCalled) { comp.enabledCalled = false; Safe(comp, comp.OnDisable); }
+                if (comp.enabledCalled) { comp.enabledCalled = false; Safe(comp, comp.CallDisable); }
             }
         foreach (var o in tree)
         {
             o.IsDestroyed = true;
             foreach (var comp in o.components.ToArray())
             {
-                if (comp.awoken) Safe(comp, comp.OnDestroyed);
+                if (comp.awoken) Safe(comp, comp.CallDestroyed);
                 comp.IsDestroyed = true;
             }
             _deadCount++;
@@ -89,8 +89,8 @@ public sealed class ObjectRegistry
     private void DestroyComponent(Component c)
     {
         StopRoutines(c);
-        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.OnDisable); }
-        if (c.awoken) Safe(c, c.OnDestroyed);
+        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.CallDisable); }
+        if (c.awoken) Safe(c, c.CallDestroyed);
         c.IsDestroyed = true;
         c.SceneObject?.components.Remove(c);
     }

@@ -22,9 +22,9 @@ public abstract class Collider : Component
     /// The rigid body on the same object, if any.
     public RigidBody AttachedBody => SceneObject.GetComponent<RigidBody>();
 
-    protected internal override void OnEnable() => Runtime.Current.Physics.AddCollider(this);
-    protected internal override void OnDisable() => Runtime.Current.Physics.RemoveCollider(this);
-    protected internal override void OnCloned() { native = null; }
+    protected override void OnEnable() => Runtime.Current.Physics.AddCollider(this);
+    protected override void OnDisable() => Runtime.Current.Physics.RemoveCollider(this);
+    protected override void OnCloned() { native = null; }
 }
 
 public sealed class BoxCollider : Collider
@@ -56,7 +56,7 @@ public sealed class FixedJoint : Component
 {
     internal object native;
     public RigidBody ConnectedBody { get; set; }
-    protected internal override void OnEnable() => Runtime.Current.Physics.AddJoint(this);
-    protected internal override void OnDisable() => Runtime.Current.Physics.RemoveJoint(this);
-    protected internal override void OnCloned() { native = null; }
+    protected override void OnEnable() => Runtime.Current.Physics.AddJoint(this);
+    protected override void OnDisable() => Runtime.Current.Physics.RemoveJoint(this);
+    protected override void OnCloned() { native = null; }
 }

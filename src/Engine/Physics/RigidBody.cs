@@ -38,7 +38,7 @@ public sealed class RigidBody : Component
     /// An impulse in world coordinates at the centre of mass: velocity changes by impulse / mass.
     public void AddImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
-    protected internal override void OnEnable() => Runtime.Current.Physics.AddBody(this);
-    protected internal override void OnDisable() => Runtime.Current.Physics.RemoveBody(this);
-    protected internal override void OnCloned() { native = null; }
+    protected override void OnEnable() => Runtime.Current.Physics.AddBody(this);
+    protected override void OnDisable() => Runtime.Current.Physics.RemoveBody(this);
+    protected override void OnCloned() { native = null; }
 }

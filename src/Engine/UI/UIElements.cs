@@ -90,7 +90,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public void ClearClickHandlers() => Clicked = null;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_pressed) { _pressed = false; Transform.LocalScale = _restScale; }
     }
