@@ -1,0 +1,64 @@
+using System.Numerics;
+using BladeToss.Engine;
+using Xunit;
+
+namespace BladeToss.Tests.Engine;
+
+public class UiTests : IDisposable
+{
+    private readonly Runtime _rt = new(new RuntimeOptions { Seed = 1 });
+    public void Dispose() => _rt.Shutdown();
+
+    private static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectLayout>(l => { l.AnchorAt(anchor); l.SizeDelta = size; });
+        o.AddComponent<UIImage>();
+        return o;
+    }
+
+    [Fact]
+    public void Layout_places_by_anchors_offsets_and_pivot()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("panel", canvas.Transform);
+        var layout = panel.AddComponent<RectLayout>(l =>
+        {
+            l.AnchorMin = new Vector2(0, 1); l.AnchorMax = new Vector2(1, 1);
+            l.Pivot = new Vector2(0.5f, 1); l.SizeDelta = new Vector2(-40, 200); l.AnchoredPosition = new Vector2(0, -20);
+        });
+        Assert.Equal(new UIRect(20, 1060, 680, 200), layout.LocalRect);
+        var child = Element("child", panel.Transform, new Vector2(0, 0), new Vector2(50, 50));
+        Assert.Equal(new UIRect(-5, 1035, 50, 50), child.GetComponent<RectLayout>().LocalRect);
+    }
+
+    [Fact]
+    public void Pointer_goes_to_the_top_most_element_and_a_release_over_it_clicks()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var back = Element("back", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(400, 400));
+        var backButton = back.AddComponent<UIButton>();
+        var front = Element("front", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        var frontButton = front.AddComponent<UIButton>();
+        var script = new ScriptedInput(new[] { "1 down 360 640", "2 up 360 640", "3 down 200 640", "4 move 700 640", "5 up 700 640", "6 click back" });
+        var host = new HeadlessHost(_rt, script);
+        host.Run(2);
+        Assert.Equal((1, 0), (frontButton.ClickCount, backButton.ClickCount));
+        host.Run(3);
+        Assert.Equal(0, backButton.ClickCount); // released outside: no click
+        host.Step();
+        Assert.Equal(1, backButton.ClickCount);
+    }
+
+    [Fact]
+    public void Scripted_input_rejects_unreadable_lines()
+    {
+        Assert.Throws<FormatException>(() => new ScriptedInput(new[] { "1 down 10" }));
+        Assert.Throws<FormatException>(() => new ScriptedInput(new[] { "x up 1 2" }));
+        Assert.Throws<FormatException>(() => new ScriptedInput(new[] { "3 jump 1 2" }));
+        var ok = new ScriptedInput(new[] { "# comment", "", "2 back" });
+        Assert.True(ok.Poll(2).BackReleased);
+    }
+}
