@@ -1,0 +1,6 @@
+namespace BladeToss.Game;
+
+/// Event segmentation: a map from string to string.
+public class segmentation : Dictionary<string, string>
+{
+}
