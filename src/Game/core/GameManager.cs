@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// Owns the state of play, the current game mode and the static events the knife, level, camera and UI talk through.
+public partial class GameManager : Component
+{
+    public enum TouchState
+    {
+        Enter = 0,
+        Move = 1,
+        Exit = 2,
+    }
+
+    public enum E_GameMode
+    {
+        eGM_First = 0,
+        eGM_Second = 1,
+        eGM_Third = 2,
+    }
+
+    public const string MainSceneTrack = "mainscene";
+    public const string LoginTrack = "Login";
+
+    public static event Action<TouchState> TouchStateChange;
+    public static event Action GameModeChanged;
+    public static Action StartRecord;
+    public static GameManager Instance { get; private set; }
+    public static int gameMode = 1;
+    public static event Action<GameState, GameState> GameStateChanged;
+    public static event Action<SceneObject> NewKnifeHasBeenSpawned;
+    public static event Action<int> GameModeIsGoingToChange;
+    private static bool isRestart;
+    public static int GameCount { get; private set; }
+
+    public int curCaromTimes = 0;
+    public int gameModeTimes_1 = 0;
+    public int gameModeTimes_2 = 0;
+    public int gameModeTimes_3 = 0;
+    public int targetFrameRate = 30;
+    private GameState _gameState = GameState.Prepare;
+    public float coinFrequency = 0.1f;
+    public Vector3 knifeDefaultPosition = Vector3.Zero;
+    public float dragForce = 3.2f;
+    public float torque = 7f;
+    public float minimumDragForce = 6f;
+    public float hideKnifeTextureAngle = 1.5707964f;
+    public float movingTargetSpeed = 5f;
+    public bool shockWaveEffect = false;
+    public PlayerController playerController;
+    public SceneObject touch1;
+    public SceneObject touch2;
+    public List<SceneObject> touchChildList = new();
+    public List<SceneObject> gameModeList = new();
+    public SceneObject knife;
+    public SceneObject dirtParticlePrefab;
+    public SceneObject dirtParticlePrefab2;
+    public SceneObject dirtParticlePrefab3;
+    public SceneObject[] cloudScene1 = Array.Empty<SceneObject>();
+    public SceneObject[] cloudScene2 = Array.Empty<SceneObject>();
+    public SceneObject[] cloudScene3 = Array.Empty<SceneObject>();
+    public PlayerController curPlayerController;
+    private Vector3 lastRayPos = Vector3.Zero;
+    private bool touching = false;
+
+    public GameState GameState
+    {
+        get => _gameState;
+        private set
+        {
+            if (value == _gameState) return;
+            var old = _gameState;
+            _gameState = value;
+            GameStateChanged?.Invoke(value, old);
+        }
+    }
+
+    /// Clears the statics that outlive a world (tests start each world from a fresh program state).
+    internal static void ResetStatics()
+    {
+        gameMode = 1;
+        isRestart = false;
+        GameCount = 0;
+        Instance = null;
+        StartRecord = null;
+        TouchStateChange = null;
+        GameModeChanged = null;
+        GameStateChanged = null;
+        NewKnifeHasBeenSpawned = null;
+        GameModeIsGoingToChange = null;
+    }
+
+    protected override void OnCreate()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+    }
+
+    protected override void OnDisable()
+    {
+    }
+
+    protected override void OnFirstFrame()
+    {
+    }
+
+    protected override void OnFrame()
+    {
+        if (GameState == GameState.Playing) CheckTouchState();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void PrepareGame()
+    {
+    }
+
+    public void StartGame()
+    {
+    }
+
+    public void GameOver()
+    {
+    }
+
+    public void RestartGame(float delay)
+    {
+    }
+
+    private IEnumerator CRRestartGame(float delay)
+    {
+        yield return new WaitSeconds(delay);
+    }
+
+    public void QuickChangeState()
+    {
+    }
+
+    private IEnumerator QuickChangeState_IEnum()
+    {
+        yield return new WaitSeconds(0.2f);
+    }
+
+    public void ChangeStateToPrepareGameOver() => GameState = GameState.PreGameOver;
+
+    public void ContinueGame()
+    {
+    }
+
+    public void ContinueGameForRevieve()
+    {
+    }
+
+    public void HidePlayer()
+    {
+        if (playerController != null) playerController.SceneObject.SetActive(false);
+    }
+
+    public void ShowPlayer()
+    {
+        if (playerController != null) playerController.SceneObject.SetActive(true);
+    }
+}
