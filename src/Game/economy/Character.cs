@@ -14,9 +14,50 @@ public class Character : Component
     public int NeedWatchADTimes = 6;
     public EarnType earnType = EarnType.eET_PayCoin;
 
-    public int HasWatchTimes => 0;
+    /// Rewarded ads watched for this character.
+    public int HasWatchTimes => Settings.GetInt(Key + suffix, 0);
 
-    public bool IsUnlocked => false;
+    // Keys use the upper-cased name, also on templates, which never get their creation call.
+    private string Key => (characterName ?? "").ToUpperInvariant();
 
-    public bool Unlock() => false;
+    public bool IsUnlocked
+    {
+        get
+        {
+            if (isFree) return true;
+            return earnType switch
+            {
+                EarnType.eET_WatchAD => HasWatchTimes >= NeedWatchADTimes,
+                EarnType.eET_PayCoin => Settings.GetInt(Key, 0) == 1,
+                _ => false,
+            };
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        characterName = characterName?.ToUpperInvariant() ?? "";
+    }
+
+    /// Tries to unlock: counts one watched ad, or buys with coins. Returns whether it is unlocked now.
+    public bool Unlock()
+    {
+        if (IsUnlocked) return true;
+        switch (earnType)
+        {
+            case EarnType.eET_WatchAD:
+                Settings.SetInt(Key + suffix, HasWatchTimes + 1);
+                Settings.Save();
+                return HasWatchTimes >= NeedWatchADTimes;
+            case EarnType.eET_PayCoin:
+                var wallet = CoinManager.Instance;
+                if (!Live(wallet) || wallet.Coins < price) return false;
+                Settings.SetInt(Key, 1);
+                Settings.Save();
+                wallet.RemoveCoins(price);
+                return true;
+            default:
+                return false;
+        }
+    }
 }

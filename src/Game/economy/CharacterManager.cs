@@ -8,11 +8,28 @@ public class CharacterManager : Component
     public static CharacterManager Instance;
     public static readonly string CURRENT_CHARACTER_KEY = "BRIX_CURRENT_CHARACTER";
 
+    /// Character templates in display order (set in the scene).
     public SceneObject[] characters = Array.Empty<SceneObject>();
 
+    /// The selected index as stored; callers clamp it to the list.
     public int CurrentCharacterIndex
     {
         get => Settings.GetInt(CURRENT_CHARACTER_KEY, 0);
-        set { Settings.SetInt(CURRENT_CHARACTER_KEY, value); Settings.Save(); }
+        set
+        {
+            Settings.SetInt(CURRENT_CHARACTER_KEY, value);
+            Settings.Save();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Live(Instance) && Instance != this)
+        {
+            SceneObject.DestroyNow(SceneObject);
+            return;
+        }
+        Instance = this;
+        SceneObject.SurviveSceneLoads(SceneObject);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -6,11 +7,15 @@ namespace BladeToss.Game;
 public class CoinManager : Component
 {
     public const string PPK_COINS = "BRIX_COINS";
+    private const string TotalCoinKey = "TotalCoin";
+    private const string TotalCoinTimesKey = "TotalCoinTimes";
+    private const string TrackCoin = "Coin_";
 
     public static CoinManager Instance;
 
     public static event Action<int> CoinsUpdated;
 
+    /// Balance of a fresh install (set in the scene).
     public int initialCoins = 0;
     private int _coins = 0;
     public int OneCastReward = 1;
@@ -27,9 +32,76 @@ public class CoinManager : Component
 
     public int Coins => _coins;
 
-    public void AddCoins(int amount) { }
+    protected override void OnCreate()
+    {
+        if (Live(Instance) && Instance != this)
+        {
+            SceneObject.DestroyNow(SceneObject);
+        }
+        else
+        {
+            Instance = this;
+            SceneObject.SurviveSceneLoads(SceneObject);
+        }
+        maxTimes = coinMax / coinMin;
+        times = Settings.GetInt(TotalCoinTimesKey, 0);
+        Log.DiagnosticError("Coin Awake times=" + times.ToString(CultureInfo.InvariantCulture));
+        totalCoin = Settings.GetInt(TotalCoinKey, 0);
+        Log.DiagnosticError("Coin Awake totalcoin=" + totalCoin.ToString(CultureInfo.InvariantCulture));
+    }
 
-    public void RemoveCoins(int amount) { }
+    protected override void OnFirstFrame() => Reset();
 
-    public void Reset() { }
+    protected override void OnFrame()
+    {
+        if (_coins > totalCoin)
+        {
+            totalCoin = _coins;
+            Settings.SetInt(TotalCoinKey, totalCoin);
+            Log.DiagnosticError("Coin Awake SET TotalCoin=" + totalCoin.ToString(CultureInfo.InvariantCulture));
+        }
+        nowTimes = totalCoin / coinMin;
+        if (nowTimes > times && times <= maxTimes)
+        {
+            int limit = totalCoin > coinMax ? maxTimes : nowTimes;
+            for (int k = times + 1; k <= limit; k++)
+            {
+                int value = coinMin * k;
+                string text = value.ToString(CultureInfo.InvariantCulture);
+                Log.DiagnosticError("Trace times coin = " + text);
+                RivaraTrace.RecordEvent(TrackCoin + text, false);
+            }
+            times = nowTimes;
+            Settings.SetInt(TotalCoinTimesKey, times);
+        }
+        if (nowTimes < times)
+        {
+            times = nowTimes;
+            Settings.SetInt(TotalCoinTimesKey, times);
+        }
+    }
+
+    /// Credits coins; they also count towards the lifetime total.
+    public void AddCoins(int amount)
+    {
+        _coins += amount;
+        totalCoin += amount;
+        Settings.SetInt(TotalCoinKey, totalCoin);
+        Settings.SetInt(PPK_COINS, _coins);
+        CoinsUpdated?.Invoke(_coins);
+    }
+
+    /// Debits coins; the caller checks the balance first.
+    public void RemoveCoins(int amount)
+    {
+        _coins -= amount;
+        Settings.SetInt(PPK_COINS, _coins);
+        CoinsUpdated?.Invoke(_coins);
+    }
+
+    /// Reloads the balance from the settings store.
+    public void Reset()
+    {
+        _coins = Settings.HasKey(PPK_COINS) ? Settings.GetInt(PPK_COINS) : initialCoins;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -21,11 +22,64 @@ public class ScoreManager : Component
     public int[] score_list = { 5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 60, 70, 80, 90, 100, 110, 120 };
     private int list_index;
 
-    public void Reset() { }
+    protected override void OnCreate()
+    {
+        if (Live(Instance) && Instance != this)
+        {
+            SceneObject.DestroyNow(SceneObject);
+            return;
+        }
+        Instance = this;
+        SceneObject.SurviveSceneLoads(SceneObject);
+    }
 
-    public void AddScore(int amount) { }
+    protected override void OnFirstFrame() => Reset();
 
-    public void UpdateHighScore(int newHighScore) { }
+    /// Starts a new run: score and milestones back to 0, best score reloaded.
+    public void Reset()
+    {
+        Score = 0;
+        list_index = 0;
+        HighScore = Settings.GetInt(HIGHSCORE, 0);
+        HasNewHighScore = false;
+    }
 
-    private void TrackScore(int score) { }
+    public void AddScore(int amount)
+    {
+        Score += amount;
+        ScoreUpdated?.Invoke(Score);
+        TrackScore(Score);
+        if (Score > HighScore)
+        {
+            ShowNewBest?.Invoke();
+            UpdateHighScore(Score);
+            HasNewHighScore = true;
+        }
+        else
+        {
+            HasNewHighScore = false;
+        }
+    }
+
+    /// Raises the best score when the given one is higher.
+    public void UpdateHighScore(int newHighScore)
+    {
+        if (HighScore >= newHighScore) return;
+        HighScore = newHighScore;
+        Settings.SetInt(HIGHSCORE, HighScore);
+        HighscoreUpdated?.Invoke(HighScore);
+    }
+
+    private void TrackScore(int score)
+    {
+        if (score_list == null) return;
+        for (int i = list_index; i < score_list.Length; i++)
+        {
+            if (score_list[i] > score) continue;
+            list_index = i + 1;
+            string name = Track_Score + score_list[i].ToString(CultureInfo.InvariantCulture);
+            RivaraTrace.RecordEvent(name, false);
+            Log.Info(name);
+        }
+    }
 }
