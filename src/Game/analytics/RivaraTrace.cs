@@ -2,14 +2,17 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Static analytics facade: chooses the platform's tracker and forwards every call to it.
+/// Static analytics facade: chooses the platform's tracker, initialises it and forwards every call to it.
+/// Record-once events are forwarded at most once per installation.
 public class RivaraTrace : Component
 {
+    private const string OnceFlagPrefix = "vorta";
+
     public string appkey_ios = "";
     public string appkey_android = "";
-    public string tracePort = "";
-    public string secertSalt_ios = "";
-    public string secertSalt_android = "";
+    public string tracePort = DeploymentValue("AnalyticsUrl", "BLADETOSS_ANALYTICS_URL");
+    public string secertSalt_ios = DeploymentValue("AnalyticsSalt", "BLADETOSS_ANALYTICS_SALT");
+    public string secertSalt_android = DeploymentValue("AnalyticsSalt", "BLADETOSS_ANALYTICS_SALT");
     public string rateMessage = "Would you rate the app?";
     public int m_starRatingSessionCount = 5;
     public bool m_starRatingDisableAskingForEachAppVersion = true;
@@ -37,10 +40,164 @@ public class RivaraTrace : Component
     /// Names of the events forwarded to the tracker, in order.
     public static IReadOnlyList<string> ForwardedEvents => forwarded;
 
-    public static void RecordEvent(string _key, bool isUnique) { }
-    public static void RecordEvent(string _key, int _count, bool isUnique) { }
-    public static void RecordEvent(string _key, segmentation _dic, int _count, bool isUnique) { }
-    public static void StartEvent(string _key) { }
-    public static void EndEvent(string _key) { }
-    public static void EndEvent(string _key, segmentation _dic, int _count, double _sum) { }
+    protected override void OnCreate()
+    {
+        SceneObject.SurviveSceneLoads(SceneObject);
+        Instance = this;
+        try
+        {
+            var trace = GetVortaTrace();
+            if (Application.Platform == RuntimePlatform.IPhone)
+            {
+                var param = MakeTraceParam();
+                trace?.Init(ref param);
+            }
+            else
+            {
+                trace?.Init(this);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Tracker init failed: " + e.Message);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        var t = mTrace;
+        if (t == null) return;
+        RunHook(paused ? t.OnStop : t.OnStart);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A newer facade that took over keeps the tracker running.
+        if (Instance != this) return;
+        RunHook(mTrace?.OnDestroy);
+        Instance = null;
+    }
+
+    private static vortaTrace GetVortaTrace()
+    {
+        switch (Application.Platform)
+        {
+            case RuntimePlatform.IPhone:
+                return mTrace;
+            case RuntimePlatform.Android:
+                mTrace ??= new VortaDummyTrack(); // ANDROID TRACKER: replace with new VortaTrackAndroid()
+                return mTrace;
+            default:
+                mTrace ??= new VortaDummyTrack();
+                return mTrace;
+        }
+    }
+
+    private TraceParam MakeTraceParam() => new TraceParam
+    {
+        _appkey = appkey_ios,
+        _secretSalt = secertSalt_ios,
+        _starRatingMessage = rateMessage,
+        _port = tracePort,
+        _debug = m_debug,
+        _viewTrack = m_viewTrack,
+        _requiresConsent = m_requiresConsent,
+        _isTestDevice = m_isTestDevice,
+        _sendPush = m_sendPush,
+        _doNotShowAlertForNotifications = m_doNotShowAlertForNotifications,
+        _applyZeroIDFAFix = m_applyZeroIDFAFix,
+        _manualSessionHandling = m_manualSessionHandling,
+        _alwaysUsePOST = m_alwaysUsePOST,
+        _enableAppleWatch = m_enableAppleWatch,
+        _enableAttribution = m_enableAttribution,
+        _starRatingDisableAskingForEachAppVersion = m_starRatingDisableAskingForEachAppVersion,
+        _updateSessionPeriod = m_updateSessionPeriod,
+        _eventSendThreshold = m_eventSendThreshold,
+        _storeRequestsLimit = m_storeRequestsLimit,
+        _crashLogLimit = m_crashLogLimit,
+        _starRatingSessionCount = m_starRatingSessionCount,
+    };
+
+    public static void RecordEvent(string _key, bool isUnique)
+    {
+        if (!Admit(_key, isUnique, out var t)) return;
+        Forward(_key, () => t.RecordEvent(_key));
+    }
+
+    public static void RecordEvent(string _key, int _count, bool isUnique)
+    {
+        if (!Admit(_key, isUnique, out var t)) return;
+        Forward(_key, () => t.RecordEvent(_key, _count));
+    }
+
+    public static void RecordEvent(string _key, segmentation _dic, int _count, bool isUnique)
+    {
+        if (!Admit(_key, isUnique, out var t)) return;
+        Forward(_key, () => t.RecordEvent(_key, _dic, _count));
+    }
+
+    public static void StartEvent(string _key)
+    {
+        if (!Admit(_key, false, out var t)) return;
+        Forward(_key, () => t.StartEvent(_key));
+    }
+
+    public static void EndEvent(string _key)
+    {
+        if (!Admit(_key, false, out var t)) return;
+        Forward(_key, () => t.EndEvent(_key));
+    }
+
+    public static void EndEvent(string _key, segmentation _dic, int _count, double _sum)
+    {
+        if (!Admit(_key, false, out var t)) return;
+        Forward(_key, () => t.EndEvent(_key, _dic, _count, _sum));
+    }
+
+    /// Instance check, then the record-once rule. Without a tracker (iPhone) the call is dropped
+    /// before its flag is touched, so the event is not marked as sent.
+    private static bool Admit(string key, bool isUnique, out vortaTrace tracker)
+    {
+        tracker = null;
+        if (!Live(Instance))
+        {
+            Log.Error("not inited!");
+            return false;
+        }
+        tracker = mTrace;
+        if (tracker == null) return false;
+        if (isUnique)
+        {
+            string flag = OnceFlagPrefix + key;
+            if (Settings.GetInt(flag, 0) != 0) return false;
+            Settings.SetInt(flag, 1);
+        }
+        return true;
+    }
+
+    private static void Forward(string key, Action call)
+    {
+        forwarded.Add(key);
+        try { call(); }
+        catch (Exception e) { Log.Error("Tracker call failed: " + e.Message); }
+    }
+
+    private static void RunHook(Action hook)
+    {
+        if (hook == null) return;
+        try { hook(); }
+        catch (Exception e) { Log.Error("Tracker hook failed: " + e.Message); }
+    }
+
+    /// A deployment setting, read from the environment; empty when not configured.
+    private static string DeploymentValue(string name, string environmentVariable) =>
+        Environment.GetEnvironmentVariable(environmentVariable) ?? "";
+
+    /// Forgets the tracker and the forwarded names (tests start each world fresh).
+    internal static void ResetStatics()
+    {
+        mTrace = null;
+        forwarded.Clear();
+        Instance = null;
+    }
 }
