@@ -24,17 +24,65 @@ public class GuideMgr : Component
     public bool second_play;
     public bool third_play;
 
-    public void ShowAndPlayGuide(int guideID) { }
+    protected override void OnCreate()
+    {
+        if (Live(Instance) && Instance != this && Instance.SceneObject != SceneObject)
+            SceneObject.DestroyNow(Instance.SceneObject);
+        Instance = this;
+        first_success_play = Settings.GetInt(FIRSTFIRSTSTEPPLAY, 0) != 0;
+        first_faild_play = Settings.GetInt(FIRTSSECONSTEPPLAY, 0) != 0;
+        second_play = Settings.GetInt(SECONDPLAY, 0) != 0;
+        third_play = Settings.GetInt(THIRDPLAY, 0) != 0;
+    }
 
-    public void HideGuide() { }
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// Marks the guide as shown, shows the overlay and plays the guide from its start.
+    public void ShowAndPlayGuide(int guideID)
+    {
+        if (!Live(guideGO)) return;
+        if (guideID == guide_1) setFirstFirstStepPlay(true);
+        if (guideID == guide_2) setFirstSecondStepPlay(true);
+        if (guideID == guide_3) setSecondPlay(true);
+        if (guideID == guide_4) setThirdPlay(true);
+        guideGO.SetActive(true);
+        if (Live(guideAnimator)) guideAnimator.Play(guideID);
+    }
+
+    public void HideGuide()
+    {
+        if (Live(guideGO)) guideGO.SetActive(false);
+    }
 
     public bool getFirstFirstStepPlay() => first_success_play;
     public bool getFirstSecondStepPlay() => first_faild_play;
     public bool getSecondPlay() => second_play;
     public bool getThirdPlay() => third_play;
 
-    public void setFirstFirstStepPlay(bool b) { }
-    public void setFirstSecondStepPlay(bool b) { }
-    public void setSecondPlay(bool b) { }
-    public void setThirdPlay(bool b) { }
+    public void setFirstFirstStepPlay(bool b)
+    {
+        first_success_play = b;
+        Settings.SetInt(FIRSTFIRSTSTEPPLAY, b ? 1 : 0);
+    }
+
+    public void setFirstSecondStepPlay(bool b)
+    {
+        first_faild_play = b;
+        Settings.SetInt(FIRTSSECONSTEPPLAY, b ? 1 : 0);
+    }
+
+    public void setSecondPlay(bool b)
+    {
+        second_play = b;
+        Settings.SetInt(SECONDPLAY, b ? 1 : 0);
+    }
+
+    public void setThirdPlay(bool b)
+    {
+        third_play = b;
+        Settings.SetInt(THIRDPLAY, b ? 1 : 0);
+    }
 }
