@@ -5,6 +5,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Follows the knife at a fixed offset with critically damped smoothing, and shakes on request.
+/// In game mode 2 it follows the height only, and only after a knife has stuck or been spawned.
 public class CameraController : Component
 {
     public Transform playerTransform;
@@ -19,11 +20,129 @@ public class CameraController : Component
     private float currentShakeDuration;
     private bool moving = false;
 
-    public void ShakeCamera() { }
-    public void ShakeCameraVertical() { }
-    public void ShakeCameraHorizontal() { }
-    public void FixPosition() { }
+    protected override void OnEnable()
+    {
+        PlayerController.KnifeStuck += OnKnifeStuck;
+        GameManager.NewKnifeHasBeenSpawned += OnNewKnifeSpawned;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerController.KnifeStuck -= OnKnifeStuck;
+        GameManager.NewKnifeHasBeenSpawned -= OnNewKnifeSpawned;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        blurComp = GetComponent<BlurEffect>();
+        if (blurComp != null) blurComp.Enabled = false;
+        if (playerTransform != null) originalDistance = Transform.Position - playerTransform.Position;
+    }
+
+    protected override void OnFrame()
+    {
+        bool modeTwo = GameManager.gameMode == 2;
+        if (!moving && modeTwo) return;
+        var gm = GameManager.Instance;
+        if (!Live(gm) || gm.GameState != GameState.Playing) return;
+        if (playerTransform == null || !Live(playerTransform.SceneObject)) return;
+
+        Vector3 goal = playerTransform.Position;
+        if (modeTwo)
+        {
+            goal = new Vector3(0, goal.Y, 0);
+            if (MathF.Abs(goal.Y - Transform.Position.Y + originalDistance.Y) < 0.001f) moving = false;
+        }
+        Vector3 desired = goal + originalDistance;
+        Transform.Position = SmoothDamp(Transform.Position, desired, ref velocity, smoothTime, Time.DeltaTime);
+    }
+
+    /// Critically damped step from current towards target; velocity carries over between calls.
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        Vector3 d = current - target;
+        Vector3 temp = (velocity + omega * d) * deltaTime;
+        velocity = (velocity - omega * temp) * k;
+        Vector3 result = target + (d + temp) * k;
+        if (Vector3.Dot(target - current, result - target) > 0)
+        {
+            result = target;
+            velocity = Vector3.Zero;
+        }
+        return result;
+    }
+
+    /// Shakes in all directions.
+    public void ShakeCamera() => StartRoutine(CRShake());
+
+    /// Shakes upward only.
+    public void ShakeCameraVertical() => StartRoutine(CRShakeVertical());
+
+    /// Shakes towards positive x only.
+    public void ShakeCameraHorizontal() => StartRoutine(CRShakeHorizontal());
+
+    /// Jumps to the follow offset at once.
+    public void FixPosition()
+    {
+        if (playerTransform == null) return;
+        Transform.Position = playerTransform.Position + originalDistance;
+    }
+
     public void EnableBlur() { }
+
     public void DisableBlur() { }
-    private void EnableMoving() { }
+
+    private void EnableMoving()
+    {
+        if (SceneObject.ActiveInHierarchy) moving = true;
+    }
+
+    private void OnKnifeStuck(SceneObject target, SceneObject knife) => EnableMoving();
+
+    private void OnNewKnifeSpawned(SceneObject knife) => EnableMoving();
+
+    private IEnumerator CRShake()
+    {
+        originalPos = Transform.Position;
+        currentShakeDuration = shakeDuration;
+        while (currentShakeDuration > 0)
+        {
+            Transform.Position = originalPos + RandomValue.InsideUnitSphere * shakeAmount;
+            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
+            yield return null;
+        }
+        Transform.Position = originalPos;
+    }
+
+    private IEnumerator CRShakeVertical()
+    {
+        yield return null;
+        originalPos = Transform.Position;
+        currentShakeDuration = shakeDuration * 0.5f;
+        while (currentShakeDuration > 0)
+        {
+            Transform.Position = originalPos + new Vector3(0, RandomValue.Value * shakeAmount, 0);
+            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
+            yield return null;
+        }
+        Transform.Position = originalPos;
+    }
+
+    private IEnumerator CRShakeHorizontal()
+    {
+        yield return null;
+        originalPos = Transform.Position;
+        currentShakeDuration = shakeDuration * 0.5f;
+        while (currentShakeDuration > 0)
+        {
+            Transform.Position = originalPos + new Vector3(RandomValue.Value * shakeAmount, 0, 0);
+            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
+            yield return null;
+        }
+        Transform.Position = originalPos;
+    }
 }
