@@ -1,26 +1,92 @@
+using System.Numerics;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
 public partial class GameManager
 {
+    private const string PlayerTag = "Player";
+    private const int KnifeLayer = 10;
+
+    /// Entering play takes the selected character as the knife template.
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
+        if (newState != GameState.Playing) return;
+        var characters = CharacterManager.Instance;
+        if (characters == null || characters.characters == null) return;
+        int index = characters.CurrentCharacterIndex;
+        if (index < 0 || index >= characters.characters.Length || characters.characters[index] == null)
+        {
+            Log.Warning($"Character index {index} is outside the character list; keeping the current knife");
+            return;
+        }
+        knife = characters.characters[index];
+        var pc = knife.GetComponentInChildren<PlayerController>(true);
+        var head = knife.GetComponentInChildren<KnifeHead>(true);
+        if (pc != null) pc.Enabled = true;
+        if (head != null) head.Enabled = true;
     }
 
+    /// Replaces every knife with a new one at the default position.
     private void OnRespawnKnife()
     {
+        foreach (var old in SceneObject.FindObjectsWithTag(PlayerTag)) SceneObject.Destroy(old);
+        if (knife == null || knife.IsDestroyed)
+        {
+            Log.Error("No knife template to spawn from");
+            return;
+        }
+        var newKnife = SceneObject.Instantiate(knife, knifeDefaultPosition, Quaternion.Identity);
+        ChangeLayer(newKnife);
+        NewKnifeHasBeenSpawned?.Invoke(newKnife);
     }
 
     private void ChangeLayer(SceneObject obj)
     {
+        obj.Layer = KnifeLayer;
+        if (obj.Transform.ChildCount == 0) return;
+        var children = new List<SceneObject>();
+        for (int i = 0; i < obj.Transform.ChildCount; i++) children.Add(obj.Transform.GetChild(i).SceneObject);
+        foreach (var child in children) ChangeLayer(child);
     }
 
+    /// Impact particles, scenery shake and a vertical camera shake (outside game mode 2).
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
     {
+        if (dirtParticlePrefab != null)
+        {
+            var pc = knife?.GetComponentInChildren<PlayerController>(true);
+            SceneObject particle;
+            SceneObject[] scenery;
+            float z;
+            switch (gameMode)
+            {
+                case 0:
+                    particle = dirtParticlePrefab; scenery = cloudScene1; z = 0;
+                    break;
+                case 1:
+                    particle = dirtParticlePrefab2; scenery = cloudScene2; z = 90;
+                    break;
+                default:
+                    particle = dirtParticlePrefab3; scenery = cloudScene3;
+                    var euler = pc != null ? pc.Transform.EulerAngles : Vector3.Zero;
+                    Log.Info($"knife euler angles {euler}");
+                    z = euler.Z < 180 ? 180 : 0;
+                    break;
+            }
+            if (scenery != null)
+                foreach (var item in scenery) item?.GetComponent<AnimationController>()?.Play("Shake");
+            if (particle != null && pc != null)
+            {
+                var angles = particle.Transform.EulerAngles;
+                var burst = SceneObject.Instantiate(particle, pc.Transform.Position, Quaternion.Identity);
+                burst.Transform.EulerAngles = new Vector3(angles.X, angles.Y, z);
+            }
+        }
+        if (gameMode != 2) MainCameraController()?.ShakeCameraVertical();
     }
 
-    private void OnKnifeFallOut()
-    {
-    }
+    private void OnKnifeFallOut() => MainCameraController()?.ShakeCameraHorizontal();
+
+    private static CameraController MainCameraController() => Camera.Main?.GetComponent<CameraController>();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -6,17 +7,88 @@ public partial class GameManager
 {
     public void ChangeGameMode()
     {
+        int c = ModeCount;
+        SwitchGameMode((gameMode + 1) % c, true);
     }
 
     public void GetBackToPreviousGameMode()
     {
+        int m = gameMode - 1;
+        if (m < 0) m = ModeCount - 1;
+        SwitchGameMode(m, false);
     }
 
     public void GoToMainScreen()
     {
+        SwitchGameMode(0, true);
+        GameState = GameState.Prepare;
+        ResetTouchVisualization();
+        GuideMgr.Instance?.HideGuide();
     }
 
     public void GetSetGameModeTimes(bool isGet)
     {
+        if (isGet)
+        {
+            gameModeTimes_1 = Settings.GetInt("gameModeTimes_1");
+            gameModeTimes_2 = Settings.GetInt("gameModeTimes_2");
+            gameModeTimes_3 = Settings.GetInt("gameModeTimes_3");
+            Log.DiagnosticError("get gameModeTimes_ = " + gameModeTimes_1 + "," + gameModeTimes_2 + "," + gameModeTimes_3);
+            return;
+        }
+        int k, n;
+        switch (gameMode)
+        {
+            case 0: k = 1; n = ++gameModeTimes_1; break;
+            case 1: k = 2; n = ++gameModeTimes_2; break;
+            case 2: k = 3; n = ++gameModeTimes_3; break;
+            default: return;
+        }
+        Settings.SetInt("gameModeTimes_" + k.ToString(CultureInfo.InvariantCulture), n);
+        Log.DiagnosticError("set gameModeTimes_" + k + " = " + n);
+        if (n >= 1 && n <= 100 && n % 10 == 0)
+        {
+            string name = string.Format(CultureInfo.InvariantCulture, "gamemode{0}_{1}", k, n);
+            Log.DiagnosticError("RecordEvent eventName = " + name);
+            RivaraTrace.RecordEvent(name, true);
+        }
+    }
+
+    private int ModeCount => Math.Max(1, gameModeList.Count);
+
+    /// Leaves the current mode (counting its play if it scored), resets the score, and enters mode m with a new knife.
+    private void SwitchGameMode(int m, bool showGuide)
+    {
+        var score = ScoreManager.Instance;
+        if (score != null && score.Score >= 1) GetSetGameModeTimes(false);
+        score?.Reset();
+        foreach (var old in SceneObject.FindObjectsWithTag("Player")) SceneObject.Destroy(old);
+        gameMode = m;
+        GameModeIsGoingToChange?.Invoke(m);
+        foreach (var root in gameModeList) root?.SetActive(false);
+        if (m >= 0 && m < gameModeList.Count) gameModeList[m]?.SetActive(true);
+        OnRespawnKnife();
+        GameModeChanged?.Invoke();
+        StartRecord?.Invoke();
+        if (showGuide) ShowModeGuide(m);
+    }
+
+    private static void ShowModeGuide(int m)
+    {
+        var guide = GuideMgr.Instance;
+        if (guide == null) return;
+        switch (m)
+        {
+            case 0:
+                if (guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_2);
+                else if (!guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_1);
+                break;
+            case 1:
+                if (!guide.getSecondPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_3);
+                break;
+            case 2:
+                if (!guide.getThirdPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_4);
+                break;
+        }
     }
 }

@@ -95,18 +95,38 @@ public partial class GameManager : Component
 
     protected override void OnCreate()
     {
+        if (EngineObject.Live(Instance) && Instance != this) SceneObject.DestroyNow(Instance.SceneObject);
+        Instance = this;
+        RivaraTrace.RecordEvent(MainSceneTrack, false);
+        RivaraTrace.RecordEvent(LoginTrack, false);
+        GetSetGameModeTimes(true);
     }
 
     protected override void OnEnable()
     {
+        PlayerController.PlayerDied += GameOver;
+        PlayerController.RespawnKnifeEvent += OnRespawnKnife;
+        MovingTarget.RespawnKnife += OnRespawnKnife;
+        GameStateChanged += OnGameStateChanged;
+        PlayerController.KnifeFallOutEvent += OnKnifeFallOut;
+        PlayerController.KnifeStuck += OnKnifeStuck;
     }
 
     protected override void OnDisable()
     {
+        PlayerController.PlayerDied -= GameOver;
+        PlayerController.RespawnKnifeEvent -= OnRespawnKnife;
+        MovingTarget.RespawnKnife -= OnRespawnKnife;
+        GameStateChanged -= OnGameStateChanged;
+        PlayerController.KnifeFallOutEvent -= OnKnifeFallOut;
+        PlayerController.KnifeStuck -= OnKnifeStuck;
     }
 
     protected override void OnFirstFrame()
     {
+        Runtime.Current.Time.TargetFrameRate = targetFrameRate;
+        ScoreManager.Instance?.Reset();
+        PrepareGame();
     }
 
     protected override void OnFrame()
@@ -121,42 +141,61 @@ public partial class GameManager : Component
 
     public void PrepareGame()
     {
+        GameState = GameState.Prepare;
+        if (!isRestart) return;
+        isRestart = false;
+        StartRecord?.Invoke();
+        StartGame();
     }
 
     public void StartGame()
     {
+        GameState = GameState.Playing;
+        SwitchGameMode(0, true);
+        var sound = SoundManager.Instance;
+        if (!string.IsNullOrEmpty(sound.background)) sound.PlayMusic(sound.background);
     }
 
     public void GameOver()
     {
+        SoundManager.Instance.PlaySound(SoundManager.GameOver);
+        GameState = GameState.GameOver;
+        GameCount++;
+        GetSetGameModeTimes(false);
     }
 
     public void RestartGame(float delay)
     {
+        isRestart = true;
+        StartRoutine(CRRestartGame(delay));
     }
 
     private IEnumerator CRRestartGame(float delay)
     {
         yield return new WaitSeconds(delay);
+        var scenes = Runtime.Current.Scenes;
+        scenes.Load(scenes.ActiveSceneName);
     }
 
-    public void QuickChangeState()
-    {
-    }
+    public void QuickChangeState() => StartRoutine(QuickChangeState_IEnum());
 
     private IEnumerator QuickChangeState_IEnum()
     {
+        GameOver();
         yield return new WaitSeconds(0.2f);
+        GameState = GameState.Playing;
     }
 
     public void ChangeStateToPrepareGameOver() => GameState = GameState.PreGameOver;
 
     public void ContinueGame()
     {
+        if (EngineObject.Live(curPlayerController)) curPlayerController.ContinueGame();
     }
 
     public void ContinueGameForRevieve()
     {
+        if (EngineObject.Live(curPlayerController)) curPlayerController.ContinueGameForRevieve();
     }
 
     public void HidePlayer()

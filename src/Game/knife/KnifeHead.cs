@@ -5,6 +5,8 @@ namespace BladeToss.Game;
 /// The knife head: tracks the stick surface it is inside and holds the knife while it is stuck.
 public class KnifeHead : Component
 {
+    private const string GroundTag = "Ground";
+
     private RigidBody rb;
     public Collider knifeHeadTargetCollider;
 
@@ -27,17 +29,23 @@ public class KnifeHead : Component
 
     private void OnDragKnife()
     {
+        rb ??= GetComponent<RigidBody>();
+        if (rb != null) rb.IsKinematic = false;
     }
 
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
     {
+        rb ??= GetComponent<RigidBody>();
+        if (rb != null) rb.IsKinematic = true;
     }
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (other != null && other.Tag == GroundTag) knifeHeadTargetCollider = other;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (other != null && other.Tag == GroundTag) knifeHeadTargetCollider = null;
     }
 }

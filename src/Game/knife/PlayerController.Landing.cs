@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
 
@@ -6,49 +7,151 @@ namespace BladeToss.Game;
 
 public partial class PlayerController
 {
+    private const string GroundTag = "Ground";
+
+    /// The knife root: the parent of this controller's object.
+    private SceneObject KnifeRoot => Transform.Parent?.SceneObject ?? SceneObject;
+
     protected override void OnTriggerEnter(Collider other)
     {
+        onAir = false;
+        if (other != null && other.Tag == GroundTag) StartRoutine(WaitToCheckKnifeHead(other));
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        onAir = false;
+        StartRoutine(WaitToCheckIfKnifeHasStuck());
     }
 
     private IEnumerator WaitToCheckIfKnifeHasStuck()
     {
         yield return WaitPhysicsStep.Instance;
+        if (!stuck) KnifeFallout();
     }
 
     private IEnumerator WaitToCheckKnifeHead(Collider other)
     {
         yield return WaitPhysicsStep.Instance;
+        var h = knifeHead != null ? knifeHead.SceneObject.GetComponent<KnifeHead>() : null;
+        if (h == null || h.knifeHeadTargetCollider == null || h.knifeHeadTargetCollider != other || !CheckAngleOfKnife(other))
+        {
+            KnifeFallout();
+            yield break;
+        }
+        if (stuck) yield break;
+
+        stuck = true;
+        TotalSticks++;
+        SoundManager.Instance.PlaySound(SoundManager.Hit);
+        AddScore();
+        StartRoutine(ShakeKnife());
+        KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);
+
+        var gm = GameManager.Instance;
+        var coins = CoinManager.Instance;
+        if (GameManager.gameMode == 1 && gm != null)
+        {
+            gm.curCaromTimes += 1;
+            if (coins != null && gm.curCaromTimes > coins.MaxCaromTimes)
+            {
+                coins.AddCoins(coins.eightcarom_Score);
+                gm.curCaromTimes = 0;
+            }
+            if (coins != null && ScoreManager.Instance != null && ScoreManager.Instance.HasNewHighScore)
+                coins.AddCoins(coins.HighScoreExtraCoin_Mode_1);
+        }
+        KnifeHitTheLog?.Invoke();
     }
 
-    private bool CheckAngleOfKnife(Collider other) => false;
+    /// Whether the knife is lined up with the target within the blade angle.
+    private bool CheckAngleOfKnife(Collider other)
+    {
+        float knifeZ = Transform.LocalEulerAngles.Z;
+        float targetZ = other.Transform.LocalEulerAngles.Z;
+        return MathF.Abs(VectorMath.DeltaAngle(knifeZ, targetZ)) < knifeBladeAngle;
+    }
 
     private IEnumerator ShakeKnife()
     {
         yield return WaitEndOfFrame.Instance;
+        Transform.LocalEulerAngles += new Vector3(5, 0, 0);
     }
 
+    /// Pays the stick by mode and clears the flip count.
     private void AddScore()
     {
+        var score = ScoreManager.Instance;
+        var coins = CoinManager.Instance;
+        if (GameManager.gameMode == 0 && scoreOfThisFlip > 0 && score != null)
+        {
+            score.AddScore(scoreOfThisFlip);
+            if (coins != null)
+            {
+                coins.AddCoins(coins.OneCastReward * (curFlipTimes + 1));
+                if (score.HasNewHighScore) coins.AddCoins(coins.HighScoreExtraCoin_Mode_0);
+            }
+        }
+        rotationCount = 0;
+        curFlipTimes = 0;
+        ShowSecondGuideIfDue();
     }
 
+    private static void ShowSecondGuideIfDue()
+    {
+        var guide = GuideMgr.Instance;
+        if (GameManager.gameMode == 0 && guide != null && guide.first_success_play && !guide.first_faild_play)
+            guide.ShowAndPlayGuide(GuideMgr.guide_2);
+    }
+
+    /// A failed throw: raised once per knife.
     private void KnifeFallout()
     {
+        if (!isAlive) return;
+        isAlive = false;
+        TotalFallOuts++;
+        KnifeFallOutEvent?.Invoke();
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        switch (GameManager.gameMode)
+        {
+            case 0:
+            case 1:
+                gm.ChangeStateToPrepareGameOver();
+                break;
+            case 2:
+                gm.ContinueGame();
+                break;
+        }
     }
 
+    /// Continues after a failed throw with the score reset.
     public void ContinueGame()
     {
+        StartRoutine(RespawnKnife());
+        ScoreManager.Instance?.Reset();
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            gm.QuickChangeState();
+            gm.curCaromTimes = 0;
+        }
+        ShowSecondGuideIfDue();
     }
 
+    /// Revives after a failed throw, keeping the score and the combo.
     public void ContinueGameForRevieve()
     {
+        StartRoutine(RespawnKnife());
+        GameManager.Instance?.QuickChangeState();
     }
 
     private IEnumerator RespawnKnife()
     {
         yield return new WaitSeconds(0.5f);
+        if (hasSpawned) yield break;
+        SceneObject.Destroy(KnifeRoot);
+        RespawnKnifeEvent?.Invoke();
+        hasSpawned = true;
     }
 }

@@ -50,10 +50,15 @@ public partial class PlayerController : Component
 
     protected override void OnEnable()
     {
+        GameManager.GameStateChanged += OnGameStateChanged;
+        GameManager.TouchStateChange += OnTouchStateChanged;
+        if (GameManager.Instance != null) GameManager.Instance.curPlayerController = this;
     }
 
     protected override void OnDisable()
     {
+        GameManager.GameStateChanged -= OnGameStateChanged;
+        GameManager.TouchStateChange -= OnTouchStateChanged;
     }
 
     protected override void OnFirstFrame()
@@ -69,26 +74,85 @@ public partial class PlayerController : Component
 
     protected override void OnDestroyed()
     {
+        var gm = GameManager.Instance;
+        if (gm != null && gm.curPlayerController == this) gm.curPlayerController = null;
     }
 
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
     }
 
+    /// Measures a touch from its start to its end and throws when the drag qualifies.
     private void OnTouchStateChanged(GameManager.TouchState state)
     {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        if (state == GameManager.TouchState.Enter)
+        {
+            originalDragPoint = cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
+        }
+        else if (state == GameManager.TouchState.Exit && originalDragPoint.Length() > 0)
+        {
+            var end = cam.Transform.InverseTransformPoint(cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0)));
+            var start = cam.Transform.InverseTransformPoint(originalDragPoint);
+            dragVector = end - start;
+            originalDragPoint = Vector3.Zero;
+            if (dragVector.Length() > 2 && isAlive && knifeHead != null && knifeHead.IsKinematic)
+            {
+                GuideMgr.Instance?.HideGuide();
+                Drag(dragVector);
+            }
+        }
     }
 
     private void Drag(Vector3 dragVector)
     {
+        if (!(dragVector.Y > 0)) return;
+        rb ??= GetComponent<RigidBody>();
+        TotalThrows++;
+        stuck = false;
+        DragKnife?.Invoke();
+        var euler = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(0, 0, euler.Z);
+        if (rb == null) return;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        var v = new Vector3(-dragVector.X, dragVector.Y, 0);
+        float length = v.Length();
+        var u = length > 0.00001f ? v / length : Vector3.Zero;
+        var gm = GameManager.Instance;
+        float minimum = gm != null ? gm.minimumDragForce : 6f;
+        float force = gm != null ? gm.dragForce : 3.2f;
+        v = u * VectorMath.Clamp(length, minimum, 10000f);
+        rb.AddImpulse(v * force / 5f * rb.Mass);
+        // A drag straight up spins the same way as one to the left.
+        roationDir = v.X < 0 ? -1f : 1f;
+        onAir = true;
     }
 
+    /// Forces the fixed spin while the knife flies.
     private void Rotate()
     {
+        if (!onAir) return;
+        var gm = GameManager.Instance;
+        float spin = gm != null ? gm.torque : 7f;
+        var w = new Vector3(0, 0, -roationDir * spin);
+        if (rb != null) rb.AngularVelocity = w;
+        if (knifeHead != null) knifeHead.AngularVelocity = w;
+        SoundManager.Instance.PlaySound(SoundManager.Swing);
     }
 
+    /// Sums the turn about z into whole flips.
     private void CountRotate()
     {
+        var current = Transform.LocalEulerAngles;
+        if (!VectorMath.Approximately(lastRotation, Vector3.Zero))
+        {
+            deltaRotation = MathF.Abs(VectorMath.DeltaAngle(current.Z, lastRotation.Z));
+            rotationCount += deltaRotation;
+        }
+        lastRotation = current;
+        scoreOfThisFlip = curFlipTimes = VectorMath.RoundToInt(rotationCount / 360f);
     }
 
     public void Die() => PlayerDied?.Invoke();

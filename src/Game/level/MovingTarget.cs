@@ -28,27 +28,63 @@ public class MovingTarget : Component
         PlayerController.KnifeFallOutEvent -= OnKnifeFallOutEvent;
     }
 
+    /// A knife stuck in this target scores, dies and is replaced two seconds later.
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
     {
+        if (target == null || target != this.target) return;
+        AddScore(knife);
+        var pc = knife?.GetComponentInChildren<PlayerController>(true);
+        if (pc != null) pc.isAlive = false;
+        StartRoutine(DestroyAndRespawn(knife));
     }
 
     private void OnKnifeFallOutEvent() => OnKnifeHitLog();
 
+    /// Picks a new spot on the segment and starts moving there.
     private void OnKnifeHitLog()
     {
+        float r = RandomValue.Value;
+        var a = pos1 != null ? pos1.Transform.Position : Vector3.Zero;
+        var b = pos2 != null ? pos2.Transform.Position : Vector3.Zero;
+        targetPosition = Vector3.Lerp(a, b, r);
+        StartRoutine(MoveToTargetPostion());
     }
 
     private IEnumerator MoveToTargetPostion()
     {
         yield return new WaitSeconds(1.5f);
+        if (target == null) yield break;
+        var thisTarget = targetPosition;
+        float distance = (targetPosition - target.Transform.Position).Length();
+        float movedDistance = 0;
+        while (distance > movedDistance && VectorMath.Approximately(thisTarget, targetPosition))
+        {
+            float speed = GameManager.Instance != null ? GameManager.Instance.movingTargetSpeed : 5f;
+            var step = (targetPosition - target.Transform.Position) * Time.DeltaTime * speed;
+            target.Transform.Position += step;
+            movedDistance += step.Length();
+            yield return null;
+        }
     }
 
+    /// Points by how close the knife head landed to the target's centre.
     private void AddScore(SceneObject knife)
     {
+        var head = knife?.GetComponentInChildren<KnifeHead>(true);
+        var score = ScoreManager.Instance;
+        if (head == null || score == null) return;
+        float d = Vector3.Distance(head.Transform.Position, target.Transform.Position);
+        int points = VectorMath.RoundToInt(2f / VectorMath.Clamp(d, 0.5f, 4f));
+        score.AddScore(points);
+        score.UpdateHighScore(score.Score);
     }
 
     private IEnumerator DestroyAndRespawn(SceneObject knife)
     {
+        OnKnifeHitLog();
         yield return new WaitSeconds(1.5f);
+        if (knife != null) SceneObject.Destroy(knife);
+        yield return new WaitSeconds(0.5f);
+        RespawnKnife?.Invoke();
     }
 }
