@@ -193,6 +193,13 @@ public class RivaraTrace : Component
     private static string DeploymentValue(string name, string environmentVariable) =>
         Environment.GetEnvironmentVariable(environmentVariable) ?? "";
 
+    /// The tracker in use (tests inspect or replace it).
+    internal static vortaTrace Tracker
+    {
+        get => mTrace;
+        set => mTrace = value;
+    }
+
     /// Forgets the tracker and the forwarded names (tests start each world fresh).
     internal static void ResetStatics()
     {

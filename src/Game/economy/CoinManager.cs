@@ -32,6 +32,13 @@ public class CoinManager : Component
 
     public int Coins => _coins;
 
+    /// Clears the statics that outlive a world (tests start each world fresh).
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        CoinsUpdated = null;
+    }
+
     protected override void OnCreate()
     {
         if (Live(Instance) && Instance != this)

@@ -22,6 +22,15 @@ public class ScoreManager : Component
     public int[] score_list = { 5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 60, 70, 80, 90, 100, 110, 120 };
     private int list_index;
 
+    /// Clears the statics that outlive a world (tests start each world fresh).
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        ScoreUpdated = null;
+        HighscoreUpdated = null;
+        ShowNewBest = null;
+    }
+
     protected override void OnCreate()
     {
         if (Live(Instance) && Instance != this)
