@@ -1,0 +1,33 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// The root of a wall. On a respawn a spawned wall removes itself; a scene wall gets its flag and coins back.
+public class WallParent : Component
+{
+    public bool defaultWall = false;
+    public SceneObject scoreFlagPrefab;
+    public SceneObject scoreFlag;
+    public Vector3 scoreFlagPosition = Vector3.Zero;
+    public CoinSpawner coinSpawner;
+
+    protected override void OnFirstFrame() => PlayerController.RespawnKnifeEvent += OnRespawn;
+
+    protected override void OnDestroyed() => PlayerController.RespawnKnifeEvent -= OnRespawn;
+
+    private void OnRespawn()
+    {
+        if (!defaultWall)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else if (!EngineObject.Live(scoreFlag) && EngineObject.Live(scoreFlagPrefab))
+        {
+            scoreFlag = SceneObject.Instantiate(scoreFlagPrefab, scoreFlagPosition, Quaternion.Identity, Transform);
+        }
+
+        if (defaultWall && GameManager.gameMode == 2 && EngineObject.Live(coinSpawner))
+            coinSpawner.SpawnCoin(true);
+    }
+}
