@@ -1,0 +1,165 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+using static BladeToss.Tests.Game.KnifeFixture;
+
+namespace BladeToss.Tests.Game;
+
+/// The drag measurement, the throw and the flip count, driven through the knife's touch handler.
+public class KnifeThrowTests : IDisposable
+{
+    private readonly KnifeFixture _f = new KnifeFixture().Start();
+    private int _drags;
+
+    public KnifeThrowTests()
+    {
+        PlayerController.DragKnife += () => _drags++;
+        _f.Run(1);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private PlayerController Pc => _f.Pc;
+    private RigidBody Body => Pc.GetComponent<RigidBody>();
+    private RigidBody HeadBody => Pc.knifeHead;
+
+    /// A touch from one world point to another on the z = 0 plane, measured by the knife's own handler.
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _f.Pointer.Position = _f.ScreenOf(new Vector3(from, 0));
+        _f.Run(1);
+        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Enter);
+        _f.Pointer.Position = _f.ScreenOf(new Vector3((from + to) / 2 + new Vector2(3, -7), 0));
+        _f.Run(1);
+        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Move);
+        _f.Pointer.Position = _f.ScreenOf(new Vector3(to, 0));
+        _f.Run(1);
+        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Exit);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(8f)]
+    public void A_drag_up_and_left_throws_with_the_clamped_force_whatever_the_mass(float mass)
+    {
+        Body.Mass = mass;
+        Drag(new Vector2(1, -1), new Vector2(-2, 3));
+        Near(new Vector3(2.304f, 3.072f, 0), Body.Velocity);
+        Assert.Equal(1f, Get<float>(Pc, "roationDir"));
+        Assert.True(Get<bool>(Pc, "onAir"));
+        Assert.Equal(1, _drags);
+        Assert.False(HeadBody.IsKinematic);
+        Assert.False(_f.Guide.guideGO.ActiveSelf);
+        Assert.Equal(1, PlayerController.TotalThrows);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.9f, true, true, false)]
+    [InlineData(0f, -5f, true, true, true)]
+    [InlineData(5f, 0f, true, true, true)]
+    [InlineData(0f, 5f, false, true, false)]
+    [InlineData(0f, 5f, true, false, false)]
+    public void Drags_that_do_not_qualify_throw_nothing(float dx, float dy, bool alive, bool headHeld, bool hidesGuide)
+    {
+        Pc.isAlive = alive;
+        HeadBody.IsKinematic = headHeld;
+        Drag(new Vector2(0, 0), new Vector2(dx, dy));
+        Assert.Equal(Vector3.Zero, Body.Velocity);
+        Assert.Equal(0, _drags);
+        Assert.Equal(0, PlayerController.TotalThrows);
+        Assert.False(Get<bool>(Pc, "onAir"));
+        Assert.Equal(headHeld, HeadBody.IsKinematic);
+        Assert.Equal(Vector3.Zero, Get<Vector3>(Pc, "originalDragPoint"));
+        Near(new Vector3(dx, dy, 0), Get<Vector3>(Pc, "dragVector"));
+        Assert.Equal(!hidesGuide, _f.Guide.guideGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_short_upward_drag_throws_as_hard_as_the_minimum()
+    {
+        Drag(new Vector2(0, 0), new Vector2(0, 3));
+        Near(new Vector3(0, 6 * 3.2f / 5, 0), Body.Velocity);
+    }
+
+    [Theory]
+    [InlineData(-3f, -7f)]
+    [InlineData(3f, 7f)]
+    [InlineData(0f, -7f)]
+    public void The_flight_spins_body_and_head_by_the_sideways_direction_of_the_drag(float dx, float spin)
+    {
+        Drag(new Vector2(0, 0), new Vector2(dx, 6));
+        _f.Run(1);
+        Assert.Equal(spin, Body.AngularVelocity.Z, 3);
+        Assert.Equal(spin, HeadBody.AngularVelocity.Z, 3);
+    }
+
+    [Fact]
+    public void A_throw_straightens_the_tilt_about_x_and_y_and_keeps_z()
+    {
+        Pc.Transform.LocalEulerAngles = new Vector3(5, 10, 30);
+        Drag(new Vector2(0, 0), new Vector2(0, 6));
+        var e = Pc.Transform.LocalEulerAngles;
+        Assert.Equal(0f, VectorMath.DeltaAngle(e.X, 0), 3);
+        Assert.Equal(0f, VectorMath.DeltaAngle(e.Y, 0), 3);
+        Assert.Equal(30f, e.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(180f, 0)]
+    [InlineData(181f, 1)]
+    [InlineData(539f, 1)]
+    [InlineData(540f, 2)]
+    [InlineData(900f, 2)]
+    [InlineData(1260f, 4)]
+    public void Flips_are_the_turned_degrees_over_360_rounded_half_to_even(float degrees, int flips)
+    {
+        Pc.Transform.LocalEulerAngles = new Vector3(0, 0, 10);
+        Call(Pc, "CountRotate");
+        Set(Pc, "rotationCount", degrees);
+        Call(Pc, "CountRotate");
+        Assert.Equal(flips, Get<int>(Pc, "scoreOfThisFlip"));
+        Assert.Equal(flips, Get<int>(Pc, "curFlipTimes"));
+    }
+
+    [Theory]
+    [InlineData(13.4f)]
+    [InlineData(-13.4f)]
+    public void Turning_either_way_across_the_wrap_counts_three_flips_in_three_turns(float step)
+    {
+        var angles = Pc.Transform;
+        angles.LocalEulerAngles = new Vector3(0, 0, 5);
+        Call(Pc, "CountRotate");
+        for (int i = 1; i <= 81; i++)
+        {
+            angles.LocalEulerAngles = new Vector3(0, 0, 5 + step * i);
+            Call(Pc, "CountRotate");
+        }
+        Assert.Equal(1085.4f, Get<float>(Pc, "rotationCount"), 1);
+        Assert.Equal(3, Get<int>(Pc, "scoreOfThisFlip"));
+    }
+
+    [Fact]
+    public void The_first_frame_at_the_rest_angle_counts_nothing()
+    {
+        Call(Pc, "CountRotate");
+        Assert.Equal(0f, Get<float>(Pc, "rotationCount"));
+        Pc.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Call(Pc, "CountRotate");
+        Assert.Equal(0f, Get<float>(Pc, "rotationCount"));
+        Assert.Equal(90f, Get<Vector3>(Pc, "lastRotation").Z, 3);
+    }
+
+    [Fact]
+    public void The_live_knife_registers_itself_and_unregisters_when_destroyed()
+    {
+        var pc = Pc;
+        Assert.Same(pc, _f.Gm.curPlayerController);
+        SceneObject.DestroyNow(_f.Knife);
+        Assert.Null(_f.Gm.curPlayerController);
+    }
+}
