@@ -1,0 +1,115 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// A bot that plays: it throws with varied drags, continues after every miss and switches mode now and then.
+public sealed class AutoplayBot : IInputSource
+{
+    private readonly Random _rng;
+    private readonly Dictionary<int, (bool held, Vector2 at)> _plan = new();
+    private Vector2 _position = new(360, 640);
+    private bool _held;
+    private int _busyUntil;
+    private int _waitFrom = -1;
+    private int _throwsInMode;
+    private int _throwsBeforeSwitch;
+
+    public AutoplayBot(int seed)
+    {
+        _rng = new Random(seed);
+        _throwsBeforeSwitch = _rng.Next(12, 30);
+    }
+
+    public int Throws { get; private set; }
+    public int ModeSwitches { get; private set; }
+
+    public InputFrame Poll(int frame)
+    {
+        var f = new InputFrame { Clicks = new List<string>() };
+        if (_plan.Remove(frame, out var step)) { _held = step.held; _position = step.at; }
+        else if (frame >= _busyUntil) Decide(frame, f);
+        f.PointerHeld = _held;
+        f.PointerPosition = _position;
+        return f;
+    }
+
+    private void Decide(int frame, InputFrame f)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.IsDestroyed) return;
+        switch (gm.GameState)
+        {
+            case GameState.Prepare:
+                if (Waited(frame, 20)) { f.Clicks.Add("PlayButton"); _busyUntil = frame + 10; }
+                break;
+            case GameState.PreGameOver:
+                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.1 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
+                break;
+            case GameState.Playing:
+                _waitFrom = -1;
+                var pc = gm.curPlayerController;
+                if (pc == null || pc.IsDestroyed || !pc.isAlive || pc.knifeHead == null || !pc.knifeHead.IsKinematic) return;
+                if (_throwsInMode >= _throwsBeforeSwitch)
+                {
+                    f.Clicks.Add("ModeButton");
+                    ModeSwitches++;
+                    _throwsInMode = 0;
+                    _throwsBeforeSwitch = _rng.Next(12, 30);
+                    _busyUntil = frame + 15;
+                    return;
+                }
+                PlanThrow(frame, pc);
+                break;
+        }
+    }
+
+    private bool Waited(int frame, int frames)
+    {
+        if (_waitFrom < 0) _waitFrom = frame;
+        if (frame - _waitFrom < frames) return false;
+        _waitFrom = -1;
+        return true;
+    }
+
+    private void PlanThrow(int frame, PlayerController pc)
+    {
+        // The knife flies against the drag's sideways direction: drag left to throw right.
+        float side = ThrowSide(pc);
+        bool shortDrag = _rng.NextDouble() < 0.6;
+        float length = shortDrag ? Range(150, 380) : Range(380, 1000);
+        float angle = (shortDrag ? Range(62, 88) : Range(45, 85)) * VectorMath.Deg2Rad;
+        var drag = new Vector2(-side * MathF.Cos(angle), MathF.Sin(angle)) * length;
+        var start = new Vector2(Range(260, 460), Range(220, 380));
+        var end = start + drag;
+        end = new Vector2(Math.Clamp(end.X, 5, 715), Math.Clamp(end.Y, 5, 1275));
+        _plan[frame] = (true, start);
+        _plan[frame + 1] = (true, Vector2.Lerp(start, end, 0.4f));
+        _plan[frame + 2] = (true, Vector2.Lerp(start, end, 0.8f));
+        _plan[frame + 3] = (true, end);
+        _plan[frame + 4] = (false, end);
+        _busyUntil = frame + 5 + _rng.Next(15, 45);
+        Throws++;
+        _throwsInMode++;
+        if (_plan.Remove(frame, out var first)) { _held = first.held; _position = first.at; }
+    }
+
+    /// +1 to throw right, -1 to throw left, by where the level is.
+    private float ThrowSide(PlayerController pc)
+    {
+        var x = pc.Transform.Position.X;
+        switch (GameManager.gameMode)
+        {
+            case 1: return 1;
+            case 2:
+                float z = pc.Transform.EulerAngles.Z;
+                if (z > 45 && z < 135) return -1; // stuck in the right wall
+                if (z > 225 && z < 315) return 1;  // stuck in the left wall
+                return _rng.NextDouble() < 0.5 ? 1 : -1;
+            default:
+                return x > 40 ? -1 : _rng.NextDouble() < 0.75 ? 1 : -1;
+        }
+    }
+
+    private float Range(float a, float b) => a + (float)_rng.NextDouble() * (b - a);
+}

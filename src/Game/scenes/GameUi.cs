@@ -1,0 +1,48 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// The UI of the scene: the HUD, the drag markers and the tutorial overlay.
+public sealed class GameUiParts
+{
+    public SceneObject Canvas;
+    public SceneObject Touch1, Touch2, Guide;
+    public List<SceneObject> TouchDots = new();
+}
+
+public static class GameUi
+{
+    public const int TouchDotCount = 5;
+
+    public static GameUiParts Build()
+    {
+        var parts = new GameUiParts();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        parts.Canvas = canvas;
+
+        BuildMarkers(canvas.Transform, parts);
+        parts.Guide = TutorialOverlay.Build(canvas.Transform);
+        GameHud.Build(canvas.Transform);
+        return parts;
+    }
+
+    private static void BuildMarkers(Transform canvas, GameUiParts parts)
+    {
+        var layer = UiBuilder.Stretch(canvas, "TouchMarkers");
+        parts.Touch1 = Marker(layer.Transform, "Touch1", 64, new Color(1, 1, 1, 0.75f));
+        for (int i = 0; i < TouchDotCount; i++)
+            parts.TouchDots.Add(Marker(layer.Transform, "TouchDot" + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
+        parts.Touch2 = Marker(layer.Transform, "Touch2", 48, new Color(1, 0.85f, 0.3f, 0.95f));
+    }
+
+    private static SceneObject Marker(Transform parent, string name, float size, Color color)
+    {
+        var m = UiBuilder.Rect(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(size, size));
+        var img = UiBuilder.Image(m, color, ImageShape.Circle);
+        img.Outline = new Color(0, 0, 0, 0.25f);
+        m.SetActive(false);
+        return m;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Templates of the chip bursts a stick throws up, one per mode.
+public static class ImpactBursts
+{
+    public static SceneObject Build(int mode)
+    {
+        var t = SceneObject.CreateTemplate("ImpactBurst" + mode);
+        t.AddComponent<ParticleEmitter>(p =>
+        {
+            p.BurstCount = 16;
+            p.MinSpeed = 2.5f; p.MaxSpeed = 6f;
+            p.SpreadDegrees = 65;
+            p.Gravity = 14;
+            p.StartSize = 0.16f; p.EndSize = 0.05f;
+            // Mode 2 bursts leave a wall sideways; the others go up from the surface they hit.
+            p.Direction = mode == 2 ? Vector3.UnitX : Vector3.UnitY;
+            (p.StartColor, p.EndColor) = mode switch
+            {
+                1 => (Art.TargetWhite, Art.TargetRed),
+                _ => (Art.WoodLight, Art.WoodDark),
+            };
+        });
+        t.AddComponent<DirtParticle>();
+        return t;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Game mode 1: a round target board that slides along a rail to the right of the knife.
+public static class LevelMode1
+{
+    public const float BoardRadius = 2f;
+    public const float BoardX = 4.6f;
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("GameMode1");
+        var start = LevelMode0.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, LevelMode0.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3));
+        start.AddComponent<Ground>();
+        var floor = LevelMode0.BuildLog(root.Transform, "Floor", new Vector3(0, -10.5f, 0), new Vector3(60, 3, 3));
+        floor.AddComponent<Ground>();
+
+        var rail = Art.Empty(root.Transform, "Rail");
+        var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX + 0.55f, 6.5f, 0));
+        var bottom = Art.Empty(rail.Transform, "RailBottom", new Vector3(BoardX + 0.55f, -3.5f, 0));
+        Art.Box(rail.Transform, "RailBar", new Vector3(BoardX + 0.75f, 1.5f, -0.4f), new Vector3(0.22f, 12.5f, 0.22f), Color.FromHex("#7D8792"));
+        Art.Box(rail.Transform, "RailCapTop", new Vector3(BoardX + 0.75f, 7.8f, -0.4f), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#5B636C"));
+        Art.Box(rail.Transform, "RailCapBottom", new Vector3(BoardX + 0.75f, -4.8f, -0.4f), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#5B636C"));
+
+        var board = BuildBoard(root.Transform);
+        board.Transform.LocalPosition = new Vector3(BoardX, 2.5f, 0);
+        var mover = Art.Empty(root.Transform, "MovingTarget");
+        mover.AddComponent<MovingTarget>(m => { m.pos1 = bottom; m.pos2 = top; m.target = board; });
+        // The rail markers sit at the board's line; the board slides along x = BoardX.
+        top.Transform.LocalPosition = new Vector3(BoardX, 6.5f, 0);
+        bottom.Transform.LocalPosition = new Vector3(BoardX, -3.5f, 0);
+        return root;
+    }
+
+    /// The board faces the knife (its left side); it is turned 90° so a knife pointing right lines up with it.
+    private static SceneObject BuildBoard(Transform parent)
+    {
+        var board = new SceneObject("TargetBoard", parent) { Tag = "Ground" };
+        board.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        board.AddComponent<BoxCollider>(b => { b.Size = new Vector3(BoardRadius * 2, 0.7f, 1.2f); b.IsTrigger = true; });
+        var art = Art.Empty(board.Transform, "Art");
+        // Cylinder axis along the board's local y, which points to world −x: the face looks at the knife.
+        var rings = new (float r, Color c)[] { (BoardRadius, Art.TargetWhite), (4f / 3f, Art.TargetRed), (0.8f, Art.TargetWhite), (4f / 7f, Art.TargetRed) };
+        for (int i = 0; i < rings.Length; i++)
+        {
+            float r = rings[i].r;
+            float thickness = 0.6f + i * 0.04f;
+            Art.Shape(art.Transform, "Ring" + i, Mesh.CylinderWith(28), new Vector3(0, i * 0.02f, 0), new Vector3(r * 2, thickness, r * 2), rings[i].c);
+        }
+        Art.Shape(art.Transform, "Rim", Mesh.CylinderWith(28), new Vector3(0, -0.06f, 0), new Vector3(BoardRadius * 2 + 0.16f, 0.55f, BoardRadius * 2 + 0.16f), Art.WoodDark);
+        Art.Box(art.Transform, "Mount", new Vector3(0, -0.55f, 0), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#5B636C"));
+        return board;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Builds the scene "Main": the managers, the camera, the three mode roots, scenery and the UI.
+public static class MainScene
+{
+    public const string Name = "Main";
+    public const int TouchPlaneLayer = 8;
+    public const float CameraSize = 10f;
+    public const float Gravity = 7.4f;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        Physics.Gravity = new Vector3(0, -Gravity, 0);
+        Physics.IgnoreLayerCollision(TouchPlaneLayer, KnifeTemplates.KnifeLayer);
+
+        BuildSingletons();
+        var light = new SceneObject("Sun");
+        light.Transform.EulerAngles = new Vector3(-50, -30, 0);
+        light.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.52f, 0.55f, 0.62f); });
+
+        var camera = BuildCamera();
+        var clouds = Scenery.Build();
+        var mode0 = LevelMode0.Build();
+        var mode1 = LevelMode1.Build();
+        var mode2 = LevelMode2.Build(camera);
+
+        var characters = KnifeTemplates.BuildAll();
+        new SceneObject("CharacterManager").AddComponent<CharacterManager>(c => c.characters = characters);
+
+        var ui = GameUi.Build();
+
+        var manager = new SceneObject("GameManager");
+        manager.AddComponent<GameManager>(g =>
+        {
+            g.gameModeList = new List<SceneObject> { mode0, mode1, mode2 };
+            g.knife = characters[0];
+            g.touch1 = ui.Touch1;
+            g.touch2 = ui.Touch2;
+            g.touchChildList = ui.TouchDots;
+            g.dirtParticlePrefab = ImpactBursts.Build(0);
+            g.dirtParticlePrefab2 = ImpactBursts.Build(1);
+            g.dirtParticlePrefab3 = ImpactBursts.Build(2);
+            g.cloudScene1 = clouds;
+            g.cloudScene2 = clouds;
+            g.cloudScene3 = clouds;
+        });
+        new SceneObject("GuideMgr").AddComponent<GuideMgr>(g => { g.guideGO = ui.Guide; g.guideAnimator = ui.Guide.GetComponent<AnimationController>(); });
+    }
+
+    private static void BuildSingletons()
+    {
+        new SceneObject("RivaraTrace").AddComponent<RivaraTrace>();
+        new SceneObject("ScoreManager").AddComponent<ScoreManager>();
+        new SceneObject("CoinManager").AddComponent<CoinManager>();
+    }
+
+    private static SceneObject BuildCamera()
+    {
+        var cam = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 3.2f, 30);
+        cam.Transform.EulerAngles = new Vector3(-6, 0, 0);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = CameraSize;
+            c.NearClip = 0.5f;
+            c.FarClip = 200f;
+            c.BackgroundTop = Art.SkyTop;
+            c.BackgroundBottom = Art.SkyBottom;
+        });
+        cam.AddComponent<BlurEffect>();
+        cam.AddComponent<CameraController>();
+        cam.AddComponent<KnifeFollowTarget>();
+
+        // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
+        var plane = new SceneObject("TouchPlane", cam.Transform) { Layer = TouchPlaneLayer };
+        plane.Transform.LocalPosition = new Vector3(0, 0, -80);
+        plane.AddComponent<BoxCollider>(b => { b.Size = new Vector3(400, 400, 0.5f); b.IsTrigger = true; });
+        return cam;
+    }
+}
