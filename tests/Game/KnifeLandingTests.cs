@@ -1,0 +1,233 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+using static BladeToss.Tests.Game.KnifeFixture;
+
+namespace BladeToss.Tests.Game;
+
+/// The stick test, scoring by mode, fall-out, continue, revive and respawn, driven through the knife's contact handlers.
+public class KnifeLandingTests : IDisposable
+{
+    private KnifeFixture _f;
+    private readonly List<string> _events = new();
+
+    public void Dispose() => _f?.Dispose();
+
+    private KnifeFixture Make(Action<MemorySettingsStore> presets = null, int mode = 0)
+    {
+        _f = new KnifeFixture(presets).Start();
+        for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
+        _f.Run(1);
+        // Away from every surface, so only the contacts the test makes count.
+        _f.Knife.Transform.Position = new Vector3(5, 3, 0);
+        PlayerController.KnifeStuck += (t, k) => _events.Add($"stuck {t.Name} {k.Name}");
+        PlayerController.KnifeHitTheLog += () => _events.Add("hit");
+        PlayerController.KnifeFallOutEvent += () => _events.Add("fallout");
+        PlayerController.RespawnKnifeEvent += () => _events.Add("respawn");
+        return _f;
+    }
+
+    private Collider GroundCollider => _f.Ground.GetComponent<Collider>();
+
+    /// The body enters `entered` while the head is inside `headIn`; the check runs one physics step later.
+    private void Land(Collider entered, Collider headIn)
+    {
+        _f.Head.knifeHeadTargetCollider = headIn;
+        _f.Pc.CallTriggerEnter(entered);
+        _f.Run(1);
+    }
+
+    private void LandInGround() => Land(GroundCollider, GroundCollider);
+
+    [Fact]
+    public void A_blade_first_landing_sticks_holds_the_head_and_tilts_the_knife()
+    {
+        var f = Make();
+        var pc = f.Pc;
+        pc.knifeHead.IsKinematic = false;
+        Set(pc, "onAir", true);
+        f.Head.knifeHeadTargetCollider = GroundCollider;
+        pc.CallTriggerEnter(GroundCollider);
+        Assert.False(Get<bool>(pc, "onAir"));
+        Assert.Empty(_events);
+        f.Run(1);
+        Assert.Equal(new[] { "stuck Ground Knife", "hit" }, _events);
+        Assert.True(Get<bool>(pc, "stuck"));
+        Assert.True(pc.knifeHead.IsKinematic);
+        Assert.True(pc.isAlive);
+        Assert.Equal(5f, pc.Transform.LocalEulerAngles.X, 3);
+        Assert.Equal(1, PlayerController.TotalSticks);
+        Assert.Equal(GameState.Playing, f.Gm.GameState);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handle_first_landing_or_a_head_in_another_surface_fails(bool headInOtherSurface)
+    {
+        var f = Make();
+        var other = new SceneObject("Other") { Tag = "Ground" };
+        other.Transform.Position = new Vector3(-8, 8, 0);
+        var otherCollider = other.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        Land(GroundCollider, headInOtherSurface ? otherCollider : null);
+        Assert.Equal(new[] { "fallout" }, _events);
+        Assert.False(f.Pc.isAlive);
+        Assert.Equal(GameState.PreGameOver, f.Gm.GameState);
+        Assert.Equal(1, PlayerController.TotalFallOuts);
+        Assert.Equal(0, PlayerController.TotalSticks);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(59f, true)]
+    [InlineData(60f, false)]
+    [InlineData(301f, true)]
+    [InlineData(300f, false)]
+    [InlineData(180f, false)]
+    public void The_knife_sticks_only_within_the_blade_angle_of_the_target(float knifeZ, bool sticks)
+    {
+        var f = Make();
+        f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, knifeZ);
+        LandInGround();
+        Assert.Equal(sticks ? "stuck Ground Knife" : "fallout", _events[0]);
+    }
+
+    [Fact]
+    public void Further_contacts_during_a_stick_change_nothing()
+    {
+        var f = Make();
+        LandInGround();
+        LandInGround();
+        f.Pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
+        f.Run(1);
+        Assert.Equal(new[] { "stuck Ground Knife", "hit" }, _events);
+        Assert.True(f.Pc.isAlive);
+    }
+
+    [Fact]
+    public void A_failed_knife_fails_only_once()
+    {
+        var f = Make();
+        var pc = f.Pc;
+        pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
+        pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
+        f.Run(1);
+        Land(GroundCollider, null);
+        Assert.Equal(new[] { "fallout" }, _events);
+    }
+
+    [Theory]
+    [InlineData(2, 10, 2, 3)]
+    [InlineData(2, 0, 2, 18)]
+    [InlineData(1, 0, 1, 17)]
+    [InlineData(0, 0, 0, 0)]
+    public void In_mode_0_a_stick_pays_its_flips_in_points_and_coins(int flips, int best, int points, int coins)
+    {
+        var f = Make(s => s.SetInt("HIGHSCORE", best));
+        Set(f.Pc, "rotationCount", flips * 360f);
+        Call(f.Pc, "CountRotate");
+        LandInGround();
+        Assert.Equal(points, f.Score.Score);
+        Assert.Equal(coins, f.Coins.Coins);
+        Assert.Equal(0f, Get<float>(f.Pc, "rotationCount"));
+        f.Run(1);
+        Assert.Equal(0, Get<int>(f.Pc, "scoreOfThisFlip"));
+    }
+
+    [Fact]
+    public void In_mode_0_a_stick_shows_the_second_guide_once_the_first_was_seen()
+    {
+        var f = Make();
+        f.Guide.HideGuide();
+        LandInGround();
+        Assert.True(f.Guide.first_faild_play);
+        Assert.True(f.Guide.guideAnimator.IsInState("guide_2"));
+    }
+
+    [Fact]
+    public void In_mode_1_the_ninth_stick_in_a_row_pays_the_combo_bonus_and_restarts_the_count()
+    {
+        var f = Make(mode: 1);
+        var pc = f.Pc;
+        for (int i = 1; i <= 8; i++) { LandInGround(); Set(pc, "stuck", false); }
+        Assert.Equal(8, f.Gm.curCaromTimes);
+        Assert.Equal(0, f.Coins.Coins);
+        LandInGround();
+        Assert.Equal(45, f.Coins.Coins);
+        Assert.Equal(0, f.Gm.curCaromTimes);
+        Assert.Equal(0, f.Score.Score);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_revive_keeps_the_score_and_combo_and_a_continue_starts_again_from_0(bool revive)
+    {
+        var f = Make();
+        var states = new List<GameState>();
+        GameManager.GameStateChanged += (n, _) => states.Add(n);
+        f.Score.AddScore(5);
+        f.Gm.curCaromTimes = 3;
+        var old = f.Knife;
+        Land(GroundCollider, null);
+        Assert.Equal(GameState.PreGameOver, f.Gm.GameState);
+        if (revive) f.Gm.ContinueGameForRevieve(); else f.Gm.ContinueGame();
+        Assert.Equal(GameState.GameOver, f.Gm.GameState);
+        Assert.Equal(revive ? 5 : 0, f.Score.Score);
+        Assert.Equal(revive ? 3 : 0, f.Gm.curCaromTimes);
+        Assert.Equal(1, GameManager.GameCount);
+        f.Run(6);
+        Assert.Equal(new[] { GameState.PreGameOver, GameState.GameOver, GameState.Playing }, states);
+        Assert.False(old.IsDestroyed);
+        f.Run(9);
+        Assert.Equal(new[] { "fallout", "respawn" }, _events);
+        f.Run(1);
+        Assert.True(old.IsDestroyed);
+        Assert.NotNull(f.Knife);
+        Assert.True(f.Pc.isAlive);
+        Assert.Same(f.Pc, f.Gm.curPlayerController);
+    }
+
+    [Fact]
+    public void A_continue_in_mode_0_shows_the_second_guide_when_due_and_a_revive_does_not()
+    {
+        var f = Make();
+        f.Guide.HideGuide();
+        Land(GroundCollider, null);
+        f.Gm.ContinueGameForRevieve();
+        Assert.False(f.Guide.first_faild_play);
+        f.Gm.ContinueGame();
+        Assert.True(f.Guide.first_faild_play);
+    }
+
+    [Fact]
+    public void Two_continue_requests_replace_the_knife_once()
+    {
+        var f = Make();
+        Land(GroundCollider, null);
+        f.Gm.ContinueGame();
+        f.Gm.ContinueGame();
+        f.RunSeconds(1f);
+        Assert.Equal(new[] { "fallout", "respawn" }, _events);
+        Assert.Single(SceneObject.FindObjectsWithTag("Player"), o => o.Transform.Parent == null);
+        Assert.Equal(2, GameManager.GameCount);
+    }
+
+    [Fact]
+    public void In_mode_2_a_failed_throw_continues_at_once_with_a_fresh_score_and_knife()
+    {
+        var f = Make(mode: 2);
+        f.Score.AddScore(3);
+        f.Gm.curCaromTimes = 2;
+        Land(GroundCollider, null);
+        Assert.Equal(GameState.GameOver, f.Gm.GameState);
+        Assert.Equal(0, f.Score.Score);
+        Assert.Equal(0, f.Gm.curCaromTimes);
+        Assert.Equal(1, f.Gm.gameModeTimes_3);
+        f.Run(6);
+        Assert.Equal(GameState.Playing, f.Gm.GameState);
+        f.Run(10);
+        Assert.Equal(new[] { "fallout", "respawn" }, _events);
+    }
+}
