@@ -1,0 +1,108 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+/// The scene "Main" as the game builds it, driven through the headless host.
+public class MainSceneTests : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly ScriptedInputQueue _input = new();
+    private readonly HeadlessHost _host;
+
+    public MainSceneTests()
+    {
+        GameManager.gameMode = 1;
+        _rt = new Runtime(new RuntimeOptions { Seed = 7, Settings = new MemorySettingsStore() });
+        MainScene.Register(_rt);
+        _rt.Scenes.LoadNow(MainScene.Name);
+        _host = new HeadlessHost(_rt, _input);
+    }
+
+    public void Dispose()
+    {
+        _rt.Shutdown();
+        GameManager.gameMode = 1;
+    }
+
+    [Fact]
+    public void The_play_button_starts_a_run_in_mode_0_with_a_knife_and_the_first_guide()
+    {
+        _host.Run(5);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
+        Assert.True(SceneObject.Find("PlayButton").ActiveInHierarchy);
+        _input.Click(_host.Frame + 1, "PlayButton");
+        _host.Run(3);
+        Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
+        Assert.Equal(0, GameManager.gameMode);
+        var knives = SceneObject.FindObjectsWithTag("Player");
+        Assert.NotEmpty(knives);
+        Assert.All(knives, k => Assert.Equal(KnifeTemplates.KnifeLayer, k.Layer));
+        Assert.NotNull(GameManager.Instance.curPlayerController);
+        Assert.True(SceneObject.Find("Guide") != null);
+        Assert.Equal(1, _rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
+        Assert.True(SceneObject.Find("GameMode0").ActiveInHierarchy);
+        Assert.False(SceneObject.Find("GameMode1")?.ActiveInHierarchy ?? false);
+        Assert.Empty(_rt.EngineLog.Errors);
+    }
+
+    [Fact]
+    public void The_mode_button_cycles_through_all_three_levels()
+    {
+        _input.Click(3, "PlayButton");
+        _host.Run(6);
+        foreach (var expected in new[] { 1, 2, 0 })
+        {
+            _input.Click(_host.Frame + 1, "ModeButton");
+            _host.Run(4);
+            Assert.Equal(expected, GameManager.gameMode);
+            Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);
+            Assert.NotNull(GameManager.Instance.curPlayerController);
+        }
+        Assert.Empty(_rt.EngineLog.Errors);
+    }
+}
+
+/// Scripted input that tests add to as they go.
+public sealed class ScriptedInputQueue : IInputSource
+{
+    private readonly Dictionary<int, List<Action<InputFrameBuilder>>> _events = new();
+    private readonly InputFrameBuilder _state = new();
+
+    public void Click(int frame, string name) => At(frame, b => b.Clicks.Add(name));
+    public void Down(int frame, Vector2 p) => At(frame, b => { b.Held = true; b.Position = p; });
+    public void Move(int frame, Vector2 p) => At(frame, b => b.Position = p);
+    public void Up(int frame, Vector2 p) => At(frame, b => { b.Held = false; b.Position = p; });
+
+    /// A drag from start to end over a few frames, starting at frame.
+    public int Drag(int frame, Vector2 start, Vector2 end)
+    {
+        Down(frame, start);
+        Move(frame + 1, Vector2.Lerp(start, end, 0.5f));
+        Move(frame + 2, end);
+        Up(frame + 3, end);
+        return frame + 3;
+    }
+
+    private void At(int frame, Action<InputFrameBuilder> a)
+    {
+        if (!_events.TryGetValue(frame, out var l)) _events[frame] = l = new();
+        l.Add(a);
+    }
+
+    public InputFrame Poll(int frame)
+    {
+        _state.Clicks = new List<string>();
+        if (_events.Remove(frame, out var list)) foreach (var a in list) a(_state);
+        return new InputFrame { PointerHeld = _state.Held, PointerPosition = _state.Position, Clicks = _state.Clicks };
+    }
+}
+
+public sealed class InputFrameBuilder
+{
+    public bool Held;
+    public Vector2 Position = new(360, 640);
+    public List<string> Clicks = new();
+}
