@@ -3,28 +3,81 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs.
+/// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
 public static class LevelMode2
 {
     public const float HalfWidth = 2.4f;
     public const float SegmentHeight = 8f;
+    public const int SceneSegments = 3;
+    /// Segment centres sit this far above the segment's index × height.
+    public const float FirstCentre = SegmentHeight / 2 - 1;
 
     public static SceneObject Build(SceneObject camera)
     {
         var root = new SceneObject("GameMode2");
         root.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = camera);
-        var floor = LevelMode0.BuildLog(root.Transform, "Floor", new Vector3(0, LevelMode0.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 0.6f, 3, 3));
+        var floor = LevelMode0.BuildLog(root.Transform, "Floor", new Vector3(0, LevelMode0.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3));
         floor.AddComponent<Ground>();
-        for (int i = 0; i < 3; i++) BuildWallPair(root.Transform, i);
+
+        var flag = BuildFlagTemplate();
+        var coin = BuildCoinTemplate();
+        // Two templates that name each other, so a copy's spawner still points at a template and not at itself.
+        var templateA = SceneObject.CreateTemplate("WallTemplateA");
+        var templateB = SceneObject.CreateTemplate("WallTemplateB");
+        FillSegment(templateA, 0, flag, coin, spawnerPrefab: templateB, ownCoins: true);
+        FillSegment(templateB, 1, flag, coin, spawnerPrefab: templateA, ownCoins: true);
+
+        SceneObject coinSpawnerHost = null;
+        for (int i = 0; i < SceneSegments; i++)
+        {
+            var segment = new SceneObject("Wall" + i, root.Transform);
+            segment.Transform.LocalPosition = new Vector3(0, FirstCentre + i * SegmentHeight, 0);
+            bool top = i == SceneSegments - 1;
+            FillSegment(segment, i, flag, coin, top ? templateA : null, ownCoins: false);
+            if (i == 0) coinSpawnerHost = segment;
+        }
+        // One spawner scatters the scene walls' coins, so a respawn restores exactly the coins the level started with.
+        var spawner = AddCoinSpawner(coinSpawnerHost, coin, SceneSegments * SegmentHeight - 2, maxCoin: 10 * SceneSegments);
+        coinSpawnerHost.GetComponent<WallParent>().coinSpawner = spawner;
+        BuildBackdrop(root.Transform);
         return root;
     }
 
-    private static SceneObject BuildWallPair(Transform parent, int index)
+    /// Walls, a flag and (optionally) a spawner and coins under a segment root; scene roots are default walls.
+    private static void FillSegment(SceneObject segment, int index, SceneObject flagTemplate, SceneObject coinTemplate, SceneObject spawnerPrefab, bool ownCoins)
     {
-        var pair = Art.Empty(parent, "Wall" + index, new Vector3(0, index * SegmentHeight + SegmentHeight / 2 - 1, 0));
-        BuildWall(pair.Transform, "Left", -HalfWidth - 0.5f, 270);
-        BuildWall(pair.Transform, "Right", HalfWidth + 0.5f, 90);
-        return pair;
+        BuildWall(segment.Transform, "Left", -HalfWidth - 0.5f, 270);
+        BuildWall(segment.Transform, "Right", HalfWidth + 0.5f, 90);
+        Art.Box(segment.Transform, "Back", new Vector3(0, 0, -1.6f), new Vector3(HalfWidth * 2 + 2, SegmentHeight, 0.4f), Color.FromHex("#7A4E2C"));
+        Art.Box(segment.Transform, "BackStripe", new Vector3(0, SegmentHeight / 2 - 0.15f, -1.35f), new Vector3(HalfWidth * 2 + 2, 0.3f, 0.2f), Art.WoodDark);
+
+        var flagPosition = new Vector3(index % 2 == 0 ? -HalfWidth + 0.35f : HalfWidth - 0.35f, SegmentHeight / 2 - 0.9f, -0.6f);
+        var flag = SceneObject.Instantiate(flagTemplate, segment.Transform);
+        flag.Transform.LocalPosition = flagPosition;
+        if (index % 2 == 1) flag.Transform.LocalScale = new Vector3(-1, 1, 1);
+
+        CoinSpawner coins = ownCoins ? AddCoinSpawner(segment, coinTemplate, SegmentHeight - 2, maxCoin: 10) : null;
+        segment.AddComponent<WallParent>(w =>
+        {
+            w.defaultWall = !segment.IsTemplate;
+            w.scoreFlagPrefab = flagTemplate;
+            w.scoreFlag = flag;
+            w.scoreFlagPosition = segment.Transform.Position + flagPosition;
+            w.coinSpawner = coins;
+        });
+        if (spawnerPrefab != null)
+        {
+            var spawner = new SceneObject("WallSpawner", segment.Transform);
+            spawner.AddComponent<WallSpawner>(s => { s.wallPrefab = spawnerPrefab; s.spawnOffset = new Vector3(0, SegmentHeight, 0); });
+        }
+    }
+
+    private static CoinSpawner AddCoinSpawner(SceneObject segment, SceneObject coinTemplate, float height, int maxCoin)
+    {
+        var host = new SceneObject("CoinSpawner", segment.Transform);
+        var low = Art.Empty(host.Transform, "CoinCornerLow", new Vector3(-HalfWidth + 1.0f, -SegmentHeight / 2 + 1.2f, 0));
+        var high = Art.Empty(host.Transform, "CoinCornerHigh", new Vector3(HalfWidth - 1.0f, -SegmentHeight / 2 + 1.2f + height, 0));
+        return host.AddComponent<CoinSpawner>(c => { c.pos1 = low; c.pos2 = high; c.coinPrefab = coinTemplate; c.maxCoin = maxCoin; });
     }
 
     /// One wall face; turned so that a knife pointing into it lines up with it.
@@ -38,8 +91,60 @@ public static class LevelMode2
         var art = Art.Empty(wall.Transform, "Art");
         Art.Box(art.Transform, "Wood", Vector3.Zero, new Vector3(SegmentHeight, 1f, 3f), Art.Wood);
         Art.Box(art.Transform, "Face", new Vector3(0, 0.42f, 0.02f), new Vector3(SegmentHeight, 0.18f, 3.04f), Art.WoodLight);
+        Art.Box(art.Transform, "Joint", new Vector3(SegmentHeight / 2 - 0.06f, 0.05f, 0.03f), new Vector3(0.12f, 1.02f, 3.06f), Art.WoodDark);
         for (int i = 1; i < 4; i++)
             Art.Box(art.Transform, "Seam" + i, new Vector3(-SegmentHeight / 2 + i * SegmentHeight / 4, 0, 1.51f), new Vector3(0.07f, 0.9f, 0.02f), Art.WoodDark);
         return wall;
+    }
+
+    private static SceneObject BuildFlagTemplate()
+    {
+        var flag = SceneObject.CreateTemplate("ScoreFlag");
+        flag.AddComponent<ScoreFlag>();
+        Art.Box(flag.Transform, "Pole", new Vector3(0, 0.6f, 0), new Vector3(0.08f, 1.4f, 0.08f), Color.FromHex("#EDEDED"));
+        Art.Shape(flag.Transform, "Knob", Mesh.Sphere, new Vector3(0, 1.32f, 0), new Vector3(0.16f, 0.16f, 0.16f), Art.Gold);
+        var cloth = new SceneObject("Cloth", flag.Transform);
+        cloth.Transform.LocalPosition = new Vector3(0.04f, 1.0f, 0);
+        cloth.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Extrude(new[] { new Vector2(0, 0.28f), new Vector2(0, -0.28f), new Vector2(0.7f, 0) }, 0.04f);
+            r.Material = Art.Mat(Art.TargetRed);
+        });
+        var anim = flag.AddComponent<AnimationController>();
+        anim.AddState("Wave", new AnimationClip(1.2f, (o, t) =>
+            o.Transform.GetChild(2).LocalScale = new Vector3(1 + 0.08f * MathF.Sin(t / 1.2f * MathF.Tau), 1, 1), loop: true));
+        anim.DefaultState = "Wave";
+        return flag;
+    }
+
+    private static SceneObject BuildCoinTemplate()
+    {
+        var coin = SceneObject.CreateTemplate("Coin");
+        coin.Tag = "Gold";
+        coin.AddComponent<SphereCollider>(c => { c.Radius = 0.45f; c.IsTrigger = true; });
+        coin.AddComponent<CoinController>();
+        var face = Art.Shape(coin.Transform, "Face", Mesh.CylinderWith(20), Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), Art.Gold, emission: 0.15f);
+        face.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var inner = Art.Shape(coin.Transform, "Inner", Mesh.CylinderWith(20), Vector3.Zero, new Vector3(0.48f, 0.16f, 0.48f), Art.GoldDark);
+        inner.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        return coin;
+    }
+
+    /// Clouds behind the shaft that slide down with parallax as the camera climbs.
+    private static void BuildBackdrop(Transform root)
+    {
+        var back = Art.Empty(root, "Backdrop");
+        var layers = new List<SceneObject>();
+        for (int layer = 0; layer < 2; layer++)
+        {
+            var l = Art.Empty(back.Transform, "CloudLayer" + layer, new Vector3(0, 0, -14 - layer * 8));
+            for (int i = 0; i < 24; i++)
+            {
+                float x = (i % 2 == 0 ? -1 : 1) * (5.5f + (i * 7 % 5) * 0.8f + layer * 2);
+                Art.CloudPuff(l.Transform, "Cloud" + i, new Vector3(x, 4 + i * 9f + layer * 4, 0), 1.0f + layer * 0.4f);
+            }
+            layers.Add(l);
+        }
+        back.AddComponent<ParallelBackground>(p => { p.backgroundList = layers; p.parallelBackgroundSpeed = 0.3f; });
     }
 }
