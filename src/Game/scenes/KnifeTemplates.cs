@@ -71,7 +71,7 @@ public static class KnifeTemplates
             rb.AngularDamping = 0f;
         });
         // The body's box stops short of the blade tip, so a knife standing in a surface only has its head inside.
-        body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 1.62f, 0.3f); c.Center = new Vector3(0, 0.13f, 0); });
+        body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 1.72f, 0.3f); c.Center = new Vector3(0, 0.06f, 0); });
         BuildArt(body.Transform, style);
 
         var head = new SceneObject("KnifeHead", root.Transform) { Tag = "Player" };

@@ -9,7 +9,7 @@ public static class MainScene
     public const string Name = "Main";
     public const int TouchPlaneLayer = 8;
     public const float CameraSize = 10f;
-    public const float Gravity = 7.4f;
+    public const float Gravity = 9.0f;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
