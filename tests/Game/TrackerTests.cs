@@ -313,4 +313,23 @@ public class TrackerTests : IDisposable
         Assert.False(p._viewTrack || p._sendPush || p._enableAttribution);
         Assert.Equal((60, 5, 500, 9, 5), (p._updateSessionPeriod, p._eventSendThreshold, p._storeRequestsLimit, p._crashLogLimit, p._starRatingSessionCount));
     }
+
+    [Fact]
+    public void Server_url_and_salt_come_from_the_deployment()
+    {
+        var saved = Deployment.Values;
+        try
+        {
+            Deployment.Values = new Dictionary<string, string> { ["AnalyticsUrl"] = "https://stats.example", ["AnalyticsSalt"] = "0123456789abcdefgh" };
+            var f = Facade();
+            Assert.Equal("https://stats.example", f.tracePort);
+            Assert.Equal("0123456789abcdefgh", f.secertSalt_android);
+            Assert.Equal(f.secertSalt_android, f.secertSalt_ios);
+            Assert.DoesNotContain(_lines, l => l.Contains("0123456789abcdefgh"));
+        }
+        finally
+        {
+            Deployment.Values = saved;
+        }
+    }
 }

@@ -10,9 +10,9 @@ public class RivaraTrace : Component
 
     public string appkey_ios = "";
     public string appkey_android = "";
-    public string tracePort = DeploymentValue("AnalyticsUrl", "BLADETOSS_ANALYTICS_URL");
-    public string secertSalt_ios = DeploymentValue("AnalyticsSalt", "BLADETOSS_ANALYTICS_SALT");
-    public string secertSalt_android = DeploymentValue("AnalyticsSalt", "BLADETOSS_ANALYTICS_SALT");
+    public string tracePort = Deployment.Get("AnalyticsUrl");
+    public string secertSalt_ios = DefaultSalt();
+    public string secertSalt_android = DefaultSalt();
     public string rateMessage = "Would you rate the app?";
     public int m_starRatingSessionCount = 5;
     public bool m_starRatingDisableAskingForEachAppVersion = true;
@@ -189,9 +189,9 @@ public class RivaraTrace : Component
         catch (Exception e) { Log.Error("Tracker hook failed: " + e.Message); }
     }
 
-    /// A deployment setting, read from the environment; empty when not configured.
-    private static string DeploymentValue(string name, string environmentVariable) =>
-        Environment.GetEnvironmentVariable(environmentVariable) ?? "";
+    /// The deployment's request-signing salt (a secret: never logged); empty when not configured.
+    private static string DefaultSalt() =>
+        Deployment.Get("AnalyticsSalt", Environment.GetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT") ?? "");
 
     /// The tracker in use (tests inspect or replace it).
     internal static vortaTrace Tracker
