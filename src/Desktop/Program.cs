@@ -2,5 +2,10 @@ namespace BladeToss.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.ShouldRun) return parsed.ExitCode ?? CommandLineParser.BadArguments;
+        return new GameSession(parsed.Options).Run();
+    }
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using BladeToss.Engine;
+using Raylib_cs;
+
+namespace BladeToss.Desktop;
+
+/// The desktop window: real time (at most 0.1 s a frame), mouse input mapped to the canvas,
+/// the screen picture letterboxed into the resizable window, audio, screenshots.
+public sealed class WindowHost
+{
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly Runtime _runtime;
+    private readonly HostOptions _options;
+    private readonly string _title;
+    private SceneRenderer _renderer;
+    private RaylibAudio _audio;
+    private bool _open;
+    private bool _held;
+
+    public WindowHost(Runtime runtime, HostOptions options, string title)
+    {
+        _runtime = runtime;
+        _options = options;
+        _title = string.IsNullOrWhiteSpace(title) ? "BladeToss" : title;
+    }
+
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(405, 720, _title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        _open = true;
+        FitToMonitor();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        _audio = RaylibAudio.TryOpen();
+        if (_audio != null) _runtime.Audio = _audio;
+
+        _renderer = new SceneRenderer(_runtime.ScreenWidth, _runtime.ScreenHeight);
+        _renderer.FrameDrawn = SaveScreenshots;
+        _runtime.Render = _renderer.Render;
+    }
+
+    public void Run(IInputSource script)
+    {
+        int fps = 0;
+        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
+        {
+            if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
+            int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
+            if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
+
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            if (_runtime.Time.FrameCount == 0 || dt <= 0) dt = 1f / want;
+            var input = script?.Poll(_runtime.Time.FrameCount + 1) ?? PollMouse();
+            if (script != null) input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
+
+            _audio?.Update();
+            Raylib.BeginDrawing();
+            _runtime.Frame(dt, input);
+            Present();
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        _runtime.Render = null;
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// Where the screen picture sits in the window: scale and top-left offset.
+    public static (float scale, Vector2 offset) Letterbox(int windowW, int windowH, int screenW, int screenH)
+    {
+        float s = MathF.Min((float)windowW / screenW, (float)windowH / screenH);
+        return (s, new Vector2((windowW - screenW * s) / 2, (windowH - screenH * s) / 2));
+    }
+
+    /// A window point (y down) in canvas pixels (origin bottom left).
+    public static Vector2 WindowToCanvas(Vector2 mouse, int windowW, int windowH, int screenW, int screenH)
+    {
+        var (s, o) = Letterbox(windowW, windowH, screenW, screenH);
+        if (s <= 0) return Vector2.Zero;
+        var p = (mouse - o) / s;
+        return new Vector2(p.X, screenH - p.Y);
+    }
+
+    private InputFrame PollMouse()
+    {
+        var pos = WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.ScreenWidth, _runtime.ScreenHeight);
+        _held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var keys = new HashSet<string>();
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) keys.Add("space");
+        if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys.Add("enter");
+        return new InputFrame
+        {
+            PointerHeld = _held,
+            PointerPosition = pos,
+            BackReleased = Raylib.IsKeyReleased(KeyboardKey.Escape),
+            KeysHeld = keys,
+        };
+    }
+
+    private void Present()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (s, o) = Letterbox(w, h, _renderer.Width, _renderer.Height);
+        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
+        var tex = _renderer.Screen.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(o.X, o.Y, tex.Width * s, tex.Height * s), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void SaveScreenshots(int frame)
+    {
+        foreach (var shot in _options.Screenshots)
+        {
+            if (shot.Frame != frame) continue;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var image = Raylib.LoadImageFromTexture(_renderer.Screen.Texture);
+                Raylib.ImageFlipVertical(ref image);
+                bool ok = Raylib.ExportImage(image, shot.Path);
+                Raylib.UnloadImage(image);
+                if (ok) Log.Info($"screenshot of frame {frame} saved to {shot.Path}");
+                else Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}");
+            }
+            catch (Exception e)
+            {
+                Log.Error($"screenshot of frame {frame} failed: {e.Message}");
+            }
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) return;
+        float h = MathF.Min(1280, mh * 0.9f);
+        float w = h * 720f / 1280f;
+        if (w > mw * 0.95f) { w = mw * 0.95f; h = w * 1280f / 720f; }
+        Raylib.SetWindowSize((int)w, (int)h);
+        Raylib.SetWindowPosition((mw - (int)w) / 2, Math.Max(0, (mh - (int)h) / 2));
+    }
+}

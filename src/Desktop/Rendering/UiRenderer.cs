@@ -1,0 +1,241 @@
+using System.Numerics;
+using BladeToss.Engine;
+using Raylib_cs;
+using EngineColor = BladeToss.Engine.Color;
+
+namespace BladeToss.Desktop;
+
+/// Draws the canvases' elements in order. Canvas rectangles have y up from the bottom; raylib's have y down.
+public sealed class UiRenderer
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextureCache _textures;
+    private readonly List<(UIGraphic element, float alpha)> _list = new();
+    private readonly List<Vector2> _outer = new(), _inner = new();
+    private int _height;
+
+    public UiRenderer(FontLibrary fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public void Draw(int width, int height)
+    {
+        _height = height;
+        float k = Canvas.ScaleFactor;
+        foreach (var canvas in Canvas.AllInOrder())
+        {
+            _list.Clear();
+            canvas.CollectDrawList(_list);
+            foreach (var (g, alpha) in _list)
+            {
+                var layout = g.Layout;
+                if (layout == null) continue;
+                var r = layout.CanvasRect;
+                var local = layout.LocalRect;
+                float scale = local.Width > 0.001f ? r.Width / local.Width : local.Height > 0.001f ? r.Height / local.Height : 1f;
+                var rect = new Rectangle(r.X * k, height - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
+                switch (g)
+                {
+                    case UIImage img: DrawImage(img, rect, alpha, scale * k); break;
+                    case UIText text: DrawText(text, rect, alpha, scale * k); break;
+                }
+            }
+        }
+    }
+
+    private void DrawImage(UIImage img, Rectangle rect, float alpha, float scale)
+    {
+        var top = img.Color.WithAlpha(img.Color.A * alpha);
+        var bottomBase = img.GradientBottom ?? img.Color;
+        var bottom = bottomBase.WithAlpha(bottomBase.A * alpha);
+        bool outline = img.Outline is EngineColor o && o.A * alpha > 0.001f && img.OutlineWidth > 0;
+        if (top.A <= 0.001f && bottom.A <= 0.001f && !outline) return;
+
+        float radius = img.Shape switch
+        {
+            ImageShape.Rectangle => 0,
+            ImageShape.Circle => MathF.Min(rect.Width, rect.Height) / 2,
+            _ => img.CornerRadius * scale,
+        };
+        if (img.Shape == ImageShape.Circle)
+        {
+            float d = MathF.Min(rect.Width, rect.Height);
+            rect = new Rectangle(rect.X + (rect.Width - d) / 2, rect.Y + (rect.Height - d) / 2, d, d);
+        }
+        float bevel = img.Bevel * scale;
+        bool clip = img.Fill < 0.999f;
+        if (clip)
+        {
+            int fillW = (int)MathF.Round(rect.Width * Math.Clamp(img.Fill, 0f, 1f));
+            if (fillW <= 0) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), fillW, (int)MathF.Ceiling(rect.Height + bevel) + 1);
+        }
+
+        if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
+        {
+            float s = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
+            var dest = new Rectangle(rect.X + (rect.Width - tex.Width * s) / 2, rect.Y + (rect.Height - tex.Height * s) / 2, tex.Width * s, tex.Height * s);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SceneRenderer.ToRl(top));
+        }
+        else
+        {
+            if (bevel > 0.01f)
+            {
+                var dark = bottom.Scale(0.68f);
+                FillShape(new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height), radius, dark, dark);
+            }
+            FillShape(rect, radius, top, bottom);
+        }
+        if (outline)
+        {
+            var oc = img.Outline.Value;
+            StrokeShape(rect, radius, img.OutlineWidth * scale, oc.WithAlpha(oc.A * alpha));
+        }
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    private void DrawText(UIText t, Rectangle rect, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(t.Text) || t.Color.A * alpha <= 0.001f) return;
+        var font = _fonts.Get(t.Font);
+        float size = MathF.Max(1f, t.FontSize * scale);
+        float spacing = size * 0.01f;
+        var lines = t.Wrap ? TextLayout.Wrap(t.Text, rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X) : t.Text.Split('\n').ToList();
+        float lineHeight = size * 1.12f;
+        float total = lineHeight * (lines.Count - 1) + size;
+        float y = rect.Y + (rect.Height - total) / 2;
+
+        var color = SceneRenderer.ToRl(t.Color.WithAlpha(t.Color.A * alpha));
+        var shadow = SceneRenderer.ToRl(new EngineColor(0, 0, 0, 0.28f * t.Color.A * alpha));
+        var outline = t.Outline is EngineColor oc && t.OutlineWidth > 0 ? SceneRenderer.ToRl(oc.WithAlpha(oc.A * alpha)) : (Raylib_cs.Color?)null;
+        float ow = t.OutlineWidth * scale;
+
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+                float x = t.Align switch
+                {
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.X + rect.Width - w,
+                    _ => rect.X + (rect.Width - w) / 2,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (t.Shadow)
+                {
+                    float d = MathF.Max(1.5f, size * 0.05f) + (outline != null ? ow : 0);
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(0, d), size, spacing, shadow);
+                }
+                if (outline is Raylib_cs.Color oc2)
+                {
+                    int steps = ow > 2.5f ? 16 : 8;
+                    for (int i = 0; i < steps; i++)
+                    {
+                        float a = MathF.Tau * i / steps;
+                        Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, oc2);
+                    }
+                }
+                Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// A filled rounded rectangle as a fan, with a vertical colour gradient.
+    private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom)
+    {
+        ShapeOutline(r, radius, 0, _outer);
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var cc = SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, 0.5f));
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < _outer.Count; i++)
+        {
+            var a = _outer[i];
+            var b = _outer[(i + 1) % _outer.Count];
+            Vertex(c, cc);
+            Vertex(b, Grad(b, r, top, bottom));
+            Vertex(a, Grad(a, r, top, bottom));
+        }
+        Rlgl.End();
+    }
+
+    /// A band of the given width just inside the shape's edge.
+    private void StrokeShape(Rectangle r, float radius, float width, EngineColor color)
+    {
+        ShapeOutline(r, radius, 0, _outer);
+        ShapeOutline(r, radius, MathF.Min(width, MathF.Min(r.Width, r.Height) / 2), _inner);
+        var c = SceneRenderer.ToRl(color);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < _outer.Count; i++)
+        {
+            int j = (i + 1) % _outer.Count;
+            Vertex(_outer[i], c); Vertex(_inner[i], c); Vertex(_outer[j], c);
+            Vertex(_inner[i], c); Vertex(_inner[j], c); Vertex(_outer[j], c);
+        }
+        Rlgl.End();
+    }
+
+    private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
+        SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
+
+    private static void Vertex(Vector2 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// Points around a rounded rectangle (y down), inset by the given amount; the count depends only on the radius.
+    public static void ShapeOutline(Rectangle r, float radius, float inset, List<Vector2> points)
+    {
+        points.Clear();
+        radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) / 2);
+        int n = radius > 0.5f ? Math.Clamp((int)(radius / 2.5f), 4, 16) : 1;
+        float big = MathF.Max(radius, inset);
+        float rr = big - inset;
+        var centres = new[]
+        {
+            (new Vector2(r.X + r.Width - big, r.Y + big), -MathF.PI / 2),           // top right
+            (new Vector2(r.X + r.Width - big, r.Y + r.Height - big), 0f),           // bottom right
+            (new Vector2(r.X + big, r.Y + r.Height - big), MathF.PI / 2),           // bottom left
+            (new Vector2(r.X + big, r.Y + big), MathF.PI),                          // top left
+        };
+        foreach (var (centre, start) in centres)
+        {
+            for (int i = 0; i <= n; i++)
+            {
+                float a = start + MathF.PI / 2 * i / n;
+                points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr);
+            }
+        }
+    }
+}
+
+/// Line breaking for UI texts.
+public static class TextLayout
+{
+    /// Breaks text into lines no wider than width (a single long word keeps a line of its own).
+    public static List<string> Wrap(string text, float width, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+}
