@@ -1,0 +1,119 @@
+using BladeToss.Desktop;
+using BladeToss.Engine;
+using Xunit;
+
+namespace BladeToss.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static ParseOutcome Parse(params string[] args) => CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
+
+    [Fact]
+    public void AllOptionsAreRead()
+    {
+        var input = Path.GetTempFileName();
+        try
+        {
+            var o = Parse("--headless", "--frames", "300", "--input", input, "--seed", "-7", "--data-dir", "/tmp/bt",
+                "--language", "japanese", "--platform", "IPhone", "--screenshot", "60:a.png", "--screenshot", "90:/tmp/b:c.png",
+                "--report", "r.json", "--log", "l.txt", "--scene", "Main").Options;
+            Assert.True(o.Headless);
+            Assert.Equal(300, o.Frames);
+            Assert.Equal(input, o.InputFile);
+            Assert.Equal(-7, o.Seed);
+            Assert.Equal("/tmp/bt", o.DataDir);
+            Assert.Equal("Japanese", o.Language);
+            Assert.Equal(RuntimePlatform.IPhone, o.Platform);
+            Assert.Equal(new[] { new ScreenshotRequest(60, "a.png"), new ScreenshotRequest(90, "/tmp/b:c.png") }, o.Screenshots);
+            Assert.Equal("r.json", o.ReportFile);
+            Assert.Equal("l.txt", o.LogFile);
+            Assert.Equal("Main", o.Scene);
+        }
+        finally { File.Delete(input); }
+    }
+
+    [Fact]
+    public void DefaultsRunAWindowOnTheDesktopUntilQuit()
+    {
+        var o = Parse().Options;
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal(1, o.Seed);
+        Assert.Equal(RuntimePlatform.Desktop, o.Platform);
+        Assert.Null(o.Language);
+        Assert.Empty(o.Screenshots);
+    }
+
+    [Fact]
+    public void BenchmarkImpliesHeadless()
+    {
+        var o = Parse("--benchmark", "--autoplay").Options;
+        Assert.True(o.Benchmark);
+        Assert.True(o.Headless);
+        Assert.True(o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--platform", "windows")]
+    [InlineData("--language", "Klingon")]
+    [InlineData("--screenshot", "60")]
+    [InlineData("--screenshot", "0:a.png")]
+    [InlineData("--screenshot", "60:")]
+    [InlineData("--input", "/no/such/file.txt")]
+    [InlineData("--config", "/no/such/config.json")]
+    [InlineData("--report", " ")]
+    [InlineData("--bogus", "1")]
+    public void BadValuesExitWithCodeTwoAndSayWhy(string option, string value)
+    {
+        var err = new StringWriter();
+        var outcome = CommandLineParser.Parse(new[] { option, value }, new StringWriter(), err);
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.NotEmpty(outcome.Errors);
+        Assert.Contains("bladetoss:", err.ToString());
+    }
+
+    [Fact]
+    public void InputAndAutoplayTogetherAreRefused()
+    {
+        var input = Path.GetTempFileName();
+        try { Assert.Equal(2, Parse("--input", input, "--autoplay").ExitCode); }
+        finally { File.Delete(input); }
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsCleanly()
+    {
+        var output = new StringWriter();
+        var outcome = CommandLineParser.Parse(new[] { "--help" }, output, new StringWriter());
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--report", "--benchmark", "--scene" })
+            Assert.Contains(name, output.ToString());
+    }
+
+    [Theory]
+    [InlineData("12:shot.png", 12, "shot.png")]
+    [InlineData("1:/tmp/dir/x.png", 1, "/tmp/dir/x.png")]
+    [InlineData("5:C:/odd:name.png", 5, "C:/odd:name.png")]
+    public void ScreenshotRequestsSplitAtTheFirstColon(string text, int frame, string path)
+    {
+        Assert.True(ScreenshotRequest.TryParse(text, out var r, out _));
+        Assert.Equal(new ScreenshotRequest(frame, path), r);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":a.png")]
+    [InlineData("x:a.png")]
+    [InlineData("+3:a.png")]
+    [InlineData("3: ")]
+    public void MalformedScreenshotRequestsAreRejected(string text)
+    {
+        Assert.False(ScreenshotRequest.TryParse(text, out _, out var error));
+        Assert.StartsWith("--screenshot", error);
+    }
+}
