@@ -23,11 +23,15 @@ public static class MainScene
         light.Transform.EulerAngles = new Vector3(-50, -30, 0);
         light.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.52f, 0.55f, 0.62f); });
 
-        var camera = BuildCamera();
+        var spawn = new SceneObject("KnifeSpawnPoint");
+        var camera = BuildCamera(spawn.Transform);
         var clouds = Scenery.Build();
         var mode0 = LevelMode0.Build();
         var mode1 = LevelMode1.Build();
         var mode2 = LevelMode2.Build(camera);
+        // The start screen shows the first level; the others wait for their mode.
+        mode1.SetActive(false);
+        mode2.SetActive(false);
 
         var characters = KnifeTemplates.BuildAll();
         new SceneObject("CharacterManager").AddComponent<CharacterManager>(c => c.characters = characters);
@@ -59,10 +63,10 @@ public static class MainScene
         new SceneObject("CoinManager").AddComponent<CoinManager>();
     }
 
-    private static SceneObject BuildCamera()
+    private static SceneObject BuildCamera(Transform spawnPoint)
     {
         var cam = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, 3.2f, 30);
+        cam.Transform.Position = new Vector3(0, 5.6f, 30);
         cam.Transform.EulerAngles = new Vector3(-6, 0, 0);
         cam.AddComponent<Camera>(c =>
         {
@@ -74,7 +78,7 @@ public static class MainScene
             c.BackgroundBottom = Art.SkyBottom;
         });
         cam.AddComponent<BlurEffect>();
-        cam.AddComponent<CameraController>();
+        cam.AddComponent<CameraController>(c => c.playerTransform = spawnPoint);
         cam.AddComponent<KnifeFollowTarget>();
 
         // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
