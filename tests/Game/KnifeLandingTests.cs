@@ -21,6 +21,7 @@ public class KnifeLandingTests : IDisposable
         _f.Run(1);
         // Away from every surface, so only the contacts the test makes count.
         _f.Knife.Transform.Position = new Vector3(5, 3, 0);
+        _f.Run(1);
         PlayerController.KnifeStuck += (t, k) => _events.Add($"stuck {t.Name} {k.Name}");
         PlayerController.KnifeHitTheLog += () => _events.Add("hit");
         PlayerController.KnifeFallOutEvent += () => _events.Add("fallout");
@@ -85,12 +86,15 @@ public class KnifeLandingTests : IDisposable
     [InlineData(301f, true)]
     [InlineData(300f, false)]
     [InlineData(180f, false)]
-    public void The_knife_sticks_only_within_the_blade_angle_of_the_target(float knifeZ, bool sticks)
+    public void The_knife_sticks_only_within_the_blade_angle_of_the_target(float targetZ, bool sticks)
     {
-        var f = Make();
-        f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, knifeZ);
-        LandInGround();
-        Assert.Equal(sticks ? "stuck Ground Knife" : "fallout", _events[0]);
+        Make();
+        var slab = new SceneObject("Slab") { Tag = "Ground" };
+        slab.Transform.Position = new Vector3(-8, 8, 0);
+        slab.Transform.LocalEulerAngles = new Vector3(0, 0, targetZ);
+        var surface = slab.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        Land(surface, surface);
+        Assert.Equal(sticks ? "stuck Slab Knife" : "fallout", _events[0]);
     }
 
     [Fact]

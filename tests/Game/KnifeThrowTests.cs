@@ -69,7 +69,8 @@ public class KnifeThrowTests : IDisposable
         Pc.isAlive = alive;
         HeadBody.IsKinematic = headHeld;
         Drag(new Vector2(0, 0), new Vector2(dx, dy));
-        Assert.Equal(Vector3.Zero, Body.Velocity);
+        // A loose head lets the knife fall; a held one keeps it still.
+        if (headHeld) Assert.Equal(Vector3.Zero, Body.Velocity);
         Assert.Equal(0, _drags);
         Assert.Equal(0, PlayerController.TotalThrows);
         Assert.False(Get<bool>(Pc, "onAir"));

@@ -48,6 +48,9 @@ public sealed class KnifeFixture : IDisposable
         Configure = configure;
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = Store });
         Host = new HeadlessHost(Rt, Pointer, 1f / 30f);
+        // Knives do not collide with knives: a spawn between frames (or from a UI click) leaves the old knife
+        // in place until the end of the next frame, through that frame's physics step.
+        Physics.IgnoreLayerCollision(10, 10);
         KnifeTemplate = BuildKnifeTemplate();
         DirtTemplate0 = SceneObject.CreateTemplate("Dirt0");
         DirtTemplate1 = SceneObject.CreateTemplate("Dirt1");
