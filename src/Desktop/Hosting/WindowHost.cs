@@ -27,6 +27,8 @@ public sealed class WindowHost
 
     public void Open()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem != null) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(405, 720, _title);
