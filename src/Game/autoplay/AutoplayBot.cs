@@ -50,6 +50,8 @@ public sealed class AutoplayBot : IInputSource
                 _waitFrom = -1;
                 var pc = gm.curPlayerController;
                 if (pc == null || pc.IsDestroyed || !pc.isAlive || pc.knifeHead == null || !pc.knifeHead.IsKinematic) return;
+                // A drag is measured against the camera, so wait until it has caught up with the knife.
+                if (!CameraSettled()) return;
                 if (_throwsInMode >= _throwsBeforeSwitch)
                 {
                     f.Clicks.Add("ModeButton");
@@ -62,6 +64,18 @@ public sealed class AutoplayBot : IInputSource
                 PlanThrow(frame, pc);
                 break;
         }
+    }
+
+    private Vector3 _lastCamera;
+
+    private bool CameraSettled()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return true;
+        var p = cam.Transform.Position;
+        bool still = Vector3.DistanceSquared(p, _lastCamera) < 0.0004f;
+        _lastCamera = p;
+        return still;
     }
 
     private bool Waited(int frame, int frames)

@@ -33,6 +33,11 @@ public static class MainScene
         mode1.SetActive(false);
         mode2.SetActive(false);
 
+        // Far below every level: a knife that misses everything lands here and counts as a miss.
+        var abyss = new SceneObject("Abyss");
+        abyss.Transform.Position = new Vector3(0, -45, 0);
+        abyss.AddComponent<BoxCollider>(b => b.Size = new Vector3(6000, 4, 40));
+
         var characters = KnifeTemplates.BuildAll();
         new SceneObject("CharacterManager").AddComponent<CharacterManager>(c => c.characters = characters);
 
