@@ -17,6 +17,7 @@ public sealed class WindowHost
     private RaylibAudio _audio;
     private bool _open;
     private bool _held;
+    private readonly HashSet<ScreenshotRequest> _saved = new();
 
     public WindowHost(Runtime runtime, HostOptions options, string title)
     {
@@ -72,6 +73,8 @@ public sealed class WindowHost
     {
         if (!_open) return;
         _open = false;
+        foreach (var shot in _options.Screenshots)
+            if (!_saved.Contains(shot)) Log.Warning($"screenshot {shot.Frame}:{shot.Path} not taken: the run ended at frame {_runtime.Time.FrameCount}");
         _runtime.Render = null;
         _renderer?.Dispose();
         _audio?.Dispose();
@@ -133,7 +136,7 @@ public sealed class WindowHost
                 Raylib.ImageFlipVertical(ref image);
                 bool ok = Raylib.ExportImage(image, shot.Path);
                 Raylib.UnloadImage(image);
-                if (ok) Log.Info($"screenshot of frame {frame} saved to {shot.Path}");
+                if (ok) { _saved.Add(shot); Log.Info($"screenshot of frame {frame} saved to {shot.Path}"); }
                 else Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}");
             }
             catch (Exception e)
