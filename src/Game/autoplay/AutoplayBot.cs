@@ -18,7 +18,7 @@ public sealed class AutoplayBot : IInputSource
     public AutoplayBot(int seed)
     {
         _rng = new Random(seed);
-        _throwsBeforeSwitch = _rng.Next(12, 30);
+        _throwsBeforeSwitch = _rng.Next(8, 20);
     }
 
     public int Throws { get; private set; }
@@ -44,7 +44,7 @@ public sealed class AutoplayBot : IInputSource
                 if (Waited(frame, 20)) { f.Clicks.Add("PlayButton"); _busyUntil = frame + 10; }
                 break;
             case GameState.PreGameOver:
-                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.1 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
+                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -57,7 +57,7 @@ public sealed class AutoplayBot : IInputSource
                     f.Clicks.Add("ModeButton");
                     ModeSwitches++;
                     _throwsInMode = 0;
-                    _throwsBeforeSwitch = _rng.Next(12, 30);
+                    _throwsBeforeSwitch = _rng.Next(8, 20);
                     _busyUntil = frame + 15;
                     return;
                 }

@@ -23,10 +23,14 @@ public sealed record KnifeStyle(
 public static class KnifeTemplates
 {
     public const int KnifeLayer = 10;
-    /// Blade tip below the body's origin; the head's trigger sits just above it.
+    /// The whole knife is drawn and simulated at this size.
+    public const float Size = 1.35f;
+    /// Blade tip below the body's origin, and the head's trigger just above it (unscaled units).
     public const float TipY = -1.05f;
     public const float HeadY = -0.95f;
     public const float HeadSize = 0.14f;
+    /// A knife held at the spawn point has its head inside a surface at this height and its body clear of it.
+    public const float SurfaceY = (HeadY + HeadSize / 2 - 0.03f) * Size;
 
     public static readonly KnifeStyle[] Roster =
     {
@@ -53,6 +57,7 @@ public static class KnifeTemplates
     {
         var root = SceneObject.CreateTemplate("Knife" + style.Name);
         root.Tag = "Player";
+        root.Transform.LocalScale = Vector3.One * Size;
         root.AddComponent<Character>(c =>
         {
             c.characterSequenceNumber = index;

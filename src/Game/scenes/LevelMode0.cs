@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public static class LevelMode0
 {
     /// Height of the stick surface; a knife held at the spawn point has only its tip in it.
-    public const float SurfaceY = -0.9f;
+    public const float SurfaceY = KnifeTemplates.SurfaceY;
 
     public static SceneObject Build()
     {
