@@ -40,6 +40,14 @@ public sealed class ObjectRegistry
         _pending.Add((target, _runtime.Time.TimeSinceStart + Math.Max(0, delay)));
     }
 
+    /// Adds the objects and components whose destruction falls due at the end of this frame.
+    internal void CollectDue(List<EngineObject> into)
+    {
+        if (_pending.Count == 0) return;
+        float now = _runtime.Time.TimeSinceStart;
+        foreach (var (target, at) in _pending) if (at <= now + 1e-6f) into.Add(target);
+    }
+
     /// Destroys what is due: called at the end of every frame.
     internal void ProcessDestroys()
     {

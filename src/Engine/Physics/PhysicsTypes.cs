@@ -26,7 +26,9 @@ public sealed class Collision
     public Collider OwnCollider { get; init; }
     public SceneObject SceneObject => Collider?.SceneObject;
     public Vector3 Point { get; init; }
+    /// Unit normal pointing from the other collider towards this one.
     public Vector3 Normal { get; init; }
+    /// This side's velocity minus the other's at the contact point, as they met.
     public Vector3 RelativeVelocity { get; init; }
 }
 
