@@ -7,7 +7,9 @@ namespace BladeToss.Game;
 public static class LevelMode1
 {
     public const float BoardRadius = 2f;
-    public const float BoardX = 4.6f;
+    public const float BoardX = 3.9f;
+    /// The board's face is turned towards the camera by this much so the rings read from the front.
+    public const float FaceTurn = 38f;
 
     public static SceneObject Build()
     {
@@ -26,6 +28,8 @@ public static class LevelMode1
 
         var board = BuildBoard(root.Transform);
         board.Transform.LocalPosition = new Vector3(BoardX, 2.5f, 0);
+        var art = board.Transform.Find("Art");
+        art.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FaceTurn * VectorMath.Deg2Rad) * board.Transform.Rotation;
         var mover = Art.Empty(root.Transform, "MovingTarget");
         mover.AddComponent<MovingTarget>(m => { m.pos1 = bottom; m.pos2 = top; m.target = board; });
         // The rail markers sit at the board's line; the board slides along x = BoardX.
