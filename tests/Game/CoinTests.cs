@@ -237,4 +237,23 @@ public class CoinTests : IDisposable
         _w.Step();
         Assert.False(EngineObject.Live(coin.SceneObject));
     }
+
+    [Theory]
+    [InlineData("Player", 1)]
+    [InlineData("Untagged", 0)]
+    public void A_body_flying_through_a_coin_collects_it_only_when_tagged_player(string tag, int paid)
+    {
+        var coin = Coin(new Vector3(0, 2, 0));
+        var body = new SceneObject("Flyer") { Tag = tag };
+        body.Transform.Position = new Vector3(0, -1, 0);
+        body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.8f, 0.1f));
+        var rb = body.AddComponent<RigidBody>(b => b.UseGravity = false);
+        rb.Velocity = new Vector3(0, 8, 0);
+
+        _w.Step(8);
+
+        Assert.True(body.Transform.Position.Y > 3f, $"flyer at {body.Transform.Position}");
+        Assert.Equal(paid, _w.Coins.Coins);
+        Assert.Equal(paid * 5f, coin.Transform.Position.Z);
+    }
 }

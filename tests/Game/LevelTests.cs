@@ -187,6 +187,25 @@ public class LevelTests : IDisposable
         Assert.True(collider.IsTrigger);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_falling_body_passes_through_the_ground_while_a_knife_is_live_and_lands_on_it_after_a_miss(bool missed, bool fallsThrough)
+    {
+        var ground = Surface("ground");
+        ground.GetComponent<BoxCollider>().Size = new Vector3(20, 1, 4);
+        _w.Step();
+        if (missed) LevelWorld.FallOut();
+
+        var body = new SceneObject("Dropped");
+        body.Transform.Position = new Vector3(0, 2, 0);
+        body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.8f, 0.2f));
+        body.AddComponent<RigidBody>();
+        _w.Step(16);
+
+        Assert.Equal(fallsThrough, body.Transform.Position.Y < -1f);
+    }
+
     [Fact]
     public void Surfaces_keep_reacting_while_their_mode_root_is_inactive_but_not_before_their_first_frame()
     {
