@@ -43,3 +43,68 @@ public class SoakTests : IDisposable
         Assert.True(CoinManager.Instance.Coins > 0);
     }
 }
+
+public class WallRespawnSoakTests : IDisposable
+{
+    private readonly Runtime _rt;
+
+    public WallRespawnSoakTests()
+    {
+        GameManager.gameMode = 1;
+        _rt = new Runtime(new RuntimeOptions { Seed = 4, Settings = new MemorySettingsStore() });
+        var module = new GameModule();
+        module.Register(_rt);
+        _rt.Scenes.LoadNow(module.FirstScene);
+    }
+
+    public void Dispose()
+    {
+        _rt.Shutdown();
+        GameManager.gameMode = 1;
+    }
+
+    [Fact]
+    public void Every_respawn_in_mode_2_returns_the_level_to_the_objects_it_had_on_entry()
+    {
+        var bot = new AutoplayBot(9) { SwitchModes = false };
+        var host = new HeadlessHost(_rt);
+        host.Run(5);
+        GameManager.Instance.StartGame();
+        host.Run(5);
+        GameManager.Instance.ChangeGameMode();
+        GameManager.Instance.ChangeGameMode();
+        host.Run(10);
+        Assert.Equal(2, GameManager.gameMode);
+        // Impact bursts remove themselves a second after a stick, so they are left out of the count.
+        int Lasting() => _rt.Objects.Live.Count(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null);
+        int onEntry = Lasting();
+        var names = Names();
+        host.InputSource = bot;
+
+        var respawnFrames = new List<int>();
+        void OnRespawn() => respawnFrames.Add(_rt.Time.FrameCount);
+        PlayerController.RespawnKnifeEvent += OnRespawn;
+        int highestWalls = 0, checkedRespawns = 0;
+        try
+        {
+            for (int i = 0; i < 15000; i++)
+            {
+                host.Step();
+                highestWalls = Math.Max(highestWalls, SceneObject.FindComponents<WallParent>().Count);
+                if (respawnFrames.Count > 0 && _rt.Time.FrameCount == respawnFrames[^1] + 1 && respawnFrames.Count > checkedRespawns)
+                {
+                    checkedRespawns = respawnFrames.Count;
+                    var now = Names();
+                    var diff = string.Join(",", names.Keys.Union(now.Keys).Where(k => names.GetValueOrDefault(k) != now.GetValueOrDefault(k)).Select(k => $"{k}:{names.GetValueOrDefault(k)}->{now.GetValueOrDefault(k)}"));
+                    Assert.True(onEntry == Lasting(), $"respawn {checkedRespawns}: {onEntry} -> {Lasting()} {diff}");
+                }
+            }
+        }
+        finally { PlayerController.RespawnKnifeEvent -= OnRespawn; }
+
+        Dictionary<string, int> Names() => _rt.Objects.Live.Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+        Assert.True(checkedRespawns >= 20, $"only {checkedRespawns} respawns");
+        Assert.True(highestWalls > LevelMode2.SceneSegments, "the wall never grew");
+        Assert.Empty(_rt.EngineLog.Errors);
+    }
+}

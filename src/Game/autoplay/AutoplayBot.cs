@@ -21,6 +21,8 @@ public sealed class AutoplayBot : IInputSource
         _throwsBeforeSwitch = _rng.Next(8, 20);
     }
 
+    /// Whether the bot moves on to the next mode now and then.
+    public bool SwitchModes { get; set; } = true;
     public int Throws { get; private set; }
     public int ModeSwitches { get; private set; }
 
@@ -52,7 +54,7 @@ public sealed class AutoplayBot : IInputSource
                 if (pc == null || pc.IsDestroyed || !pc.isAlive || pc.knifeHead == null || !pc.knifeHead.IsKinematic) return;
                 // A drag is measured against the camera, so wait until it has caught up with the knife.
                 if (!CameraSettled()) return;
-                if (_throwsInMode >= _throwsBeforeSwitch)
+                if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     f.Clicks.Add("ModeButton");
                     ModeSwitches++;

@@ -11,6 +11,8 @@ public static class LevelMode2
     public const int SceneSegments = 3;
     /// Segment centres sit this far above the segment's index × height.
     public const float FirstCentre = SegmentHeight / 2 - 1;
+    /// A segment's spawner sits this far below its centre, so the next segment appears well before the knife gets there.
+    public const float SpawnerLead = 14f;
 
     public static SceneObject Build(SceneObject camera)
     {
@@ -68,7 +70,8 @@ public static class LevelMode2
         if (spawnerPrefab != null)
         {
             var spawner = new SceneObject("WallSpawner", segment.Transform);
-            spawner.AddComponent<WallSpawner>(s => { s.wallPrefab = spawnerPrefab; s.spawnOffset = new Vector3(0, SegmentHeight, 0); });
+            spawner.Transform.LocalPosition = new Vector3(0, -SpawnerLead, 0);
+            spawner.AddComponent<WallSpawner>(s => { s.wallPrefab = spawnerPrefab; s.spawnOffset = new Vector3(0, SpawnerLead + SegmentHeight, 0); });
         }
     }
 

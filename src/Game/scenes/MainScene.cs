@@ -17,6 +17,8 @@ public static class MainScene
     {
         Physics.Gravity = new Vector3(0, -Gravity, 0);
         Physics.IgnoreLayerCollision(TouchPlaneLayer, KnifeTemplates.KnifeLayer);
+        // Only one knife is live, but an old one may share a step with its replacement.
+        Physics.IgnoreLayerCollision(KnifeTemplates.KnifeLayer, KnifeTemplates.KnifeLayer);
 
         BuildSingletons();
         var light = new SceneObject("Sun");
