@@ -2,31 +2,8 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// A wall surface: a trigger while a knife is live, solid after a failed throw until the next respawn.
-public class Wall : Component
+/// A wall surface; works on whichever collider the wall carries.
+public class Wall : StickSurface
 {
-    private Collider wallCollider;
-
-    protected override void OnFirstFrame()
-    {
-        wallCollider = GetComponent<Collider>();
-        SetTrigger(true);
-        PlayerController.RespawnKnifeEvent += OnRespawn;
-        PlayerController.KnifeFallOutEvent += OnKnifeFallOutEvent;
-    }
-
-    protected override void OnDestroyed()
-    {
-        PlayerController.RespawnKnifeEvent -= OnRespawn;
-        PlayerController.KnifeFallOutEvent -= OnKnifeFallOutEvent;
-    }
-
-    private void OnKnifeFallOutEvent() => SetTrigger(false);
-
-    private void OnRespawn() => SetTrigger(true);
-
-    private void SetTrigger(bool trigger)
-    {
-        if (EngineObject.Live(wallCollider)) wallCollider.IsTrigger = trigger;
-    }
+    protected override Collider FindCollider() => GetComponent<Collider>();
 }
