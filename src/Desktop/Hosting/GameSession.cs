@@ -18,7 +18,7 @@ public sealed class GameSession
     public GameSession(HostOptions options, Func<IGameModule> moduleFactory = null, TextWriter output = null, TextWriter error = null)
     {
         _options = options;
-        _moduleFactory = moduleFactory ?? GameModules.Create;
+        _moduleFactory = moduleFactory ?? (() => GameModules.Create(options.Scene));
         _out = output ?? Console.Out;
         _err = error ?? Console.Error;
     }
