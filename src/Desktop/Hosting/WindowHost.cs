@@ -50,8 +50,12 @@ public sealed class WindowHost
     public void Run(IInputSource script)
     {
         int fps = 0;
+        bool paused = false;
         while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
         {
+            // A minimised window is the desktop's "app in the background".
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != paused) { paused = minimised; _runtime.SetPaused(paused); }
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
