@@ -103,7 +103,7 @@ public class GameManagerTouchTests : IDisposable
         Frame(true, new Vector2(100, 100));
         Frame(true, new Vector2(300, 600));
         Assert.True(_f.Touch1.ActiveSelf && _f.Touch2.ActiveSelf);
-        Assert.False(_f.TouchChildren.Any(c => c.ActiveSelf));
+        Assert.DoesNotContain(_f.TouchChildren, c => c.ActiveSelf);
     }
 
     [Fact]
