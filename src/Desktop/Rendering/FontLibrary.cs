@@ -28,11 +28,11 @@ public sealed class FontLibrary : IDisposable
     {
         key ??= Main;
         if (_fonts.TryGetValue(key, out var f)) return f;
-        var spec = Specs.Find(s => s.Key == key);
-        if (spec == null) return key == Main ? Fallback(key) : Get(Main);
-        var file = Assets.Find(spec.File);
+        var face = Specs.Find(s => s.Key == key);
+        if (face == null) return key == Main ? Fallback(key) : Get(Main);
+        var file = Assets.Find(face.File);
         if (file == null) return Fallback(key);
-        var codepoints = Codepoints(spec.Ranges);
+        var codepoints = Codepoints(face.Ranges);
         var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return Fallback(key);
         Raylib.GenTextureMipmaps(ref font.Texture);
