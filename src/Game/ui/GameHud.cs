@@ -7,10 +7,12 @@ namespace BladeToss.Game;
 /// A simple heads-up display: score, best and coins, the start panel, play controls and the miss panel.
 public sealed class GameHud : Component
 {
-    public UIText scoreText, bestText, coinText, modeText;
+    public UIText scoreText, bestText, coinText, modeText, gainText, newBestText;
     public SceneObject startPanel, playControls, missPanel;
     private int _shownScore = -1;
-    private float _pulse;
+    private float _pulse, _gainTime = -1, _bestTime = -1;
+    private int _lastScore;
+    private bool _bestShownThisRun;
 
     public static GameHud Build(Transform canvas)
     {
@@ -27,6 +29,12 @@ public sealed class GameHud : Component
         var icon = UiBuilder.Rect(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
         UiBuilder.Image(icon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
         hud.coinText = UiBuilder.Text(coins.Transform, "CoinText", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold, TextAlign.Center);
+
+        hud.gainText = UiBuilder.Text(root.Transform, "GainText", "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
+        hud.gainText.SceneObject.SetActive(false);
+        hud.newBestText = UiBuilder.Text(root.Transform, "NewBestText", "NEW BEST!", 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
+        hud.newBestText.OutlineWidth = 4;
+        hud.newBestText.SceneObject.SetActive(false);
 
         hud.modeText = UiBuilder.Text(root.Transform, "ModeText", "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
 
@@ -63,7 +71,56 @@ public sealed class GameHud : Component
         button.Clicked += action;
     }
 
-    protected override void OnFrame() => Refresh();
+    protected override void OnEnable()
+    {
+        ScoreManager.ScoreUpdated += OnScoreUpdated;
+        ScoreManager.ShowNewBest += OnShowNewBest;
+    }
+
+    protected override void OnDisable()
+    {
+        ScoreManager.ScoreUpdated -= OnScoreUpdated;
+        ScoreManager.ShowNewBest -= OnShowNewBest;
+    }
+
+    private void OnScoreUpdated(int score)
+    {
+        int gain = score - _lastScore;
+        _lastScore = score;
+        if (gain <= 0) return;
+        gainText.Text = "+" + gain;
+        _gainTime = 0;
+    }
+
+    /// Shown once a run, the first time it passes the old best.
+    private void OnShowNewBest()
+    {
+        if (_bestShownThisRun) return;
+        _bestShownThisRun = true;
+        _bestTime = 0;
+        SoundManager.Instance.PlaySound(SoundManager.Reward);
+    }
+
+    protected override void OnFrame()
+    {
+        Refresh();
+        Animate(gainText, ref _gainTime, 0.9f, t => new Vector2(150, -150 + 60 * t));
+        Animate(newBestText, ref _bestTime, 1.6f, t => new Vector2(0, -300));
+    }
+
+    /// A label that pops in, drifts and fades over its duration; time below 0 means hidden.
+    private static void Animate(UIText label, ref float time, float duration, Func<float, Vector2> position)
+    {
+        var o = label.SceneObject;
+        if (time < 0) { if (o.ActiveSelf) o.SetActive(false); return; }
+        time += Time.DeltaTime;
+        float t = time / duration;
+        if (t >= 1) { time = -1; o.SetActive(false); return; }
+        o.SetActive(true);
+        o.GetComponent<RectLayout>().AnchoredPosition = position(t);
+        o.Transform.LocalScale = Vector3.One * (t < 0.15f ? Easing.Apply(Ease.OutBack, t / 0.15f) : 1f);
+        label.Color = label.Color.WithAlpha(t > 0.7f ? (1 - t) / 0.3f : 1f);
+    }
 
     private void Refresh()
     {
@@ -71,6 +128,7 @@ public sealed class GameHud : Component
         var state = gm != null ? gm.GameState : GameState.Prepare;
         var score = ScoreManager.Instance;
         int s = score?.Score ?? 0;
+        if (s == 0) { _lastScore = 0; _bestShownThisRun = false; }
         if (s != _shownScore)
         {
             if (s > _shownScore && _shownScore >= 0) _pulse = 1;
