@@ -16,7 +16,7 @@ public static class LevelMode0
         log.AddComponent<Ground>();
         var grass = Art.Empty(root.Transform, "Grass");
         grass.AddComponent<GrassManager>(g => g.gameMode = 0);
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < 60; i++)
         {
             float x = -18 + i * 3.3f + (i * 7 % 5) * 0.3f;
             GrassTuft(grass.Transform, "Tuft" + i, new Vector3(x, SurfaceY + 0.05f, 1.6f), 0.5f + (i * 3 % 4) * 0.12f);
@@ -43,6 +43,9 @@ public static class LevelMode0
         return log;
     }
 
+    /// A layer that meets nothing: grass tips move by impulses and their springs only.
+    public const int GrassLayer = 9;
+
     public static SceneObject GrassTuft(Transform parent, string name, Vector3 position, float height)
     {
         var tuft = Art.Empty(parent, name, position);
@@ -54,6 +57,17 @@ public static class LevelMode0
             blade.Transform.LocalScale = new Vector3(0.16f, height * (k == 0 ? 1.1f : 0.85f), 0.16f);
             blade.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = Mesh.Cone; r.Material = Art.Mat(k == 0 ? Art.Grass : Art.GrassDark); });
         }
+        var tip = new SceneObject("Tip", tuft.Transform) { Layer = GrassLayer };
+        tip.Transform.LocalPosition = new Vector3(0, height, 0);
+        var body = tip.AddComponent<RigidBody>(rb =>
+        {
+            rb.Mass = 60f;
+            rb.UseGravity = false;
+            rb.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX | BodyConstraints.FreezeRotationY | BodyConstraints.FreezeRotationZ;
+        });
+        tip.AddComponent<SphereCollider>(c => { c.Radius = 0.05f; c.IsTrigger = true; });
+        tuft.AddComponent<Grass>(g => g.grassTip = tip);
+        tuft.AddComponent<GrassSpring>(g => g.tip = body);
         return tuft;
     }
 }

@@ -17,6 +17,7 @@ public static class MainScene
     {
         Physics.Gravity = new Vector3(0, -Gravity, 0);
         Physics.IgnoreLayerCollision(TouchPlaneLayer, KnifeTemplates.KnifeLayer);
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(LevelMode0.GrassLayer, layer);
         // Only one knife is live, but an old one may share a step with its replacement.
         Physics.IgnoreLayerCollision(KnifeTemplates.KnifeLayer, KnifeTemplates.KnifeLayer);
 
