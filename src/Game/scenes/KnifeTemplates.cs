@@ -96,6 +96,15 @@ public static class KnifeTemplates
         return root;
     }
 
+    /// The look of a knife alone, with no physics or controller, for menus.
+    public static SceneObject BuildDisplay(Transform parent, KnifeStyle style)
+    {
+        var root = Art.Empty(parent, "DisplayKnife" + style.Name);
+        root.Transform.LocalScale = Vector3.One * Size;
+        BuildArt(root.Transform, style);
+        return root;
+    }
+
     private static void BuildArt(Transform body, KnifeStyle s)
     {
         var art = Art.Empty(body, "Art");

@@ -27,6 +27,7 @@ public static class MainScene
         light.AddComponent<DirectionalLight>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.52f, 0.55f, 0.62f); });
 
         var spawn = new SceneObject("KnifeSpawnPoint");
+        spawn.AddComponent<StartScreenKnife>();
         var camera = BuildCamera(spawn.Transform);
         var clouds = Scenery.Build();
         var mode0 = LevelMode0.Build();
