@@ -95,7 +95,7 @@ public partial class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (EngineObject.Live(Instance) && Instance != this) SceneObject.DestroyNow(Instance.SceneObject);
+        Singletons.ReplaceOlder(this, Instance);
         Instance = this;
         RivaraTrace.RecordEvent(MainSceneTrack, false);
         RivaraTrace.RecordEvent(LoginTrack, false);

@@ -11,7 +11,7 @@ public class GameMode3Manager : Component
 
     protected override void OnCreate()
     {
-        if (EngineObject.Live(Instance) && Instance != this) SceneObject.DestroyNow(Instance.SceneObject);
+        Singletons.ReplaceOlder(this, Instance);
         Instance = this;
     }
 

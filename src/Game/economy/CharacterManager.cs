@@ -24,12 +24,6 @@ public class CharacterManager : Component
 
     protected override void OnCreate()
     {
-        if (Live(Instance) && Instance != this)
-        {
-            SceneObject.DestroyNow(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.SurviveSceneLoads(SceneObject);
+        if (Singletons.KeepFirst(this, Instance)) Instance = this;
     }
 }

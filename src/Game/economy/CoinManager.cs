@@ -41,15 +41,7 @@ public class CoinManager : Component
 
     protected override void OnCreate()
     {
-        if (Live(Instance) && Instance != this)
-        {
-            SceneObject.DestroyNow(SceneObject);
-        }
-        else
-        {
-            Instance = this;
-            SceneObject.SurviveSceneLoads(SceneObject);
-        }
+        if (Singletons.KeepFirst(this, Instance)) Instance = this;
         maxTimes = coinMax / coinMin;
         times = Settings.GetInt(TotalCoinTimesKey, 0);
         Log.DiagnosticError("Coin Awake times=" + times.ToString(CultureInfo.InvariantCulture));

@@ -33,13 +33,7 @@ public class ScoreManager : Component
 
     protected override void OnCreate()
     {
-        if (Live(Instance) && Instance != this)
-        {
-            SceneObject.DestroyNow(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.SurviveSceneLoads(SceneObject);
+        if (Singletons.KeepFirst(this, Instance)) Instance = this;
     }
 
     protected override void OnFirstFrame() => Reset();

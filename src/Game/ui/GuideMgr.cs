@@ -26,8 +26,7 @@ public class GuideMgr : Component
 
     protected override void OnCreate()
     {
-        if (Live(Instance) && Instance != this && Instance.SceneObject != SceneObject)
-            SceneObject.DestroyNow(Instance.SceneObject);
+        Singletons.ReplaceOlder(this, Instance);
         Instance = this;
         first_success_play = Settings.GetInt(FIRSTFIRSTSTEPPLAY, 0) != 0;
         first_faild_play = Settings.GetInt(FIRTSSECONSTEPPLAY, 0) != 0;
