@@ -10,7 +10,7 @@ public sealed class Lifecycle
     private int _suspended;
     private int _nextComponentIndex;
     internal readonly List<Component> ordered = new();
-    private int _deadComponents;
+    private bool _hasDead;
 
     internal Lifecycle(Runtime runtime) { _runtime = runtime; }
 
@@ -118,8 +118,13 @@ public sealed class Lifecycle
             if (!c.IsDestroyed && c.awoken) ObjectRegistry.Safe(c, () => c.CallApplicationPause(paused));
     }
 
+    /// Called when a component that had its creation call is destroyed.
+    internal void NoteDestroyed() => _hasDead = true;
+
     internal void Compact()
     {
+        if (!_hasDead) return;
         ordered.RemoveAll(c => c.IsDestroyed);
+        _hasDead = false;
     }
 }

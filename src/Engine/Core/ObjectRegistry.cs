@@ -85,7 +85,7 @@ public sealed class ObjectRegistry
             o.IsDestroyed = true;
             foreach (var comp in o.components.ToArray())
             {
-                if (comp.awoken) Safe(comp, comp.CallDestroyed);
+                if (comp.awoken) { Safe(comp, comp.CallDestroyed); _runtime.Lifecycle.NoteDestroyed(); }
                 comp.IsDestroyed = true;
             }
             _deadCount++;
@@ -98,7 +98,7 @@ public sealed class ObjectRegistry
     {
         StopRoutines(c);
         if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.CallDisable); }
-        if (c.awoken) Safe(c, c.CallDestroyed);
+        if (c.awoken) { Safe(c, c.CallDestroyed); _runtime.Lifecycle.NoteDestroyed(); }
         c.IsDestroyed = true;
         c.SceneObject?.components.Remove(c);
     }
