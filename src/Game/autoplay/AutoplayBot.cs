@@ -99,7 +99,8 @@ public sealed class AutoplayBot : IInputSource
         var start = new Vector2(Range(260, 460), Range(220, 380));
         var end = start + drag;
         end = new Vector2(Math.Clamp(end.X, 5, 715), Math.Clamp(end.Y, 5, 1275));
-        _plan[frame] = (true, start);
+        _held = true;
+        _position = start;
         _plan[frame + 1] = (true, Vector2.Lerp(start, end, 0.4f));
         _plan[frame + 2] = (true, Vector2.Lerp(start, end, 0.8f));
         _plan[frame + 3] = (true, end);
@@ -107,7 +108,6 @@ public sealed class AutoplayBot : IInputSource
         _busyUntil = frame + 5 + _rng.Next(15, 45);
         Throws++;
         _throwsInMode++;
-        if (_plan.Remove(frame, out var first)) { _held = first.held; _position = first.at; }
     }
 
     /// +1 to throw right, -1 to throw left, by where the level is.
