@@ -6,25 +6,14 @@ using Xunit;
 namespace BladeToss.Tests.Game;
 
 /// The scene "Main" as the game builds it, driven through the headless host.
-public class MainSceneTests : IDisposable
+public class MainSceneTests : GameWorldTest
 {
-    private readonly Runtime _rt;
     private readonly ScriptedInputQueue _input = new();
     private readonly HeadlessHost _host;
 
-    public MainSceneTests()
+    public MainSceneTests() : base(7)
     {
-        GameManager.gameMode = 1;
-        _rt = new Runtime(new RuntimeOptions { Seed = 7, Settings = new MemorySettingsStore() });
-        MainScene.Register(_rt);
-        _rt.Scenes.LoadNow(MainScene.Name);
-        _host = new HeadlessHost(_rt, _input);
-    }
-
-    public void Dispose()
-    {
-        _rt.Shutdown();
-        GameManager.gameMode = 1;
+        _host = new HeadlessHost(Rt, _input);
     }
 
     [Fact]
@@ -42,10 +31,10 @@ public class MainSceneTests : IDisposable
         Assert.All(knives, k => Assert.Equal(KnifeTemplates.KnifeLayer, k.Layer));
         Assert.NotNull(GameManager.Instance.curPlayerController);
         Assert.True(SceneObject.Find("Guide") != null);
-        Assert.Equal(1, _rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
+        Assert.Equal(1, Rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
         Assert.True(SceneObject.Find("GameMode0").ActiveInHierarchy);
         Assert.False(SceneObject.Find("GameMode1")?.ActiveInHierarchy ?? false);
-        Assert.Empty(_rt.EngineLog.Errors);
+        Assert.Empty(Rt.EngineLog.Errors);
     }
 
     [Fact]
@@ -61,7 +50,7 @@ public class MainSceneTests : IDisposable
             Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);
             Assert.NotNull(GameManager.Instance.curPlayerController);
         }
-        Assert.Empty(_rt.EngineLog.Errors);
+        Assert.Empty(Rt.EngineLog.Errors);
     }
 }
 

@@ -5,69 +5,39 @@ using Xunit;
 namespace BladeToss.Tests.Game;
 
 /// Long bot-played runs of the whole game.
-public class SoakTests : IDisposable
+public class SoakTests : GameWorldTest
 {
-    private readonly Runtime _rt;
-    private readonly GameModule _module = new();
-
-    public SoakTests()
-    {
-        GameManager.gameMode = 1;
-        _rt = new Runtime(new RuntimeOptions { Seed = 11, Settings = new MemorySettingsStore() });
-        _module.Register(_rt);
-        _rt.Scenes.LoadNow(_module.FirstScene);
-    }
-
-    public void Dispose()
-    {
-        _rt.Shutdown();
-        GameManager.gameMode = 1;
-    }
+    public SoakTests() : base(11) { }
 
     [Fact]
     public void A_long_autoplay_run_sticks_misses_and_keeps_the_wallet_in_the_store()
     {
         int sticks0 = PlayerController.TotalSticks, falls0 = PlayerController.TotalFallOuts;
         var modes = new HashSet<int>();
-        var host = new HeadlessHost(_rt, _module.CreateAutoplay(_rt, 5));
+        var host = new HeadlessHost(Rt, Module.CreateAutoplay(Rt, 5));
         for (int i = 0; i < 20000; i++)
         {
             host.Step();
             if (GameManager.Instance?.GameState == GameState.Playing) modes.Add(GameManager.gameMode);
         }
-        Assert.Empty(_rt.EngineLog.Errors);
+        Assert.Empty(Rt.EngineLog.Errors);
         Assert.True(PlayerController.TotalSticks > sticks0, "no sticks");
         Assert.True(PlayerController.TotalFallOuts > falls0, "no fall-outs");
         Assert.Equal(new[] { 0, 1, 2 }, modes.OrderBy(m => m));
-        Assert.Equal(CoinManager.Instance.Coins, _rt.Settings.GetInt("BRIX_COINS"));
+        Assert.Equal(CoinManager.Instance.Coins, Rt.Settings.GetInt("BRIX_COINS"));
         Assert.True(CoinManager.Instance.Coins > 0);
     }
 }
 
-public class WallRespawnSoakTests : IDisposable
+public class WallRespawnSoakTests : GameWorldTest
 {
-    private readonly Runtime _rt;
-
-    public WallRespawnSoakTests()
-    {
-        GameManager.gameMode = 1;
-        _rt = new Runtime(new RuntimeOptions { Seed = 4, Settings = new MemorySettingsStore() });
-        var module = new GameModule();
-        module.Register(_rt);
-        _rt.Scenes.LoadNow(module.FirstScene);
-    }
-
-    public void Dispose()
-    {
-        _rt.Shutdown();
-        GameManager.gameMode = 1;
-    }
+    public WallRespawnSoakTests() : base(4) { }
 
     [Fact]
     public void Every_respawn_in_mode_2_returns_the_level_to_the_objects_it_had_on_entry()
     {
         var bot = new AutoplayBot(9) { SwitchModes = false };
-        var host = new HeadlessHost(_rt);
+        var host = new HeadlessHost(Rt);
         host.Run(5);
         GameManager.Instance.StartGame();
         host.Run(5);
@@ -76,13 +46,13 @@ public class WallRespawnSoakTests : IDisposable
         host.Run(10);
         Assert.Equal(2, GameManager.gameMode);
         // Impact bursts remove themselves a second after a stick, so they are left out of the count.
-        int Lasting() => _rt.Objects.Live.Count(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null);
+        int Lasting() => Rt.Objects.Live.Count(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null);
         int onEntry = Lasting();
         var names = Names();
         host.InputSource = bot;
 
         var respawnFrames = new List<int>();
-        void OnRespawn() => respawnFrames.Add(_rt.Time.FrameCount);
+        void OnRespawn() => respawnFrames.Add(Rt.Time.FrameCount);
         PlayerController.RespawnKnifeEvent += OnRespawn;
         int highestWalls = 0, checkedRespawns = 0;
         try
@@ -91,7 +61,7 @@ public class WallRespawnSoakTests : IDisposable
             {
                 host.Step();
                 highestWalls = Math.Max(highestWalls, SceneObject.FindComponents<WallParent>().Count);
-                if (respawnFrames.Count > 0 && _rt.Time.FrameCount == respawnFrames[^1] + 1 && respawnFrames.Count > checkedRespawns)
+                if (respawnFrames.Count > 0 && Rt.Time.FrameCount == respawnFrames[^1] + 1 && respawnFrames.Count > checkedRespawns)
                 {
                     checkedRespawns = respawnFrames.Count;
                     var now = Names();
@@ -102,9 +72,9 @@ public class WallRespawnSoakTests : IDisposable
         }
         finally { PlayerController.RespawnKnifeEvent -= OnRespawn; }
 
-        Dictionary<string, int> Names() => _rt.Objects.Live.Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+        Dictionary<string, int> Names() => Rt.Objects.Live.Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
         Assert.True(checkedRespawns >= 20, $"only {checkedRespawns} respawns");
         Assert.True(highestWalls > LevelMode2.SceneSegments, "the wall never grew");
-        Assert.Empty(_rt.EngineLog.Errors);
+        Assert.Empty(Rt.EngineLog.Errors);
     }
 }
