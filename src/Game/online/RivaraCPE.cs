@@ -315,6 +315,8 @@ public partial class RivaraCPE : Component
             {
                 BigAdsImage.Texture = AdImage.Texture;
                 BigAdsImage.Color = AdImage.Color;
+                // The button's own picture may still be loading; the panel must not show the previous game's.
+                if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, BigAdsImage);
             }
             curAid = item.aid ?? "";
             curAdsUrl = item.ads_url ?? "";
