@@ -1,4 +1,5 @@
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -10,6 +11,8 @@ public sealed class GameModule : IGameModule
     public void Register(Runtime runtime)
     {
         PlayStats.Attach();
+        // The publisher's Java SDKs, simulated, for runs that take the Android branches.
+        if (runtime.App.Platform == RuntimePlatform.Android) SimulatedSdks.Install();
         MainScene.Register(runtime);
     }
 
@@ -30,6 +33,7 @@ public sealed class GameModule : IGameModule
         report["sticksByMode"] = PlayStats.SticksByMode.ToArray();
         report["coinsCollectedInMode2"] = PlayStats.CoinsCollectedInMode2;
         report["events"] = RivaraTrace.ForwardedEvents.ToArray();
+        report["javaCalls"] = JavaBridge.Calls.ToArray();
     }
 }
 

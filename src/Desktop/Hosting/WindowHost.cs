@@ -50,12 +50,15 @@ public sealed class WindowHost
     public void Run(IInputSource script)
     {
         int fps = 0;
-        bool paused = false;
+        bool paused = false, hadFocus = false;
         while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
         {
-            // A minimised window is the desktop's "app in the background".
-            bool minimised = Raylib.IsWindowMinimized();
-            if (minimised != paused) { paused = minimised; _runtime.SetPaused(paused); }
+            // A minimised window is the desktop's "app in the background", and so is one that lost the focus
+            // it had (a link opened in the browser takes it); coming back is the return to the foreground.
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+            if (background != paused) { paused = background; _runtime.SetPaused(paused); }
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }

@@ -19,7 +19,7 @@ public sealed class TextureCache : IDisposable
             if (file == null) Log.Warning($"texture not found: {path}");
             else
             {
-                var loaded = Raylib.LoadTexture(file);
+                var loaded = LoadFile(file);
                 if (Raylib.IsTextureValid(loaded))
                 {
                     Raylib.GenTextureMipmaps(ref loaded);
@@ -33,6 +33,16 @@ public sealed class TextureCache : IDisposable
         if (t is not Texture2D ok) return false;
         texture = ok;
         return true;
+    }
+
+    // raylib picks the decoder by extension; the image cache names its PNG files by hash alone.
+    private static Texture2D LoadFile(string file)
+    {
+        if (Path.HasExtension(file)) return Raylib.LoadTexture(file);
+        var bytes = File.ReadAllBytes(file);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        try { return Raylib.LoadTextureFromImage(image); }
+        finally { Raylib.UnloadImage(image); }
     }
 
     public void Dispose()

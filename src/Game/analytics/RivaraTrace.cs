@@ -85,7 +85,7 @@ public class RivaraTrace : Component
             case RuntimePlatform.IPhone:
                 return mTrace;
             case RuntimePlatform.Android:
-                mTrace ??= new VortaDummyTrack(); // ANDROID TRACKER: replace with new VortaTrackAndroid()
+                mTrace ??= new VortaTrackAndroid();
                 return mTrace;
             default:
                 mTrace ??= new VortaDummyTrack();

@@ -43,7 +43,7 @@ public sealed class AutoplayBot : IInputSource
         switch (gm.GameState)
         {
             case GameState.Prepare:
-                if (Waited(frame, 20)) { f.Clicks.Add("PlayButton"); _busyUntil = frame + 10; }
+                if (Waited(frame, 20)) { f.Clicks.Add(StartScreenClick()); _busyUntil = frame + 10; }
                 break;
             case GameState.PreGameOver:
                 if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
@@ -66,6 +66,15 @@ public sealed class AutoplayBot : IInputSource
                 PlanThrow(frame, pc);
                 break;
         }
+    }
+
+    /// On the start screen: answer an open dialog or panel first, now and then look at the reward tasks, else play.
+    private string StartScreenClick()
+    {
+        foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
+            if (SceneObject.Find(name) != null) return name;
+        if (SceneObject.Find("RewardTaskButton") != null && _rng.NextDouble() < 0.2) return "RewardTaskButton";
+        return "PlayButton";
     }
 
     private Vector3 _lastCamera;

@@ -46,6 +46,7 @@ public static class MainScene
         new SceneObject("CharacterManager").AddComponent<CharacterManager>(c => c.characters = characters);
 
         var ui = GameUi.Build();
+        OnlineUi.Attach(ui.Canvas);
 
         var manager = new SceneObject("GameManager");
         manager.AddComponent<GameManager>(g =>

@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Text;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// One pooled request worker. Busy from Request until its callback has returned.
+public sealed class HttpHelperItem : Component
+{
+    public Action<object> callback;
+    public string responseType;
+    public string url;
+    public HttpForm formData;
+    public bool isDone;
+
+    public void Request(string url, HttpForm formData, Action<object> callback, string responseType)
+    {
+        this.url = url;
+        this.formData = formData;
+        this.callback = callback;
+        this.responseType = responseType;
+        isDone = false;
+        StartRoutine(StartRequest());
+    }
+
+    private IEnumerator StartRequest()
+    {
+        var transfer = HttpTransfer.Send(url, formData, OnlineSettings.MaxResponseBytes, OnlineSettings.Timeout);
+        yield return new WaitUntil(() => transfer.IsCompleted);
+        var result = transfer.Result;
+        if (result.Ok)
+        {
+            if (responseType == ResponseTypeInfo.BYTE) callback?.Invoke(result.Body);
+            else if (responseType == ResponseTypeInfo.TEXT) callback?.Invoke(Encoding.UTF8.GetString(result.Body));
+        }
+        else
+        {
+            Log.Warning($"http: {(formData == null ? "GET" : "POST")} {LogText.Escape(url, 200)} failed: {LogText.Escape(result.Error, 200)}");
+            callback?.Invoke(HttpHelper.Error);
+        }
+        callback = null;
+        formData = null;
+        isDone = true;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// The on-screen parts of the online features: the more-games button, the reward-task button with its
+/// two panels (on the start screen), and the alert that shows the lock and update dialogs.
+public static class OnlineUi
+{
+    public const string MoreGameButton = "MoreGameButton";
+    public const string RewardTaskButton = "RewardTaskButton";
+    public const string AdsPanel = "AdsPanel";
+    public const string AdsDownloadButton = "AdsPanelDownloadButton";
+    public const string AdsCloseButton = "AdsPanelCloseButton";
+    public const string RewardPanel = "RewardPanel";
+    public const string RewardClaimButton = "RewardClaimButton";
+    public const string RewardCloseButton = "RewardPanelCloseButton";
+
+    private static readonly Color Card = Color.FromHex("#FFF8EC");
+    private static readonly Color CardEdge = Color.FromHex("#E3C9A2");
+    private static readonly Color Ink = Color.FromHex("#3A2E26");
+
+    /// Builds the online components and their UI into the scene, the buttons and panels on the start panel.
+    public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
+    {
+        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
+        var start = canvas.GetComponentInChildren<GameHud>(true)?.startPanel ?? canvas;
+        var parent = start.Transform;
+
+        var more = TileButton(parent, MoreGameButton, "MoreGameImage", "MORE GAMES", new Vector2(0, 0), new Vector2(105, 480), Art.UiBlue);
+        var moreGame = new SceneObject("MoreGame").AddComponent<MoreGame>(m =>
+        {
+            m.AdButton = more.button;
+            m.AdImage = more.picture;
+            m.MoreGameAnimator = more.animator;
+            m.alert = alert;
+        });
+        Wire(more.button, moreGame.OnSkipUrl);
+
+        var task = TileButton(parent, RewardTaskButton, "RewardTaskImage", "FREE COINS", new Vector2(1, 0), new Vector2(-105, 480), Art.UiAccent);
+        var ads = BuildAdsPanel(parent);
+        var reward = BuildRewardPanel(parent);
+        var tasks = new SceneObject("RivaraCPE").AddComponent<RivaraCPE>(r =>
+        {
+            r.AdButton = task.button;
+            r.AdImage = task.picture;
+            r.AdsGameAnimator = task.animator;
+            r.AdsPanel = ads.panel;
+            r.MoreGameTitle = ads.title;
+            r.AdsDec = ads.description;
+            r.AdsTips = ads.tips;
+            r.RewardNumText = ads.reward;
+            r.BigAdsImage = ads.picture;
+            r.DownloadText = ads.downloadText;
+            r.AlreadyText = ads.alreadyText;
+            r.RewardPanel = reward.panel;
+            r.RewardTitle = reward.title;
+            r.RewardDec = reward.description;
+            r.RewardNum = reward.reward;
+            r.RewardBigAdsImage = reward.picture;
+            r.ReceivedBtnText = reward.claimText;
+        });
+        Wire(task.button, tasks.ShowAdsPanel);
+        Wire(ads.download, tasks.OnDownloadButtonClick);
+        Wire(ads.close, tasks.Close);
+        Wire(reward.claim, tasks.OnClickClaimReward);
+        Wire(reward.close, tasks.CloseRewardPanel);
+        return (moreGame, tasks);
+    }
+
+    private static void Wire(UIButton button, Action action)
+    {
+        button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        button.Clicked += action;
+    }
+
+    /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
+    private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform parent, string name, string pictureName,
+        string caption, Vector2 anchor, Vector2 position, Color accent)
+    {
+        var o = UiBuilder.Rect(parent, name, anchor, position, new Vector2(160, 160));
+        var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
+        frame.Outline = accent;
+        frame.OutlineWidth = 6;
+        var pictureObject = UiBuilder.Rect(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(128, 128));
+        var picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 24);
+        var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(170, 44));
+        UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
+        var text = UiBuilder.Text(label.Transform, name + "CaptionText", caption, 24, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(170, 44));
+        text.Outline = new Color(0, 0, 0, 0.3f);
+        var button = o.AddComponent<UIButton>();
+        var animator = o.AddComponent<AnimationController>(a =>
+        {
+            a.AddState("donghua_1", new AnimationClip(0.6f, (so, t) => so.Transform.LocalScale = Vector3.One * (1 + 0.12f * MathF.Sin(t / 0.6f * MathF.PI * 2) * (1 - t / 0.6f))));
+            a.AddState("donghua_2", new AnimationClip(0.5f, (so, t) =>
+            {
+                float k = MathF.Sin(t / 0.5f * MathF.PI);
+                so.Transform.LocalScale = new Vector3(1 + 0.1f * k, 1 - 0.08f * k, 1);
+            }));
+        });
+        o.SetActive(false);
+        return (button, picture, animator);
+    }
+
+    private sealed class AdsParts
+    {
+        public SceneObject panel;
+        public UIText title, description, tips, reward, downloadText, alreadyText;
+        public UIImage picture;
+        public UIButton download, close;
+    }
+
+    private sealed class RewardParts
+    {
+        public SceneObject panel;
+        public UIText title, description, reward, claimText;
+        public UIImage picture;
+        public UIButton claim, close;
+    }
+
+    private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height)
+    {
+        var panel = UiBuilder.Stretch(parent, name);
+        UiBuilder.Image(panel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageShape.Rectangle, raycast: true);
+        var card = UiBuilder.Rect(panel.Transform, name + "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(620, height));
+        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10).Outline = CardEdge;
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
+    private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
+    {
+        var t = UiBuilder.Text(card, name, "", size, anchor, position, box, Ink);
+        t.Outline = null;
+        t.Shadow = false;
+        t.Wrap = wrap;
+        return t;
+    }
+
+    private static UIText RewardLine(Transform card, string name, float y)
+    {
+        var row = UiBuilder.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
+        UiBuilder.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
+        var coin = UiBuilder.Rect(row.Transform, name + "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
+        UiBuilder.Image(coin, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
+        var t = UiBuilder.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
+        t.Outline = null;
+        return t;
+    }
+
+    private static UIButton CloseButton(Transform card, string name)
+    {
+        var b = UiBuilder.Button(card, name, "X", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
+        return b;
+    }
+
+    private static AdsParts BuildAdsPanel(Transform parent)
+    {
+        var (panel, card) = Modal(parent, AdsPanel, 960);
+        var c = card.Transform;
+        var p = new AdsParts { panel = panel };
+        p.title = CardText(c, "MoreGameTitle", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 70));
+        p.close = CloseButton(c, AdsCloseButton);
+        var pictureObject = UiBuilder.Rect(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(340, 340));
+        p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);
+        p.description = CardText(c, "AdsDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
+        p.reward = RewardLine(c, "RewardNumText", -130);
+        p.tips = CardText(c, "AdsTips", 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
+        p.tips.Color = Ink.WithAlpha(0.7f);
+        p.download = UiBuilder.Button(c, AdsDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
+        p.downloadText = p.download.SceneObject.Transform.Find(AdsDownloadButton + "Label").SceneObject.GetComponent<UIText>();
+        p.alreadyText = UiBuilder.Text(p.download.SceneObject.Transform, "AlreadyText", "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
+        p.alreadyText.SceneObject.SetActive(false);
+        return p;
+    }
+
+    private static RewardParts BuildRewardPanel(Transform parent)
+    {
+        var (panel, card) = Modal(parent, RewardPanel, 900);
+        var c = card.Transform;
+        var p = new RewardParts { panel = panel };
+        p.title = CardText(c, "RewardTitle", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 70));
+        p.close = CloseButton(c, RewardCloseButton);
+        var pictureObject = UiBuilder.Rect(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(320, 320));
+        p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);
+        p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
+        p.reward = RewardLine(c, "RewardNum", -170);
+        p.claim = UiBuilder.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
+        p.claimText = p.claim.SceneObject.Transform.Find(RewardClaimButton + "Label").SceneObject.GetComponent<UIText>();
+        return p;
+    }
+
+    private static bool Live(EngineObject o) => EngineObject.Live(o);
+}

@@ -1,0 +1,361 @@
+using System.Globalization;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Reward tasks: promoted games on a rotating button, a panel to download one with this device's id
+/// attached, and a reward panel that credits each completed task once. The feed is asked for once the
+/// needed ids are known, and again whenever the game comes back to the foreground.
+public partial class RivaraCPE : Component
+{
+    public const string ClaimKeyPrefix = "CPE_Completed_";
+
+    public bool isNeedGAID = true;
+    public bool isNeedUDID = false;
+    public bool isTest = OnlineSettings.RewardTasksUseTest;
+    public string NormalRequestUrl = OnlineSettings.RewardTasksUrl;
+    public string TestRequestUrl = OnlineSettings.RewardTasksTestUrl;
+
+    public UIImage AdImage;
+    public UIButton AdButton;
+    public float ANIMTAION_CHANGE_TIME = 20f;
+    public AnimationController AdsGameAnimator;
+
+    public SceneObject AdsPanel;
+    public UIText MoreGameTitle, AdsDec, AdsTips, RewardNumText;
+    public UIImage BigAdsImage;
+    public UIText DownloadText, AlreadyText;
+
+    public SceneObject RewardPanel;
+    public UIText RewardTitle, RewardDec, RewardNum;
+    public UIImage RewardBigAdsImage;
+    public UIText ReceivedBtnText;
+
+    private float intervalTime = 5f;
+    private float curTime;
+    private bool isStartChangeTexture;
+    private RootAdsData rootAdsData;
+    private string curAdsUrl = "";
+    private string curAid = "";
+    private int curIndex;
+    private int rewardIndex = -1;
+    private string RewardDecStr = "";
+    private float curAnimtionTime;
+    private string RequestUrl = "";
+    private string GAID = "";
+    private string UDID = "";
+    private bool initGAIDComplete;
+    private bool initUDIDComplete;
+    private bool initAdsComplete;
+    private List<int> ReceivedRewardList = new();
+    private List<int> AdsList = new();
+
+    public static RivaraCPE Instance { get; private set; }
+    private static VortaCPE mVortaCPE;
+
+    internal bool Rotating => isStartChangeTexture;
+    internal IReadOnlyList<int> RewardQueue => ReceivedRewardList;
+    internal IReadOnlyList<int> RotationList => AdsList;
+    internal string CurrentAid => curAid;
+    internal string CurrentAdsUrl => curAdsUrl;
+    internal string DeviceId => GAID;
+    internal bool FeedRequested => initAdsComplete;
+
+    /// The identifier provider of the running platform, made when missing.
+    public static VortaCPE GetVortaCPE()
+    {
+        if (Live(mVortaCPE) && Live(mVortaCPE.SceneObject)) return mVortaCPE;
+        mVortaCPE = Application.Platform switch
+        {
+            RuntimePlatform.IPhone => new SceneObject("VortaCPEIOS").AddComponent<VortaCPEIOS>(),
+            RuntimePlatform.Android => new SceneObject("VortaCPEAndroid").AddComponent<VortaCPEAndroid>(),
+            _ => new SceneObject("vortaCPEPlaza").AddComponent<vortaCPEPlaza>(),
+        };
+        return mVortaCPE;
+    }
+
+    protected override void OnCreate()
+    {
+        SceneObject.SurviveSceneLoads(SceneObject);
+        // Its panels belong to the scene: a reloaded scene's instance takes over from the old one.
+        Singletons.ReplaceOlder(this, Instance);
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        SetButtonShown(false);
+        ReceivedRewardList = new List<int>();
+        AdsList = new List<int>();
+        RefreshLanguag();
+        InitGAIDData();
+    }
+
+    private void RefreshLanguag()
+    {
+        var t = TextsFor(Application.SystemLanguage);
+        SetText(MoreGameTitle, t.MoreGameTitle);
+        SetText(RewardTitle, t.RewardTitle);
+        SetText(ReceivedBtnText, t.Received);
+        SetText(AlreadyText, t.Already);
+        SetText(AdsTips, t.Tips);
+        RewardDecStr = t.RewardDec;
+    }
+
+    private void InitGAIDData()
+    {
+        if (isNeedGAID)
+        {
+            var provider = GetVortaCPE();
+            provider.OnGetGAIDSuccessfully = OnGetGAID;
+            if (provider.TryGetGAID(out var id) == GAIDState.Success) { GAID = id ?? ""; initGAIDComplete = true; }
+        }
+        if (isNeedUDID)
+        {
+            var provider = GetVortaCPE();
+            provider.OnGetUDIDSuccessfully = OnGetUDID;
+            if (provider.TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+        }
+        RefreshAdsGameInfo();
+    }
+
+    private void RefreshAdsGameInfo()
+    {
+        if (initAdsComplete) return;
+        if ((!isNeedGAID || initGAIDComplete) && (!isNeedUDID || initUDIDComplete)) InitAdsGameInfo();
+    }
+
+    private void OnGetGAID()
+    {
+        if (IsDestroyed) return;
+        if (GetVortaCPE().TryGetGAID(out var id) == GAIDState.Success) { GAID = id ?? ""; initGAIDComplete = true; }
+        if (!initAdsComplete) RefreshAdsGameInfo();
+    }
+
+    private void OnGetUDID()
+    {
+        if (IsDestroyed) return;
+        if (GetVortaCPE().TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+        if (!initAdsComplete) RefreshAdsGameInfo();
+    }
+
+    private void InitAdsGameInfo()
+    {
+        isStartChangeTexture = false;
+        initAdsComplete = true;
+        ReceivedRewardList.Clear();
+        AdsList.Clear();
+        RequestUrl = isTest ? TestRequestUrl : NormalRequestUrl;
+        SetShown(AdsPanel, false);
+        // No service configured: nothing is asked and the button stays hidden.
+        if (string.IsNullOrWhiteSpace(RequestUrl)) return;
+        var form = new Dictionary<string, object>
+        {
+            ["deviceid"] = GAID ?? "",
+            ["appid"] = Application.Identifier,
+            ["language"] = ServiceLanguage(Application.SystemLanguage),
+        };
+        HttpHelper.Request(RequestUrl.Trim(), MethodTypeInfo.POST, form, OnFeed, ResponseTypeInfo.TEXT);
+    }
+
+    private void OnFeed(object response)
+    {
+        if (IsDestroyed) return;
+        var text = response as string;
+        if (text == null || text == "[]") return;
+        if (!RootAdsData.TryParse(text, out var data, out var error))
+        {
+            if (text != HttpHelper.Error) Log.Warning($"reward tasks: the feed cannot be read ({LogText.Escape(error, 200)}); ignored");
+            return;
+        }
+        Log.Info(LogText.Escape(text));
+        rootAdsData = data;
+        ScreeningAds();
+        InitRewardPanel();
+    }
+
+    private void ScreeningAds()
+    {
+        ReceivedRewardList.Clear();
+        AdsList.Clear();
+        for (int i = 0; i < rootAdsData.GetAdsCount(); i++)
+        {
+            var item = rootAdsData.GetAdsByIndex(i);
+            if (item.complete == CompleteStatus.Completed)
+            {
+                if (!IsClaimed(item.aid)) ReceivedRewardList.Add(i);
+            }
+            else AdsList.Add(i);
+        }
+    }
+
+    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(Settings.GetString(ClaimKeyPrefix + (aid ?? "")));
+
+    private void InitRewardPanel()
+    {
+        if (ReceivedRewardList.Count == 0)
+        {
+            StartRotation();
+            return;
+        }
+        rewardIndex = ReceivedRewardList[0];
+        if (SetInfoRewardPanel(rewardIndex)) SetShown(RewardPanel, true);
+    }
+
+    private bool SetInfoRewardPanel(int index)
+    {
+        var item = rootAdsData?.GetAdsByIndex(index);
+        if (item == null)
+        {
+            CloseRewardPanel();
+            return false;
+        }
+        if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, RewardBigAdsImage);
+        SetText(RewardDec, string.Format(CultureInfo.InvariantCulture, RewardDecStr, item.appname ?? "", item.description ?? ""));
+        SetText(RewardNum, "X " + AdsItem.RewardText(item.reward_value));
+        return true;
+    }
+
+    public void ShowAdsPanel()
+    {
+        isStartChangeTexture = false;
+        SetShown(AdsPanel, true);
+    }
+
+    public void Close()
+    {
+        SetShown(AdsPanel, false);
+        StartRotation();
+    }
+
+    public void OnDownloadButtonClick()
+    {
+        SetShown(AdsPanel, false);
+        curAdsUrl = curAdsUrl + "?aid=" + Uri.EscapeDataString(curAid ?? "") + "&device_id=" + Uri.EscapeDataString(GAID ?? "");
+        OnlineLinks.Open(curAdsUrl);
+    }
+
+    public void OnClickClaimReward()
+    {
+        var item = rootAdsData?.GetAdsByIndex(rewardIndex);
+        if (item != null)
+        {
+            string key = ClaimKeyPrefix + (item.aid ?? "");
+            // A feed may list one task twice; its record is what makes a claim count once.
+            if (!IsClaimed(item.aid))
+            {
+                SendReward(item);
+                Settings.SetString(key, item.SetPrefToString());
+            }
+            // Coins and the record go to disk together.
+            Settings.Save();
+        }
+        if (ReceivedRewardList.Count > 0) ReceivedRewardList.RemoveAt(0);
+        if (ReceivedRewardList.Count > 0)
+        {
+            rewardIndex = ReceivedRewardList[0];
+            SetInfoRewardPanel(rewardIndex);
+        }
+        else
+        {
+            SetShown(RewardPanel, false);
+            StartRotation();
+        }
+    }
+
+    public void CloseRewardPanel()
+    {
+        SetShown(RewardPanel, false);
+        StartRotation();
+    }
+
+    public void SendReward(AdsItem rewardInfo)
+    {
+        if (rewardInfo == null || rewardInfo.reward_type != RewardType.GameReward) return;
+        Log.Info(rewardInfo.SetPrefToString());
+        if (rewardInfo.reward_key != RewardKey.NormalReward) return;
+        double coins = Math.Round((double)rewardInfo.reward_value, MidpointRounding.ToEven);
+        var wallet = CoinManager.Instance;
+        if (!Live(wallet)) { Log.Warning("reward tasks: no coin wallet to credit"); return; }
+        // A feed cannot take coins away or overflow the wallet.
+        if (coins < 0 || coins > int.MaxValue - (long)wallet.Coins)
+        {
+            Log.Warning($"reward tasks: a reward of {AdsItem.RewardText(rewardInfo.reward_value)} coins is out of range; nothing credited");
+            return;
+        }
+        if (coins > 0) wallet.AddCoins((int)coins);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isStartChangeTexture) return;
+        if (curTime > intervalTime && AdsList.Count > 0)
+        {
+            curIndex++;
+            if (curIndex >= AdsList.Count || AdsList[curIndex] >= rootAdsData.GetAdsCount()) curIndex = 0;
+            var item = rootAdsData.GetAdsByIndex(AdsList[curIndex]);
+            if (item == null)
+            {
+                curIndex = -1;
+                return;
+            }
+            if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, AdImage);
+            bool started = item.complete == CompleteStatus.NotComplete;
+            SetText(DownloadText, item.appname ?? "");
+            SetShown(DownloadText?.SceneObject, !started);
+            SetShown(AlreadyText?.SceneObject, started);
+            SetText(AdsDec, item.description ?? "");
+            SetText(RewardNumText, "X " + AdsItem.RewardText(item.reward_value));
+            if (Live(BigAdsImage) && Live(AdImage))
+            {
+                BigAdsImage.Texture = AdImage.Texture;
+                BigAdsImage.Color = AdImage.Color;
+                // The button's own picture may still be loading; the panel must not show the previous game's.
+                if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, BigAdsImage);
+            }
+            curAid = item.aid ?? "";
+            curAdsUrl = item.ads_url ?? "";
+            curTime = 0;
+            SetButtonShown(true);
+        }
+        curTime += Time.DeltaTime;
+        if (curAnimtionTime > ANIMTAION_CHANGE_TIME)
+        {
+            AdsGameAnimator?.Play(RandomValue.Value < 0.5f ? "donghua_1" : "donghua_2");
+            curAnimtionTime = 0;
+        }
+        curAnimtionTime += Time.DeltaTime;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        SetButtonShown(false);
+        if (!paused && initAdsComplete) InitAdsGameInfo();
+    }
+
+    private void StartRotation() => isStartChangeTexture = true;
+
+    private void SetButtonShown(bool shown) => SetShown(AdButton?.SceneObject, shown);
+
+    private static void SetShown(SceneObject o, bool shown)
+    {
+        if (Live(o) && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    private static void SetText(UIText t, string text)
+    {
+        if (Live(t)) t.Text = text;
+    }
+
+    /// Forgets the provider and the instance of a finished world (tests start each world fresh).
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        mVortaCPE = null;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Text.Json;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Online;
+
+public class RewardTaskTests : IDisposable
+{
+    private readonly LoopbackServer _server = new();
+    private readonly MemorySettingsStore _store = new();
+    private OnlineWorld _world;
+    private RivaraCPE _tasks;
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _server.Dispose();
+    }
+
+    private static object Ad(string aid, int complete, float reward = 10, int key = 0, int type = 0) => new Dictionary<string, object>
+    {
+        ["aid"] = aid, ["appname"] = "Game " + aid, ["description"] = "play " + aid, ["ads_url"] = "http://dl/" + aid,
+        ["complete"] = complete, ["reward_value"] = reward, ["reward_key"] = key, ["reward_type"] = type,
+    };
+
+    private static string Feed(params object[] ads) => JsonSerializer.Serialize(new { ads });
+
+    /// A world with the reward tasks on; waits for the first feed to be handled.
+    private void Start(string feed, bool waitForFeed = true)
+    {
+        _server.Handler = LoopbackServer.Text(feed);
+        _world?.Dispose();
+        _world = new OnlineWorld(new() { [OnlineSettings.RewardTasksUrlKey] = _server.Url + "/tasks" }, store: _store);
+        _tasks = _world.BuildOnline().tasks;
+        if (waitForFeed) Assert.True(_world.RunUntil(() => _tasks.Rotating || OnlineWorld.Shown(_tasks.RewardPanel) || _world.LoggedStart("WARNING reward tasks")));
+    }
+
+    private int Coins => CoinManager.Instance.Coins;
+    private string ShownAid() => _tasks.CurrentAid;
+
+    [Fact]
+    public void A_completed_task_is_offered_at_once_claimed_once_and_the_others_then_rotate()
+    {
+        Start(Feed(Ad("A", 0), Ad("B", 1), Ad("C", 2, reward: 100)));
+        Assert.True(OnlineWorld.Shown(_tasks.RewardPanel));
+        Assert.False(_tasks.Rotating);
+        Assert.Equal("X 100", _tasks.RewardNum.Text);
+        Assert.Contains("Game C", _tasks.RewardDec.Text);
+
+        Assert.True(_world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton));
+        Assert.Equal(100, Coins);
+        Assert.Equal("GameReward_NormalReward_100", _store.GetString("CPE_Completed_C"));
+        Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
+
+        int start = _world.Rt.Time.FrameCount;
+        Assert.True(_world.RunUntil(() => ShownAid() == "B"));
+        Assert.InRange(_world.Rt.Time.FrameCount - start, 150, 153);
+        Assert.True(OnlineWorld.Shown(_tasks.AdButton));
+        Assert.True(_tasks.AlreadyText.SceneObject.ActiveSelf && !_tasks.DownloadText.SceneObject.ActiveSelf);
+        start = _world.Rt.Time.FrameCount;
+        Assert.True(_world.RunUntil(() => ShownAid() == "A"));
+        Assert.InRange(_world.Rt.Time.FrameCount - start, 150, 153);
+        Assert.Equal("Game A", _tasks.DownloadText.Text);
+        Assert.True(_tasks.DownloadText.SceneObject.ActiveSelf && !_tasks.AlreadyText.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_two_completed_tasks_the_panel_stays_open_for_the_second()
+    {
+        Start(Feed(Ad("A", 2, reward: 5), Ad("B", 2, reward: 7)));
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        Assert.True(OnlineWorld.Shown(_tasks.RewardPanel));
+        Assert.Equal("X 7", _tasks.RewardNum.Text);
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        Assert.Equal(12, Coins);
+        Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
+        Assert.True(_tasks.Rotating);
+    }
+
+    [Fact]
+    public void A_claimed_task_is_not_offered_again_after_a_restart_nor_rotated()
+    {
+        Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        Assert.Equal(30, _store.GetInt(CoinManager.PPK_COINS));
+
+        Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
+        Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
+        Assert.Equal(new[] { 0 }, _tasks.RotationList);
+        Assert.Empty(_tasks.RewardQueue);
+        Assert.Equal(30, Coins);
+    }
+
+    [Fact]
+    public void A_task_listed_twice_as_completed_pays_once()
+    {
+        Start(Feed(Ad("C", 2, reward: 50), Ad("C", 2, reward: 50)));
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        Assert.Equal(50, Coins);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 0, 0, 2)]
+    [InlineData(3.5f, 0, 0, 4)]
+    [InlineData(100f, 0, 1, 0)]
+    [InlineData(100f, 0, 2, 0)]
+    [InlineData(100f, 1, 0, 0)]
+    [InlineData(-40f, 0, 0, 0)]
+    [InlineData(3e9f, 0, 0, 0)]
+    public void Rewards_round_halves_to_even_and_only_normal_game_rewards_pay(float value, int key, int type, int coins)
+    {
+        Start(Feed(Ad("T", 2, value, key, type)));
+        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        Assert.Equal(coins, Coins);
+        Assert.NotEqual("", _store.GetString("CPE_Completed_T"));
+    }
+
+    [Fact]
+    public void The_feed_is_asked_with_this_device_and_again_on_every_return_to_the_foreground()
+    {
+        Start(Feed(Ad("A", 0)));
+        var first = _server.Requests.Single();
+        Assert.Equal(DeviceIds.InstallId(), first.Form["deviceid"]);
+        Assert.Matches("^[0-9a-f]{32}$", first.Form["deviceid"]);
+        Assert.Equal(("com.bladetoss.game", "English"), (first.Form["appid"], first.Form["language"]));
+
+        _world.Rt.SetPaused(true);
+        Assert.False(OnlineWorld.Shown(_tasks.AdButton));
+        _world.Rt.SetPaused(false);
+        Assert.True(_world.RunUntil(() => _server.Requests.Count == 2));
+    }
+
+    [Fact]
+    public void The_download_button_opens_the_link_with_the_task_and_device_attached()
+    {
+        Start(Feed(Ad("A", 0)));
+        Assert.True(_world.RunUntil(() => ShownAid() == "A"));
+        _world.Rt.UI.ClickByName(OnlineUi.RewardTaskButton);
+        Assert.True(OnlineWorld.Shown(_tasks.AdsPanel));
+        Assert.False(_tasks.Rotating);
+        _world.Rt.UI.ClickByName(OnlineUi.AdsDownloadButton);
+        Assert.False(OnlineWorld.Shown(_tasks.AdsPanel));
+        Assert.Equal(new[] { "http://dl/A?aid=A&device_id=" + DeviceIds.InstallId() }, _world.Rt.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("error")]
+    [InlineData("{\"ads\":[{\"complete\":\"2\"}]}")]
+    [InlineData("{\"ads\":[{\"aid\":\"x\"")]
+    public void Empty_failed_or_unreadable_feeds_leave_the_button_hidden_and_the_coins_alone(string feed)
+    {
+        Start(feed, waitForFeed: false);
+        Assert.True(_world.RunUntil(() => _server.Requests.Count == 1 && HttpHelper.poolItemList.All(w => w.isDone)));
+        _world.Frames(200);
+        Assert.False(_tasks.Rotating);
+        Assert.False(OnlineWorld.Shown(_tasks.AdButton) || OnlineWorld.Shown(_tasks.RewardPanel));
+        Assert.Equal(0, Coins);
+        Assert.Empty(_world.Rt.EngineLog.Errors);
+    }
+
+    [Fact]
+    public void Without_a_configured_service_nothing_is_asked()
+    {
+        _world = new OnlineWorld(store: _store);
+        _tasks = _world.BuildOnline().tasks;
+        _world.Frames(60);
+        Assert.Empty(_server.Requests);
+        Assert.False(OnlineWorld.Shown(_tasks.AdButton));
+    }
+}

@@ -1,0 +1,4 @@
+using BladeToss.FeedServer;
+
+var app = FeedServerApp.Create(args);
+app.Run();
