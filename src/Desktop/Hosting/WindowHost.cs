@@ -47,6 +47,15 @@ public sealed class WindowHost
         _runtime.Render = _renderer.Render;
     }
 
+    /// Draws as fast as it can instead of at the game's frame rate (benchmarks).
+    public bool Uncapped { get; set; }
+
+    /// The renderer of the open window (benchmarks draw other worlds through it).
+    public SceneRenderer Renderer => _renderer;
+
+    /// Puts the drawn picture into the window; between BeginDrawing and EndDrawing.
+    public void PresentFrame() => Present();
+
     public void Run(IInputSource script)
     {
         int fps = 0;
@@ -58,7 +67,8 @@ public sealed class WindowHost
             if (minimised != paused) { paused = minimised; _runtime.SetPaused(paused); }
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
-            if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
+            int cap = Uncapped ? 0 : want;
+            if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (_runtime.Time.FrameCount == 0 || dt <= 0) dt = 1f / want;
