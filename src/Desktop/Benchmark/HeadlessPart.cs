@@ -5,7 +5,8 @@ using BladeToss.Engine;
 namespace BladeToss.Desktop.Benchmark;
 
 /// What one headless run of a game mode measured.
-public sealed record HeadlessResult(int Mode, FrameStats Warmup, FrameStats Steady, double BytesPerSteadyFrame, int SteadyCollections);
+public sealed record HeadlessResult(int Mode, FrameStats Warmup, FrameStats Steady, double BytesPerSteadyFrame, int SteadyCollections,
+    int AwakeBodies = 0, int SleepingBodies = 0, Dictionary<string, double>? PhaseMicroseconds = null);
 
 /// Frames that write a setting, beside frames of the same run that do not.
 public sealed record SettingsResult(FrameStats Writing, FrameStats Quiet);
@@ -29,18 +30,22 @@ public static class HeadlessPart
         }
 
         var steady = new double[steadyFrames];
+        var phases = new PhaseClock(session.Runtime);
         int collections = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steadyFrames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             host.Step();
+            phases.FrameEnded();
             steady[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        phases.Detach();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         collections = GC.CollectionCount(0) - collections;
+        var (awake, asleep) = session.Runtime.Physics.MovingBodies;
         return new HeadlessResult(mode, FrameStats.Of(warm), FrameStats.Of(steady),
-            steadyFrames == 0 ? 0 : (double)allocated / steadyFrames, collections);
+            steadyFrames == 0 ? 0 : (double)allocated / steadyFrames, collections, awake, asleep, phases.MeanMicroseconds(steadyFrames));
     }
 
     /// Times frames that change a setting (so the end of the frame commits it) against frames that change none.
@@ -99,4 +104,39 @@ internal sealed class HeadlessGame : IDisposable
         Runtime.Shutdown();
         _store.Dispose();
     }
+}
+
+/// Time spent in each phase of the frame, from the runtime's phase calls.
+internal sealed class PhaseClock
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, long> _ticks = new();
+    private string? _phase;
+    private long _since;
+
+    public PhaseClock(Runtime runtime)
+    {
+        _runtime = runtime;
+        foreach (var name in new[] { "input", "physics", "components", "routines", "animation", "render", "cleanup" }) _ticks[name] = 0;
+        runtime.PhaseObserver = Enter;
+    }
+
+    private void Enter(string phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_phase != null) _ticks[_phase] += now - _since;
+        _phase = phase;
+        _since = now;
+    }
+
+    public void FrameEnded()
+    {
+        if (_phase != null) _ticks[_phase] += Stopwatch.GetTimestamp() - _since;
+        _phase = null;
+    }
+
+    public void Detach() => _runtime.PhaseObserver = null;
+
+    public Dictionary<string, double> MeanMicroseconds(int frames) =>
+        _ticks.ToDictionary(kv => kv.Key, kv => Math.Round(kv.Value * 1e6 / Stopwatch.Frequency / Math.Max(1, frames), 2));
 }

@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         foreach (var p in _proxies)
         {
-            if (p.IsStatic || p.Shapes.Count == 0 || p.Dying) continue;
+            if (p.IsStatic || p.Shapes.Count == 0 || p.Dying || !LayerMeetsAny(p.Object.Layer)) continue;
             ref var d = ref p.Native.Data;
             foreach (var s in p.Shapes)
             {
