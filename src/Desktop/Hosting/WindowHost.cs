@@ -127,15 +127,7 @@ public sealed class WindowHost
         };
     }
 
-    private void Present()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var (s, o) = Letterbox(w, h, _renderer.Width, _renderer.Height);
-        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
-        var tex = _renderer.Screen.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(o.X, o.Y, tex.Width * s, tex.Height * s), Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
+    private void Present() => _renderer.PresentToWindow();
 
     private void SaveScreenshots(int frame)
     {
@@ -146,8 +138,7 @@ public sealed class WindowHost
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var image = Raylib.LoadImageFromTexture(_renderer.Screen.Texture);
-                Raylib.ImageFlipVertical(ref image);
+                var image = _renderer.CaptureFrame();
                 bool ok = Raylib.ExportImage(image, shot.Path);
                 Raylib.UnloadImage(image);
                 if (ok) { _saved.Add(shot); Log.Info($"screenshot of frame {frame} saved to {shot.Path}"); }
@@ -165,7 +156,8 @@ public sealed class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
         if (mh <= 0 || mw <= 0) return;
-        float h = MathF.Min(1280, mh * 0.9f);
+        // A monitor tall enough for the whole screen gets it pixel for pixel, which also spares the scaled copy.
+        float h = mh >= 1280 && mw >= 720 ? 1280 : MathF.Min(1280, mh * 0.9f);
         float w = h * 720f / 1280f;
         if (w > mw * 0.95f) { w = mw * 0.95f; h = w * 1280f / 720f; }
         Raylib.SetWindowSize((int)w, (int)h);

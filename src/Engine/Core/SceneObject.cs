@@ -223,6 +223,10 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// What FindComponents gives, without copying: a list shared until the scene next changes (an object made,
+    /// destroyed, switched, re-parented or re-tagged, a component added or enabled). Read it at once; never keep or change it.
+    public static IReadOnlyList<T> ActiveComponents<T>() where T : class => Runtime.Current.Objects.Found<T>();
+
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive) return new List<T>(Runtime.Current.Objects.Found<T>());
