@@ -95,16 +95,6 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void ABenchmarkPrintsFrameTimings()
-    {
-        var output = new StringWriter();
-        var session = new GameSession(Options("--benchmark"), () => new DemoModule(), output, new StringWriter());
-        Assert.Equal(0, session.Run());
-        Assert.Equal(20, session.FrameTimes.Count);
-        Assert.Matches(@"benchmark: 20 frames, total [\d.]+ ms, mean [\d.]+ ms, p99 [\d.]+ ms per frame", output.ToString());
-    }
-
-    [Fact]
     public void SecretsReachTheGameButNeitherTheLogNorTheReport()
     {
         const string giphy = "giphy-SECRET-4711", salt = "salt-SECRET-0815", fileSalt = "file-SECRET-42";

@@ -9,7 +9,6 @@ namespace BladeToss.Desktop;
 public sealed class GameSession
 {
     public const float HeadlessFrameStep = 1f / 30f;
-    public const int DefaultBenchmarkFrames = 300;
 
     private readonly HostOptions _options;
     private readonly Func<IGameModule> _moduleFactory;
@@ -27,12 +26,11 @@ public sealed class GameSession
     public Runtime Runtime { get; private set; }
     /// The report of the last run (for tests).
     public Dictionary<string, object> Report { get; private set; }
-    /// Frame timings of a benchmark run, milliseconds.
-    public List<double> FrameTimes { get; } = new();
 
     public int Run()
     {
         var o = _options;
+        if (o.Benchmark) return Benchmark.BenchmarkCommand.Run(o, _moduleFactory, _out, _err);
         string dataDir = Path.GetFullPath(o.DataDir ?? DataPaths.DefaultDataDir());
         LogFile logFile = null;
         SqliteSettingsStore store;
@@ -70,6 +68,7 @@ public sealed class GameSession
         };
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = store, App = app, Audio = new SilentAudio() });
         Runtime = runtime;
+        Benchmark.BenchmarkCommand.AttachProbe(runtime);
         if (logFile != null) runtime.EngineLog.AddSink(logFile.Write);
         foreach (var w in deployment.Warnings) runtime.EngineLog.Write(LogLevel.Warning, $"deployment: {w}");
 
@@ -146,32 +145,8 @@ public sealed class GameSession
         foreach (var s in _options.Screenshots)
             runtime.EngineLog.Write(LogLevel.Warning, $"screenshot {s.Frame}:{s.Path} skipped: headless runs draw nothing");
         var host = new HeadlessHost(runtime, input, HeadlessFrameStep);
-        int? frames = _options.Frames ?? (_options.Benchmark ? DefaultBenchmarkFrames : null);
-        if (!_options.Benchmark)
-        {
-            if (frames is int n) host.Run(n);
-            else while (!runtime.App.QuitRequested) host.Step();
-            return;
-        }
-
-        var watch = new Stopwatch();
-        for (int i = 0; i < frames && !runtime.App.QuitRequested; i++)
-        {
-            watch.Restart();
-            host.Step();
-            FrameTimes.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        _out.WriteLine(BenchmarkSummary(FrameTimes));
-    }
-
-    public static string BenchmarkSummary(IReadOnlyList<double> times)
-    {
-        if (times.Count == 0) return "benchmark: 0 frames";
-        var sorted = times.OrderBy(t => t).ToArray();
-        double total = times.Sum();
-        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"benchmark: {times.Count} frames, total {total:0.00} ms, mean {total / times.Count:0.000} ms, p99 {p99:0.000} ms per frame");
+        if (_options.Frames is int n) host.Run(n);
+        else while (!runtime.App.QuitRequested) host.Step();
     }
 
     private static Dictionary<string, object> SafeCollect(Runtime runtime, IGameModule module)

@@ -47,6 +47,15 @@ public sealed class WindowHost
         _runtime.Render = _renderer.Render;
     }
 
+    /// Draws as fast as it can instead of at the game's frame rate (benchmarks).
+    public bool Uncapped { get; set; }
+
+    /// The renderer of the open window (benchmarks draw other worlds through it).
+    public SceneRenderer Renderer => _renderer;
+
+    /// Puts the drawn picture into the window; between BeginDrawing and EndDrawing.
+    public void PresentFrame() => Present();
+
     public void Run(IInputSource script)
     {
         int fps = 0;
@@ -61,7 +70,8 @@ public sealed class WindowHost
             if (background != paused) { paused = background; _runtime.SetPaused(paused); }
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
-            if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
+            int cap = Uncapped ? 0 : want;
+            if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
 
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (_runtime.Time.FrameCount == 0 || dt <= 0) dt = 1f / want;
@@ -120,15 +130,7 @@ public sealed class WindowHost
         };
     }
 
-    private void Present()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var (s, o) = Letterbox(w, h, _renderer.Width, _renderer.Height);
-        Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
-        var tex = _renderer.Screen.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(o.X, o.Y, tex.Width * s, tex.Height * s), Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
+    private void Present() => _renderer.PresentToWindow();
 
     private void SaveScreenshots(int frame)
     {
@@ -139,8 +141,7 @@ public sealed class WindowHost
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var image = Raylib.LoadImageFromTexture(_renderer.Screen.Texture);
-                Raylib.ImageFlipVertical(ref image);
+                var image = _renderer.CaptureFrame();
                 bool ok = Raylib.ExportImage(image, shot.Path);
                 Raylib.UnloadImage(image);
                 if (ok) { _saved.Add(shot); Log.Info($"screenshot of frame {frame} saved to {shot.Path}"); }
@@ -158,7 +159,8 @@ public sealed class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
         if (mh <= 0 || mw <= 0) return;
-        float h = MathF.Min(1280, mh * 0.9f);
+        // A monitor tall enough for the whole screen gets it pixel for pixel, which also spares the scaled copy.
+        float h = mh >= 1280 && mw >= 720 ? 1280 : MathF.Min(1280, mh * 0.9f);
         float w = h * 720f / 1280f;
         if (w > mw * 0.95f) { w = mw * 0.95f; h = w * 1280f / 720f; }
         Raylib.SetWindowSize((int)w, (int)h);

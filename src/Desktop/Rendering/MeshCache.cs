@@ -15,8 +15,12 @@ public sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _custom = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// Where the unit primitives lie in their own space.
+    public static readonly Bounds UnitBounds = new(Vector3.Zero, new Vector3(0.5f));
+
     private sealed class Entry
     {
+        public Bounds Bounds;
         public Raylib_cs.Mesh Gpu;
         public int Version;
         public int LastUsed;
@@ -41,10 +45,14 @@ public sealed unsafe class MeshCache : IDisposable
     }
 
     /// The GPU mesh for an engine mesh; false when it has no triangles.
-    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
+    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// The GPU mesh and the mesh's bounds in its own space; false when it has no triangles.
+    public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu, out Bounds bounds)
     {
         if (mesh.Kind != MeshKind.Custom)
         {
+            bounds = UnitBounds;
             var key = (mesh.Kind, mesh.Kind is MeshKind.Cylinder or MeshKind.Cone or MeshKind.Sphere ? mesh.Segments : 0);
             if (!_primitives.TryGetValue(key, out gpu))
             {
@@ -57,12 +65,13 @@ public sealed unsafe class MeshCache : IDisposable
         {
             if (entry != null && !entry.Empty) Raylib.UnloadMesh(entry.Gpu);
             var data = FlatMeshBuilder.Build(mesh);
-            entry = new Entry { Version = mesh.Version, Empty = data.TriangleCount == 0 };
+            entry = new Entry { Version = mesh.Version, Empty = data.TriangleCount == 0, Bounds = Bounds.Of(data.Positions) };
             if (!entry.Empty) entry.Gpu = Upload(data);
             _custom[mesh] = entry;
         }
         entry.LastUsed = _frame;
         gpu = entry.Gpu;
+        bounds = entry.Bounds;
         return !entry.Empty;
     }
 
@@ -92,5 +101,28 @@ public sealed unsafe class MeshCache : IDisposable
         foreach (var e in _custom.Values) if (!e.Empty) Raylib.UnloadMesh(e.Gpu);
         _primitives.Clear();
         _custom.Clear();
+    }
+}
+
+/// An axis-aligned box: centre and half extents.
+public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
+{
+    public static Bounds Of(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
+        Vector3 min = points[0], max = points[0];
+        for (int i = 1; i < points.Count; i++) { min = Vector3.Min(min, points[i]); max = Vector3.Max(max, points[i]); }
+        return new Bounds((min + max) / 2, (max - min) / 2);
+    }
+
+    /// The world box around these bounds placed by a model matrix (row vectors, as System.Numerics).
+    public Bounds Transformed(in Matrix4x4 m)
+    {
+        var c = Vector3.Transform(Center, m);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * Extents.X + MathF.Abs(m.M21) * Extents.Y + MathF.Abs(m.M31) * Extents.Z,
+            MathF.Abs(m.M12) * Extents.X + MathF.Abs(m.M22) * Extents.Y + MathF.Abs(m.M32) * Extents.Z,
+            MathF.Abs(m.M13) * Extents.X + MathF.Abs(m.M23) * Extents.Y + MathF.Abs(m.M33) * Extents.Z);
+        return new Bounds(c, e);
     }
 }

@@ -45,25 +45,84 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Called after each frame is drawn, with the frame number (screenshots).
     public Action<int> FrameDrawn { get; set; }
 
+    /// Whether the last frame was drawn straight into the window (it then needs no copy).
+    public bool DrewToWindow { get; private set; }
+
+    /// Draws 3D objects, particles and UI as they are; counted per frame for the benchmark.
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+
     public void Render(Runtime runtime)
     {
         _meshes.BeginFrame();
+        DrawCalls = Culled = 0;
         Rlgl.DisableBackfaceCulling();
-        var cameras = Camera.AllEnabled();
-        bool screenCleared = false;
-        foreach (var cam in cameras)
+        var cameras = Camera.InDrawOrder();
+        // A window of exactly the screen's size shows the picture pixel for pixel: draw into it and skip the copy.
+        // A screen camera with post effects needs the picture in a texture, and so does a scaled window.
+        bool direct = Raylib.IsWindowReady() && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height;
+        bool screenCleared = false, allTargeted = true;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var target = cam.TargetTexture != null ? TargetFor(cam.TargetTexture) : Screen;
-            if (cam.TargetTexture == null) screenCleared |= cam.ClearBackground;
-            DrawCamera(cam, target);
-            if (cam.PostEffects.Count > 0) _post.Apply(target, cam.PostEffects);
+            var cam = cameras[i];
+            if (cam.TargetTexture != null) continue;
+            allTargeted = false;
+            screenCleared |= cam.ClearBackground;
+            if (cam.PostEffects.Count > 0) direct = false;
+        }
+        DrewToWindow = direct;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture != null)
+            {
+                var rt = TargetFor(cam.TargetTexture);
+                Raylib.BeginTextureMode(rt);
+                DrawCamera(cam, rt.Texture.Width, rt.Texture.Height);
+                Raylib.EndTextureMode();
+                if (cam.PostEffects.Count > 0) _post.Apply(rt, cam.PostEffects);
+            }
+            else if (direct) DrawCamera(cam, Width, Height);
+            else
+            {
+                Raylib.BeginTextureMode(Screen);
+                DrawCamera(cam, Width, Height);
+                Raylib.EndTextureMode();
+                if (cam.PostEffects.Count > 0) _post.Apply(Screen, cam.PostEffects);
+            }
         }
 
-        Raylib.BeginTextureMode(Screen);
-        if (!screenCleared && cameras.TrueForAll(c => c.TargetTexture != null)) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+        if (!direct) Raylib.BeginTextureMode(Screen);
+        if (!screenCleared && allTargeted) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
         _ui.Draw(Width, Height);
-        Raylib.EndTextureMode();
+        if (!direct) Raylib.EndTextureMode();
         FrameDrawn?.Invoke(runtime.Time.FrameCount);
+    }
+
+    /// Puts the frame into the window: nothing to do when it was drawn there, else the scaled, letterboxed copy.
+    public void PresentToWindow()
+    {
+        if (DrewToWindow) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (s, o) = WindowHost.Letterbox(w, h, Width, Height);
+        Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
+        var tex = Screen.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(o.X, o.Y, tex.Width * s, tex.Height * s), Vector2.Zero, 0, RlColor.White);
+    }
+
+    /// The last frame as the player sees it, top row first; read from the window when it was drawn there.
+    public Image CaptureFrame()
+    {
+        if (DrewToWindow)
+        {
+            // What is still batched would only reach the window at the end of the frame.
+            Rlgl.DrawRenderBatchActive();
+            return Raylib.LoadImageFromScreen();
+        }
+        var image = Raylib.LoadImageFromTexture(Screen.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
     }
 
     /// The raylib render texture behind an engine render target, made on first use.
@@ -79,10 +138,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(Camera cam, RenderTexture2D target)
+    private void DrawCamera(Camera cam, int w, int h)
     {
-        int w = target.Texture.Width, h = target.Texture.Height;
-        Raylib.BeginTextureMode(target);
         if (cam.ClearBackground)
         {
             Raylib.ClearBackground(ToRl(cam.BackgroundBottom));
@@ -98,54 +155,76 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         SetLight(forward);
+        _lastEmission = float.NaN;
+        var volume = new ViewVolume(cam, h == 0 ? 1 : (float)w / h);
 
         _transparent.Clear();
         int mask = cam.CullingMask;
-        foreach (var r in SceneObject.FindComponents<MeshRenderer>())
+        var meshes = SceneObject.ActiveComponents<MeshRenderer>();
+        for (int i = 0; i < meshes.Count; i++)
         {
+            var r = meshes[i];
             if (!Visible(mask, r.SceneObject)) continue;
+            var model = r.Transform.LocalToWorld;
             if (r.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, forward)));
-            else DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null);
+            else DrawMesh(r.Mesh, r.Material, model, null, volume);
         }
-        foreach (var r in SceneObject.FindComponents<SkinnedMeshRenderer>())
-            if (Visible(mask, r.SceneObject)) DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null);
-        foreach (var e in SceneObject.FindComponents<ParticleEmitter>())
+        var skinned = SceneObject.ActiveComponents<SkinnedMeshRenderer>();
+        for (int i = 0; i < skinned.Count; i++)
         {
+            var r = skinned[i];
+            if (Visible(mask, r.SceneObject)) DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null, volume);
+        }
+        var emitters = SceneObject.ActiveComponents<ParticleEmitter>();
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
             if (!Visible(mask, e.SceneObject)) continue;
-            foreach (var p in e.Particles)
+            var particles = e.Particles;
+            for (int k = 0; k < particles.Count; k++)
             {
+                var p = particles[k];
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(VectorMath.FromEuler(p.Rotation)) * Matrix4x4.CreateTranslation(p.Position);
-                DrawMesh(e.Mesh, null, m, e.ColorAt(p));
+                DrawMesh(e.Mesh, null, m, e.ColorAt(p), volume);
             }
         }
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.depth.CompareTo(a.depth));
+            _transparent.Sort(FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent) DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null);
+            foreach (var (r, _) in _transparent) DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null, volume);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
     }
+
+    private static readonly Comparison<(MeshRenderer r, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
+    private float _lastEmission = float.NaN;
 
     private static bool Visible(int mask, SceneObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
-    private void DrawMesh(BladeToss.Engine.Mesh mesh, BladeToss.Engine.Material material, Matrix4x4 model, EngineColor? tint)
+    private void DrawMesh(BladeToss.Engine.Mesh mesh, BladeToss.Engine.Material material, Matrix4x4 model, EngineColor? tint, in ViewVolume volume)
     {
-        if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) return;
+        if (mesh == null) return;
         var color = tint ?? material?.Color ?? EngineColor.White;
-        if (color.A <= 0.001f) return;
+        if (color.A <= 0.001f || !_meshes.TryGet(mesh, out var gpu, out var bounds)) return;
+        if (!volume.Sees(bounds.Transformed(model))) { Culled++; return; }
+        DrawCalls++;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = ToRl(color);
         map->Texture = material?.Texture != null && _textures.TryGet(material.Texture, out var tex) ? tex : _white;
         if (_litValid)
         {
+            // Most surfaces share an emission: upload it only when it changes.
             float emission = material?.Emission ?? 0f;
-            Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
+            if (emission != _lastEmission)
+            {
+                Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
+                _lastEmission = emission;
+            }
         }
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
     }

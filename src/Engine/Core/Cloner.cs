@@ -18,6 +18,7 @@ internal static class Cloner
         {
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             var copy = CopyTree(original, parent, map);
+            runtime.Objects.StructureChanged();
             foreach (var pair in map)
                 if (pair.Value is Component c) Remap(c, map);
             if (place)
@@ -26,7 +27,7 @@ internal static class Cloner
                 copy.Transform.Rotation = rotation;
             }
             foreach (var pair in map)
-                if (pair.Value is Component c) ObjectRegistry.Safe(c, c.CallCloned);
+                if (pair.Value is Component c) c.Call(LifeCall.Cloned);
             if (copy.ActiveInHierarchy) runtime.Lifecycle.Refresh(copy);
             return copy;
         }

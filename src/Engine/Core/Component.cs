@@ -24,7 +24,11 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (SceneObject != null && !IsDestroyed) SceneObject.RefreshComponent(this);
+            if (SceneObject != null && !IsDestroyed)
+            {
+                Runtime.Current?.Objects.StructureChanged();
+                SceneObject.RefreshComponent(this);
+            }
         }
     }
 
@@ -52,21 +56,67 @@ public abstract class Component : EngineObject
     protected virtual void OnCloned() { }
 
 
-    // Engine-side entry points of the life-cycle calls.
-    internal void CallCreate() => OnCreate();
-    internal void CallEnable() => OnEnable();
-    internal void CallDisable() => OnDisable();
-    internal void CallFirstFrame() => OnFirstFrame();
-    internal void CallFrame() => OnFrame();
+    // Engine-side entry points of the life-cycle calls. Each catches and logs a failure so one broken
+    // component cannot stop the frame; a switch instead of a delegate keeps the calls free of garbage.
+    internal void Call(LifeCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case LifeCall.Create: OnCreate(); break;
+                case LifeCall.Enable: OnEnable(); break;
+                case LifeCall.Disable: OnDisable(); break;
+                case LifeCall.FirstFrame: OnFirstFrame(); break;
+                case LifeCall.Frame: OnFrame(); break;
+                case LifeCall.Destroyed: OnDestroyed(); break;
+                case LifeCall.Cloned: OnCloned(); break;
+            }
+        }
+        catch (Exception e) { ReportFailure(e); }
+    }
+
+    internal void CallTrigger(ContactCall call, Collider other)
+    {
+        try
+        {
+            switch (call)
+            {
+                case ContactCall.Enter: OnTriggerEnter(other); break;
+                case ContactCall.Stay: OnTriggerStay(other); break;
+                default: OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e) { ReportFailure(e); }
+    }
+
+    internal void CallCollision(ContactCall call, Collision collision)
+    {
+        try
+        {
+            switch (call)
+            {
+                case ContactCall.Enter: OnCollisionEnter(collision); break;
+                case ContactCall.Stay: OnCollisionStay(collision); break;
+                default: OnCollisionExit(collision); break;
+            }
+        }
+        catch (Exception e) { ReportFailure(e); }
+    }
+
+    internal void CallApplicationPause(bool paused)
+    {
+        try { OnApplicationPause(paused); }
+        catch (Exception e) { ReportFailure(e); }
+    }
+
+    // Direct calls for tests that deliver a contact by hand.
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallCollisionEnter(Collision c) => OnCollisionEnter(c);
-    internal void CallCollisionStay(Collision c) => OnCollisionStay(c);
-    internal void CallCollisionExit(Collision c) => OnCollisionExit(c);
-    internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
-    internal void CallDestroyed() => OnDestroyed();
-    internal void CallCloned() => OnCloned();
+
+    private void ReportFailure(Exception e) => Log.Error($"{GetType().Name} on {SceneObject?.Name}: {e}");
 
     /// Starts a routine: it runs at once up to its first wait, then the runtime resumes it.
     public Routine StartRoutine(IEnumerator body)
@@ -107,3 +157,7 @@ public abstract class Component : EngineObject
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 }
+
+internal enum LifeCall { Create, Enable, Disable, FirstFrame, Frame, Destroyed, Cloned }
+
+internal enum ContactCall { Enter, Stay, Exit }

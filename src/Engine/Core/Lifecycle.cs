@@ -67,19 +67,19 @@ public sealed class Lifecycle
             c.awoken = true;
             c.creationIndex = _nextComponentIndex++;
             ordered.Add(c);
-            ObjectRegistry.Safe(c, c.CallCreate);
+            c.Call(LifeCall.Create);
             if (c.IsDestroyed || o.IsDestroyed) return;
         }
         bool on = active && c.Enabled;
         if (on && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            ObjectRegistry.Safe(c, c.CallEnable);
+            c.Call(LifeCall.Enable);
         }
         else if (!on && c.enabledCalled)
         {
             c.enabledCalled = false;
-            ObjectRegistry.Safe(c, c.CallDisable);
+            c.Call(LifeCall.Disable);
         }
     }
 
@@ -101,21 +101,21 @@ public sealed class Lifecycle
             var c = ordered[i];
             if (c.started || !c.enabledCalled || c.IsDestroyed) continue;
             c.started = true;
-            ObjectRegistry.Safe(c, c.CallFirstFrame);
+            c.Call(LifeCall.FirstFrame);
         }
         int count = ordered.Count;
         for (int i = 0; i < count; i++)
         {
             var c = ordered[i];
             if (!c.started || !c.enabledCalled || c.IsDestroyed) continue;
-            ObjectRegistry.Safe(c, c.CallFrame);
+            c.Call(LifeCall.Frame);
         }
     }
 
     internal void BroadcastPause(bool paused)
     {
         foreach (var c in ordered.ToArray())
-            if (!c.IsDestroyed && c.awoken) ObjectRegistry.Safe(c, () => c.CallApplicationPause(paused));
+            if (!c.IsDestroyed && c.awoken) c.CallApplicationPause(paused);
     }
 
     /// Called when a component that had its creation call is destroyed.

@@ -6,6 +6,8 @@ public sealed class ObjectRegistry
     private readonly Runtime _runtime;
     private readonly List<SceneObject> _live = new();
     private readonly List<(EngineObject target, float at)> _pending = new();
+    private readonly List<EngineObject> _due = new();
+    private readonly Dictionary<Type, IFoundList> _found = new();
     private int _nextIndex;
     private int _deadCount;
 
@@ -15,10 +17,17 @@ public sealed class ObjectRegistry
     public IReadOnlyList<SceneObject> Live => _live;
     public int Count => _live.Count - _deadCount;
 
+    /// Bumped by every change that can alter what a find returns: objects made or destroyed, activation,
+    /// enabling, tags, parents and components. Caches of finds compare against it.
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     internal void Register(SceneObject o)
     {
         o.creationIndex = _nextIndex++;
         _live.Add(o);
+        StructureVersion++;
     }
 
     public SceneObject Find(Predicate<SceneObject> match)
@@ -53,17 +62,22 @@ public sealed class ObjectRegistry
     {
         if (_pending.Count == 0) return;
         float now = _runtime.Time.TimeSinceStart;
-        var due = new List<EngineObject>();
+        _due.Clear();
         for (int i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].at <= now + 1e-6f) { due.Add(_pending[i].target); _pending.RemoveAt(i); i--; }
+            if (_pending[i].at <= now + 1e-6f) { _due.Add(_pending[i].target); _pending.RemoveAt(i); i--; }
         }
+        if (_due.Count == 0) return;
+        // DestroyNow can reach user code that destroys more; work from a copy.
+        var due = _due.ToArray();
+        _due.Clear();
         foreach (var t in due) DestroyNow(t);
     }
 
     internal void DestroyNow(EngineObject target)
     {
         if (target == null || target.IsDestroyed) return;
+        StructureVersion++;
         if (target is Component c) { DestroyComponent(c); return; }
         var root = (SceneObject)target;
         if (root.IsTemplate)
@@ -78,29 +92,31 @@ public sealed class ObjectRegistry
             foreach (var comp in o.components.ToArray())
             {
                 StopRoutines(comp);
-                if (comp.enabledCalled) { comp.enabledCalled = false; Safe(comp, comp.CallDisable); }
+                if (comp.enabledCalled) { comp.enabledCalled = false; comp.Call(LifeCall.Disable); }
             }
         foreach (var o in tree)
         {
             o.IsDestroyed = true;
             foreach (var comp in o.components.ToArray())
             {
-                if (comp.awoken) { Safe(comp, comp.CallDestroyed); _runtime.Lifecycle.NoteDestroyed(); }
+                if (comp.awoken) { comp.Call(LifeCall.Destroyed); _runtime.Lifecycle.NoteDestroyed(); }
                 comp.IsDestroyed = true;
             }
             _deadCount++;
         }
         root.scene?.RemoveRoot(root);
         root.Transform.DetachForDestroy();
+        StructureVersion++;
     }
 
     private void DestroyComponent(Component c)
     {
         StopRoutines(c);
-        if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.CallDisable); }
-        if (c.awoken) { Safe(c, c.CallDestroyed); _runtime.Lifecycle.NoteDestroyed(); }
+        if (c.enabledCalled) { c.enabledCalled = false; c.Call(LifeCall.Disable); }
+        if (c.awoken) { c.Call(LifeCall.Destroyed); _runtime.Lifecycle.NoteDestroyed(); }
         c.IsDestroyed = true;
         c.SceneObject?.components.Remove(c);
+        StructureVersion++;
     }
 
     private static void StopRoutines(Component c)
@@ -118,9 +134,33 @@ public sealed class ObjectRegistry
         _deadCount = 0;
     }
 
-    internal static void Safe(Component c, Action call)
+    /// The enabled components of type T on active objects, in creation order, as FindComponents gives them.
+    /// The list is shared and stays valid until the structure next changes; callers must not keep or change it.
+    internal IReadOnlyList<T> Found<T>() where T : class
     {
-        try { call(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on {c.SceneObject?.Name}: {e}"); }
+        if (!_found.TryGetValue(typeof(T), out var entry)) _found[typeof(T)] = entry = new FoundList<T>();
+        var list = (FoundList<T>)entry;
+        if (list.Version != StructureVersion || !list.Filled)
+        {
+            list.Items.Clear();
+            foreach (var o in _live)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                foreach (var c in o.components)
+                    if (c is T t && !c.IsDestroyed && c.Enabled) list.Items.Add(t);
+            }
+            list.Version = StructureVersion;
+            list.Filled = true;
+        }
+        return list.Items;
+    }
+
+    private interface IFoundList { }
+
+    private sealed class FoundList<T> : IFoundList
+    {
+        public readonly List<T> Items = new();
+        public int Version;
+        public bool Filled;
     }
 }

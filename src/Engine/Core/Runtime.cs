@@ -58,6 +58,7 @@ public sealed class Runtime
     internal List<AnimationController> Animators { get; } = new();
     internal List<ParticleEmitter> Particles { get; } = new();
     internal bool InEndOfFrame { get; private set; }
+    internal CameraCache CameraCache { get; set; }
 
     /// Step 6: the host's drawing of the scene and UI; none in the headless host.
     public Action<Runtime> Render { get; set; }
@@ -104,8 +105,15 @@ public sealed class Runtime
 
         // 5. Animators, particles, tweens
         PhaseObserver?.Invoke("animation");
-        foreach (var a in Animators.ToArray()) if (!a.IsDestroyed) a.Advance(t.DeltaTime);
-        foreach (var p in Particles.ToArray()) if (!p.IsDestroyed) p.Advance(t.DeltaTime);
+        // Copies into reused lists: advancing may enable or disable animators and emitters.
+        _animatorPass.Clear();
+        _animatorPass.AddRange(Animators);
+        foreach (var a in _animatorPass) if (!a.IsDestroyed) a.Advance(t.DeltaTime);
+        _animatorPass.Clear();
+        _particlePass.Clear();
+        _particlePass.AddRange(Particles);
+        foreach (var p in _particlePass) if (!p.IsDestroyed) p.Advance(t.DeltaTime);
+        _particlePass.Clear();
         Tweens.Advance(t.DeltaTime);
 
         // 6. Render, then end-of-frame routines
@@ -126,6 +134,8 @@ public sealed class Runtime
     }
 
     private float _physicsDebt;
+    private readonly List<AnimationController> _animatorPass = new();
+    private readonly List<ParticleEmitter> _particlePass = new();
 
     public void SaveSettings()
     {

@@ -40,7 +40,16 @@ public sealed class SceneObject : EngineObject
     public static SceneObject CreateTemplate(string name) => new SceneObject(name, true);
 
     public Transform Transform { get; }
-    public string Tag { get; set; } = Untagged;
+    private string _tag = Untagged;
+
+    public string Tag
+    {
+        get => _tag;
+        set { if (_tag == value) return; _tag = value; Changed(); }
+    }
+
+    /// Tells the live world's find caches that this object changed.
+    private static void Changed() => Runtime.Current?.Objects.StructureChanged();
     public Scene Scene => scene ?? Transform.Root.SceneObject.scene;
     public bool IsTemplate => Scene == null;
     public bool ActiveSelf => _activeSelf;
@@ -77,11 +86,13 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Changed();
         if (was != ActiveInHierarchy) Runtime.Current?.Lifecycle.Refresh(this);
     }
 
     internal void OnParentChanged(bool wasActive)
     {
+        Changed();
         var newScene = Transform.Root.SceneObject.scene;
         if (Transform.Parent != null) scene?.RemoveRoot(this);
         else if (scene != null && !scene.roots.Contains(this)) scene.AddRoot(this);
@@ -99,6 +110,7 @@ public sealed class SceneObject : EngineObject
     {
         var c = new T { SceneObject = this, Name = typeof(T).Name };
         components.Add(c);
+        Changed();
         configure?.Invoke(c);
         if (ActiveInHierarchy) Runtime.Current.Lifecycle.Refresh(this);
         return c;
@@ -172,12 +184,36 @@ public sealed class SceneObject : EngineObject
 
     // ---- static operations over the live world ----
 
-    public static SceneObject Find(string name) => Runtime.Current.Objects.Find(o => o.Name == name && o.ActiveInHierarchy);
-    public static SceneObject FindWithTag(string tag) => Runtime.Current.Objects.Find(o => o.Tag == tag && o.ActiveInHierarchy);
-    public static List<SceneObject> FindObjectsWithTag(string tag) => Runtime.Current.Objects.FindAll(o => o.Tag == tag && o.ActiveInHierarchy);
+    // Plain loops rather than predicates: a lambda that captures the name would be garbage on every call.
+    public static SceneObject Find(string name)
+    {
+        foreach (var o in Runtime.Current.Objects.Live)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public static SceneObject FindWithTag(string tag)
+    {
+        foreach (var o in Runtime.Current.Objects.Live)
+            if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public static List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in Runtime.Current.Objects.Live)
+            if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
 
     public static T FindComponent<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive)
+        {
+            var found = Runtime.Current.Objects.Found<T>();
+            return found.Count > 0 ? found[0] : null;
+        }
         foreach (var o in Runtime.Current.Objects.Live)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
@@ -187,8 +223,13 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// What FindComponents gives, without copying: a list shared until the scene next changes (an object made,
+    /// destroyed, switched, re-parented or re-tagged, a component added or enabled). Read it at once; never keep or change it.
+    public static IReadOnlyList<T> ActiveComponents<T>() where T : class => Runtime.Current.Objects.Found<T>();
+
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
+        if (!includeInactive) return new List<T>(Runtime.Current.Objects.Found<T>());
         var list = new List<T>();
         foreach (var o in Runtime.Current.Objects.Live)
         {
@@ -220,5 +261,6 @@ public sealed class SceneObject : EngineObject
         var keep = Runtime.Current.Scenes.PersistentScene;
         keep.AddRoot(root);
         root.SetSceneRecursive(keep);
+        Runtime.Current.Objects.StructureChanged();
     }
 }

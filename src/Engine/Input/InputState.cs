@@ -22,7 +22,8 @@ public interface IInputSource
 /// The primary pointer, the back key and keys as of this frame.
 public sealed class InputState
 {
-    private HashSet<string> _keys = new(), _lastKeys = new();
+    private static readonly HashSet<string> NoKeys = new();
+    private HashSet<string> _keys = NoKeys, _lastKeys = NoKeys;
 
     public bool PointerHeld { get; private set; }
     public bool PointerPressedThisFrame { get; private set; }
@@ -42,7 +43,7 @@ public sealed class InputState
         PointerPosition = f.PointerPosition;
         BackReleased = f.BackReleased;
         _lastKeys = _keys;
-        _keys = f.KeysHeld ?? new HashSet<string>();
+        _keys = f.KeysHeld ?? NoKeys;
         Clicks = (IReadOnlyList<string>)f.Clicks ?? Array.Empty<string>();
     }
 }

@@ -43,7 +43,7 @@ public sealed class ScriptedInput : IInputSource
 
     public InputFrame Poll(int frame)
     {
-        var f = new InputFrame { Clicks = new List<string>() };
+        var f = new InputFrame();
         bool back = false;
         if (_events.TryGetValue(frame, out var list))
         {
@@ -55,7 +55,7 @@ public sealed class ScriptedInput : IInputSource
                     case "move": _position = Read(p); break;
                     case "up": _held = false; _position = Read(p); break;
                     case "back": back = true; break;
-                    case "click": f.Clicks.Add(string.Join(' ', p.Skip(2))); break;
+                    case "click": (f.Clicks ??= new List<string>()).Add(string.Join(' ', p.Skip(2))); break;
                 }
             }
         }

@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         _triggers.Clear();
         foreach (var p in _proxies)
         {
-            if (p.IsStatic || p.Shapes.Count == 0 || p.Dying) continue;
+            if (p.IsStatic || p.Shapes.Count == 0 || p.Dying || !LayerMeetsAny(p.Object.Layer)) continue;
             ref var d = ref p.Native.Data;
             foreach (var s in p.Shapes)
             {
@@ -190,12 +190,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Live(own) || !Live(other)) break;
             if (comp.IsDestroyed || !comp.enabledCalled) continue;
-            switch (kind)
-            {
-                case EventKind.TriggerEnter: ObjectRegistry.Safe(comp, () => comp.CallTriggerEnter(other)); break;
-                case EventKind.TriggerStay: ObjectRegistry.Safe(comp, () => comp.CallTriggerStay(other)); break;
-                default: ObjectRegistry.Safe(comp, () => comp.CallTriggerExit(other)); break;
-            }
+            comp.CallTrigger(kind switch { EventKind.TriggerEnter => ContactCall.Enter, EventKind.TriggerStay => ContactCall.Stay, _ => ContactCall.Exit }, other);
         }
     }
 
@@ -215,12 +210,7 @@ public sealed partial class PhysicsWorld
         {
             if (!Live(own) || !Live(other)) break;
             if (comp.IsDestroyed || !comp.enabledCalled) continue;
-            switch (kind)
-            {
-                case EventKind.CollisionEnter: ObjectRegistry.Safe(comp, () => comp.CallCollisionEnter(collision)); break;
-                case EventKind.CollisionStay: ObjectRegistry.Safe(comp, () => comp.CallCollisionStay(collision)); break;
-                default: ObjectRegistry.Safe(comp, () => comp.CallCollisionExit(collision)); break;
-            }
+            comp.CallCollision(kind switch { EventKind.CollisionEnter => ContactCall.Enter, EventKind.CollisionStay => ContactCall.Stay, _ => ContactCall.Exit }, collision);
         }
     }
 

@@ -12,12 +12,15 @@ public sealed partial class PhysicsWorld
 {
     private readonly Runtime _runtime;
     private readonly bool[,] _ignore = new bool[32, 32];
+    /// For each layer, the layers it collides with, as a mask.
+    private readonly int[] _meets = Enumerable.Repeat(~0, 32).ToArray();
     private JWorld _world;
     private readonly Dictionary<SceneObject, BodyProxy> _byObject = new();
     private readonly List<BodyProxy> _proxies = new();
     private readonly List<(int depth, BodyProxy proxy)> _pullOrder = new();
     private readonly List<BodyProxy> _dying = new();
     private readonly List<EngineObject> _due = new();
+    private static readonly TimeSpan NeverSleepOnItsOwn = TimeSpan.FromDays(365 * 100);
     private int _nextOrder;
     private float _lastDt = 0.02f;
 
@@ -30,19 +33,37 @@ public sealed partial class PhysicsWorld
     {
         _ignore[a, b] = ignore;
         _ignore[b, a] = ignore;
+        if (ignore) { _meets[a] &= ~(1 << b); _meets[b] &= ~(1 << a); }
+        else { _meets[a] |= 1 << b; _meets[b] |= 1 << a; }
         // Contacts already cached between those layers must stop pushing.
         foreach (var p in _proxies) p.Native?.ClearContactCache();
     }
 
+    /// Dynamic and kinematic bodies Jitter steps, and those asleep.
+    public (int awake, int asleep) MovingBodies
+    {
+        get
+        {
+            int awake = 0, asleep = 0;
+            foreach (var p in _proxies)
+                if (p.Body != null && p.Native != null) { if (p.Native.IsActive) awake++; else asleep++; }
+            return (awake, asleep);
+        }
+    }
+
     public bool LayersCollide(int a, int b) => !_ignore[a, b];
+
+    /// Whether an object on this layer can meet anything at all.
+    private bool LayerMeetsAny(int layer) => _meets[layer] != 0;
 
     private JWorld EnsureWorld()
     {
         if (_world != null) return _world;
         _world = new JWorld
         {
-            // Sleeping bodies would drop out of pair detection and end their trigger and contact reports.
-            AllowDeactivation = false,
+            // Jitter's own sleep stops bodies that still creep, which would change the play: every body gets a
+            // sleep delay no game outlasts, and bodies are put to sleep here instead, only at exact rest (see Rest).
+            AllowDeactivation = true,
             SolveMode = Jitter2.SolveMode.Deterministic,
             // Substeps keep joined spinning bodies (a thrown knife) rigid better than more iterations do.
             SolverIterations = (4, 2),
@@ -97,6 +118,7 @@ public sealed partial class PhysicsWorld
     internal void OnBodyChanged(RigidBody b)
     {
         if (b.native is not BodyProxy p || p.Native == null) return;
+        Wake(p);
         ApplyMotion(p);
         ApplyMass(p);
     }
@@ -137,12 +159,20 @@ public sealed partial class PhysicsWorld
 
     internal void SetVelocity(RigidBody b, Vector3 v)
     {
-        if (b.native is BodyProxy { Native: not null } p && p.Native.MotionType != MotionType.Static) p.Native.Velocity = v;
+        if (b.native is BodyProxy { Native: not null } p && p.Native.MotionType != MotionType.Static)
+        {
+            p.Native.Velocity = v;
+            if (v != Vector3.Zero) Wake(p);
+        }
     }
 
     internal void SetAngularVelocity(RigidBody b, Vector3 v)
     {
-        if (b.native is BodyProxy { Native: not null } p && p.Native.MotionType != MotionType.Static) p.Native.AngularVelocity = v;
+        if (b.native is BodyProxy { Native: not null } p && p.Native.MotionType != MotionType.Static)
+        {
+            p.Native.AngularVelocity = v;
+            if (v != Vector3.Zero) Wake(p);
+        }
     }
 
     private BodyProxy CreateProxy(SceneObject obj, RigidBody body)
@@ -150,6 +180,7 @@ public sealed partial class PhysicsWorld
         var p = new BodyProxy(obj, _nextOrder++) { Body = body, Native = _world.CreateRigidBody() };
         p.Native.MotionType = MotionType.Static;
         p.Native.Tag = p;
+        p.Native.DeactivationTime = NeverSleepOnItsOwn;
         _byObject[obj] = p;
         _proxies.Add(p);
         return p;
@@ -181,7 +212,32 @@ public sealed partial class PhysicsWorld
         PullPoses();
         DetectTriggers();
         DeliverEvents();
+        Rest();
     }
+
+    /// Puts to sleep the dynamic bodies that no step could move: no velocity, no gravity acting, nothing touching
+    /// or holding them. Stepping such a body changes nothing, so sleeping it changes nothing either; Jitter then
+    /// leaves it out of integration and the broad phase until a velocity, a pose, a setting or a contact wakes it.
+    private void Rest()
+    {
+        bool gravity = Gravity != Vector3.Zero;
+        foreach (var p in _proxies)
+        {
+            var n = p.Native;
+            if (p.Body == null || n == null || p.Dirty || !n.IsActive || n.MotionType != MotionType.Dynamic) continue;
+            if (n.Velocity != JVector.Zero || n.AngularVelocity != JVector.Zero || (gravity && n.AffectedByGravity)) continue;
+            if (n.Contacts.Count > 0 || n.Constraints.Count > 0 || p.JointPartners.Count > 0) continue;
+            n.SetActivationState(false);
+        }
+    }
+
+    private static void Wake(BodyProxy p)
+    {
+        if (p.Native is { IsActive: false } n && n.MotionType != MotionType.Static) n.SetActivationState(true);
+    }
+
+    /// A dynamic body Jitter has put to sleep: its pose is where the last step left it.
+    private static bool Asleep(BodyProxy p) => p.Native is { IsActive: false, MotionType: MotionType.Dynamic };
 
     /// Objects that Destroy removes at the end of this frame take no further part in contacts and triggers,
     /// as if they were already gone (a knife replaced in the same frame must not hit its successor).
@@ -267,6 +323,7 @@ public sealed partial class PhysicsWorld
         PushPose(p);
         if (p.Shapes.Count > 0) native.AddShapes(p.Shapes, MassInertiaUpdateMode.Preserve);
         ApplyMass(p);
+        Wake(p);
     }
 
     private void ApplyMotion(BodyProxy p)
@@ -341,6 +398,8 @@ public sealed partial class PhysicsWorld
         p.SyncedVersion = t.Version;
         p.RefPosition = pos;
         p.RefRotation = rot;
+        // Placing a body wakes it; a static one never needs to be awake (its box is already moved in the tree).
+        if (p.IsStatic) p.Native.SetActivationState(false);
     }
 
     /// Writes the bodies' poses back into their transforms, parents before children.
@@ -349,7 +408,7 @@ public sealed partial class PhysicsWorld
         _pullOrder.Clear();
         foreach (var p in _proxies)
         {
-            if (p.IsStatic) continue;
+            if (p.IsStatic || Asleep(p)) continue;
             int depth = 0;
             for (var t = p.Object.Transform.Parent; t != null; t = t.Parent) depth++;
             _pullOrder.Add((depth, p));

@@ -36,22 +36,50 @@ public sealed class Camera : Component
     /// Material passes applied in order to the rendered picture.
     public List<Material> PostEffects { get; } = new();
 
+    /// The first enabled camera tagged "MainCamera" on an active object; cached until the scene's structure changes.
     public static Camera Main
     {
         get
         {
-            foreach (var c in SceneObject.FindComponents<Camera>())
-                if (c.SceneObject.Tag == MainCameraTag) return c;
-            return null;
+            var objects = Runtime.Current.Objects;
+            var cache = CacheOf(Runtime.Current);
+            if (cache.MainVersion != objects.StructureVersion)
+            {
+                cache.Main = null;
+                foreach (var c in objects.Found<Camera>())
+                    if (c.SceneObject.Tag == MainCameraTag) { cache.Main = c; break; }
+                cache.MainVersion = objects.StructureVersion;
+            }
+            return cache.Main;
         }
     }
 
-    public static List<Camera> AllEnabled()
+    public static List<Camera> AllEnabled() => new(InDrawOrder());
+
+    /// The enabled cameras by ascending depth (creation order among equals); shared, do not keep or change it.
+    public static IReadOnlyList<Camera> InDrawOrder()
     {
-        var list = SceneObject.FindComponents<Camera>();
-        list.Sort((a, b) => a.Depth.CompareTo(b.Depth));
-        return list;
+        var objects = Runtime.Current.Objects;
+        var cache = CacheOf(Runtime.Current);
+        if (cache.OrderVersion != objects.StructureVersion || cache.DepthsChanged())
+        {
+            cache.Ordered.Clear();
+            cache.Ordered.AddRange(objects.Found<Camera>());
+            // A stable sort: cameras of equal depth keep their creation order.
+            for (int i = 1; i < cache.Ordered.Count; i++)
+            {
+                var c = cache.Ordered[i];
+                int j = i - 1;
+                while (j >= 0 && cache.Ordered[j].Depth > c.Depth) { cache.Ordered[j + 1] = cache.Ordered[j]; j--; }
+                cache.Ordered[j + 1] = c;
+            }
+            cache.RememberDepths();
+            cache.OrderVersion = objects.StructureVersion;
+        }
+        return cache.Ordered;
     }
+
+    private static CameraCache CacheOf(Runtime runtime) => runtime.CameraCache ??= new CameraCache();
 
     public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
@@ -110,5 +138,27 @@ public sealed class Camera : Component
             return new Ray(ScreenToWorldPoint(new Vector3(screen, NearClip)), Transform.Forward);
         var far = ScreenToWorldPoint(new Vector3(screen, 1f));
         return new Ray(Transform.Position, far - Transform.Position);
+    }
+}
+
+/// What Camera.Main and the draw order found at a structure version of one runtime.
+internal sealed class CameraCache
+{
+    public Camera Main;
+    public int MainVersion = -1, OrderVersion = -1;
+    public readonly List<Camera> Ordered = new();
+    private readonly List<int> _depths = new();
+
+    public void RememberDepths()
+    {
+        _depths.Clear();
+        foreach (var c in Ordered) _depths.Add(c.Depth);
+    }
+
+    /// Depth is a plain property, so a change to it is noticed here rather than through the structure version.
+    public bool DepthsChanged()
+    {
+        for (int i = 0; i < Ordered.Count; i++) if (Ordered[i].Depth != _depths[i]) return true;
+        return false;
     }
 }

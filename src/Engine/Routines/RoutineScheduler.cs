@@ -19,33 +19,55 @@ public sealed class RoutineScheduler
     }
 
     /// After physics step number `step`: resume routines that began waiting before it.
-    internal void ResumeAfterPhysicsStep(int step) =>
-        ResumeWhere(r => r.wait == RoutineWait.PhysicsStep && r.waitStep < step);
+    internal void ResumeAfterPhysicsStep(int step) => ResumeWhere(Phase.PhysicsStep, step);
 
     /// Step 4 of the frame: time, frame and condition waits.
-    internal void ResumeFrameWaits()
+    internal void ResumeFrameWaits() => ResumeWhere(Phase.Frame, 0);
+
+    internal void ResumeEndOfFrame() => ResumeWhere(Phase.EndOfFrame, 0);
+
+    private enum Phase { PhysicsStep, Frame, EndOfFrame }
+
+    private readonly List<Routine> _ready = new();
+    private bool _resuming;
+
+    private void ResumeWhere(Phase phase, int step)
+    {
+        if (_active.Count == 0) return;
+        // The scratch list is reused unless a routine somehow resumes others from inside this pass.
+        var ready = _resuming ? new List<Routine>() : _ready;
+        bool outer = !_resuming;
+        _resuming = true;
+        try
+        {
+            ready.Clear();
+            foreach (var r in _active) if (!r.IsDone && IsDue(r, phase, step)) ready.Add(r);
+            foreach (var r in ready) if (!r.IsDone) Advance(r);
+            _active.RemoveAll(r => r.IsDone);
+        }
+        finally
+        {
+            ready.Clear();
+            if (outer) _resuming = false;
+        }
+    }
+
+    private bool IsDue(Routine r, Phase phase, int step)
     {
         var t = _runtime.Time;
-        ResumeWhere(r => r.wait switch
+        switch (phase)
+        {
+            case Phase.PhysicsStep: return r.wait == RoutineWait.PhysicsStep && r.waitStep < step;
+            case Phase.EndOfFrame: return r.wait == RoutineWait.EndOfFrame && r.waitFrame <= t.FrameCount;
+        }
+        return r.wait switch
         {
             RoutineWait.Frame => r.waitFrame < t.FrameCount,
             RoutineWait.Seconds => t.TimeSinceStart >= r.resumeAt - 1e-6f && r.waitFrame < t.FrameCount,
             RoutineWait.Until => SafeCondition(r),
             RoutineWait.Routine => r.waitingFor == null || r.waitingFor.IsDone,
             _ => false,
-        });
-    }
-
-    internal void ResumeEndOfFrame() =>
-        ResumeWhere(r => r.wait == RoutineWait.EndOfFrame && r.waitFrame <= _runtime.Time.FrameCount);
-
-    private void ResumeWhere(Func<Routine, bool> due)
-    {
-        if (_active.Count == 0) return;
-        var ready = new List<Routine>();
-        foreach (var r in _active) if (!r.IsDone && due(r)) ready.Add(r);
-        foreach (var r in ready) if (!r.IsDone) Advance(r);
-        _active.RemoveAll(r => r.IsDone);
+        };
     }
 
     private bool SafeCondition(Routine r)

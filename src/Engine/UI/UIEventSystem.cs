@@ -58,7 +58,8 @@ public sealed class UIEventSystem
                     click.handler.OnPointerClick();
             }
         }
-        foreach (var name in input.Clicks) ClickByName(name);
+        var clicks = input.Clicks;
+        for (int i = 0; i < clicks.Count; i++) ClickByName(clicks[i]);
     }
 
     /// Clicks the first active button of that name; false when none.

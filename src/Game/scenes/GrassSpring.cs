@@ -11,6 +11,7 @@ public sealed class GrassSpring : Component
     public float damping = 8f;
     /// Farthest the tip may be pushed from rest, world units.
     public float reach = 0.5f;
+    private const float RestDistance = 1e-4f, RestSpeed = 1e-3f;
     private Vector3 _rest;
     private float _height = 1;
 
@@ -34,6 +35,13 @@ public sealed class GrassSpring : Component
         var v = tip.Velocity;
         v += -offset * stiffness * dt;
         v *= MathF.Max(0, 1 - damping * dt);
+        // Below what the eye can see the spring would creep for ever; come to rest so the tip can sleep.
+        if (offset != Vector3.Zero && offset.LengthSquared() < RestDistance * RestDistance && v.LengthSquared() < RestSpeed * RestSpeed)
+        {
+            tip.Transform.LocalPosition = _rest;
+            offset = Vector3.Zero;
+            v = Vector3.Zero;
+        }
         tip.Velocity = new Vector3(v.X, v.Y, 0);
         float lean = MathF.Atan2(offset.X, _height) * VectorMath.Rad2Deg;
         for (int i = 0; i < Transform.ChildCount; i++)

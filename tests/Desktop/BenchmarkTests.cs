@@ -1,0 +1,81 @@
+using System.Text.Json;
+using BladeToss.Desktop;
+using BladeToss.Desktop.Benchmark;
+using BladeToss.Engine;
+using Xunit;
+
+namespace BladeToss.Tests.Desktop;
+
+public sealed class BenchmarkTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-bench").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(new double[0], 0, 0)]
+    [InlineData(new double[] { 4 }, 4, 4)]
+    [InlineData(new double[] { 3, 1, 2 }, 2, 3)]
+    public void Mean_and_nearest_rank_p99(double[] samples, double mean, double p99)
+    {
+        var s = FrameStats.Of(samples);
+        Assert.Equal(samples.Length, s.Count);
+        Assert.Equal(mean, s.Mean, 9);
+        Assert.Equal(p99, s.P99, 9);
+    }
+
+    [Fact]
+    public void P99_of_a_hundred_frames_is_the_second_slowest()
+    {
+        var samples = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToArray();
+        Assert.Equal(99, FrameStats.Of(samples).P99);
+    }
+
+    [Fact]
+    public void A_headless_part_prints_warmup_and_steady_frames_apart_as_one_result_line()
+    {
+        var output = new StringWriter();
+        int exit = BenchmarkCommand.RunPart("headless:0", () => new DemoModule(), 25, 1, Path.Combine(_dir, "data"), output, new StringWriter());
+
+        Assert.Equal(0, exit);
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(BenchmarkCommand.ResultPrefix, line);
+        var result = JsonSerializer.Deserialize<HeadlessResult>(line[BenchmarkCommand.ResultPrefix.Length..]);
+        Assert.NotNull(result);
+        Assert.Equal(HeadlessPart.WarmupFrames, result.Warmup.Count);
+        Assert.Equal(25, result.Steady.Count);
+        Assert.True(result.Steady.P99 >= result.Steady.Mean);
+    }
+
+    [Fact]
+    public void An_unknown_part_is_refused()
+    {
+        var error = new StringWriter();
+        Assert.Equal(CommandLineParser.BadArguments, BenchmarkCommand.RunPart("nothing", () => new DemoModule(), 1, 1, _dir, new StringWriter(), error));
+        Assert.Contains("nothing", error.ToString());
+    }
+
+    [Fact]
+    public void The_table_marks_each_goal_and_says_why_windowed_figures_are_missing()
+    {
+        var table = new BenchmarkTable { NoWindow = "no display" };
+        table.Headless.Add(new HeadlessResult(0, new FrameStats(300, 0.2, 0.9), new FrameStats(100, 0.04, 0.1), 0, 0));
+        table.Headless.Add(new HeadlessResult(1, new FrameStats(300, 0.5, 2), new FrameStats(100, 0.07, 0.2), 2048, 1));
+        table.Settings = new SettingsResult(new FrameStats(300, 0.4, 0.8), new FrameStats(300, 0.03, 0.05));
+
+        var rows = table.Render().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string Row(string start) => Assert.Single(rows, r => r.StartsWith("| " + start));
+        Assert.EndsWith("| yes |", Row("headless mode 1 (log), steady"));
+        Assert.EndsWith("| no  |", Row("headless mode 2 (target), steady"));
+        Assert.Contains("2.0 KB, 1 collections", Row("headless mode 2 (target), allocation"));
+        Assert.EndsWith("| yes |", Row("headless frame that writes a setting"));
+        Assert.Contains("not measured: no display", Row("windowed figures"));
+        Assert.True(table.Complete);
+
+        table.Headless.Add(null);
+        Assert.False(table.Complete);
+    }
+}
