@@ -10,7 +10,9 @@ public sealed class GameModule : IGameModule
     public void Register(Runtime runtime)
     {
         PlayStats.Attach();
+        GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         MainScene.Register(runtime);
+        TextGallery.Register(runtime);
     }
 
     public IInputSource CreateAutoplay(Runtime runtime, int seed) => new AutoplayBot(seed);

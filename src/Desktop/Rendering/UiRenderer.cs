@@ -212,30 +212,3 @@ public sealed class UiRenderer
         }
     }
 }
-
-/// Line breaking for UI texts.
-public static class TextLayout
-{
-    /// Breaks text into lines no wider than width (a single long word keeps a line of its own).
-    public static List<string> Wrap(string text, float width, Func<string, float> measure)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var words = paragraph.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            lines.Add(line);
-        }
-        return lines;
-    }
-}
