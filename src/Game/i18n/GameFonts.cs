@@ -20,6 +20,7 @@ public static class GameFonts
         cjk.Remove(own);
         cjk.Insert(0, own);
         Fonts.Define(i18n.RegularFont, new[] { Latin }.Concat(cjk).ToArray());
-        Fonts.Define(i18n.ArabicFont, Arabic, Latin);
+        // Latin first: its letters and digits match the other languages, and sizes keep one meaning
+        Fonts.Define(i18n.ArabicFont, Latin, Arabic);
     }
 }
