@@ -10,6 +10,8 @@ public sealed class GameModule : IGameModule
     public void Register(Runtime runtime)
     {
         PlayStats.Attach();
+        // a new world may be a device in another language (tests run several in one process)
+        ConfigFileMgr.ResetTable();
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         MainScene.Register(runtime);
         TextGallery.Register(runtime);

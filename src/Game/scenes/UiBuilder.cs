@@ -32,19 +32,18 @@ public static class UiBuilder
     }
 
     /// A text whose content code sets; it gets the language's font.
-    public static UIText Text(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAlign align = TextAlign.Center)
+    public static UIText Text(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAlign align = TextAlign.Center) =>
+        TaggedText(parent, name, text, "", size, anchor, position, box, color, align);
+
+    /// A text that shows the string table's text for key.
+    public static UIText LocalizedText(Transform parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAlign align = TextAlign.Center) =>
+        TaggedText(parent, name, key, key, size, anchor, position, box, color, align);
+
+    private static UIText TaggedText(Transform parent, string name, string text, string key, float size, Vector2 anchor, Vector2 position, Vector2 box, Color? color, TextAlign align)
     {
         var o = Rect(parent, name, anchor, position, box);
         var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = color ?? Color.White; t.Align = align; });
-        o.AddComponent<i18n>();
-        return t;
-    }
-
-    /// A text that shows the string table's text for key.
-    public static UIText LocalizedText(Transform parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box, Color? color = null, TextAlign align = TextAlign.Center)
-    {
-        var t = Text(parent, name, key, size, anchor, position, box, color, align);
-        t.GetComponent<i18n>().m_tag = key;
+        o.AddComponent<i18n>(c => c.m_tag = key);
         return t;
     }
 
