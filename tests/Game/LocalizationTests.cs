@@ -151,6 +151,9 @@ public sealed class StringTableTests : LanguageTest
         Assert.Equal("\uFE8E\uFE92\uFEA3\uFEAE\uFEE3", ConfigFileMgr.GetShowMessageContent("مرحبا", 0));
         Assert.Contains("\u0661\u0662", ConfigFileMgr.GetShowMessageContent("بعد 12", 1));
         Assert.Contains("12", ConfigFileMgr.GetShowMessageContent("بعد 12", 0));
+        // placeholders keep the digits string.Format reads
+        Assert.Contains("{0}", ConfigFileMgr.GetShowMessageContent("بعد {0} و 3", 1));
+        Assert.Contains("\u0663", ConfigFileMgr.GetShowMessageContent("بعد {0} و 3", 1));
     }
 
     public static TheoryData<string> HostileTables => new()

@@ -47,11 +47,17 @@ public static class ArabicFixer
         return string.Join("\n", output);
     }
 
-    /// 0-9 as U+0660-U+0669.
+    /// 0-9 as U+0660-U+0669, except inside {placeholders}, which string.Format still has to read.
     public static string ArabicDigits(string text)
     {
         var sb = new StringBuilder(text.Length);
-        foreach (char c in text) sb.Append(c is >= '0' and <= '9' ? (char)('\u0660' + (c - '0')) : c);
+        bool inPlaceholder = false;
+        foreach (char c in text)
+        {
+            if (c == '{') inPlaceholder = true;
+            else if (c == '}') inPlaceholder = false;
+            sb.Append(!inPlaceholder && c is >= '0' and <= '9' ? (char)('\u0660' + (c - '0')) : c);
+        }
         return sb.ToString();
     }
 }

@@ -43,6 +43,8 @@ public static class UiBuilder
     {
         var o = Rect(parent, name, anchor, position, box);
         var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = color ?? Color.White; t.Align = align; });
+        // the font now, so texts wrapped before the component wakes are measured with it
+        t.Font = i18n.GetTextFont()?.Key ?? t.Font;
         o.AddComponent<i18n>(c => c.m_tag = key);
         return t;
     }
