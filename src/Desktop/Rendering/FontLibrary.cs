@@ -1,3 +1,4 @@
+#nullable enable
 using System.Runtime.InteropServices;
 using BladeToss.Engine;
 using Raylib_cs;
@@ -29,7 +30,7 @@ public sealed unsafe class FontLibrary : IDisposable
     public Texture2D Page(int index) => _pages[index];
 
     /// The font of a key; unknown keys use the main font. Null only when no font file can be read at all.
-    public UIFont Font(string key)
+    public UIFont? Font(string? key)
     {
         var font = Fonts.Load(key) ?? Fonts.Load(Fonts.Main);
         if (font == null && _missingFonts.Add(key ?? Fonts.Main)) Log.Warning($"font '{key}' could not be loaded; its texts are not drawn");
