@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BladeToss.Desktop;
+using BladeToss.Engine;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;

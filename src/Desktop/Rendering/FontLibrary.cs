@@ -1,65 +1,140 @@
+#nullable enable
+using System.Runtime.InteropServices;
 using BladeToss.Engine;
 using Raylib_cs;
 
 namespace BladeToss.Desktop;
 
-/// A font key's file and the codepoints to bake from it.
-public sealed record FontSpec(string Key, string File, IReadOnlyList<(int First, int Last)> Ranges);
+/// One letter in the glyph atlas: where it is and where it sits against the pen and the baseline,
+/// in pixels of the size it was baked at.
+public readonly record struct BakedGlyph(int Page, Rectangle Source, float X0, float Y0, int PixelSize);
 
-/// The UI fonts by key, baked once at a large size with mipmaps so they stay crisp at every size.
-/// Unknown keys use "main".
-public sealed class FontLibrary : IDisposable
+/// UI fonts by key with their glyphs baked on demand: only the letters the run's texts use, at the sizes
+/// they are drawn, each also with its outline grown around it. Glyphs live in atlas pages shared by all
+/// fonts.
+public sealed unsafe class FontLibrary : IDisposable
 {
-    public const int BaseSize = 96;
-    public const string Main = "main";
+    public const int PageSize = 1024;
+    private const int Padding = 1;
 
-    /// Latin-1, general punctuation and the euro sign.
-    public static readonly IReadOnlyList<(int, int)> LatinRanges = new[] { (0x20, 0x7E), (0xA0, 0xFF), (0x2000, 0x206F), (0x20AC, 0x20AC) };
+    private readonly Dictionary<(FontFace face, int px, int outline, int cp), BakedGlyph?> _glyphs = new();
+    private readonly Dictionary<(FontFace face, int px, int cp), (byte[] pixels, int w, int h, int x0, int y0)> _coverage = new();
+    private readonly List<Texture2D> _pages = new();
+    private readonly HashSet<int> _uncovered = new();
+    private readonly HashSet<string> _missingFonts = new();
+    private int _shelfX, _shelfY, _shelfHeight;
 
-    public static readonly List<FontSpec> Specs = new()
+    /// Glyphs baked since start-up, for figures.
+    public int BakedCount { get; private set; }
+
+    public Texture2D Page(int index) => _pages[index];
+
+    /// The font of a key; unknown keys use the main font. Null only when no font file can be read at all.
+    public UIFont? Font(string? key)
     {
-        new FontSpec(Main, "fonts/Comfortaa-Bold.ttf", LatinRanges),
-    };
-
-    private readonly Dictionary<string, Font> _fonts = new();
-    private readonly HashSet<string> _failed = new();
-
-    public Font Get(string key)
-    {
-        key ??= Main;
-        if (_fonts.TryGetValue(key, out var f)) return f;
-        var face = Specs.Find(s => s.Key == key);
-        if (face == null) return key == Main ? Fallback(key) : Get(Main);
-        var file = Assets.Find(face.File);
-        if (file == null) return Fallback(key);
-        var codepoints = Codepoints(face.Ranges);
-        var font = Raylib.LoadFontEx(file, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return Fallback(key);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        _fonts[key] = font;
+        var font = Fonts.Load(key) ?? Fonts.Load(Fonts.Main);
+        if (font == null && _missingFonts.Add(key ?? Fonts.Main)) Log.Warning($"font '{key}' could not be loaded; its texts are not drawn");
         return font;
     }
 
-    public static int[] Codepoints(IEnumerable<(int First, int Last)> ranges)
+    /// Reports, once per character, a letter none of the font's faces has; it is left out rather than
+    /// drawn as a box.
+    public void ReportUncovered(UIFont font, int codepoint)
     {
-        var list = new List<int>();
-        foreach (var (a, b) in ranges) for (int c = a; c <= b; c++) list.Add(c);
-        return list.Distinct().ToArray();
+        if (_uncovered.Add(codepoint)) Log.Warning($"font '{font.Key}' has no glyph for U+{codepoint:X4}; it is left out");
     }
 
-    private Font Fallback(string key)
+    /// The glyph of a character in a face at a pixel size, grown by outline pixels when outline is above 0.
+    /// False for letters with nothing to draw.
+    public bool TryGlyph(FontFace face, int px, int outline, int codepoint, out BakedGlyph glyph)
     {
-        if (_failed.Add(key)) Log.Warning($"font '{key}' could not be loaded; using the built-in font");
-        var f = Raylib.GetFontDefault();
-        _fonts[key] = f;
-        return f;
+        var key = (face, px, outline, codepoint);
+        if (!_glyphs.TryGetValue(key, out var baked))
+        {
+            baked = Bake(face, px, outline, codepoint);
+            _glyphs[key] = baked;
+        }
+        glyph = baked ?? default;
+        return baked != null;
+    }
+
+    private BakedGlyph? Bake(FontFace face, int px, int outline, int codepoint)
+    {
+        var cov = Coverage(face, px, codepoint);
+        if (cov.w <= 0 || cov.h <= 0) return null;
+        byte[] pixels = cov.pixels;
+        int w = cov.w, h = cov.h;
+        if (outline > 0) pixels = GlyphOutline.Dilate(cov.pixels, cov.w, cov.h, outline, out w, out h);
+        var (page, rect) = Place(w, h, pixels);
+        BakedCount++;
+        return new BakedGlyph(page, rect, cov.x0 - outline, cov.y0 - outline, px);
+    }
+
+    /// The rasterised coverage of a letter; x0 and y0 place its top left against the pen and the baseline.
+    private (byte[] pixels, int w, int h, int x0, int y0) Coverage(FontFace face, int px, int codepoint)
+    {
+        var key = (face, px, codepoint);
+        if (_coverage.TryGetValue(key, out var known)) return known;
+        var result = (Array.Empty<byte>(), 0, 0, 0, 0);
+        int cp = codepoint;
+        fixed (byte* data = face.Data)
+        {
+            var info = Raylib.LoadFontData(data, face.Data.Length, px, &cp, 1, FontType.Default);
+            if (info != null)
+            {
+                var image = info[0].Image;
+                if (info[0].Value == codepoint && image.Data != null && image.Width > 0 && image.Height > 0)
+                {
+                    var pixels = new byte[image.Width * image.Height];
+                    Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
+                    // raylib measures offsetY from the line top: ascent at this size, truncated as it does
+                    int ascent = (int)(face.Ascender * (px / (float)face.Height));
+                    result = (pixels, image.Width, image.Height, info[0].OffsetX, info[0].OffsetY - ascent);
+                }
+                Raylib.UnloadFontData(info, 1);
+            }
+        }
+        _coverage[key] = result;
+        return result;
+    }
+
+    /// Shelf packing into the current page; a full page starts a new one.
+    private (int page, Rectangle rect) Place(int w, int h, byte[] coverage)
+    {
+        if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
+            throw new InvalidOperationException($"a glyph of {w} x {h} does not fit an atlas page");
+        if (_pages.Count == 0) NewPage();
+        if (_shelfX + w + Padding > PageSize) { _shelfY += _shelfHeight + Padding; _shelfX = Padding; _shelfHeight = 0; }
+        if (_shelfY + h + Padding > PageSize) NewPage();
+        var rect = new Rectangle(_shelfX, _shelfY, w, h);
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
+            rgba[4 * i + 3] = coverage[i];
+        }
+        Raylib.UpdateTextureRec(_pages[^1], rect, rgba);
+        _shelfX += w + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return (_pages.Count - 1, rect);
+    }
+
+    private void NewPage()
+    {
+        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _pages.Add(texture);
+        _shelfX = _shelfY = Padding;
+        _shelfHeight = 0;
     }
 
     public void Dispose()
     {
-        var def = Raylib.GetFontDefault();
-        foreach (var f in _fonts.Values) if (f.Texture.Id != def.Texture.Id) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        foreach (var page in _pages) Raylib.UnloadTexture(page);
+        _pages.Clear();
+        _glyphs.Clear();
+        _coverage.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using BladeToss.Engine;
 using Raylib_cs;
 using EngineColor = BladeToss.Engine.Color;
@@ -96,13 +97,21 @@ public sealed class UiRenderer
         if (clip) Raylib.EndScissorMode();
     }
 
+    private enum Pass { Shadow, Outline, Fill }
+
+    /// Each line in three passes over its letters, one quad a letter each: shadow, baked outline, fill.
     private void DrawText(UIText t, Rectangle rect, float alpha, float scale)
     {
         if (string.IsNullOrEmpty(t.Text) || t.Color.A * alpha <= 0.001f) return;
-        var font = _fonts.Get(t.Font);
+        var font = _fonts.Font(t.Font);
+        if (font == null) return;
         float size = MathF.Max(1f, t.FontSize * scale);
-        float spacing = size * 0.01f;
-        var lines = t.Wrap ? TextLayout.Wrap(t.Text, rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X) : t.Text.Split('\n').ToList();
+        // baked at the text's own size; a scale animation draws it a little larger or smaller
+        float k = Canvas.ScaleFactor;
+        float bake = MathF.Round(t.FontSize * k * BakeStep(scale / MathF.Max(k, 1e-6f)));
+        if (bake < 1) return;
+        float spacing = UIFont.Spacing(size);
+        var lines = t.Wrap ? TextLayout.Wrap(t.Text, rect.Width, s => font.MeasureWidth(s, size)) : t.Text.Split('\n').ToList();
         float lineHeight = size * 1.12f;
         float total = lineHeight * (lines.Count - 1) + size;
         float y = rect.Y + (rect.Height - total) / 2;
@@ -111,36 +120,60 @@ public sealed class UiRenderer
         var shadow = SceneRenderer.ToRl(new EngineColor(0, 0, 0, 0.28f * t.Color.A * alpha));
         var outline = t.Outline is EngineColor oc && t.OutlineWidth > 0 ? SceneRenderer.ToRl(oc.WithAlpha(oc.A * alpha)) : (Raylib_cs.Color?)null;
         float ow = t.OutlineWidth * scale;
+        int outlinePx = outline != null ? Math.Max(1, (int)MathF.Round(t.OutlineWidth * bake / t.FontSize)) : 0;
 
         foreach (var line in lines)
         {
             if (line.Length > 0)
             {
-                float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+                float w = font.MeasureWidth(line, size);
                 float x = t.Align switch
                 {
                     TextAlign.Left => rect.X,
                     TextAlign.Right => rect.X + rect.Width - w,
                     _ => rect.X + (rect.Width - w) / 2,
                 };
-                var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+                var pen = new Vector2(MathF.Round(x), MathF.Round(y + font.Ascent(size)));
                 if (t.Shadow)
                 {
                     float d = MathF.Max(1.5f, size * 0.05f) + (outline != null ? ow : 0);
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(0, d), size, spacing, shadow);
+                    DrawLine(font, line, pen + new Vector2(0, d), size, bake, spacing, 0, shadow);
                 }
-                if (outline is Raylib_cs.Color oc2)
-                {
-                    int steps = ow > 2.5f ? 16 : 8;
-                    for (int i = 0; i < steps; i++)
-                    {
-                        float a = MathF.Tau * i / steps;
-                        Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, oc2);
-                    }
-                }
-                Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+                if (outline is Raylib_cs.Color oc2) DrawLine(font, line, pen, size, bake, spacing, outlinePx, oc2);
+                DrawLine(font, line, pen, size, bake, spacing, 0, color);
             }
             y += lineHeight;
+        }
+    }
+
+    /// Scale steps of a square root of two: a text animating its scale reuses a few baked sizes.
+    public static float BakeStep(float scale) =>
+        scale <= 0 ? 1f : MathF.Pow(2f, MathF.Round(MathF.Log2(scale) * 2f) / 2f);
+
+    private void DrawLine(UIFont font, string line, Vector2 pen, float size, float bake, float spacing, int outlinePx, Raylib_cs.Color tint)
+    {
+        float x = pen.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int f = font.FaceFor(cp);
+            if (f < 0)
+            {
+                if (!TextLayout.IsInvisible(cp) && !Rune.IsControl(rune)) _fonts.ReportUncovered(font, cp);
+                continue;
+            }
+            if (!Rune.IsWhiteSpace(rune))
+            {
+                int px = Math.Max(1, (int)MathF.Round(font.FaceSize(f, bake)));
+                if (_fonts.TryGlyph(font.Faces[f], px, outlinePx, cp, out var g))
+                {
+                    // pixels of the baked size to pixels of this text
+                    float s = font.FaceSize(f, size) / px;
+                    var dest = new Rectangle(x + g.X0 * s, pen.Y + g.Y0 * s, g.Source.Width * s, g.Source.Height * s);
+                    Raylib.DrawTexturePro(_fonts.Page(g.Page), g.Source, dest, Vector2.Zero, 0, tint);
+                }
+            }
+            x += font.Faces[f].Advance(cp) * font.Scale(f, size) + spacing;
         }
     }
 
@@ -210,32 +243,5 @@ public sealed class UiRenderer
                 points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr);
             }
         }
-    }
-}
-
-/// Line breaking for UI texts.
-public static class TextLayout
-{
-    /// Breaks text into lines no wider than width (a single long word keeps a line of its own).
-    public static List<string> Wrap(string text, float width, Func<string, float> measure)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var words = paragraph.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            lines.Add(line);
-        }
-        return lines;
     }
 }

@@ -21,6 +21,7 @@ public static class GameUi
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         parts.Canvas = canvas;
+        ConfigFileMgr.Build(canvas.Transform);
 
         BuildMarkers(canvas.Transform, parts);
         parts.Guide = TutorialOverlay.Build(canvas.Transform);

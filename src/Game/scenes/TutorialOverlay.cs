@@ -6,12 +6,12 @@ namespace BladeToss.Game;
 /// The first-play guides: a hand that shows the drag, with a caption per guide.
 public static class TutorialOverlay
 {
-    private static readonly (string state, string caption, Vector2 from, Vector2 to)[] Guides =
+    private static readonly (string state, string captionKey, Vector2 from, Vector2 to)[] Guides =
     {
-        ("guide_1", "Drag up and let go\nto flip the knife", new Vector2(0, -260), new Vector2(-40, 60)),
-        ("guide_2", "Land it blade first!\nLonger drags flip more", new Vector2(0, -300), new Vector2(-90, 160)),
-        ("guide_3", "Hit the moving target.\nThe centre scores most", new Vector2(-60, -260), new Vector2(-200, 40)),
-        ("guide_4", "Climb the wall!\nEvery flag is a point", new Vector2(60, -260), new Vector2(-120, 80)),
+        ("guide_1", TextKeys.GuideDrag, new Vector2(0, -260), new Vector2(-40, 60)),
+        ("guide_2", TextKeys.GuideBladeFirst, new Vector2(0, -300), new Vector2(-90, 160)),
+        ("guide_3", TextKeys.GuideTarget, new Vector2(-60, -260), new Vector2(-200, 40)),
+        ("guide_4", TextKeys.GuideWall, new Vector2(60, -260), new Vector2(-120, 80)),
     };
 
     public static SceneObject Build(Transform canvas)
@@ -32,19 +32,24 @@ public static class TutorialOverlay
         hand.Transform.SetAsLastSibling();
 
         var anim = root.AddComponent<AnimationController>();
+        string shownKey = null;
         foreach (var g in Guides)
         {
-            var (text, from, to) = (g.caption, g.from, g.to);
-            anim.AddState(g.state, new AnimationClip(2.2f, (o, t) => PoseHand(o, caption, hand, trail, text, from, to, t), loop: true));
+            var (key, from, to) = (g.captionKey, g.from, g.to);
+            anim.AddState(g.state, new AnimationClip(2.2f, (o, t) =>
+            {
+                // the caption changes with the guide, not every frame
+                if (shownKey != key) { shownKey = key; ConfigFileMgr.SetTextContent(caption, key); }
+                PoseHand(o, hand, trail, from, to, t);
+            }, loop: true));
         }
         root.SetActive(false);
         return root;
     }
 
     /// Press, drag up, release, pause: over 2.2 s.
-    private static void PoseHand(SceneObject o, UIText caption, SceneObject hand, SceneObject trail, string text, Vector2 from, Vector2 to, float t)
+    private static void PoseHand(SceneObject o, SceneObject hand, SceneObject trail, Vector2 from, Vector2 to, float t)
     {
-        caption.Text = text;
         float drag = VectorMath.Clamp01((t - 0.35f) / 0.9f);
         float eased = Easing.Apply(Ease.InOutQuad, drag);
         var p = VectorMath.Lerp(from, to, eased);
@@ -60,3 +65,4 @@ public static class TutorialOverlay
         trail.GetComponent<RectLayout>().AnchoredPosition = from;
     }
 }
+

@@ -12,6 +12,7 @@ public sealed class GameHud : Component
     private int _shownScore = -1;
     private float _pulse, _gainTime = -1, _bestTime = -1;
     private int _lastScore;
+    private int _shownBest = -1, _shownMode = -1;
     private bool _bestShownThisRun;
 
     public static GameHud Build(Transform canvas)
@@ -22,7 +23,7 @@ public sealed class GameHud : Component
 
         hud.scoreText = UiBuilder.Text(root.Transform, "ScoreText", "0", 128, top, new Vector2(0, -130), new Vector2(600, 150));
         hud.scoreText.OutlineWidth = 4;
-        hud.bestText = UiBuilder.Text(root.Transform, "BestText", "BEST 0", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
+        hud.bestText = UiBuilder.Text(root.Transform, "BestText", "", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
 
         var coins = UiBuilder.Rect(root.Transform, "CoinPanel", new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 70));
         UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
@@ -32,33 +33,33 @@ public sealed class GameHud : Component
 
         hud.gainText = UiBuilder.Text(root.Transform, "GainText", "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
         hud.gainText.SceneObject.SetActive(false);
-        hud.newBestText = UiBuilder.Text(root.Transform, "NewBestText", "NEW BEST!", 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
+        hud.newBestText = UiBuilder.LocalizedText(root.Transform, "NewBestText", TextKeys.NewBest, 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
         hud.newBestText.OutlineWidth = 4;
         hud.newBestText.SceneObject.SetActive(false);
 
         hud.modeText = UiBuilder.Text(root.Transform, "ModeText", "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
 
         hud.startPanel = UiBuilder.Stretch(root.Transform, "StartPanel");
-        var title = UiBuilder.Text(hud.startPanel.Transform, "TitleText", "BLADE TOSS", 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
+        var title = UiBuilder.LocalizedText(hud.startPanel.Transform, "TitleText", TextKeys.StartTitle, 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
         title.OutlineWidth = 5;
-        UiBuilder.Text(hud.startPanel.Transform, "TaglineText", "Flick it. Flip it. Stick it.", 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
-        Wire(UiBuilder.Button(hud.startPanel.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
+        UiBuilder.LocalizedText(hud.startPanel.Transform, "TaglineText", TextKeys.StartTagline, 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
+        Wire(UiBuilder.Button(hud.startPanel.Transform, "PlayButton", TextKeys.PlayButton, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
             () => GameManager.Instance?.StartGame());
 
         hud.playControls = UiBuilder.Stretch(root.Transform, "PlayControls");
-        Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", "HOME", new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
+        Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", TextKeys.HomeButton, new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
             () => GameManager.Instance?.GoToMainScreen());
-        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", "NEXT MODE", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
+        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", TextKeys.NextModeButton, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
             () => GameManager.Instance?.ChangeGameMode());
 
         hud.missPanel = UiBuilder.Stretch(root.Transform, "MissPanel");
         UiBuilder.Image(hud.missPanel, new Color(0.05f, 0.08f, 0.15f, 0.45f), ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(hud.missPanel.Transform, "MissCard", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 520));
         UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 48, bevel: 10).Outline = Color.FromHex("#E3C9A2");
-        UiBuilder.Text(card.Transform, "MissText", "MISSED!", 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
-        Wire(UiBuilder.Button(card.Transform, "ContinueButton", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
+        UiBuilder.LocalizedText(card.Transform, "MissText", TextKeys.MissedTitle, 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
+        Wire(UiBuilder.Button(card.Transform, "ContinueButton", TextKeys.ContinueButton, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
             () => GameManager.Instance?.ContinueGame());
-        Wire(UiBuilder.Button(card.Transform, "RestartButton", "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
+        Wire(UiBuilder.Button(card.Transform, "RestartButton", TextKeys.RestartButton, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
             () => GameManager.Instance?.RestartGame(0.2f));
 
         hud.Refresh();
@@ -122,6 +123,14 @@ public sealed class GameHud : Component
         label.Color = label.Color.WithAlpha(t > 0.7f ? (1 - t) / 0.3f : 1f);
     }
 
+    /// Formats and shapes a text only when its value changes.
+    private static void ShowOnChange(UIText text, string key, int value, ref int shown, params object[] more)
+    {
+        if (value == shown) return;
+        shown = value;
+        LocalizedText.Show(text, key, more.Prepend(value).ToArray());
+    }
+
     private void Refresh()
     {
         var gm = GameManager.Instance;
@@ -137,9 +146,9 @@ public sealed class GameHud : Component
         }
         _pulse = MathF.Max(0, _pulse - Time.DeltaTime * 4);
         scoreText.SceneObject.Transform.LocalScale = Vector3.One * (1 + 0.25f * _pulse);
-        bestText.Text = "BEST " + (score?.HighScore ?? 0);
+        ShowOnChange(bestText, TextKeys.BestScore, score?.HighScore ?? 0, ref _shownBest);
         coinText.Text = (CoinManager.Instance?.Coins ?? 0).ToString();
-        modeText.Text = "MODE " + (GameManager.gameMode + 1) + "/3";
+        ShowOnChange(modeText, TextKeys.ModeCounter, GameManager.gameMode + 1, ref _shownMode, 3);
 
         bool prepare = state == GameState.Prepare;
         startPanel.SetActive(prepare);

@@ -1,0 +1,89 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// The scene "TextGallery": every key of the string table in the run's language, one under another, each
+/// in a frame as wide as the text it is used in and at its font size, so translators see what fits.
+public static class TextGallery
+{
+    public const string Name = "TextGallery";
+    public const float DefaultWidth = 600, DefaultSize = 40;
+    private const float KeyLabelSize = 20, Gap = 14, Top = 120;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var usage = Usages();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var background = UiBuilder.Stretch(canvas.Transform, "GalleryBackground");
+        UiBuilder.Image(background, Color.FromHex("#24324A"), ImageShape.Rectangle).GradientBottom = Color.FromHex("#101826");
+        ConfigFileMgr.Build(canvas.Transform);
+        UiBuilder.LocalizedText(canvas.Transform, "GalleryLanguage", TextKeys.LanguageName, 48, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(680, 70));
+
+        var list = UiBuilder.Rect(canvas.Transform, "GalleryList", new Vector2(0.5f, 1), new Vector2(0, -Top), new Vector2(Canvas.ReferenceWidth, 10), new Vector2(0.5f, 1));
+        var font = i18n.GetTextFont();
+        float y = 0;
+        IReadOnlyList<string> keys;
+        try { keys = ConfigFileMgr.Keys; }
+        catch (Exception e)
+        {
+            ConfigFileMgr.ReportMissing(TextKeys.LanguageName, e);
+            keys = Array.Empty<string>();
+        }
+        foreach (var key in keys)
+        {
+            var (width, size) = usage.TryGetValue(key, out var u) ? u : (DefaultWidth, DefaultSize);
+            var label = UiBuilder.Text(list.Transform, "GalleryKey_" + key, key, KeyLabelSize, new Vector2(0.5f, 1), new Vector2(0, -y - KeyLabelSize / 2), new Vector2(680, KeyLabelSize * 1.3f), new Color(0.7f, 0.78f, 0.9f));
+            label.Font = Fonts.Main;
+            label.Outline = null;
+            label.Shadow = false;
+            y += KeyLabelSize * 1.3f + 4;
+
+            var text = UiBuilder.Text(list.Transform, "Gallery_" + key, "", size, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width, size));
+            text.Wrap = !ConfigFileMgr.IsArabicDevice;
+            ConfigFileMgr.SetTextContent(text, key);
+            int lines = LineCount(text.Text, width, size, font, text.Wrap);
+            float height = size * 1.12f * (lines - 1) + size * 1.25f;
+            var layout = text.GetComponent<RectLayout>();
+            layout.SizeDelta = new Vector2(width, height);
+            layout.AnchoredPosition = new Vector2(0, -y - height / 2);
+            var frame = UiBuilder.Rect(list.Transform, "GalleryFrame_" + key, new Vector2(0.5f, 1), new Vector2(0, -y - height / 2), new Vector2(width + 8, height + 8));
+            UiBuilder.Image(frame, Color.Clear, ImageShape.Rounded, 8).Outline = new Color(1, 1, 1, 0.25f);
+            y += height + Gap;
+        }
+        // Shrink the list to fit the screen; widths and line breaks stay those of the game.
+        float room = Canvas.ReferenceHeight - Top - 20;
+        if (y > room) list.Transform.LocalScale = new Vector3(room / y, room / y, 1);
+    }
+
+    private static int LineCount(string text, float width, float size, UIFont font, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text)) return 1;
+        if (!wrap || font == null) return text.Split('\n').Length;
+        return TextLayout.Wrap(text, width, s => font.MeasureWidth(s, size)).Count;
+    }
+
+    /// The width and font size of the text each key is shown in: the game's UI is built, read and thrown
+    /// away before any of it comes to life.
+    internal static Dictionary<string, (float width, float size)> Usages()
+    {
+        var usage = new Dictionary<string, (float, float)>();
+        var probe = GameUi.Build().Canvas;
+        var byName = new Dictionary<string, UIText>();
+        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true))
+        {
+            var size = (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize);
+            byName.TryAdd(text.SceneObject.Name, text);
+            var tag = text.GetComponent<i18n>()?.m_tag;
+            if (!string.IsNullOrEmpty(tag)) usage.TryAdd(tag, size);
+        }
+        foreach (var (key, element) in TextKeys.ShownIn)
+            if (byName.TryGetValue(element, out var text))
+                usage.TryAdd(key, (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize));
+        SceneObject.DestroyNow(probe);
+        return usage;
+    }
+}
