@@ -2,15 +2,17 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The game as the hosts run it: scene "Main", the autoplay bot and the game's part of the run report.
+/// The game as the hosts run it: the start-up scene, scene "Main", the autoplay bot and the game's part of the run report.
 public sealed class GameModule : IGameModule
 {
-    public string FirstScene => MainScene.Name;
+    public string FirstScene => AdScene.Name;
 
     public void Register(Runtime runtime)
     {
         PlayStats.Attach();
         MainScene.Register(runtime);
+        AdScene.Register(runtime);
+        AdGallery.Register(runtime);
     }
 
     public IInputSource CreateAutoplay(Runtime runtime, int seed) => new AutoplayBot(seed);
@@ -30,6 +32,7 @@ public sealed class GameModule : IGameModule
         report["sticksByMode"] = PlayStats.SticksByMode.ToArray();
         report["coinsCollectedInMode2"] = PlayStats.CoinsCollectedInMode2;
         report["events"] = RivaraTrace.ForwardedEvents.ToArray();
+        report["adEvents"] = AdEventLog.Entries.ToArray();
     }
 }
 

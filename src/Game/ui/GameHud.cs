@@ -48,7 +48,7 @@ public sealed class GameHud : Component
         hud.playControls = UiBuilder.Stretch(root.Transform, "PlayControls");
         Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", "HOME", new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
             () => GameManager.Instance?.GoToMainScreen());
-        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", "NEXT MODE", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
+        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", "NEXT MODE", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(260, 80), Art.UiAccent, 32),
             () => GameManager.Instance?.ChangeGameMode());
 
         hud.missPanel = UiBuilder.Stretch(root.Transform, "MissPanel");
