@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BladeToss.Engine;
 
@@ -39,10 +40,22 @@ public sealed class AdOverlay : Component
         return view;
     }
 
+    protected override void OnFirstFrame() => StartRoutine(DeliverResults());
+
     protected override void OnFrame()
     {
         _network.Tick(Time.DeltaTime);
         Refresh();
+    }
+
+    // Results reach the game after every component's frame, whichever was created first.
+    private IEnumerator DeliverResults()
+    {
+        while (true)
+        {
+            _network.DeliverDue();
+            yield return WaitFrame.Instance;
+        }
     }
 
     /// Shows what the network shows now.

@@ -306,8 +306,8 @@ public sealed class SimulatedAdNetwork
         _inbox.Enqueue((Frame, () => done(outcome)));
     }
 
-    /// Once a frame, from the overlay: results due, the running ad's clock, the banner.
-    internal void Tick(float dt)
+    /// Runs the results posted in earlier frames.
+    internal void DeliverDue()
     {
         int frame = Frame;
         while (_inbox.TryPeek(out var item) && item.frame < frame && _inbox.TryDequeue(out item))
@@ -315,7 +315,11 @@ public sealed class SimulatedAdNetwork
             try { item.action(); }
             catch (Exception e) { Log.Error($"ads: a result handler failed: {e}"); }
         }
+    }
 
+    /// Once a frame, from the overlay: the running ad's clock and the banner.
+    internal void Tick(float dt)
+    {
         if (Showing is { } ad)
         {
             ad.Elapsed += dt;
