@@ -28,6 +28,7 @@ public sealed class AdOverlay : Component
     private UIButton _skip, _close;
     private PromoGame _bannerGame;
     private FullScreenAd _shown;
+    private int _shownSeconds = -1;
 
     public static AdOverlay Create(SimulatedAdNetwork network)
     {
@@ -93,6 +94,7 @@ public sealed class AdOverlay : Component
         if (ad != _shown)
         {
             _shown = ad;
+            _shownSeconds = -1;
             var game = ad.Slot.Game;
             foreach (var (g, art) in _arts) art.SetActive(g == game);
             _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
@@ -105,12 +107,17 @@ public sealed class AdOverlay : Component
         }
         _countdown.SetActive(ad.IsRewarded);
         _progress.SetActive(ad.IsRewarded);
-        _countdownText.Text = ad.CanClose ? "Reward earned!" : $"Reward in {ad.SecondsLeft}";
         _progressFill.Fill = ad.Progress;
+        // Texts change once a second, not every frame.
+        if (ad.SecondsLeft != _shownSeconds)
+        {
+            _shownSeconds = ad.SecondsLeft;
+            _countdownText.Text = ad.CanClose ? "Reward earned!" : $"Reward in {_shownSeconds}";
+            _closeTimerText.Text = _shownSeconds.ToString();
+        }
         _skip.SceneObject.SetActive(ad.CanSkip);
         _close.SceneObject.SetActive(ad.CanClose);
         _closeTimer.SetActive(!ad.IsRewarded && !ad.CanClose);
-        _closeTimerText.Text = ad.SecondsLeft.ToString();
     }
 
     private void BuildBanner(Transform root)
