@@ -76,7 +76,8 @@ public sealed class AutoplayBot : IInputSource
     /// True while a full-screen ad is up: like a player, look at it a moment, then close or skip it.
     private bool WatchAd(int frame, InputFrame f)
     {
-        if (SceneObject.Find(AdOverlay.OverlayName) == null) { _adSeenAt = -1; return false; }
+        var ad = SimulatedAdNetwork.Current.Showing;
+        if (ad == null) { _adSeenAt = -1; return false; }
         _held = false;
         if (_adSeenAt < 0)
         {
@@ -85,8 +86,8 @@ public sealed class AutoplayBot : IInputSource
             _skipAd = _rng.NextDouble() < 0.3;
         }
         if (frame - _adSeenAt < _adPatience) return true;
-        if (SceneObject.Find(AdOverlay.CloseButtonName) != null) Click(f, AdOverlay.CloseButtonName, frame);
-        else if (_skipAd && SceneObject.Find(AdOverlay.SkipButtonName) != null) Click(f, AdOverlay.SkipButtonName, frame);
+        if (ad.CanClose) Click(f, AdOverlay.CloseButtonName, frame);
+        else if (_skipAd && ad.CanSkip) Click(f, AdOverlay.SkipButtonName, frame);
         return true;
     }
 
