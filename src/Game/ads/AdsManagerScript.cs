@@ -24,12 +24,7 @@ public class AdsManagerScript : Component
 
     protected override void OnCreate()
     {
-        if (EngineObject.Live(Instance) && Instance != this)
-        {
-            SceneObject.DestroyNow(this);
-            return;
-        }
-        Instance = this;
+        if (Singletons.KeepFirstComponent(this, Instance)) Instance = this;
     }
 
     protected override void OnEnable()

@@ -25,12 +25,7 @@ public class PlazaAdsScript : Component
 
     protected override void OnCreate()
     {
-        if (EngineObject.Live(Instance) && Instance != this)
-        {
-            SceneObject.DestroyNow(this);
-            return;
-        }
-        Instance = this;
+        if (Singletons.KeepFirstComponent(this, Instance)) Instance = this;
     }
 
     protected override void OnFirstFrame()
