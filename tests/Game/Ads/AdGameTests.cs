@@ -113,6 +113,30 @@ public sealed class AdGameTests : IDisposable
     }
 
     [Fact]
+    public void Every_tenth_return_to_the_main_screen_shows_an_interstitial()
+    {
+        var host = StartGame(null, ("Ads:AdMob:Startup:Off", "true"));
+        host.Run(60);
+        var shown = new List<int>();
+        for (int round = 1; round <= 20; round++)
+        {
+            Assert.True(_rt.UI.ClickByName("PlayButton"));
+            host.Run(3);
+            Assert.True(_rt.UI.ClickByName("HomeButton"));
+            if (SimulatedAdNetwork.Current.Showing != null) shown.Add(round);
+            host.Run(3);
+            if (SimulatedAdNetwork.Current.Showing != null)
+            {
+                host.Run(100);
+                Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+                host.Run(60);
+            }
+        }
+        Assert.Equal(new[] { 10, 20 }, shown);
+        Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == "show_interstitial"));
+    }
+
+    [Fact]
     public void A_scripted_headless_run_completes_one_rewarded_ad_and_skips_another()
     {
         var script = new[]
