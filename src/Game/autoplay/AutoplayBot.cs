@@ -76,7 +76,7 @@ public sealed class AutoplayBot : IInputSource
     /// True while a full-screen ad is up: like a player, look at it a moment, then close or skip it.
     private bool WatchAd(int frame, InputFrame f)
     {
-        var ad = SimulatedAdNetwork.Current.Showing;
+        var ad = SimulatedAdNetwork.Existing?.Showing;
         if (ad == null) { _adSeenAt = -1; return false; }
         _held = false;
         if (_adSeenAt < 0)

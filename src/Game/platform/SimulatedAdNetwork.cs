@@ -104,6 +104,9 @@ public sealed class SimulatedAdNetwork
         }
     }
 
+    /// The current runtime's network if one was set up; none otherwise (nothing is made).
+    public static SimulatedAdNetwork Existing => _current != null && _owner == Runtime.Current ? _current : null;
+
     /// Starts a fresh network for the current runtime.
     public static SimulatedAdNetwork Install(AdNetworkSettings settings)
     {
