@@ -3,10 +3,10 @@ using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// The game as the hosts run it: scene "Main", the autoplay bot and the game's part of the run report.
+/// The game as the hosts run it: the start-up scene, scene "Main", the autoplay bot and the game's part of the run report.
 public sealed class GameModule : IGameModule
 {
-    public string FirstScene => MainScene.Name;
+    public string FirstScene => AdScene.Name;
 
     public void Register(Runtime runtime)
     {
@@ -18,6 +18,8 @@ public sealed class GameModule : IGameModule
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         MainScene.Register(runtime);
         TextGallery.Register(runtime);
+        AdScene.Register(runtime);
+        AdGallery.Register(runtime);
     }
 
     public IInputSource CreateAutoplay(Runtime runtime, int seed) => new AutoplayBot(seed);
@@ -38,6 +40,7 @@ public sealed class GameModule : IGameModule
         report["coinsCollectedInMode2"] = PlayStats.CoinsCollectedInMode2;
         report["events"] = RivaraTrace.ForwardedEvents.ToArray();
         report["javaCalls"] = JavaBridge.Calls.ToArray();
+        report["adEvents"] = AdEventLog.Entries.ToArray();
     }
 }
 

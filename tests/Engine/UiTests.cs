@@ -53,6 +53,33 @@ public class UiTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_blocking_canvas_is_kept_from_the_game_until_its_release()
+    {
+        var world = new SceneObject("world");
+        world.AddComponent<Canvas>();
+        var layer = new SceneObject("layer");
+        layer.AddComponent<Canvas>(c => { c.SortOrder = 10; c.BlocksWorldPointer = true; });
+        var button = Element("strip", layer.Transform, new Vector2(0.5f, 0), new Vector2(720, 100)).AddComponent<UIButton>();
+        Element("hudButton", world.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+        var script = new ScriptedInput(new[]
+        {
+            "1 down 360 50", "2 move 360 600", "3 up 360 600",   // starts on the strip: the game sees nothing
+            "5 down 360 640", "6 up 360 640",                      // on an ordinary canvas: the game sees it
+            "8 down 360 900", "9 move 360 50", "10 up 360 50",   // starts in the world, ends on the strip
+        });
+        var host = new HeadlessHost(_rt, script);
+        var seen = new List<string>();
+        for (int f = 1; f <= 11; f++)
+        {
+            host.Step();
+            seen.Add($"{(Input.PointerDown ? "d" : "")}{(Input.PointerHeld ? "h" : "")}{(Input.PointerUp ? "u" : "")}");
+        }
+        Assert.Equal(new[] { "", "", "", "", "dh", "u", "", "dh", "h", "u", "" }, seen);
+        Assert.Equal(0, button.ClickCount);
+        Assert.False(_rt.Input.PointerCaptured);
+    }
+
+    [Fact]
     public void Scripted_input_rejects_unreadable_lines()
     {
         Assert.Throws<FormatException>(() => new ScriptedInput(new[] { "1 down 10" }));

@@ -3,7 +3,7 @@ using BladeToss.Game;
 
 namespace BladeToss.Tests.Game;
 
-/// A test with the whole game loaded as the hosts load it, torn down afterwards.
+/// A test with the whole game scene loaded as the hosts load it, torn down afterwards.
 public abstract class GameWorldTest : IDisposable
 {
     protected readonly Runtime Rt;
@@ -14,7 +14,7 @@ public abstract class GameWorldTest : IDisposable
         GameManager.gameMode = 1;
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = new MemorySettingsStore() });
         Module.Register(Rt);
-        Rt.Scenes.LoadNow(Module.FirstScene);
+        Rt.Scenes.LoadNow(MainScene.Name);
     }
 
     public void Dispose()

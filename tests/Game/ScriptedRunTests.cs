@@ -20,6 +20,7 @@ public sealed class ScriptedRunTests : IDisposable
     public void Dispose()
     {
         GameManager.gameMode = 1;
+        Deployment.Values = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -41,13 +42,15 @@ public sealed class ScriptedRunTests : IDisposable
         Drag(360, 300, 350, 360);                                // too short: nothing thrown
         Drag(500, 100, 200, 700);                                // long and slanted: lands on its side
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
+        // No start-up ad over the first throws.
+        File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "Ads": { "Enabled": false } }""");
 
         var flipsPerStick = new List<int>();
         int before = 0;
         void OnScore(int s) { flipsPerStick.Add(s - before); before = s; }
         ScoreManager.ScoreUpdated += OnScore;
         var args = new[] { "--headless", "--frames", (frame + 60).ToString(), "--data-dir", Path.Combine(_dir, "data"),
-            "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json") };
+            "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--config", Path.Combine(_dir, "config.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
         try { Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run()); }
         finally { ScoreManager.ScoreUpdated -= OnScore; }

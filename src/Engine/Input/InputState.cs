@@ -24,10 +24,14 @@ public sealed class InputState
 {
     private static readonly HashSet<string> NoKeys = new();
     private HashSet<string> _keys = NoKeys, _lastKeys = NoKeys;
+    private bool _held, _pressed, _released, _captured;
 
-    public bool PointerHeld { get; private set; }
-    public bool PointerPressedThisFrame { get; private set; }
-    public bool PointerReleasedThisFrame { get; private set; }
+    /// The pointer as the game sees it: nothing while a press is captured by the UI.
+    public bool PointerHeld => _held && !_captured;
+    public bool PointerPressedThisFrame => _pressed && !_captured;
+    public bool PointerReleasedThisFrame => _released && !_captured;
+    /// Whether the current press belongs to a UI layer that keeps it from the game.
+    public bool PointerCaptured => _captured;
     public Vector2 PointerPosition { get; private set; }
     public bool BackReleased { get; private set; }
     public IReadOnlyList<string> Clicks { get; private set; } = Array.Empty<string>();
@@ -35,11 +39,19 @@ public sealed class InputState
     public bool GetKey(string key) => _keys.Contains(key);
     public bool GetKeyDown(string key) => _keys.Contains(key) && !_lastKeys.Contains(key);
 
+    // What the pointer really did this frame, for the UI.
+    internal bool RawPressed => _pressed;
+    internal bool RawReleased => _released;
+
+    /// Keeps the current press from the game until the frame after its release.
+    internal void CapturePointer() { if (_held) _captured = true; }
+
     internal void Apply(InputFrame f)
     {
-        PointerPressedThisFrame = f.PointerHeld && !PointerHeld;
-        PointerReleasedThisFrame = !f.PointerHeld && PointerHeld;
-        PointerHeld = f.PointerHeld;
+        if (!_held) _captured = false;
+        _pressed = f.PointerHeld && !_held;
+        _released = !f.PointerHeld && _held;
+        _held = f.PointerHeld;
         PointerPosition = f.PointerPosition;
         BackReleased = f.BackReleased;
         _lastKeys = _keys;

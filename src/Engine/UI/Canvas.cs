@@ -11,6 +11,10 @@ public sealed class Canvas : Component
     /// Canvases draw in ascending order; later ones are on top and get the pointer first.
     public int SortOrder { get; set; }
 
+    /// A press that lands on this canvas's elements is kept from the game: until it is released,
+    /// Input reports no pointer (the UI still handles it). For layers that stand for a separate screen.
+    public bool BlocksWorldPointer { get; set; }
+
     public static float ScaleFactor => Screen.Height <= 0 ? 1f : Screen.Height / ReferenceHeight;
 
     public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;

@@ -39,13 +39,14 @@ public sealed class UIEventSystem
     internal void Process(InputState input)
     {
         var p = Canvas.ScreenToCanvas(input.PointerPosition);
-        if (input.PointerPressedThisFrame)
+        if (input.RawPressed)
         {
             _pressed = HitTest(p);
+            if (_pressed != null && _pressed.GetComponentInParent<Canvas>() is { BlocksWorldPointer: true }) input.CapturePointer();
             var h = Handler<IPointerDownHandler>(_pressed);
             h.handler?.OnPointerDown(p);
         }
-        if (input.PointerReleasedThisFrame && _pressed != null)
+        if (input.RawReleased && _pressed != null)
         {
             var pressed = _pressed;
             _pressed = null;

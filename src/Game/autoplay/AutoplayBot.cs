@@ -1,9 +1,11 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
 /// A bot that plays: it throws with varied drags, continues after every miss and switches mode now and then.
+/// A full-screen ad it watches for a while, then closes it, or skips a rewarded one now and then.
 public sealed class AutoplayBot : IInputSource
 {
     private readonly Random _rng;
@@ -14,6 +16,8 @@ public sealed class AutoplayBot : IInputSource
     private int _waitFrom = -1;
     private int _throwsInMode;
     private int _throwsBeforeSwitch;
+    private int _adSeenAt = -1, _adPatience;
+    private bool _skipAd;
 
     public AutoplayBot(int seed)
     {
@@ -38,6 +42,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void Decide(int frame, InputFrame f)
     {
+        if (WatchAd(frame, f)) return;
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
         switch (gm.GameState)
@@ -75,6 +80,30 @@ public sealed class AutoplayBot : IInputSource
             if (SceneObject.Find(name) != null) return name;
         if (SceneObject.Find("RewardTaskButton") != null && _rng.NextDouble() < 0.2) return "RewardTaskButton";
         return "PlayButton";
+    }
+
+    /// True while a full-screen ad is up: like a player, look at it a moment, then close or skip it.
+    private bool WatchAd(int frame, InputFrame f)
+    {
+        var ad = SimulatedAdNetwork.Existing?.Showing;
+        if (ad == null) { _adSeenAt = -1; return false; }
+        _held = false;
+        if (_adSeenAt < 0)
+        {
+            _adSeenAt = frame;
+            _adPatience = _rng.Next(15, 60);
+            _skipAd = _rng.NextDouble() < 0.3;
+        }
+        if (frame - _adSeenAt < _adPatience) return true;
+        if (ad.CanClose) Click(f, AdOverlay.CloseButtonName, frame);
+        else if (_skipAd && ad.CanSkip) Click(f, AdOverlay.SkipButtonName, frame);
+        return true;
+    }
+
+    private void Click(InputFrame f, string name, int frame)
+    {
+        f.Clicks.Add(name);
+        _busyUntil = frame + 5;
     }
 
     private Vector3 _lastCamera;

@@ -71,6 +71,7 @@ public static class MainScene
         new SceneObject("RivaraTrace").AddComponent<RivaraTrace>();
         new SceneObject("ScoreManager").AddComponent<ScoreManager>();
         new SceneObject("CoinManager").AddComponent<CoinManager>();
+        AdObjects.Build();
     }
 
     private static SceneObject BuildCamera(Transform spawnPoint)

@@ -48,8 +48,13 @@ public sealed class GameHud : Component
 
         hud.playControls = UiBuilder.Stretch(root.Transform, "PlayControls");
         Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", TextKeys.HomeButton, new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
-            () => GameManager.Instance?.GoToMainScreen());
-        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", TextKeys.NextModeButton, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
+            () =>
+            {
+                GameManager.Instance?.GoToMainScreen();
+                // Back on the main screen: a paced interstitial may show.
+                if (EngineObject.Live(AdDisplayer.Instance)) AdDisplayer.Instance.ShowInterstitial();
+            });
+        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", TextKeys.NextModeButton, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(260, 80), Art.UiAccent, 32),
             () => GameManager.Instance?.ChangeGameMode());
 
         hud.missPanel = UiBuilder.Stretch(root.Transform, "MissPanel");

@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game.Platform;
+
+/// What the player sees of the simulated ad network: the banner strip and the full-screen ads,
+/// drawn over everything on a layer that survives scene loads. It also runs the network's clock.
+public sealed class AdOverlay : Component
+{
+    public const string LayerName = "AdLayer";
+    public const string BannerName = "AdBanner";
+    public const string OverlayName = "AdOverlay";
+    public const string SkipButtonName = "AdSkipButton";
+    public const string CloseButtonName = "AdCloseButton";
+    public const int SortOrder = 1000;
+    public const float BannerHeight = 100;
+
+    private static readonly Color Ink = Color.FromHex("#1E2A3A");
+    private static readonly Color Badge = Color.FromHex("#FFC93C");
+
+    private SimulatedAdNetwork _network;
+    private SceneObject _banner, _overlay, _countdown, _progress, _closeTimer;
+    // Every game's pictures are built once and switched on as its ad shows.
+    private readonly Dictionary<PromoGame, SceneObject> _icons = new(), _arts = new();
+    private UIText _bannerTitle, _bannerText, _title, _tagline, _countdownText, _closeTimerText;
+    private UIImage _bannerAction, _progressFill, _action;
+    private UIButton _skip, _close;
+    private PromoGame _bannerGame;
+    private FullScreenAd _shown;
+    private int _shownSeconds = -1;
+
+    public static AdOverlay Create(SimulatedAdNetwork network)
+    {
+        var root = new SceneObject(LayerName);
+        SceneObject.SurviveSceneLoads(root);
+        root.AddComponent<Canvas>(c => { c.SortOrder = SortOrder; c.BlocksWorldPointer = true; });
+        var view = root.AddComponent<AdOverlay>(v => v._network = network);
+        view.BuildBanner(root.Transform);
+        view.BuildOverlay(root.Transform);
+        return view;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(DeliverResults());
+
+    protected override void OnFrame()
+    {
+        _network.Tick(Time.DeltaTime);
+        Refresh();
+    }
+
+    // Results reach the game after every component's frame, whichever was created first.
+    private IEnumerator DeliverResults()
+    {
+        while (true)
+        {
+            _network.DeliverDue();
+            yield return WaitFrame.Instance;
+        }
+    }
+
+    /// Shows what the network shows now.
+    public void Refresh()
+    {
+        if (IsDestroyed || _banner == null || _banner.IsDestroyed) return;
+        RefreshBanner();
+        RefreshOverlay();
+    }
+
+    private void RefreshBanner()
+    {
+        bool visible = _network.BannerVisible;
+        _banner.SetActive(visible);
+        if (!visible) return;
+        var layout = _banner.GetComponent<RectLayout>();
+        bool top = _network.BannerPosition == BannerAdPosition.Top;
+        layout.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
+        layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        var game = _network.BannerGame;
+        if (game == _bannerGame) return;
+        _bannerGame = game;
+        foreach (var (g, icon) in _icons) icon.SetActive(g == game);
+        _bannerTitle.Text = game.Name;
+        _bannerText.Text = game.Tagline;
+        _bannerAction.Color = game.Accent;
+        _bannerAction.Outline = game.Accent.Scale(0.75f);
+    }
+
+    private void RefreshOverlay()
+    {
+        var ad = _network.Showing;
+        _overlay.SetActive(ad != null);
+        if (ad == null) { _shown = null; return; }
+        if (ad != _shown)
+        {
+            _shown = ad;
+            _shownSeconds = -1;
+            var game = ad.Slot.Game;
+            foreach (var (g, art) in _arts) art.SetActive(g == game);
+            _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
+            _overlay.GetComponent<UIImage>().GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);
+            _title.Text = game.Name;
+            _tagline.Text = game.Tagline;
+            _action.Color = game.Accent;
+            _action.Outline = game.Accent.Scale(0.7f);
+            _progressFill.Color = game.Accent;
+        }
+        _countdown.SetActive(ad.IsRewarded);
+        _progress.SetActive(ad.IsRewarded);
+        _progressFill.Fill = ad.Progress;
+        // Texts change once a second, not every frame.
+        if (ad.SecondsLeft != _shownSeconds)
+        {
+            _shownSeconds = ad.SecondsLeft;
+            _countdownText.Text = ad.CanClose ? "Reward earned!" : $"Reward in {_shownSeconds}";
+            _closeTimerText.Text = _shownSeconds.ToString();
+        }
+        _skip.SceneObject.SetActive(ad.CanSkip);
+        _close.SceneObject.SetActive(ad.CanClose);
+        _closeTimer.SetActive(!ad.IsRewarded && !ad.CanClose);
+    }
+
+    private void BuildBanner(Transform root)
+    {
+        _banner = UiBuilder.Rect(root, BannerName, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, BannerHeight), new Vector2(0.5f, 0));
+        var strip = UiBuilder.Image(_banner, Color.FromHex("#FFFFFF"), ImageShape.Rectangle, raycast: true);
+        strip.GradientBottom = Color.FromHex("#E6ECF4");
+        var edge = UiBuilder.Rect(_banner.Transform, "AdBannerEdge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 3), new Vector2(0.5f, 1));
+        UiBuilder.Image(edge, Color.FromHex("#B8C4D4"), ImageShape.Rectangle);
+        foreach (var game in PromoGame.All)
+        {
+            var icon = game.Draw(_banner.Transform, "AdBannerIcon", 76, icon: true);
+            var layout = icon.GetComponent<RectLayout>();
+            layout.AnchorAt(new Vector2(0, 0.5f));
+            layout.AnchoredPosition = new Vector2(112, 0);
+            icon.SetActive(false);
+            _icons[game] = icon;
+        }
+        AdBadge(_banner.Transform, "AdBannerBadge", new Vector2(0, 1), new Vector2(30, -17), new Vector2(44, 26), 20);
+        _bannerTitle = DarkText(_banner.Transform, "AdBannerTitle", 34, new Vector2(370, 16), new Vector2(420, 44));
+        _bannerText = DarkText(_banner.Transform, "AdBannerText", 24, new Vector2(370, -22), new Vector2(420, 34));
+        _bannerText.Color = Color.FromHex("#5A6B80");
+        var action = UiBuilder.Rect(_banner.Transform, "AdBannerAction", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(132, 60));
+        _bannerAction = UiBuilder.Image(action, Badge, ImageShape.Rounded, 30, bevel: 4);
+        UiBuilder.Text(action.Transform, "AdBannerActionLabel", "PLAY", 28, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(130, 56));
+        var button = _banner.AddComponent<UIButton>(b => b.PressedScale = 0.98f);
+        button.Clicked += () => _network.BannerClicked();
+        _banner.SetActive(false);
+    }
+
+    private void BuildOverlay(Transform root)
+    {
+        _overlay = UiBuilder.Stretch(root, OverlayName);
+        UiBuilder.Image(_overlay, Ink, ImageShape.Rectangle, raycast: true);
+        var clickThrough = _overlay.AddComponent<UIButton>(b => b.PressedScale = 1f);
+        clickThrough.Clicked += () => _network.AdClicked();
+        // The pictures go under the texts and buttons.
+        foreach (var game in PromoGame.All)
+        {
+            var art = game.Draw(_overlay.Transform, "AdArt", 600, icon: false);
+            art.GetComponent<RectLayout>().AnchoredPosition = new Vector2(0, 150);
+            art.SetActive(false);
+            _arts[game] = art;
+        }
+
+        AdBadge(_overlay.Transform, "AdLabel", new Vector2(0, 1), new Vector2(58, -56), new Vector2(72, 42), 28);
+        _title = UiBuilder.Text(_overlay.Transform, "AdTitle", "", 68, new Vector2(0.5f, 0), new Vector2(0, 385), new Vector2(680, 90));
+        _title.OutlineWidth = 3;
+        _tagline = UiBuilder.Text(_overlay.Transform, "AdText", "", 34, new Vector2(0.5f, 0), new Vector2(0, 308), new Vector2(680, 50), new Color(1, 1, 1, 0.88f));
+        var action = UiBuilder.Button(_overlay.Transform, "AdActionButton", "PLAY FREE", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(400, 110), Badge, 46);
+        _action = action.GetComponent<UIImage>();
+        action.Clicked += () => _network.AdClicked();
+        UiBuilder.Text(_overlay.Transform, "AdStudio", "A game by BladeToss Studio", 26, new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(600, 40), new Color(1, 1, 1, 0.6f));
+
+        _countdownText = UiBuilder.Text(_overlay.Transform, "AdCountdown", "", 34, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 50));
+        _countdown = _countdownText.SceneObject;
+        _progress = UiBuilder.Rect(_overlay.Transform, "AdProgress", new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(380, 14));
+        UiBuilder.Image(_progress, new Color(1, 1, 1, 0.22f), ImageShape.Rounded, 7);
+        _progressFill = UiBuilder.Image(UiBuilder.Stretch(_progress.Transform, "AdProgressFill"), Badge, ImageShape.Rounded, 7);
+
+        _skip = UiBuilder.Button(_overlay.Transform, SkipButtonName, "SKIP", new Vector2(1, 1), new Vector2(-96, -56), new Vector2(150, 66), Color.FromHex("#4A546E"), 30);
+        _skip.Clicked += () => _network.SkipClicked();
+        _close = UiBuilder.Button(_overlay.Transform, CloseButtonName, "X", new Vector2(1, 1), new Vector2(-62, -56), new Vector2(78, 78), Color.FromHex("#F4F6FA"), 40);
+        _close.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<UIText>().Color = Ink;
+        _close.Clicked += () => _network.CloseClicked();
+
+        _closeTimer = UiBuilder.Rect(_overlay.Transform, "AdCloseTimer", new Vector2(1, 1), new Vector2(-62, -56), new Vector2(64, 64));
+        UiBuilder.Image(_closeTimer, new Color(0, 0, 0, 0.35f), ImageShape.Circle).Outline = new Color(1, 1, 1, 0.7f);
+        _closeTimerText = UiBuilder.Text(_closeTimer.Transform, "AdCloseTimerText", "", 32, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(60, 60));
+        _overlay.SetActive(false);
+    }
+
+    private static void AdBadge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var badge = UiBuilder.Rect(parent, name, anchor, position, size);
+        UiBuilder.Image(badge, Badge, ImageShape.Rounded, 6);
+        var label = UiBuilder.Text(badge.Transform, name + "Text", "Ad", fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 1), size, Ink);
+        label.Outline = null;
+        label.Shadow = false;
+    }
+
+    private static UIText DarkText(Transform parent, string name, float size, Vector2 position, Vector2 box)
+    {
+        var t = UiBuilder.Text(parent, name, "", size, new Vector2(0, 0.5f), position, box, Ink, TextAlign.Left);
+        t.Outline = null;
+        t.Shadow = false;
+        return t;
+    }
+}

@@ -1,0 +1,58 @@
+using BladeToss.Engine;
+
+namespace BladeToss.Game.Platform;
+
+/// The mobile-services package's advertising: its default network's interstitial and rewarded ads with their
+/// completion events, and the banner. On the desktop the simulated network serves it.
+public static class MobileAds
+{
+    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped;
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted;
+    /// A rewarded ad that stopped before it could be completed or skipped.
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed;
+
+    private static SimulatedAdNetwork Network => SimulatedAdNetwork.Current;
+
+    public static bool IsInterstitialAdReady() => Network.IsPackageAdReady(AdKind.Interstitial);
+    public static void ShowInterstitialAd() => Network.ShowPackageAd(AdKind.Interstitial);
+    public static bool IsRewardedAdReady() => Network.IsPackageAdReady(AdKind.Rewarded);
+    public static void ShowRewardedAd() => Network.ShowPackageAd(AdKind.Rewarded);
+    public static void ShowBannerAd(BannerAdPosition position) => Network.ShowBanner(position);
+    public static void HideBannerAd() => Network.HideBanner();
+
+    internal static void Report(AdKind kind, AdOutcome outcome)
+    {
+        var location = AdLocation.Default;
+        if (kind == AdKind.Interstitial)
+        {
+            if (outcome != AdOutcome.Failed) InterstitialAdCompleted?.Invoke(InterstitialAdNetwork.AdMob, location);
+            return;
+        }
+        var handlers = outcome switch
+        {
+            AdOutcome.Completed => RewardedAdCompleted,
+            AdOutcome.Skipped => RewardedAdSkipped,
+            _ => RewardedAdFailed,
+        };
+        handlers?.Invoke(RewardedAdNetwork.AdMob, location);
+    }
+
+    internal static void ResetStatics()
+    {
+        InterstitialAdCompleted = null;
+        RewardedAdSkipped = null;
+        RewardedAdCompleted = null;
+        RewardedAdFailed = null;
+    }
+}
+
+/// The package's advertising settings.
+public static class MobileAdsSettings
+{
+    public static bool IsAdMobTestMode => SimulatedAdNetwork.Current.Settings.TestMode;
+    public static IReadOnlyList<string> AdMobTestDeviceIds => SimulatedAdNetwork.Current.Settings.TestDeviceIds;
+
+    /// An empty or missing id becomes empty; any other loses its leading and trailing white space.
+    public static string AutoTrimId(string id) => string.IsNullOrEmpty(id) ? "" : id.Trim();
+}

@@ -1,0 +1,171 @@
+using System.Text.Json;
+using BladeToss.Desktop;
+using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
+using Xunit;
+
+namespace BladeToss.Tests.Game.Ads;
+
+/// The whole game started as the program starts it, with the ads on or off.
+public sealed class AdGameTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-ads").FullName;
+    private Runtime _rt;
+
+    public AdGameTests()
+    {
+        AdWorld.ResetStatics();
+        GameManager.ResetStatics();
+        PlayerController.ResetStatics();
+    }
+
+    public void Dispose()
+    {
+        _rt?.Shutdown();
+        AdWorld.ResetStatics();
+        GameManager.ResetStatics();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private HeadlessHost StartGame(IInputSource input = null, params (string key, string value)[] settings)
+    {
+        Deployment.Values = settings.ToDictionary(s => s.key, s => s.value);
+        var module = new GameModule();
+        _rt = new Runtime(new RuntimeOptions { Seed = 3, Settings = new MemorySettingsStore() });
+        module.Register(_rt);
+        Assert.Equal(AdScene.Name, module.FirstScene);
+        _rt.Scenes.LoadNow(module.FirstScene);
+        return new HeadlessHost(_rt, input);
+    }
+
+    private IEnumerable<string> LoadedScenes => _rt.Scenes.LoadedScenes.Select(s => s.Name);
+    private static bool AnyAdElement() => RunReport.ActiveUi().Any(e => ((string)e["name"]).StartsWith("Ad"));
+
+    [Fact]
+    public void After_the_start_up_ad_is_closed_a_restart_reloads_the_game_scene()
+    {
+        var host = StartGame();
+        for (int i = 0; i < 300 && SceneObject.Find(AdOverlay.CloseButtonName) == null; i++) host.Step();
+        Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+        host.Run(3);
+        Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
+        Assert.True(SimulatedAdNetwork.Current.BannerVisible);
+
+        var first = GameManager.Instance;
+        GameManager.Instance.StartGame();
+        GameManager.Instance.RestartGame(0.2f);
+        host.Run(12);
+        Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
+        Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == GameManager.MainSceneTrack));
+        Assert.Empty(_rt.EngineLog.Errors);
+    }
+
+    [Fact]
+    public void What_the_game_makes_while_the_start_up_scene_is_loaded_outlives_it()
+    {
+        var host = StartGame(null, ("Ads:AdMob:Startup:Off", "true"));
+        host.Run(20);
+        GameManager.Instance.StartGame();
+        host.Run(5);
+        var knife = GameManager.Instance.curPlayerController;
+        Assert.NotNull(knife);
+        host.Run(320);
+        Assert.DoesNotContain(AdScene.Name, LoadedScenes);
+        Assert.False(knife.IsDestroyed);
+        Assert.NotEmpty(SceneObject.FindObjectsWithTag("Player"));
+    }
+
+    [Fact]
+    public void With_ads_off_the_game_is_playable_at_once_and_no_ad_element_ever_appears()
+    {
+        var input = new ScriptedInput(new[] { "5 click PlayButton" });
+        var host = StartGame(input, ("Ads:Enabled", "false"));
+        bool anyAd = false;
+        host.Run(4);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
+        host.Step();
+        Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
+        for (int i = 0; i < 400; i++) { host.Step(); anyAd |= AnyAdElement(); }
+        Assert.False(anyAd);
+        Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
+        Assert.DoesNotContain("show_banner", RivaraTrace.ForwardedEvents);
+    }
+
+    [Fact]
+    public void The_bot_closes_the_start_up_ad_like_a_player_and_plays_on()
+    {
+        var host = StartGame(null);
+        host.InputSource = new GameModule().CreateAutoplay(_rt, 4);
+        bool adSeen = false;
+        int throwsBefore = PlayerController.TotalThrows;
+        for (int i = 0; i < 1500; i++)
+        {
+            host.Step();
+            adSeen |= SimulatedAdNetwork.Current.Showing != null;
+        }
+        Assert.True(adSeen);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.DoesNotContain(AdScene.Name, LoadedScenes);
+        Assert.True(PlayerController.TotalThrows > throwsBefore + 5);
+    }
+
+    [Fact]
+    public void Every_tenth_return_to_the_main_screen_shows_an_interstitial()
+    {
+        var host = StartGame(null, ("Ads:AdMob:Startup:Off", "true"));
+        host.Run(60);
+        var shown = new List<int>();
+        for (int round = 1; round <= 20; round++)
+        {
+            Assert.True(_rt.UI.ClickByName("PlayButton"));
+            host.Run(3);
+            Assert.True(_rt.UI.ClickByName("HomeButton"));
+            if (SimulatedAdNetwork.Current.Showing != null) shown.Add(round);
+            host.Run(3);
+            if (SimulatedAdNetwork.Current.Showing != null)
+            {
+                host.Run(100);
+                Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+                host.Run(60);
+            }
+        }
+        Assert.Equal(new[] { 10, 20 }, shown);
+        Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == "show_interstitial"));
+    }
+
+    [Fact]
+    public void A_scripted_headless_run_completes_one_rewarded_ad_and_skips_another()
+    {
+        var script = new[]
+        {
+            $"60 click {AdGallery.RewardedButton}",      // the package's ad, watched to the end
+            $"250 click {AdOverlay.CloseButtonName}",
+            $"260 click {AdGallery.RewardedButton}",     // the package is loading again: the placement network serves
+            $"290 click {AdOverlay.SkipButtonName}",
+        };
+        File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
+        var args = new[] { "--headless", "--scene", AdGallery.Name, "--frames", "320", "--data-dir", Path.Combine(_dir, "data"),
+            "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--log", Path.Combine(_dir, "log.txt") };
+        var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
+        Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
+        var r = doc.RootElement;
+        var adEvents = r.GetProperty("adEvents").EnumerateArray().Select(e => e.GetString());
+        Assert.Equal(new[]
+        {
+            "RewardedAdCompleted(AdMob, Default)", "CompleteRewardedAdToEarnCoins",
+            "RewardedAdSkipped(PlazaAds, Default)", "SkipRewardedAdToEarnCoins",
+        }, adEvents);
+        var events = r.GetProperty("events").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal(1, events.Count(e => e == "show_reward_admob"));
+        Assert.DoesNotContain("show_reward_plazaads", events);
+        var log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.Contains("gallery: the rewarded ad was watched to the end", log);
+        Assert.Contains("gallery: the rewarded ad was skipped", log);
+        Assert.DoesNotContain(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == AdOverlay.OverlayName);
+    }
+}
