@@ -11,7 +11,7 @@ public abstract class GameWorldTest : IDisposable
 
     protected GameWorldTest(int seed)
     {
-        GameManager.gameMode = 1;
+        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = new MemorySettingsStore() });
         Module.Register(Rt);
         Rt.Scenes.LoadNow(Module.FirstScene);
@@ -20,6 +20,5 @@ public abstract class GameWorldTest : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        GameManager.gameMode = 1;
     }
 }

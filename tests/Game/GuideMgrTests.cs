@@ -15,6 +15,7 @@ public class GuideMgrTests : IDisposable
 
     public GuideMgrTests()
     {
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
     }
 

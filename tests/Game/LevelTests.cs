@@ -23,7 +23,7 @@ internal sealed class LevelWorld : IDisposable
 
     public LevelWorld(int gameMode = 2, float frameStep = 0.125f)
     {
-        ResetStatics();
+        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = Store, Audio = Audio });
         Host = new HeadlessHost(Rt, null, frameStep);
         new SceneObject("Trace").AddComponent<RivaraTrace>();
@@ -37,19 +37,9 @@ internal sealed class LevelWorld : IDisposable
         GameManager.gameMode = gameMode;
     }
 
-    public static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
-        ScoreManager.ResetStatics();
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
-    }
-
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
     }
 
     public void Step(int frames = 1) => Host.Run(frames);
@@ -67,22 +57,18 @@ internal sealed class LevelWorld : IDisposable
     }
 
     public static void Stick(SceneObject knife, SceneObject target = null) =>
-        Event<Action<SceneObject, SceneObject>>(typeof(PlayerController), "KnifeStuck")?.Invoke(target, knife);
+        ProgramState.Current.KnifeStuck?.Invoke(target, knife);
 
     public static void StickAt(float y) => Stick(Knife(new Vector3(0, y, 0)));
 
-    public static void FallOut() => Event<Action>(typeof(PlayerController), "KnifeFallOutEvent")?.Invoke();
+    public static void FallOut() => ProgramState.Current.KnifeFallOutEvent?.Invoke();
 
-    public static void Respawn() => Event<Action>(typeof(PlayerController), "RespawnKnifeEvent")?.Invoke();
+    public static void Respawn() => ProgramState.Current.RespawnKnifeEvent?.Invoke();
 
     public static void ModeIsGoingToChange(int mode) =>
-        Event<Action<int>>(typeof(GameManager), "GameModeIsGoingToChange")?.Invoke(mode);
+        ProgramState.Current.GameModeIsGoingToChange?.Invoke(mode);
 
-    public static int Subscribers(Type owner, string name) =>
-        Event<Delegate>(owner, name)?.GetInvocationList().Length ?? 0;
-
-    private static T Event<T>(Type owner, string name) where T : Delegate =>
-        (T)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null);
+    public static int Subscribers(Delegate handlers) => handlers?.GetInvocationList().Length ?? 0;
 
     public static T Get<T>(object target, string field) =>
         (T)target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(target);
@@ -235,14 +221,14 @@ public class LevelTests : IDisposable
         wall.AddComponent<WallParent>();
         Surface("mesh wall", wall.Transform);
         _w.Step();
-        Assert.Equal(2, LevelWorld.Subscribers(typeof(PlayerController), "KnifeFallOutEvent"));
-        Assert.Equal(3, LevelWorld.Subscribers(typeof(PlayerController), "RespawnKnifeEvent"));
+        Assert.Equal(2, LevelWorld.Subscribers(ProgramState.Current.KnifeFallOutEvent));
+        Assert.Equal(3, LevelWorld.Subscribers(ProgramState.Current.RespawnKnifeEvent));
 
         SceneObject.DestroyNow(ground);
         SceneObject.DestroyNow(wall);
 
-        Assert.Equal(0, LevelWorld.Subscribers(typeof(PlayerController), "KnifeFallOutEvent"));
-        Assert.Equal(0, LevelWorld.Subscribers(typeof(PlayerController), "RespawnKnifeEvent"));
+        Assert.Equal(0, LevelWorld.Subscribers(ProgramState.Current.KnifeFallOutEvent));
+        Assert.Equal(0, LevelWorld.Subscribers(ProgramState.Current.RespawnKnifeEvent));
     }
 
     [Theory]

@@ -11,15 +11,8 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-run").FullName;
 
-    public ScriptedRunTests()
-    {
-        GameManager.gameMode = 1;
-        PlayerController.ResetStatics();
-    }
-
     public void Dispose()
     {
-        GameManager.gameMode = 1;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -45,12 +38,16 @@ public sealed class ScriptedRunTests : IDisposable
         var flipsPerStick = new List<int>();
         int before = 0;
         void OnScore(int s) { flipsPerStick.Add(s - before); before = s; }
-        ScoreManager.ScoreUpdated += OnScore;
         var args = new[] { "--headless", "--frames", (frame + 60).ToString(), "--data-dir", Path.Combine(_dir, "data"),
             "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        try { Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run()); }
-        finally { ScoreManager.ScoreUpdated -= OnScore; }
+        // The session starts from program start, so the score is watched from the moment it makes the game.
+        IGameModule Game()
+        {
+            ScoreManager.ScoreUpdated += OnScore;
+            return new GameModule();
+        }
+        Assert.Equal(0, new GameSession(parsed.Options, Game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;

@@ -32,14 +32,13 @@ public class TrackerTests : IDisposable
 
     public TrackerTests()
     {
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         NewWorld(RuntimePlatform.Desktop);
     }
 
     public void Dispose()
     {
         _rt.Shutdown();
-        RivaraTrace.ResetStatics();
     }
 
     private void NewWorld(RuntimePlatform platform)

@@ -32,13 +32,14 @@ public class RivaraTrace : Component
     public int m_storeRequestsLimit = 500;
     public int m_crashLogLimit = 5;
 
-    public static RivaraTrace Instance { get; private set; }
+    private static ProgramState.State Shared => ProgramState.Current;
 
-    private static vortaTrace mTrace;
-    private static readonly List<string> forwarded = new();
+    public static RivaraTrace Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
+
+    private static vortaTrace mTrace { get => Shared.mTrace; set => Shared.mTrace = value; }
 
     /// Names of the events forwarded to the tracker, in order.
-    public static IReadOnlyList<string> ForwardedEvents => forwarded;
+    public static IReadOnlyList<string> ForwardedEvents => Shared.ForwardedEvents;
 
     protected override void OnCreate()
     {
@@ -177,7 +178,7 @@ public class RivaraTrace : Component
 
     private static void Forward(string key, Action call)
     {
-        forwarded.Add(key);
+        Shared.ForwardedEvents.Add(key);
         try { call(); }
         catch (Exception e) { Log.Error("Tracker call failed: " + e.Message); }
     }
@@ -198,13 +199,5 @@ public class RivaraTrace : Component
     {
         get => mTrace;
         set => mTrace = value;
-    }
-
-    /// Forgets the tracker and the forwarded names (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        mTrace = null;
-        forwarded.Clear();
-        Instance = null;
     }
 }

@@ -38,7 +38,7 @@ public partial class GameManager
         }
         var newKnife = SceneObject.Instantiate(knife, knifeDefaultPosition, Quaternion.Identity);
         ChangeLayer(newKnife);
-        NewKnifeHasBeenSpawned?.Invoke(newKnife);
+        Shared.NewKnifeHasBeenSpawned?.Invoke(newKnife);
     }
 
     private void ChangeLayer(SceneObject obj)

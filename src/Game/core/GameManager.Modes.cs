@@ -64,11 +64,11 @@ public partial class GameManager
         score?.Reset();
         foreach (var old in SceneObject.FindObjectsWithTag("Player")) SceneObject.Destroy(old);
         gameMode = m;
-        GameModeIsGoingToChange?.Invoke(m);
+        Shared.GameModeIsGoingToChange?.Invoke(m);
         foreach (var root in gameModeList) root?.SetActive(false);
         if (m >= 0 && m < gameModeList.Count) gameModeList[m]?.SetActive(true);
         OnRespawnKnife();
-        GameModeChanged?.Invoke();
+        Shared.GameModeChanged?.Invoke();
         StartRecord?.Invoke();
         if (showGuide) ShowModeGuide(m);
     }

@@ -46,7 +46,7 @@ public partial class PlayerController
         SoundManager.Instance.PlaySound(SoundManager.Hit);
         AddScore();
         StartRoutine(ShakeKnife());
-        KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);
+        Shared.KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);
 
         var gm = GameManager.Instance;
         var coins = CoinManager.Instance;
@@ -61,7 +61,7 @@ public partial class PlayerController
             if (coins != null && ScoreManager.Instance != null && ScoreManager.Instance.HasNewHighScore)
                 coins.AddCoins(coins.HighScoreExtraCoin_Mode_1);
         }
-        KnifeHitTheLog?.Invoke();
+        Shared.KnifeHitTheLog?.Invoke();
     }
 
     /// Whether the knife is lined up with the target within the blade angle.
@@ -110,7 +110,7 @@ public partial class PlayerController
         if (!isAlive) return;
         isAlive = false;
         TotalFallOuts++;
-        KnifeFallOutEvent?.Invoke();
+        Shared.KnifeFallOutEvent?.Invoke();
         var gm = GameManager.Instance;
         if (gm == null) return;
         switch (GameManager.gameMode)
@@ -151,7 +151,7 @@ public partial class PlayerController
         yield return new WaitSeconds(0.5f);
         if (hasSpawned) yield break;
         SceneObject.Destroy(KnifeRoot);
-        RespawnKnifeEvent?.Invoke();
+        Shared.RespawnKnifeEvent?.Invoke();
         hasSpawned = true;
     }
 }

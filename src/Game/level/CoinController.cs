@@ -10,6 +10,9 @@ public class CoinController : Component
 {
     public const string PlayerTag = "Player";
 
+    /// Raised by a coin the moment the knife collects it.
+    public static event Action<CoinController> CoinCollected { add => ProgramState.Current.CoinCollected += value; remove => ProgramState.Current.CoinCollected -= value; }
+
     public float rotationSpeed = 90f;
     public float animationDuration = 1f;
     public float outOfScreenDistance = 100f;
@@ -31,6 +34,7 @@ public class CoinController : Component
         if (collected) return;
         collected = true;
         CoinManager.Instance?.AddCoins(1);
+        ProgramState.Current.CoinCollected?.Invoke(this);
         SoundManager.Instance.PlaySound(SoundManager.Coin, true, 1f);
         SceneObject.Destroy(SceneObject, 10f);
         StartRoutine(CRCollectCoin());

@@ -28,13 +28,12 @@ public static class Art
     public static readonly Color UiGreen = Color.FromHex("#3BC46B");
     public static readonly Color UiBlue = Color.FromHex("#3B8CF0");
 
-    private static readonly Dictionary<Color, Material> Materials = new();
-
     /// One shared material per colour.
     public static Material Mat(Color c, float emission = 0)
     {
         if (emission > 0) return new Material("lit", c) { Emission = emission };
-        if (!Materials.TryGetValue(c, out var m)) Materials[c] = m = new Material("lit", c);
+        var materials = ProgramState.Current.Materials;
+        if (!materials.TryGetValue(c, out var m)) materials[c] = m = new Material("lit", c);
         return m;
     }
 

@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The first-play tutorial: four animated guides, each shown at most once per installation.
 public class GuideMgr : Component
 {
-    public static GuideMgr Instance { get; private set; }
+    public static GuideMgr Instance { get => ProgramState.Current.GuideMgr; private set => ProgramState.Current.GuideMgr = value; }
 
     public static readonly int guide_1 = AnimationController.StringToHash("guide_1");
     public static readonly int guide_2 = AnimationController.StringToHash("guide_2");

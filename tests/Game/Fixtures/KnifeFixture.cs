@@ -43,7 +43,7 @@ public sealed class KnifeFixture : IDisposable
 
     public KnifeFixture(Action<MemorySettingsStore> presets = null, Action<KnifeFixture> configure = null)
     {
-        ResetStatics();
+        ProgramState.Reset();
         presets?.Invoke(Store);
         Configure = configure;
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = Store });
@@ -71,18 +71,9 @@ public sealed class KnifeFixture : IDisposable
     public PlayerController Pc => Knife?.GetComponentInChildren<PlayerController>();
     public KnifeHead Head => Knife?.GetComponentInChildren<KnifeHead>();
 
-    public static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
-        MovingTarget.ResetStatics();
-        RivaraTrace.ResetStatics();
-    }
-
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
     }
 
     /// root (tag Player) -> body (PlayerController, rigid body, collider) and head (KnifeHead, kinematic body,
