@@ -15,7 +15,7 @@ public class CoinTests : IDisposable
     public CoinTests()
     {
         _coinTemplate = SceneObject.CreateTemplate("Coin");
-        _coinTemplate.Tag = "Gold";
+        _coinTemplate.Tag = Tags.Gold;
         _coinTemplate.AddComponent<SphereCollider>(c => c.IsTrigger = true);
         _coinTemplate.AddComponent<CoinController>();
     }
@@ -46,7 +46,7 @@ public class CoinTests : IDisposable
         return o.AddComponent<BoxCollider>();
     }
 
-    private static List<SceneObject> Gold() => SceneObject.FindObjectsWithTag("Gold");
+    private static List<SceneObject> Gold() => SceneObject.FindObjectsWithTag(Tags.Gold);
 
     [Theory]
     [InlineData(10, 0.1f, 1)]
@@ -81,7 +81,7 @@ public class CoinTests : IDisposable
         GameManager.gameMode = mode;
         var spawner = Spawner();
         var stray = Coin(new Vector3(5, 5, 0)).SceneObject;
-        var other = new SceneObject("OtherGold") { Tag = "Gold" };
+        var other = new SceneObject("OtherGold") { Tag = Tags.Gold };
         _w.Step();
         Assert.Equal(2, Gold().Count);
 
@@ -112,10 +112,10 @@ public class CoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", 1)]
+    [InlineData(Tags.Player, 1)]
     [InlineData("Untagged", 0)]
-    [InlineData("Gold", 0)]
-    [InlineData("Ground", 0)]
+    [InlineData(Tags.Gold, 0)]
+    [InlineData(Tags.Ground, 0)]
     public void Only_a_player_tagged_collider_collects_a_coin(string tag, int paid)
     {
         var coin = Coin(new Vector3(0, 3, 0));
@@ -130,8 +130,8 @@ public class CoinTests : IDisposable
     public void A_coin_pays_once_when_the_knife_body_and_head_both_enter_it()
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(3);
 
         Assert.Equal(1, _w.Coins.Coins);
@@ -157,7 +157,7 @@ public class CoinTests : IDisposable
     public void A_collected_coin_swells_for_a_second_then_flies_up_until_the_ten_second_timer_removes_it()
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         Assert.Equal(new Vector3(0, 3, 5), coin.Transform.Position);
 
         _w.Step(8);
@@ -181,7 +181,7 @@ public class CoinTests : IDisposable
     {
         var coin = Coin(Vector3.Zero);
         coin.outOfScreenDistance = 1f;
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
 
         // 8 swell frames, 8 flight frames reach 1.125 units, the next frame removes it.
         _w.Step(16);
@@ -202,7 +202,7 @@ public class CoinTests : IDisposable
     public void A_frame_step_of_zero_stalls_the_collect_routine_but_not_the_removal_after_ten_seconds(int framesBefore)
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(framesBefore);
         var position = coin.Transform.Position;
         var scale = coin.Transform.LocalScale;
@@ -229,7 +229,7 @@ public class CoinTests : IDisposable
     {
         _w.Host.FrameStep = 0;
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(10);
         Assert.True(EngineObject.Live(coin.SceneObject));
 
@@ -239,7 +239,7 @@ public class CoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", 1)]
+    [InlineData(Tags.Player, 1)]
     [InlineData("Untagged", 0)]
     public void A_body_flying_through_a_coin_collects_it_only_when_tagged_player(string tag, int paid)
     {

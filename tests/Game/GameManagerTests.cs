@@ -64,7 +64,7 @@ public class GameManagerTests : IDisposable
         for (int i = 0; i < 3; i++) { f.Gm.GetBackToPreviousGameMode(); back.Add(GameManager.gameMode); f.Run(1); }
         Assert.Equal(new[] { 2, 1, 0 }, back);
         Assert.Equal(GameState.Playing, f.Gm.GameState);
-        Assert.Single(SceneObject.FindObjectsWithTag("Player"), o => o.Transform.Parent == null);
+        Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
     }
 
     [Theory]
@@ -239,12 +239,12 @@ public class GameManagerTests : IDisposable
         Assert.False(f.Guide.second_play);
         f.Gm.ChangeGameMode();
         Assert.True(f.Guide.third_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_4"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide4State));
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.ChangeGameMode();
         Assert.True(f.Guide.second_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_3"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide3State));
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class KnifeLandingTests : IDisposable
     public void A_handle_first_landing_or_a_head_in_another_surface_fails(bool headInOtherSurface)
     {
         var f = Make();
-        var other = new SceneObject("Other") { Tag = "Ground" };
+        var other = new SceneObject("Other") { Tag = Tags.Ground };
         other.Transform.Position = new Vector3(-8, 8, 0);
         var otherCollider = other.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         Land(GroundCollider, headInOtherSurface ? otherCollider : null);
@@ -89,7 +89,7 @@ public class KnifeLandingTests : IDisposable
     public void The_knife_sticks_only_within_the_blade_angle_of_the_target(float targetZ, bool sticks)
     {
         Make();
-        var slab = new SceneObject("Slab") { Tag = "Ground" };
+        var slab = new SceneObject("Slab") { Tag = Tags.Ground };
         slab.Transform.Position = new Vector3(-8, 8, 0);
         slab.Transform.LocalEulerAngles = new Vector3(0, 0, targetZ);
         var surface = slab.AddComponent<BoxCollider>(c => c.IsTrigger = true);
@@ -146,7 +146,7 @@ public class KnifeLandingTests : IDisposable
         f.Guide.HideGuide();
         LandInGround();
         Assert.True(f.Guide.first_faild_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_2"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide2State));
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public class KnifeLandingTests : IDisposable
         f.Gm.ContinueGame();
         f.RunSeconds(1f);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
-        Assert.Single(SceneObject.FindObjectsWithTag("Player"), o => o.Transform.Parent == null);
+        Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
         Assert.Equal(2, GameManager.GameCount);
     }
 

@@ -48,9 +48,9 @@ internal sealed class LevelWorld : IDisposable
     /// the root is one unit lower, so only the controller's height can decide.
     public static SceneObject Knife(Vector3 bodyPosition)
     {
-        var root = new SceneObject("Knife") { Tag = "Player" };
+        var root = new SceneObject("Knife") { Tag = Tags.Player };
         root.Transform.Position = bodyPosition - Vector3.UnitY;
-        var body = new SceneObject("Body", root.Transform) { Tag = "Player" };
+        var body = new SceneObject("Body", root.Transform) { Tag = Tags.Player };
         body.Transform.LocalPosition = Vector3.UnitY;
         body.AddComponent<PlayerController>(p => p.Enabled = false);
         return root;
@@ -82,7 +82,7 @@ public class LevelTests : IDisposable
 
     private static SceneObject Surface(string kind, Transform parent = null)
     {
-        var o = new SceneObject("Surface", parent) { Tag = "Ground" };
+        var o = new SceneObject("Surface", parent) { Tag = Tags.Ground };
         switch (kind)
         {
             case "ground":
@@ -331,7 +331,7 @@ public class LevelTests : IDisposable
     private CoinSpawner CoinSpawnerUnder(Transform parent)
     {
         var coin = SceneObject.CreateTemplate("Coin");
-        coin.Tag = "Gold";
+        coin.Tag = Tags.Gold;
         coin.AddComponent<SphereCollider>(c => c.IsTrigger = true);
         coin.AddComponent<CoinController>();
         var p1 = new SceneObject("P1", parent);
@@ -351,7 +351,7 @@ public class LevelTests : IDisposable
         var coins = CoinSpawnerUnder(holder.Transform);
         var (wall, _, flag) = SceneWall(WallTemplate(), coins);
         _w.Step();
-        var firstCoin = Assert.Single(SceneObject.FindObjectsWithTag("Gold"));
+        var firstCoin = Assert.Single(SceneObject.FindObjectsWithTag(Tags.Gold));
 
         LevelWorld.StickAt(11);
         _w.Step();
@@ -371,7 +371,7 @@ public class LevelTests : IDisposable
         Assert.True(restored.ActiveInHierarchy);
         Assert.NotNull(restored.GetComponent<ScoreFlag>());
 
-        var gold = SceneObject.FindObjectsWithTag("Gold");
+        var gold = SceneObject.FindObjectsWithTag(Tags.Gold);
         Assert.Single(gold);
         Assert.Equal(coinsRespawned, !ReferenceEquals(firstCoin, gold[0]));
         Assert.Equal(!coinsRespawned, EngineObject.Live(firstCoin));

@@ -21,16 +21,16 @@ public class MainSceneTests : GameWorldTest
     {
         _host.Run(5);
         Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
-        Assert.True(SceneObject.Find("PlayButton").ActiveInHierarchy);
-        _input.Click(_host.Frame + 1, "PlayButton");
+        Assert.True(SceneObject.Find(UiNames.PlayButton).ActiveInHierarchy);
+        _input.Click(_host.Frame + 1, UiNames.PlayButton);
         _host.Run(3);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(0, GameManager.gameMode);
-        var knives = SceneObject.FindObjectsWithTag("Player");
+        var knives = SceneObject.FindObjectsWithTag(Tags.Player);
         Assert.NotEmpty(knives);
-        Assert.All(knives, k => Assert.Equal(KnifeTemplates.KnifeLayer, k.Layer));
+        Assert.All(knives, k => Assert.Equal(Layers.Knife, k.Layer));
         Assert.NotNull(GameManager.Instance.curPlayerController);
-        Assert.True(SceneObject.Find("Guide") != null);
+        Assert.True(SceneObject.Find(UiNames.Guide) != null);
         Assert.Equal(1, Rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
         Assert.True(SceneObject.Find("GameMode0").ActiveInHierarchy);
         Assert.False(SceneObject.Find("GameMode1")?.ActiveInHierarchy ?? false);
@@ -40,11 +40,11 @@ public class MainSceneTests : GameWorldTest
     [Fact]
     public void The_mode_button_cycles_through_all_three_levels()
     {
-        _input.Click(3, "PlayButton");
+        _input.Click(3, UiNames.PlayButton);
         _host.Run(6);
         foreach (var expected in new[] { 1, 2, 0 })
         {
-            _input.Click(_host.Frame + 1, "ModeButton");
+            _input.Click(_host.Frame + 1, UiNames.ModeButton);
             _host.Run(4);
             Assert.Equal(expected, GameManager.gameMode);
             Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);

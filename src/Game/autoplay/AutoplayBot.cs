@@ -43,10 +43,10 @@ public sealed class AutoplayBot : IInputSource
         switch (gm.GameState)
         {
             case GameState.Prepare:
-                if (Waited(frame, 20)) { f.Clicks.Add("PlayButton"); _busyUntil = frame + 10; }
+                if (Waited(frame, 20)) { f.Clicks.Add(UiNames.PlayButton); _busyUntil = frame + 10; }
                 break;
             case GameState.PreGameOver:
-                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
+                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? UiNames.RestartButton : UiNames.ContinueButton); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -56,7 +56,7 @@ public sealed class AutoplayBot : IInputSource
                 if (!CameraSettled()) return;
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
-                    f.Clicks.Add("ModeButton");
+                    f.Clicks.Add(UiNames.ModeButton);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);

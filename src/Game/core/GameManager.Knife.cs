@@ -5,9 +5,6 @@ namespace BladeToss.Game;
 
 public partial class GameManager
 {
-    private const string PlayerTag = "Player";
-    private const int KnifeLayer = 10;
-
     /// Entering play takes the selected character as the knife template.
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
@@ -30,7 +27,7 @@ public partial class GameManager
     /// Replaces every knife with a new one at the default position.
     private void OnRespawnKnife()
     {
-        foreach (var old in SceneObject.FindObjectsWithTag(PlayerTag)) SceneObject.Destroy(old);
+        foreach (var old in SceneObject.FindObjectsWithTag(Tags.Player)) SceneObject.Destroy(old);
         if (knife == null || knife.IsDestroyed)
         {
             Log.Error("No knife template to spawn from");
@@ -43,7 +40,7 @@ public partial class GameManager
 
     private void ChangeLayer(SceneObject obj)
     {
-        obj.Layer = KnifeLayer;
+        obj.Layer = Layers.Knife;
         if (obj.Transform.ChildCount == 0) return;
         var children = new List<SceneObject>();
         for (int i = 0; i < obj.Transform.ChildCount; i++) children.Add(obj.Transform.GetChild(i).SceneObject);

@@ -7,15 +7,13 @@ namespace BladeToss.Game;
 
 public partial class PlayerController
 {
-    private const string GroundTag = "Ground";
-
     /// The knife root: the parent of this controller's object.
     private SceneObject KnifeRoot => Transform.Parent?.SceneObject ?? SceneObject;
 
     protected override void OnTriggerEnter(Collider other)
     {
         onAir = false;
-        if (other != null && other.Tag == GroundTag) StartRoutine(WaitToCheckKnifeHead(other));
+        if (other != null && other.Tag == Tags.Ground) StartRoutine(WaitToCheckKnifeHead(other));
     }
 
     protected override void OnCollisionEnter(Collision collision)

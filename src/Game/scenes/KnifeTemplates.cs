@@ -22,7 +22,6 @@ public sealed record KnifeStyle(
 /// and head (KnifeHead, kinematic rigid body, small trigger at the blade tip, joint to the body).
 public static class KnifeTemplates
 {
-    public const int KnifeLayer = 10;
     /// The whole knife is drawn and simulated at this size.
     public const float Size = 1.35f;
     /// Blade tip below the body's origin, and the head's trigger just above it (unscaled units).
@@ -56,7 +55,7 @@ public static class KnifeTemplates
     public static SceneObject Build(KnifeStyle style, int index)
     {
         var root = SceneObject.CreateTemplate("Knife" + style.Name);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Transform.LocalScale = Vector3.One * Size;
         root.AddComponent<Character>(c =>
         {
@@ -68,7 +67,7 @@ public static class KnifeTemplates
             c.NeedWatchADTimes = style.AdsNeeded;
         });
 
-        var body = new SceneObject("KnifeBody", root.Transform) { Tag = "Player" };
+        var body = new SceneObject("KnifeBody", root.Transform) { Tag = Tags.Player };
         var bodyRb = body.AddComponent<RigidBody>(rb =>
         {
             rb.Mass = 1f;
@@ -79,7 +78,7 @@ public static class KnifeTemplates
         body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 1.72f, 0.3f); c.Center = new Vector3(0, 0.06f, 0); });
         BuildArt(body.Transform, style);
 
-        var head = new SceneObject("KnifeHead", root.Transform) { Tag = "Player" };
+        var head = new SceneObject("KnifeHead", root.Transform) { Tag = Tags.Player };
         head.Transform.LocalPosition = new Vector3(0, HeadY, 0);
         var headRb = head.AddComponent<RigidBody>(rb =>
         {

@@ -37,12 +37,12 @@ public static class UiBuilder
         return o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = color ?? Color.White; t.Align = align; });
     }
 
-    /// A raised, rounded button with a label; the label object is named name + "Label".
+    /// A raised, rounded button with a label; the label object is named name + UiNames.LabelSuffix.
     public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 44)
     {
         var o = Rect(parent, name, anchor, position, size);
         Image(o, color, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.32f, bevel: 8, raycast: true).Outline = color.Scale(0.7f);
-        var text = Text(o.Transform, name + "Label", label, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
+        var text = Text(o.Transform, name + UiNames.LabelSuffix, label, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
         text.Outline = new Color(0, 0, 0, 0.25f);
         return o.AddComponent<UIButton>();
     }

@@ -16,49 +16,49 @@ public sealed class GameHud : Component
 
     public static GameHud Build(Transform canvas)
     {
-        var root = UiBuilder.Stretch(canvas, "Hud");
+        var root = UiBuilder.Stretch(canvas, UiNames.Hud);
         var hud = root.AddComponent<GameHud>();
         var top = new Vector2(0.5f, 1);
 
-        hud.scoreText = UiBuilder.Text(root.Transform, "ScoreText", "0", 128, top, new Vector2(0, -130), new Vector2(600, 150));
+        hud.scoreText = UiBuilder.Text(root.Transform, UiNames.ScoreText, "0", 128, top, new Vector2(0, -130), new Vector2(600, 150));
         hud.scoreText.OutlineWidth = 4;
-        hud.bestText = UiBuilder.Text(root.Transform, "BestText", "BEST 0", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
+        hud.bestText = UiBuilder.Text(root.Transform, UiNames.BestText, "BEST 0", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
 
-        var coins = UiBuilder.Rect(root.Transform, "CoinPanel", new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 70));
+        var coins = UiBuilder.Rect(root.Transform, UiNames.CoinPanel, new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 70));
         UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
-        var icon = UiBuilder.Rect(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
+        var icon = UiBuilder.Rect(coins.Transform, UiNames.CoinIcon, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
         UiBuilder.Image(icon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
-        hud.coinText = UiBuilder.Text(coins.Transform, "CoinText", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold, TextAlign.Center);
+        hud.coinText = UiBuilder.Text(coins.Transform, UiNames.CoinText, "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold, TextAlign.Center);
 
-        hud.gainText = UiBuilder.Text(root.Transform, "GainText", "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
+        hud.gainText = UiBuilder.Text(root.Transform, UiNames.GainText, "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
         hud.gainText.SceneObject.SetActive(false);
-        hud.newBestText = UiBuilder.Text(root.Transform, "NewBestText", "NEW BEST!", 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
+        hud.newBestText = UiBuilder.Text(root.Transform, UiNames.NewBestText, "NEW BEST!", 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
         hud.newBestText.OutlineWidth = 4;
         hud.newBestText.SceneObject.SetActive(false);
 
-        hud.modeText = UiBuilder.Text(root.Transform, "ModeText", "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
+        hud.modeText = UiBuilder.Text(root.Transform, UiNames.ModeText, "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
 
-        hud.startPanel = UiBuilder.Stretch(root.Transform, "StartPanel");
-        var title = UiBuilder.Text(hud.startPanel.Transform, "TitleText", "BLADE TOSS", 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
+        hud.startPanel = UiBuilder.Stretch(root.Transform, UiNames.StartPanel);
+        var title = UiBuilder.Text(hud.startPanel.Transform, UiNames.TitleText, "BLADE TOSS", 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
         title.OutlineWidth = 5;
-        UiBuilder.Text(hud.startPanel.Transform, "TaglineText", "Flick it. Flip it. Stick it.", 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
-        Wire(UiBuilder.Button(hud.startPanel.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
+        UiBuilder.Text(hud.startPanel.Transform, UiNames.TaglineText, "Flick it. Flip it. Stick it.", 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
+        Wire(UiBuilder.Button(hud.startPanel.Transform, UiNames.PlayButton, "PLAY", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
             () => GameManager.Instance?.StartGame());
 
-        hud.playControls = UiBuilder.Stretch(root.Transform, "PlayControls");
-        Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", "HOME", new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
+        hud.playControls = UiBuilder.Stretch(root.Transform, UiNames.PlayControls);
+        Wire(UiBuilder.Button(hud.playControls.Transform, UiNames.HomeButton, "HOME", new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
             () => GameManager.Instance?.GoToMainScreen());
-        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", "NEXT MODE", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
+        Wire(UiBuilder.Button(hud.playControls.Transform, UiNames.ModeButton, "NEXT MODE", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(260, 80), Art.UiAccent, 32),
             () => GameManager.Instance?.ChangeGameMode());
 
-        hud.missPanel = UiBuilder.Stretch(root.Transform, "MissPanel");
+        hud.missPanel = UiBuilder.Stretch(root.Transform, UiNames.MissPanel);
         UiBuilder.Image(hud.missPanel, new Color(0.05f, 0.08f, 0.15f, 0.45f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(hud.missPanel.Transform, "MissCard", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 520));
+        var card = UiBuilder.Rect(hud.missPanel.Transform, UiNames.MissCard, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 520));
         UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 48, bevel: 10).Outline = Color.FromHex("#E3C9A2");
-        UiBuilder.Text(card.Transform, "MissText", "MISSED!", 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
-        Wire(UiBuilder.Button(card.Transform, "ContinueButton", "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
+        UiBuilder.Text(card.Transform, UiNames.MissText, "MISSED!", 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
+        Wire(UiBuilder.Button(card.Transform, UiNames.ContinueButton, "CONTINUE", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
             () => GameManager.Instance?.ContinueGame());
-        Wire(UiBuilder.Button(card.Transform, "RestartButton", "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
+        Wire(UiBuilder.Button(card.Transform, UiNames.RestartButton, "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
             () => GameManager.Instance?.RestartGame(0.2f));
 
         hud.Refresh();
@@ -139,7 +139,7 @@ public sealed class GameHud : Component
         scoreText.SceneObject.Transform.LocalScale = Vector3.One * (1 + 0.25f * _pulse);
         bestText.Text = "BEST " + (score?.HighScore ?? 0);
         coinText.Text = (CoinManager.Instance?.Coins ?? 0).ToString();
-        modeText.Text = "MODE " + (GameManager.gameMode + 1) + "/3";
+        modeText.Text = GameModes.Label(GameManager.gameMode);
 
         bool prepare = state == GameState.Prepare;
         startPanel.SetActive(prepare);

@@ -50,7 +50,7 @@ public sealed class KnifeFixture : IDisposable
         Host = new HeadlessHost(Rt, Pointer, 1f / 30f);
         // Knives do not collide with knives: a spawn between frames (or from a UI click) leaves the old knife
         // in place until the end of the next frame, through that frame's physics step.
-        Physics.IgnoreLayerCollision(10, 10);
+        Physics.IgnoreLayerCollision(Layers.Knife, Layers.Knife);
         KnifeTemplate = BuildKnifeTemplate();
         DirtTemplate0 = SceneObject.CreateTemplate("Dirt0");
         DirtTemplate1 = SceneObject.CreateTemplate("Dirt1");
@@ -67,7 +67,7 @@ public sealed class KnifeFixture : IDisposable
     public CameraController MainCameraController => CameraObject.GetComponent<CameraController>();
 
     /// The live knife root (the object tagged "Player" that has no parent).
-    public SceneObject Knife => SceneObject.FindObjectsWithTag("Player").FirstOrDefault(o => o.Transform.Parent == null);
+    public SceneObject Knife => SceneObject.FindObjectsWithTag(Tags.Player).FirstOrDefault(o => o.Transform.Parent == null);
     public PlayerController Pc => Knife?.GetComponentInChildren<PlayerController>();
     public KnifeHead Head => Knife?.GetComponentInChildren<KnifeHead>();
 
@@ -82,16 +82,16 @@ public sealed class KnifeFixture : IDisposable
     private static SceneObject BuildKnifeTemplate()
     {
         var root = SceneObject.CreateTemplate("Knife");
-        root.Tag = "Player";
-        var body = new SceneObject("Body", root.Transform) { Tag = "Player" };
+        root.Tag = Tags.Player;
+        var body = new SceneObject("Body", root.Transform) { Tag = Tags.Player };
         var bodyRb = body.AddComponent<RigidBody>(b => { b.Mass = 2f; b.Constraints = BodyConstraints.Planar; });
         body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.2f, 0.8f, 0.1f); c.Center = new Vector3(0, 0.1f, 0); });
-        var head = new SceneObject("Head", root.Transform) { Tag = "Player" };
+        var head = new SceneObject("Head", root.Transform) { Tag = Tags.Player };
         head.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
         var headRb = head.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.Mass = 0.2f; b.Constraints = BodyConstraints.Planar; });
         head.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.1f, 0.2f, 0.1f); c.IsTrigger = true; });
         head.AddComponent<FixedJoint>(j => j.ConnectedBody = bodyRb);
-        var tip = new SceneObject("Tip", head.Transform) { Tag = "Player" };
+        var tip = new SceneObject("Tip", head.Transform) { Tag = Tags.Player };
         head.AddComponent<KnifeHead>(k => k.Enabled = false);
         body.AddComponent<PlayerController>(p => { p.knifeHead = headRb; p.Enabled = false; });
         return root;
@@ -121,7 +121,7 @@ public sealed class KnifeFixture : IDisposable
         TouchPlane.Transform.Position = new Vector3(0, 0, -5);
         TouchPlane.AddComponent<BoxCollider>(c => c.Size = new Vector3(200, 200, 0.1f));
 
-        Ground = new SceneObject("Ground") { Tag = "Ground" };
+        Ground = new SceneObject("Ground") { Tag = Tags.Ground };
         Ground.Transform.Position = new Vector3(0, -3f, 0);
         Ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(40, 5, 4); c.IsTrigger = true; });
 
@@ -140,7 +140,7 @@ public sealed class KnifeFixture : IDisposable
         Pos1.Transform.Position = new Vector3(-2, 2, 0);
         Pos2 = new SceneObject("Pos2", ModeRoots[1].Transform);
         Pos2.Transform.Position = new Vector3(2, 2, 0);
-        TargetObject = new SceneObject("Target", ModeRoots[1].Transform) { Tag = "Ground" };
+        TargetObject = new SceneObject("Target", ModeRoots[1].Transform) { Tag = Tags.Ground };
         TargetObject.Transform.Position = new Vector3(0, 2, 0);
         TargetObject.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 1, 1); c.IsTrigger = true; });
         Target = ModeRoots[1].AddComponent<MovingTarget>(t => { t.pos1 = Pos1; t.pos2 = Pos2; t.target = TargetObject; });
