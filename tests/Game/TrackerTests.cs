@@ -314,6 +314,25 @@ public class TrackerTests : IDisposable
     }
 
     [Fact]
+    public void The_game_takes_the_salt_from_the_deployment_settings_only_never_from_the_environment()
+    {
+        var saved = Deployment.Values;
+        Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", "from-the-environment");
+        try
+        {
+            Deployment.Values = new Dictionary<string, string>();
+            var f = Facade();
+            Assert.Equal("", f.secertSalt_android);
+            Assert.Equal("", f.secertSalt_ios);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", null);
+            Deployment.Values = saved;
+        }
+    }
+
+    [Fact]
     public void Server_url_and_salt_come_from_the_deployment()
     {
         var saved = Deployment.Values;

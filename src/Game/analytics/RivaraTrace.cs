@@ -191,8 +191,8 @@ public class RivaraTrace : Component
     }
 
     /// The deployment's request-signing salt (a secret: never logged); empty when not configured.
-    private static string DefaultSalt() =>
-        Deployment.Get("AnalyticsSalt", Environment.GetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT") ?? "");
+    /// The host reads it from the environment into the deployment settings; the game reads only those.
+    private static string DefaultSalt() => Deployment.Get("AnalyticsSalt");
 
     /// The tracker in use (tests inspect or replace it).
     internal static vortaTrace Tracker
