@@ -77,7 +77,7 @@ public sealed class ObjectRegistry
         foreach (var o in tree)
             foreach (var comp in o.components.ToArray())
             {
-                StopRoutines(comp);
+                comp.StopAllRoutines();
                 if (comp.enabledCalled) { comp.enabledCalled = false; Safe(comp, comp.CallDisable); }
             }
         foreach (var o in tree)
@@ -96,18 +96,11 @@ public sealed class ObjectRegistry
 
     private void DestroyComponent(Component c)
     {
-        StopRoutines(c);
+        c.StopAllRoutines();
         if (c.enabledCalled) { c.enabledCalled = false; Safe(c, c.CallDisable); }
         if (c.awoken) { Safe(c, c.CallDestroyed); _runtime.Lifecycle.NoteDestroyed(); }
         c.IsDestroyed = true;
         c.SceneObject?.components.Remove(c);
-    }
-
-    private static void StopRoutines(Component c)
-    {
-        if (c.routines == null) return;
-        foreach (var r in c.routines) r.Stop();
-        c.routines.Clear();
     }
 
     /// Drops destroyed entries; called at the end of every frame.

@@ -77,13 +77,13 @@ public class CameraController : Component
     }
 
     /// Shakes in all directions.
-    public void ShakeCamera() => StartRoutine(CRShake());
+    public void ShakeCamera() => StartRoutine(CRShake(ShakeKind.All));
 
     /// Shakes upward only.
-    public void ShakeCameraVertical() => StartRoutine(CRShakeVertical());
+    public void ShakeCameraVertical() => StartRoutine(CRShake(ShakeKind.Vertical));
 
     /// Shakes towards positive x only.
-    public void ShakeCameraHorizontal() => StartRoutine(CRShakeHorizontal());
+    public void ShakeCameraHorizontal() => StartRoutine(CRShake(ShakeKind.Horizontal));
 
     /// Jumps to the follow offset at once.
     public void FixPosition()
@@ -105,44 +105,28 @@ public class CameraController : Component
 
     private void OnNewKnifeSpawned(SceneObject knife) => EnableMoving();
 
-    private IEnumerator CRShake()
+    private enum ShakeKind { All, Vertical, Horizontal }
+
+    /// The three shakes share one routine: the all-directions one starts at once and runs the full counter;
+    /// the vertical and horizontal ones wait a frame, run half the counter and push only up or to +x.
+    private IEnumerator CRShake(ShakeKind kind)
     {
+        if (kind != ShakeKind.All) yield return null;
         originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration;
+        currentShakeDuration = kind == ShakeKind.All ? shakeDuration : shakeDuration * 0.5f;
         while (currentShakeDuration > 0)
         {
-            Transform.Position = originalPos + RandomValue.InsideUnitSphere * shakeAmount;
+            Transform.Position = originalPos + ShakeOffset(kind);
             currentShakeDuration -= Time.DeltaTime * decreaseFactor;
             yield return null;
         }
         Transform.Position = originalPos;
     }
 
-    private IEnumerator CRShakeVertical()
+    private Vector3 ShakeOffset(ShakeKind kind) => kind switch
     {
-        yield return null;
-        originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration * 0.5f;
-        while (currentShakeDuration > 0)
-        {
-            Transform.Position = originalPos + new Vector3(0, RandomValue.Value * shakeAmount, 0);
-            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
-            yield return null;
-        }
-        Transform.Position = originalPos;
-    }
-
-    private IEnumerator CRShakeHorizontal()
-    {
-        yield return null;
-        originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration * 0.5f;
-        while (currentShakeDuration > 0)
-        {
-            Transform.Position = originalPos + new Vector3(RandomValue.Value * shakeAmount, 0, 0);
-            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
-            yield return null;
-        }
-        Transform.Position = originalPos;
-    }
+        ShakeKind.Vertical => new Vector3(0, RandomValue.Value * shakeAmount, 0),
+        ShakeKind.Horizontal => new Vector3(RandomValue.Value * shakeAmount, 0, 0),
+        _ => RandomValue.InsideUnitSphere * shakeAmount,
+    };
 }
