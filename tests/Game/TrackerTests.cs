@@ -243,15 +243,17 @@ public class TrackerTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_facade_takes_over_and_the_older_ones_destruction_leaves_it_working()
+    public void A_newer_facade_takes_over_and_the_older_one_goes_without_stopping_the_tracker()
     {
         var first = Facade();
+        int destroyed = 0;
+        RivaraTrace.Tracker.OnDestroy = () => destroyed++;
         var second = Facade();
+
         Assert.Same(second, RivaraTrace.Instance);
-
-        SceneObject.DestroyNow(first.SceneObject);
+        Assert.True(first.SceneObject.IsDestroyed);
+        Assert.Equal(0, destroyed);
         RivaraTrace.RecordEvent("still", false);
-
         Assert.Equal(new[] { "still" }, RivaraTrace.ForwardedEvents);
     }
 

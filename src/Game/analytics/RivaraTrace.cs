@@ -44,7 +44,10 @@ public class RivaraTrace : Component
     protected override void OnCreate()
     {
         SceneObject.SurviveSceneLoads(SceneObject);
+        // A newer facade (every scene load builds one) takes over; the older one goes, leaving the tracker running.
+        var older = Instance;
         Instance = this;
+        Singletons.ReplaceOlder(this, older);
         try
         {
             var trace = GetVortaTrace();
