@@ -75,4 +75,26 @@ public class WallShaftTests : GameWorldTest
         Climb();
         Assert.Empty(Rt.EngineLog.Errors);
     }
+
+    /// The backdrop's baseline is the camera at rest in the shaft, not wherever the log left the shared camera.
+    [Fact]
+    public void At_rest_in_the_shaft_the_backdrop_stands_where_the_scene_built_it()
+    {
+        _host.Run(5);
+        var camera = Camera.Main.Transform;
+        var rest = camera.Position;
+        Gm.StartGame();
+        _host.RunSeconds(1);
+        Drag(new Vector2(360, 300), new Vector2(310, 620));
+        Assert.True(rest.Y - camera.Position.Y > 0.1f, "the stick left the camera at rest");
+
+        Gm.GetBackToPreviousGameMode();
+        _host.RunSeconds(2);
+
+        Assert.Equal(rest.Y, camera.Position.Y, 3);
+        var backdrop = Shaft.GetComponentInChildren<ParallelBackground>();
+        Assert.Equal(rest.Y, backdrop.defaultCameraPos.Y, 3);
+        for (int i = 0; i < backdrop.backgroundList.Count; i++)
+            Assert.Equal(backdrop.backGroundDefaultPos[i].Y, backdrop.backgroundList[i].Transform.LocalPosition.Y, 3);
+    }
 }

@@ -19,6 +19,7 @@ public class CameraController : Component
     private BlurEffect blurComp;
     private float currentShakeDuration;
     private bool moving = false;
+    private bool measured;
 
     protected override void OnEnable()
     {
@@ -37,6 +38,7 @@ public class CameraController : Component
         blurComp = GetComponent<BlurEffect>();
         if (blurComp != null) blurComp.Enabled = false;
         if (playerTransform != null) originalDistance = Transform.Position - playerTransform.Position;
+        measured = true;
     }
 
     protected override void OnFrame()
@@ -84,6 +86,14 @@ public class CameraController : Component
 
     /// Shakes towards positive x only.
     public void ShakeCameraHorizontal() => StartRoutine(CRShake(ShakeKind.Horizontal));
+
+    /// Where the camera settles in game mode 2 with its target at the given height; false before its first frame,
+    /// when the follow offset is not known yet.
+    public bool TryGetRestPositionInMode2(float targetHeight, out Vector3 rest)
+    {
+        rest = new Vector3(0, targetHeight, 0) + originalDistance;
+        return measured;
+    }
 
     /// Jumps to the follow offset at once.
     public void FixPosition()
