@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
@@ -39,18 +38,15 @@ public class CameraControllerTests : IDisposable
 
     private Vector3 CamPos => _cam.Transform.Position;
 
+    /// The game's camera, placed at camera and following a target at target.
     private void Setup(Vector3 camera, Vector3 target, Action<CameraController> configure = null)
     {
         _target = new SceneObject("knife");
         _target.Transform.Position = target;
-        var o = new SceneObject("camera");
+        var o = MainScene.BuildCamera(_target.Transform);
         o.Transform.Position = camera;
-        o.AddComponent<BlurEffect>();
-        _cam = o.AddComponent<CameraController>(c =>
-        {
-            c.playerTransform = _target.Transform;
-            configure?.Invoke(c);
-        });
+        _cam = o.GetComponent<CameraController>();
+        configure?.Invoke(_cam);
         _host.Step();
     }
 

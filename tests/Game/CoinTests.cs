@@ -6,31 +6,30 @@ using Xunit;
 
 namespace BladeToss.Tests.Game;
 
+/// Coin pickups as the wall shaft builds them, in scene "Main" on the start screen with game mode 2 set, so only
+/// the coins a test makes are about.
 public class CoinTests : IDisposable
 {
     private const float Step = 0.125f;
-    private readonly LevelWorld _w = new(gameMode: 2, frameStep: Step);
-    private readonly SceneObject _coinTemplate;
+    private readonly MainWorld _w = new(frameStep: Step);
+    private readonly SceneObject _coinTemplate = WallShaftLevel.BuildCoinTemplate();
 
     public CoinTests()
     {
-        _coinTemplate = SceneObject.CreateTemplate("Coin");
-        _coinTemplate.Tag = Tags.Gold;
-        _coinTemplate.AddComponent<SphereCollider>(c => c.IsTrigger = true);
-        _coinTemplate.AddComponent<CoinController>();
+        _w.Start(play: false);
+        GameManager.gameMode = 2;
     }
 
     public void Dispose() => _w.Dispose();
 
+    /// A spawner under a wall segment of its own, as the shaft places them, with its corners moved apart in depth.
     private CoinSpawner Spawner(int maxCoin = 10)
     {
-        var wall = new SceneObject("Wall");
-        var p1 = new SceneObject("P1", wall.Transform);
-        p1.Transform.Position = new Vector3(-2, 12, 1);
-        var p2 = new SceneObject("P2", wall.Transform);
-        p2.Transform.Position = new Vector3(2, 18, 7);
-        return new SceneObject("CoinSpawner", wall.Transform)
-            .AddComponent<CoinSpawner>(s => { s.pos1 = p1; s.pos2 = p2; s.coinPrefab = _coinTemplate; s.maxCoin = maxCoin; });
+        var segment = new SceneObject("Segment");
+        segment.Transform.Position = new Vector3(0, 15, 1);
+        var spawner = WallShaftLevel.AddCoinSpawner(segment, _coinTemplate, 6, maxCoin);
+        spawner.pos2.Transform.Position += new Vector3(0, 0, 6);
+        return spawner;
     }
 
     private CoinController Coin(Vector3 position)
@@ -62,12 +61,13 @@ public class CoinTests : IDisposable
 
         var coins = Gold();
         Assert.Equal(expected, coins.Count);
+        var (low, high) = (spawner.pos1.Transform.Position, spawner.pos2.Transform.Position);
         foreach (var c in coins)
         {
             var p = c.Transform.Position;
-            Assert.InRange(p.X, -2f, 2f);
-            Assert.InRange(p.Y, 12f, 18f);
-            Assert.Equal(1f, p.Z);
+            Assert.InRange(p.X, low.X, high.X);
+            Assert.InRange(p.Y, low.Y, high.Y);
+            Assert.Equal(low.Z, p.Z);
             Assert.Same(spawner.Transform.Parent, c.Transform.Parent);
             Assert.NotNull(c.GetComponent<CoinController>());
         }
@@ -246,6 +246,9 @@ public class CoinTests : IDisposable
         var coin = Coin(new Vector3(0, 2, 0));
         var body = new SceneObject("Flyer") { Tag = tag };
         body.Transform.Position = new Vector3(0, -1, 0);
+        // Clear of the log and its grass.
+        coin.Transform.Position += new Vector3(0, 20, 0);
+        body.Transform.Position += new Vector3(0, 20, 0);
         body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.8f, 0.1f));
         var rb = body.AddComponent<RigidBody>(b => b.UseGravity = false);
         rb.Velocity = new Vector3(0, 8, 0);

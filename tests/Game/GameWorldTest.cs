@@ -6,19 +6,12 @@ namespace BladeToss.Tests.Game;
 /// A test with the whole game loaded as the hosts load it, torn down afterwards.
 public abstract class GameWorldTest : IDisposable
 {
-    protected readonly Runtime Rt;
-    protected readonly GameModule Module = new();
+    protected readonly MainWorld World;
 
-    protected GameWorldTest(int seed)
-    {
-        ProgramState.Reset();
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = new MemorySettingsStore() });
-        Module.Register(Rt);
-        Rt.Scenes.LoadNow(Module.FirstScene);
-    }
+    protected GameWorldTest(int seed) => World = new MainWorld(seed);
 
-    public void Dispose()
-    {
-        Rt.Shutdown();
-    }
+    protected Runtime Rt => World.Rt;
+    protected GameModule Module => World.Module;
+
+    public void Dispose() => World.Dispose();
 }

@@ -26,10 +26,10 @@ public class GuideMgrTests : IDisposable
     {
         if (withOverlay)
         {
-            _overlay = new SceneObject("guide");
-            _animator = _overlay.AddComponent<AnimationController>();
-            foreach (var state in States) _animator.AddState(state, new AnimationClip(1f, (_, _) => { }));
-            _overlay.SetActive(false);
+            var canvas = new SceneObject(UiNames.Canvas);
+            canvas.AddComponent<Canvas>();
+            _overlay = TutorialOverlay.Build(canvas.Transform);
+            _animator = _overlay.GetComponent<AnimationController>();
         }
         return new SceneObject("guideMgr").AddComponent<GuideMgr>(g =>
         {

@@ -22,21 +22,22 @@ public partial class PlayerController : Component
     public static int TotalSticks { get => Shared.TotalSticks; internal set => Shared.TotalSticks = value; }
     public static int TotalFallOuts { get => Shared.TotalFallOuts; internal set => Shared.TotalFallOuts = value; }
 
+    // The flight state is internal so that tests can set a flight up and read it back.
     public RigidBody knifeHead;
     public bool isAlive = true;
     private bool hasSpawned = false;
     private float deltaRotation = 0;
-    private Vector3 lastRotation = Vector3.Zero;
-    private float rotationCount = 0;
-    private int scoreOfThisFlip = 0;
-    private float roationDir = 0;
-    private bool onAir = false;
-    private bool stuck = false;
-    private Vector3 originalDragPoint = Vector3.Zero;
-    private Vector3 dragVector = Vector3.Zero;
+    internal Vector3 lastRotation = Vector3.Zero;
+    internal float rotationCount = 0;
+    internal int scoreOfThisFlip = 0;
+    internal float roationDir = 0;
+    internal bool onAir = false;
+    internal bool stuck = false;
+    internal Vector3 originalDragPoint = Vector3.Zero;
+    internal Vector3 dragVector = Vector3.Zero;
     private RigidBody rb;
     public float knifeBladeAngle = 60f;
-    private int curFlipTimes = 0;
+    internal int curFlipTimes = 0;
 
     protected override void OnEnable()
     {
@@ -133,7 +134,7 @@ public partial class PlayerController : Component
     }
 
     /// Sums the turn about z into whole flips.
-    private void CountRotate()
+    internal void CountRotate()
     {
         var current = Transform.LocalEulerAngles;
         if (!VectorMath.Approximately(lastRotation, Vector3.Zero))

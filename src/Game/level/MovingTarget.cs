@@ -12,7 +12,7 @@ public class MovingTarget : Component
     public SceneObject pos1;
     public SceneObject pos2;
     public SceneObject target;
-    private Vector3 targetPosition = Vector3.Zero;
+    internal Vector3 targetPosition = Vector3.Zero;
 
     protected override void OnEnable()
     {
@@ -48,7 +48,7 @@ public class MovingTarget : Component
         StartRoutine(MoveToTargetPostion());
     }
 
-    private IEnumerator MoveToTargetPostion()
+    internal IEnumerator MoveToTargetPostion()
     {
         yield return new WaitSeconds(1.5f);
         if (target == null) yield break;

@@ -72,7 +72,7 @@ public static class MainScene
         new SceneObject("PlayStats").AddComponent<PlayStats>();
     }
 
-    private static SceneObject BuildCamera(Transform spawnPoint)
+    internal static SceneObject BuildCamera(Transform spawnPoint)
     {
         var cam = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 5.6f, 30);

@@ -75,7 +75,7 @@ public static class WallShaftLevel
         }
     }
 
-    private static CoinSpawner AddCoinSpawner(SceneObject segment, SceneObject coinTemplate, float height, int maxCoin)
+    internal static CoinSpawner AddCoinSpawner(SceneObject segment, SceneObject coinTemplate, float height, int maxCoin)
     {
         var host = new SceneObject("CoinSpawner", segment.Transform);
         var low = Art.Empty(host.Transform, "CoinCornerLow", new Vector3(-HalfWidth + 1.0f, -SegmentHeight / 2 + 1.2f, 0));
@@ -84,7 +84,7 @@ public static class WallShaftLevel
     }
 
     /// One wall face; turned so that a knife pointing into it lines up with it.
-    private static SceneObject BuildWall(Transform parent, string name, float x, float roll)
+    internal static SceneObject BuildWall(Transform parent, string name, float x, float roll)
     {
         var wall = new SceneObject(name, parent) { Tag = Tags.Ground };
         wall.Transform.LocalPosition = new Vector3(x, 0, 0);
@@ -120,7 +120,7 @@ public static class WallShaftLevel
         return flag;
     }
 
-    private static SceneObject BuildCoinTemplate()
+    internal static SceneObject BuildCoinTemplate()
     {
         var coin = SceneObject.CreateTemplate("Coin");
         coin.Tag = Tags.Gold;
