@@ -328,7 +328,7 @@ public class GameManagerTests : IDisposable
         var clouds = Clouds(f.Gm, mode);
         Assert.NotEmpty(clouds);
         f.StickAt(new Vector3(1, 2, 0));
-        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().IsInState("Shake")));
+        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState)));
         var template = Burst(f.Gm, mode);
         var burst = SceneObject.Find(template.Name);
         Assert.NotNull(burst);
@@ -362,7 +362,7 @@ public class GameManagerTests : IDisposable
         var burst = f.Gm.dirtParticlePrefab;
         f.Gm.dirtParticlePrefab = null;
         MainWorld.Stick(f.Ground, f.Knife);
-        Assert.False(f.Gm.cloudScene1[0].GetComponent<AnimationController>().IsInState("Shake"));
+        Assert.False(f.Gm.cloudScene1[0].GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState));
         Assert.Null(SceneObject.Find(burst.Name));
         Assert.Equal(1, RunningRoutines(f.MainCameraController));
     }

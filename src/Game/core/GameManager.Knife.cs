@@ -5,6 +5,9 @@ namespace BladeToss.Game;
 
 public partial class GameManager
 {
+    /// The animation state the scenery plays when a knife sticks.
+    public const string SceneryShakeState = "Shake";
+
     /// Entering play takes the selected character as the knife template.
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
@@ -72,7 +75,7 @@ public partial class GameManager
                     break;
             }
             if (scenery != null)
-                foreach (var item in scenery) item?.GetComponent<AnimationController>()?.Play("Shake");
+                foreach (var item in scenery) item?.GetComponent<AnimationController>()?.Play(SceneryShakeState);
             if (particle != null && pc != null)
             {
                 var angles = particle.Transform.EulerAngles;

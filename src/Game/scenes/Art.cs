@@ -57,7 +57,7 @@ public static class Art
         return o;
     }
 
-    /// A puffy cloud of a few spheres, with an idle drift and a "Shake" wobble.
+    /// A puffy cloud of a few spheres, with an idle drift and the wobble a stick shakes scenery with.
     public static SceneObject CloudPuff(Transform parent, string name, Vector3 position, float size)
     {
         var root = Empty(parent, name, position);
@@ -70,7 +70,7 @@ public static class Art
         float phase = position.X * 0.37f;
         anim.AddState("Idle", new AnimationClip(6f, (o, t) =>
             o.Transform.GetChild(0).LocalPosition = new Vector3(MathF.Sin((t / 6f) * MathF.Tau + phase) * 0.25f, MathF.Sin((t / 3f) * MathF.Tau + phase) * 0.08f, 0), loop: true));
-        anim.AddState("Shake", new AnimationClip(0.5f, (o, t) =>
+        anim.AddState(GameManager.SceneryShakeState, new AnimationClip(0.5f, (o, t) =>
         {
             float k = 1 - t / 0.5f;
             o.Transform.GetChild(0).LocalPosition = new Vector3(MathF.Sin(t * 60f) * 0.18f * k, MathF.Sin(t * 45f) * 0.12f * k, 0);
