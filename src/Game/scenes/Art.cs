@@ -75,7 +75,8 @@ public static class Art
             float k = 1 - t / 0.5f;
             o.Transform.GetChild(0).LocalPosition = new Vector3(MathF.Sin(t * 60f) * 0.18f * k, MathF.Sin(t * 45f) * 0.12f * k, 0);
             o.Transform.GetChild(0).LocalScale = Vector3.One * (1 + 0.08f * k * MathF.Sin(t * 30f));
-        }) { Next = "Idle" });
+        })
+        { Next = "Idle" });
         anim.DefaultState = "Idle";
         return root;
     }
