@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
@@ -16,9 +15,7 @@ public class CameraControllerTests : IDisposable
 
     public CameraControllerTests()
     {
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
         _host = new HeadlessHost(_rt, null, Step);
     }
@@ -26,9 +23,6 @@ public class CameraControllerTests : IDisposable
     public void Dispose()
     {
         _rt.Shutdown();
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
-        RivaraTrace.ResetStatics();
     }
 
     /// A game manager that only holds the given state (its own frame calls stay off).
@@ -36,29 +30,23 @@ public class CameraControllerTests : IDisposable
     {
         GameManager.gameMode = mode;
         var gm = new SceneObject("game").AddComponent<GameManager>(g => g.Enabled = false);
-        typeof(GameManager).GetField("_gameState", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(gm, state);
+        gm.GameState = state;
     }
 
-    private static void Raise(Type owner, string evt, params object[] args) =>
-        ((Delegate)owner.GetField(evt, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))?.DynamicInvoke(args);
-
-    private static void KnifeSpawned() => Raise(typeof(GameManager), "NewKnifeHasBeenSpawned", new object[] { null });
-    private static void KnifeStuck() => Raise(typeof(PlayerController), "KnifeStuck", null, null);
+    private static void KnifeSpawned() => ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
+    private static void KnifeStuck() => ProgramState.Current.KnifeStuck?.Invoke(null, null);
 
     private Vector3 CamPos => _cam.Transform.Position;
 
+    /// The game's camera, placed at camera and following a target at target.
     private void Setup(Vector3 camera, Vector3 target, Action<CameraController> configure = null)
     {
         _target = new SceneObject("knife");
         _target.Transform.Position = target;
-        var o = new SceneObject("camera");
+        var o = MainScene.BuildCamera(_target.Transform);
         o.Transform.Position = camera;
-        o.AddComponent<BlurEffect>();
-        _cam = o.AddComponent<CameraController>(c =>
-        {
-            c.playerTransform = _target.Transform;
-            configure?.Invoke(c);
-        });
+        _cam = o.GetComponent<CameraController>();
+        configure?.Invoke(_cam);
         _host.Step();
     }
 

@@ -12,9 +12,7 @@ public class CharacterTests : IDisposable
 
     public CharacterTests()
     {
-        CharacterManager.Instance = null;
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _host = new HeadlessHost(_rt);
     }
@@ -22,9 +20,6 @@ public class CharacterTests : IDisposable
     public void Dispose()
     {
         _rt.Shutdown();
-        CharacterManager.Instance = null;
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
     }
 
     private CoinManager Wallet(int coins)

@@ -13,8 +13,7 @@ public class CoinManagerTests : IDisposable
 
     public CoinManagerTests()
     {
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _rt.EngineLog.AddSink((level, msg) => _lines.Add(EngineLog.Format(level, msg)));
         _host = new HeadlessHost(_rt);
@@ -23,8 +22,6 @@ public class CoinManagerTests : IDisposable
     public void Dispose()
     {
         _rt.Shutdown();
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
     }
 
     private CoinManager Start(int initialCoins = 0)

@@ -6,31 +6,30 @@ using Xunit;
 
 namespace BladeToss.Tests.Game;
 
+/// Coin pickups as the wall shaft builds them, in scene "Main" on the start screen with game mode 2 set, so only
+/// the coins a test makes are about.
 public class CoinTests : IDisposable
 {
     private const float Step = 0.125f;
-    private readonly LevelWorld _w = new(gameMode: 2, frameStep: Step);
-    private readonly SceneObject _coinTemplate;
+    private readonly MainWorld _w = new(frameStep: Step);
+    private readonly SceneObject _coinTemplate = WallShaftLevel.BuildCoinTemplate();
 
     public CoinTests()
     {
-        _coinTemplate = SceneObject.CreateTemplate("Coin");
-        _coinTemplate.Tag = "Gold";
-        _coinTemplate.AddComponent<SphereCollider>(c => c.IsTrigger = true);
-        _coinTemplate.AddComponent<CoinController>();
+        _w.Start(play: false);
+        GameManager.gameMode = 2;
     }
 
     public void Dispose() => _w.Dispose();
 
+    /// A spawner under a wall segment of its own, as the shaft places them, with its corners moved apart in depth.
     private CoinSpawner Spawner(int maxCoin = 10)
     {
-        var wall = new SceneObject("Wall");
-        var p1 = new SceneObject("P1", wall.Transform);
-        p1.Transform.Position = new Vector3(-2, 12, 1);
-        var p2 = new SceneObject("P2", wall.Transform);
-        p2.Transform.Position = new Vector3(2, 18, 7);
-        return new SceneObject("CoinSpawner", wall.Transform)
-            .AddComponent<CoinSpawner>(s => { s.pos1 = p1; s.pos2 = p2; s.coinPrefab = _coinTemplate; s.maxCoin = maxCoin; });
+        var segment = new SceneObject("Segment");
+        segment.Transform.Position = new Vector3(0, 15, 1);
+        var spawner = WallShaftLevel.AddCoinSpawner(segment, _coinTemplate, 6, maxCoin);
+        spawner.pos2.Transform.Position += new Vector3(0, 0, 6);
+        return spawner;
     }
 
     private CoinController Coin(Vector3 position)
@@ -46,7 +45,7 @@ public class CoinTests : IDisposable
         return o.AddComponent<BoxCollider>();
     }
 
-    private static List<SceneObject> Gold() => SceneObject.FindObjectsWithTag("Gold");
+    private static List<SceneObject> Gold() => SceneObject.FindObjectsWithTag(Tags.Gold);
 
     [Theory]
     [InlineData(10, 0.1f, 1)]
@@ -62,12 +61,13 @@ public class CoinTests : IDisposable
 
         var coins = Gold();
         Assert.Equal(expected, coins.Count);
+        var (low, high) = (spawner.pos1.Transform.Position, spawner.pos2.Transform.Position);
         foreach (var c in coins)
         {
             var p = c.Transform.Position;
-            Assert.InRange(p.X, -2f, 2f);
-            Assert.InRange(p.Y, 12f, 18f);
-            Assert.Equal(1f, p.Z);
+            Assert.InRange(p.X, low.X, high.X);
+            Assert.InRange(p.Y, low.Y, high.Y);
+            Assert.Equal(low.Z, p.Z);
             Assert.Same(spawner.Transform.Parent, c.Transform.Parent);
             Assert.NotNull(c.GetComponent<CoinController>());
         }
@@ -81,7 +81,7 @@ public class CoinTests : IDisposable
         GameManager.gameMode = mode;
         var spawner = Spawner();
         var stray = Coin(new Vector3(5, 5, 0)).SceneObject;
-        var other = new SceneObject("OtherGold") { Tag = "Gold" };
+        var other = new SceneObject("OtherGold") { Tag = Tags.Gold };
         _w.Step();
         Assert.Equal(2, Gold().Count);
 
@@ -112,10 +112,10 @@ public class CoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", 1)]
+    [InlineData(Tags.Player, 1)]
     [InlineData("Untagged", 0)]
-    [InlineData("Gold", 0)]
-    [InlineData("Ground", 0)]
+    [InlineData(Tags.Gold, 0)]
+    [InlineData(Tags.Ground, 0)]
     public void Only_a_player_tagged_collider_collects_a_coin(string tag, int paid)
     {
         var coin = Coin(new Vector3(0, 3, 0));
@@ -130,8 +130,8 @@ public class CoinTests : IDisposable
     public void A_coin_pays_once_when_the_knife_body_and_head_both_enter_it()
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(3);
 
         Assert.Equal(1, _w.Coins.Coins);
@@ -157,7 +157,7 @@ public class CoinTests : IDisposable
     public void A_collected_coin_swells_for_a_second_then_flies_up_until_the_ten_second_timer_removes_it()
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         Assert.Equal(new Vector3(0, 3, 5), coin.Transform.Position);
 
         _w.Step(8);
@@ -181,7 +181,7 @@ public class CoinTests : IDisposable
     {
         var coin = Coin(Vector3.Zero);
         coin.outOfScreenDistance = 1f;
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
 
         // 8 swell frames, 8 flight frames reach 1.125 units, the next frame removes it.
         _w.Step(16);
@@ -202,7 +202,7 @@ public class CoinTests : IDisposable
     public void A_frame_step_of_zero_stalls_the_collect_routine_but_not_the_removal_after_ten_seconds(int framesBefore)
     {
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(framesBefore);
         var position = coin.Transform.Position;
         var scale = coin.Transform.LocalScale;
@@ -229,7 +229,7 @@ public class CoinTests : IDisposable
     {
         _w.Host.FrameStep = 0;
         var coin = Coin(new Vector3(0, 3, 0));
-        coin.CallTriggerEnter(Toucher("Player"));
+        coin.CallTriggerEnter(Toucher(Tags.Player));
         _w.Step(10);
         Assert.True(EngineObject.Live(coin.SceneObject));
 
@@ -239,13 +239,16 @@ public class CoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", 1)]
+    [InlineData(Tags.Player, 1)]
     [InlineData("Untagged", 0)]
     public void A_body_flying_through_a_coin_collects_it_only_when_tagged_player(string tag, int paid)
     {
         var coin = Coin(new Vector3(0, 2, 0));
         var body = new SceneObject("Flyer") { Tag = tag };
         body.Transform.Position = new Vector3(0, -1, 0);
+        // Clear of the log and its grass.
+        coin.Transform.Position += new Vector3(0, 20, 0);
+        body.Transform.Position += new Vector3(0, 20, 0);
         body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.8f, 0.1f));
         var rb = body.AddComponent<RigidBody>(b => b.UseGravity = false);
         rb.Velocity = new Vector3(0, 8, 0);

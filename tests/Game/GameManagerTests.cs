@@ -7,16 +7,16 @@ namespace BladeToss.Tests.Game;
 
 public class GameManagerTests : IDisposable
 {
-    private KnifeFixture _f;
+    private MainWorld _f;
     private readonly List<string> _log = new();
 
     public void Dispose() => _f?.Dispose();
 
-    private KnifeFixture Make(Action<MemorySettingsStore> presets = null)
+    private MainWorld Make(Action<MemorySettingsStore> presets = null)
     {
-        _f = new KnifeFixture(presets);
+        _f = new MainWorld(presets: presets);
         GameManager.GameStateChanged += (n, o) => _log.Add($"state {n}<-{o}");
-        GameManager.GameModeIsGoingToChange += m => _log.Add($"going {m} roots {string.Concat(_f.ModeRoots.Select(r => r.ActiveSelf ? '1' : '0'))}");
+        GameManager.GameModeIsGoingToChange += m => _log.Add($"going {m} roots {string.Concat(_f.Gm.gameModeList.Select(r => r.ActiveSelf ? '1' : '0'))}");
         GameManager.NewKnifeHasBeenSpawned += _ => _log.Add("spawned");
         GameManager.GameModeChanged += () => _log.Add("changed");
         GameManager.StartRecord += () => _log.Add("record");
@@ -48,8 +48,8 @@ public class GameManagerTests : IDisposable
         f.Gm.StartGame();
         Assert.Equal(new[] { "state Playing<-Prepare", "going 0 roots 100", "spawned", "changed", "record" }, _log);
         Assert.Equal(0, GameManager.gameMode);
-        Assert.True(f.ModeRoots[0].ActiveSelf);
-        Assert.False(f.ModeRoots[1].ActiveSelf || f.ModeRoots[2].ActiveSelf);
+        Assert.True(f.Gm.gameModeList[0].ActiveSelf);
+        Assert.False(f.Gm.gameModeList[1].ActiveSelf || f.Gm.gameModeList[2].ActiveSelf);
         Assert.NotNull(f.Knife);
     }
 
@@ -64,7 +64,7 @@ public class GameManagerTests : IDisposable
         for (int i = 0; i < 3; i++) { f.Gm.GetBackToPreviousGameMode(); back.Add(GameManager.gameMode); f.Run(1); }
         Assert.Equal(new[] { 2, 1, 0 }, back);
         Assert.Equal(GameState.Playing, f.Gm.GameState);
-        Assert.Single(SceneObject.FindObjectsWithTag("Player"), o => o.Transform.Parent == null);
+        Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public class GameManagerTests : IDisposable
     public void Loading_the_counters_logs_them_in_one_line()
     {
         var lines = new List<string>();
-        var f = new KnifeFixture(s => { s.SetInt("gameModeTimes_1", 3); s.SetInt("gameModeTimes_3", 12); });
+        var f = new MainWorld(presets: s => { s.SetInt("gameModeTimes_1", 3); s.SetInt("gameModeTimes_3", 12); });
         _f = f;
         f.Rt.EngineLog.AddSink((_, text) => lines.Add(text));
         f.Gm.GetSetGameModeTimes(true);
@@ -172,9 +172,9 @@ public class GameManagerTests : IDisposable
         _log.Clear();
         f.Gm.RestartGame(0.2f);
         f.Run(5);
-        Assert.Equal(1, f.Loads);
+        Assert.Same(oldManager, f.Gm);
         f.Run(1);
-        Assert.Equal(2, f.Loads);
+        Assert.True(oldManager.IsDestroyed);
         Assert.Empty(_log);
         f.Run(1);
         Assert.NotSame(oldManager, f.Gm);
@@ -239,12 +239,12 @@ public class GameManagerTests : IDisposable
         Assert.False(f.Guide.second_play);
         f.Gm.ChangeGameMode();
         Assert.True(f.Guide.third_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_4"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide4State));
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.ChangeGameMode();
         Assert.True(f.Guide.second_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_3"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide3State));
     }
 
     [Fact]
@@ -258,7 +258,7 @@ public class GameManagerTests : IDisposable
         f.Gm.GoToMainScreen();
         Assert.Equal(0, GameManager.gameMode);
         Assert.Equal(GameState.Prepare, f.Gm.GameState);
-        Assert.False(f.Touch1.ActiveSelf || f.Touch2.ActiveSelf || f.TouchChildren.Any(c => c.ActiveSelf));
+        Assert.False(f.Gm.touch1.ActiveSelf || f.Gm.touch2.ActiveSelf || f.Gm.touchChildList.Any(c => c.ActiveSelf));
         Assert.False(f.Guide.guideGO.ActiveSelf);
     }
 
@@ -268,27 +268,26 @@ public class GameManagerTests : IDisposable
     public void Entering_play_takes_the_selected_character_and_enables_its_components_on_the_template()
     {
         var f = Make().Start(play: false);
-        var other = SceneObject.CreateTemplate("Other");
-        var body = new SceneObject("Body", other.Transform);
-        var pc = body.AddComponent<PlayerController>(p => p.Enabled = false);
-        var head = new SceneObject("Head", other.Transform);
-        head.SetActive(false);
-        var kh = head.AddComponent<KnifeHead>(k => k.Enabled = false);
-        CharacterManager.Instance.characters = new[] { f.KnifeTemplate, other };
-        CharacterManager.Instance.CurrentCharacterIndex = 1;
+        var characters = CharacterManager.Instance.characters;
+        var chosen = characters[3];
+        var pc = chosen.GetComponentInChildren<PlayerController>(true);
+        var kh = chosen.GetComponentInChildren<KnifeHead>(true);
+        Assert.False(pc.Enabled || kh.Enabled);
+        CharacterManager.Instance.CurrentCharacterIndex = 3;
         f.Gm.StartGame();
-        Assert.Same(other, f.Gm.knife);
+        Assert.Same(chosen, f.Gm.knife);
         Assert.True(pc.Enabled && kh.Enabled);
-        Assert.NotNull(SceneObject.Find("Other"));
+        Assert.Equal(chosen.Name, f.Knife.Name);
     }
 
     [Fact]
     public void A_character_index_outside_the_list_keeps_the_current_template()
     {
         var f = Make().Start(play: false);
-        CharacterManager.Instance.CurrentCharacterIndex = 4;
+        var first = f.Gm.knife;
+        CharacterManager.Instance.CurrentCharacterIndex = KnifeTemplates.Roster.Length;
         f.Gm.StartGame();
-        Assert.Same(f.KnifeTemplate, f.Gm.knife);
+        Assert.Same(first, f.Gm.knife);
         Assert.NotNull(f.Knife);
     }
 
@@ -307,30 +306,34 @@ public class GameManagerTests : IDisposable
         Assert.True(old.IsDestroyed);
         var knife = f.Knife;
         Assert.NotSame(old, knife);
-        Assert.Equal(Vector3.Zero, knife.Transform.Position);
+        Assert.Equal(f.Gm.knifeDefaultPosition, knife.Transform.Position);
         Assert.Equal(Quaternion.Identity, knife.Transform.Rotation);
-        Assert.Equal(4, layers.Count);
-        Assert.All(layers, l => Assert.Equal(10, l));
+        Assert.Equal(knife.SelfAndDescendants().Count(), layers.Count);
+        Assert.All(layers, l => Assert.Equal(Layers.Knife, l));
     }
 
     private static int RunningRoutines(Component c) => c.routines?.Count(r => !r.IsDone) ?? 0;
 
+    private static SceneObject[] Clouds(GameManager gm, int mode) => new[] { gm.cloudScene1, gm.cloudScene2, gm.cloudScene3 }[mode];
+    private static SceneObject Burst(GameManager gm, int mode) => new[] { gm.dirtParticlePrefab, gm.dirtParticlePrefab2, gm.dirtParticlePrefab3 }[mode];
+
     [Theory]
-    [InlineData(0, "Dirt0", 0f, true)]
-    [InlineData(1, "Dirt1", 90f, true)]
-    [InlineData(2, "Dirt2", 180f, false)]
-    public void A_stick_plays_the_particles_scenery_and_camera_shake_of_its_mode(int mode, string particle, float z, bool shake)
+    [InlineData(0, 0f, true)]
+    [InlineData(1, 90f, true)]
+    [InlineData(2, 180f, false)]
+    public void A_stick_plays_the_particles_scenery_and_camera_shake_of_its_mode(int mode, float z, bool shake)
     {
         var f = Make().Start();
         for (int i = 0; i < mode; i++) f.Gm.ChangeGameMode();
-        var clouds = new[] { f.Clouds0, f.Clouds1, f.Clouds2 }[mode];
-        f.Pc.Transform.Position = new Vector3(1, 2, 0);
-        KnifeFixture.Call(f.Gm, "OnKnifeStuck", f.Ground, f.Knife);
-        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().IsInState("Shake")));
-        var burst = SceneObject.Find(particle);
+        var clouds = Clouds(f.Gm, mode);
+        Assert.NotEmpty(clouds);
+        f.StickAt(new Vector3(1, 2, 0));
+        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState)));
+        var template = Burst(f.Gm, mode);
+        var burst = SceneObject.Find(template.Name);
         Assert.NotNull(burst);
         Assert.Equal(new Vector3(1, 2, 0), burst.Transform.Position);
-        var expected = new[] { f.DirtTemplate0, f.DirtTemplate1, f.DirtTemplate2 }[mode].Transform.EulerAngles;
+        var expected = template.Transform.EulerAngles;
         var euler = burst.Transform.EulerAngles;
         Assert.Equal(expected.X, euler.X, 2);
         Assert.Equal(expected.Y, euler.Y, 2);
@@ -348,18 +351,19 @@ public class GameManagerTests : IDisposable
         f.Gm.ChangeGameMode();
         f.Gm.ChangeGameMode();
         f.Pc.Transform.EulerAngles = new Vector3(0, 0, lean);
-        KnifeFixture.Call(f.Gm, "OnKnifeStuck", f.Ground, f.Knife);
-        Assert.Equal(z, SceneObject.Find("Dirt2").Transform.EulerAngles.Z, 2);
+        MainWorld.Stick(f.Ground, f.Knife);
+        Assert.Equal(z, SceneObject.Find(f.Gm.dirtParticlePrefab3.Name).Transform.EulerAngles.Z, 2);
     }
 
     [Fact]
     public void Without_the_first_particle_template_only_the_camera_shakes()
     {
         var f = Make().Start();
+        var burst = f.Gm.dirtParticlePrefab;
         f.Gm.dirtParticlePrefab = null;
-        KnifeFixture.Call(f.Gm, "OnKnifeStuck", f.Ground, f.Knife);
-        Assert.False(f.Clouds0[0].GetComponent<AnimationController>().IsInState("Shake"));
-        Assert.Null(SceneObject.Find("Dirt0"));
+        MainWorld.Stick(f.Ground, f.Knife);
+        Assert.False(f.Gm.cloudScene1[0].GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState));
+        Assert.Null(SceneObject.Find(burst.Name));
         Assert.Equal(1, RunningRoutines(f.MainCameraController));
     }
 
@@ -368,12 +372,15 @@ public class GameManagerTests : IDisposable
     {
         var f = Make().Start();
         var cam = f.CameraObject.Transform;
-        KnifeFixture.Call(f.Gm, "OnKnifeFallOut");
+        var rest = cam.Position;
+        MainWorld.FallOut();
         f.Run(2);
-        Assert.Equal(0f, cam.Position.Y);
-        Assert.True(cam.Position.X > 0);
+        Assert.Equal(rest.Y, cam.Position.Y);
+        Assert.Equal(rest.Z, cam.Position.Z);
+        Assert.True(cam.Position.X > rest.X);
         f.RunSeconds(0.3f);
-        Assert.Equal(new Vector3(0, 0, 10), cam.Position);
+        // Back over the knife, which the now solid log may have nudged a little.
+        Assert.True(Vector3.Distance(rest, cam.Position) < 0.01f, $"camera at {cam.Position}");
     }
 
     [Fact]
@@ -383,6 +390,6 @@ public class GameManagerTests : IDisposable
         f.Gm.ChangeGameMode();
         f.Gm.ChangeGameMode();
         f.Run(1);
-        Assert.Same(f.Pc.Transform, f.Mode3Camera.GetComponent<CameraController>().playerTransform);
+        Assert.Same(f.Pc.Transform, GameMode3Manager.Instance.gameMode3Camera.GetComponent<CameraController>().playerTransform);
     }
 }

@@ -8,15 +8,19 @@ namespace BladeToss.Tests.Game;
 /// Touch polling and the drag markers, through the pointer and a ray cast against the touch plane.
 public class GameManagerTouchTests : IDisposable
 {
-    private readonly KnifeFixture _f = new KnifeFixture().Start();
+    private readonly MainWorld _f = new MainWorld().Start();
     private readonly List<string> _touches = new();
 
     public GameManagerTouchTests()
     {
         // The knife is not part of these tests.
         _f.Knife.SetActive(false);
-        GameManager.TouchStateChange += s => _touches.Add($"{s} marker1 {_f.Touch1.ActiveSelf} marker2 {_f.Touch2.ActiveSelf}");
+        GameManager.TouchStateChange += s => _touches.Add($"{s} marker1 {Touch1.ActiveSelf} marker2 {Touch2.ActiveSelf}");
     }
+
+    private SceneObject Touch1 => _f.Gm.touch1;
+    private SceneObject Touch2 => _f.Gm.touch2;
+    private List<SceneObject> Dots => _f.Gm.touchChildList;
 
     public void Dispose() => _f.Dispose();
 
@@ -37,28 +41,29 @@ public class GameManagerTouchTests : IDisposable
     {
         Frame(true, new Vector2(180, 320));
         Assert.Equal(new[] { "Enter marker1 False marker2 False" }, _touches);
-        Assert.True(_f.Touch1.ActiveSelf);
-        Near(new Vector2(0.25f, 0.25f), Anchor(_f.Touch1));
-        Assert.Equal(Anchor(_f.Touch1), _f.Touch1.GetComponent<RectLayout>().AnchorMax);
+        Assert.True(Touch1.ActiveSelf);
+        Near(new Vector2(0.25f, 0.25f), Anchor(Touch1));
+        Assert.Equal(Anchor(Touch1), Touch1.GetComponent<RectLayout>().AnchorMax);
 
         Frame(true, new Vector2(180, 320));
         Assert.Single(_touches);
 
         Frame(true, new Vector2(540, 960));
         Assert.Equal("Move marker1 True marker2 False", _touches[1]);
-        Near(new Vector2(0.75f, 0.75f), Anchor(_f.Touch2));
-        for (int i = 0; i < 3; i++)
+        Near(new Vector2(0.75f, 0.75f), Anchor(Touch2));
+        Assert.NotEmpty(Dots);
+        for (int i = 0; i < Dots.Count; i++)
         {
-            float t = 0.25f + 0.5f * (i + 1) / 4f;
-            Assert.True(_f.TouchChildren[i].ActiveSelf);
-            Near(new Vector2(t, t), Anchor(_f.TouchChildren[i]));
+            float t = 0.25f + 0.5f * (i + 1) / (Dots.Count + 1f);
+            Assert.True(Dots[i].ActiveSelf);
+            Near(new Vector2(t, t), Anchor(Dots[i]));
         }
 
         Frame(false, new Vector2(540, 960));
         Frame(false, new Vector2(540, 960));
         Assert.Equal(3, _touches.Count);
         Assert.StartsWith("Exit", _touches[2]);
-        Assert.False(_f.Touch1.ActiveSelf || _f.Touch2.ActiveSelf || _f.TouchChildren.Any(c => c.ActiveSelf));
+        Assert.False(Touch1.ActiveSelf || Touch2.ActiveSelf || Dots.Any(c => c.ActiveSelf));
     }
 
     [Fact]
@@ -68,12 +73,12 @@ public class GameManagerTouchTests : IDisposable
         _f.TouchPlane.SetActive(false);
         Frame(true, new Vector2(100, 900));
         Assert.Empty(_touches);
-        Assert.False(_f.Touch1.ActiveSelf);
+        Assert.False(Touch1.ActiveSelf);
 
         _f.TouchPlane.SetActive(true);
         Frame(true, new Vector2(200, 1000));
         Assert.Equal(new[] { "Enter" }, _touches.Select(t => t.Split(' ')[0]));
-        Near(new Vector2(200 / 720f, 1000 / 1280f), Anchor(_f.Touch1));
+        Near(new Vector2(200 / 720f, 1000 / 1280f), Anchor(Touch1));
 
         _f.TouchPlane.SetActive(false);
         Frame(true, new Vector2(300, 1100));
@@ -87,8 +92,12 @@ public class GameManagerTouchTests : IDisposable
     [Fact]
     public void A_touch_that_begins_on_the_world_origin_never_moves()
     {
-        _f.TouchPlane.Transform.Position = new Vector3(0, 0, -0.05f);
-        var centre = new Vector2(360, 640);
+        // The touch plane's front face through the world origin, square to the axes.
+        var plane = _f.TouchPlane.Transform;
+        plane.SetParent(null);
+        plane.Rotation = Quaternion.Identity;
+        plane.Position = new Vector3(0, 0, -plane.SceneObject.GetComponent<BoxCollider>().Size.Z / 2);
+        var centre = _f.ScreenOf(Vector3.Zero);
         Frame(true, centre);
         Frame(true, centre + new Vector2(100, 100));
         Frame(true, centre + new Vector2(200, 0));
@@ -99,11 +108,12 @@ public class GameManagerTouchTests : IDisposable
     [Fact]
     public void Without_in_between_markers_only_the_two_ends_show()
     {
+        var dots = Dots;
         _f.Gm.touchChildList = new List<SceneObject>();
         Frame(true, new Vector2(100, 100));
         Frame(true, new Vector2(300, 600));
-        Assert.True(_f.Touch1.ActiveSelf && _f.Touch2.ActiveSelf);
-        Assert.DoesNotContain(_f.TouchChildren, c => c.ActiveSelf);
+        Assert.True(Touch1.ActiveSelf && Touch2.ActiveSelf);
+        Assert.DoesNotContain(dots, c => c.ActiveSelf);
     }
 
     [Fact]

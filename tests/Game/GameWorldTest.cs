@@ -6,20 +6,12 @@ namespace BladeToss.Tests.Game;
 /// A test with the whole game scene loaded as the hosts load it, torn down afterwards.
 public abstract class GameWorldTest : IDisposable
 {
-    protected readonly Runtime Rt;
-    protected readonly GameModule Module = new();
+    protected readonly MainWorld World;
 
-    protected GameWorldTest(int seed)
-    {
-        GameManager.gameMode = 1;
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = new MemorySettingsStore() });
-        Module.Register(Rt);
-        Rt.Scenes.LoadNow(MainScene.Name);
-    }
+    protected GameWorldTest(int seed) => World = new MainWorld(seed);
 
-    public void Dispose()
-    {
-        Rt.Shutdown();
-        GameManager.gameMode = 1;
-    }
+    protected Runtime Rt => World.Rt;
+    protected GameModule Module => World.Module;
+
+    public void Dispose() => World.Dispose();
 }

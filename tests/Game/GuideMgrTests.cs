@@ -6,7 +6,8 @@ namespace BladeToss.Tests.Game;
 
 public class GuideMgrTests : IDisposable
 {
-    private static readonly string[] Keys = { "FIRSTFIRSTSTEPPLAY", "FIRTSSECONSTEPPLAY", "SECONDPLAY", "THIRDPLAY" };
+    private static readonly string[] Keys = { GuideMgr.FIRSTFIRSTSTEPPLAY, GuideMgr.FIRTSSECONSTEPPLAY, GuideMgr.SECONDPLAY, GuideMgr.THIRDPLAY };
+    private static readonly string[] States = { GuideMgr.Guide1State, GuideMgr.Guide2State, GuideMgr.Guide3State, GuideMgr.Guide4State };
 
     private readonly MemorySettingsStore _store = new();
     private readonly Runtime _rt;
@@ -15,6 +16,7 @@ public class GuideMgrTests : IDisposable
 
     public GuideMgrTests()
     {
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
     }
 
@@ -24,10 +26,10 @@ public class GuideMgrTests : IDisposable
     {
         if (withOverlay)
         {
-            _overlay = new SceneObject("guide");
-            _animator = _overlay.AddComponent<AnimationController>();
-            for (int i = 1; i <= 4; i++) _animator.AddState("guide_" + i, new AnimationClip(1f, (_, _) => { }));
-            _overlay.SetActive(false);
+            var canvas = new SceneObject(UiNames.Canvas);
+            canvas.AddComponent<Canvas>();
+            _overlay = TutorialOverlay.Build(canvas.Transform);
+            _animator = _overlay.GetComponent<AnimationController>();
         }
         return new SceneObject("guideMgr").AddComponent<GuideMgr>(g =>
         {
@@ -90,7 +92,7 @@ public class GuideMgrTests : IDisposable
         Assert.Equal(1, Keys.Count(k => _store.HasKey(k)));
         Assert.True(Flags(g)[guide - 1]);
         Assert.True(_overlay.ActiveSelf);
-        Assert.True(_animator.IsInState("guide_" + guide));
+        Assert.True(_animator.IsInState(States[guide - 1]));
     }
 
     [Fact]

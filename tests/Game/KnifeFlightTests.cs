@@ -8,30 +8,31 @@ namespace BladeToss.Tests.Game;
 /// Whole throws through the pointer, the touch ray, the physics world and the stick test, frame by frame.
 public class KnifeFlightTests : IDisposable
 {
-    private readonly KnifeFixture _f = new KnifeFixture().Start();
+    private readonly MainWorld _f = new MainWorld().Start();
     private readonly List<string> _events = new();
 
     public KnifeFlightTests()
     {
         _f.Run(1);
-        PlayerController.KnifeStuck += (t, _) => _events.Add("stuck " + t.Name);
+        PlayerController.KnifeStuck += (t, _) => _events.Add(t == _f.Ground ? "stuck" : "stuck elsewhere");
         PlayerController.KnifeFallOutEvent += () => _events.Add("fallout");
     }
 
     public void Dispose() => _f.Dispose();
 
-    private void ThrowUp(float pixels)
+    /// A straight drag up of this many world units along the camera's up axis.
+    private void ThrowUp(float units)
     {
-        _f.Swipe(new Vector2(360, 200), new Vector2(360, 200 + pixels));
+        _f.Swipe(new Vector2(360, 200), new Vector2(360, 200 + units / MainWorld.UnitsPerPixel));
         _f.RunSeconds(2f);
     }
 
     [Fact]
-    public void A_straight_throw_turns_once_lands_blade_first_and_can_be_thrown_again()
+    public void A_straight_throw_turns_once_lands_blade_first_and_a_longer_one_from_there_turns_twice()
     {
         var knife = _f.Knife;
-        ThrowUp(600);
-        Assert.Equal(new[] { "stuck Ground" }, _events);
+        ThrowUp(4.7f);
+        Assert.Equal(new[] { "stuck" }, _events);
         Assert.Equal(1, PlayerController.TotalThrows);
         Assert.Equal(1, PlayerController.TotalSticks);
         Assert.Equal(1, _f.Score.Score);
@@ -40,18 +41,18 @@ public class KnifeFlightTests : IDisposable
         Assert.Same(knife, _f.Knife);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);
 
-        // It leans after the first stick: a longer flight brings the blade round again.
-        ThrowUp(1000);
-        Assert.Equal(new[] { "stuck Ground", "stuck Ground" }, _events);
-        Assert.Equal(2, _f.Score.Score);
-        Assert.Equal(17 + 2 + 15, _f.Coins.Coins);
+        // From where it stuck, a long drag flies it through two turns and into the log again.
+        ThrowUp(12f);
+        Assert.Equal(new[] { "stuck", "stuck" }, _events);
+        Assert.Equal(1 + 2, _f.Score.Score);
+        Assert.Equal(17 + 3 + 15, _f.Coins.Coins);
     }
 
     [Fact]
     public void A_slow_spin_lands_handle_first_and_fails_once()
     {
         _f.Gm.torque = 3.5f;
-        ThrowUp(600);
+        ThrowUp(4.7f);
         Assert.Equal(new[] { "fallout" }, _events);
         Assert.False(_f.Pc.isAlive);
         Assert.Equal(GameState.PreGameOver, _f.Gm.GameState);
@@ -61,14 +62,14 @@ public class KnifeFlightTests : IDisposable
     }
 
     [Theory]
-    [InlineData(200f)]
-    [InlineData(-250f)]
+    [InlineData(1.5f)]
+    [InlineData(-2f)]
     [InlineData(0f)]
-    public void A_drag_too_short_or_not_upward_throws_nothing(float pixels)
+    public void A_drag_too_short_or_not_upward_throws_nothing(float units)
     {
         var body = _f.Pc.Transform;
         var before = body.Position;
-        ThrowUp(pixels);
+        ThrowUp(units);
         Assert.Empty(_events);
         Assert.Equal(0, PlayerController.TotalThrows);
         Assert.True(_f.Pc.knifeHead.IsKinematic);
@@ -83,7 +84,7 @@ public class KnifeFlightTests : IDisposable
         _f.Run(1);
         _f.Gm.torque = 3.5f;
         var first = _f.Knife;
-        ThrowUp(600);
+        ThrowUp(4.7f);
         Assert.Equal("fallout", _events[0]);
         Assert.True(first.IsDestroyed);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);

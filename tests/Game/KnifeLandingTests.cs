@@ -2,25 +2,24 @@ using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
-using static BladeToss.Tests.Game.KnifeFixture;
 
 namespace BladeToss.Tests.Game;
 
 /// The stick test, scoring by mode, fall-out, continue, revive and respawn, driven through the knife's contact handlers.
 public class KnifeLandingTests : IDisposable
 {
-    private KnifeFixture _f;
+    private MainWorld _f;
     private readonly List<string> _events = new();
 
     public void Dispose() => _f?.Dispose();
 
-    private KnifeFixture Make(Action<MemorySettingsStore> presets = null, int mode = 0)
+    private MainWorld Make(Action<MemorySettingsStore> presets = null, int mode = 0)
     {
-        _f = new KnifeFixture(presets).Start();
+        _f = new MainWorld(presets: presets).Start();
         for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
         _f.Run(1);
-        // Away from every surface, so only the contacts the test makes count.
-        _f.Knife.Transform.Position = new Vector3(5, 3, 0);
+        // Left of every level and above the log, so only the contacts the test makes count.
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         PlayerController.KnifeStuck += (t, k) => _events.Add($"stuck {t.Name} {k.Name}");
         PlayerController.KnifeHitTheLog += () => _events.Add("hit");
@@ -30,6 +29,14 @@ public class KnifeLandingTests : IDisposable
     }
 
     private Collider GroundCollider => _f.Ground.GetComponent<Collider>();
+
+    /// Another stick surface, built as the levels build theirs, out of the knife's way.
+    private static Collider Slab(string name, float roll = 0)
+    {
+        var slab = WoodLogLevel.BuildLog(null, name, new Vector3(-20, 12, 0), new Vector3(2, 1, 2));
+        slab.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
+        return slab.GetComponent<Collider>();
+    }
 
     /// The body enters `entered` while the head is inside `headIn`; the check runs one physics step later.
     private void Land(Collider entered, Collider headIn)
@@ -47,14 +54,14 @@ public class KnifeLandingTests : IDisposable
         var f = Make();
         var pc = f.Pc;
         pc.knifeHead.IsKinematic = false;
-        Set(pc, "onAir", true);
+        pc.onAir = true;
         f.Head.knifeHeadTargetCollider = GroundCollider;
         pc.CallTriggerEnter(GroundCollider);
-        Assert.False(Get<bool>(pc, "onAir"));
+        Assert.False(pc.onAir);
         Assert.Empty(_events);
         f.Run(1);
-        Assert.Equal(new[] { "stuck Ground Knife", "hit" }, _events);
-        Assert.True(Get<bool>(pc, "stuck"));
+        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Name}", "hit" }, _events);
+        Assert.True(pc.stuck);
         Assert.True(pc.knifeHead.IsKinematic);
         Assert.True(pc.isAlive);
         Assert.Equal(5f, pc.Transform.LocalEulerAngles.X, 3);
@@ -68,10 +75,7 @@ public class KnifeLandingTests : IDisposable
     public void A_handle_first_landing_or_a_head_in_another_surface_fails(bool headInOtherSurface)
     {
         var f = Make();
-        var other = new SceneObject("Other") { Tag = "Ground" };
-        other.Transform.Position = new Vector3(-8, 8, 0);
-        var otherCollider = other.AddComponent<BoxCollider>(c => c.IsTrigger = true);
-        Land(GroundCollider, headInOtherSurface ? otherCollider : null);
+        Land(GroundCollider, headInOtherSurface ? Slab("Other") : null);
         Assert.Equal(new[] { "fallout" }, _events);
         Assert.False(f.Pc.isAlive);
         Assert.Equal(GameState.PreGameOver, f.Gm.GameState);
@@ -88,13 +92,10 @@ public class KnifeLandingTests : IDisposable
     [InlineData(180f, false)]
     public void The_knife_sticks_only_within_the_blade_angle_of_the_target(float targetZ, bool sticks)
     {
-        Make();
-        var slab = new SceneObject("Slab") { Tag = "Ground" };
-        slab.Transform.Position = new Vector3(-8, 8, 0);
-        slab.Transform.LocalEulerAngles = new Vector3(0, 0, targetZ);
-        var surface = slab.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        var f = Make();
+        var surface = Slab("Slab", targetZ);
         Land(surface, surface);
-        Assert.Equal(sticks ? "stuck Slab Knife" : "fallout", _events[0]);
+        Assert.Equal(sticks ? $"stuck Slab {f.Knife.Name}" : "fallout", _events[0]);
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public class KnifeLandingTests : IDisposable
         LandInGround();
         f.Pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
         f.Run(1);
-        Assert.Equal(new[] { "stuck Ground Knife", "hit" }, _events);
+        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Name}", "hit" }, _events);
         Assert.True(f.Pc.isAlive);
     }
 
@@ -129,14 +130,14 @@ public class KnifeLandingTests : IDisposable
     public void In_mode_0_a_stick_pays_its_flips_in_points_and_coins(int flips, int best, int points, int coins)
     {
         var f = Make(s => s.SetInt("HIGHSCORE", best));
-        Set(f.Pc, "rotationCount", flips * 360f);
-        Call(f.Pc, "CountRotate");
+        f.Pc.rotationCount = flips * 360f;
+        f.Pc.CountRotate();
         LandInGround();
         Assert.Equal(points, f.Score.Score);
         Assert.Equal(coins, f.Coins.Coins);
-        Assert.Equal(0f, Get<float>(f.Pc, "rotationCount"));
+        Assert.Equal(0f, f.Pc.rotationCount);
         f.Run(1);
-        Assert.Equal(0, Get<int>(f.Pc, "scoreOfThisFlip"));
+        Assert.Equal(0, f.Pc.scoreOfThisFlip);
     }
 
     [Fact]
@@ -146,7 +147,7 @@ public class KnifeLandingTests : IDisposable
         f.Guide.HideGuide();
         LandInGround();
         Assert.True(f.Guide.first_faild_play);
-        Assert.True(f.Guide.guideAnimator.IsInState("guide_2"));
+        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide2State));
     }
 
     [Fact]
@@ -154,7 +155,7 @@ public class KnifeLandingTests : IDisposable
     {
         var f = Make(mode: 1);
         var pc = f.Pc;
-        for (int i = 1; i <= 8; i++) { LandInGround(); Set(pc, "stuck", false); }
+        for (int i = 1; i <= 8; i++) { LandInGround(); pc.stuck = false; }
         Assert.Equal(8, f.Gm.curCaromTimes);
         Assert.Equal(0, f.Coins.Coins);
         LandInGround();
@@ -214,7 +215,7 @@ public class KnifeLandingTests : IDisposable
         f.Gm.ContinueGame();
         f.RunSeconds(1f);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
-        Assert.Single(SceneObject.FindObjectsWithTag("Player"), o => o.Transform.Parent == null);
+        Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
         Assert.Equal(2, GameManager.GameCount);
     }
 

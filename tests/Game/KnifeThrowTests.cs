@@ -2,14 +2,13 @@ using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
-using static BladeToss.Tests.Game.KnifeFixture;
 
 namespace BladeToss.Tests.Game;
 
-/// The drag measurement, the throw and the flip count, driven through the knife's touch handler.
+/// The drag measurement, the throw and the flip count, driven through the pointer.
 public class KnifeThrowTests : IDisposable
 {
-    private readonly KnifeFixture _f = new KnifeFixture().Start();
+    private readonly MainWorld _f = new MainWorld().Start();
     private int _drags;
 
     public KnifeThrowTests()
@@ -24,18 +23,22 @@ public class KnifeThrowTests : IDisposable
     private RigidBody Body => Pc.GetComponent<RigidBody>();
     private RigidBody HeadBody => Pc.knifeHead;
 
-    /// A touch from one world point to another on the z = 0 plane, measured by the knife's own handler.
+    private static readonly Vector2 Centre = new(360, 640);
+
+    /// A touch from one point to another, given in world units along the camera's axes: the pointer presses,
+    /// wanders off the straight line and releases, and the knife measures it from press to release.
     private void Drag(Vector2 from, Vector2 to)
     {
-        _f.Pointer.Position = _f.ScreenOf(new Vector3(from, 0));
-        _f.Run(1);
-        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Enter);
-        _f.Pointer.Position = _f.ScreenOf(new Vector3((from + to) / 2 + new Vector2(3, -7), 0));
-        _f.Run(1);
-        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Move);
-        _f.Pointer.Position = _f.ScreenOf(new Vector3(to, 0));
-        _f.Run(1);
-        Call(Pc, "OnTouchStateChanged", GameManager.TouchState.Exit);
+        Vector2 Pixels(Vector2 units) => Centre + units / MainWorld.UnitsPerPixel;
+        var p = _f.Pointer;
+        p.Held = true;
+        foreach (var at in new[] { from, (from + to) / 2 + new Vector2(3, -7), to })
+        {
+            p.Position = Pixels(at);
+            _f.Step();
+        }
+        p.Held = false;
+        _f.Step();
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
@@ -50,8 +53,8 @@ public class KnifeThrowTests : IDisposable
         Body.Mass = mass;
         Drag(new Vector2(1, -1), new Vector2(-2, 3));
         Near(new Vector3(2.304f, 3.072f, 0), Body.Velocity);
-        Assert.Equal(1f, Get<float>(Pc, "roationDir"));
-        Assert.True(Get<bool>(Pc, "onAir"));
+        Assert.Equal(1f, Pc.roationDir);
+        Assert.True(Pc.onAir);
         Assert.Equal(1, _drags);
         Assert.False(HeadBody.IsKinematic);
         Assert.False(_f.Guide.guideGO.ActiveSelf);
@@ -73,10 +76,11 @@ public class KnifeThrowTests : IDisposable
         if (headHeld) Assert.Equal(Vector3.Zero, Body.Velocity);
         Assert.Equal(0, _drags);
         Assert.Equal(0, PlayerController.TotalThrows);
-        Assert.False(Get<bool>(Pc, "onAir"));
+        Assert.False(Pc.onAir);
         Assert.Equal(headHeld, HeadBody.IsKinematic);
-        Assert.Equal(Vector3.Zero, Get<Vector3>(Pc, "originalDragPoint"));
-        Near(new Vector3(dx, dy, 0), Get<Vector3>(Pc, "dragVector"));
+        Assert.Equal(Vector3.Zero, Pc.originalDragPoint);
+        // The camera follows a loose knife as it drops, so the measure moves a little with it.
+        Near(new Vector3(dx, dy, 0), Pc.dragVector, headHeld ? 1e-3f : 0.05f);
         Assert.Equal(!hidesGuide, _f.Guide.guideGO.ActiveSelf);
     }
 
@@ -120,11 +124,11 @@ public class KnifeThrowTests : IDisposable
     public void Flips_are_the_turned_degrees_over_360_rounded_half_to_even(float degrees, int flips)
     {
         Pc.Transform.LocalEulerAngles = new Vector3(0, 0, 10);
-        Call(Pc, "CountRotate");
-        Set(Pc, "rotationCount", degrees);
-        Call(Pc, "CountRotate");
-        Assert.Equal(flips, Get<int>(Pc, "scoreOfThisFlip"));
-        Assert.Equal(flips, Get<int>(Pc, "curFlipTimes"));
+        Pc.CountRotate();
+        Pc.rotationCount = degrees;
+        Pc.CountRotate();
+        Assert.Equal(flips, Pc.scoreOfThisFlip);
+        Assert.Equal(flips, Pc.curFlipTimes);
     }
 
     [Theory]
@@ -134,25 +138,25 @@ public class KnifeThrowTests : IDisposable
     {
         var angles = Pc.Transform;
         angles.LocalEulerAngles = new Vector3(0, 0, 5);
-        Call(Pc, "CountRotate");
+        Pc.CountRotate();
         for (int i = 1; i <= 81; i++)
         {
             angles.LocalEulerAngles = new Vector3(0, 0, 5 + step * i);
-            Call(Pc, "CountRotate");
+            Pc.CountRotate();
         }
-        Assert.Equal(1085.4f, Get<float>(Pc, "rotationCount"), 1);
-        Assert.Equal(3, Get<int>(Pc, "scoreOfThisFlip"));
+        Assert.Equal(1085.4f, Pc.rotationCount, 1);
+        Assert.Equal(3, Pc.scoreOfThisFlip);
     }
 
     [Fact]
     public void The_first_frame_at_the_rest_angle_counts_nothing()
     {
-        Call(Pc, "CountRotate");
-        Assert.Equal(0f, Get<float>(Pc, "rotationCount"));
+        Pc.CountRotate();
+        Assert.Equal(0f, Pc.rotationCount);
         Pc.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        Call(Pc, "CountRotate");
-        Assert.Equal(0f, Get<float>(Pc, "rotationCount"));
-        Assert.Equal(90f, Get<Vector3>(Pc, "lastRotation").Z, 3);
+        Pc.CountRotate();
+        Assert.Equal(0f, Pc.rotationCount);
+        Assert.Equal(90f, Pc.lastRotation.Z, 3);
     }
 
     [Fact]

@@ -1,297 +1,176 @@
 using System.Numerics;
-using System.Reflection;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
 
 namespace BladeToss.Tests.Game;
 
-/// A small world for the level components: score, wallet, a game manager (for the coin frequency and its
-/// instance; disabled, so its own knife spawning and shakes stay out of the way) and the mode-2 companion
-/// with its camera. The knife's events are raised by hand.
-internal sealed class LevelWorld : IDisposable
-{
-    public readonly MemorySettingsStore Store = new();
-    public readonly SilentAudio Audio = new();
-    public readonly Runtime Rt;
-    public readonly HeadlessHost Host;
-    public readonly GameManager Gm;
-    public readonly ScoreManager Score;
-    public readonly CoinManager Coins;
-    public readonly GameMode3Manager Mode3;
-    public readonly SceneObject Mode3Camera;
-
-    public LevelWorld(int gameMode = 2, float frameStep = 0.125f)
-    {
-        ResetStatics();
-        Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = Store, Audio = Audio });
-        Host = new HeadlessHost(Rt, null, frameStep);
-        new SceneObject("Trace").AddComponent<RivaraTrace>();
-        Score = new SceneObject("Score").AddComponent<ScoreManager>();
-        Coins = new SceneObject("Coins").AddComponent<CoinManager>();
-        Gm = new SceneObject("GameManager").AddComponent<GameManager>(g => g.Enabled = false);
-        var mode3 = new SceneObject("Mode2");
-        mode3.Transform.Position = new Vector3(3, -1, 0);
-        Mode3Camera = new SceneObject("Mode2Camera", mode3.Transform);
-        Mode3 = mode3.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = Mode3Camera);
-        GameManager.gameMode = gameMode;
-    }
-
-    public static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
-        ScoreManager.ResetStatics();
-        CoinManager.ResetStatics();
-        RivaraTrace.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        Rt.Shutdown();
-        ResetStatics();
-    }
-
-    public void Step(int frames = 1) => Host.Run(frames);
-
-    /// A knife root (tag "Player") whose body, with a disabled PlayerController, sits at bodyPosition;
-    /// the root is one unit lower, so only the controller's height can decide.
-    public static SceneObject Knife(Vector3 bodyPosition)
-    {
-        var root = new SceneObject("Knife") { Tag = "Player" };
-        root.Transform.Position = bodyPosition - Vector3.UnitY;
-        var body = new SceneObject("Body", root.Transform) { Tag = "Player" };
-        body.Transform.LocalPosition = Vector3.UnitY;
-        body.AddComponent<PlayerController>(p => p.Enabled = false);
-        return root;
-    }
-
-    public static void Stick(SceneObject knife, SceneObject target = null) =>
-        Event<Action<SceneObject, SceneObject>>(typeof(PlayerController), "KnifeStuck")?.Invoke(target, knife);
-
-    public static void StickAt(float y) => Stick(Knife(new Vector3(0, y, 0)));
-
-    public static void FallOut() => Event<Action>(typeof(PlayerController), "KnifeFallOutEvent")?.Invoke();
-
-    public static void Respawn() => Event<Action>(typeof(PlayerController), "RespawnKnifeEvent")?.Invoke();
-
-    public static void ModeIsGoingToChange(int mode) =>
-        Event<Action<int>>(typeof(GameManager), "GameModeIsGoingToChange")?.Invoke(mode);
-
-    public static int Subscribers(Type owner, string name) =>
-        Event<Delegate>(owner, name)?.GetInvocationList().Length ?? 0;
-
-    private static T Event<T>(Type owner, string name) where T : Delegate =>
-        (T)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null);
-
-    public static T Get<T>(object target, string field) =>
-        (T)target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(target);
-}
-
+/// The stick surfaces, the growing wall shaft and its flags, in scene "Main"; the knife's events are raised by hand
+/// with the live knife placed where the test needs it.
 public class LevelTests : IDisposable
 {
-    private readonly LevelWorld _w = new();
+    private readonly MainWorld _w = new();
 
     public void Dispose() => _w.Dispose();
 
-    private static SceneObject Surface(string kind, Transform parent = null)
+    private SceneObject Shaft => _w.Level(2);
+
+    /// Starts a run and enters the wall shaft, so its walls, flags and spawners have had their first frame.
+    private void EnterShaft()
     {
-        var o = new SceneObject("Surface", parent) { Tag = "Ground" };
-        switch (kind)
-        {
-            case "ground":
-                o.AddComponent<BoxCollider>();
-                o.AddComponent<Ground>();
-                break;
-            case "mesh wall":
-                o.AddComponent<MeshCollider>(m => m.Points = new List<Vector3> { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ });
-                o.AddComponent<Wall>();
-                break;
-            case "box wall":
-                o.AddComponent<BoxCollider>();
-                o.AddComponent<Wall>();
-                break;
-        }
-        return o;
+        _w.Start();
+        _w.Gm.GetBackToPreviousGameMode();
+        _w.Step();
     }
 
-    private SceneObject _flagTemplate;
-
-    private SceneObject FlagTemplate()
-    {
-        if (_flagTemplate != null) return _flagTemplate;
-        _flagTemplate = SceneObject.CreateTemplate("Flag");
-        _flagTemplate.AddComponent<ScoreFlag>();
-        return _flagTemplate;
-    }
-
-    /// Wall template: root with WallParent (set as a scene wall, to see spawning clear it), a mesh surface,
-    /// and a spawner 5 units up whose template is this one (each new wall spawns the next).
-    private SceneObject WallTemplate()
-    {
-        var t = SceneObject.CreateTemplate("WallTemplate");
-        t.AddComponent<WallParent>(p => { p.defaultWall = true; p.scoreFlagPrefab = FlagTemplate(); });
-        Surface("mesh wall", t.Transform);
-        var spawner = new SceneObject("Spawner", t.Transform);
-        spawner.Transform.LocalPosition = new Vector3(0, 5, 0);
-        spawner.AddComponent<WallSpawner>(s => s.wallPrefab = t);
-        return t;
-    }
-
-    /// A scene wall: root with WallParent (defaultWall), a flag at y 10, a spawner at y 5.
-    private (WallParent wall, WallSpawner spawner, SceneObject flag) SceneWall(SceneObject wallTemplate, CoinSpawner coins = null)
-    {
-        var root = new SceneObject("SceneWall");
-        var flag = new SceneObject("Flag", root.Transform);
-        flag.Transform.Position = new Vector3(1, 10, 0);
-        flag.AddComponent<ScoreFlag>();
-        var wall = root.AddComponent<WallParent>(p =>
-        {
-            p.defaultWall = true;
-            p.scoreFlagPrefab = FlagTemplate();
-            p.scoreFlag = flag;
-            p.scoreFlagPosition = new Vector3(1, 10, 0);
-            p.coinSpawner = coins;
-        });
-        Surface("mesh wall", root.Transform);
-        var so = new SceneObject("Spawner", root.Transform);
-        so.Transform.Position = new Vector3(0, 5, 0);
-        so.Transform.EulerAngles = new Vector3(0, 0, 30);
-        var spawner = so.AddComponent<WallSpawner>(s => s.wallPrefab = wallTemplate);
-        return (wall, spawner, flag);
-    }
+    private WallParent SceneWall(int index) => Shaft.Transform.Find("Wall" + index).SceneObject.GetComponent<WallParent>();
+    private WallSpawner SceneSpawner => Shaft.GetComponentsInChildren<WallSpawner>().Single(s => s.GetComponentInParent<WallParent>().defaultWall);
 
     private List<WallParent> SpawnedWalls() =>
-        _w.Mode3.SceneObject.GetComponentsInChildren<WallParent>(true).Where(p => !p.IsDestroyed).ToList();
+        GameMode3Manager.Instance.SceneObject.GetComponentsInChildren<WallParent>(true).Where(p => !p.IsDestroyed && !p.defaultWall).ToList();
+
+    private static List<Collider> SurfaceColliders(SceneObject level) =>
+        level.GetComponentsInChildren<StickSurface>(true).Select(s => s.GetComponent<Collider>()).ToList();
+
+    /// The shaft's walls as the Part describes them, on mesh colliders instead of boxes.
+    private void GiveTheShaftMeshWalls()
+    {
+        foreach (var wall in Shaft.GetComponentsInChildren<Wall>(true))
+        {
+            SceneObject.DestroyNow(wall.GetComponent<BoxCollider>());
+            wall.SceneObject.AddComponent<MeshCollider>(m => m.Points = new List<Vector3> { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ });
+        }
+    }
 
     [Theory]
-    [InlineData("ground")]
-    [InlineData("mesh wall")]
-    [InlineData("box wall")]
-    public void Surfaces_are_triggers_from_their_first_frame_and_solid_after_a_miss_until_the_next_respawn(string kind)
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void Surfaces_are_triggers_from_their_first_frame_and_solid_after_a_miss_until_a_respawn_or_a_new_knife(int mode, bool meshWalls)
     {
-        var surface = Surface(kind);
-        var collider = surface.GetComponent<Collider>();
-        Assert.False(collider.IsTrigger);
-
+        if (meshWalls) GiveTheShaftMeshWalls();
+        var colliders = SurfaceColliders(_w.Level(mode));
+        Assert.NotEmpty(colliders);
+        foreach (var c in colliders) c.IsTrigger = false;
+        _w.Start();
+        while (GameManager.gameMode != mode) _w.Gm.ChangeGameMode();
         _w.Step();
-        Assert.True(collider.IsTrigger);
+        Assert.All(colliders, c => Assert.True(c.IsTrigger));
 
-        LevelWorld.FallOut();
-        Assert.False(collider.IsTrigger);
-        LevelWorld.StickAt(0);
-        _w.Step(5);
-        Assert.False(collider.IsTrigger);
+        MainWorld.FallOut();
+        Assert.All(colliders, c => Assert.False(c.IsTrigger));
+        _w.StickAt(0);
+        _w.Run(5);
+        Assert.All(colliders, c => Assert.False(c.IsTrigger));
 
-        LevelWorld.Respawn();
-        Assert.True(collider.IsTrigger);
+        MainWorld.Respawn();
+        Assert.All(colliders, c => Assert.True(c.IsTrigger));
+
+        MainWorld.FallOut();
+        ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(_w.Knife);
+        Assert.All(colliders, c => Assert.True(c.IsTrigger));
     }
 
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_falling_body_passes_through_the_ground_while_a_knife_is_live_and_lands_on_it_after_a_miss(bool missed, bool fallsThrough)
+    public void A_falling_body_passes_through_the_log_while_a_knife_is_live_and_lands_on_it_after_a_miss(bool missed, bool fallsThrough)
     {
-        var ground = Surface("ground");
-        ground.GetComponent<BoxCollider>().Size = new Vector3(20, 1, 4);
-        _w.Step();
-        if (missed) LevelWorld.FallOut();
+        _w.Start(play: false);
+        if (missed) MainWorld.FallOut();
 
         var body = new SceneObject("Dropped");
-        body.Transform.Position = new Vector3(0, 2, 0);
+        body.Transform.Position = new Vector3(20, WoodLogLevel.SurfaceY + 2, 0);
         body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.8f, 0.2f));
         body.AddComponent<RigidBody>();
-        _w.Step(16);
+        _w.RunSeconds(2);
 
-        Assert.Equal(fallsThrough, body.Transform.Position.Y < -1f);
+        var log = _w.Ground.GetComponent<BoxCollider>();
+        Assert.Equal(fallsThrough, body.Transform.Position.Y < WoodLogLevel.SurfaceY - log.Size.Y);
     }
 
     [Fact]
-    public void Surfaces_keep_reacting_while_their_mode_root_is_inactive_but_not_before_their_first_frame()
+    public void Surfaces_keep_reacting_while_their_level_is_hidden_but_not_before_their_first_frame()
     {
-        var activeOnce = new SceneObject("ModeA");
-        var ground = Surface("ground", activeOnce.Transform).GetComponent<Collider>();
-        var neverActive = new SceneObject("ModeB");
-        neverActive.SetActive(false);
-        var wall = Surface("mesh wall", neverActive.Transform).GetComponent<Collider>();
-        _w.Step();
-        activeOnce.SetActive(false);
+        var log = SurfaceColliders(_w.Level(0));
+        var neverShown = SurfaceColliders(Shaft);
+        _w.Start();
+        _w.Gm.ChangeGameMode();
+        Assert.False(_w.Level(0).ActiveInHierarchy);
 
-        LevelWorld.FallOut();
-        Assert.False(ground.IsTrigger);
-        LevelWorld.Respawn();
-        Assert.True(ground.IsTrigger);
-
-        wall.IsTrigger = true;
-        LevelWorld.FallOut();
-        Assert.True(wall.IsTrigger);
+        MainWorld.FallOut();
+        Assert.All(log, c => Assert.False(c.IsTrigger));
+        Assert.All(neverShown, c => Assert.True(c.IsTrigger));
+        MainWorld.Respawn();
+        Assert.All(log, c => Assert.True(c.IsTrigger));
     }
 
     [Fact]
-    public void Destroyed_surfaces_and_walls_leave_the_knife_events()
+    public void A_destroyed_level_leaves_the_knife_events()
     {
-        var ground = Surface("ground");
-        var wall = new SceneObject("Wall");
-        wall.AddComponent<WallParent>();
-        Surface("mesh wall", wall.Transform);
-        _w.Step();
-        Assert.Equal(2, LevelWorld.Subscribers(typeof(PlayerController), "KnifeFallOutEvent"));
-        Assert.Equal(3, LevelWorld.Subscribers(typeof(PlayerController), "RespawnKnifeEvent"));
+        EnterShaft();
+        var state = ProgramState.Current;
+        int falls = MainWorld.Subscribers(state.KnifeFallOutEvent), respawns = MainWorld.Subscribers(state.RespawnKnifeEvent);
+        int surfaces = Shaft.GetComponentsInChildren<StickSurface>().Count;
+        int walls = Shaft.GetComponentsInChildren<WallParent>().Count;
+        int spawners = Shaft.GetComponentsInChildren<WallSpawner>().Count;
+        Assert.True(surfaces > 0 && walls > 0 && spawners > 0);
 
-        SceneObject.DestroyNow(ground);
-        SceneObject.DestroyNow(wall);
+        SceneObject.DestroyNow(Shaft);
 
-        Assert.Equal(0, LevelWorld.Subscribers(typeof(PlayerController), "KnifeFallOutEvent"));
-        Assert.Equal(0, LevelWorld.Subscribers(typeof(PlayerController), "RespawnKnifeEvent"));
+        Assert.Equal(falls - surfaces, MainWorld.Subscribers(state.KnifeFallOutEvent));
+        Assert.Equal(respawns - surfaces - walls - spawners, MainWorld.Subscribers(state.RespawnKnifeEvent));
+        MainWorld.FallOut();
+        MainWorld.Respawn();
+        Assert.Empty(_w.Rt.EngineLog.Errors);
     }
 
     [Theory]
-    [InlineData(5.01f, 1)]
-    [InlineData(5f, 0)]
-    [InlineData(4f, 0)]
-    public void A_stick_strictly_above_a_spawner_builds_one_wall_30_units_up(float knifeY, int expectedWalls)
+    [InlineData(0.01f, 1)]
+    [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    public void A_stick_strictly_above_a_spawner_builds_one_wall_at_its_offset(float aboveSpawner, int expectedWalls)
     {
-        var template = WallTemplate();
-        SceneWall(template);
-        _w.Step();
+        EnterShaft();
+        var spawner = SceneSpawner;
 
-        LevelWorld.StickAt(knifeY);
+        _w.StickAt(spawner.Transform.Position.Y + aboveSpawner);
 
         var walls = SpawnedWalls();
         Assert.Equal(expectedWalls, walls.Count);
         if (expectedWalls == 0) return;
         var wall = walls[0];
-        Assert.False(wall.defaultWall);
-        Assert.Same(_w.Mode3.Transform, wall.Transform.Parent);
-        Assert.True(VectorMath.Approximately(new Vector3(0, 35, 0), wall.Transform.Position));
+        Assert.Same(GameMode3Manager.Instance.Transform, wall.Transform.Parent);
+        Assert.True(VectorMath.Approximately(spawner.Transform.Position + spawner.spawnOffset, wall.Transform.Position));
         Assert.True(VectorMath.Approximately(Vector3.Zero, wall.Transform.EulerAngles));
-        Assert.True(template.GetComponent<WallParent>().defaultWall);
+        Assert.False(wall.defaultWall);
     }
 
     [Fact]
-    public void Each_spawner_builds_one_wall_per_respawn_cycle_and_the_level_grows_one_wall_at_a_time()
+    public void Each_spawner_builds_one_wall_per_respawn_cycle_and_the_shaft_grows_one_wall_at_a_time()
     {
-        SceneWall(WallTemplate());
-        _w.Step();
+        EnterShaft();
+        float first = SceneSpawner.Transform.Position.Y;
 
-        LevelWorld.StickAt(6);
-        LevelWorld.StickAt(7);
+        _w.StickAt(first + 1);
+        _w.StickAt(first + 2);
         _w.Step();
-        Assert.Single(SpawnedWalls());
+        var grown = Assert.Single(SpawnedWalls());
 
-        // Above the new wall's spawner (35 + 5): the next wall, 30 higher.
-        LevelWorld.StickAt(41);
+        // Above the new wall's own spawner: the next wall, one offset higher.
+        var next = grown.GetComponentInChildren<WallSpawner>();
+        _w.StickAt(next.Transform.Position.Y + 1);
         _w.Step();
         var walls = SpawnedWalls();
         Assert.Equal(2, walls.Count);
-        Assert.Contains(walls, w => VectorMath.Approximately(new Vector3(0, 70, 0), w.Transform.Position));
+        Assert.Contains(walls, w => VectorMath.Approximately(next.Transform.Position + next.spawnOffset, w.Transform.Position));
 
-        LevelWorld.Respawn();
+        MainWorld.Respawn();
         _w.Step();
         Assert.Empty(SpawnedWalls());
 
-        LevelWorld.StickAt(6);
-        LevelWorld.StickAt(6);
+        _w.StickAt(first + 1);
+        _w.StickAt(first + 1);
         _w.Step();
         Assert.Single(SpawnedWalls());
     }
@@ -299,26 +178,26 @@ public class LevelTests : IDisposable
     [Fact]
     public void An_inactive_spawner_ignores_sticks()
     {
-        var (_, spawner, _) = SceneWall(WallTemplate());
-        _w.Step();
+        EnterShaft();
+        var spawner = SceneSpawner;
         spawner.SceneObject.SetActive(false);
-        LevelWorld.StickAt(6);
+        _w.StickAt(spawner.Transform.Position.Y + 1);
         Assert.Empty(SpawnedWalls());
     }
 
     [Theory]
-    [InlineData(2, 10.5f, 1)]
-    [InlineData(2, 10f, 0)]
-    [InlineData(2, 9f, 0)]
-    [InlineData(0, 12f, 0)]
-    [InlineData(1, 12f, 0)]
-    public void A_flag_pays_a_point_for_a_stick_strictly_above_it_in_game_mode_2_only(int mode, float knifeY, int points)
+    [InlineData(2, 0.01f, 1)]
+    [InlineData(2, 0f, 0)]
+    [InlineData(2, -1f, 0)]
+    [InlineData(0, 2f, 0)]
+    [InlineData(1, 2f, 0)]
+    public void A_flag_pays_a_point_for_a_stick_strictly_above_it_in_game_mode_2_only(int mode, float aboveFlag, int points)
     {
-        var (_, _, flag) = SceneWall(WallTemplate());
+        EnterShaft();
+        var flag = SceneWall(0).scoreFlag;
         GameManager.gameMode = mode;
-        _w.Step();
 
-        LevelWorld.StickAt(knifeY);
+        _w.StickAt(flag.Transform.Position.Y + aboveFlag);
         _w.Step();
 
         Assert.Equal(points, _w.Score.Score);
@@ -328,52 +207,35 @@ public class LevelTests : IDisposable
     [Fact]
     public void Two_flags_passed_in_one_stick_pay_two_points()
     {
-        var (_, _, flag) = SceneWall(WallTemplate());
-        var higher = new SceneObject("Flag2");
-        higher.Transform.Position = new Vector3(0, 20, 0);
-        higher.AddComponent<ScoreFlag>();
-        _w.Step();
+        EnterShaft();
+        var (low, high, top) = (SceneWall(0).scoreFlag, SceneWall(1).scoreFlag, SceneWall(2).scoreFlag);
 
-        LevelWorld.StickAt(25);
+        _w.StickAt(high.Transform.Position.Y + 0.5f);
         _w.Step();
 
         Assert.Equal(2, _w.Score.Score);
-        Assert.False(EngineObject.Live(flag));
-        Assert.False(EngineObject.Live(higher));
-    }
-
-    private CoinSpawner CoinSpawnerUnder(Transform parent)
-    {
-        var coin = SceneObject.CreateTemplate("Coin");
-        coin.Tag = "Gold";
-        coin.AddComponent<SphereCollider>(c => c.IsTrigger = true);
-        coin.AddComponent<CoinController>();
-        var p1 = new SceneObject("P1", parent);
-        p1.Transform.Position = new Vector3(-2, 12, 1);
-        var p2 = new SceneObject("P2", parent);
-        p2.Transform.Position = new Vector3(2, 18, 1);
-        return new SceneObject("Coins", parent).AddComponent<CoinSpawner>(s => { s.pos1 = p1; s.pos2 = p2; s.coinPrefab = coin; });
+        Assert.False(EngineObject.Live(low) || EngineObject.Live(high));
+        Assert.True(EngineObject.Live(top));
     }
 
     [Theory]
     [InlineData(2, true)]
     [InlineData(0, false)]
     [InlineData(1, false)]
-    public void A_respawn_returns_the_level_to_its_scene_state(int modeAtRespawn, bool coinsRespawned)
+    public void A_respawn_returns_the_shaft_to_its_scene_state(int modeAtRespawn, bool coinsRespawned)
     {
-        var holder = new SceneObject("CoinHolder");
-        var coins = CoinSpawnerUnder(holder.Transform);
-        var (wall, _, flag) = SceneWall(WallTemplate(), coins);
+        EnterShaft();
+        var firstCoins = SceneObject.FindObjectsWithTag(Tags.Gold);
+        Assert.NotEmpty(firstCoins);
+        var wall = SceneWall(0);
+        var flag = wall.scoreFlag;
+        _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
         _w.Step();
-        var firstCoin = Assert.Single(SceneObject.FindObjectsWithTag("Gold"));
-
-        LevelWorld.StickAt(11);
-        _w.Step();
-        Assert.Single(SpawnedWalls());
+        Assert.NotEmpty(SpawnedWalls());
         Assert.False(EngineObject.Live(flag));
 
         GameManager.gameMode = modeAtRespawn;
-        LevelWorld.Respawn();
+        MainWorld.Respawn();
         _w.Step();
 
         Assert.Empty(SpawnedWalls());
@@ -381,28 +243,29 @@ public class LevelTests : IDisposable
         Assert.True(EngineObject.Live(restored));
         Assert.NotSame(flag, restored);
         Assert.Same(wall.Transform, restored.Transform.Parent);
-        Assert.True(VectorMath.Approximately(new Vector3(1, 10, 0), restored.Transform.Position));
+        Assert.True(VectorMath.Approximately(wall.scoreFlagPosition, restored.Transform.Position));
         Assert.True(restored.ActiveInHierarchy);
         Assert.NotNull(restored.GetComponent<ScoreFlag>());
 
-        var gold = SceneObject.FindObjectsWithTag("Gold");
-        Assert.Single(gold);
-        Assert.Equal(coinsRespawned, !ReferenceEquals(firstCoin, gold[0]));
-        Assert.Equal(!coinsRespawned, EngineObject.Live(firstCoin));
+        var coins = SceneObject.FindObjectsWithTag(Tags.Gold);
+        Assert.Equal(firstCoins.Count, coins.Count);
+        Assert.Equal(coinsRespawned, !coins.Intersect(firstCoins).Any());
+        Assert.Equal(!coinsRespawned, firstCoins.All(EngineObject.Live));
 
-        // The restored flag pays again in game mode 2.
+        // The restored flags pay again in game mode 2.
         GameManager.gameMode = 2;
-        LevelWorld.StickAt(11);
+        _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
         _w.Step();
-        Assert.Equal(2, _w.Score.Score);
+        Assert.Equal(4, _w.Score.Score);
     }
 
     [Fact]
     public void A_respawn_leaves_an_uncollected_flag_alone()
     {
-        var (wall, _, flag) = SceneWall(WallTemplate());
-        _w.Step();
-        LevelWorld.Respawn();
+        EnterShaft();
+        var wall = SceneWall(0);
+        var flag = wall.scoreFlag;
+        MainWorld.Respawn();
         _w.Step();
         Assert.Same(flag, wall.scoreFlag);
         Assert.Single(wall.SceneObject.GetComponentsInChildren<ScoreFlag>());

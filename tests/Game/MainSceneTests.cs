@@ -21,16 +21,16 @@ public class MainSceneTests : GameWorldTest
     {
         _host.Run(5);
         Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
-        Assert.True(SceneObject.Find("PlayButton").ActiveInHierarchy);
-        _input.Click(_host.Frame + 1, "PlayButton");
+        Assert.True(SceneObject.Find(UiNames.PlayButton).ActiveInHierarchy);
+        _input.Click(_host.Frame + 1, UiNames.PlayButton);
         _host.Run(3);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(0, GameManager.gameMode);
-        var knives = SceneObject.FindObjectsWithTag("Player");
+        var knives = SceneObject.FindObjectsWithTag(Tags.Player);
         Assert.NotEmpty(knives);
-        Assert.All(knives, k => Assert.Equal(KnifeTemplates.KnifeLayer, k.Layer));
+        Assert.All(knives, k => Assert.Equal(Layers.Knife, k.Layer));
         Assert.NotNull(GameManager.Instance.curPlayerController);
-        Assert.True(SceneObject.Find("Guide") != null);
+        Assert.True(SceneObject.Find(UiNames.Guide) != null);
         Assert.Equal(1, Rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
         Assert.True(SceneObject.Find("GameMode0").ActiveInHierarchy);
         Assert.False(SceneObject.Find("GameMode1")?.ActiveInHierarchy ?? false);
@@ -40,11 +40,11 @@ public class MainSceneTests : GameWorldTest
     [Fact]
     public void The_mode_button_cycles_through_all_three_levels()
     {
-        _input.Click(3, "PlayButton");
+        _input.Click(3, UiNames.PlayButton);
         _host.Run(6);
         foreach (var expected in new[] { 1, 2, 0 })
         {
-            _input.Click(_host.Frame + 1, "ModeButton");
+            _input.Click(_host.Frame + 1, UiNames.ModeButton);
             _host.Run(4);
             Assert.Equal(expected, GameManager.gameMode);
             Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);
@@ -52,46 +52,4 @@ public class MainSceneTests : GameWorldTest
         }
         Assert.Empty(Rt.EngineLog.Errors);
     }
-}
-
-/// Scripted input that tests add to as they go.
-public sealed class ScriptedInputQueue : IInputSource
-{
-    private readonly Dictionary<int, List<Action<InputFrameBuilder>>> _events = new();
-    private readonly InputFrameBuilder _state = new();
-
-    public void Click(int frame, string name) => At(frame, b => b.Clicks.Add(name));
-    public void Down(int frame, Vector2 p) => At(frame, b => { b.Held = true; b.Position = p; });
-    public void Move(int frame, Vector2 p) => At(frame, b => b.Position = p);
-    public void Up(int frame, Vector2 p) => At(frame, b => { b.Held = false; b.Position = p; });
-
-    /// A drag from start to end over a few frames, starting at frame.
-    public int Drag(int frame, Vector2 start, Vector2 end)
-    {
-        Down(frame, start);
-        Move(frame + 1, Vector2.Lerp(start, end, 0.5f));
-        Move(frame + 2, end);
-        Up(frame + 3, end);
-        return frame + 3;
-    }
-
-    private void At(int frame, Action<InputFrameBuilder> a)
-    {
-        if (!_events.TryGetValue(frame, out var l)) _events[frame] = l = new();
-        l.Add(a);
-    }
-
-    public InputFrame Poll(int frame)
-    {
-        _state.Clicks = new List<string>();
-        if (_events.Remove(frame, out var list)) foreach (var a in list) a(_state);
-        return new InputFrame { PointerHeld = _state.Held, PointerPosition = _state.Position, Clicks = _state.Clicks };
-    }
-}
-
-public sealed class InputFrameBuilder
-{
-    public bool Held;
-    public Vector2 Position = new(360, 640);
-    public List<string> Clicks = new();
 }

@@ -2,18 +2,18 @@ using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
-using static BladeToss.Tests.Game.KnifeFixture;
 
 namespace BladeToss.Tests.Game;
 
+/// The target board of game mode 1 on its rail, in scene "Main".
 public class MovingTargetTests : IDisposable
 {
-    private readonly KnifeFixture _f;
+    private readonly MainWorld _f;
     private int _respawns;
 
     public MovingTargetTests()
     {
-        _f = new KnifeFixture().Start();
+        _f = new MainWorld().Start();
         _f.Gm.ChangeGameMode();
         _f.Run(1);
         MovingTarget.RespawnKnife += () => _respawns++;
@@ -21,14 +21,19 @@ public class MovingTargetTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private Vector3 TargetAt => _f.TargetObject.Transform.Position;
-    private Vector3 Goal => Get<Vector3>(_f.Target, "targetPosition");
+    private MovingTarget Target => _f.Board;
+    private Vector3 TargetAt => Target.target.Transform.Position;
+    private Vector3 End1 => Target.pos1.Transform.Position;
+    private Vector3 End2 => Target.pos2.Transform.Position;
 
     private void HitTarget(float distance)
     {
         _f.Head.Transform.Position = TargetAt + new Vector3(distance, 0, 0);
-        Call(_f.Target, "OnKnifeStuck", _f.TargetObject, _f.Knife);
+        MainWorld.Stick(Target.target, _f.Knife);
     }
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Theory]
     [InlineData(0f, 4)]
@@ -62,44 +67,47 @@ public class MovingTargetTests : IDisposable
     }
 
     [Fact]
-    public void A_stick_elsewhere_leaves_the_target_at_rest_and_a_miss_moves_it()
+    public void A_stick_elsewhere_leaves_the_target_at_rest_and_a_miss_moves_it_along_its_rail()
     {
         var start = TargetAt;
-        Call(_f.Target, "OnKnifeStuck", _f.Ground, _f.Knife);
+        MainWorld.Stick(_f.Ground, _f.Knife);
         _f.RunSeconds(3f);
         Assert.Equal(start, TargetAt);
         Assert.True(_f.Pc.isAlive);
 
-        Call(_f.Target, "OnKnifeFallOutEvent");
-        var goal = Goal;
-        Assert.Equal(2f, goal.Y, 4);
-        Assert.InRange(goal.X, -2f, 2f);
+        MainWorld.FallOut();
+        var goal = Target.targetPosition;
+        var rail = End2 - End1;
+        float along = Vector3.Dot(goal - End1, rail) / rail.LengthSquared();
+        Assert.InRange(along, 0f, 1f);
+        Near(End1 + rail * along, goal);
         Assert.NotEqual(start, goal);
         _f.RunSeconds(1.4f);
         Assert.Equal(start, TargetAt);
         _f.RunSeconds(3f);
-        Assert.True(Vector3.Distance(goal, TargetAt) < 1e-3f);
+        Near(goal, TargetAt);
     }
 
     [Fact]
     public void Each_frame_the_target_covers_a_sixth_of_the_remaining_way()
     {
-        Set(_f.Target, "targetPosition", new Vector3(2, 2, 0));
-        _f.Target.StartRoutine((System.Collections.IEnumerator)Call(_f.Target, "MoveToTargetPostion"));
+        var goal = TargetAt + new Vector3(0, 2, 0);
+        Target.targetPosition = goal;
+        Target.StartRoutine(Target.MoveToTargetPostion());
         _f.RunSeconds(1.5f);
-        float before = 2 - TargetAt.X;
+        float before = goal.Y - TargetAt.Y;
         _f.Run(1);
-        float after = 2 - TargetAt.X;
+        float after = goal.Y - TargetAt.Y;
         Assert.Equal(before * 5 / 6, after, 4);
     }
 
     [Fact]
     public void A_newer_spot_ends_the_older_movement()
     {
-        Set(_f.Target, "targetPosition", new Vector3(2, 2, 0));
-        _f.Target.StartRoutine((System.Collections.IEnumerator)Call(_f.Target, "MoveToTargetPostion"));
+        Target.targetPosition = TargetAt + new Vector3(0, 2, 0);
+        Target.StartRoutine(Target.MoveToTargetPostion());
         _f.RunSeconds(2f);
-        Set(_f.Target, "targetPosition", new Vector3(-2, 2, 0));
+        Target.targetPosition = TargetAt - new Vector3(0, 2, 0);
         _f.Run(2);
         var stopped = TargetAt;
         _f.Run(5);
@@ -109,20 +117,23 @@ public class MovingTargetTests : IDisposable
     [Fact]
     public void With_both_ends_at_one_place_the_target_moves_there()
     {
-        _f.Pos2.Transform.Position = _f.Pos1.Transform.Position;
-        Call(_f.Target, "OnKnifeFallOutEvent");
+        Target.pos2.Transform.Position = End1;
+        MainWorld.FallOut();
         _f.RunSeconds(4.5f);
-        Assert.True(Vector3.Distance(new Vector3(-2, 2, 0), TargetAt) < 1e-3f);
+        Near(End1, TargetAt);
     }
 
     [Fact]
     public void A_hit_that_sets_a_new_best_in_mode_1_pays_the_best_score_bonus()
     {
-        var pc = _f.Pc;
-        _f.Head.knifeHeadTargetCollider = _f.TargetObject.GetComponent<Collider>();
-        _f.Head.Transform.Position = TargetAt;
-        pc.CallTriggerEnter(_f.TargetObject.GetComponent<Collider>());
-        _f.Run(1);
+        // The knife turned to the board's angle, its head at the board's centre: it flies in and sticks there.
+        var (knife, body, head) = (_f.Knife, _f.Pc.Transform, _f.Head.Transform);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Target.target.Transform.LocalEulerAngles.Z * VectorMath.Deg2Rad);
+        head.LocalPosition = Vector3.Transform(head.LocalPosition, turn);
+        head.LocalRotation = turn;
+        body.LocalRotation = turn;
+        knife.Transform.Position += TargetAt - head.Position;
+        _f.Run(3);
         Assert.Equal(4, _f.Score.Score);
         Assert.Equal(4, _f.Score.HighScore);
         Assert.Equal(15, _f.Coins.Coins);

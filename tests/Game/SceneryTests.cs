@@ -5,60 +5,46 @@ using Xunit;
 
 namespace BladeToss.Tests.Game;
 
+/// The grass along the log, the shaft's backdrop and the impact bursts, in scene "Main".
 public class SceneryTests : IDisposable
 {
-    private readonly LevelWorld _w = new(gameMode: 2, frameStep: 0.25f);
+    private readonly MainWorld _w = new(frameStep: 0.25f);
+
+    public SceneryTests() => _w.Start();
 
     public void Dispose() => _w.Dispose();
 
-    /// A patch: manager on the parent, blades as direct children (Grass), each with its mesh one level down
-    /// and a tip with a rigid body (no gravity, mass 2).
-    private (GrassManager manager, List<Grass> blades) Patch(int gameMode, int blades = 2, bool withMeshes = true)
-    {
-        var root = new SceneObject("Patch");
-        var manager = root.AddComponent<GrassManager>(m => m.gameMode = gameMode);
-        var list = new List<Grass>();
-        for (int i = 0; i < blades; i++)
-        {
-            var blade = new SceneObject("Blade" + i, root.Transform);
-            blade.Transform.Position = new Vector3(i, 0, 0);
-            if (withMeshes) new SceneObject("Mesh", blade.Transform).AddComponent<SkinnedMeshRenderer>();
-            var tip = new SceneObject("Tip", blade.Transform);
-            tip.Transform.Position = new Vector3(i, 1, 0);
-            tip.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Mass = 2f; });
-            list.Add(blade.AddComponent<Grass>(g => g.grassTip = tip));
-        }
-        return (manager, list);
-    }
+    private GrassManager Patch => _w.Level(0).GetComponentInChildren<GrassManager>();
+    private List<Grass> Tufts => Patch.SceneObject.GetComponentsInChildren<Grass>();
+    /// A tuft well along the log, away from the knife at the spawn point.
+    private Grass Tuft => Tufts[20];
 
     private static RigidBody Tip(Grass g) => g.grassTip.GetComponent<RigidBody>();
+    /// The push a tip took, read back from its velocity before any frame has damped it.
+    private static Vector3 Push(Grass g) => Tip(g).Velocity * Tip(g).Mass;
 
     [Theory]
-    [InlineData(0f, 0f, 0f, 0f, 72f, 0f)]
-    [InlineData(0f, -1f, 0f, 0f, 144f, 0f)]
-    [InlineData(3f, 1f, 0f, -216f, 0f, 0f)]
-    [InlineData(0f, 1f, 2f, 0f, 0f, -144f)]
-    [InlineData(0f, 1f, 0f, 0f, 0f, 0f)]
+    [InlineData(0f, -1f, 0f, 0f, 72f, 0f)]
+    [InlineData(0f, -2f, 0f, 0f, 144f, 0f)]
+    [InlineData(3f, 0f, 0f, -216f, 0f, 0f)]
+    [InlineData(0f, 0f, 2f, 0f, 0f, -144f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     public void A_stick_pushes_a_grass_tip_away_from_the_knife_harder_the_farther_it_is(
-        float knifeX, float knifeY, float knifeZ, float ix, float iy, float iz)
+        float dx, float dy, float dz, float px, float py, float pz)
     {
-        var (_, blades) = Patch(gameMode: 2, blades: 1);
-        _w.Step();
-        // Tip at (0, 1, 0); impulse = (tip - knife) * 6 * 12, velocity = impulse / mass 2.
-        LevelWorld.Stick(LevelWorld.Knife(new Vector3(knifeX, knifeY, knifeZ)));
+        var tip = Tuft.grassTip.Transform.Position;
+        _w.StickAt(tip + new Vector3(dx, dy, dz));
 
-        var v = Tip(blades[0]).Velocity * 2f;
-        Assert.True(VectorMath.Approximately(new Vector3(ix, iy, iz), v), $"impulse {v}");
+        // Impulse = (tip - knife) * softness 6 * 12.
+        Assert.True(Vector3.Distance(new Vector3(px, py, pz), Push(Tuft)) < 1e-3f, $"push {Push(Tuft)}");
     }
 
     [Fact]
     public void The_softness_scales_the_push()
     {
-        var (_, blades) = Patch(gameMode: 2, blades: 1);
-        blades[0].grassSoftness = 1f;
-        _w.Step();
-        LevelWorld.StickAt(0f);
-        Assert.True(VectorMath.Approximately(new Vector3(0, 12, 0), Tip(blades[0]).Velocity * 2f));
+        Tuft.grassSoftness = 1f;
+        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
+        Assert.True(Vector3.Distance(new Vector3(0, 12, 0), Push(Tuft)) < 1e-3f, $"push {Push(Tuft)}");
     }
 
     [Theory]
@@ -67,93 +53,86 @@ public class SceneryTests : IDisposable
     [InlineData(0, 2, false)]
     public void A_patch_is_shown_and_reacts_only_in_its_own_game_mode(int patchMode, int newMode, bool shown)
     {
-        var (manager, blades) = Patch(patchMode);
-        _w.Step();
-        Assert.True(manager.enableGrass);
+        var patch = Patch;
+        patch.gameMode = patchMode;
+        Assert.True(patch.enableGrass);
 
-        LevelWorld.ModeIsGoingToChange(newMode);
+        MainWorld.ModeIsGoingToChange(newMode);
 
-        Assert.Equal(shown, manager.enableGrass);
-        foreach (var r in manager.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+        Assert.Equal(shown, patch.enableGrass);
+        foreach (var r in patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
             Assert.Equal(shown, r.SceneObject.ActiveSelf);
-        LevelWorld.StickAt(-5f);
-        foreach (var b in blades) Assert.Equal(shown, Tip(b).Velocity != Vector3.Zero);
+        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
+        Assert.Equal(shown, Tip(Tuft).Velocity != Vector3.Zero);
     }
 
     [Fact]
-    public void A_hidden_patch_comes_back_in_its_mode_even_while_its_root_is_inactive()
+    public void A_hidden_patch_comes_back_in_its_mode_even_while_its_level_is_inactive()
     {
-        var modeRoot = new SceneObject("Mode1Root");
-        var (manager, blades) = Patch(1);
-        manager.Transform.SetParent(modeRoot.Transform);
-        _w.Step();
-        LevelWorld.ModeIsGoingToChange(2);
-        modeRoot.SetActive(false);
+        var patch = Patch;
+        var level = _w.Level(0);
+        MainWorld.ModeIsGoingToChange(2);
+        level.SetActive(false);
 
-        LevelWorld.ModeIsGoingToChange(1);
-        Assert.True(manager.enableGrass);
-        modeRoot.SetActive(true);
-        Assert.All(manager.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.True(r.SceneObject.ActiveInHierarchy));
-        LevelWorld.StickAt(-5f);
-        Assert.All(blades, b => Assert.NotEqual(Vector3.Zero, Tip(b).Velocity));
+        MainWorld.ModeIsGoingToChange(0);
+        Assert.True(patch.enableGrass);
+        level.SetActive(true);
+        Assert.All(patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.True(r.SceneObject.ActiveInHierarchy));
+        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
     }
 
     [Fact]
     public void A_patch_without_meshes_keeps_its_flag()
     {
-        var (manager, blades) = Patch(1, withMeshes: false);
-        _w.Step();
-        LevelWorld.ModeIsGoingToChange(2);
-        Assert.True(manager.enableGrass);
-        LevelWorld.StickAt(-5f);
-        Assert.All(blades, b => Assert.NotEqual(Vector3.Zero, Tip(b).Velocity));
+        var patch = Patch;
+        foreach (var r in patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true)) SceneObject.DestroyNow(r);
+        MainWorld.ModeIsGoingToChange(2);
+        Assert.True(patch.enableGrass);
+        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
     }
 
-    private ParallelBackground Background(float speed = 1f)
+    /// The backdrop of the shaft, with a third layer behind its two, and the camera held (the start screen does not follow).
+    private ParallelBackground Backdrop(float speed)
     {
-        var root = new SceneObject("Background");
-        var layers = new List<SceneObject>();
-        for (int i = 0; i < 3; i++)
-        {
-            var layer = new SceneObject("Layer" + i, root.Transform);
-            layer.Transform.LocalPosition = new Vector3(i, 10 + i, -i);
-            layers.Add(layer);
-        }
-        return root.AddComponent<ParallelBackground>(p => { p.backgroundList = layers; p.parallelBackgroundSpeed = speed; });
+        var backdrop = _w.Level(2).GetComponentInChildren<ParallelBackground>(true);
+        backdrop.parallelBackgroundSpeed = speed;
+        backdrop.backgroundList.Add(Art.Empty(backdrop.Transform, "FarLayer", new Vector3(0, 3, -30)));
+        _w.Gm.GetBackToPreviousGameMode();
+        _w.Gm.GameState = GameState.Prepare;
+        _w.Step();
+        return backdrop;
     }
 
     [Theory]
-    [InlineData(2f, 1f, -4f, -2f, 0f)]
-    [InlineData(-1f, 1f, 0f, 0f, 0f)]
-    [InlineData(0f, 1f, 0f, 0f, 0f)]
-    [InlineData(2f, 0.5f, -2f, -1f, 0f)]
-    [InlineData(1500f, 1f, -2000f, -1000f, 0f)]
-    public void Layers_slide_down_one_step_more_per_unit_the_mode_2_camera_climbs(
-        float cameraRise, float speed, float d0, float d1, float d2)
+    [InlineData(2f, 1f, -4f, -2f)]
+    [InlineData(-1f, 1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(2f, 0.5f, -2f, -1f)]
+    [InlineData(1500f, 1f, -2000f, -1000f)]
+    public void Layers_slide_down_one_step_more_per_unit_the_camera_climbs_and_the_last_stays(float cameraRise, float speed, float nearShift, float midShift)
     {
-        _w.Mode3Camera.Transform.Position = new Vector3(1, 4, 10);
-        var bg = Background(speed);
-        _w.Step();
-        Assert.Equal(new Vector3(1, 4, 10), bg.defaultCameraPos);
-        Assert.Equal(new[] { new Vector3(0, 10, 0), new Vector3(1, 11, -1), new Vector3(2, 12, -2) }, bg.backGroundDefaultPos);
+        var bg = Backdrop(speed);
+        var built = bg.backgroundList.Select(l => l.Transform.LocalPosition).ToList();
+        Assert.Equal(built, bg.backGroundDefaultPos);
+        var cam = Camera.Main.Transform;
 
-        _w.Mode3Camera.Transform.Position = new Vector3(5, 4 + cameraRise, 10);
-        var layer0 = bg.backgroundList[0].Transform;
-        layer0.LocalPosition = new Vector3(7, layer0.LocalPosition.Y, 3);
+        cam.Position = bg.defaultCameraPos + new Vector3(4, cameraRise, 0);
+        var near = bg.backgroundList[0].Transform;
+        near.LocalPosition = new Vector3(7, near.LocalPosition.Y, 3);
         _w.Step();
 
-        var expected = new[] { d0, d1, d2 };
-        for (int i = 0; i < 3; i++)
-            Assert.Equal(10 + i + expected[i], bg.backgroundList[i].Transform.LocalPosition.Y, 3);
-        Assert.Equal(7f, layer0.LocalPosition.X);
-        Assert.Equal(3f, layer0.LocalPosition.Z);
+        var expected = new[] { nearShift, midShift, 0f };
+        for (int i = 0; i < 3; i++) Assert.Equal(built[i].Y + expected[i], bg.backgroundList[i].Transform.LocalPosition.Y, 3);
+        Assert.Equal(7f, near.LocalPosition.X);
+        Assert.Equal(3f, near.LocalPosition.Z);
     }
 
     [Fact]
-    public void A_dirt_burst_removes_itself_one_second_after_its_first_frame()
+    public void An_impact_burst_removes_itself_one_second_after_its_first_frame()
     {
-        var template = SceneObject.CreateTemplate("Dirt");
-        template.AddComponent<DirtParticle>();
+        var template = _w.Gm.dirtParticlePrefab;
         var burst = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
         _w.Step(4);

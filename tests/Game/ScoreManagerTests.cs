@@ -14,8 +14,7 @@ public class ScoreManagerTests : IDisposable
 
     public ScoreManagerTests()
     {
-        ScoreManager.ResetStatics();
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _host = new HeadlessHost(_rt);
     }
@@ -23,8 +22,6 @@ public class ScoreManagerTests : IDisposable
     public void Dispose()
     {
         _rt.Shutdown();
-        ScoreManager.ResetStatics();
-        RivaraTrace.ResetStatics();
     }
 
     private ScoreManager Start(int? storedBest = null)

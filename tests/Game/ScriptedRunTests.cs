@@ -11,15 +11,8 @@ public sealed class ScriptedRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-run").FullName;
 
-    public ScriptedRunTests()
-    {
-        GameManager.gameMode = 1;
-        PlayerController.ResetStatics();
-    }
-
     public void Dispose()
     {
-        GameManager.gameMode = 1;
         Deployment.Values = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -27,7 +20,7 @@ public sealed class ScriptedRunTests : IDisposable
     [Fact]
     public void Sticks_score_their_flips_and_pay_coins_and_the_report_shows_it_all()
     {
-        var script = new List<string> { "10 click PlayButton" };
+        var script = new List<string> { $"10 click {UiNames.PlayButton}" };
         int frame = 40;
         void Drag(int x0, int y0, int x1, int y1)
         {
@@ -48,12 +41,16 @@ public sealed class ScriptedRunTests : IDisposable
         var flipsPerStick = new List<int>();
         int before = 0;
         void OnScore(int s) { flipsPerStick.Add(s - before); before = s; }
-        ScoreManager.ScoreUpdated += OnScore;
         var args = new[] { "--headless", "--frames", (frame + 60).ToString(), "--data-dir", Path.Combine(_dir, "data"),
             "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--config", Path.Combine(_dir, "config.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        try { Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run()); }
-        finally { ScoreManager.ScoreUpdated -= OnScore; }
+        // The session starts from program start, so the score is watched from the moment it makes the game.
+        IGameModule Game()
+        {
+            ScoreManager.ScoreUpdated += OnScore;
+            return new GameModule();
+        }
+        Assert.Equal(0, new GameSession(parsed.Options, Game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;
@@ -77,6 +74,6 @@ public sealed class ScriptedRunTests : IDisposable
         var milestones = events.Where(e => e.StartsWith("score")).ToList();
         Assert.Equal(Enumerable.Range(1, Int("score") / 5).Select(k => "score" + k * 5), milestones);
         Assert.Empty(r.GetProperty("errors").EnumerateArray());
-        Assert.Contains(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == "ContinueButton");
+        Assert.Contains(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.ContinueButton);
     }
 }

@@ -74,7 +74,7 @@ public class WallRespawnSoakTests : GameWorldTest
 
         Dictionary<string, int> Names() => Rt.Objects.Live.Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
         Assert.True(checkedRespawns >= 20, $"only {checkedRespawns} respawns");
-        Assert.True(highestWalls > LevelMode2.SceneSegments, "the wall never grew");
+        Assert.True(highestWalls > WallShaftLevel.SceneSegments, "the wall never grew");
         Assert.Empty(Rt.EngineLog.Errors);
     }
 }

@@ -32,14 +32,13 @@ public class TrackerTests : IDisposable
 
     public TrackerTests()
     {
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
         NewWorld(RuntimePlatform.Desktop);
     }
 
     public void Dispose()
     {
         _rt.Shutdown();
-        RivaraTrace.ResetStatics();
     }
 
     private void NewWorld(RuntimePlatform platform)
@@ -244,15 +243,17 @@ public class TrackerTests : IDisposable
     }
 
     [Fact]
-    public void A_newer_facade_takes_over_and_the_older_ones_destruction_leaves_it_working()
+    public void A_newer_facade_takes_over_and_the_older_one_goes_without_stopping_the_tracker()
     {
         var first = Facade();
+        int destroyed = 0;
+        RivaraTrace.Tracker.OnDestroy = () => destroyed++;
         var second = Facade();
+
         Assert.Same(second, RivaraTrace.Instance);
-
-        SceneObject.DestroyNow(first.SceneObject);
+        Assert.True(first.SceneObject.IsDestroyed);
+        Assert.Equal(0, destroyed);
         RivaraTrace.RecordEvent("still", false);
-
         Assert.Equal(new[] { "still" }, RivaraTrace.ForwardedEvents);
     }
 
@@ -312,6 +313,25 @@ public class TrackerTests : IDisposable
         Assert.True(p._debug && p._applyZeroIDFAFix && p._manualSessionHandling && p._alwaysUsePOST && p._starRatingDisableAskingForEachAppVersion);
         Assert.False(p._viewTrack || p._sendPush || p._enableAttribution);
         Assert.Equal((60, 5, 500, 9, 5), (p._updateSessionPeriod, p._eventSendThreshold, p._storeRequestsLimit, p._crashLogLimit, p._starRatingSessionCount));
+    }
+
+    [Fact]
+    public void The_game_takes_the_salt_from_the_deployment_settings_only_never_from_the_environment()
+    {
+        var saved = Deployment.Values;
+        Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", "from-the-environment");
+        try
+        {
+            Deployment.Values = new Dictionary<string, string>();
+            var f = Facade();
+            Assert.Equal("", f.secertSalt_android);
+            Assert.Equal("", f.secertSalt_ios);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", null);
+            Deployment.Values = saved;
+        }
     }
 
     [Fact]

@@ -42,8 +42,7 @@ public sealed class OnlineWorld : IDisposable
         AsyncImageDownload.ResetStatics();
         RivaraCPE.ResetStatics();
         JavaBridge.ResetStatics();
-        RivaraTrace.ResetStatics();
-        CoinManager.ResetStatics();
+        ProgramState.Reset();
     }
 
     /// The coin wallet and the online UI, as the game builds them.

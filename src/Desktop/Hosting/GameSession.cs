@@ -66,6 +66,7 @@ public sealed class GameSession
             Version = AppVersion(),
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
         };
+        BladeToss.Game.ProgramState.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = store, App = app, Audio = new SilentAudio() });
         Runtime = runtime;
         Benchmark.BenchmarkCommand.AttachProbe(runtime);

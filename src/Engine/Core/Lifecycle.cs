@@ -46,7 +46,7 @@ public sealed class Lifecycle
     {
         if (o.IsDestroyed) return;
         bool active = o.ActiveInHierarchy;
-        if (!active) StopRoutines(o);
+        if (!active) foreach (var c in o.components) c.StopAllRoutines();
         foreach (var c in o.components.ToArray())
         {
             if (o.IsDestroyed) return;
@@ -80,16 +80,6 @@ public sealed class Lifecycle
         {
             c.enabledCalled = false;
             c.Call(LifeCall.Disable);
-        }
-    }
-
-    private static void StopRoutines(SceneObject o)
-    {
-        foreach (var c in o.components)
-        {
-            if (c.routines == null) continue;
-            foreach (var r in c.routines) r.Stop();
-            c.routines.Clear();
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class ObjectRegistry
         foreach (var o in tree)
             foreach (var comp in o.components.ToArray())
             {
-                StopRoutines(comp);
+                comp.StopAllRoutines();
                 if (comp.enabledCalled) { comp.enabledCalled = false; comp.Call(LifeCall.Disable); }
             }
         foreach (var o in tree)
@@ -111,19 +111,12 @@ public sealed class ObjectRegistry
 
     private void DestroyComponent(Component c)
     {
-        StopRoutines(c);
+        c.StopAllRoutines();
         if (c.enabledCalled) { c.enabledCalled = false; c.Call(LifeCall.Disable); }
         if (c.awoken) { c.Call(LifeCall.Destroyed); _runtime.Lifecycle.NoteDestroyed(); }
         c.IsDestroyed = true;
         c.SceneObject?.components.Remove(c);
         StructureVersion++;
-    }
-
-    private static void StopRoutines(Component c)
-    {
-        if (c.routines == null) return;
-        foreach (var r in c.routines) r.Stop();
-        c.routines.Clear();
     }
 
     /// Drops destroyed entries; called at the end of every frame.

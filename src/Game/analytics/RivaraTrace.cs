@@ -32,18 +32,22 @@ public class RivaraTrace : Component
     public int m_storeRequestsLimit = 500;
     public int m_crashLogLimit = 5;
 
-    public static RivaraTrace Instance { get; private set; }
+    private static ProgramState.State Shared => ProgramState.Current;
 
-    private static vortaTrace mTrace;
-    private static readonly List<string> forwarded = new();
+    public static RivaraTrace Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
+
+    private static vortaTrace mTrace { get => Shared.mTrace; set => Shared.mTrace = value; }
 
     /// Names of the events forwarded to the tracker, in order.
-    public static IReadOnlyList<string> ForwardedEvents => forwarded;
+    public static IReadOnlyList<string> ForwardedEvents => Shared.ForwardedEvents;
 
     protected override void OnCreate()
     {
         SceneObject.SurviveSceneLoads(SceneObject);
+        // A newer facade (every scene load builds one) takes over; the older one goes, leaving the tracker running.
+        var older = Instance;
         Instance = this;
+        Singletons.ReplaceOlder(this, older);
         try
         {
             var trace = GetVortaTrace();
@@ -177,7 +181,7 @@ public class RivaraTrace : Component
 
     private static void Forward(string key, Action call)
     {
-        forwarded.Add(key);
+        Shared.ForwardedEvents.Add(key);
         try { call(); }
         catch (Exception e) { Log.Error("Tracker call failed: " + e.Message); }
     }
@@ -190,21 +194,13 @@ public class RivaraTrace : Component
     }
 
     /// The deployment's request-signing salt (a secret: never logged); empty when not configured.
-    private static string DefaultSalt() =>
-        Deployment.Get("AnalyticsSalt", Environment.GetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT") ?? "");
+    /// The host reads it from the environment into the deployment settings; the game reads only those.
+    private static string DefaultSalt() => Deployment.Get("AnalyticsSalt");
 
     /// The tracker in use (tests inspect or replace it).
     internal static vortaTrace Tracker
     {
         get => mTrace;
         set => mTrace = value;
-    }
-
-    /// Forgets the tracker and the forwarded names (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        mTrace = null;
-        forwarded.Clear();
-        Instance = null;
     }
 }

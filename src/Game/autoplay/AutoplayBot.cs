@@ -51,7 +51,7 @@ public sealed class AutoplayBot : IInputSource
                 if (Waited(frame, 20)) { f.Clicks.Add(StartScreenClick()); _busyUntil = frame + 10; }
                 break;
             case GameState.PreGameOver:
-                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? "RestartButton" : "ContinueButton"); _busyUntil = frame + 10; }
+                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? UiNames.RestartButton : UiNames.ContinueButton); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -61,7 +61,7 @@ public sealed class AutoplayBot : IInputSource
                 if (!CameraSettled()) return;
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
-                    f.Clicks.Add("ModeButton");
+                    f.Clicks.Add(UiNames.ModeButton);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);

@@ -19,6 +19,7 @@ public class CameraController : Component
     private BlurEffect blurComp;
     private float currentShakeDuration;
     private bool moving = false;
+    private bool measured;
 
     protected override void OnEnable()
     {
@@ -37,6 +38,7 @@ public class CameraController : Component
         blurComp = GetComponent<BlurEffect>();
         if (blurComp != null) blurComp.Enabled = false;
         if (playerTransform != null) originalDistance = Transform.Position - playerTransform.Position;
+        measured = true;
     }
 
     protected override void OnFrame()
@@ -77,13 +79,21 @@ public class CameraController : Component
     }
 
     /// Shakes in all directions.
-    public void ShakeCamera() => StartRoutine(CRShake());
+    public void ShakeCamera() => StartRoutine(CRShake(ShakeKind.All));
 
     /// Shakes upward only.
-    public void ShakeCameraVertical() => StartRoutine(CRShakeVertical());
+    public void ShakeCameraVertical() => StartRoutine(CRShake(ShakeKind.Vertical));
 
     /// Shakes towards positive x only.
-    public void ShakeCameraHorizontal() => StartRoutine(CRShakeHorizontal());
+    public void ShakeCameraHorizontal() => StartRoutine(CRShake(ShakeKind.Horizontal));
+
+    /// Where the camera settles in game mode 2 with its target at the given height; false before its first frame,
+    /// when the follow offset is not known yet.
+    public bool TryGetRestPositionInMode2(float targetHeight, out Vector3 rest)
+    {
+        rest = new Vector3(0, targetHeight, 0) + originalDistance;
+        return measured;
+    }
 
     /// Jumps to the follow offset at once.
     public void FixPosition()
@@ -105,44 +115,28 @@ public class CameraController : Component
 
     private void OnNewKnifeSpawned(SceneObject knife) => EnableMoving();
 
-    private IEnumerator CRShake()
+    private enum ShakeKind { All, Vertical, Horizontal }
+
+    /// The three shakes share one routine: the all-directions one starts at once and runs the full counter;
+    /// the vertical and horizontal ones wait a frame, run half the counter and push only up or to +x.
+    private IEnumerator CRShake(ShakeKind kind)
     {
+        if (kind != ShakeKind.All) yield return null;
         originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration;
+        currentShakeDuration = kind == ShakeKind.All ? shakeDuration : shakeDuration * 0.5f;
         while (currentShakeDuration > 0)
         {
-            Transform.Position = originalPos + RandomValue.InsideUnitSphere * shakeAmount;
+            Transform.Position = originalPos + ShakeOffset(kind);
             currentShakeDuration -= Time.DeltaTime * decreaseFactor;
             yield return null;
         }
         Transform.Position = originalPos;
     }
 
-    private IEnumerator CRShakeVertical()
+    private Vector3 ShakeOffset(ShakeKind kind) => kind switch
     {
-        yield return null;
-        originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration * 0.5f;
-        while (currentShakeDuration > 0)
-        {
-            Transform.Position = originalPos + new Vector3(0, RandomValue.Value * shakeAmount, 0);
-            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
-            yield return null;
-        }
-        Transform.Position = originalPos;
-    }
-
-    private IEnumerator CRShakeHorizontal()
-    {
-        yield return null;
-        originalPos = Transform.Position;
-        currentShakeDuration = shakeDuration * 0.5f;
-        while (currentShakeDuration > 0)
-        {
-            Transform.Position = originalPos + new Vector3(RandomValue.Value * shakeAmount, 0, 0);
-            currentShakeDuration -= Time.DeltaTime * decreaseFactor;
-            yield return null;
-        }
-        Transform.Position = originalPos;
-    }
+        ShakeKind.Vertical => new Vector3(0, RandomValue.Value * shakeAmount, 0),
+        ShakeKind.Horizontal => new Vector3(RandomValue.Value * shakeAmount, 0, 0),
+        _ => RandomValue.InsideUnitSphere * shakeAmount,
+    };
 }

@@ -5,8 +5,8 @@ namespace BladeToss.Game;
 
 public partial class GameManager
 {
-    private const string PlayerTag = "Player";
-    private const int KnifeLayer = 10;
+    /// The animation state the scenery plays when a knife sticks.
+    public const string SceneryShakeState = "Shake";
 
     /// Entering play takes the selected character as the knife template.
     private void OnGameStateChanged(GameState newState, GameState oldState)
@@ -30,7 +30,7 @@ public partial class GameManager
     /// Replaces every knife with a new one at the default position.
     private void OnRespawnKnife()
     {
-        foreach (var old in SceneObject.FindObjectsWithTag(PlayerTag)) SceneObject.Destroy(old);
+        foreach (var old in SceneObject.FindObjectsWithTag(Tags.Player)) SceneObject.Destroy(old);
         if (knife == null || knife.IsDestroyed)
         {
             Log.Error("No knife template to spawn from");
@@ -38,12 +38,12 @@ public partial class GameManager
         }
         var newKnife = SceneObject.Instantiate(knife, knifeDefaultPosition, Quaternion.Identity);
         ChangeLayer(newKnife);
-        NewKnifeHasBeenSpawned?.Invoke(newKnife);
+        Shared.NewKnifeHasBeenSpawned?.Invoke(newKnife);
     }
 
     private void ChangeLayer(SceneObject obj)
     {
-        obj.Layer = KnifeLayer;
+        obj.Layer = Layers.Knife;
         if (obj.Transform.ChildCount == 0) return;
         var children = new List<SceneObject>();
         for (int i = 0; i < obj.Transform.ChildCount; i++) children.Add(obj.Transform.GetChild(i).SceneObject);
@@ -75,7 +75,7 @@ public partial class GameManager
                     break;
             }
             if (scenery != null)
-                foreach (var item in scenery) item?.GetComponent<AnimationController>()?.Play("Shake");
+                foreach (var item in scenery) item?.GetComponent<AnimationController>()?.Play(SceneryShakeState);
             if (particle != null && pc != null)
             {
                 var angles = particle.Transform.EulerAngles;

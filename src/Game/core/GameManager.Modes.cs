@@ -36,14 +36,15 @@ public partial class GameManager
             Log.DiagnosticError("get gameModeTimes_ = " + gameModeTimes_1 + "," + gameModeTimes_2 + "," + gameModeTimes_3);
             return;
         }
-        int k, n;
+        int n;
         switch (gameMode)
         {
-            case 0: k = 1; n = ++gameModeTimes_1; break;
-            case 1: k = 2; n = ++gameModeTimes_2; break;
-            case 2: k = 3; n = ++gameModeTimes_3; break;
+            case 0: n = ++gameModeTimes_1; break;
+            case 1: n = ++gameModeTimes_2; break;
+            case 2: n = ++gameModeTimes_3; break;
             default: return;
         }
+        int k = GameModes.Number(gameMode);
         Settings.SetInt("gameModeTimes_" + k.ToString(CultureInfo.InvariantCulture), n);
         Log.DiagnosticError("set gameModeTimes_" + k + " = " + n);
         if (n >= 1 && n <= 100 && n % 10 == 0)
@@ -62,13 +63,13 @@ public partial class GameManager
         var score = ScoreManager.Instance;
         if (score != null && score.Score >= 1) GetSetGameModeTimes(false);
         score?.Reset();
-        foreach (var old in SceneObject.FindObjectsWithTag("Player")) SceneObject.Destroy(old);
+        foreach (var old in SceneObject.FindObjectsWithTag(Tags.Player)) SceneObject.Destroy(old);
         gameMode = m;
-        GameModeIsGoingToChange?.Invoke(m);
+        Shared.GameModeIsGoingToChange?.Invoke(m);
         foreach (var root in gameModeList) root?.SetActive(false);
         if (m >= 0 && m < gameModeList.Count) gameModeList[m]?.SetActive(true);
         OnRespawnKnife();
-        GameModeChanged?.Invoke();
+        Shared.GameModeChanged?.Invoke();
         StartRecord?.Invoke();
         if (showGuide) ShowModeGuide(m);
     }

@@ -18,13 +18,13 @@ public partial class GameManager
             if (!touching)
             {
                 lastRayPos = hit.Point;
-                TouchStateChange?.Invoke(TouchState.Enter);
+                Shared.TouchStateChange?.Invoke(TouchState.Enter);
                 SetTouch1Position(cam.ScreenToWorldPoint(new Vector3(pos, 0)));
             }
             else if (!VectorMath.Approximately(lastRayPos, Vector3.Zero) && !VectorMath.Approximately(hit.Point, lastRayPos))
             {
                 lastRayPos = hit.Point;
-                TouchStateChange?.Invoke(TouchState.Move);
+                Shared.TouchStateChange?.Invoke(TouchState.Move);
                 SetTouch2Position(cam.ScreenToWorldPoint(new Vector3(pos, 0)));
             }
             touching = true;
@@ -32,7 +32,7 @@ public partial class GameManager
         else if (touching)
         {
             touching = false;
-            TouchStateChange?.Invoke(TouchState.Exit);
+            Shared.TouchStateChange?.Invoke(TouchState.Exit);
             ResetTouchVisualization();
         }
     }

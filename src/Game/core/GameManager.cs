@@ -25,16 +25,19 @@ public partial class GameManager : Component
     public const string MainSceneTrack = "mainscene";
     public const string LoginTrack = "Login";
 
-    public static event Action<TouchState> TouchStateChange;
-    public static event Action GameModeChanged;
-    public static Action StartRecord;
-    public static GameManager Instance { get; private set; }
-    public static int gameMode = 1;
-    public static event Action<GameState, GameState> GameStateChanged;
-    public static event Action<SceneObject> NewKnifeHasBeenSpawned;
-    public static event Action<int> GameModeIsGoingToChange;
-    private static bool isRestart;
-    public static int GameCount { get; private set; }
+    // The static state is kept in ProgramState, so that one reset clears it; these members name it.
+    private static ProgramState.State Shared => ProgramState.Current;
+
+    public static event Action<TouchState> TouchStateChange { add => Shared.TouchStateChange += value; remove => Shared.TouchStateChange -= value; }
+    public static event Action GameModeChanged { add => Shared.GameModeChanged += value; remove => Shared.GameModeChanged -= value; }
+    public static Action StartRecord { get => Shared.StartRecord; set => Shared.StartRecord = value; }
+    public static GameManager Instance { get => Shared.GameManager; private set => Shared.GameManager = value; }
+    public static int gameMode { get => Shared.gameMode; set => Shared.gameMode = value; }
+    public static event Action<GameState, GameState> GameStateChanged { add => Shared.GameStateChanged += value; remove => Shared.GameStateChanged -= value; }
+    public static event Action<SceneObject> NewKnifeHasBeenSpawned { add => Shared.NewKnifeHasBeenSpawned += value; remove => Shared.NewKnifeHasBeenSpawned -= value; }
+    public static event Action<int> GameModeIsGoingToChange { add => Shared.GameModeIsGoingToChange += value; remove => Shared.GameModeIsGoingToChange -= value; }
+    private static bool isRestart { get => Shared.isRestart; set => Shared.isRestart = value; }
+    public static int GameCount { get => Shared.GameCount; private set => Shared.GameCount = value; }
 
     public int curCaromTimes = 0;
     public int gameModeTimes_1 = 0;
@@ -69,28 +72,13 @@ public partial class GameManager : Component
     public GameState GameState
     {
         get => _gameState;
-        private set
+        internal set
         {
             if (value == _gameState) return;
             var old = _gameState;
             _gameState = value;
-            GameStateChanged?.Invoke(value, old);
+            Shared.GameStateChanged?.Invoke(value, old);
         }
-    }
-
-    /// Clears the statics that outlive a world (tests start each world from a fresh program state).
-    internal static void ResetStatics()
-    {
-        gameMode = 1;
-        isRestart = false;
-        GameCount = 0;
-        Instance = null;
-        StartRecord = null;
-        TouchStateChange = null;
-        GameModeChanged = null;
-        GameStateChanged = null;
-        NewKnifeHasBeenSpawned = null;
-        GameModeIsGoingToChange = null;
     }
 
     protected override void OnCreate()

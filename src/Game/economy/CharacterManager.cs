@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The ordered character templates and the persisted index of the selected one.
 public class CharacterManager : Component
 {
-    public static CharacterManager Instance;
+    public static CharacterManager Instance { get => ProgramState.Current.CharacterManager; private set => ProgramState.Current.CharacterManager = value; }
     public static readonly string CURRENT_CHARACTER_KEY = "BRIX_CURRENT_CHARACTER";
 
     /// Character templates in display order (set in the scene).

@@ -11,9 +11,9 @@ public class CoinManager : Component
     private const string TotalCoinTimesKey = "TotalCoinTimes";
     private const string TrackCoin = "Coin_";
 
-    public static CoinManager Instance;
+    public static CoinManager Instance { get => ProgramState.Current.CoinManager; private set => ProgramState.Current.CoinManager = value; }
 
-    public static event Action<int> CoinsUpdated;
+    public static event Action<int> CoinsUpdated { add => ProgramState.Current.CoinsUpdated += value; remove => ProgramState.Current.CoinsUpdated -= value; }
 
     /// Balance of a fresh install (set in the scene).
     public int initialCoins = 0;
@@ -31,13 +31,6 @@ public class CoinManager : Component
     private int totalCoin;
 
     public int Coins => _coins;
-
-    /// Clears the statics that outlive a world (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        CoinsUpdated = null;
-    }
 
     protected override void OnCreate()
     {
@@ -87,7 +80,7 @@ public class CoinManager : Component
         totalCoin += amount;
         Settings.SetInt(TotalCoinKey, totalCoin);
         Settings.SetInt(PPK_COINS, _coins);
-        CoinsUpdated?.Invoke(_coins);
+        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     /// Debits coins; the caller checks the balance first.
@@ -95,7 +88,7 @@ public class CoinManager : Component
     {
         _coins -= amount;
         Settings.SetInt(PPK_COINS, _coins);
-        CoinsUpdated?.Invoke(_coins);
+        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     /// Reloads the balance from the settings store.

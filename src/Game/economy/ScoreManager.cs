@@ -9,11 +9,13 @@ public class ScoreManager : Component
     public const string HIGHSCORE = "HIGHSCORE";
     public const string Track_Score = "score";
 
-    public static ScoreManager Instance { get; private set; }
+    private static ProgramState.State Shared => ProgramState.Current;
 
-    public static event Action<int> ScoreUpdated;
-    public static event Action<int> HighscoreUpdated;
-    public static event Action ShowNewBest;
+    public static ScoreManager Instance { get => Shared.ScoreManager; private set => Shared.ScoreManager = value; }
+
+    public static event Action<int> ScoreUpdated { add => Shared.ScoreUpdated += value; remove => Shared.ScoreUpdated -= value; }
+    public static event Action<int> HighscoreUpdated { add => Shared.HighscoreUpdated += value; remove => Shared.HighscoreUpdated -= value; }
+    public static event Action ShowNewBest { add => Shared.ShowNewBest += value; remove => Shared.ShowNewBest -= value; }
 
     public int Score { get; private set; }
     public int HighScore { get; private set; }
@@ -21,15 +23,6 @@ public class ScoreManager : Component
 
     public int[] score_list = { 5, 10, 15, 20, 25, 30, 35, 40, 45, 50, 60, 70, 80, 90, 100, 110, 120 };
     private int list_index;
-
-    /// Clears the statics that outlive a world (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        ScoreUpdated = null;
-        HighscoreUpdated = null;
-        ShowNewBest = null;
-    }
 
     protected override void OnCreate()
     {
@@ -50,11 +43,11 @@ public class ScoreManager : Component
     public void AddScore(int amount)
     {
         Score += amount;
-        ScoreUpdated?.Invoke(Score);
+        Shared.ScoreUpdated?.Invoke(Score);
         TrackScore(Score);
         if (Score > HighScore)
         {
-            ShowNewBest?.Invoke();
+            Shared.ShowNewBest?.Invoke();
             UpdateHighScore(Score);
             HasNewHighScore = true;
         }
@@ -70,7 +63,7 @@ public class ScoreManager : Component
         if (HighScore >= newHighScore) return;
         HighScore = newHighScore;
         Settings.SetInt(HIGHSCORE, HighScore);
-        HighscoreUpdated?.Invoke(HighScore);
+        Shared.HighscoreUpdated?.Invoke(HighScore);
     }
 
     private void TrackScore(int score)

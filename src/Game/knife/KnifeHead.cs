@@ -5,8 +5,6 @@ namespace BladeToss.Game;
 /// The knife head: tracks the stick surface it is inside and holds the knife while it is stuck.
 public class KnifeHead : Component
 {
-    private const string GroundTag = "Ground";
-
     private RigidBody rb;
     public Collider knifeHeadTargetCollider;
 
@@ -41,11 +39,11 @@ public class KnifeHead : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other != null && other.Tag == GroundTag) knifeHeadTargetCollider = other;
+        if (other != null && other.Tag == Tags.Ground) knifeHeadTargetCollider = other;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other != null && other.Tag == GroundTag) knifeHeadTargetCollider = null;
+        if (other != null && other.Tag == Tags.Ground) knifeHeadTargetCollider = null;
     }
 }

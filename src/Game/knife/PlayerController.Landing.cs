@@ -7,15 +7,13 @@ namespace BladeToss.Game;
 
 public partial class PlayerController
 {
-    private const string GroundTag = "Ground";
-
     /// The knife root: the parent of this controller's object.
     private SceneObject KnifeRoot => Transform.Parent?.SceneObject ?? SceneObject;
 
     protected override void OnTriggerEnter(Collider other)
     {
         onAir = false;
-        if (other != null && other.Tag == GroundTag) StartRoutine(WaitToCheckKnifeHead(other));
+        if (other != null && other.Tag == Tags.Ground) StartRoutine(WaitToCheckKnifeHead(other));
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -46,7 +44,7 @@ public partial class PlayerController
         SoundManager.Instance.PlaySound(SoundManager.Hit);
         AddScore();
         StartRoutine(ShakeKnife());
-        KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);
+        Shared.KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);
 
         var gm = GameManager.Instance;
         var coins = CoinManager.Instance;
@@ -61,7 +59,7 @@ public partial class PlayerController
             if (coins != null && ScoreManager.Instance != null && ScoreManager.Instance.HasNewHighScore)
                 coins.AddCoins(coins.HighScoreExtraCoin_Mode_1);
         }
-        KnifeHitTheLog?.Invoke();
+        Shared.KnifeHitTheLog?.Invoke();
     }
 
     /// Whether the knife is lined up with the target within the blade angle.
@@ -110,7 +108,7 @@ public partial class PlayerController
         if (!isAlive) return;
         isAlive = false;
         TotalFallOuts++;
-        KnifeFallOutEvent?.Invoke();
+        Shared.KnifeFallOutEvent?.Invoke();
         var gm = GameManager.Instance;
         if (gm == null) return;
         switch (GameManager.gameMode)
@@ -151,7 +149,7 @@ public partial class PlayerController
         yield return new WaitSeconds(0.5f);
         if (hasSpawned) yield break;
         SceneObject.Destroy(KnifeRoot);
-        RespawnKnifeEvent?.Invoke();
+        Shared.RespawnKnifeEvent?.Invoke();
         hasSpawned = true;
     }
 }

@@ -8,45 +8,36 @@ namespace BladeToss.Game;
 /// The knife controller: turns a drag into a throw, spins the knife in flight and counts its flips.
 public partial class PlayerController : Component
 {
-    public static event Action PlayerDied;
-    public static event Action DragKnife;
-    public static event Action RespawnKnifeEvent;
-    public static event Action KnifeFallOutEvent;
-    public static event Action KnifeHitTheLog;
-    public static event Action<SceneObject, SceneObject> KnifeStuck;
+    private static ProgramState.State Shared => ProgramState.Current;
+
+    public static event Action PlayerDied { add => Shared.PlayerDied += value; remove => Shared.PlayerDied -= value; }
+    public static event Action DragKnife { add => Shared.DragKnife += value; remove => Shared.DragKnife -= value; }
+    public static event Action RespawnKnifeEvent { add => Shared.RespawnKnifeEvent += value; remove => Shared.RespawnKnifeEvent -= value; }
+    public static event Action KnifeFallOutEvent { add => Shared.KnifeFallOutEvent += value; remove => Shared.KnifeFallOutEvent -= value; }
+    public static event Action KnifeHitTheLog { add => Shared.KnifeHitTheLog += value; remove => Shared.KnifeHitTheLog -= value; }
+    public static event Action<SceneObject, SceneObject> KnifeStuck { add => Shared.KnifeStuck += value; remove => Shared.KnifeStuck -= value; }
 
     /// Accepted throws, sticks and failed throws since the program started.
-    public static int TotalThrows { get; internal set; }
-    public static int TotalSticks { get; internal set; }
-    public static int TotalFallOuts { get; internal set; }
+    public static int TotalThrows { get => Shared.TotalThrows; internal set => Shared.TotalThrows = value; }
+    public static int TotalSticks { get => Shared.TotalSticks; internal set => Shared.TotalSticks = value; }
+    public static int TotalFallOuts { get => Shared.TotalFallOuts; internal set => Shared.TotalFallOuts = value; }
 
+    // The flight state is internal so that tests can set a flight up and read it back.
     public RigidBody knifeHead;
     public bool isAlive = true;
     private bool hasSpawned = false;
     private float deltaRotation = 0;
-    private Vector3 lastRotation = Vector3.Zero;
-    private float rotationCount = 0;
-    private int scoreOfThisFlip = 0;
-    private float roationDir = 0;
-    private bool onAir = false;
-    private bool stuck = false;
-    private Vector3 originalDragPoint = Vector3.Zero;
-    private Vector3 dragVector = Vector3.Zero;
+    internal Vector3 lastRotation = Vector3.Zero;
+    internal float rotationCount = 0;
+    internal int scoreOfThisFlip = 0;
+    internal float roationDir = 0;
+    internal bool onAir = false;
+    internal bool stuck = false;
+    internal Vector3 originalDragPoint = Vector3.Zero;
+    internal Vector3 dragVector = Vector3.Zero;
     private RigidBody rb;
     public float knifeBladeAngle = 60f;
-    private int curFlipTimes = 0;
-
-    /// Clears the statics that outlive a world.
-    internal static void ResetStatics()
-    {
-        TotalThrows = TotalSticks = TotalFallOuts = 0;
-        PlayerDied = null;
-        DragKnife = null;
-        RespawnKnifeEvent = null;
-        KnifeFallOutEvent = null;
-        KnifeHitTheLog = null;
-        KnifeStuck = null;
-    }
+    internal int curFlipTimes = 0;
 
     protected override void OnEnable()
     {
@@ -111,7 +102,7 @@ public partial class PlayerController : Component
         rb ??= GetComponent<RigidBody>();
         TotalThrows++;
         stuck = false;
-        DragKnife?.Invoke();
+        Shared.DragKnife?.Invoke();
         var euler = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = new Vector3(0, 0, euler.Z);
         if (rb == null) return;
@@ -143,7 +134,7 @@ public partial class PlayerController : Component
     }
 
     /// Sums the turn about z into whole flips.
-    private void CountRotate()
+    internal void CountRotate()
     {
         var current = Transform.LocalEulerAngles;
         if (!VectorMath.Approximately(lastRotation, Vector3.Zero))
@@ -155,5 +146,5 @@ public partial class PlayerController : Component
         scoreOfThisFlip = curFlipTimes = VectorMath.RoundToInt(rotationCount / 360f);
     }
 
-    public void Die() => PlayerDied?.Invoke();
+    public void Die() => Shared.PlayerDied?.Invoke();
 }

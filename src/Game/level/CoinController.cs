@@ -8,7 +8,8 @@ namespace BladeToss.Game;
 /// A spinning coin pickup: the knife collects it, then it swells and flies off upward.
 public class CoinController : Component
 {
-    public const string PlayerTag = "Player";
+    /// Raised by a coin the moment the knife collects it.
+    public static event Action<CoinController> CoinCollected { add => ProgramState.Current.CoinCollected += value; remove => ProgramState.Current.CoinCollected -= value; }
 
     public float rotationSpeed = 90f;
     public float animationDuration = 1f;
@@ -26,11 +27,12 @@ public class CoinController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other == null || other.Tag != PlayerTag) return;
+        if (other == null || other.Tag != Tags.Player) return;
         // The knife's body and head both carry the tag: a coin pays once.
         if (collected) return;
         collected = true;
         CoinManager.Instance?.AddCoins(1);
+        ProgramState.Current.CoinCollected?.Invoke(this);
         SoundManager.Instance.PlaySound(SoundManager.Coin, true, 1f);
         SceneObject.Destroy(SceneObject, 10f);
         StartRoutine(CRCollectCoin());

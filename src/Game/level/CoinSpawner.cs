@@ -6,8 +6,6 @@ namespace BladeToss.Game;
 /// Scatters coin pickups in the rectangle between two corner markers (game mode 2 only).
 public class CoinSpawner : Component
 {
-    public const string GoldTag = "Gold";
-
     public SceneObject pos1;
     public SceneObject pos2;
     public SceneObject coinPrefab;
@@ -19,7 +17,7 @@ public class CoinSpawner : Component
     public void SpawnCoin(bool destroyOtherCoin)
     {
         if (destroyOtherCoin)
-            foreach (var coin in SceneObject.FindObjectsWithTag(GoldTag)) SceneObject.Destroy(coin);
+            foreach (var coin in SceneObject.FindObjectsWithTag(Tags.Gold)) SceneObject.Destroy(coin);
 
         if (GameManager.gameMode != 2) return;
         if (!EngineObject.Live(pos1) || !EngineObject.Live(pos2) || !EngineObject.Live(coinPrefab))

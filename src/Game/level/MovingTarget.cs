@@ -7,14 +7,12 @@ namespace BladeToss.Game;
 /// A stick target that slides to a random spot on a segment after every hit on it and after every miss.
 public class MovingTarget : Component
 {
-    public static event Action RespawnKnife;
+    public static event Action RespawnKnife { add => ProgramState.Current.RespawnKnife += value; remove => ProgramState.Current.RespawnKnife -= value; }
 
     public SceneObject pos1;
     public SceneObject pos2;
     public SceneObject target;
-    private Vector3 targetPosition = Vector3.Zero;
-
-    internal static void ResetStatics() => RespawnKnife = null;
+    internal Vector3 targetPosition = Vector3.Zero;
 
     protected override void OnEnable()
     {
@@ -50,7 +48,7 @@ public class MovingTarget : Component
         StartRoutine(MoveToTargetPostion());
     }
 
-    private IEnumerator MoveToTargetPostion()
+    internal IEnumerator MoveToTargetPostion()
     {
         yield return new WaitSeconds(1.5f);
         if (target == null) yield break;
@@ -85,6 +83,6 @@ public class MovingTarget : Component
         yield return new WaitSeconds(1.5f);
         if (knife != null) SceneObject.Destroy(knife);
         yield return new WaitSeconds(0.5f);
-        RespawnKnife?.Invoke();
+        ProgramState.Current.RespawnKnife?.Invoke();
     }
 }

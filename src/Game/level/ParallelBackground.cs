@@ -14,7 +14,7 @@ public class ParallelBackground : Component
     protected override void OnFirstFrame()
     {
         var cam = Mode3Camera();
-        if (cam != null) defaultCameraPos = cam.Transform.Position;
+        if (cam != null) defaultCameraPos = RestPosition(cam);
         foreach (var layer in backgroundList)
             backGroundDefaultPos.Add(EngineObject.Live(layer) ? layer.Transform.LocalPosition : Vector3.Zero);
     }
@@ -33,6 +33,17 @@ public class ParallelBackground : Component
             float y = backGroundDefaultPos[i].Y - (count - 1 - i) * rise * parallelBackgroundSpeed;
             layer.Transform.LocalPosition = new Vector3(local.X, y, local.Z);
         }
+    }
+
+    /// The mode-2 camera at rest over a new knife. The main camera doubles as the mode-2 camera, so when this
+    /// first runs it may still be wherever the previous mode left it.
+    private static Vector3 RestPosition(SceneObject cam)
+    {
+        var controller = cam.GetComponent<CameraController>();
+        var gm = GameManager.Instance;
+        if (controller != null && EngineObject.Live(gm) && controller.TryGetRestPositionInMode2(gm.knifeDefaultPosition.Y, out var rest))
+            return rest;
+        return cam.Transform.Position;
     }
 
     private static SceneObject Mode3Camera()

@@ -3,7 +3,8 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The root of a wall. On a respawn a spawned wall removes itself; a scene wall gets its flag and coins back.
+/// The root of a wall. On a respawn, and on entering game mode 2, a spawned wall removes itself and a scene wall
+/// gets its flag and coins back, so every climb starts from the level the scene built.
 public class WallParent : Component
 {
     public bool defaultWall = false;
@@ -12,9 +13,22 @@ public class WallParent : Component
     public Vector3 scoreFlagPosition = Vector3.Zero;
     public CoinSpawner coinSpawner;
 
-    protected override void OnFirstFrame() => PlayerController.RespawnKnifeEvent += OnRespawn;
+    protected override void OnFirstFrame()
+    {
+        PlayerController.RespawnKnifeEvent += OnRespawn;
+        GameManager.GameModeChanged += OnGameModeChanged;
+    }
 
-    protected override void OnDestroyed() => PlayerController.RespawnKnifeEvent -= OnRespawn;
+    protected override void OnDestroyed()
+    {
+        PlayerController.RespawnKnifeEvent -= OnRespawn;
+        GameManager.GameModeChanged -= OnGameModeChanged;
+    }
+
+    private void OnGameModeChanged()
+    {
+        if (GameManager.gameMode == 2) OnRespawn();
+    }
 
     private void OnRespawn()
     {

@@ -4,6 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Builds the climbing level: the first stick above this spawner creates the next wall above it.
+/// A respawn, or entering game mode 2, lets it build again.
 public class WallSpawner : Component
 {
     public SceneObject wallPrefab;
@@ -14,12 +15,14 @@ public class WallSpawner : Component
     {
         PlayerController.KnifeStuck += OnKnifeStuck;
         PlayerController.RespawnKnifeEvent += OnKnifeRespawned;
+        GameManager.GameModeChanged += OnGameModeChanged;
     }
 
     protected override void OnDisable()
     {
         PlayerController.KnifeStuck -= OnKnifeStuck;
         PlayerController.RespawnKnifeEvent -= OnKnifeRespawned;
+        GameManager.GameModeChanged -= OnGameModeChanged;
     }
 
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
@@ -31,6 +34,11 @@ public class WallSpawner : Component
     }
 
     private void OnKnifeRespawned() => hasSpawned = false;
+
+    private void OnGameModeChanged()
+    {
+        if (GameManager.gameMode == 2) hasSpawned = false;
+    }
 
     private void SpawnNewWall()
     {

@@ -19,13 +19,14 @@ public sealed class SoundManager
     private const string SoundOffKey = "SOUND_OFF";
     private const string MusicOffKey = "MUSIC_OFF";
 
-    private static readonly Dictionary<string, float> MinInterval = new()
+    /// Shortest time between two plays of a sound, seconds; 0 lets every request through.
+    private static float MinInterval(string name) => name switch
     {
-        [Swing] = 0.28f, [Coin] = 0.05f, [Tick] = 0.05f, [Hit] = 0.05f,
+        Swing => 0.28f,
+        Coin or Tick or Hit => 0.05f,
+        _ => 0f,
     };
 
-    private static SoundManager _instance;
-    private static Runtime _owner;
     private readonly Dictionary<string, float> _lastPlayed = new();
 
     /// The sound manager of the current runtime.
@@ -33,8 +34,13 @@ public sealed class SoundManager
     {
         get
         {
-            if (_instance == null || _owner != Runtime.Current) { _instance = new SoundManager(); _owner = Runtime.Current; }
-            return _instance;
+            var state = ProgramState.Current;
+            if (state.SoundManager == null || state.SoundManagerRuntime != Runtime.Current)
+            {
+                state.SoundManager = new SoundManager();
+                state.SoundManagerRuntime = Runtime.Current;
+            }
+            return state.SoundManager;
         }
     }
 
@@ -48,7 +54,7 @@ public sealed class SoundManager
     {
         if (IsSoundOff || string.IsNullOrEmpty(name)) return;
         float now = Time.TimeSinceStart;
-        if (_lastPlayed.TryGetValue(name, out var last) && MinInterval.TryGetValue(name, out var gap) && now - last < gap) return;
+        if (_lastPlayed.TryGetValue(name, out var last) && now - last < MinInterval(name)) return;
         _lastPlayed[name] = now;
         Runtime.Current.Audio.PlaySound(name, VectorMath.Clamp01(maxVolumeScale));
     }

@@ -28,13 +28,12 @@ public static class Art
     public static readonly Color UiGreen = Color.FromHex("#3BC46B");
     public static readonly Color UiBlue = Color.FromHex("#3B8CF0");
 
-    private static readonly Dictionary<Color, Material> Materials = new();
-
     /// One shared material per colour.
     public static Material Mat(Color c, float emission = 0)
     {
         if (emission > 0) return new Material("lit", c) { Emission = emission };
-        if (!Materials.TryGetValue(c, out var m)) Materials[c] = m = new Material("lit", c);
+        var materials = ProgramState.Current.Materials;
+        if (!materials.TryGetValue(c, out var m)) materials[c] = m = new Material("lit", c);
         return m;
     }
 
@@ -58,7 +57,7 @@ public static class Art
         return o;
     }
 
-    /// A puffy cloud of a few spheres, with an idle drift and a "Shake" wobble.
+    /// A puffy cloud of a few spheres, with an idle drift and the wobble a stick shakes scenery with.
     public static SceneObject CloudPuff(Transform parent, string name, Vector3 position, float size)
     {
         var root = Empty(parent, name, position);
@@ -71,12 +70,13 @@ public static class Art
         float phase = position.X * 0.37f;
         anim.AddState("Idle", new AnimationClip(6f, (o, t) =>
             o.Transform.GetChild(0).LocalPosition = new Vector3(MathF.Sin((t / 6f) * MathF.Tau + phase) * 0.25f, MathF.Sin((t / 3f) * MathF.Tau + phase) * 0.08f, 0), loop: true));
-        anim.AddState("Shake", new AnimationClip(0.5f, (o, t) =>
+        anim.AddState(GameManager.SceneryShakeState, new AnimationClip(0.5f, (o, t) =>
         {
             float k = 1 - t / 0.5f;
             o.Transform.GetChild(0).LocalPosition = new Vector3(MathF.Sin(t * 60f) * 0.18f * k, MathF.Sin(t * 45f) * 0.12f * k, 0);
             o.Transform.GetChild(0).LocalScale = Vector3.One * (1 + 0.08f * k * MathF.Sin(t * 30f));
-        }) { Next = "Idle" });
+        })
+        { Next = "Idle" });
         anim.DefaultState = "Idle";
         return root;
     }

@@ -18,7 +18,7 @@ public static class GameUi
     public static GameUiParts Build()
     {
         var parts = new GameUiParts();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(UiNames.Canvas);
         canvas.AddComponent<Canvas>();
         parts.Canvas = canvas;
         ConfigFileMgr.Build(canvas.Transform);
@@ -31,11 +31,11 @@ public static class GameUi
 
     private static void BuildMarkers(Transform canvas, GameUiParts parts)
     {
-        var layer = UiBuilder.Stretch(canvas, "TouchMarkers");
-        parts.Touch1 = Marker(layer.Transform, "Touch1", 64, new Color(1, 1, 1, 0.75f));
+        var layer = UiBuilder.Stretch(canvas, UiNames.TouchMarkers);
+        parts.Touch1 = Marker(layer.Transform, UiNames.Touch1, 64, new Color(1, 1, 1, 0.75f));
         for (int i = 0; i < TouchDotCount; i++)
-            parts.TouchDots.Add(Marker(layer.Transform, "TouchDot" + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
-        parts.Touch2 = Marker(layer.Transform, "Touch2", 48, new Color(1, 0.85f, 0.3f, 0.95f));
+            parts.TouchDots.Add(Marker(layer.Transform, UiNames.TouchDot + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
+        parts.Touch2 = Marker(layer.Transform, UiNames.Touch2, 48, new Color(1, 0.85f, 0.3f, 0.95f));
     }
 
     private static SceneObject Marker(Transform parent, string name, float size, Color color)

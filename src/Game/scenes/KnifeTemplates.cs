@@ -3,26 +3,10 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// How one knife character looks and is earned.
-public sealed record KnifeStyle(
-    string Name,
-    Vector2[] Blade,
-    Color BladeColor,
-    Color HandleColor,
-    Color GuardColor,
-    float HandleLength = 0.85f,
-    float HandleWidth = 0.2f,
-    bool IsFree = false,
-    int Price = 0,
-    EarnType Earn = EarnType.eET_PayCoin,
-    int AdsNeeded = 6,
-    bool Ring = false);
-
 /// Builds the knife character templates: root (Character) → body (PlayerController, rigid body, collider, art)
 /// and head (KnifeHead, kinematic rigid body, small trigger at the blade tip, joint to the body).
 public static class KnifeTemplates
 {
-    public const int KnifeLayer = 10;
     /// The whole knife is drawn and simulated at this size.
     public const float Size = 1.35f;
     /// Blade tip below the body's origin, and the head's trigger just above it (unscaled units).
@@ -56,7 +40,7 @@ public static class KnifeTemplates
     public static SceneObject Build(KnifeStyle style, int index)
     {
         var root = SceneObject.CreateTemplate("Knife" + style.Name);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Transform.LocalScale = Vector3.One * Size;
         root.AddComponent<Character>(c =>
         {
@@ -68,7 +52,7 @@ public static class KnifeTemplates
             c.NeedWatchADTimes = style.AdsNeeded;
         });
 
-        var body = new SceneObject("KnifeBody", root.Transform) { Tag = "Player" };
+        var body = new SceneObject("KnifeBody", root.Transform) { Tag = Tags.Player };
         var bodyRb = body.AddComponent<RigidBody>(rb =>
         {
             rb.Mass = 1f;
@@ -79,7 +63,7 @@ public static class KnifeTemplates
         body.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.3f, 1.72f, 0.3f); c.Center = new Vector3(0, 0.06f, 0); });
         BuildArt(body.Transform, style);
 
-        var head = new SceneObject("KnifeHead", root.Transform) { Tag = "Player" };
+        var head = new SceneObject("KnifeHead", root.Transform) { Tag = Tags.Player };
         head.Transform.LocalPosition = new Vector3(0, HeadY, 0);
         var headRb = head.AddComponent<RigidBody>(rb =>
         {

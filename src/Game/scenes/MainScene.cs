@@ -7,7 +7,6 @@ namespace BladeToss.Game;
 public static class MainScene
 {
     public const string Name = "Main";
-    public const int TouchPlaneLayer = 8;
     public const float CameraSize = 10f;
     public const float Gravity = 9.0f;
 
@@ -16,10 +15,10 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         Physics.Gravity = new Vector3(0, -Gravity, 0);
-        Physics.IgnoreLayerCollision(TouchPlaneLayer, KnifeTemplates.KnifeLayer);
-        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(LevelMode0.GrassLayer, layer);
+        Physics.IgnoreLayerCollision(Layers.TouchPlane, Layers.Knife);
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(Layers.Grass, layer);
         // Only one knife is live, but an old one may share a step with its replacement.
-        Physics.IgnoreLayerCollision(KnifeTemplates.KnifeLayer, KnifeTemplates.KnifeLayer);
+        Physics.IgnoreLayerCollision(Layers.Knife, Layers.Knife);
 
         BuildSingletons();
         var light = new SceneObject("Sun");
@@ -30,12 +29,12 @@ public static class MainScene
         spawn.AddComponent<StartScreenKnife>();
         var camera = BuildCamera(spawn.Transform);
         var clouds = Scenery.Build();
-        var mode0 = LevelMode0.Build();
-        var mode1 = LevelMode1.Build();
-        var mode2 = LevelMode2.Build(camera);
-        // The start screen shows the first level; the others wait for their mode.
-        mode1.SetActive(false);
-        mode2.SetActive(false);
+        var log = WoodLogLevel.Build();
+        var board = TargetBoardLevel.Build();
+        var shaft = WallShaftLevel.Build(camera);
+        // The start screen shows the log; the others wait for their mode.
+        board.SetActive(false);
+        shaft.SetActive(false);
 
         // Far below every level: a knife that misses everything lands here and counts as a miss.
         var abyss = new SceneObject("Abyss");
@@ -51,7 +50,7 @@ public static class MainScene
         var manager = new SceneObject("GameManager");
         manager.AddComponent<GameManager>(g =>
         {
-            g.gameModeList = new List<SceneObject> { mode0, mode1, mode2 };
+            g.gameModeList = new List<SceneObject> { log, board, shaft };
             g.knife = characters[0];
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;
@@ -72,9 +71,10 @@ public static class MainScene
         new SceneObject("ScoreManager").AddComponent<ScoreManager>();
         new SceneObject("CoinManager").AddComponent<CoinManager>();
         AdObjects.Build();
+        new SceneObject("PlayStats").AddComponent<PlayStats>();
     }
 
-    private static SceneObject BuildCamera(Transform spawnPoint)
+    internal static SceneObject BuildCamera(Transform spawnPoint)
     {
         var cam = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 5.6f, 30);
@@ -93,7 +93,7 @@ public static class MainScene
         cam.AddComponent<KnifeFollowTarget>();
 
         // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
-        var plane = new SceneObject("TouchPlane", cam.Transform) { Layer = TouchPlaneLayer };
+        var plane = new SceneObject("TouchPlane", cam.Transform) { Layer = Layers.TouchPlane };
         plane.Transform.LocalPosition = new Vector3(0, 0, -80);
         plane.AddComponent<BoxCollider>(b => { b.Size = new Vector3(400, 400, 0.5f); b.IsTrigger = true; });
         return cam;

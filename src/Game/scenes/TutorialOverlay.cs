@@ -8,25 +8,25 @@ public static class TutorialOverlay
 {
     private static readonly (string state, string captionKey, Vector2 from, Vector2 to)[] Guides =
     {
-        ("guide_1", TextKeys.GuideDrag, new Vector2(0, -260), new Vector2(-40, 60)),
-        ("guide_2", TextKeys.GuideBladeFirst, new Vector2(0, -300), new Vector2(-90, 160)),
-        ("guide_3", TextKeys.GuideTarget, new Vector2(-60, -260), new Vector2(-200, 40)),
-        ("guide_4", TextKeys.GuideWall, new Vector2(60, -260), new Vector2(-120, 80)),
+        (GuideMgr.Guide1State, TextKeys.GuideDrag, new Vector2(0, -260), new Vector2(-40, 60)),
+        (GuideMgr.Guide2State, TextKeys.GuideBladeFirst, new Vector2(0, -300), new Vector2(-90, 160)),
+        (GuideMgr.Guide3State, TextKeys.GuideTarget, new Vector2(-60, -260), new Vector2(-200, 40)),
+        (GuideMgr.Guide4State, TextKeys.GuideWall, new Vector2(60, -260), new Vector2(-120, 80)),
     };
 
     public static SceneObject Build(Transform canvas)
     {
-        var root = UiBuilder.Stretch(canvas, "Guide");
+        var root = UiBuilder.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiBuilder.Rect(root.Transform, "GuideCaptionPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(600, 150));
+        var panel = UiBuilder.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(600, 150));
         UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), ImageShape.Rounded, 36);
-        var caption = UiBuilder.Text(panel.Transform, "GuideCaption", "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 140));
+        var caption = UiBuilder.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 140));
 
-        var hand = UiBuilder.Rect(root.Transform, "GuideHand", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        var hand = UiBuilder.Rect(root.Transform, UiNames.GuideHand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
         UiBuilder.Image(hand, new Color(1, 1, 1, 0.95f), ImageShape.Circle).Outline = new Color(0.2f, 0.25f, 0.35f, 0.9f);
-        var finger = UiBuilder.Rect(hand.Transform, "GuideFinger", new Vector2(0.5f, 0.5f), new Vector2(30, -70), new Vector2(64, 110));
+        var finger = UiBuilder.Rect(hand.Transform, UiNames.GuideFinger, new Vector2(0.5f, 0.5f), new Vector2(30, -70), new Vector2(64, 110));
         UiBuilder.Image(finger, new Color(1, 0.87f, 0.74f), ImageShape.Rounded, 30).Outline = new Color(0.55f, 0.4f, 0.3f);
-        var trail = UiBuilder.Rect(root.Transform, "GuideTrail", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26));
+        var trail = UiBuilder.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26));
         UiBuilder.Image(trail, new Color(1, 1, 1, 0.6f), ImageShape.Circle);
         trail.Transform.SetAsLastSibling();
         hand.Transform.SetAsLastSibling();

@@ -49,12 +49,12 @@ public static class UiBuilder
         return t;
     }
 
-    /// A raised, rounded button with a label from the string table; the label object is named name + "Label".
+    /// A raised, rounded button with a label from the string table; the label object is named name + UiNames.LabelSuffix.
     public static UIButton Button(Transform parent, string name, string labelKey, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 44)
     {
         var o = Rect(parent, name, anchor, position, size);
         Image(o, color, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.32f, bevel: 8, raycast: true).Outline = color.Scale(0.7f);
-        var text = LocalizedText(o.Transform, name + "Label", labelKey, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
+        var text = LocalizedText(o.Transform, name + UiNames.LabelSuffix, labelKey, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
         text.Outline = new Color(0, 0, 0, 0.25f);
         return o.AddComponent<UIButton>();
     }

@@ -17,54 +17,54 @@ public sealed class GameHud : Component
 
     public static GameHud Build(Transform canvas)
     {
-        var root = UiBuilder.Stretch(canvas, "Hud");
+        var root = UiBuilder.Stretch(canvas, UiNames.Hud);
         var hud = root.AddComponent<GameHud>();
         var top = new Vector2(0.5f, 1);
 
-        hud.scoreText = UiBuilder.Text(root.Transform, "ScoreText", "0", 128, top, new Vector2(0, -130), new Vector2(600, 150));
+        hud.scoreText = UiBuilder.Text(root.Transform, UiNames.ScoreText, "0", 128, top, new Vector2(0, -130), new Vector2(600, 150));
         hud.scoreText.OutlineWidth = 4;
-        hud.bestText = UiBuilder.Text(root.Transform, "BestText", "", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
+        hud.bestText = UiBuilder.Text(root.Transform, UiNames.BestText, "", 38, top, new Vector2(0, -225), new Vector2(500, 50), new Color(1, 1, 1, 0.9f));
 
-        var coins = UiBuilder.Rect(root.Transform, "CoinPanel", new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 70));
+        var coins = UiBuilder.Rect(root.Transform, UiNames.CoinPanel, new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 70));
         UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
-        var icon = UiBuilder.Rect(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
+        var icon = UiBuilder.Rect(coins.Transform, UiNames.CoinIcon, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
         UiBuilder.Image(icon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
-        hud.coinText = UiBuilder.Text(coins.Transform, "CoinText", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold, TextAlign.Center);
+        hud.coinText = UiBuilder.Text(coins.Transform, UiNames.CoinText, "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold, TextAlign.Center);
 
-        hud.gainText = UiBuilder.Text(root.Transform, "GainText", "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
+        hud.gainText = UiBuilder.Text(root.Transform, UiNames.GainText, "", 64, top, new Vector2(150, -150), new Vector2(200, 90), Art.Gold);
         hud.gainText.SceneObject.SetActive(false);
-        hud.newBestText = UiBuilder.LocalizedText(root.Transform, "NewBestText", TextKeys.NewBest, 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
+        hud.newBestText = UiBuilder.LocalizedText(root.Transform, UiNames.NewBestText, TextKeys.NewBest, 56, top, new Vector2(0, -300), new Vector2(520, 80), Color.FromHex("#FFE066"));
         hud.newBestText.OutlineWidth = 4;
         hud.newBestText.SceneObject.SetActive(false);
 
-        hud.modeText = UiBuilder.Text(root.Transform, "ModeText", "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
+        hud.modeText = UiBuilder.Text(root.Transform, UiNames.ModeText, "", 30, new Vector2(0, 1), new Vector2(130, -130), new Vector2(240, 40), new Color(1, 1, 1, 0.9f));
 
-        hud.startPanel = UiBuilder.Stretch(root.Transform, "StartPanel");
-        var title = UiBuilder.LocalizedText(hud.startPanel.Transform, "TitleText", TextKeys.StartTitle, 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
+        hud.startPanel = UiBuilder.Stretch(root.Transform, UiNames.StartPanel);
+        var title = UiBuilder.LocalizedText(hud.startPanel.Transform, UiNames.TitleText, TextKeys.StartTitle, 104, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(700, 140), Color.White);
         title.OutlineWidth = 5;
-        UiBuilder.LocalizedText(hud.startPanel.Transform, "TaglineText", TextKeys.StartTagline, 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
-        Wire(UiBuilder.Button(hud.startPanel.Transform, "PlayButton", TextKeys.PlayButton, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
+        UiBuilder.LocalizedText(hud.startPanel.Transform, UiNames.TaglineText, TextKeys.StartTagline, 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
+        Wire(UiBuilder.Button(hud.startPanel.Transform, UiNames.PlayButton, TextKeys.PlayButton, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
             () => GameManager.Instance?.StartGame());
 
-        hud.playControls = UiBuilder.Stretch(root.Transform, "PlayControls");
-        Wire(UiBuilder.Button(hud.playControls.Transform, "HomeButton", TextKeys.HomeButton, new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
+        hud.playControls = UiBuilder.Stretch(root.Transform, UiNames.PlayControls);
+        Wire(UiBuilder.Button(hud.playControls.Transform, UiNames.HomeButton, TextKeys.HomeButton, new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
             () =>
             {
                 GameManager.Instance?.GoToMainScreen();
                 // Back on the main screen: a paced interstitial may show.
                 if (EngineObject.Live(AdDisplayer.Instance)) AdDisplayer.Instance.ShowInterstitial();
             });
-        Wire(UiBuilder.Button(hud.playControls.Transform, "ModeButton", TextKeys.NextModeButton, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(260, 80), Art.UiAccent, 32),
+        Wire(UiBuilder.Button(hud.playControls.Transform, UiNames.ModeButton, TextKeys.NextModeButton, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(260, 80), Art.UiAccent, 32),
             () => GameManager.Instance?.ChangeGameMode());
 
-        hud.missPanel = UiBuilder.Stretch(root.Transform, "MissPanel");
+        hud.missPanel = UiBuilder.Stretch(root.Transform, UiNames.MissPanel);
         UiBuilder.Image(hud.missPanel, new Color(0.05f, 0.08f, 0.15f, 0.45f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(hud.missPanel.Transform, "MissCard", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 520));
+        var card = UiBuilder.Rect(hud.missPanel.Transform, UiNames.MissCard, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 520));
         UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 48, bevel: 10).Outline = Color.FromHex("#E3C9A2");
-        UiBuilder.LocalizedText(card.Transform, "MissText", TextKeys.MissedTitle, 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
-        Wire(UiBuilder.Button(card.Transform, "ContinueButton", TextKeys.ContinueButton, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
+        UiBuilder.LocalizedText(card.Transform, UiNames.MissText, TextKeys.MissedTitle, 84, new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(520, 110), Art.TargetRed);
+        Wire(UiBuilder.Button(card.Transform, UiNames.ContinueButton, TextKeys.ContinueButton, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 120), Art.UiGreen, 52),
             () => GameManager.Instance?.ContinueGame());
-        Wire(UiBuilder.Button(card.Transform, "RestartButton", TextKeys.RestartButton, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
+        Wire(UiBuilder.Button(card.Transform, UiNames.RestartButton, TextKeys.RestartButton, new Vector2(0.5f, 0.5f), new Vector2(0, -165), new Vector2(400, 100), Art.UiBlue, 44),
             () => GameManager.Instance?.RestartGame(0.2f));
 
         hud.Refresh();
@@ -153,7 +153,7 @@ public sealed class GameHud : Component
         scoreText.SceneObject.Transform.LocalScale = Vector3.One * (1 + 0.25f * _pulse);
         ShowOnChange(bestText, TextKeys.BestScore, score?.HighScore ?? 0, ref _shownBest);
         coinText.Text = (CoinManager.Instance?.Coins ?? 0).ToString();
-        ShowOnChange(modeText, TextKeys.ModeCounter, GameManager.gameMode + 1, ref _shownMode, 3);
+        ShowOnChange(modeText, TextKeys.ModeCounter, GameModes.Number(GameManager.gameMode), ref _shownMode, GameModes.Count);
 
         bool prepare = state == GameState.Prepare;
         startPanel.SetActive(prepare);

@@ -5,12 +5,18 @@ namespace BladeToss.Game;
 /// The first-play tutorial: four animated guides, each shown at most once per installation.
 public class GuideMgr : Component
 {
-    public static GuideMgr Instance { get; private set; }
+    public static GuideMgr Instance { get => ProgramState.Current.GuideMgr; private set => ProgramState.Current.GuideMgr = value; }
 
-    public static readonly int guide_1 = AnimationController.StringToHash("guide_1");
-    public static readonly int guide_2 = AnimationController.StringToHash("guide_2");
-    public static readonly int guide_3 = AnimationController.StringToHash("guide_3");
-    public static readonly int guide_4 = AnimationController.StringToHash("guide_4");
+    /// The guides' animation state names; the ids are their hashes.
+    public const string Guide1State = "guide_1";
+    public const string Guide2State = "guide_2";
+    public const string Guide3State = "guide_3";
+    public const string Guide4State = "guide_4";
+
+    public static readonly int guide_1 = AnimationController.StringToHash(Guide1State);
+    public static readonly int guide_2 = AnimationController.StringToHash(Guide2State);
+    public static readonly int guide_3 = AnimationController.StringToHash(Guide3State);
+    public static readonly int guide_4 = AnimationController.StringToHash(Guide4State);
 
     public const string FIRSTFIRSTSTEPPLAY = "FIRSTFIRSTSTEPPLAY";
     public const string FIRTSSECONSTEPPLAY = "FIRTSSECONSTEPPLAY";

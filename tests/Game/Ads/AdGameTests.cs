@@ -16,15 +16,14 @@ public sealed class AdGameTests : IDisposable
     public AdGameTests()
     {
         AdWorld.ResetStatics();
-        GameManager.ResetStatics();
-        PlayerController.ResetStatics();
+        ProgramState.Reset();
     }
 
     public void Dispose()
     {
         _rt?.Shutdown();
         AdWorld.ResetStatics();
-        GameManager.ResetStatics();
+        ProgramState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -93,6 +93,6 @@ public sealed class AdWorld : IDisposable
         AdsManagerScript.ResetStatics();
         AdDisplayer.ResetStatics();
         AdEventLog.ResetStatics();
-        RivaraTrace.ResetStatics();
+        ProgramState.Reset();
     }
 }

@@ -4,7 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Game mode 1: a round target board that slides along a rail to the right of the knife.
-public static class LevelMode1
+public static class TargetBoardLevel
 {
     public const float BoardRadius = 2f;
     public const float BoardX = 3.9f;
@@ -14,9 +14,9 @@ public static class LevelMode1
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode1");
-        var start = LevelMode0.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, LevelMode0.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3));
+        var start = WoodLogLevel.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3));
         start.AddComponent<Ground>();
-        var floor = LevelMode0.BuildLog(root.Transform, "Floor", new Vector3(0, -10.5f, 0), new Vector3(60, 3, 3));
+        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, -10.5f, 0), new Vector3(60, 3, 3));
         floor.AddComponent<Ground>();
 
         var rail = Art.Empty(root.Transform, "Rail");
@@ -41,7 +41,7 @@ public static class LevelMode1
     /// The board faces the knife (its left side); it is turned 90° so a knife pointing right lines up with it.
     private static SceneObject BuildBoard(Transform parent)
     {
-        var board = new SceneObject("TargetBoard", parent) { Tag = "Ground" };
+        var board = new SceneObject("TargetBoard", parent) { Tag = Tags.Ground };
         board.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         board.AddComponent<BoxCollider>(b => { b.Size = new Vector3(BoardRadius * 2, 0.7f, 1.2f); b.IsTrigger = true; });
         var art = Art.Empty(board.Transform, "Art");

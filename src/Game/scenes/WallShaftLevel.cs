@@ -4,7 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
-public static class LevelMode2
+public static class WallShaftLevel
 {
     public const float HalfWidth = 2.4f;
     public const float SegmentHeight = 8f;
@@ -18,7 +18,7 @@ public static class LevelMode2
     {
         var root = new SceneObject("GameMode2");
         root.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = camera);
-        var floor = LevelMode0.BuildLog(root.Transform, "Floor", new Vector3(0, LevelMode0.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3));
+        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3));
         floor.AddComponent<Ground>();
 
         var flag = BuildFlagTemplate();
@@ -75,7 +75,7 @@ public static class LevelMode2
         }
     }
 
-    private static CoinSpawner AddCoinSpawner(SceneObject segment, SceneObject coinTemplate, float height, int maxCoin)
+    internal static CoinSpawner AddCoinSpawner(SceneObject segment, SceneObject coinTemplate, float height, int maxCoin)
     {
         var host = new SceneObject("CoinSpawner", segment.Transform);
         var low = Art.Empty(host.Transform, "CoinCornerLow", new Vector3(-HalfWidth + 1.0f, -SegmentHeight / 2 + 1.2f, 0));
@@ -84,9 +84,9 @@ public static class LevelMode2
     }
 
     /// One wall face; turned so that a knife pointing into it lines up with it.
-    private static SceneObject BuildWall(Transform parent, string name, float x, float roll)
+    internal static SceneObject BuildWall(Transform parent, string name, float x, float roll)
     {
-        var wall = new SceneObject(name, parent) { Tag = "Ground" };
+        var wall = new SceneObject(name, parent) { Tag = Tags.Ground };
         wall.Transform.LocalPosition = new Vector3(x, 0, 0);
         wall.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
         wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(SegmentHeight, 1f, 3f); b.IsTrigger = true; });
@@ -120,10 +120,10 @@ public static class LevelMode2
         return flag;
     }
 
-    private static SceneObject BuildCoinTemplate()
+    internal static SceneObject BuildCoinTemplate()
     {
         var coin = SceneObject.CreateTemplate("Coin");
-        coin.Tag = "Gold";
+        coin.Tag = Tags.Gold;
         coin.AddComponent<SphereCollider>(c => { c.Radius = 0.45f; c.IsTrigger = true; });
         coin.AddComponent<CoinController>();
         var face = Art.Shape(coin.Transform, "Face", Mesh.CylinderWith(20), Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), Art.Gold, emission: 0.15f);

@@ -4,7 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Game mode 0: a long wooden log to stick the knife into, with grass along its front.
-public static class LevelMode0
+public static class WoodLogLevel
 {
     /// Height of the stick surface; a knife held at the spawn point has only its tip in it.
     public const float SurfaceY = KnifeTemplates.SurfaceY;
@@ -27,7 +27,7 @@ public static class LevelMode0
     /// A stick surface: a wooden slab tagged "Ground" with a trigger box and plank art.
     public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size)
     {
-        var log = new SceneObject(name, parent) { Tag = "Ground" };
+        var log = new SceneObject(name, parent) { Tag = Tags.Ground };
         log.Transform.LocalPosition = centre;
         log.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
         var art = Art.Empty(log.Transform, "Art");
@@ -43,9 +43,6 @@ public static class LevelMode0
         return log;
     }
 
-    /// A layer that meets nothing: grass tips move by impulses and their springs only.
-    public const int GrassLayer = 9;
-
     public static SceneObject GrassTuft(Transform parent, string name, Vector3 position, float height)
     {
         var tuft = Art.Empty(parent, name, position);
@@ -57,7 +54,7 @@ public static class LevelMode0
             blade.Transform.LocalScale = new Vector3(0.16f, height * (k == 0 ? 1.1f : 0.85f), 0.16f);
             blade.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = Mesh.Cone; r.Material = Art.Mat(k == 0 ? Art.Grass : Art.GrassDark); });
         }
-        var tip = new SceneObject("Tip", tuft.Transform) { Layer = GrassLayer };
+        var tip = new SceneObject("Tip", tuft.Transform) { Layer = Layers.Grass };
         tip.Transform.LocalPosition = new Vector3(0, height, 0);
         var body = tip.AddComponent<RigidBody>(rb =>
         {

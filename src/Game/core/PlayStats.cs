@@ -1,0 +1,47 @@
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Counts for reports and soak runs: sticks per game mode and coins picked up in game mode 2.
+/// The first one lives for the whole run and keeps counting across restarts; a later copy removes itself.
+public sealed class PlayStats : Component
+{
+    private readonly int[] sticksByMode = new int[GameModes.Count];
+
+    public static PlayStats Instance { get => ProgramState.Current.PlayStats; private set => ProgramState.Current.PlayStats = value; }
+
+    public IReadOnlyList<int> SticksByMode => sticksByMode;
+    public int CoinsCollectedInMode2 { get; private set; }
+
+    protected override void OnCreate()
+    {
+        if (Singletons.KeepFirst(this, Instance)) Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        PlayerController.KnifeStuck += OnKnifeStuck;
+        CoinController.CoinCollected += OnCoinCollected;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerController.KnifeStuck -= OnKnifeStuck;
+        CoinController.CoinCollected -= OnCoinCollected;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void OnKnifeStuck(SceneObject target, SceneObject knife)
+    {
+        if (GameManager.gameMode >= 0 && GameManager.gameMode < sticksByMode.Length) sticksByMode[GameManager.gameMode]++;
+    }
+
+    private void OnCoinCollected(CoinController coin)
+    {
+        if (GameManager.gameMode == GameModes.WallShaft) CoinsCollectedInMode2++;
+    }
+}

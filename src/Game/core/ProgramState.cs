@@ -1,0 +1,69 @@
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// Everything the game keeps for the whole process, across scene loads: the game mode and the counters,
+/// the subscribers of the static events, the live singletons and the tracker. The classes show it under
+/// their own static members; it is all stored here, in one object, so that one reset returns the game to
+/// its state at program start. Hosts call Reset before a run; tests call it before they build a world.
+public static class ProgramState
+{
+    internal static State Current { get; private set; } = new();
+
+    /// Back to program start: no subscribers, no instances, mode 1, counters at 0.
+    public static void Reset() => Current = new State();
+
+    /// A new static of the game belongs here, with its program-start value as its initial value.
+    internal sealed class State
+    {
+        // GameManager
+        public int gameMode = 1;
+        public bool isRestart;
+        public int GameCount;
+        public GameManager GameManager;
+        public Action<GameManager.TouchState> TouchStateChange;
+        public Action GameModeChanged;
+        public Action StartRecord;
+        public Action<GameState, GameState> GameStateChanged;
+        public Action<SceneObject> NewKnifeHasBeenSpawned;
+        public Action<int> GameModeIsGoingToChange;
+        public GameMode3Manager GameMode3Manager;
+
+        // PlayerController
+        public Action PlayerDied;
+        public Action DragKnife;
+        public Action RespawnKnifeEvent;
+        public Action KnifeFallOutEvent;
+        public Action KnifeHitTheLog;
+        public Action<SceneObject, SceneObject> KnifeStuck;
+        public int TotalThrows;
+        public int TotalSticks;
+        public int TotalFallOuts;
+
+        // Level
+        public Action RespawnKnife;
+        public Action<CoinController> CoinCollected;
+
+        // Economy
+        public ScoreManager ScoreManager;
+        public Action<int> ScoreUpdated;
+        public Action<int> HighscoreUpdated;
+        public Action ShowNewBest;
+        public CoinManager CoinManager;
+        public Action<int> CoinsUpdated;
+        public CharacterManager CharacterManager;
+
+        // UI, analytics, statistics
+        public GuideMgr GuideMgr;
+        public RivaraTrace RivaraTrace;
+        public vortaTrace mTrace;
+        public readonly List<string> ForwardedEvents = new();
+        public PlayStats PlayStats;
+
+        // Sound and look
+        public SoundManager SoundManager;
+        public Runtime SoundManagerRuntime;
+        public readonly Dictionary<Color, Material> Materials = new();
+    }
+}

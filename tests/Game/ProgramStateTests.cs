@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using BladeToss.Desktop;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+public sealed class ProgramStateTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-state").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// A static that is not kept in ProgramState would outlive the reset and leak from one game into the next.
+    [Fact]
+    public void The_game_keeps_no_changeable_static_outside_the_program_state()
+    {
+        var owner = typeof(ProgramState);
+        var strays = new List<string>();
+        foreach (var type in owner.Assembly.GetTypes())
+        {
+            if (IsCompilerGenerated(type) || type == owner || type.DeclaringType == owner) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral) continue;
+                if (!field.IsInitOnly) strays.Add($"{type.Name}.{field.Name}");
+                else if (field.GetValue(null) is ICollection collection and not Array && !IsReadOnly(collection))
+                    strays.Add($"{type.Name}.{field.Name} (a collection that grows)");
+            }
+        }
+        Assert.Empty(strays);
+    }
+
+    private static bool IsCompilerGenerated(Type t)
+    {
+        for (var x = t; x != null; x = x.DeclaringType)
+            if (x.IsDefined(typeof(CompilerGeneratedAttribute), false)) return true;
+        return false;
+    }
+
+    private static bool IsReadOnly(ICollection c) => c is IList { IsReadOnly: true } or IDictionary { IsReadOnly: true };
+
+    /// Two runs of the same script in one process report the same game: nothing of the first reaches the second.
+    [Fact]
+    public void A_second_session_in_the_same_process_plays_exactly_like_the_first()
+    {
+        var script = new List<string> { $"10 click {UiNames.PlayButton}" };
+        for (int i = 0; i < 3; i++)
+        {
+            int f = 40 + i * 75;
+            script.AddRange(new[] { $"{f} down 360 300", $"{f + 1} move 335 460", $"{f + 2} up 310 620" });
+        }
+        script.AddRange(new[] { $"300 click {UiNames.ModeButton}", $"330 click {UiNames.HomeButton}" });
+        File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
+
+        string Run(string name)
+        {
+            var report = Path.Combine(_dir, name + ".json");
+            var args = new[] { "--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, name), "--input", Path.Combine(_dir, "input.txt"), "--report", report };
+            var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
+            Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.True(doc.RootElement.GetProperty("sticks").GetInt32() > 0, "the script stuck nothing");
+            return doc.RootElement.GetRawText();
+        }
+
+        Assert.Equal(Run("first"), Run("second"));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+/// The climb of game mode 2 in scene "Main", thrown through the pointer.
+public class WallShaftTests : GameWorldTest
+{
+    private readonly ScriptedInputQueue _input = new();
+    private readonly HeadlessHost _host;
+
+    public WallShaftTests() : base(5)
+    {
+        _host = new HeadlessHost(Rt, _input);
+    }
+
+    private static GameManager Gm => GameManager.Instance;
+    private static SceneObject Shaft => Gm.gameModeList[2];
+
+    private static List<WallParent> Walls() => Shaft.GetComponentsInChildren<WallParent>().Where(EngineObject.Live).ToList();
+
+    /// The objects of the shaft by name, leaving out the impact bursts, which remove themselves.
+    private static Dictionary<string, int> Contents() =>
+        Shaft.SelfAndDescendants().Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null)
+            .GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _input.Drag(_host.Frame + 1, from, to);
+        _host.RunSeconds(4);
+    }
+
+    /// From the floor into the left wall, then across and up into the right wall past the first flag.
+    private void Climb()
+    {
+        int sticks = PlayerController.TotalSticks;
+        Drag(new Vector2(360, 150), new Vector2(600, 1200));
+        Drag(new Vector2(360, 150), new Vector2(110, 1150));
+        Assert.Equal(sticks + 2, PlayerController.TotalSticks);
+        Assert.Equal(1, ScoreManager.Instance.Score);
+        Assert.Contains(Walls(), w => !w.defaultWall);
+        Assert.Contains(Walls(), w => w.defaultWall && !EngineObject.Live(w.scoreFlag));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Entering_the_shaft_again_starts_a_fresh_climb(bool throughTheMainScreen)
+    {
+        _host.Run(5);
+        Gm.StartGame();
+        Gm.GetBackToPreviousGameMode();
+        _host.RunSeconds(1);
+        var onEntry = Contents();
+        Climb();
+
+        if (throughTheMainScreen)
+        {
+            Gm.GoToMainScreen();
+            _host.Run(5);
+            Gm.StartGame();
+        }
+        else Gm.ChangeGameMode();
+        _host.Run(5);
+        Gm.GetBackToPreviousGameMode();
+        _host.RunSeconds(1);
+
+        Assert.Equal(2, GameManager.gameMode);
+        Assert.Equal(0, ScoreManager.Instance.Score);
+        Assert.Equal(onEntry, Contents());
+        Assert.All(Walls(), w => Assert.True(w.defaultWall && EngineObject.Live(w.scoreFlag), w.SceneObject.Name));
+        // The same climb pays its flag and grows its wall again.
+        Climb();
+        Assert.Empty(Rt.EngineLog.Errors);
+    }
+
+    /// The backdrop's baseline is the camera at rest in the shaft, not wherever the log left the shared camera.
+    [Fact]
+    public void At_rest_in_the_shaft_the_backdrop_stands_where_the_scene_built_it()
+    {
+        _host.Run(5);
+        var camera = Camera.Main.Transform;
+        var rest = camera.Position;
+        Gm.StartGame();
+        _host.RunSeconds(1);
+        Drag(new Vector2(360, 300), new Vector2(310, 620));
+        Assert.True(rest.Y - camera.Position.Y > 0.1f, "the stick left the camera at rest");
+
+        Gm.GetBackToPreviousGameMode();
+        _host.RunSeconds(2);
+
+        Assert.Equal(rest.Y, camera.Position.Y, 3);
+        var backdrop = Shaft.GetComponentInChildren<ParallelBackground>();
+        Assert.Equal(rest.Y, backdrop.defaultCameraPos.Y, 3);
+        for (int i = 0; i < backdrop.backgroundList.Count; i++)
+            Assert.Equal(backdrop.backGroundDefaultPos[i].Y, backdrop.backgroundList[i].Transform.LocalPosition.Y, 3);
+    }
+}
