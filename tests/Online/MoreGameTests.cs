@@ -56,7 +56,7 @@ public class MoreGameTests : IDisposable
         Assert.Equal(dialog != "none", OnlineWorld.Shown(alert.panel));
         Assert.Equal(dialog == "update", OnlineWorld.Shown(alert.noButton));
         if (dialog == "none") return;
-        Assert.Equal(OnlineTexts.Get(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
         Assert.True(_world.Logged(dialog == "update" ? "ERROR Game Error: Game Need Update!" : "ERROR Game Error: Game Locked!"));
 
         Assert.True(_world.Rt.UI.ClickByName(NativeAlert.YesButtonName));
