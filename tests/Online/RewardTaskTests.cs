@@ -180,11 +180,12 @@ public class RewardTaskTests : IDisposable
     [Fact]
     public void On_an_arabic_device_the_panels_are_shaped_and_feed_names_stay_readable()
     {
-        Start(Feed(Ad("A", 0), Ad("C", 2)), language: "Arabic");
+        Start(Feed(Ad("A", 0), Ad("C 3", 2)), language: "Arabic");
         foreach (var text in new[] { _tasks.MoreGameTitle, _tasks.RewardTitle, _tasks.ReceivedBtnText, _tasks.AdsTips, _tasks.AlreadyText, _tasks.RewardDec })
             Assert.True(ArabicText.IsShaped(text.Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
         Assert.Contains("Game C", _tasks.RewardDec.Text);
-        Assert.Contains("play C", _tasks.RewardDec.Text);
+        // the feed's own digits are not turned into Arabic ones
+        Assert.Contains("play C 3", _tasks.RewardDec.Text);
         Assert.Equal("Arabic", _server.Requests.Single().Form["language"]);
     }
 

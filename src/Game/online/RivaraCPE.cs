@@ -1,4 +1,5 @@
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -366,10 +367,19 @@ public partial class RivaraCPE : Component
         if (Live(t)) ConfigFileMgr.SetTextContent(t, key);
     }
 
-    /// Texts from the feed (or with feed values in them), shaped like the table's on Arabic devices.
+    /// Texts from the feed (or with feed values in them), shaped on Arabic devices; the feed's digits
+    /// stay as the feed wrote them.
     private static void SetFeedText(UIText t, string text, bool wrapped)
     {
-        if (Live(t)) ConfigFileMgr.SetShowMessageContent(t, text ?? "", wrapped ? 1 : 0);
+        if (!Live(t)) return;
+        text ??= "";
+        if (!ConfigFileMgr.IsArabicDevice) t.Text = text;
+        else if (wrapped)
+        {
+            t.Text = text;
+            t.Text = ArabicFixer.FixWithLineWrapping(text, t, 0);
+        }
+        else t.Text = ArabicFixer.Fix(text, 0);
     }
 
     /// Forgets the provider and the instance of a finished world (tests start each world fresh).

@@ -95,7 +95,7 @@ public sealed class NativeAlert : Component
         noButton.SceneObject.SetActive(two);
         if (two) ConfigFileMgr.SetShowMessageContent(noText, _open.NoText, 0);
         // One button sits in the middle; two share the row.
-        yesButton.SceneObject.GetComponent<RectLayout>().AnchoredPosition = new Vector2(two ? 125 : 0, 70);
+        yesButton.SceneObject.GetComponent<RectLayout>().AnchoredPosition = new Vector2(two ? 130 : 0, 70);
         panel.SetActive(true);
     }
 
@@ -136,9 +136,14 @@ public sealed class NativeAlert : Component
         message.Outline = null;
         message.Shadow = false;
         // labels come with each alert, so the buttons carry no key of their own
-        var yes = UiBuilder.Button(card.Transform, YesButtonName, "", new Vector2(0.5f, 0), new Vector2(125, 70), new Vector2(220, 90), Art.UiGreen, 40);
-        var no = UiBuilder.Button(card.Transform, NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-125, 70), new Vector2(220, 90), Art.UiBlue, 40);
-        foreach (var b in new[] { yes, no }) b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        var yes = UiBuilder.Button(card.Transform, YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
+        var no = UiBuilder.Button(card.Transform, NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        foreach (var b in new[] { yes, no })
+        {
+            b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+            // two buttons share a row: keep their labels off the rounded ends
+            b.SceneObject.Transform.Find(b.SceneObject.Name + "Label").SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+        }
 
         return panel.AddComponent<NativeAlert>(a =>
         {
