@@ -256,18 +256,54 @@ public sealed class ShippedTableTests : LanguageTest
     {
         Device(language);
         var font = i18n.GetTextFont();
-        Dictionary<string, (float width, float size)> usages = null;
-        Rt.Scenes.Register("probe", _ => usages = TextGallery.Usages());
-        Rt.Scenes.LoadNow("probe");
+        var usages = Usages();
         Assert.NotEmpty(usages);
-        foreach (var (key, (width, size)) in usages)
+        foreach (var (key, u) in usages)
         {
             var text = ConfigFileMgr.GetContentByKey(key);
-            if (text.Contains('\n')) continue;
+            if (text.Contains('\n') || u.Wrap) continue;
             if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.Fix(text, 0);
-            float measured = font.MeasureWidth(string.Format(text, 888, 3, 59), size);
-            Assert.True(measured <= width, $"{language}/{key} is {measured:0} wide in a {width:0} box");
+            float measured = font.MeasureWidth(string.Format(text, 888, 3, 59), u.Size);
+            Assert.True(measured <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void WrappedTextsFitTheHeightOfTheirBox(string language)
+    {
+        Device(language);
+        var font = i18n.GetTextFont();
+        var wrapped = Usages().Where(u => u.Value.Wrap).ToList();
+        Assert.Contains(wrapped, u => u.Key == TextKeys.TasksTip);
+        foreach (var (key, u) in wrapped)
+        {
+            // a feed's game name and task as long as the sample feed's
+            var text = string.Format(ConfigFileMgr.GetContentByKey(key), "Sky Hopper", "Install and reach level 3");
+            if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.FixWithLineWrapping(text, TextBox(u.Width, u.Size), 1);
+            int lines = TextLayout.Wrap(text, u.Width, line => font.MeasureWidth(line, u.Size)).Count;
+            float height = u.Size * 1.12f * (lines - 1) + u.Size;
+            Assert.True(height <= u.Height, $"{language}/{key} takes {lines} lines, {height:0} high in a {u.Height:0} box");
+        }
+    }
+
+    private Dictionary<string, TextUsage> Usages()
+    {
+        Dictionary<string, TextUsage> usages = null;
+        Rt.Scenes.Register("probe", _ => usages = TextGallery.Usages());
+        Rt.Scenes.LoadNow("probe");
+        return usages;
+    }
+
+    [Fact]
+    public void TraditionalChineseTaskTextsHaveGlyphs()
+    {
+        Device("ChineseTraditional");
+        var font = i18n.GetTextFont();
+        var t = RivaraCPE.ChineseTraditional;
+        foreach (var text in new[] { t.MoreGameTitle, t.RewardTitle, t.Received, t.Already, t.Tips, t.RewardDec })
+            foreach (var rune in text.EnumerateRunes())
+                Assert.True(Rune.IsWhiteSpace(rune) || font.Covers(rune.Value), $"'{text}': no glyph for U+{rune.Value:X4} — run tools/fonts/cut_fonts.py");
     }
 
     [Fact]
@@ -316,7 +352,10 @@ public sealed class TextGalleryTests : LanguageTest
         float Width(string name) => SceneObject.Find(name).GetComponent<RectLayout>().SizeDelta.X;
         Assert.Equal(360, Width("Gallery_" + TextKeys.PlayButton));          // the play button
         Assert.Equal(560, Width("Gallery_" + TextKeys.GuideWall));           // the guide caption
-        Assert.Equal(TextGallery.DefaultWidth, Width("Gallery_" + TextKeys.MoreGameTipsInfoLocked));
+        Assert.Equal(520, Width("Gallery_" + TextKeys.MoreGameTipsInfoLocked));    // the alert's message
+        Assert.Equal(184, Width("Gallery_" + TextKeys.FreeCoinsButton));           // the reward-task button's caption
+        Assert.Equal(400, Width("Gallery_" + TextKeys.ClaimButton));               // set by code on the claim button
+        Assert.Equal(TextGallery.DefaultWidth, Width("Gallery_" + TextKeys.LanguageName));  // shown nowhere else
     }
 }
 

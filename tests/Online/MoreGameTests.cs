@@ -17,10 +17,10 @@ public class MoreGameTests : IDisposable
         _server.Dispose();
     }
 
-    private MoreGame Start(string response, RuntimePlatform platform = RuntimePlatform.Desktop, bool configured = true)
+    private MoreGame Start(string response, RuntimePlatform platform = RuntimePlatform.Desktop, bool configured = true, string language = "English")
     {
         _server.Handler = LoopbackServer.Text(response);
-        _world = new OnlineWorld(configured ? new() { [OnlineSettings.MoreGamesUrlKey] = _server.Url + "/" } : null, platform);
+        _world = new OnlineWorld(configured ? new() { [OnlineSettings.MoreGamesUrlKey] = _server.Url + "/" } : null, platform, language: language);
         SimulatedSdks.Install();
         return _world.BuildOnline().moreGame;
     }
@@ -56,7 +56,7 @@ public class MoreGameTests : IDisposable
         Assert.Equal(dialog != "none", OnlineWorld.Shown(alert.panel));
         Assert.Equal(dialog == "update", OnlineWorld.Shown(alert.noButton));
         if (dialog == "none") return;
-        Assert.Equal(OnlineTexts.Get(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
         Assert.True(_world.Logged(dialog == "update" ? "ERROR Game Error: Game Need Update!" : "ERROR Game Error: Game Locked!"));
 
         Assert.True(_world.Rt.UI.ClickByName(NativeAlert.YesButtonName));
@@ -73,6 +73,33 @@ public class MoreGameTests : IDisposable
         Assert.True(_world.Rt.UI.ClickByName(NativeAlert.NoButtonName));
         Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
         Assert.False(_world.Rt.App.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Japanese", "お知らせ", "新しいバージョンがあります。今すぐ更新しますか？", "OK", "あとで")]
+    [InlineData("Russian", "Внимание", "Доступна новая версия. Обновить сейчас?", "ОК", "Не сейчас")]
+    [InlineData("Portuguese", "Aviso", "Uma nova versão está disponível. Atualizar agora?", "OK", "Agora não")]
+    public void The_update_dialog_speaks_the_devices_language(string language, string title, string message, string ok, string no)
+    {
+        Start(Doc("1", "2.0"), language: language);
+        Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
+        var alert = NativeAlert.Instance;
+        Assert.Equal((title, message, ok, no), (alert.titleText.Text, alert.messageText.Text, alert.yesText.Text, alert.noText.Text));
+    }
+
+    [Fact]
+    public void On_an_arabic_device_the_lock_dialog_is_shaped_and_its_message_wrapped_to_the_box()
+    {
+        Start(Doc("0", null), language: "Arabic");
+        Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
+        var alert = NativeAlert.Instance;
+        foreach (var text in new[] { alert.titleText, alert.messageText, alert.yesText })
+            Assert.True(ArabicText.IsShaped(text.Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
+        var font = Fonts.For(alert.messageText);
+        float width = alert.messageText.GetComponent<RectLayout>().LocalRect.Width;
+        var lines = alert.messageText.Text.Split('\n');
+        Assert.True(lines.Length > 1);
+        Assert.All(lines, line => Assert.True(font.MeasureWidth(line, alert.messageText.FontSize) <= width, line));
     }
 
     [Fact]

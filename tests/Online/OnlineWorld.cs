@@ -18,7 +18,7 @@ public sealed class OnlineWorld : IDisposable
     private readonly bool _ownsDataDir;
 
     public OnlineWorld(Dictionary<string, string> deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        MemorySettingsStore store = null, string dataDir = null)
+        MemorySettingsStore store = null, string dataDir = null, string language = "English")
     {
         ResetStatics();
         Deployment.Values = deployment;
@@ -30,8 +30,9 @@ public sealed class OnlineWorld : IDisposable
         {
             Seed = 1,
             Settings = Store,
-            App = new AppInfo { Platform = platform, PersistentDataPath = DataDir, Version = "1.0.0", Identifier = "com.bladetoss.game" },
+            App = new AppInfo { Platform = platform, PersistentDataPath = DataDir, Version = "1.0.0", Identifier = "com.bladetoss.game", SystemLanguage = language },
         });
+        GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         Rt.EngineLog.AddSink((level, msg) => { lock (Lines) Lines.Add(EngineLog.Format(level, msg)); });
         Host = new HeadlessHost(Rt);
     }
@@ -43,6 +44,7 @@ public sealed class OnlineWorld : IDisposable
         RivaraCPE.ResetStatics();
         JavaBridge.ResetStatics();
         ProgramState.Reset();
+        ConfigFileMgr.ResetTable();
     }
 
     /// The coin wallet and the online UI, as the game builds them.

@@ -27,11 +27,11 @@ public class RewardTaskTests : IDisposable
     private static string Feed(params object[] ads) => JsonSerializer.Serialize(new { ads });
 
     /// A world with the reward tasks on; waits for the first feed to be handled.
-    private void Start(string feed, bool waitForFeed = true)
+    private void Start(string feed, bool waitForFeed = true, string language = "English")
     {
         _server.Handler = LoopbackServer.Text(feed);
         _world?.Dispose();
-        _world = new OnlineWorld(new() { [OnlineSettings.RewardTasksUrlKey] = _server.Url + "/tasks" }, store: _store);
+        _world = new OnlineWorld(new() { [OnlineSettings.RewardTasksUrlKey] = _server.Url + "/tasks" }, store: _store, language: language);
         _tasks = _world.BuildOnline().tasks;
         if (waitForFeed) Assert.True(_world.RunUntil(() => _tasks.Rotating || OnlineWorld.Shown(_tasks.RewardPanel) || _world.LoggedStart("WARNING reward tasks")));
     }
@@ -159,6 +159,34 @@ public class RewardTaskTests : IDisposable
         Assert.False(OnlineWorld.Shown(_tasks.AdButton) || OnlineWorld.Shown(_tasks.RewardPanel));
         Assert.Equal(0, Coins);
         Assert.Empty(_world.Rt.EngineLog.Errors);
+    }
+
+    [Theory]
+    [InlineData("Japanese", "もっとゲーム", "ミッション報酬", "受け取る", "\"Game C\"タスクを完了しました：\n\"play C\"")]
+    [InlineData("ChineseSimplified", "更多游戏", "任务奖励", "领取", "您已完成\"Game C\"任务：\n\"play C\"")]
+    [InlineData("ChineseTraditional", "更多遊戲", "任務獎勵", "領取", "您已完成\"Game C\"任務：\n\"play C\"")]
+    [InlineData("Russian", "Больше игр", "награды за миссию", "получить", "Вы выполнили задание \"Game C\": \n\"play C\"")]
+    [InlineData("Spanish", "Más juegos", "Recompensa de misión", "Recoger", "Completaste la tarea de \"Game C\": \n\"play C\"")]
+    [InlineData("Italian", "More Games", "Mission Rewards", "Claim", "You have completed the \"Game C\" task: \n\"play C\"")]
+    public void The_panels_speak_the_devices_language(string language, string title, string rewardTitle, string claim, string done)
+    {
+        Start(Feed(Ad("A", 1), Ad("C", 2)), language: language);
+        Assert.Equal((title, rewardTitle, claim, done), (_tasks.MoreGameTitle.Text, _tasks.RewardTitle.Text, _tasks.ReceivedBtnText.Text, _tasks.RewardDec.Text));
+        Assert.NotEqual("", _tasks.AdsTips.Text);
+        Assert.NotEqual("", _tasks.AlreadyText.Text);
+        Assert.Equal(language, _server.Requests.Single().Form["language"]);
+    }
+
+    [Fact]
+    public void On_an_arabic_device_the_panels_are_shaped_and_feed_names_stay_readable()
+    {
+        Start(Feed(Ad("A", 0), Ad("C 3", 2)), language: "Arabic");
+        foreach (var text in new[] { _tasks.MoreGameTitle, _tasks.RewardTitle, _tasks.ReceivedBtnText, _tasks.AdsTips, _tasks.AlreadyText, _tasks.RewardDec })
+            Assert.True(ArabicText.IsShaped(text.Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
+        Assert.Contains("Game C", _tasks.RewardDec.Text);
+        // the feed's own digits are not turned into Arabic ones
+        Assert.Contains("play C 3", _tasks.RewardDec.Text);
+        Assert.Equal("Arabic", _server.Requests.Single().Form["language"]);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ from fontTools import subset
 from fontTools.ttLib import TTCollection
 
 TABLE = "assets/Config/LocalizeXML.xml"
+# texts kept in code, beside the table: the reward-task texts of Chinese Traditional devices
+EXTRA = {"Chinese": ["src/Game/online/RivaraCPE.Texts.cs"]}
 OUT = "assets/fonts"
 CJK_BOLD = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"
 
@@ -34,6 +36,14 @@ def section_text(root, name):
     return "".join((e.text or "") for e in section)
 
 
+def extra_text(section):
+    text = ""
+    for path in EXTRA.get(section, []):
+        with open(path, encoding="utf-8") as f:
+            text += "".join(c for c in f.read() if ord(c) > 0x2E7F)
+    return text
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--collection", default=CJK_BOLD, help="the Noto Sans CJK Bold collection (.ttc)")
@@ -46,7 +56,7 @@ def main():
         font = faces.get(face_name)
         if font is None:
             sys.exit(f"{args.collection} has no face {face_name}")
-        chars = {c for c in section_text(root, section) if not c.isspace()} | ALWAYS
+        chars = {c for c in section_text(root, section) + extra_text(section) if not c.isspace()} | ALWAYS
         # Latin letters come from the main UI face; keep only what that face lacks
         chars = {c for c in chars if ord(c) > 0x24F}
         if section == "Japanese":
@@ -64,6 +74,8 @@ def main():
         sub.populate(unicodes=[ord(c) for c in chars])
         sub.subset(font)
         path = os.path.join(OUT, out_name)
+        # keep the source face's date so an unchanged cut gives the same file
+        font.recalcTimestamp = False
         font.save(path)
         print(f"{path}: {len(chars)} characters, {os.path.getsize(path) // 1024} KiB")
         collection = TTCollection(args.collection)  # subsetting changed the face in place

@@ -40,12 +40,30 @@ public static class TextKeys
     public const string MoreGameOKBtn = "MoreGameOKBtn";
     public const string MoreGameNOBtn = "MoreGameNOBtn";
 
+    // start screen's online buttons
+    public const string MoreGamesButton = "moreGamesButton";
+    public const string FreeCoinsButton = "freeCoinsButton";
+
+    // reward-task panels
+    public const string TasksTitle = "tasksTitle";
+    public const string TasksTip = "tasksTip";
+    public const string TaskStarted = "taskStarted";      // on the download button of a task already started
+    public const string TaskRewardTitle = "taskRewardTitle";
+    public const string TaskRewardInfo = "taskRewardInfo"; // {0} game name, {1} task description
+    public const string ClaimButton = "claimButton";
+
+    // default buttons of an alert
+    public const string AlertOk = "alertOk";
+    public const string AlertYes = "alertYes";
+    public const string AlertNo = "alertNo";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
         NextModeButton, MissedTitle, ContinueButton, RestartButton, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
-        MoreGameOKBtn, MoreGameNOBtn,
+        MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
+        TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -58,5 +76,19 @@ public static class TextKeys
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",
         [GuideWall] = "GuideCaption",
+        [TasksTitle] = "MoreGameTitle",
+        [TasksTip] = "AdsTips",
+        [TaskStarted] = "AlreadyText",
+        [TaskRewardTitle] = "RewardTitle",
+        [TaskRewardInfo] = "RewardDec",
+        [ClaimButton] = "RewardClaimButtonLabel",
+        [MoreGameTipsTitle] = "AlertTitle",
+        [MoreGameTipsInfoLocked] = "AlertMessage",
+        [MoreGameTipsInfoVersion] = "AlertMessage",
+        [MoreGameOKBtn] = "AlertYesButtonLabel",
+        [MoreGameNOBtn] = "AlertNoButtonLabel",
+        [AlertOk] = "AlertYesButtonLabel",
+        [AlertYes] = "AlertYesButtonLabel",
+        [AlertNo] = "AlertNoButtonLabel",
     };
 }

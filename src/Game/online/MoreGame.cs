@@ -173,16 +173,16 @@ public class MoreGame : Component
             if (!IsVersionNeedUpdate()) yield break;
             Log.Error("Game Error: Game Need Update!");
             showNo = true;
-            key = "MoreGameTipsInfoVersion";
+            key = TextKeys.MoreGameTipsInfoVersion;
         }
         else
         {
             Log.Error("Game Error: Game Locked!");
             showNo = false;
-            key = "MoreGameTipsInfoLocked";
+            key = TextKeys.MoreGameTipsInfoLocked;
         }
-        _dialog = NativeAlert.Show(OnlineTexts.Get("MoreGameTipsTitle"), OnlineTexts.Get(key), OnlineTexts.Get("MoreGameOKBtn"),
-            showNo ? OnlineTexts.Get("MoreGameNOBtn") : null);
+        string title = LocalizedText.Get(TextKeys.MoreGameTipsTitle), info = LocalizedText.Get(key), ok = LocalizedText.Get(TextKeys.MoreGameOKBtn);
+        _dialog = showNo ? NativeAlert.Ask(title, info, ok, LocalizedText.Get(TextKeys.MoreGameNOBtn)) : NativeAlert.Show(title, info, ok);
         if (_dialog == null) { Log.Warning("more games: no alert in this scene to show the dialog"); yield break; }
         _dialog.Closed += index => { if (index == 0) OnOkButtonClick(); else OnNoButtonClick(); };
     }

@@ -26,9 +26,8 @@ public static class OnlineUi
     {
         var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
         var start = canvas.GetComponentInChildren<GameHud>(true)?.startPanel ?? canvas;
-        var parent = start.Transform;
-
-        var more = TileButton(parent, MoreGameButton, "MoreGameImage", "MORE GAMES", new Vector2(0, 0), new Vector2(105, 480), Art.UiBlue);
+        var ui = BuildScreens(start.Transform);
+        var more = ui.moreGames;
         var moreGame = new SceneObject("MoreGame").AddComponent<MoreGame>(m =>
         {
             m.AdButton = more.button;
@@ -38,9 +37,9 @@ public static class OnlineUi
         });
         Wire(more.button, moreGame.OnSkipUrl);
 
-        var task = TileButton(parent, RewardTaskButton, "RewardTaskImage", "FREE COINS", new Vector2(1, 0), new Vector2(-105, 480), Art.UiAccent);
-        var ads = BuildAdsPanel(parent);
-        var reward = BuildRewardPanel(parent);
+        var task = ui.tasks;
+        var ads = ui.ads;
+        var reward = ui.reward;
         var tasks = new SceneObject("RivaraCPE").AddComponent<RivaraCPE>(r =>
         {
             r.AdButton = task.button;
@@ -69,6 +68,22 @@ public static class OnlineUi
         return (moreGame, tasks);
     }
 
+    internal sealed class Screens
+    {
+        public (UIButton button, UIImage picture, AnimationController animator) moreGames, tasks;
+        public AdsParts ads;
+        public RewardParts reward;
+    }
+
+    /// The two buttons and the two panels, without the components behind them.
+    internal static Screens BuildScreens(Transform parent) => new()
+    {
+        moreGames = TileButton(parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, new Vector2(0, 0), new Vector2(105, 480), Art.UiBlue),
+        tasks = TileButton(parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, new Vector2(1, 0), new Vector2(-105, 480), Art.UiAccent),
+        ads = BuildAdsPanel(parent),
+        reward = BuildRewardPanel(parent),
+    };
+
     private static void Wire(UIButton button, Action action)
     {
         button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
@@ -77,7 +92,7 @@ public static class OnlineUi
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform parent, string name, string pictureName,
-        string caption, Vector2 anchor, Vector2 position, Color accent)
+        string captionKey, Vector2 anchor, Vector2 position, Color accent)
     {
         var o = UiBuilder.Rect(parent, name, anchor, position, new Vector2(160, 160));
         var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
@@ -85,9 +100,9 @@ public static class OnlineUi
         frame.OutlineWidth = 6;
         var pictureObject = UiBuilder.Rect(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(128, 128));
         var picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 24);
-        var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(170, 44));
+        var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
         UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
-        var text = UiBuilder.Text(label.Transform, name + "CaptionText", caption, 24, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(170, 44));
+        var text = UiBuilder.LocalizedText(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -103,7 +118,7 @@ public static class OnlineUi
         return (button, picture, animator);
     }
 
-    private sealed class AdsParts
+    internal sealed class AdsParts
     {
         public SceneObject panel;
         public UIText title, description, tips, reward, downloadText, alreadyText;
@@ -111,7 +126,7 @@ public static class OnlineUi
         public UIButton download, close;
     }
 
-    private sealed class RewardParts
+    internal sealed class RewardParts
     {
         public SceneObject panel;
         public UIText title, description, reward, claimText;
@@ -151,7 +166,9 @@ public static class OnlineUi
 
     private static UIButton CloseButton(Transform card, string name)
     {
-        var b = UiBuilder.Button(card, name, "X", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
+        // a sign, not a word: the same in every language
+        var b = UiBuilder.Button(card, name, "", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 50);
+        b.SceneObject.Transform.Find(name + "Label").SceneObject.GetComponent<UIText>().Text = "\u00D7";
         return b;
     }
 
@@ -160,7 +177,7 @@ public static class OnlineUi
         var (panel, card) = Modal(parent, AdsPanel, 960);
         var c = card.Transform;
         var p = new AdsParts { panel = panel };
-        p.title = CardText(c, "MoreGameTitle", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 70));
+        p.title = CardText(c, "MoreGameTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
         p.close = CloseButton(c, AdsCloseButton);
         var pictureObject = UiBuilder.Rect(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(340, 340));
         p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);
@@ -180,7 +197,7 @@ public static class OnlineUi
         var (panel, card) = Modal(parent, RewardPanel, 900);
         var c = card.Transform;
         var p = new RewardParts { panel = panel };
-        p.title = CardText(c, "RewardTitle", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 70));
+        p.title = CardText(c, "RewardTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
         p.close = CloseButton(c, RewardCloseButton);
         var pictureObject = UiBuilder.Rect(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(320, 320));
         p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);

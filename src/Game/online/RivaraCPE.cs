@@ -1,5 +1,5 @@
-using System.Globalization;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -98,13 +98,23 @@ public partial class RivaraCPE : Component
 
     private void RefreshLanguag()
     {
-        var t = TextsFor(Application.SystemLanguage);
-        SetText(MoreGameTitle, t.MoreGameTitle);
-        SetText(RewardTitle, t.RewardTitle);
-        SetText(ReceivedBtnText, t.Received);
-        SetText(AlreadyText, t.Already);
-        SetText(AdsTips, t.Tips);
-        RewardDecStr = t.RewardDec;
+        if (Application.SystemLanguage == "ChineseTraditional")
+        {
+            var t = ChineseTraditional;
+            SetText(MoreGameTitle, t.MoreGameTitle);
+            SetText(RewardTitle, t.RewardTitle);
+            SetText(ReceivedBtnText, t.Received);
+            SetText(AlreadyText, t.Already);
+            SetText(AdsTips, t.Tips);
+            RewardDecStr = t.RewardDec;
+            return;
+        }
+        SetTableText(MoreGameTitle, TextKeys.TasksTitle);
+        SetTableText(RewardTitle, TextKeys.TaskRewardTitle);
+        SetTableText(ReceivedBtnText, TextKeys.ClaimButton);
+        SetTableText(AlreadyText, TextKeys.TaskStarted);
+        SetTableText(AdsTips, TextKeys.TasksTip);
+        RewardDecStr = LocalizedText.Get(TextKeys.TaskRewardInfo);
     }
 
     private void InitGAIDData()
@@ -216,7 +226,7 @@ public partial class RivaraCPE : Component
             return false;
         }
         if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, RewardBigAdsImage);
-        SetText(RewardDec, string.Format(CultureInfo.InvariantCulture, RewardDecStr, item.appname ?? "", item.description ?? ""));
+        SetFeedText(RewardDec, LocalizedText.Fill(RewardDecStr, TextKeys.TaskRewardInfo, item.appname ?? "", item.description ?? ""), true);
         SetText(RewardNum, "X " + AdsItem.RewardText(item.reward_value));
         return true;
     }
@@ -306,10 +316,10 @@ public partial class RivaraCPE : Component
             }
             if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, AdImage);
             bool started = item.complete == CompleteStatus.NotComplete;
-            SetText(DownloadText, item.appname ?? "");
+            SetFeedText(DownloadText, item.appname, false);
             SetShown(DownloadText?.SceneObject, !started);
             SetShown(AlreadyText?.SceneObject, started);
-            SetText(AdsDec, item.description ?? "");
+            SetFeedText(AdsDec, item.description, true);
             SetText(RewardNumText, "X " + AdsItem.RewardText(item.reward_value));
             if (Live(BigAdsImage) && Live(AdImage))
             {
@@ -350,6 +360,26 @@ public partial class RivaraCPE : Component
     private static void SetText(UIText t, string text)
     {
         if (Live(t)) t.Text = text;
+    }
+
+    private static void SetTableText(UIText t, string key)
+    {
+        if (Live(t)) ConfigFileMgr.SetTextContent(t, key);
+    }
+
+    /// Texts from the feed (or with feed values in them), shaped on Arabic devices; the feed's digits
+    /// stay as the feed wrote them.
+    private static void SetFeedText(UIText t, string text, bool wrapped)
+    {
+        if (!Live(t)) return;
+        text ??= "";
+        if (!ConfigFileMgr.IsArabicDevice) t.Text = text;
+        else if (wrapped)
+        {
+            t.Text = text;
+            t.Text = ArabicFixer.FixWithLineWrapping(text, t, 0);
+        }
+        else t.Text = ArabicFixer.Fix(text, 0);
     }
 
     /// Forgets the provider and the instance of a finished world (tests start each world fresh).

@@ -50,12 +50,20 @@ public sealed class NativeAlert : Component
     /// The alert being shown, if any.
     public AlertHandle Current => _open;
 
-    /// Shows an alert with one button (no = null) or two; none when the scene has no alert.
-    public static AlertHandle Show(string title, string message, string yes, string no = null)
+    /// Shows an alert with one button. Texts are in reading order (the alert shapes them on Arabic
+    /// devices); without a button text the table's OK is used. None when the scene has no alert.
+    public static AlertHandle Show(string title, string message, string ok = null) =>
+        Open(title, message, ok ?? LocalizedText.Get(TextKeys.AlertOk), null);
+
+    /// Shows an alert with two buttons, the table's Yes and No unless given.
+    public static AlertHandle Ask(string title, string message, string yes = null, string no = null) =>
+        Open(title, message, yes ?? LocalizedText.Get(TextKeys.AlertYes), no ?? LocalizedText.Get(TextKeys.AlertNo));
+
+    private static AlertHandle Open(string title, string message, string yes, string no)
     {
         var alert = Instance;
         if (!Live(alert)) return null;
-        var handle = new AlertHandle(title ?? "", message ?? "", yes ?? "OK", no);
+        var handle = new AlertHandle(title ?? "", message ?? "", yes ?? "", no);
         alert._waiting.Enqueue(handle);
         if (alert._open == null) alert.ShowNext();
         return handle;
@@ -79,14 +87,15 @@ public sealed class NativeAlert : Component
         if (_waiting.Count == 0) { _open = null; panel.SetActive(false); return; }
         _open = _waiting.Dequeue();
         _open.IsOpen = true;
-        titleText.Text = _open.Title;
-        messageText.Text = _open.Message;
-        yesText.Text = _open.YesText;
+        // the message is the only text that wraps
+        ConfigFileMgr.SetShowMessageContent(titleText, _open.Title, 0);
+        ConfigFileMgr.SetShowMessageContent(messageText, _open.Message, 1);
+        ConfigFileMgr.SetShowMessageContent(yesText, _open.YesText, 0);
         bool two = _open.NoText != null;
         noButton.SceneObject.SetActive(two);
-        if (two) noText.Text = _open.NoText;
+        if (two) ConfigFileMgr.SetShowMessageContent(noText, _open.NoText, 0);
         // One button sits in the middle; two share the row.
-        yesButton.SceneObject.GetComponent<RectLayout>().AnchoredPosition = new Vector2(two ? 125 : 0, 70);
+        yesButton.SceneObject.GetComponent<RectLayout>().AnchoredPosition = new Vector2(two ? 130 : 0, 70);
         panel.SetActive(true);
     }
 
@@ -126,9 +135,15 @@ public sealed class NativeAlert : Component
         message.Wrap = true;
         message.Outline = null;
         message.Shadow = false;
-        var yes = UiBuilder.Button(card.Transform, YesButtonName, "OK", new Vector2(0.5f, 0), new Vector2(125, 70), new Vector2(220, 90), Art.UiGreen, 40);
-        var no = UiBuilder.Button(card.Transform, NoButtonName, "No", new Vector2(0.5f, 0), new Vector2(-125, 70), new Vector2(220, 90), Art.UiBlue, 40);
-        foreach (var b in new[] { yes, no }) b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        // labels come with each alert, so the buttons carry no key of their own
+        var yes = UiBuilder.Button(card.Transform, YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
+        var no = UiBuilder.Button(card.Transform, NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        foreach (var b in new[] { yes, no })
+        {
+            b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+            // two buttons share a row: keep their labels off the rounded ends
+            b.SceneObject.Transform.Find(b.SceneObject.Name + "Label").SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+        }
 
         return panel.AddComponent<NativeAlert>(a =>
         {

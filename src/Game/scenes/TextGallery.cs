@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -35,7 +36,7 @@ public static class TextGallery
         }
         foreach (var key in keys)
         {
-            var (width, size) = usage.TryGetValue(key, out var u) ? u : (DefaultWidth, DefaultSize);
+            var (width, size) = usage.TryGetValue(key, out var u) ? (u.Width, u.Size) : (DefaultWidth, DefaultSize);
             var label = UiBuilder.Text(list.Transform, "GalleryKey_" + key, key, KeyLabelSize, new Vector2(0.5f, 1), new Vector2(0, -y - KeyLabelSize / 2), new Vector2(680, KeyLabelSize * 1.3f), new Color(0.7f, 0.78f, 0.9f));
             label.Font = Fonts.Main;
             label.Outline = null;
@@ -66,24 +67,36 @@ public static class TextGallery
         return TextLayout.Wrap(text, width, s => font.MeasureWidth(s, size)).Count;
     }
 
-    /// The width and font size of the text each key is shown in: the game's UI is built, read and thrown
-    /// away before any of it comes to life.
-    internal static Dictionary<string, (float width, float size)> Usages()
+    /// The box and font size of the text each key is shown in, and whether it wraps: the game's UI
+    /// (the HUD, the online buttons and panels, the alert) is built, read and thrown away before any of
+    /// it comes to life.
+    internal static Dictionary<string, TextUsage> Usages()
     {
-        var usage = new Dictionary<string, (float, float)>();
+        var usage = new Dictionary<string, TextUsage>();
         var probe = GameUi.Build().Canvas;
+        OnlineUi.BuildScreens(probe.Transform);
+        var alert = NativeAlert.Build().SceneObject.Transform.Parent.SceneObject;
         var byName = new Dictionary<string, UIText>();
-        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true))
+        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true).Concat(alert.GetComponentsInChildren<UIText>(includeInactive: true)))
         {
-            var size = (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize);
             byName.TryAdd(text.SceneObject.Name, text);
             var tag = text.GetComponent<i18n>()?.m_tag;
-            if (!string.IsNullOrEmpty(tag)) usage.TryAdd(tag, size);
+            if (!string.IsNullOrEmpty(tag)) usage.TryAdd(tag, UsageOf(text));
         }
         foreach (var (key, element) in TextKeys.ShownIn)
             if (byName.TryGetValue(element, out var text))
-                usage.TryAdd(key, (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize));
+                usage.TryAdd(key, UsageOf(text));
         SceneObject.DestroyNow(probe);
+        SceneObject.DestroyNow(alert);
         return usage;
     }
+
+    private static TextUsage UsageOf(UIText text)
+    {
+        var rect = text.GetComponent<RectLayout>()?.LocalRect;
+        return new TextUsage(rect?.Width ?? DefaultWidth, rect?.Height ?? DefaultSize * 1.25f, text.FontSize, text.Wrap);
+    }
 }
+
+/// Where a text is shown: its box, its font size and whether it wraps to the box's width.
+internal readonly record struct TextUsage(float Width, float Height, float Size, bool Wrap);

@@ -1,0 +1,60 @@
+using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
+using BladeToss.Tests.Online;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+public sealed class AlertTextTests : LanguageTest
+{
+    private NativeAlert Alert()
+    {
+        var alert = NativeAlert.Build();
+        Assert.Same(alert, NativeAlert.Instance);
+        return alert;
+    }
+
+    [Theory]
+    [InlineData("English", "OK", "Yes", "No")]
+    [InlineData("Italian", "OK", "Yes", "No")]
+    [InlineData("Japanese", "OK", "はい", "いいえ")]
+    [InlineData("Russian", "ОК", "Да", "Нет")]
+    [InlineData("Spanish", "Aceptar", "Sí", "No")]
+    public void ButtonsTheCallerLeavesOutComeFromTheTable(string language, string ok, string yes, string no)
+    {
+        Device(language);
+        var alert = Alert();
+        var tell = NativeAlert.Show("t", "m");
+        Assert.Equal(ok, alert.yesText.Text);
+        Assert.False(alert.noButton.SceneObject.ActiveSelf);
+        Assert.Equal(ok, tell.YesText);
+
+        var ask = NativeAlert.Ask("t", "m");
+        Rt.UI.ClickByName(NativeAlert.YesButtonName);
+        Assert.Same(ask, alert.Current);
+        Assert.Equal((yes, no), (alert.yesText.Text, alert.noText.Text));
+        Assert.True(alert.noButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TextsGivenByTheCallerAreShownAsGiven()
+    {
+        Device("Japanese");
+        var alert = Alert();
+        NativeAlert.Ask("題", "本文", "決定", "戻る");
+        Assert.Equal(("題", "本文", "決定", "戻る"), (alert.titleText.Text, alert.messageText.Text, alert.yesText.Text, alert.noText.Text));
+    }
+
+    [Fact]
+    public void OnAnArabicDeviceEveryTextOfTheAlertIsShaped()
+    {
+        Device("Arabic");
+        var alert = Alert();
+        NativeAlert.Ask("تنبيه", "يتوفر إصدار جديد. هل تريد التحديث الآن؟");
+        foreach (var text in new[] { alert.titleText, alert.messageText, alert.yesText, alert.noText })
+            Assert.True(ArabicText.IsShaped(text.Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
+        // lam-alef joins into one letter
+        Assert.Equal("\uFEFB", alert.noText.Text);
+    }
+}
