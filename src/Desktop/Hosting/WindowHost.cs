@@ -28,13 +28,15 @@ public sealed class WindowHost
 
     public void Open()
     {
-        var problem = DisplayCheck.Problem();
-        if (problem != null) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(405, 720, _title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        _open = true;
+        using (var display = DisplayConnection.Open(out var problem))
+        {
+            if (display == null) throw new InvalidOperationException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(405, 720, _title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+            _open = true;
+        }
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
