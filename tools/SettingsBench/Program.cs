@@ -4,8 +4,9 @@ using BladeToss.Engine;
 
 // Times frames that write settings, as the game does when coins are paid: each frame changes a few values and
 // the frame's end commits them to settings.db. Prints mean, median, 99th percentile and worst in milliseconds.
-//   dotnet run --project tools/SettingsBench -c Release -- [--frames N] [--keys K] [--dir DIR]
-int frames = 2000, keys = 3;
+// With --fps the frames are paced as the window paces them, so background work meets them as in play.
+//   dotnet run --project tools/SettingsBench -c Release -- [--frames N] [--keys K] [--fps F] [--dir DIR]
+int frames = 2000, keys = 3, fps = 0;
 string? dir = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -13,6 +14,7 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--keys": keys = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--dir": dir = args[++i]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -31,6 +33,8 @@ using (var store = new SqliteSettingsStore(path))
 {
     var rt = new Runtime(new RuntimeOptions { Settings = store });
     var watch = new Stopwatch();
+    var clock = Stopwatch.StartNew();
+    double frameMs = fps > 0 ? 1000.0 / fps : 0;
     for (int f = 0; f < 50; f++) { store.SetInt(names[0], f); rt.Frame(1f / 60f, default); }
     for (int f = 0; f < frames; f++)
     {
@@ -42,13 +46,21 @@ using (var store = new SqliteSettingsStore(path))
         foreach (var n in names) store.SetInt(n, f);
         rt.Frame(1f / 60f, default);
         writing.Add(watch.Elapsed.TotalMilliseconds);
+
+        if (frameMs > 0)
+        {
+            var due = TimeSpan.FromMilliseconds((f + 1) * frameMs);
+            if (clock.Elapsed < due) Thread.Sleep(due - clock.Elapsed);
+        }
     }
     rt.Shutdown();
 }
 
-Console.WriteLine($"settings bench: {frames} frames writing {keys} values, in {dir}");
+Console.WriteLine($"settings bench: {frames} frames writing {keys} values{(fps > 0 ? $" at {fps} frames a second" : "")}, in {dir}");
 Console.WriteLine(Line("frame that writes", writing));
 Console.WriteLine(Line("frame that does not", idle));
+if (Environment.GetEnvironmentVariable("BENCH_SLOWEST") != null)
+    Console.WriteLine("  slowest frames: " + string.Join(", ", writing.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(5).Select(x => $"#{x.i} {x.t:0.00}")));
 return 0;
 
 static string Line(string what, List<double> times)
