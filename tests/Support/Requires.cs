@@ -10,9 +10,36 @@ public static class Requires
         OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb") ? null : "needs Xvfb (apt-get install xvfb)");
 
     private static readonly Lazy<string> TmpfsMissing = new(ProbeTmpfs);
+    private static readonly Lazy<string> ReadOnlyMissing = new(ProbeReadOnly);
 
     public static string Xvfb => XvfbMissing.Value;
     public static string Tmpfs => TmpfsMissing.Value;
+    public static string ReadOnlyFiles => ReadOnlyMissing.Value;
+
+    private static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
+
+    /// Makes a file unwritable, for root too (chattr +i), or writable again.
+    public static void SetReadOnly(string path, bool readOnly)
+    {
+        if (IsRoot) Run("chattr", readOnly ? "+i" : "-i", path);
+        else File.SetUnixFileMode(path, readOnly ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    private static string ProbeReadOnly()
+    {
+        if (!OperatingSystem.IsLinux()) return "needs Linux file modes";
+        var path = Path.Combine(Path.GetTempPath(), "bladetoss-readonly-probe-" + Environment.ProcessId);
+        try
+        {
+            File.WriteAllText(path, "x");
+            SetReadOnly(path, true);
+            try { File.AppendAllText(path, "y"); return "cannot make a file read-only here (root without chattr support)"; }
+            catch (UnauthorizedAccessException) { return null; }
+            catch (IOException) { return null; }
+            finally { SetReadOnly(path, false); }
+        }
+        finally { File.Delete(path); }
+    }
 
     private static string ProbeTmpfs()
     {
@@ -54,6 +81,12 @@ public sealed class XvfbFactAttribute : FactAttribute
 public sealed class TmpfsFactAttribute : FactAttribute
 {
     public TmpfsFactAttribute() { if (Requires.Tmpfs is { } why) Skip = why; }
+}
+
+/// A fact that runs only where a file can be made read-only for this user.
+public sealed class ReadOnlyFileFactAttribute : FactAttribute
+{
+    public ReadOnlyFileFactAttribute() { if (Requires.ReadOnlyFiles is { } why) Skip = why; }
 }
 
 /// A theory that runs only where a small tmpfs can be mounted.
