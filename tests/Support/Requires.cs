@@ -22,7 +22,7 @@ public static class Requires
     public static void SetReadOnly(string path, bool readOnly)
     {
         if (IsRoot) Run("chattr", readOnly ? "+i" : "-i", path);
-        else File.SetUnixFileMode(path, readOnly ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        else if (OperatingSystem.IsLinux()) File.SetUnixFileMode(path, readOnly ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     private static string ProbeReadOnly()
