@@ -10,7 +10,7 @@ public static class Assets
     };
 
     /// The full path of an asset, or of an absolute file; null when it does not exist.
-    public static string Find(string relativeOrAbsolute)
+    public static string? Find(string? relativeOrAbsolute)
     {
         if (string.IsNullOrWhiteSpace(relativeOrAbsolute)) return null;
         if (Path.IsPathRooted(relativeOrAbsolute)) return File.Exists(relativeOrAbsolute) ? relativeOrAbsolute : null;
