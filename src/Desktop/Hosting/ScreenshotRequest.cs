@@ -1,10 +1,11 @@
+#nullable enable
 namespace BladeToss.Desktop;
 
 /// One frame to capture and the PNG file to write it to.
 public readonly record struct ScreenshotRequest(int Frame, string Path)
 {
     /// Reads "FRAME:PATH" (FRAME a positive integer, PATH not empty). Only the first colon separates.
-    public static bool TryParse(string text, out ScreenshotRequest request, out string error)
+    public static bool TryParse(string? text, out ScreenshotRequest request, out string? error)
     {
         request = default;
         error = null;
@@ -14,7 +15,7 @@ public readonly record struct ScreenshotRequest(int Frame, string Path)
             error = $"--screenshot expects FRAME:PATH, got '{text}'";
             return false;
         }
-        var frameText = text[..colon];
+        var frameText = text![..colon];
         var path = text[(colon + 1)..];
         if (!int.TryParse(frameText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using BladeToss.Engine;
 using Raylib_cs;
@@ -13,8 +14,8 @@ public sealed class WindowHost
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
     private readonly string _title;
-    private SceneRenderer _renderer;
-    private RaylibAudio _audio;
+    private SceneRenderer? _renderer;
+    private RaylibAudio? _audio;
     private bool _open;
     private bool _held;
     private readonly HashSet<ScreenshotRequest> _saved = new();
@@ -49,11 +50,15 @@ public sealed class WindowHost
         _runtime.Render = _renderer.Render;
     }
 
-    public void Run(IInputSource script)
+    /// Screenshots that were due but could not be written.
+    public int FailedScreenshots { get; private set; }
+
+    /// Runs frames until the window closes, the game quits, the frame count is reached or stop says so.
+    public void Run(IInputSource? script, Func<bool> stop)
     {
         int fps = 0;
         bool paused = false;
-        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && !stop())
         {
             // A minimised window is the desktop's "app in the background".
             bool minimised = Raylib.IsWindowMinimized();
@@ -121,6 +126,7 @@ public sealed class WindowHost
 
     private void Present()
     {
+        if (_renderer == null) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var (s, o) = Letterbox(w, h, _renderer.Width, _renderer.Height);
         Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
@@ -133,7 +139,7 @@ public sealed class WindowHost
     {
         foreach (var shot in _options.Screenshots)
         {
-            if (shot.Frame != frame) continue;
+            if (shot.Frame != frame || _renderer == null) continue;
             try
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
@@ -143,10 +149,11 @@ public sealed class WindowHost
                 bool ok = Raylib.ExportImage(image, shot.Path);
                 Raylib.UnloadImage(image);
                 if (ok) { _saved.Add(shot); Log.Info($"screenshot of frame {frame} saved to {shot.Path}"); }
-                else Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}");
+                else { FailedScreenshots++; Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}"); }
             }
             catch (Exception e)
             {
+                FailedScreenshots++;
                 Log.Error($"screenshot of frame {frame} failed: {e.Message}");
             }
         }
