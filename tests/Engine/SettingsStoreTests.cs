@@ -194,6 +194,33 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(40, again.GetInt("BRIX_COINS"));
     }
 
+    [TmpfsFact]
+    public void A_store_on_a_disk_that_is_already_full_opens_with_its_values_and_saves_once_there_is_room()
+    {
+        using var disk = new TmpfsMount("512k");
+        var path = Path.Combine(disk.Dir, "settings.db");
+        using (var s = new SqliteSettingsStore(path)) { s.SetInt("BRIX_COINS", 250); s.SetString("lang", "fr"); }
+        disk.Fill();
+
+        using (var s = new SqliteSettingsStore(path))
+        {
+            Assert.Equal(250, s.GetInt("BRIX_COINS"));
+            Assert.Equal("fr", s.GetString("lang"));
+            Assert.Equal(SaveFailure.DiskFull, s.SaveFailure);
+            s.SetInt("BRIX_COINS", 260);
+            s.Save();
+            Assert.Equal(new[] { "BRIX_COINS" }, s.UnsavedKeys);
+
+            disk.Free();
+            s.Save();
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+        }
+        Assert.Single(_log, l => l.Contains("could not be saved"));
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(260, again.GetInt("BRIX_COINS"));
+        Assert.Equal("fr", again.GetString("lang"));
+    }
+
     [ReadOnlyFileFact]
     public void A_read_only_file_keeps_the_values_and_saves_them_once_it_can_be_written()
     {

@@ -25,20 +25,33 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
     private readonly HashSet<string> _deleted = new();
     private readonly object _checkpointLock = new();
     private readonly Timer _checkpoints;
-    private Connection _live;
+    private Connection? _live;
     private int _commitsSinceCheckpoint;
-    private bool _reconnect;
+    private bool _reconnect, _stamp;
 
     /// Opens the store; throws SettingsStoreException (nothing changed) when the file is not the game's.
+    /// A file of the game that can be read but not written (a full disk, a read-only file) still opens: its values
+    /// are read as they are, and saving fails, with its reason, until the file can be written again.
     public SqliteSettingsStore(string path)
     {
         Path = path;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
         var kind = SettingsFileCheck.Inspect(path);
         _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
-        _live = new Connection(_connectionString, stamp: kind != SettingsFileKind.Ours);
-        try { Load(); }
-        catch { _live.Dispose(); throw; }
+        _stamp = kind != SettingsFileKind.Ours;
+        try
+        {
+            _live = new Connection(_connectionString, _stamp);
+            _stamp = false;
+            Load(_live.Db);
+        }
+        catch (SqliteException e) when (!HasUnappliedLog(path))
+        {
+            _live?.Dispose();
+            _live = null;
+            if (kind != SettingsFileKind.New) LoadAsItIs(path);
+            Failed(e, e.SqliteErrorCode);
+        }
         _checkpoints = new Timer(_ => Checkpoint(), null, SyncDelay, SyncDelay);
     }
 
@@ -70,7 +83,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         try
         {
             // A file that refused writing may have been opened read-only: open it again before retrying.
-            if (_reconnect) Reconnect();
+            if (_reconnect || _live == null) Reconnect();
             Commit();
         }
         catch (SqliteException e) { Failed(e, e.SqliteErrorCode); return; }
@@ -91,13 +104,13 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
             using (var done = new ManualResetEvent(false))
                 if (_checkpoints.Dispose(done)) done.WaitOne();
             // The last connection to close checkpoints and syncs.
-            lock (_checkpointLock) _live.Dispose();
+            lock (_checkpointLock) _live?.Dispose();
         }
     }
 
     private void Commit()
     {
-        var c = _live;
+        var c = _live ?? throw new InvalidOperationException("no connection");
         using var tx = c.Db.BeginTransaction();
         c.Delete.Transaction = tx;
         foreach (var key in _deleted)
@@ -123,10 +136,12 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
     {
         lock (_checkpointLock)
         {
-            _live.Dispose();
-            // Should this throw, the old connection stays disposed and the next save tries again.
-            _live = new Connection(_connectionString, stamp: false);
+            _live?.Dispose();
+            _live = null;
+            // Should this throw, there is no connection and the next save tries again.
+            _live = new Connection(_connectionString, _stamp);
         }
+        _stamp = false;
         _reconnect = false;
     }
 
@@ -137,6 +152,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         {
             try
             {
+                if (_live == null) return;
                 using var c = _live.Checkpointer.CreateCommand();
                 c.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
                 c.ExecuteNonQuery();
@@ -153,19 +169,19 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         {
             13 => SaveFailure.DiskFull,
             8 => SaveFailure.ReadOnly,
-            _ => SaveFailure.Other,
+            _ => DiskIsFull() ? SaveFailure.DiskFull : SaveFailure.Other,
         };
         _reconnect = failure != SaveFailure.DiskFull;
         bool first = SaveFailure == SaveFailure.None;
         SaveFailure = failure;
         SaveError = e.Message;
         if (first)
-            Log.Error($"settings: progress could not be saved to {Path}: {e.Message}; it is kept and saving is retried every frame");
+            Log.Error($"settings: progress could not be saved to {Path}: {e.Message.TrimEnd('.')}; it is kept and saving is retried every frame");
     }
 
-    private void Load()
+    private void Load(SqliteConnection db)
     {
-        using var cmd = _live.Db.CreateCommand();
+        using var cmd = db.CreateCommand();
         cmd.CommandText = $"SELECT key, ival, sval, typeof(ival), typeof(sval) FROM {SettingsFileCheck.Table};";
         using var r = cmd.ExecuteReader();
         while (r.Read())
@@ -173,6 +189,27 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
             if (r.IsDBNull(0)) continue;
             values[r.GetString(0)] = Read(r, r.GetString(3), r.GetString(4));
         }
+    }
+
+    /// Reads the file without writing anything beside it; exact only while no write-ahead log holds newer rows.
+    private void LoadAsItIs(string path)
+    {
+        var uri = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        db.Open();
+        Load(db);
+    }
+
+    private static bool HasUnappliedLog(string path)
+    {
+        var wal = new FileInfo(path + "-wal");
+        return wal.Exists && wal.Length > 0;
+    }
+
+    private bool DiskIsFull()
+    {
+        try { return new DriveInfo(System.IO.Path.GetFullPath(Path)).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return false; }
     }
 
     /// A row as the game reads it: text when there is text, else the integer, else what it cannot read.
