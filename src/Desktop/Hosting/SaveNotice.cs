@@ -29,7 +29,7 @@ public sealed class SaveNotice : Component
         bar.AddComponent<RectLayout>(l =>
         {
             l.AnchorAt(new Vector2(0.5f, 0));
-            l.AnchoredPosition = new Vector2(0, 190);
+            l.AnchoredPosition = new Vector2(0, 180);
             l.SizeDelta = new Vector2(660, 104);
         });
         bar.AddComponent<UIImage>(i =>
