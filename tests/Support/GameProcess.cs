@@ -62,7 +62,8 @@ public sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public string Error => _stderr.IsCompleted ? _stderr.Result : "";
+    /// Everything written to stderr; complete once the process has exited.
+    public string Error => _process.HasExited && _stderr.Wait(Patience) ? _stderr.Result : "";
 
     public static string ReadShared(string file)
     {
