@@ -3,7 +3,7 @@ using System.Globalization;
 using BladeToss.Engine;
 
 // Times frames that write settings, as the game does when coins are paid: each frame changes a few values and
-// the frame's end commits them to settings.db. Prints mean, median, 99th percentile and worst in milliseconds.
+// the frame's end commits them to the database. Prints mean, median, 99th percentile and worst in milliseconds.
 // With --fps the frames are paced as the window paces them, so background work meets them as in play.
 //   dotnet run --project tools/SettingsBench -c Release -- [--frames N] [--keys K] [--fps F] [--dir DIR]
 int frames = 2000, keys = 3, fps = 0;
@@ -23,7 +23,8 @@ for (int i = 0; i < args.Length; i++)
 // Default: a folder on the same disk as the user's data folder, not /tmp (which may be memory).
 dir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "bladetoss-settings-bench");
 Directory.CreateDirectory(dir);
-var path = Path.Combine(dir, "settings.db");
+// A file of its own: pointed at a real data folder, it must not replace the settings there.
+var path = Path.Combine(dir, "settings-bench.db");
 foreach (var f in new[] { path, path + "-wal", path + "-shm" }) File.Delete(f);
 
 var names = Enumerable.Range(0, keys).Select(k => k == 0 ? "BRIX_COINS" : k == 1 ? "TotalCoin" : "KEY" + k).ToArray();
@@ -59,8 +60,6 @@ using (var store = new SqliteSettingsStore(path))
 Console.WriteLine($"settings bench: {frames} frames writing {keys} values{(fps > 0 ? $" at {fps} frames a second" : "")}, in {dir}");
 Console.WriteLine(Line("frame that writes", writing));
 Console.WriteLine(Line("frame that does not", idle));
-if (Environment.GetEnvironmentVariable("BENCH_SLOWEST") != null)
-    Console.WriteLine("  slowest frames: " + string.Join(", ", writing.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(5).Select(x => $"#{x.i} {x.t:0.00}")));
 return 0;
 
 static string Line(string what, List<double> times)
