@@ -77,6 +77,35 @@ public class CommandLineTests
         Assert.Contains("bladetoss:", err.ToString());
     }
 
+    [Theory]
+    [InlineData("--input", "/dev/zero", "is a device")]
+    [InlineData("--config", "/dev/zero", "is a device")]
+    [InlineData("--input", "{fifo}", "is a named pipe")]
+    [InlineData("--config", "{fifo}", "is a named pipe")]
+    [InlineData("--input", "{dir}", "is a folder")]
+    [InlineData("--input", "{huge}", "is larger than 64 MiB")]
+    [InlineData("--config", "{big}", "is larger than 1 MiB")]
+    public void InputsMustBeRegularFilesOfABoundedSize(string option, string path, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("bladetoss-inputs").FullName;
+        try
+        {
+            var fifo = Path.Combine(dir, "fifo");
+            Assert.Equal(0, BladeToss.Tests.Support.Requires.Run("mkfifo", fifo));
+            var huge = Path.Combine(dir, "huge.txt");
+            using (var f = File.Create(huge)) f.SetLength(CommandLineParser.MaxInputBytes + 1);   // sparse: takes no room
+            var big = Path.Combine(dir, "big.json");
+            using (var f = File.Create(big)) f.SetLength(CommandLineParser.MaxConfigBytes + 1);
+            path = path.Replace("{fifo}", fifo).Replace("{dir}", dir).Replace("{huge}", huge).Replace("{big}", big);
+
+            var err = new StringWriter();
+            var outcome = CommandLineParser.Parse(new[] { option, path }, new StringWriter(), err);
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.Contains($"{option}: {path} {reason}", err.ToString());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void InputAndAutoplayTogetherAreRefused()
     {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using BladeToss.Engine;
+using BladeToss.Tests.Support;
+using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace BladeToss.Tests.Engine;
@@ -7,12 +9,45 @@ namespace BladeToss.Tests.Engine;
 public class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-settings").FullName;
-    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+    private readonly List<string> _log = new();
+
+    public SettingsStoreTests()
+    {
+        var rt = new Runtime();
+        rt.EngineLog.AddSink((level, message) => _log.Add($"{level} {message}"));
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string Db(string name = "settings.db") => Path.Combine(_dir, name);
+
+    private static void Sql(string path, string sql)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
+    }
+
+    private static string Row(string path, string key)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT typeof(ival) || ':' || coalesce(quote(ival), '') || '|' || typeof(sval) || ':' || coalesce(quote(sval), '') FROM settings WHERE key = $k;";
+        c.Parameters.AddWithValue("$k", key);
+        return c.ExecuteScalar() as string;
+    }
 
     [Fact]
     public void Absent_keys_read_as_zero_or_empty_and_types_do_not_mix()
     {
-        using var s = new SqliteSettingsStore(Path.Combine(_dir, "a.db"));
+        using var s = new SqliteSettingsStore(Db("a.db"));
         Assert.Equal(0, s.GetInt("missing"));
         Assert.Equal("", s.GetString("missing"));
         s.SetString("name", "x");
@@ -24,7 +59,7 @@ public class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_survive_reopening_including_deletes()
     {
-        var path = Path.Combine(_dir, "b.db");
+        var path = Db("b.db");
         using (var s = new SqliteSettingsStore(path))
         {
             s.SetInt("HIGHSCORE", 12); s.SetString("lang", "عربي"); s.SetInt("gone", 1); s.Save();
@@ -39,7 +74,7 @@ public class SettingsStoreTests : IDisposable
     [Fact]
     public void A_value_written_in_a_frame_survives_the_process_being_killed_right_after()
     {
-        var path = Path.Combine(_dir, "killed.db");
+        var path = Db("killed.db");
         var writer = Path.Combine(AppContext.BaseDirectory, "SettingsWriter.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { writer, path, "BRIX_COINS", "4321", "HIGHSCORE", "17" }) psi.ArgumentList.Add(a);
@@ -51,5 +86,163 @@ public class SettingsStoreTests : IDisposable
         using var s = new SqliteSettingsStore(path);
         Assert.Equal(4321, s.GetInt("BRIX_COINS"));
         Assert.Equal(17, s.GetInt("HIGHSCORE"));
+    }
+
+    [Theory]
+    [InlineData("NULL, '500'", 500, "text:'500'")]                              // a number kept as text
+    [InlineData("5000000000, NULL", int.MaxValue, "integer:5000000000")]       // beyond 32 bits: saturated
+    [InlineData("-5000000000, NULL", int.MinValue, "integer:-5000000000")]
+    [InlineData("NULL, NULL", 0, "null:")]                                      // a row without a value
+    [InlineData("2.5, NULL", 0, "real:2.5")]
+    [InlineData("x'00ff', NULL", 0, "blob:X'00FF'")]
+    [InlineData("'many', NULL", 0, "text:'many'")]                              // text in the number column
+    public void Stored_values_of_other_types_are_read_as_far_as_they_can_be_and_kept_until_written(string row, int reads, string stored)
+    {
+        var path = Db();
+        using (var s = new SqliteSettingsStore(path)) s.SetInt("HIGHSCORE", 3);
+        Sql(path, $"INSERT INTO settings (key, ival, sval) VALUES ('BRIX_COINS', {row});");
+        string Stored() => Row(path, "BRIX_COINS").Split('|').FirstOrDefault(p => !p.StartsWith("null:")) ?? "null:";
+
+        using (var s = new SqliteSettingsStore(path))
+        {
+            Assert.Equal(3, s.GetInt("HIGHSCORE"));
+            Assert.Equal(reads, s.GetInt("BRIX_COINS"));
+            s.SetInt("HIGHSCORE", 4);
+            s.Save();
+        }
+        Assert.Equal(stored, Stored());
+        bool faithful = row.Contains("'500'");
+        Assert.Equal(faithful ? 0 : 1, _log.Count(l => l.Contains("'BRIX_COINS' holds")));
+
+        using (var s = new SqliteSettingsStore(path))
+        {
+            s.GetInt("BRIX_COINS");
+            s.SetInt("BRIX_COINS", 7);
+        }
+        Assert.Equal("integer:7", Row(path, "BRIX_COINS").Split('|')[0]);
+        Assert.Equal(faithful ? 0 : 1, _log.Count(l => l.Contains("'BRIX_COINS' held")));
+    }
+
+    public static TheoryData<string, string, string> ForeignFiles => new()
+    {
+        { "another program's tables", "CREATE TABLE people (name TEXT); INSERT INTO people VALUES ('ada');", "tables that are not the game's (people)" },
+        { "our table beside another", "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); CREATE TABLE extra (x);", "tables that are not the game's" },
+        { "our table name, other columns", "CREATE TABLE settings (k TEXT, v BLOB);", "columns (k, v)" },
+        { "another application id", "PRAGMA application_id=1234; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);", "another program (application id 0x000004D2)" },
+        { "a newer layout of ours", $"PRAGMA application_id={SettingsFileCheck.ApplicationId}; PRAGMA user_version=9; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);", "newer version" },
+        { "a text file", null, "not an SQLite database" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_file_that_is_not_the_games_is_refused_and_left_byte_for_byte(string what, string sql, string reason)
+    {
+        var path = Db();
+        if (sql == null) File.WriteAllText(path, "coins = 500\nthis is someone's notes file, long enough to fill a header of one hundred bytes.\n");
+        else Sql(path, sql);
+        var before = File.ReadAllBytes(path);
+
+        var e = Assert.Throws<SettingsStoreException>(() => new SqliteSettingsStore(path));
+        Assert.Contains(reason, e.Message);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(_dir));
+        Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void A_file_of_the_game_from_before_the_stamp_opens_with_its_values()
+    {
+        var path = Db();
+        Sql(path, "PRAGMA journal_mode=WAL; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); " +
+                  "INSERT INTO settings VALUES ('BRIX_COINS', 120, NULL), ('lang', NULL, 'fr');");
+        using (var s = new SqliteSettingsStore(path))
+        {
+            Assert.Equal(120, s.GetInt("BRIX_COINS"));
+            Assert.Equal("fr", s.GetString("lang"));
+        }
+        Assert.Equal(SettingsFileKind.Ours, SettingsFileCheck.Inspect(path));
+    }
+
+    [TmpfsFact]
+    public void A_full_disk_keeps_the_values_says_so_once_and_saves_them_when_there_is_room()
+    {
+        using var disk = new TmpfsMount("512k");
+        var path = Path.Combine(disk.Dir, "settings.db");
+        using (var s = new SqliteSettingsStore(path))
+        {
+            var rt = new Runtime(new RuntimeOptions { Settings = s });
+            rt.EngineLog.AddSink((level, message) => _log.Add($"{level} {message}"));
+            s.SetInt("BRIX_COINS", 1);
+            rt.Frame(0.02f, default);
+            disk.Fill();
+            // More than the log file has room for, so the commit needs new blocks.
+            s.SetString("notes", new string('x', 64 * 1024));
+            for (int i = 2; i <= 40; i++) { s.SetInt("BRIX_COINS", i); rt.Frame(0.02f, default); }
+
+            Assert.Equal(SaveFailure.DiskFull, s.SaveFailure);
+            Assert.Contains("BRIX_COINS", s.UnsavedKeys);
+            Assert.Single(rt.EngineLog.Errors);
+            Assert.Contains("could not be saved", rt.EngineLog.Errors[0]);
+
+            disk.Free();
+            rt.Frame(0.02f, default);
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+            Assert.Empty(s.UnsavedKeys);
+            Assert.Contains(_log, l => l.Contains("saved again"));
+        }
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(40, again.GetInt("BRIX_COINS"));
+    }
+
+    [TmpfsFact]
+    public void A_store_on_a_disk_that_is_already_full_opens_with_its_values_and_saves_once_there_is_room()
+    {
+        using var disk = new TmpfsMount("512k");
+        var path = Path.Combine(disk.Dir, "settings.db");
+        using (var s = new SqliteSettingsStore(path)) { s.SetInt("BRIX_COINS", 250); s.SetString("lang", "fr"); }
+        disk.Fill();
+
+        using (var s = new SqliteSettingsStore(path))
+        {
+            Assert.Equal(250, s.GetInt("BRIX_COINS"));
+            Assert.Equal("fr", s.GetString("lang"));
+            Assert.Equal(SaveFailure.DiskFull, s.SaveFailure);
+            s.SetInt("BRIX_COINS", 260);
+            s.Save();
+            Assert.Equal(new[] { "BRIX_COINS" }, s.UnsavedKeys);
+
+            disk.Free();
+            s.Save();
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+        }
+        Assert.Single(_log, l => l.Contains("could not be saved"));
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(260, again.GetInt("BRIX_COINS"));
+        Assert.Equal("fr", again.GetString("lang"));
+    }
+
+    [ReadOnlyFileFact]
+    public void A_read_only_file_keeps_the_values_and_saves_them_once_it_can_be_written()
+    {
+        var path = Db();
+        using (var s = new SqliteSettingsStore(path)) s.SetInt("BRIX_COINS", 1);
+        Requires.SetReadOnly(path, true);
+        try
+        {
+            using var s = new SqliteSettingsStore(path);
+            s.SetInt("BRIX_COINS", 2);
+            s.Save();
+            s.Save();
+            Assert.Equal(SaveFailure.ReadOnly, s.SaveFailure);
+            Assert.Equal(new[] { "BRIX_COINS" }, s.UnsavedKeys);
+            Assert.Single(_log, l => l.Contains("could not be saved"));
+
+            Requires.SetReadOnly(path, false);
+            s.Save();
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+        }
+        finally { Requires.SetReadOnly(path, false); }
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(2, again.GetInt("BRIX_COINS"));
     }
 }

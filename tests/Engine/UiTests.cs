@@ -88,4 +88,31 @@ public class UiTests : IDisposable
         var ok = new ScriptedInput(new[] { "# comment", "", "2 back" });
         Assert.True(ok.Poll(2).BackReleased);
     }
+
+    [Fact]
+    public void Scripted_lines_that_can_never_apply_are_dropped_and_counted_by_kind()
+    {
+        var script = new ScriptedInput(new[]
+        {
+            "0 down 1 1", "-4 click PlayButton", "2 down NaN 5", "3 move 5 Infinity", "4 up -Infinity 1", "5 move 1e50 1",
+            "6 down 100 200", "7 up 120 220",
+        });
+        Assert.Equal(new DroppedLines(2, 1), script.Dropped[ScriptedInput.FrameBeforeFirst]);
+        Assert.Equal(new DroppedLines(4, 3), script.Dropped[ScriptedInput.NotFinite]);
+        for (int f = 1; f <= 5; f++) Assert.False(script.Poll(f).PointerHeld);
+        var down = script.Poll(6);
+        Assert.True(down.PointerHeld);
+        Assert.Equal(new Vector2(100, 200), down.PointerPosition);
+    }
+
+    [Fact]
+    public void Clicks_on_missing_buttons_are_logged_once_and_counted()
+    {
+        var lines = new List<string>();
+        _rt.EngineLog.AddSink((_, m) => lines.Add(m));
+        var script = new ScriptedInput(Enumerable.Range(1, 300).Select(i => $"{i} click Missing{i % 7}"));
+        new HeadlessHost(_rt, script).Run(300);
+        Assert.Equal(300, _rt.UI.MissedClicks);
+        Assert.Single(lines, l => l.Contains("no active button"));
+    }
 }

@@ -93,6 +93,26 @@ public class CoinManagerTests : IDisposable
         Assert.Equal(expectedTimes, _store.GetInt("TotalCoinTimes"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue - 10, 100, int.MaxValue, int.MaxValue)]  // both at the top
+    [InlineData(2_000_000_000, int.MaxValue - 5, 200_000_000, int.MaxValue, int.MaxValue)]
+    [InlineData(100, int.MaxValue - 50, 60, 160, int.MaxValue)]                       // only the lifetime total is full
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void Credits_stop_at_the_largest_balance_instead_of_turning_negative(int coins, int total, int credit, int expectedCoins, int expectedTotal)
+    {
+        _store.SetInt("BRIX_COINS", coins);
+        _store.SetInt("TotalCoin", total);
+        _store.SetInt("TotalCoinTimes", 20);
+        var cm = Start();
+
+        cm.AddCoins(credit);
+        _host.Run(2);
+
+        Assert.Equal(expectedCoins, cm.Coins);
+        Assert.Equal(expectedCoins, _store.GetInt("BRIX_COINS"));
+        Assert.Equal(expectedTotal, _store.GetInt("TotalCoin"));
+    }
+
     [Fact]
     public void After_the_last_milestone_nothing_more_is_reported()
     {

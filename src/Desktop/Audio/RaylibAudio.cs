@@ -8,10 +8,10 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private const int Voices = 4;
 
-    private readonly Dictionary<string, Voice> _sounds = new();
+    private readonly Dictionary<string, Voice?> _sounds = new();
     private readonly HashSet<string> _missing = new();
     private Music? _music;
-    private string _musicName;
+    private string? _musicName;
     private float _soundVolume = 1f, _musicVolume = 1f;
 
     private sealed class Voice
@@ -22,7 +22,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     }
 
     /// Opens the audio device; null (and one info line) when there is none.
-    public static RaylibAudio TryOpen()
+    public static RaylibAudio? TryOpen()
     {
         try
         {
@@ -87,7 +87,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         if (_music is Music m) Raylib.UpdateMusicStream(m);
     }
 
-    private Voice Load(string name)
+    private Voice? Load(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_sounds.TryGetValue(name, out var v)) return v;

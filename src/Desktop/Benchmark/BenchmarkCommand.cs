@@ -68,7 +68,8 @@ public static class BenchmarkCommand
             table.Headless.Add(Child<HeadlessResult>($"headless:{mode}", args, error));
         table.Settings = Child<SettingsResult>("settings", args, error);
 
-        var display = DisplayCheck.Problem();
+        // Held open while the window parts run, so the display server does not reset between them.
+        using var displayHold = DisplayConnection.Open(out var display);
         if (display == null)
         {
             // Opening a window fails now and then under a virtual display; such a run is tried again.

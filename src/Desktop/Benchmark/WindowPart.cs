@@ -33,14 +33,14 @@ public static class WindowPart
             var starts = new List<long>(WarmupFrames + frames + 1);
             runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
             IInputSource input = module is BladeToss.Game.GameModule ? new ModeDriver(0, seed) : module.CreateAutoplay(runtime, seed);
-            window.Run(input);
+            window.Run(input, () => false);
             runtime.PhaseObserver = null;
             var game = Intervals(starts, WarmupFrames);
 
             var empty = new Runtime(new RuntimeOptions { Seed = seed });
             empty.Scenes.Register("Empty", _ => { });
             empty.Scenes.LoadNow("Empty");
-            empty.Render = window.Renderer.Render;
+            empty.Render = window.Renderer!.Render;
             var emptyTimes = TimeLoop(frames, () =>
             {
                 Raylib.BeginDrawing();

@@ -123,7 +123,7 @@ public sealed class DemoModule : IGameModule
 /// Counts the clicks of the button on its object and shows them.
 public sealed class ClickCounter : Component
 {
-    public UIText label;
+    public UIText? label;
     public int Clicks { get; private set; }
 
     protected override void OnEnable() => GetComponent<UIButton>().Clicked += OnClicked;

@@ -1,22 +1,21 @@
+#nullable enable
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using BladeToss.Engine;
 
 namespace BladeToss.Desktop;
 
-/// The result of reading the command line: options to run with, or an exit code (help shown, or bad values).
-public sealed class ParseOutcome
-{
-    public HostOptions Options { get; init; }
-    public int? ExitCode { get; init; }
-    public IReadOnlyList<string> Errors { get; init; } = Array.Empty<string>();
-    public bool ShouldRun => Options != null && ExitCode == null;
-}
-
-/// The executable's options. Bad values give a clear message and exit code 2.
+/// The executable's options. Bad values give a clear message and exit code 2. Each option is declared once in
+/// Options() with what it sets; checks that need the file system beyond a file's kind come in StartupChecks.
 public static class CommandLineParser
 {
-    public const int BadArguments = 2;
+    public const int BadArguments = ExitCodes.BadArguments;
+    /// Largest --input script read (a million lines fit).
+    public const long MaxInputBytes = 64L << 20;
+    /// Largest --config file read.
+    public const long MaxConfigBytes = 1L << 20;
 
     /// Device language names the game knows.
     public static readonly string[] Languages =
@@ -29,87 +28,28 @@ public static class CommandLineParser
         "Vietnamese", "Unknown",
     };
 
-    public static ParseOutcome Parse(string[] args, TextWriter output = null, TextWriter error = null)
+    public static ParseOutcome Parse(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var headless = new Option<bool>("--headless") { Description = "No window; fixed frame step; no audio" };
-        var frames = new Option<int>("--frames") { Description = "Stop after N frames (otherwise run until quit)", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
-        var input = new Option<string>("--input") { Description = "Scripted input: FRAME down|move|up X Y, FRAME back, FRAME click NAME", HelpName = "FILE" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the game" };
-        var seed = new Option<int>("--seed") { Description = "Random seed (default 1)", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed") };
-        var dataDir = new Option<string>("--data-dir") { Description = "Settings database, image cache, exported files", HelpName = "DIR" };
-        var config = new Option<string>("--config") { Description = "Deployment settings (JSON)", HelpName = "FILE" };
-        var language = new Option<string>("--language") { Description = "Device language for this run (English, Arabic, Japanese, ChineseSimplified, ...)", HelpName = "NAME" };
-        var platform = new Option<string>("--platform") { Description = "desktop (default), android or iphone", HelpName = "NAME" };
-        var screenshot = new Option<string[]>("--screenshot")
-        {
-            Description = "Save the rendered frame as PNG (windowed runs; repeatable)",
-            HelpName = "FRAME:PATH",
-            Arity = ArgumentArity.OneOrMore,
-            AllowMultipleArgumentsPerToken = false,
-        };
-        var report = new Option<string>("--report") { Description = "Write a JSON report at exit", HelpName = "FILE" };
-        var log = new Option<string>("--log") { Description = "The engine log, one line an entry: LEVEL message", HelpName = "FILE" };
-        var benchmark = new Option<bool>("--benchmark") { Description = "Headless run that prints frame timings" };
-        var scene = new Option<string>("--scene") { Description = "Start in this scene", HelpName = "NAME" };
-
-        var root = new RootCommand("BladeToss: flick the knife, count the flips, stick it blade-first.")
-        {
-            headless, frames, input, autoplay, seed, dataDir, config, language, platform, screenshot, report, log, benchmark, scene,
-        };
+        var options = Options();
+        var root = new RootCommand("BladeToss: flick the knife, count the flips, stick it blade-first.");
+        foreach (var b in options) root.Options.Add(b.Option);
 
         var result = root.Parse(args);
         var errors = result.Errors.Select(e => e.Message).ToList();
-
         if (errors.Count == 0 && result.Action is HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
-            return new ParseOutcome { ExitCode = 0 };
+            return new ParseOutcome { ExitCode = ExitCodes.Ok };
         }
 
         var o = new HostOptions();
         if (errors.Count == 0)
         {
-            o.Headless = result.GetValue(headless);
-            o.Autoplay = result.GetValue(autoplay);
-            o.Benchmark = result.GetValue(benchmark);
-            o.Seed = result.GetValue(seed);
-            o.Frames = result.GetResult(frames) is { Implicit: false } ? result.GetValue(frames) : null;
-            if (o.Frames is < 1) errors.Add($"--frames must be at least 1, got {o.Frames}");
-
-            o.InputFile = result.GetValue(input);
-            if (o.InputFile != null && !File.Exists(o.InputFile)) errors.Add($"--input file not found: {o.InputFile}");
+            foreach (var b in options) b.Apply(result, o, errors);
             if (o.InputFile != null && o.Autoplay) errors.Add("--input and --autoplay cannot be used together");
-
-            o.DataDir = NonEmpty(result, dataDir, errors);
-            o.ConfigFile = result.GetValue(config);
-            if (o.ConfigFile != null && !File.Exists(o.ConfigFile)) errors.Add($"--config file not found: {o.ConfigFile}");
-            o.ReportFile = NonEmpty(result, report, errors);
-            o.LogFile = NonEmpty(result, log, errors);
-            o.Scene = NonEmpty(result, scene, errors);
-
-            var lang = result.GetValue(language);
-            if (lang != null)
-            {
-                var known = Array.Find(Languages, l => string.Equals(l, lang, StringComparison.OrdinalIgnoreCase));
-                if (known == null) errors.Add($"--language: unknown language '{lang}' (for example English, Arabic, Japanese, ChineseSimplified)");
-                o.Language = known;
-            }
-
-            var plat = result.GetValue(platform);
-            if (plat != null)
-            {
-                if (TryParsePlatform(plat, out var p)) o.Platform = p;
-                else errors.Add($"--platform must be desktop, android or iphone, got '{plat}'");
-            }
-
-            foreach (var s in result.GetValue(screenshot) ?? Array.Empty<string>())
-            {
-                if (ScreenshotRequest.TryParse(s, out var req, out var err)) o.Screenshots.Add(req);
-                else errors.Add(err);
-            }
             if (o.Benchmark) o.Headless = true;
         }
 
@@ -122,7 +62,53 @@ public static class CommandLineParser
         return new ParseOutcome { Options = o };
     }
 
-    public static bool TryParsePlatform(string name, out RuntimePlatform platform)
+    /// Every option and what it sets when given; a new option is one more entry.
+    private static List<IBinding> Options() => new()
+    {
+        Flag("--headless", "No window; fixed frame step; no audio", o => o.Headless = true),
+        Bind(Number("--frames", "Stop after N frames (otherwise run until quit)", "N"), (v, o, e) =>
+        {
+            if (v < 1) e.Add($"--frames must be at least 1, got {v}");
+            o.Frames = v;
+        }),
+        Bind(Text("--input", "Scripted input: FRAME down|move|up X Y, FRAME back, FRAME click NAME", "FILE"), (v, o, e) =>
+            o.InputFile = ReadableFile("--input", v, MaxInputBytes, e)),
+        Flag("--autoplay", "A bot plays the game", o => o.Autoplay = true),
+        Bind(Number("--seed", "Random seed (default 1)", "N"), (v, o, _) => o.Seed = v),
+        Bind(Text("--data-dir", "Settings database, image cache, exported files", "DIR"), (v, o, e) => o.DataDir = NonEmpty("--data-dir", v, e)),
+        Bind(Text("--config", "Deployment settings (JSON)", "FILE"), (v, o, e) =>
+            o.ConfigFile = ReadableFile("--config", v, MaxConfigBytes, e)),
+        Bind(Text("--language", "Device language for this run (English, Arabic, Japanese, ChineseSimplified, ...)", "NAME"), (v, o, e) =>
+        {
+            o.Language = Array.Find(Languages, l => string.Equals(l, v, StringComparison.OrdinalIgnoreCase));
+            if (o.Language == null) e.Add($"--language: unknown language '{v}' (for example English, Arabic, Japanese, ChineseSimplified)");
+        }),
+        Bind(Text("--platform", "desktop (default), android or iphone", "NAME"), (v, o, e) =>
+        {
+            if (TryParsePlatform(v, out var p)) o.Platform = p;
+            else e.Add($"--platform must be desktop, android or iphone, got '{v}'");
+        }),
+        Bind(new Option<string[]>("--screenshot")
+        {
+            Description = "Save the rendered frame as PNG (windowed runs; repeatable)",
+            HelpName = "FRAME:PATH",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+        }, (v, o, e) =>
+        {
+            foreach (var s in v)
+            {
+                if (ScreenshotRequest.TryParse(s, out var req, out var err)) o.Screenshots.Add(req);
+                else e.Add(err!);
+            }
+        }),
+        Bind(Text("--report", "Write a JSON report at exit", "FILE"), (v, o, e) => o.ReportFile = NonEmpty("--report", v, e)),
+        Bind(Text("--log", "The engine log, one line an entry: LEVEL message", "FILE"), (v, o, e) => o.LogFile = NonEmpty("--log", v, e)),
+        Flag("--benchmark", "Headless run that prints frame timings", o => o.Benchmark = true),
+        Bind(Text("--scene", "Start in this scene", "NAME"), (v, o, e) => o.Scene = NonEmpty("--scene", v, e)),
+    };
+
+    public static bool TryParsePlatform(string? name, out RuntimePlatform platform)
     {
         switch (name?.Trim().ToLowerInvariant())
         {
@@ -133,18 +119,52 @@ public static class CommandLineParser
         }
     }
 
-    private static int WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string name)
+    private static Option<bool> FlagOption(string name, string description) => new(name) { Description = description };
+    private static Option<string> Text(string name, string description, string helpName) => new(name) { Description = description, HelpName = helpName };
+
+    private static Option<int> Number(string name, string description, string helpName) =>
+        new(name) { Description = description, HelpName = helpName, CustomParser = r => WholeNumber(r, name) };
+
+    private static IBinding Flag(string name, string description, Action<HostOptions> set) =>
+        Bind(FlagOption(name, description), (v, o, _) => { if (v) set(o); });
+
+    private static IBinding Bind<T>(Option<T> option, Action<T, HostOptions, List<string>> apply) => new Binding<T>(option, apply);
+
+    private static int WholeNumber(ArgumentResult r, string name)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
         r.AddError($"{name} expects a whole number, got '{text}'");
         return 0;
     }
 
-    private static string NonEmpty(ParseResult result, Option<string> option, List<string> errors)
+    private static string? NonEmpty(string name, string? value, List<string> errors)
     {
-        var v = result.GetValue(option);
-        if (v != null && string.IsNullOrWhiteSpace(v)) errors.Add($"{option.Name} needs a value");
-        return v;
+        if (string.IsNullOrWhiteSpace(value)) { errors.Add($"{name} needs a value"); return null; }
+        return value;
+    }
+
+    /// A file to read: it must be a regular file of at most maxBytes.
+    private static string? ReadableFile(string name, string? path, long maxBytes, List<string> errors)
+    {
+        if (NonEmpty(name, path, errors) is not { } p) return null;
+        if (InputFile.Problem(p, maxBytes) is { } problem) errors.Add($"{name}: {problem}");
+        return p;
+    }
+
+    private interface IBinding
+    {
+        Option Option { get; }
+        void Apply(ParseResult result, HostOptions options, List<string> errors);
+    }
+
+    private sealed class Binding<T>(Option<T> option, Action<T, HostOptions, List<string>> apply) : IBinding
+    {
+        public Option Option => option;
+
+        public void Apply(ParseResult result, HostOptions options, List<string> errors)
+        {
+            if (result.GetResult(option) is { Implicit: false }) apply(result.GetValue(option)!, options, errors);
+        }
     }
 }

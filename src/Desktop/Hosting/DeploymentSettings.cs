@@ -1,3 +1,5 @@
+#nullable enable
+using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 
 namespace BladeToss.Desktop;
@@ -35,29 +37,28 @@ public sealed class DeploymentSettings
         return all;
     }
 
-    public static DeploymentSettings Load(string configFile, IDictionary<string, string> environment = null)
+    /// Reads the file (null: none) and the environment (null: the process's). A bad file is a ConfigFileException.
+    public static DeploymentSettings Load(string? configFile, IDictionary<string, string>? environment = null) =>
+        Load(configFile == null ? null : File.ReadAllBytes(configFile), configFile ?? "", environment);
+
+    /// As Load, with the file's content already read (name is for messages).
+    public static DeploymentSettings Load(byte[]? config, string name, IDictionary<string, string>? environment = null)
     {
         var settings = new DeploymentSettings();
         var env = environment ?? ReadEnvironment();
         var builder = new ConfigurationBuilder();
-        if (configFile != null)
+        if (config != null)
         {
-            try { builder.AddJsonFile(Path.GetFullPath(configFile), optional: false, reloadOnChange: false); }
-            catch (Exception e) { settings.Warnings.Add($"config file ignored: {e.Message}"); }
+            CheckJson(config, name);
+            builder.AddJsonStream(new MemoryStream(config));
         }
-        var fromEnv = env
-            .Where(kv => kv.Key.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)
-                         && !SecretVariables.Values.Contains(kv.Key, StringComparer.OrdinalIgnoreCase))
-            .ToDictionary(kv => kv.Key[EnvironmentPrefix.Length..].Replace("__", ":"), kv => kv.Value);
-        if (environment == null) builder.AddEnvironmentVariables(EnvironmentPrefix);
-        else builder.AddInMemoryCollection(fromEnv);
+        builder.AddInMemoryCollection(FromEnvironment(env, settings.Warnings));
 
         IConfigurationRoot root;
         try { root = builder.Build(); }
-        catch (Exception e)
+        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException)
         {
-            settings.Warnings.Add($"config file could not be read: {e.Message}");
-            root = new ConfigurationBuilder().AddInMemoryCollection(fromEnv).Build();
+            throw new ConfigFileException(name, e.InnerException is JsonException j ? JsonProblem(j) : e.Message);
         }
 
         foreach (var kv in root.AsEnumerable())
@@ -68,8 +69,6 @@ public sealed class DeploymentSettings
                 if (!string.IsNullOrWhiteSpace(kv.Value)) settings.DisplayName = kv.Value;
                 continue;
             }
-            if (SecretVariables.Values.Any(v => string.Equals(v[EnvironmentPrefix.Length..], kv.Key, StringComparison.OrdinalIgnoreCase)))
-                continue;
             if (IsSecretKey(kv.Key))
             {
                 settings.Warnings.Add($"'{kv.Key}' is a secret and is read only from the environment; the configured value is ignored");
@@ -83,6 +82,46 @@ public sealed class DeploymentSettings
         return settings;
     }
 
+    /// BLADETOSS_ variables by configuration path. Two spellings of one path (Ads__BannerId, Ads:BannerId,
+    /// or names differing in case) are warned about; the last in ordinal order of the names wins.
+    private static Dictionary<string, string?> FromEnvironment(IDictionary<string, string> env, List<string> warnings)
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        var from = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, value) in env.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            if (!name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+            if (SecretVariables.Values.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
+            var key = name[EnvironmentPrefix.Length..].Replace("__", ":");
+            if (key.Length == 0) continue;
+            if (from.TryGetValue(key, out var earlier))
+                warnings.Add($"environment: {earlier} and {name} both set '{key}'; {name} is used");
+            from[key] = name;
+            values[key] = value;
+        }
+        return values;
+    }
+
+    /// Finds where a file is not JSON, with the same leniency as the configuration reader.
+    private static void CheckJson(byte[] config, string name)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(config, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ConfigFileException(name, $"the file holds {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not a JSON object {{ ... }}");
+        }
+        catch (JsonException e) { throw new ConfigFileException(name, JsonProblem(e)); }
+    }
+
+    private static string JsonProblem(JsonException e)
+    {
+        var what = e.Message;
+        int cut = what.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        return e.LineNumber is long line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {what}" : what;
+    }
+
     private static bool IsSecretKey(string path)
     {
         var last = path[(path.LastIndexOf(':') + 1)..].Replace("_", "");
@@ -91,9 +130,9 @@ public sealed class DeploymentSettings
 
     private static Dictionary<string, string> ReadEnvironment()
     {
-        var d = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
-            d[(string)e.Key] = (string)e.Value;
+            if (e.Key is string k && e.Value is string v) d[k] = v;
         return d;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using BladeToss.Engine;
 
 namespace BladeToss.Desktop;
@@ -6,6 +7,6 @@ namespace BladeToss.Desktop;
 public static class GameModules
 {
     /// The game, or the host's demo when its scene is asked for.
-    public static IGameModule Create(string scene = null) =>
+    public static IGameModule Create(string? scene = null) =>
         scene == DemoModule.SceneName ? new DemoModule() : new BladeToss.Game.GameModule();
 }

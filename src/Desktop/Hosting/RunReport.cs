@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using BladeToss.Engine;
 
@@ -16,7 +17,7 @@ public static class RunReport
     };
 
     /// What the live world shows and the module reports; taken before shutdown.
-    public static Dictionary<string, object> Collect(Runtime runtime, IGameModule module)
+    public static Dictionary<string, object> Collect(Runtime runtime, IGameModule? module)
     {
         runtime.MakeCurrent();
         var report = new Dictionary<string, object>
@@ -42,12 +43,39 @@ public static class RunReport
         return report;
     }
 
-    /// Adds what is only final after shutdown: the settings and the error lines.
-    public static void Complete(Dictionary<string, object> report, Runtime runtime)
+    /// Adds what is only final after shutdown: the settings, whether they are all on disk, and the error lines.
+    public static void Complete(Dictionary<string, object> report, Runtime runtime, SqliteSettingsStore? store = null)
     {
         report["settings"] = runtime.Settings.Snapshot();
         report["errors"] = runtime.EngineLog.Errors.ToList();
+        if (runtime.EngineLog.ErrorsNotKept > 0) report["errorsNotListed"] = runtime.EngineLog.ErrorsNotKept;
+        if (store != null)
+        {
+            report["saving"] = new Dictionary<string, object?>
+            {
+                ["ok"] = store.UnsavedKeys.Count == 0,
+                ["failure"] = store.SaveFailure == SaveFailure.None && store.UnsavedKeys.Count == 0 ? null : store.SaveFailure.ToString(),
+                ["error"] = store.SaveError,
+                ["failedSaves"] = store.FailedSaves,
+                ["unsavedKeys"] = store.UnsavedKeys.ToList(),
+            };
+        }
     }
+
+    /// Script lines dropped while reading, and clicks that found no button, by kind.
+    public static Dictionary<string, int> DroppedInput(ScriptedInput? script, Runtime runtime)
+    {
+        var d = new Dictionary<string, int>
+        {
+            ["frameBelowOne"] = Count(script, ScriptedInput.FrameBeforeFirst),
+            ["notFinite"] = Count(script, ScriptedInput.NotFinite),
+            ["clicksOnMissingButtons"] = runtime.UI.MissedClicks,
+        };
+        return d;
+    }
+
+    private static int Count(ScriptedInput? script, string kind) =>
+        script != null && script.Dropped.TryGetValue(kind, out var d) ? d.Count : 0;
 
     public static void Write(Dictionary<string, object> report, string path)
     {

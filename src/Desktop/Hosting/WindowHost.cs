@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using BladeToss.Engine;
 using Raylib_cs;
@@ -13,8 +14,8 @@ public sealed class WindowHost
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
     private readonly string _title;
-    private SceneRenderer _renderer;
-    private RaylibAudio _audio;
+    private SceneRenderer? _renderer;
+    private RaylibAudio? _audio;
     private bool _open;
     private bool _held;
     private readonly HashSet<ScreenshotRequest> _saved = new();
@@ -28,13 +29,15 @@ public sealed class WindowHost
 
     public void Open()
     {
-        var problem = DisplayCheck.Problem();
-        if (problem != null) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(405, 720, _title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        _open = true;
+        using (var display = DisplayConnection.Open(out var problem))
+        {
+            if (display == null) throw new InvalidOperationException(problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(405, 720, _title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+            _open = true;
+        }
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -51,16 +54,20 @@ public sealed class WindowHost
     public bool Uncapped { get; set; }
 
     /// The renderer of the open window (benchmarks draw other worlds through it).
-    public SceneRenderer Renderer => _renderer;
+    public SceneRenderer? Renderer => _renderer;
 
     /// Puts the drawn picture into the window; between BeginDrawing and EndDrawing.
     public void PresentFrame() => Present();
 
-    public void Run(IInputSource script)
+    /// Screenshots that were due but could not be written.
+    public int FailedScreenshots { get; private set; }
+
+    /// Runs frames until the window closes, the game quits, the frame count is reached or stop says so.
+    public void Run(IInputSource? script, Func<bool> stop)
     {
         int fps = 0;
         bool paused = false, hadFocus = false;
-        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && !stop())
         {
             // A minimised window is the desktop's "app in the background", and so is one that lost the focus
             // it had (a link opened in the browser takes it); coming back is the return to the foreground.
@@ -130,13 +137,13 @@ public sealed class WindowHost
         };
     }
 
-    private void Present() => _renderer.PresentToWindow();
+    private void Present() => _renderer?.PresentToWindow();
 
     private void SaveScreenshots(int frame)
     {
         foreach (var shot in _options.Screenshots)
         {
-            if (shot.Frame != frame) continue;
+            if (shot.Frame != frame || _renderer == null) continue;
             try
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(shot.Path));
@@ -145,10 +152,11 @@ public sealed class WindowHost
                 bool ok = Raylib.ExportImage(image, shot.Path);
                 Raylib.UnloadImage(image);
                 if (ok) { _saved.Add(shot); Log.Info($"screenshot of frame {frame} saved to {shot.Path}"); }
-                else Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}");
+                else { FailedScreenshots++; Log.Error($"screenshot of frame {frame} could not be saved to {shot.Path}"); }
             }
             catch (Exception e)
             {
+                FailedScreenshots++;
                 Log.Error($"screenshot of frame {frame} failed: {e.Message}");
             }
         }

@@ -6,5 +6,5 @@ namespace BladeToss.Desktop;
 public static class Assets
 {
     /// The full path of an asset, or of an absolute file; null when it does not exist.
-    public static string Find(string relativeOrAbsolute) => Resources.Find(relativeOrAbsolute);
+    public static string? Find(string? relativeOrAbsolute) => Resources.Find(relativeOrAbsolute);
 }

@@ -32,7 +32,7 @@ public sealed unsafe class MeshCache : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        List<EngineMesh> stale = null;
+        List<EngineMesh>? stale = null;
         foreach (var (mesh, e) in _custom)
             if (_frame - e.LastUsed > UnusedFramesBeforeRelease) (stale ??= new()).Add(mesh);
         if (stale == null) return;

@@ -43,7 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// The rendered screen picture (stored bottom-up, as render textures are).
     public RenderTexture2D Screen { get; }
     /// Called after each frame is drawn, with the frame number (screenshots).
-    public Action<int> FrameDrawn { get; set; }
+    public Action<int>? FrameDrawn { get; set; }
 
     /// Whether the last frame was drawn straight into the window (it then needs no copy).
     public bool DrewToWindow { get; private set; }
@@ -206,7 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static bool Visible(int mask, SceneObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
-    private void DrawMesh(BladeToss.Engine.Mesh mesh, BladeToss.Engine.Material material, Matrix4x4 model, EngineColor? tint, in ViewVolume volume)
+    private void DrawMesh(BladeToss.Engine.Mesh mesh, BladeToss.Engine.Material? material, Matrix4x4 model, EngineColor? tint, in ViewVolume volume)
     {
         if (mesh == null) return;
         var color = tint ?? material?.Color ?? EngineColor.White;

@@ -91,7 +91,7 @@ public sealed class UiRenderer
         }
         if (outline)
         {
-            var oc = img.Outline.Value;
+            var oc = img.Outline.GetValueOrDefault();
             StrokeShape(rect, radius, img.OutlineWidth * scale, oc.WithAlpha(oc.A * alpha));
         }
         if (clip) Raylib.EndScissorMode();

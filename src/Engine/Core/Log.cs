@@ -5,17 +5,26 @@ public enum LogLevel { Info, Warning, Error }
 /// The engine log: one line an entry, "LEVEL message".
 public sealed class EngineLog
 {
+    /// Error lines kept for the report; later ones are only counted.
+    public const int ErrorLimit = 1000;
+
     private readonly List<string> _errors = new();
     private readonly List<Action<LogLevel, string>> _sinks = new();
 
     public IReadOnlyList<string> Errors => _errors;
+    /// Error lines beyond ErrorLimit, counted but not kept.
+    public int ErrorsNotKept { get; private set; }
 
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
     /// Writes a line. A diagnostic line keeps its level in the log but is not counted among the errors.
     public void Write(LogLevel level, string message, bool diagnostic = false)
     {
-        if (level == LogLevel.Error && !diagnostic) _errors.Add(message);
+        if (level == LogLevel.Error && !diagnostic)
+        {
+            if (_errors.Count < ErrorLimit) _errors.Add(message);
+            else ErrorsNotKept++;
+        }
         foreach (var s in _sinks)
         {
             try { s(level, message); } catch { /* a broken sink must not break the game */ }
@@ -27,7 +36,36 @@ public sealed class EngineLog
         LogLevel.Info => "INFO ",
         LogLevel.Warning => "WARNING ",
         _ => "ERROR ",
-    } + message.Replace('\n', ' ').Replace('\r', ' ');
+    } + Escape(message);
+
+    /// One line whatever the message holds: control characters (from input, file names, exceptions) are escaped.
+    public static string Escape(string message)
+    {
+        message ??= "";
+        int i = 0;
+        while (i < message.Length && !Escaped(message[i])) i++;
+        if (i == message.Length) return message;
+        var sb = new System.Text.StringBuilder(message.Length + 16);
+        sb.Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (Escaped(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    // Line and paragraph separators break lines for many readers too.
+    private static bool Escaped(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 }
 
 /// Static access to the current runtime's log.

@@ -63,12 +63,15 @@ public sealed class UIEventSystem
         for (int i = 0; i < clicks.Count; i++) ClickByName(clicks[i]);
     }
 
+    /// Clicks by name that found no active button; only the first is logged.
+    public int MissedClicks { get; private set; }
+
     /// Clicks the first active button of that name; false when none.
     public bool ClickByName(string name)
     {
         foreach (var b in SceneObject.FindComponents<UIButton>())
             if (b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy) { b.Click(); return true; }
-        Log.Warning($"click: no active button named '{name}'");
+        if (MissedClicks++ == 0) Log.Warning($"click: no active button named '{name}' (later clicks on missing buttons are only counted)");
         return false;
     }
 

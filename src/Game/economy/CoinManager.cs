@@ -73,11 +73,11 @@ public class CoinManager : Component
         }
     }
 
-    /// Credits coins; they also count towards the lifetime total.
+    /// Credits coins; they also count towards the lifetime total. Both stop at the largest balance rather than wrap.
     public void AddCoins(int amount)
     {
-        _coins += amount;
-        totalCoin += amount;
+        _coins = Saturated((long)_coins + amount);
+        totalCoin = Saturated((long)totalCoin + amount);
         Settings.SetInt(TotalCoinKey, totalCoin);
         Settings.SetInt(PPK_COINS, _coins);
         ProgramState.Current.CoinsUpdated?.Invoke(_coins);
@@ -86,10 +86,12 @@ public class CoinManager : Component
     /// Debits coins; the caller checks the balance first.
     public void RemoveCoins(int amount)
     {
-        _coins -= amount;
+        _coins = Saturated((long)_coins - amount);
         Settings.SetInt(PPK_COINS, _coins);
         ProgramState.Current.CoinsUpdated?.Invoke(_coins);
     }
+
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     /// Reloads the balance from the settings store.
     public void Reset()

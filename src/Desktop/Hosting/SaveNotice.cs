@@ -1,0 +1,77 @@
+#nullable enable
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Desktop;
+
+/// A strip above the bottom controls that tells the player progress is not being saved, and why, for as long
+/// as saves fail. It sits on a canvas of its own above the game's, survives scene loads and takes no pointer.
+public sealed class SaveNotice : Component
+{
+    public const string CanvasName = "HostOverlay";
+    public const string BarName = "SaveNoticeBar";
+    public const string TextName = "SaveNotice";
+
+    private SqliteSettingsStore? _store;
+    private SceneObject? _bar;
+    private UIText? _text;
+    private SaveFailure _shown;
+
+    /// Builds the notice for a store (hidden until a save fails).
+    public static SaveNotice Create(SqliteSettingsStore store)
+    {
+        var root = new SceneObject(CanvasName);
+        root.AddComponent<Canvas>(c => c.SortOrder = 10_000);
+        root.AddComponent<RectLayout>(l => l.Stretch());
+        root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
+
+        var bar = new SceneObject(BarName, root.Transform);
+        bar.AddComponent<RectLayout>(l =>
+        {
+            l.AnchorAt(new Vector2(0.5f, 0));
+            l.AnchoredPosition = new Vector2(0, 180);
+            l.SizeDelta = new Vector2(660, 104);
+        });
+        bar.AddComponent<UIImage>(i =>
+        {
+            i.Color = new Color(0.70f, 0.15f, 0.12f, 0.94f);
+            i.Shape = ImageShape.Rounded;
+            i.CornerRadius = 28;
+            i.Outline = new Color(1, 1, 1, 0.85f);
+            i.RaycastTarget = false;
+        });
+        var label = new SceneObject(TextName, bar.Transform);
+        label.AddComponent<RectLayout>(l => l.Stretch(20, 8, 20, 8));
+        var text = label.AddComponent<UIText>(t =>
+        {
+            t.FontSize = 30;
+            t.Wrap = true;
+            t.Color = Color.White;
+        });
+        bar.SetActive(false);
+
+        var notice = root.AddComponent<SaveNotice>();
+        notice._store = store;
+        notice._bar = bar;
+        notice._text = text;
+        SceneObject.SurviveSceneLoads(root);
+        return notice;
+    }
+
+    /// What the player reads for a failure.
+    public static string Message(SaveFailure failure) => failure switch
+    {
+        SaveFailure.DiskFull => "Progress is not being saved: the disk is full.\nThe game keeps trying.",
+        SaveFailure.ReadOnly => "Progress is not being saved: the settings file is read-only.\nThe game keeps trying.",
+        _ => "Progress is not being saved: the settings file cannot be written.\nThe game keeps trying.",
+    };
+
+    protected override void OnFrame()
+    {
+        var failure = _store?.SaveFailure ?? SaveFailure.None;
+        if (failure == _shown || _bar == null || _text == null) return;
+        _shown = failure;
+        if (failure != SaveFailure.None) _text.Text = Message(failure);
+        _bar.SetActive(failure != SaveFailure.None);
+    }
+}

@@ -1,0 +1,125 @@
+#nullable enable
+using System.Text;
+using BladeToss.Engine;
+
+namespace BladeToss.Desktop;
+
+/// What a run needs from the file system, every part checked before the data folder is touched.
+public sealed class Startup : IDisposable
+{
+    public Startup(DataFolder folder, ScriptedInput? script, DeploymentSettings deployment, LogFile? log)
+    {
+        Folder = folder;
+        Script = script;
+        Deployment = deployment;
+        Log = log;
+    }
+
+    public DataFolder Folder { get; }
+    public ScriptedInput? Script { get; }
+    public DeploymentSettings Deployment { get; }
+    public LogFile? Log { get; }
+
+    public void Dispose() => Log?.Dispose();
+}
+
+/// Reads the inputs and tries the outputs: an output may be none of the files the run reads or keeps, and each
+/// must be writable. The log is opened last, once nothing else can stop the start.
+public static class StartupChecks
+{
+    /// The checked start, or null with the problems that stop it (one line each).
+    public static Startup? Check(HostOptions o, List<string> problems, IDictionary<string, string>? environment = null)
+    {
+        var folder = new DataFolder(o.DataDir ?? DataPaths.DefaultDataDir());
+        if (FileStat.Of(folder.Dir).Kind is not (FileKind.Missing or FileKind.Directory))
+            problems.Add($"--data-dir: {folder.Dir} is not a folder");
+        CheckOutputs(o, folder, problems);
+
+        ScriptedInput? script = null;
+        if (o.InputFile != null)
+        {
+            try { script = new ScriptedInput(Lines(InputFile.Read(o.InputFile, CommandLineParser.MaxInputBytes))); }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { problems.Add($"--input: {e.Message}"); }
+        }
+
+        DeploymentSettings? deployment = null;
+        try
+        {
+            var config = o.ConfigFile == null ? null : InputFile.Read(o.ConfigFile, CommandLineParser.MaxConfigBytes);
+            deployment = DeploymentSettings.Load(config, o.ConfigFile ?? "", environment);
+        }
+        catch (ConfigFileException e) { problems.Add($"--config: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problems.Add($"--config: {e.Message}"); }
+
+        if (problems.Count == 0)
+        {
+            if (o.ReportFile != null && Unwritable(o.ReportFile) is { } r) problems.Add($"--report: cannot write {o.ReportFile}: {r}");
+            if (!o.Headless)
+                foreach (var shot in o.Screenshots.DistinctBy(s => s.Path))
+                    if (Unwritable(shot.Path) is { } s) problems.Add($"--screenshot: cannot write {shot.Path}: {s}");
+        }
+        if (problems.Count > 0 || deployment == null) return null;
+
+        LogFile? log = null;
+        if (o.LogFile != null)
+        {
+            try { log = new LogFile(o.LogFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add($"--log: cannot write {o.LogFile}: {e.Message}");
+                return null;
+            }
+        }
+        return new Startup(folder, script, deployment, log);
+    }
+
+    /// No output may be the settings database, its side files or lock, an input, or another output.
+    private static void CheckOutputs(HostOptions o, DataFolder folder, List<string> problems)
+    {
+        var kept = folder.ProtectedFiles().Select(f => (Id: FileIdentity.Of(f.Path), f.What)).ToList();
+        var inputs = new List<(FileIdentity Id, string What)>();
+        if (o.InputFile != null) inputs.Add((FileIdentity.Of(o.InputFile), "the --input file"));
+        if (o.ConfigFile != null) inputs.Add((FileIdentity.Of(o.ConfigFile), "the --config file"));
+
+        var outputs = new List<(string Option, string Path)>();
+        if (o.LogFile != null) outputs.Add(("--log", o.LogFile));
+        if (o.ReportFile != null) outputs.Add(("--report", o.ReportFile));
+        foreach (var s in o.Screenshots.DistinctBy(s => s.Path)) outputs.Add(("--screenshot", s.Path));
+
+        var written = new List<(FileIdentity Id, string Option)>();
+        foreach (var (option, path) in outputs)
+        {
+            var id = FileIdentity.Of(path);
+            foreach (var k in kept.Concat(inputs))
+                if (k.Id == id) problems.Add($"{option}: {path} is {k.What}; choose another file");
+            foreach (var w in written)
+                if (w.Id == id) problems.Add($"{w.Option} and {option} both name {path}; choose two files");
+            written.Add((id, option));
+        }
+    }
+
+    /// Why nothing can be written at path, or null. A file that is not there yet is made and removed again;
+    /// a device or pipe is taken as the user's choice and left alone.
+    private static string? Unwritable(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var kind = FileStat.Of(full).Kind;
+        if (kind == FileKind.Directory) return "it is a folder";
+        if (kind is FileKind.Device or FileKind.Fifo or FileKind.Socket) return null;
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            if (kind == FileKind.Missing) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+    }
+
+    private static IEnumerable<string> Lines(byte[] text)
+    {
+        using var reader = new StringReader(new UTF8Encoding(false).GetString(text));
+        for (var line = reader.ReadLine(); line != null; line = reader.ReadLine()) yield return line;
+    }
+}

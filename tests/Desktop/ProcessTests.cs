@@ -1,0 +1,60 @@
+using System.Text.Json;
+using BladeToss.Engine;
+using BladeToss.Tests.Support;
+using Xunit;
+
+namespace BladeToss.Tests.Desktop;
+
+/// The executable as separate processes: two copies on one folder, signals, kills.
+public sealed class ProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-process").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_refused_and_a_killed_copy_leaves_no_lock_behind()
+    {
+        var data = PathOf("data");
+        using (var s = new SqliteSettingsStore(Path.Combine(data, "settings.db"))) { s.SetInt("BRIX_COINS", 500); s.SetInt("HIGHSCORE", 40); }
+
+        using var first = GameProcess.Start("--headless", "--autoplay", "--data-dir", data, "--log", PathOf("first.log"));
+        first.WaitForLine(PathOf("first.log"), "running scene");
+
+        var (code, error) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", data, "--report", PathOf("second.json"), "--log", PathOf("second.log"));
+        Assert.Equal(2, code);
+        Assert.Contains($"another copy of the game (process {first.Id}) is using the data folder {data}", error);
+        Assert.False(File.Exists(PathOf("second.json")));
+
+        first.KillHard();
+        var third = GameProcess.Run("--headless", "--frames", "30", "--data-dir", data, "--report", PathOf("third.json"));
+        Assert.Equal(0, third.Code);
+        using var report = JsonDocument.Parse(File.ReadAllText(PathOf("third.json")));
+        var settings = report.RootElement.GetProperty("settings");
+        Assert.True(settings.GetProperty("BRIX_COINS").GetInt32() >= 500);
+        Assert.True(settings.GetProperty("HIGHSCORE").GetInt32() >= 40);
+    }
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_signal_during_play_ends_the_run_as_closing_the_window_does(int signal, string name)
+    {
+        using var game = GameProcess.Start("--headless", "--autoplay", "--data-dir", PathOf("data"), "--report", PathOf("r.json"), "--log", PathOf("log.txt"));
+        game.WaitForLine(PathOf("log.txt"), "running scene");
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit());
+        using var report = JsonDocument.Parse(File.ReadAllText(PathOf("r.json")));
+        Assert.Equal(name, report.RootElement.GetProperty("stoppedBy").GetString());
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 0);
+        Assert.True(report.RootElement.GetProperty("saving").GetProperty("ok").GetBoolean());
+        Assert.Contains($"INFO stopping: {name} received", File.ReadAllLines(PathOf("log.txt")));
+    }
+}

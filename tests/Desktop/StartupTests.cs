@@ -1,0 +1,128 @@
+using BladeToss.Desktop;
+using BladeToss.Engine;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace BladeToss.Tests.Desktop;
+
+/// A run refuses what would lose data, and finds every bad option before the data folder is touched.
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-startup").FullName;
+    private readonly StringWriter _err = new();
+
+    public void Dispose()
+    {
+        Deployment.Values = null;
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+    private string Data => PathOf("data");
+
+    private int Run(params string[] args)
+    {
+        var all = args.Contains("--data-dir") ? new List<string>() : new List<string> { "--data-dir", Data };
+        all.AddRange(args);
+        var parsed = CommandLineParser.Parse(all.ToArray(), new StringWriter(), _err);
+        if (!parsed.ShouldRun) return parsed.ExitCode ?? -1;
+        return new GameSession(parsed.Options, () => new DemoModule(), new StringWriter(), _err).Run();
+    }
+
+    /// A data folder with progress in it, and an input script and a config beside it.
+    private void Prepare()
+    {
+        using (var s = new SqliteSettingsStore(Path.Combine(Data, "settings.db"))) { s.SetInt("BRIX_COINS", 80); s.SetInt("HIGHSCORE", 12); }
+        File.WriteAllText(PathOf("input.txt"), "3 click DemoButton\n");
+        File.WriteAllText(PathOf("config.json"), """{ "DisplayName": "Blade Test" }""");
+        File.CreateSymbolicLink(PathOf("db-link"), Path.Combine(Data, "settings.db"));
+        File.CreateSymbolicLink(PathOf("data-link"), Data);
+    }
+
+    [Theory]
+    [InlineData("--log", "data/settings.db", "the settings database")]
+    [InlineData("--report", "data/settings.db", "the settings database")]
+    [InlineData("--screenshot", "data/settings.db", "the settings database")]
+    [InlineData("--log", "data/settings.db-wal", "a file of the settings database")]
+    [InlineData("--report", "data/settings.db-shm", "a file of the settings database")]
+    [InlineData("--log", "data/settings.db-journal", "a file of the settings database")]
+    [InlineData("--report", "data/settings.lock", "the data folder's lock")]
+    [InlineData("--log", "db-link", "the settings database")]                 // through a link
+    [InlineData("--report", "data-link/../data/./settings.db", "the settings database")]
+    [InlineData("--report", "data-link/settings.db-wal", "a file of the settings database")]
+    [InlineData("--log", "input.txt", "the --input file")]
+    [InlineData("--report", "config.json", "the --config file")]
+    public void Outputs_that_would_overwrite_the_settings_or_an_input_are_refused_before_anything_is_written(string option, string target, string what)
+    {
+        Prepare();
+        var watched = new[] { Path.Combine(Data, "settings.db"), PathOf("input.txt"), PathOf("config.json") };
+        var before = watched.Select(File.ReadAllBytes).ToList();
+        var folderBefore = Directory.GetFiles(Data).Order().ToArray();
+
+        var value = option == "--screenshot" ? "5:" + PathOf(target) : PathOf(target);
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--input", PathOf("input.txt"), "--config", PathOf("config.json"), option, value));
+
+        Assert.Contains($"{option}: ", _err.ToString());
+        Assert.Contains(what, _err.ToString());
+        Assert.Equal(before, watched.Select(File.ReadAllBytes).ToList());
+        Assert.Equal(folderBefore, Directory.GetFiles(Data).Order().ToArray());
+        using var s = new SqliteSettingsStore(Path.Combine(Data, "settings.db"));
+        Assert.Equal(80, s.GetInt("BRIX_COINS"));
+    }
+
+    [Fact]
+    public void Two_outputs_on_one_file_are_refused()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--log", PathOf("out.txt"), "--report", PathOf("out.txt")));
+        Assert.Contains("--log and --report both name", _err.ToString());
+        Assert.False(File.Exists(PathOf("out.txt")));
+    }
+
+    [Theory]
+    [InlineData("unwritable --log", "--log", "{file}/log.txt", "--log: cannot write")]
+    [InlineData("unwritable --report", "--report", "{file}/r.json", "--report: cannot write")]
+    [InlineData("a --report that is a folder", "--report", "{dir}", "it is a folder")]
+    [InlineData("unwritable --screenshot", "--screenshot", "5:{file}/s.png", "--screenshot: cannot write")]
+    [InlineData("unknown --scene", "--scene", "Nowhere", "no scene named 'Nowhere'")]
+    [InlineData("bad --input", "--input", "{bad-script}", "--input: input line 2")]
+    [InlineData("malformed --config", "--config", "{bad-json}", "line 3, column 3")]
+    [InlineData("--config not an object", "--config", "{array-json}", "not a JSON object")]
+    [InlineData("--data-dir that is a file", "--data-dir", "{file}", "is not a folder")]
+    public void Every_bad_option_stops_the_run_before_the_data_folder_exists(string what, string option, string value, string message)
+    {
+        File.WriteAllText(PathOf("plain"), "a file, so nothing can be made below it");
+        File.WriteAllLines(PathOf("bad.txt"), new[] { "1 down 10 10", "2 jump 1 2" });
+        File.WriteAllText(PathOf("bad.json"), "{\n  \"DisplayName\": \"x\",\n  oops\n}");
+        File.WriteAllText(PathOf("array.json"), "[1, 2]");
+        value = value.Replace("{file}", PathOf("plain")).Replace("{dir}", _dir).Replace("{bad-script}", PathOf("bad.txt"))
+            .Replace("{bad-json}", PathOf("bad.json")).Replace("{array-json}", PathOf("array.json"));
+        // Not headless: the screenshot check comes before any window is opened.
+        var args = option == "--screenshot" ? new[] { option, value } : new[] { "--headless", "--frames", "5", option, value };
+
+        Assert.Equal(2, Run(args));
+        Assert.Contains(message, _err.ToString());
+        Assert.False(Directory.Exists(Data), what);
+    }
+
+    [Fact]
+    public void A_data_folder_holding_another_programs_database_is_refused_and_left_as_it_was()
+    {
+        Directory.CreateDirectory(Data);
+        var db = Path.Combine(Data, "settings.db");
+        using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE notes (body TEXT); INSERT INTO notes VALUES ('keep me');";
+            cmd.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(db);
+
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--report", PathOf("r.json")));
+        Assert.Contains("is not the game's settings database", _err.ToString());
+        Assert.Contains("Nothing in it was changed", _err.ToString());
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.False(File.Exists(PathOf("r.json")));
+    }
+}
