@@ -406,7 +406,7 @@ public class CharacterScroller : Component
         else if (c.earnType == EarnType.eET_WatchAD)
         {
             Show(priceText, false); Show(priceImg, false); Show(VideoIcon, true); Show(NeedWatchTimes, true);
-            int need = c.NeedWatchADTimes - c.HasWatchTimes;
+            int need = Math.Max(0, c.NeedWatchADTimes - c.HasWatchTimes);
             if (NeedWatchTimes != null && need != _shownNeed) { _shownNeed = need; NeedWatchTimes.Text = need.ToString(); }
         }
         else

@@ -13,7 +13,7 @@ public sealed class CharacterSelectionScreen : Component
     public const string ViewName = "CharacterView";
     public const string LayoutSetting = "Characters:Layout";
     /// The layout the game ships with; the setting picks the other.
-    public const ScrollerStyle DefaultLayout = ScrollerStyle.Circle;
+    public const ScrollerStyle DefaultLayout = ScrollerStyle.Line;
 
     private const float ViewBottom = 370, ViewTop = 1140;
     private const float FadeTime = 0.18f;
@@ -55,17 +55,17 @@ public sealed class CharacterSelectionScreen : Component
         var coinIcon = UiBuilder.Rect(coins.Transform, "CharacterCoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
         UiBuilder.Image(coinIcon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
         s.totalCoins = UiBuilder.Text(coins.Transform, "totalCoins", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold);
-        UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, new Vector2(0.5f, 0), new Vector2(0, ViewBottom + 10), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
+        UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, top, new Vector2(0, -235), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
 
         // What the current knife costs: coins, or ads still to watch.
         var costRow = new Vector2(0, ViewBottom - 50);
-        var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-60, 0), new Vector2(58, 58));
+        var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-50, 0), new Vector2(58, 58));
         s.priceImg = UiBuilder.Image(priceImg, Art.Gold, ImageShape.Circle);
         s.priceImg.Outline = Art.GoldDark;
         s.priceImg.OutlineWidth = 5;
-        s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(40, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
+        s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
         s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-60, 0));
-        s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(40, 2), new Vector2(160, 70), Color.White, TextAlign.Left);
+        s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Color.White, TextAlign.Left);
 
         // One of these shows at a time, by what the current knife needs.
         var buttonAt = new Vector2(0, ViewBottom - 160);
@@ -115,22 +115,22 @@ public sealed class CharacterSelectionScreen : Component
             c.NearClip = 0.1f;
             c.FarClip = 80;
             c.OrthographicSize = 3.6f;
-            c.FieldOfView = 55;
+            c.FieldOfView = 66;
         });
         if (style == ScrollerStyle.Line)
             camObject.Transform.LocalPosition = new Vector3(0, 0.25f, 12);
         else
         {
-            camObject.Transform.LocalPosition = new Vector3(0, 2.5f, 5f);
-            camObject.Transform.LocalEulerAngles = new Vector3(-10, 0, 0);
+            camObject.Transform.LocalPosition = new Vector3(0, 2.2f, 2.4f);
+            camObject.Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
         }
         return carousel.AddComponent<CharacterScroller>(s =>
         {
             s.characterScrollerCamera = camObject;
             s.scrollerStyle = style;
-            s.characterScrollerRadius = 8;
-            s.characterSpace = 3;
-            s.originalScale = Vector3.One * 1.25f;
+            s.characterScrollerRadius = 4.5f;
+            s.characterSpace = 2.2f;
+            s.originalScale = Vector3.One * (style == ScrollerStyle.Line ? 1.25f : 1.0f);
             s.lockColor = Color.FromHex("#1B2333");
         });
     }
