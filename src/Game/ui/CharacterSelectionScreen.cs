@@ -64,7 +64,7 @@ public sealed class CharacterSelectionScreen : Component
         s.priceImg.Outline = Art.GoldDark;
         s.priceImg.OutlineWidth = 5;
         s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
-        s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-60, 0));
+        s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-70, 0));
         s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Color.White, TextAlign.Left);
 
         // One of these shows at a time, by what the current knife needs.
