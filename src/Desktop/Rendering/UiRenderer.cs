@@ -74,7 +74,13 @@ public sealed class UiRenderer
             Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), fillW, (int)MathF.Ceiling(rect.Height + bevel) + 1);
         }
 
-        if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
+        if (img.RenderTexture != null)
+        {
+            // Drawn by a camera earlier this frame; render textures are stored bottom-up.
+            if (img.RenderTexture.Native is RenderTexture2D rt)
+                Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), rect, Vector2.Zero, 0, SceneRenderer.ToRl(top));
+        }
+        else if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
         {
             float s = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
             var dest = new Rectangle(rect.X + (rect.Width - tex.Width * s) / 2, rect.Y + (rect.Height - tex.Height * s) / 2, tex.Width * s, tex.Height * s);

@@ -33,6 +33,9 @@ public sealed class UIImage : UIGraphic
     public Color? GradientBottom { get; set; }
     /// Share of the image shown from the left (0..1), for bars.
     public float Fill { get; set; } = 1f;
+    /// Shows what a camera rendered into this target, stretched over the rectangle and tinted by Color;
+    /// drawn in the UI's order, so the elements after it lie on top.
+    public RenderTarget RenderTexture { get; set; }
 }
 
 public sealed class UIText : UIGraphic

@@ -6,7 +6,7 @@ namespace BladeToss.Game;
 
 /// A bot that plays: it throws with varied drags, continues after every miss and switches mode now and then.
 /// A full-screen ad it watches for a while, then closes it, or skips a rewarded one now and then.
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     private readonly Random _rng;
     private readonly Dictionary<int, (bool held, Vector2 at)> _plan = new();
@@ -43,6 +43,7 @@ public sealed class AutoplayBot : IInputSource
     private void Decide(int frame, InputFrame f)
     {
         if (WatchAd(frame, f)) return;
+        if (Carousel(frame, f)) return;
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
         switch (gm.GameState)
@@ -61,7 +62,7 @@ public sealed class AutoplayBot : IInputSource
                 if (!CameraSettled()) return;
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
-                    f.Clicks.Add(UiNames.ModeButton);
+                    f.Clicks.Add(ModeSwitchClick());
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -79,6 +80,7 @@ public sealed class AutoplayBot : IInputSource
         foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
             if (SceneObject.Find(name) != null) return name;
         if (SceneObject.Find("RewardTaskButton") != null && _rng.NextDouble() < 0.2) return "RewardTaskButton";
+        if (WantsCarousel()) return UiNames.CharactersButton;
         return "PlayButton";
     }
 

@@ -9,4 +9,6 @@ public static class Layers
     public const int Grass = 9;
     /// Every part of a live knife; knives never meet each other.
     public const int Knife = 10;
+    /// The knives of the character carousel: only its own camera draws them.
+    public const int CharacterSelectionUI = 11;
 }

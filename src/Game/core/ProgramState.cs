@@ -53,6 +53,7 @@ public static class ProgramState
         public CoinManager CoinManager;
         public Action<int> CoinsUpdated;
         public CharacterManager CharacterManager;
+        public CharacterScroller CharacterScroller;
 
         // UI, analytics, statistics
         public GuideMgr GuideMgr;

@@ -33,6 +33,16 @@ public static class TextKeys
     public const string GrabYourReward = "grabYourReward";
     public const string RewardIn = "rewardIn";            // {0} hours, {1} minutes, {2} seconds
 
+    // character screen
+    public const string CharactersTitle = "charactersTitle";
+    public const string BackButton = "backButton";
+    public const string SelectButton = "selectButton";
+    public const string SelectedButton = "selectedButton";
+    public const string BuyButton = "buyButton";
+    public const string LockedButton = "lockedButton";
+    public const string WatchAdButton = "watchAdButton";
+    public const string SwipeHint = "swipeHint";
+
     // lock and update dialog
     public const string MoreGameTipsTitle = "MoreGameTipsTitle";
     public const string MoreGameTipsInfoLocked = "MoreGameTipsInfoLocked";
@@ -63,7 +73,8 @@ public static class TextKeys
         NextModeButton, MissedTitle, ContinueButton, RestartButton, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
-        TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo,
+        TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
+        LockedButton, WatchAdButton, SwipeHint,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -90,5 +101,6 @@ public static class TextKeys
         [AlertOk] = "AlertYesButtonLabel",
         [AlertYes] = "AlertYesButtonLabel",
         [AlertNo] = "AlertNoButtonLabel",
+        [SelectedButton] = "selectButonLabel",
     };
 }

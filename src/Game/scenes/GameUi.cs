@@ -25,7 +25,8 @@ public static class GameUi
 
         BuildMarkers(canvas.Transform, parts);
         parts.Guide = TutorialOverlay.Build(canvas.Transform);
-        GameHud.Build(canvas.Transform);
+        var hud = GameHud.Build(canvas.Transform);
+        hud.characterScreen = CharacterSelectionScreen.Build(canvas.Transform, hud.CloseCharacterSelection);
         return parts;
     }
 

@@ -87,6 +87,7 @@ public static class MainScene
             c.FarClip = 200f;
             c.BackgroundTop = Art.SkyTop;
             c.BackgroundBottom = Art.SkyBottom;
+            c.CullingMask = ~LayerMask.Of(Layers.CharacterSelectionUI);
         });
         cam.AddComponent<BlurEffect>();
         cam.AddComponent<CameraController>(c => c.playerTransform = spawnPoint);

@@ -9,6 +9,8 @@ public sealed class GameHud : Component
 {
     public UIText scoreText, bestText, coinText, modeText, gainText, newBestText;
     public SceneObject startPanel, playControls, missPanel;
+    /// The character screen, opened from the start panel in place of this HUD.
+    public SceneObject characterScreen;
     private int _shownScore = -1;
     private float _pulse, _gainTime = -1, _bestTime = -1;
     private int _lastScore;
@@ -45,6 +47,8 @@ public sealed class GameHud : Component
         UiBuilder.LocalizedText(hud.startPanel.Transform, UiNames.TaglineText, TextKeys.StartTagline, 40, new Vector2(0.5f, 0.5f), new Vector2(0, 235), new Vector2(680, 60), new Color(1, 1, 1, 0.95f));
         Wire(UiBuilder.Button(hud.startPanel.Transform, UiNames.PlayButton, TextKeys.PlayButton, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(360, 130), Art.UiGreen, 64),
             () => GameManager.Instance?.StartGame());
+        Wire(UiBuilder.Button(hud.startPanel.Transform, UiNames.CharactersButton, TextKeys.CharactersTitle, new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(260, 84), Art.UiAccent, 40),
+            hud.ShowCharacterSelection);
 
         hud.playControls = UiBuilder.Stretch(root.Transform, UiNames.PlayControls);
         Wire(UiBuilder.Button(hud.playControls.Transform, UiNames.HomeButton, TextKeys.HomeButton, new Vector2(0, 1), new Vector2(90, -60), new Vector2(140, 70), Art.UiBlue, 30),
@@ -69,6 +73,21 @@ public sealed class GameHud : Component
 
         hud.Refresh();
         return hud;
+    }
+
+    public void ShowCharacterSelection()
+    {
+        if (characterScreen == null) return;
+        SceneObject.SetActive(false);
+        characterScreen.SetActive(true);
+    }
+
+    public void CloseCharacterSelection()
+    {
+        if (characterScreen == null) return;
+        SceneObject.SetActive(true);
+        characterScreen.SetActive(false);
+        if (EngineObject.Live(AdDisplayer.Instance)) AdDisplayer.Instance.ShowInterstitial();
     }
 
     private static void Wire(UIButton button, Action action)

@@ -18,6 +18,7 @@ public static class UiNames
     public const string TitleText = "TitleText";
     public const string TaglineText = "TaglineText";
     public const string PlayButton = "PlayButton";
+    public const string CharactersButton = "CharactersButton";
 
     public const string PlayControls = "PlayControls";
     public const string HomeButton = "HomeButton";

@@ -1,0 +1,185 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// The character screen: a panel with the carousel's picture, the coin balance, the current knife's price or
+/// ad count, its button, and a way back. The carousel itself is a CharacterScroller with its own camera.
+public sealed class CharacterSelectionScreen : Component
+{
+    public const string RootName = "characterSelectionUI";
+    public const string CloseButtonName = "CloseCharacterSelectionBtn";
+    public const string ViewName = "CharacterView";
+    public const string LayoutSetting = "Characters:Layout";
+    /// The layout the game ships with; the setting picks the other.
+    public const ScrollerStyle DefaultLayout = ScrollerStyle.Line;
+
+    private const float ViewBottom = 370, ViewTop = 1140;
+    private const float FadeTime = 0.18f;
+
+    public CharacterScroller scroller;
+    public UIGroup group;
+    public UIText selectLabel;
+    private float _shown;
+    private bool _selectedShown, _labelSet;
+
+    public static SceneObject Build(Transform canvas, Action onClose)
+    {
+        var root = UiBuilder.Stretch(canvas, RootName);
+        UiBuilder.Image(root, Color.FromHex("#3C78C4"), ImageShape.Rectangle, raycast: true).GradientBottom = Color.FromHex("#8CCBF2");
+        var screen = root.AddComponent<CharacterSelectionScreen>();
+        screen.group = root.AddComponent<UIGroup>();
+
+        // A soft light behind the knife at the centre.
+        float viewMiddle = (ViewBottom + ViewTop) / 2;
+        var glow = UiBuilder.Rect(root.Transform, "CharacterSpotlight", new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), new Vector2(520, 520));
+        UiBuilder.Image(glow, new Color(1, 1, 1, 0.22f), ImageShape.Circle);
+
+        var view = UiBuilder.Rect(root.Transform, ViewName, new Vector2(0.5f, 0), new Vector2(0, viewMiddle), new Vector2(Canvas.ReferenceWidth, ViewTop - ViewBottom));
+        var target = new RenderTarget((int)Canvas.ReferenceWidth, (int)(ViewTop - ViewBottom));
+        UiBuilder.Image(view, Color.White, ImageShape.Rectangle).RenderTexture = target;
+
+        var style = Layout();
+        screen.scroller = BuildCarousel(root.Transform, target, style);
+        var s = screen.scroller;
+
+        // Top bar: back, title, balance.
+        var top = new Vector2(0.5f, 1);
+        var close = UiBuilder.Button(root.Transform, CloseButtonName, TextKeys.BackButton, new Vector2(0, 1), new Vector2(100, -75), new Vector2(160, 76), Art.UiDark.Scale(1.6f), 30);
+        Wire(close, () => onClose?.Invoke());
+        var title = UiBuilder.LocalizedText(root.Transform, "CharacterTitle", TextKeys.CharactersTitle, 64, top, new Vector2(0, -170), new Vector2(600, 90));
+        title.OutlineWidth = 4;
+        var coins = UiBuilder.Rect(root.Transform, "CharacterCoinPanel", new Vector2(1, 1), new Vector2(-120, -75), new Vector2(200, 70));
+        UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
+        var coinIcon = UiBuilder.Rect(coins.Transform, "CharacterCoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
+        UiBuilder.Image(coinIcon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
+        s.totalCoins = UiBuilder.Text(coins.Transform, "totalCoins", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold);
+        UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, top, new Vector2(0, -235), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
+
+        // What the current knife costs: coins, or ads still to watch.
+        var costRow = new Vector2(0, ViewBottom - 50);
+        var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-50, 0), new Vector2(58, 58));
+        s.priceImg = UiBuilder.Image(priceImg, Art.Gold, ImageShape.Circle);
+        s.priceImg.Outline = Art.GoldDark;
+        s.priceImg.OutlineWidth = 5;
+        s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
+        s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-70, 0));
+        s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Color.White, TextAlign.Left);
+
+        // One of these shows at a time, by what the current knife needs.
+        var buttonAt = new Vector2(0, ViewBottom - 160);
+        var buttonSize = new Vector2(380, 120);
+        s.selectButon = UiBuilder.Button(root.Transform, "selectButon", TextKeys.SelectButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiGreen, 50);
+        screen.selectLabel = s.selectButon.SceneObject.Transform.Find("selectButon" + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+        Wire(s.selectButon, () => s.SelectCharacter());
+        s.unlockButton = UiBuilder.Button(root.Transform, "unlockButton", TextKeys.BuyButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiAccent, 50);
+        Wire(s.unlockButton, () => s.UnlockCharacter());
+        s.lockButton = UiBuilder.Button(root.Transform, "lockButton", TextKeys.LockedButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Color.FromHex("#8C96A3"), 44);
+        s.lockButton.Interactable = false;
+        s.WatchAD = UiBuilder.Button(root.Transform, "WatchAD", TextKeys.WatchAdButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiBlue, 44);
+        Wire(s.WatchAD, () => s.WatchRewardedAdForUnlock());
+        foreach (var b in new Component[] { s.selectButon, s.unlockButton, s.lockButton, s.WatchAD, s.priceImg, s.priceText, s.VideoIcon, s.NeedWatchTimes })
+            b.SceneObject.SetActive(false);
+
+        root.SetActive(false);
+        return root;
+    }
+
+    /// The layout from the deployment settings; the shipped one when it is absent or not understood.
+    public static ScrollerStyle Layout()
+    {
+        var text = Deployment.Get(LayoutSetting).Trim();
+        if (text.Length == 0) return DefaultLayout;
+        if (text.Equals("Line", StringComparison.OrdinalIgnoreCase)) return ScrollerStyle.Line;
+        if (text.Equals("Circle", StringComparison.OrdinalIgnoreCase)) return ScrollerStyle.Circle;
+        Log.Warning($"{LayoutSetting}: '{LogText.Escape(text, 20)}' is neither Line nor Circle; using {DefaultLayout}");
+        return DefaultLayout;
+    }
+
+    /// The carousel and its camera, tuned for the layout: a row seen straight on, or a ring seen from inside.
+    private static CharacterScroller BuildCarousel(Transform root, RenderTarget target, ScrollerStyle style)
+    {
+        // Far from every level; only the carousel's camera draws its layer anyway.
+        var carousel = new SceneObject("CharacterScroller", root);
+        carousel.Transform.LocalPosition = new Vector3(0, 400, 0);
+        var camObject = new SceneObject("CharacterScrollerCamera", carousel.Transform) { Layer = Layers.CharacterSelectionUI };
+        camObject.AddComponent<Camera>(c =>
+        {
+            c.TargetTexture = target;
+            c.CullingMask = LayerMask.Of(Layers.CharacterSelectionUI);
+            c.Depth = 10;
+            c.ClearBackground = true;
+            c.BackgroundTop = Color.Clear;
+            c.BackgroundBottom = Color.Clear;
+            c.NearClip = 0.1f;
+            c.FarClip = 80;
+            c.OrthographicSize = 3.6f;
+            c.FieldOfView = 66;
+        });
+        if (style == ScrollerStyle.Line)
+            camObject.Transform.LocalPosition = new Vector3(0, 0.25f, 12);
+        else
+        {
+            camObject.Transform.LocalPosition = new Vector3(0, 2.2f, 2.4f);
+            camObject.Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
+        }
+        return carousel.AddComponent<CharacterScroller>(s =>
+        {
+            s.characterScrollerCamera = camObject;
+            s.scrollerStyle = style;
+            s.characterScrollerRadius = 4.5f;
+            s.characterSpace = 2.2f;
+            s.originalScale = Vector3.One * (style == ScrollerStyle.Line ? 1.25f : 1.0f);
+            s.lockColor = Color.FromHex("#1B2333");
+        });
+    }
+
+    /// A little film camera: body and lens.
+    private static UIImage VideoIcon(Transform parent, Vector2 at)
+    {
+        var icon = UiBuilder.Rect(parent, "VideoIcon", new Vector2(0.5f, 0), at, new Vector2(70, 48));
+        var image = UiBuilder.Image(icon, Color.White, ImageShape.Rounded, 10);
+        var lens = UiBuilder.Rect(icon.Transform, "VideoIconLens", new Vector2(1, 0.5f), new Vector2(8, 0), new Vector2(20, 34));
+        UiBuilder.Image(lens, Color.White, ImageShape.Rounded, 5);
+        var dot = UiBuilder.Rect(icon.Transform, "VideoIconDot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
+        UiBuilder.Image(dot, Art.UiBlue, ImageShape.Circle);
+        return image;
+    }
+
+    private static void Wire(UIButton button, Action action)
+    {
+        button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        button.Clicked += action;
+    }
+
+    protected override void OnEnable()
+    {
+        _shown = 0;
+        if (group != null) group.Alpha = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_shown < 1 && group != null)
+        {
+            _shown = MathF.Min(1, _shown + Time.DeltaTime / FadeTime);
+            group.Alpha = Easing.Apply(Ease.OutQuad, _shown);
+        }
+        RefreshSelectLabel();
+    }
+
+    /// The select button says so when the knife at the centre is already the one in use.
+    private void RefreshSelectLabel()
+    {
+        if (scroller?.Current is not { } current || selectLabel == null || CharacterManager.Instance == null) return;
+        bool selected = current.characterSequenceNumber == CharacterManager.Instance.CurrentCharacterIndex;
+        if (_labelSet && selected == _selectedShown) return;
+        _labelSet = true;
+        _selectedShown = selected;
+        var label = selectLabel.GetComponent<i18n>();
+        if (label == null) return;
+        label.m_tag = selected ? TextKeys.SelectedButton : TextKeys.SelectButton;
+        label.ChangeTextByFormat(null);
+    }
+}

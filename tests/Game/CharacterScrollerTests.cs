@@ -1,0 +1,349 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+/// The shipped game with the character screen open, driven by the pointer and the screen's buttons.
+public sealed class CarouselWorld : IDisposable
+{
+    public readonly MainWorld World;
+
+    public CarouselWorld(int coins = 0, string layout = null, Action<MemorySettingsStore> presets = null, float frameStep = 1f / 30f)
+    {
+        Deployment.Values = layout == null ? null : new Dictionary<string, string> { [CharacterSelectionScreen.LayoutSetting] = layout };
+        World = new MainWorld(presets: s =>
+        {
+            s.SetInt(CoinManager.PPK_COINS, coins);
+            s.SetInt("TotalCoin", coins);
+            presets?.Invoke(s);
+        }, frameStep: frameStep);
+        World.Start(play: false);
+        Assert.True(Click(UiNames.CharactersButton));
+        World.Step(2);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Deployment.Values = null;
+    }
+
+    public CharacterScroller Scroller => CharacterScroller.Instance;
+    public Character Current => Scroller.Current;
+    public string CurrentName => Current.characterName;
+    public int Coins => World.Coins.Coins;
+    public MemorySettingsStore Store => World.Store;
+    public List<string> Events => World.Events;
+
+    public bool Click(string name) => World.Rt.UI.ClickByName(name);
+    public bool Shown(string name) => SceneObject.Find(name) != null;
+    public string TextOf(string name) => SceneObject.Find(name).GetComponent<UIText>().Text;
+
+    /// Drags across the screen over a few frames and lets go; a negative dx drags to the left.
+    public void Drag(float dx, int moveFrames = 3)
+    {
+        World.Swipe(new Vector2(360, 700), new Vector2(360 + dx, 700), moveFrames);
+    }
+
+    /// Swipes one knife at a time until the one at the centre has that name.
+    public void SwipeTo(string name)
+    {
+        for (int i = 0; i < 30 && CurrentName != name.ToUpperInvariant(); i++)
+        {
+            Drag(-100);
+            Settle();
+        }
+        Assert.Equal(name.ToUpperInvariant(), CurrentName);
+    }
+
+    public void Settle() => World.Run(20);
+
+    public void WatchAdToTheEnd()
+    {
+        var network = SimulatedAdNetwork.Current;
+        for (int i = 0; i < 600 && network.Showing is not { CanClose: true }; i++) World.Step();
+        Assert.True(Click(AdOverlay.CloseButtonName));
+        World.Step(2);
+    }
+
+    public void WaitForRewardedAd()
+    {
+        for (int i = 0; i < 300 && !AdsManagerScript.IsRewardedAdReady(); i++) World.Step();
+        Assert.True(AdsManagerScript.IsRewardedAdReady());
+    }
+}
+
+public class CharacterScrollerTests
+{
+    [Theory]
+    [InlineData(6.20f, 10, 0)]   // step 9.87 rounds to 10, past the last copy
+    [InlineData(0f, 10, 0)]
+    [InlineData(0.30f, 10, 0)]
+    [InlineData(0.95f, 10, 2)]
+    [InlineData(5.90f, 10, 9)]
+    [InlineData(6.20f, 13, 0)]
+    public void The_ring_angle_selects_the_nearest_copy_and_wraps_past_the_last(float angle, int count, int expected)
+    {
+        Assert.Equal(expected, CharacterScroller.RingIndex(angle, 2 * MathF.PI / count, count));
+    }
+
+    [Fact]
+    public void On_the_ring_a_small_swipe_back_past_the_first_copy_wraps_the_angle_and_snaps_to_it()
+    {
+        using var w = new CarouselWorld(layout: "Circle");
+        Assert.Equal(0f, w.Scroller.CurrentAngle);
+        w.Drag(40);
+        float angle = w.Scroller.CurrentAngle;
+        Assert.InRange(angle, 5.5f, 2 * MathF.PI);
+        Assert.Equal("CLASSIC", w.CurrentName);
+        w.Settle();
+        Assert.False(w.Scroller.IsScrolling);
+        Assert.True(MathF.Abs(w.Scroller.CurrentAngle - 2 * MathF.PI) < 0.011f || w.Scroller.CurrentAngle < 0.011f);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void Buying_needs_the_whole_price_and_exactly_enough_leaves_nothing(int coins, bool bought)
+    {
+        using var w = new CarouselWorld(coins);
+        w.SwipeTo("Hunter");
+        Assert.Equal("100", w.TextOf("priceText"));
+        Assert.Equal(bought, w.Shown("unlockButton"));
+        Assert.Equal(!bought, w.Shown("lockButton"));
+
+        w.Click(bought ? "unlockButton" : "lockButton");
+        w.World.Step();
+
+        Assert.Equal(bought ? 0 : coins, w.Coins);
+        Assert.Equal(bought ? 1 : 0, w.Store.GetInt("HUNTER"));
+        Assert.Equal(bought, w.Shown("selectButon"));
+        Assert.False(w.Shown("unlockButton"));
+        // Two knives are free, so buying this one makes three.
+        Assert.Equal(bought ? new[] { "sword3" } : Array.Empty<string>(), w.Events.Where(e => e.StartsWith("sword")).ToArray());
+        Assert.Equal(bought ? 0 : coins, w.Store.GetInt(CoinManager.PPK_COINS));
+    }
+
+    [Fact]
+    public void Coins_that_arrive_change_the_buttons_only_when_the_current_knife_changes()
+    {
+        using var w = new CarouselWorld(50);
+        w.SwipeTo("Hunter");
+        Assert.True(w.Shown("lockButton"));
+
+        // A swipe that comes back to the same knife keeps the buttons as they were, and so do coins that come in.
+        w.Drag(-20);
+        w.Settle();
+        Assert.Equal("HUNTER", w.CurrentName);
+        w.World.Coins.AddCoins(100);
+        w.World.Step(3);
+        Assert.True(w.Shown("lockButton"));
+        Assert.False(w.Shown("unlockButton"));
+
+        w.Drag(-100);
+        w.Settle();
+        w.Drag(100);
+        w.Settle();
+        Assert.Equal("HUNTER", w.CurrentName);
+        Assert.True(w.Shown("unlockButton"));
+        Assert.False(w.Shown("lockButton"));
+    }
+
+    [Fact]
+    public void Coming_back_to_the_screen_with_enough_coins_offers_the_buy()
+    {
+        using var w = new CarouselWorld(50);
+        w.SwipeTo("Hunter");
+        w.Drag(-20);
+        w.Settle();
+        Assert.True(w.Shown("lockButton"));
+        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.World.Step();
+        w.World.Coins.AddCoins(60);
+
+        w.Click(UiNames.CharactersButton);
+        w.World.Step(2);
+
+        Assert.Equal("HUNTER", w.CurrentName);
+        Assert.True(w.Shown("unlockButton"));
+        Assert.False(w.Shown("lockButton"));
+    }
+
+    [Theory]
+    [InlineData(4f, 3)]
+    [InlineData(-4.9f, 6)]
+    public void A_drag_under_5_pixels_never_scrolls_and_its_release_does_not_snap(float dx, int frames)
+    {
+        using var w = new CarouselWorld();
+        var copies = w.Scroller.listCharacter.Select(c => c.Transform.LocalPosition).ToList();
+        w.Drag(dx, frames);
+        Assert.False(w.Scroller.HasMoved);
+        Assert.False(w.Scroller.IsScrolling);
+        Assert.Equal(copies, w.Scroller.listCharacter.Select(c => c.Transform.LocalPosition));
+        Assert.Equal("CLASSIC", w.CurrentName);
+    }
+
+    [Fact]
+    public void Watching_ads_counts_down_and_the_last_one_unlocks_the_knife()
+    {
+        using var w = new CarouselWorld(presets: s => s.SetInt("KATANAWatched", 4));
+        w.SwipeTo("Katana");
+        Assert.Equal("2", w.TextOf("NeedWatchTimes"));
+        Assert.True(w.Shown("WatchAD") && w.Shown("VideoIcon"));
+        Assert.False(w.Shown("selectButon") || w.Shown("unlockButton") || w.Shown("lockButton"));
+
+        w.WaitForRewardedAd();
+        w.Click("WatchAD");
+        w.WatchAdToTheEnd();
+        Assert.Equal(5, w.Store.GetInt("KATANAWatched"));
+        Assert.Equal("1", w.TextOf("NeedWatchTimes"));
+        Assert.Equal(new[] { "show_reward", "reward_sword" }, w.Events.Where(IsUnlockEvent));
+        Assert.True(w.Shown("WatchAD"));
+
+        w.WaitForRewardedAd();
+        w.Click("WatchAD");
+        w.WatchAdToTheEnd();
+        Assert.Equal(6, w.Store.GetInt("KATANAWatched"));
+        Assert.Equal(new[] { "show_reward", "reward_sword", "show_reward", "reward_sword", "sword3" }, w.Events.Where(IsUnlockEvent));
+        Assert.True(w.Current.IsUnlocked);
+        Assert.True(w.Shown("selectButon"));
+        Assert.Equal(Color.White, w.Scroller.TintOf(w.Scroller.currentCharacter));
+    }
+
+    private static bool IsUnlockEvent(string e) => e is "show_reward" or "reward_sword" || e.StartsWith("sword");
+
+    [Fact]
+    public void A_second_tap_while_the_ad_runs_does_nothing()
+    {
+        using var w = new CarouselWorld();
+        w.SwipeTo("Dagger");
+        w.WaitForRewardedAd();
+        w.Click("WatchAD");
+        w.World.Step();
+        Assert.True(w.Scroller.IsBuying);
+        w.Scroller.WatchRewardedAdForUnlock();
+        w.Click("WatchAD");
+
+        w.WatchAdToTheEnd();
+        w.World.Run(30);
+
+        Assert.False(w.Scroller.IsBuying);
+        Assert.Equal(1, w.Store.GetInt("DAGGERWatched"));
+        Assert.Single(w.Events, e => e == "reward_sword");
+    }
+
+    [Fact]
+    public void A_skipped_ad_counts_nothing_and_the_button_can_be_used_again()
+    {
+        using var w = new CarouselWorld();
+        w.SwipeTo("Dagger");
+        w.WaitForRewardedAd();
+        w.Click("WatchAD");
+        for (int i = 0; i < 200 && SimulatedAdNetwork.Current.Showing is not { CanSkip: true }; i++) w.World.Step();
+        Assert.True(w.Click(AdOverlay.SkipButtonName));
+        w.World.Step(2);
+
+        Assert.False(w.Scroller.IsBuying);
+        Assert.Equal(0, w.Store.GetInt("DAGGERWatched"));
+        Assert.DoesNotContain("reward_sword", w.Events);
+    }
+
+    [Fact]
+    public void The_selected_knife_is_the_one_a_run_starts_with_and_the_carousel_outlives_the_run()
+    {
+        using var w = new CarouselWorld(300);
+        w.SwipeTo("Cleaver");
+        w.Click("unlockButton");
+        w.World.Step();
+        w.Click("selectButon");
+        w.World.Step();
+        Assert.Equal(3, w.Store.GetInt(CharacterManager.CURRENT_CHARACTER_KEY));
+        Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.SelectedButton), w.TextOf("selectButonLabel"));
+        var copies = w.Scroller.listCharacter.ToList();
+
+        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.World.Step();
+        GameManager.Instance.StartGame();
+        w.World.Step(3);
+
+        Assert.Equal("KnifeCleaver", w.World.Knife.Name);
+        Assert.All(copies, c => Assert.False(c.IsDestroyed));
+    }
+
+    [Fact]
+    public void The_copies_only_look_like_knives_and_only_the_carousel_camera_draws_them()
+    {
+        using var w = new CarouselWorld();
+        Assert.Equal(KnifeTemplates.Roster.Length, w.Scroller.listCharacter.Count);
+        foreach (var copy in w.Scroller.listCharacter)
+            foreach (var o in copy.SelfAndDescendants())
+            {
+                Assert.Equal(Layers.CharacterSelectionUI, o.Layer);
+                Assert.Equal(SceneObject.Untagged, o.Tag);
+                Assert.All(o.Components, c => Assert.True(c is MeshRenderer or Character, $"{o.Name} keeps a {c.GetType().Name}"));
+            }
+        int layer = 1 << Layers.CharacterSelectionUI;
+        Assert.Equal(0, Camera.Main.CullingMask & layer);
+        Assert.Equal(layer, w.Scroller.characterScrollerCamera.GetComponent<Camera>().CullingMask);
+    }
+
+    [Fact]
+    public void Locked_knives_are_tinted_on_materials_of_their_own()
+    {
+        using var w = new CarouselWorld();
+        var copies = w.Scroller.listCharacter;
+        var classic = copies[0];
+        var hunter = copies[1];
+        Assert.Equal(Color.White, w.Scroller.TintOf(classic));
+        Assert.NotEqual(Color.White, w.Scroller.TintOf(hunter));
+
+        // The template's parts keep their colours: the knife in play is never tinted.
+        var template = CharacterManager.Instance.characters[1];
+        var templateHandle = template.Transform.FindDeep("Handle").SceneObject.GetComponent<MeshRenderer>();
+        var copyHandle = hunter.Transform.FindDeep("Handle").SceneObject.GetComponent<MeshRenderer>();
+        Assert.NotSame(templateHandle.Material, copyHandle.Material);
+        Assert.Equal(Color.FromHex("#7A4B27"), templateHandle.Material.Color);
+        Assert.NotEqual(templateHandle.Material.Color, copyHandle.Material.Color);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("Line", false)]
+    [InlineData("circle", true)]
+    [InlineData("Spiral", false)]
+    public void The_layout_setting_picks_the_row_or_the_ring(string setting, bool ring)
+    {
+        using var w = new CarouselWorld(layout: setting);
+        Assert.Equal(ring ? ScrollerStyle.Circle : ScrollerStyle.Line, w.Scroller.scrollerStyle);
+        Assert.Equal(!ring, w.Scroller.characterScrollerCamera.GetComponent<Camera>().Orthographic);
+        var warnings = new List<string>();
+        w.World.Rt.EngineLog.AddSink((level, message) => { if (level == LogLevel.Warning) warnings.Add(message); });
+        CharacterSelectionScreen.Layout();
+        Assert.Equal(setting == "Spiral", warnings.Any(m => m.Contains(CharacterSelectionScreen.LayoutSetting)));
+    }
+
+    [Theory]
+    [InlineData("Line", 1f / 30f)]
+    [InlineData("Circle", 1f / 30f)]
+    [InlineData("Circle", 0.1f)]
+    public void After_quick_swipes_the_current_knife_comes_to_rest_at_the_centre(string layout, float frameStep)
+    {
+        using var w = new CarouselWorld(layout: layout, frameStep: frameStep);
+        // The second swipe starts while the first one's snap is still on its way.
+        w.Drag(-110, 2);
+        w.World.Step();
+        w.Drag(-110, 2);
+        w.Drag(-60, 2);
+        w.World.Run(60);
+
+        Assert.False(w.Scroller.IsScrolling);
+        var centre = w.Scroller.Transform.TransformPoint(Vector3.Zero);
+        var current = w.Scroller.currentCharacter.Transform.Position;
+        if (layout == "Line") Assert.InRange(current.X - centre.X, -0.01f, 0.01f);
+        else Assert.InRange(MathF.Abs(current.X - centre.X), 0, 0.06f);
+        Assert.NotEqual("CLASSIC", w.CurrentName);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+public class KnifeRosterTests : GameWorldTest
+{
+    public KnifeRosterTests() : base(1) { }
+
+    private static (float mass, float headMass, Vector3 scale, Vector3 head, string colliders) Body(SceneObject template)
+    {
+        var body = template.Transform.Find("KnifeBody").SceneObject;
+        var head = template.Transform.Find("KnifeHead").SceneObject;
+        string Boxes(SceneObject o) => string.Join(";", o.GetComponents<BoxCollider>().Select(b => $"{b.Size}{b.Center}{b.IsTrigger}"));
+        return (body.GetComponent<RigidBody>().Mass, head.GetComponent<RigidBody>().Mass, template.Transform.LocalScale,
+            head.Transform.LocalPosition, Boxes(body) + "|" + Boxes(head));
+    }
+
+    [Fact]
+    public void Every_knife_plays_like_the_shipped_one()
+    {
+        var templates = CharacterManager.Instance.characters;
+        Assert.True(templates.Length >= 10);
+        var first = Body(templates[0]);
+        Assert.All(templates, t => Assert.Equal(first, Body(t)));
+        Assert.All(templates, t => Assert.NotNull(t.GetComponentInChildren<PlayerController>(true)));
+    }
+
+    [Fact]
+    public void Every_knife_has_a_blade_of_its_own_and_the_roster_offers_every_way_to_earn()
+    {
+        var blades = KnifeTemplates.Roster.Select(s => string.Join(" ", s.Parts.First(p => p.Name == "Blade").Outline)).ToList();
+        Assert.Equal(blades.Count, blades.Distinct().Count());
+        Assert.Equal(KnifeTemplates.Roster.Length, KnifeTemplates.Roster.Select(s => s.Name.ToUpperInvariant()).Distinct().Count());
+        Assert.True(KnifeTemplates.Roster.Count(s => s.IsFree) >= 2);
+        Assert.True(KnifeTemplates.Roster.Count(s => s.Earn == EarnType.eET_WatchAD && !s.IsFree) >= 2);
+        var prices = KnifeTemplates.Roster.Where(s => !s.IsFree && s.Earn == EarnType.eET_PayCoin).Select(s => s.Price).ToList();
+        Assert.True(prices.Count >= 3);
+        Assert.Equal(prices.OrderBy(p => p), prices);
+    }
+
+    [Fact]
+    public void The_first_knives_keep_their_places_so_stored_selections_stay_theirs()
+    {
+        Assert.Equal(new[] { "Classic", "Hunter", "Dagger", "Cleaver", "Kunai", "Katana" }, KnifeTemplates.Roster.Take(6).Select(s => s.Name));
+    }
+
+    /// Outlines as x, y pairs.
+    public static TheoryData<float[]> Outlines => new()
+    {
+        new[] { -0.13f, 0f, 0.13f, 0f, 0.13f, -0.62f, 0f, -1.05f, -0.13f, -0.8f },
+        // a crescent, clockwise
+        new[] { -0.1f, 0f, 0.08f, -0.18f, 0.16f, -0.45f, 0.14f, -0.7f, 0.05f, -0.9f, 0f, -1.05f, 0.24f, -0.85f, 0.3f, -0.55f, 0.25f, -0.25f, 0.12f, 0f },
+        // a comb of teeth
+        new[] { 0f, 0f, 1f, 0f, 1f, 1f, 0.8f, 0.2f, 0.6f, 1f, 0.4f, 0.2f, 0.2f, 1f, 0f, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void A_plate_of_any_simple_outline_is_covered_once_by_its_cap(float[] outline)
+    {
+        var points = Enumerable.Range(0, outline.Length / 2).Select(i => new Vector2(outline[2 * i], outline[2 * i + 1])).ToList();
+        var ccw = KnifeMeshes.SignedArea(points) < 0 ? Enumerable.Reverse(points).ToList() : points;
+        var triangles = KnifeMeshes.Triangulate(ccw);
+
+        Assert.Equal(points.Count - 2, triangles.Count);
+        float area = triangles.Sum(t => KnifeMeshes.SignedArea(new[] { ccw[t.Item1], ccw[t.Item2], ccw[t.Item3] }));
+        Assert.Equal(MathF.Abs(KnifeMeshes.SignedArea(points)), area, 4);
+        Assert.All(triangles, t => Assert.True(KnifeMeshes.SignedArea(new[] { ccw[t.Item1], ccw[t.Item2], ccw[t.Item3] }) > 0));
+    }
+}
