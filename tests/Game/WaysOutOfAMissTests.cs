@@ -56,9 +56,9 @@ public class WaysOutOfAMissTests : GameWorldTest
     private void Play(int mode)
     {
         _host.Run(5);
-        Click(UiNames.PlayButton);
-        for (int i = 0; i < GameModes.Count; i++) { Click(UiNames.ModeButton); _host.Run(3); }
-        while (GameManager.gameMode != mode) Click(UiNames.ModeButton);
+        Click(UiNames.PlayBtn);
+        for (int i = 0; i < GameModes.Count; i++) { Click(UiNames.ChangeGameModeBtn); _host.Run(3); }
+        while (GameManager.gameMode != mode) Click(UiNames.ChangeGameModeBtn);
     }
 
     /// Every stick surface of the current level is a trigger again.
@@ -79,22 +79,22 @@ public class WaysOutOfAMissTests : GameWorldTest
     {
         switch (way)
         {
-            case WayOut.Continue: Click(UiNames.ContinueButton); break;
+            case WayOut.Continue: Click(UiNames.BtnContinue); break;
             case WayOut.Revive: Gm.ContinueGameForRevieve(); break;
-            case WayOut.Restart: Click(UiNames.RestartButton); break;
+            case WayOut.Restart: Click(UiNames.BtnRestart); break;
             case WayOut.Home:
                 Gm.GoToMainScreen();
                 _host.Run(10);
-                Click(UiNames.PlayButton);
+                Click(UiNames.PlayBtn);
                 break;
             default:
-                Click(UiNames.ContinueButton);
+                Click(UiNames.BtnContinue);
                 RunUntil(() => Gm.GameState == GameState.Playing, "play after the continue");
                 _host.Run(2);
                 if (way == WayOut.PreviousModeBeforeTheRespawn) Gm.GetBackToPreviousGameMode();
-                else Click(way == WayOut.NextModeBeforeTheRespawn ? UiNames.ModeButton : UiNames.HomeButton);
+                else Click(way == WayOut.NextModeBeforeTheRespawn ? UiNames.ChangeGameModeBtn : UiNames.GoToMainScreenBtn);
                 Assert.Equal(0, _respawns);
-                if (way == WayOut.HomeBeforeTheRespawn) { _host.Run(10); Click(UiNames.PlayButton); }
+                if (way == WayOut.HomeBeforeTheRespawn) { _host.Run(10); Click(UiNames.PlayBtn); }
                 break;
         }
     }
@@ -127,8 +127,8 @@ public class WaysOutOfAMissTests : GameWorldTest
 
     /// A miss in the wall shaft continues by itself; leaving before its respawn used to leave every surface solid.
     [Theory]
-    [InlineData(UiNames.HomeButton)]
-    [InlineData(UiNames.ModeButton)]
+    [InlineData(UiNames.GoToMainScreenBtn)]
+    [InlineData(UiNames.ChangeGameModeBtn)]
     [InlineData(null)]
     public void Leaving_the_wall_shaft_before_its_automatic_respawn_leaves_the_next_knife_able_to_stick(string button)
     {
@@ -142,7 +142,7 @@ public class WaysOutOfAMissTests : GameWorldTest
         else Click(button);
         _host.RunSeconds(1);
         Assert.Equal(0, _respawns);
-        if (button == UiNames.HomeButton) Click(UiNames.PlayButton);
+        if (button == UiNames.GoToMainScreenBtn) Click(UiNames.PlayBtn);
 
         RunUntil(KnifeReady, "a knife");
         AssertSurfacesAreTriggers();
@@ -154,12 +154,12 @@ public class WaysOutOfAMissTests : GameWorldTest
     [Fact]
     public void A_miss_in_the_wall_shaft_then_home_then_play_sticks_the_next_good_throw()
     {
-        _input.Click(10, UiNames.PlayButton);
-        _input.Click(20, UiNames.ModeButton);
-        _input.Click(30, UiNames.ModeButton);
+        _input.Click(10, UiNames.PlayBtn);
+        _input.Click(20, UiNames.ChangeGameModeBtn);
+        _input.Click(30, UiNames.ChangeGameModeBtn);
         _input.Drag(80, BadThrow.from, BadThrow.to);
-        _input.Click(156, UiNames.HomeButton);
-        _input.Click(175, UiNames.PlayButton);
+        _input.Click(156, UiNames.GoToMainScreenBtn);
+        _input.Click(175, UiNames.PlayBtn);
         _input.Drag(220, GoodThrow.from, GoodThrow.to);
         _host.Run(320);
 

@@ -33,6 +33,43 @@ public static class TextKeys
     public const string GrabYourReward = "grabYourReward";
     public const string RewardIn = "rewardIn";            // {0} hours, {1} minutes, {2} seconds
 
+    // revive panel
+    public const string ScoreLabel = "scoreLabel";
+    public const string BestLabel = "bestLabel";
+    public const string ReviveButton = "reviveButton";
+
+    // settings
+    public const string SettingsTitle = "settingsTitle";
+    public const string SoundLabel = "soundLabel";
+    public const string MusicLabel = "musicLabel";
+    public const string SwitchOn = "switchOn";
+    public const string SwitchOff = "switchOff";
+    public const string RateButton = "rateButton";
+
+    // leaderboard and achievements
+    public const string LeaderboardTitle = "leaderboardTitle";
+    public const string AchievementsTitle = "achievementsTitle";
+    public const string ModeName = "modeName";            // {0} mode
+    public const string NoScoresYet = "noScoresYet";
+    public const string AchievementScore = "achievementScore";    // {0} goal
+    public const string AchievementCoins = "achievementCoins";    // {0} goal
+    public const string AchievementFlips = "achievementFlips";    // {0} goal
+    public const string AchievementKnives = "achievementKnives";  // {0} goal
+
+    // reward panel
+    public const string RewardCongrats = "rewardCongrats";
+    public const string CollectButton = "collectButton";
+
+    // back-key dialog
+    public const string ExitTitle = "exitTitle";
+    public const string ExitMessage = "exitMessage";
+    public const string YesButton = "yesButton";
+    public const string NoButton = "noButton";
+
+    // start screen's online buttons
+    public const string MoreGamesCaption = "moreGamesCaption";
+    public const string FreeCoinsCaption = "freeCoinsCaption";
+
     // lock and update dialog
     public const string MoreGameTipsTitle = "MoreGameTipsTitle";
     public const string MoreGameTipsInfoLocked = "MoreGameTipsInfoLocked";
@@ -45,15 +82,25 @@ public static class TextKeys
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
         NextModeButton, MissedTitle, ContinueButton, RestartButton, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
-        MoreGameOKBtn, MoreGameNOBtn,
+        MoreGameOKBtn, MoreGameNOBtn, ScoreLabel, BestLabel, ReviveButton, SettingsTitle, SoundLabel, MusicLabel,
+        SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
+        AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,
+        YesButton, NoButton, MoreGamesCaption, FreeCoinsCaption,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
     /// which shows each key at the width it is used at).
     public static readonly IReadOnlyDictionary<string, string> ShownIn = new Dictionary<string, string>
     {
-        [BestScore] = "BestText",
-        [ModeCounter] = "ModeText",
+        [ModeCounter] = "modeText",
+        [RewardIn] = "dailyRewardBtnText",
+        [GrabYourReward] = "dailyRewardBtnText",
+        [ModeName] = "LeaderboardMode1",
+        [NoScoresYet] = "LeaderboardMode1Empty",
+        [AchievementScore] = "AchievementText_score_10",
+        [AchievementCoins] = "AchievementText_coins_100",
+        [AchievementFlips] = "AchievementText_flips_50",
+        [AchievementKnives] = "AchievementText_knives_3",
         [GuideDrag] = "GuideCaption",
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",

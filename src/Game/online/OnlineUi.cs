@@ -5,7 +5,7 @@ using BladeToss.Game.Platform;
 namespace BladeToss.Game;
 
 /// The on-screen parts of the online features: the more-games button, the reward-task button with its
-/// two panels (on the start screen), and the alert that shows the lock and update dialogs.
+/// two panels (in the start screen's holders), and the alert that shows the lock and update dialogs.
 public static class OnlineUi
 {
     public const string MoreGameButton = "MoreGameButton";
@@ -21,14 +21,17 @@ public static class OnlineUi
     private static readonly Color CardEdge = Color.FromHex("#E3C9A2");
     private static readonly Color Ink = Color.FromHex("#3A2E26");
 
-    /// Builds the online components and their UI into the scene, the buttons and panels on the start panel.
+    /// Builds the online components and their UI into the scene: each button inside the holder the screens
+    /// show and hide, the panels on the main screen.
     public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
     {
         var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
-        var start = canvas.GetComponentInChildren<GameHud>(true)?.startPanel ?? canvas;
-        var parent = start.Transform;
+        var ui = canvas.GetComponentInChildren<UIManager>(true);
+        var parent = ui?.mainCanvas?.Transform ?? canvas.Transform;
+        var moreHolder = ui?.moreGameBtn?.Transform ?? parent;
+        var taskHolder = ui?.vortaCPEBtn?.Transform ?? parent;
 
-        var more = TileButton(parent, MoreGameButton, "MoreGameImage", "MORE GAMES", new Vector2(0, 0), new Vector2(105, 480), Art.UiBlue);
+        var more = TileButton(moreHolder, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesCaption, Art.UiBlue);
         var moreGame = new SceneObject("MoreGame").AddComponent<MoreGame>(m =>
         {
             m.AdButton = more.button;
@@ -38,7 +41,7 @@ public static class OnlineUi
         });
         Wire(more.button, moreGame.OnSkipUrl);
 
-        var task = TileButton(parent, RewardTaskButton, "RewardTaskImage", "FREE COINS", new Vector2(1, 0), new Vector2(-105, 480), Art.UiAccent);
+        var task = TileButton(taskHolder, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsCaption, Art.UiAccent);
         var ads = BuildAdsPanel(parent);
         var reward = BuildRewardPanel(parent);
         var tasks = new SceneObject("RivaraCPE").AddComponent<RivaraCPE>(r =>
@@ -76,10 +79,10 @@ public static class OnlineUi
     }
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
-    private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform parent, string name, string pictureName,
-        string caption, Vector2 anchor, Vector2 position, Color accent)
+    private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
+        string captionKey, Color accent)
     {
-        var o = UiBuilder.Rect(parent, name, anchor, position, new Vector2(160, 160));
+        var o = UiBuilder.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
         var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
@@ -87,7 +90,7 @@ public static class OnlineUi
         var picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 24);
         var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(170, 44));
         UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
-        var text = UiBuilder.Text(label.Transform, name + "CaptionText", caption, 24, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(170, 44));
+        var text = UiBuilder.LocalizedText(label.Transform, name + "CaptionText", captionKey, 24, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(170, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
