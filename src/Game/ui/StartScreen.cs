@@ -101,14 +101,17 @@ public static class StartScreen
 public static class Clips
 {
     /// At rest, upright. Only the roll is posed, so a button's press scale stays its own.
-    public static readonly AnimationClip Still = new(0.1f, (o, t) => o.Transform.LocalEulerAngles = Vector3.Zero, loop: true);
+    public static readonly AnimationClip Still = new(0.1f, (o, t) => Face(o).LocalEulerAngles = Vector3.Zero, loop: true);
 
-    /// A wiggle, then a pause: over and over.
+    /// A wiggle of the button's icon, then a pause: over and over.
     public static readonly AnimationClip Wiggle = new(1.6f, (o, t) =>
     {
         float k = t < 0.6f ? MathF.Sin(t / 0.6f * MathF.PI) : 0;
-        o.Transform.LocalEulerAngles = new Vector3(0, 0, 10 * MathF.Sin(t * 26) * k);
+        Face(o).LocalEulerAngles = new Vector3(0, 0, 12 * MathF.Sin(t * 26) * k);
     }, loop: true);
+
+    // A button's icon if it has one, else the object itself.
+    private static Transform Face(SceneObject o) => o.Transform.Find(o.Name + "Icon") ?? o.Transform;
 
     public static readonly AnimationClip PopIn = new(0.35f, (o, t) =>
     {
