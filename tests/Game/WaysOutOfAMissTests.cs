@@ -6,7 +6,7 @@ using Xunit;
 namespace BladeToss.Tests.Game;
 
 /// After a miss the surfaces turn solid; whichever way the player leaves the miss, the next knife must be able to stick.
-/// Driven through scene "Main" with the pointer and the buttons, and through the manager calls the coming buttons make.
+/// Driven through scene "Main" with the pointer and the buttons.
 public class WaysOutOfAMissTests : GameWorldTest
 {
     private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(310, 620));
@@ -70,9 +70,9 @@ public class WaysOutOfAMissTests : GameWorldTest
         Assert.All(surfaces, s => Assert.True(s.GetComponent<Collider>().IsTrigger, s.SceneObject.Name + " is solid"));
     }
 
-    /// The miss card offers continue and restart; revive and the main screen come with the screens, through these
-    /// same calls. The mode buttons and home show again once play resumes, 0.2 s after a continue, while the old
-    /// knife still waits out its half second before the respawn.
+    /// The revive panel offers revive by ad, continue, restart and the main screen. The mode buttons and home show
+    /// again once play resumes, 0.2 s after a continue, while the old knife still waits out its half second before
+    /// the respawn.
     public enum WayOut { Continue, Revive, Restart, Home, NextModeBeforeTheRespawn, PreviousModeBeforeTheRespawn, HomeBeforeTheRespawn }
 
     private void Leave(WayOut way)
@@ -80,10 +80,16 @@ public class WaysOutOfAMissTests : GameWorldTest
         switch (way)
         {
             case WayOut.Continue: Click(UiNames.BtnContinue); break;
-            case WayOut.Revive: Gm.ContinueGameForRevieve(); break;
+            case WayOut.Revive:
+                RunUntil(() => SceneObject.Find(UiNames.BtnResurrection) != null, "the revive offer");
+                Click(UiNames.BtnResurrection);
+                var ads = BladeToss.Game.Platform.SimulatedAdNetwork.Current;
+                RunUntil(() => ads.Showing is { CanClose: true }, "the end of the revive ad");
+                Click(BladeToss.Game.Platform.AdOverlay.CloseButtonName);
+                break;
             case WayOut.Restart: Click(UiNames.BtnRestart); break;
             case WayOut.Home:
-                Gm.GoToMainScreen();
+                Click(UiNames.BtnMainScreen);
                 _host.Run(10);
                 Click(UiNames.PlayBtn);
                 break;
@@ -91,8 +97,12 @@ public class WaysOutOfAMissTests : GameWorldTest
                 Click(UiNames.BtnContinue);
                 RunUntil(() => Gm.GameState == GameState.Playing, "play after the continue");
                 _host.Run(2);
-                if (way == WayOut.PreviousModeBeforeTheRespawn) Gm.GetBackToPreviousGameMode();
-                else Click(way == WayOut.NextModeBeforeTheRespawn ? UiNames.ChangeGameModeBtn : UiNames.GoToMainScreenBtn);
+                Click(way switch
+                {
+                    WayOut.PreviousModeBeforeTheRespawn => UiNames.GetBackToPreviousGameModeBtn,
+                    WayOut.NextModeBeforeTheRespawn => UiNames.ChangeGameModeBtn,
+                    _ => UiNames.GoToMainScreenBtn,
+                });
                 Assert.Equal(0, _respawns);
                 if (way == WayOut.HomeBeforeTheRespawn) { _host.Run(10); Click(UiNames.PlayBtn); }
                 break;
@@ -129,7 +139,7 @@ public class WaysOutOfAMissTests : GameWorldTest
     [Theory]
     [InlineData(UiNames.GoToMainScreenBtn)]
     [InlineData(UiNames.ChangeGameModeBtn)]
-    [InlineData(null)]
+    [InlineData(UiNames.GetBackToPreviousGameModeBtn)]
     public void Leaving_the_wall_shaft_before_its_automatic_respawn_leaves_the_next_knife_able_to_stick(string button)
     {
         Play(2);
@@ -138,8 +148,7 @@ public class WaysOutOfAMissTests : GameWorldTest
         RunUntil(() => Gm.GameState == GameState.Playing, "play again after the miss");
 
         _host.Run(2);
-        if (button == null) Gm.GetBackToPreviousGameMode();
-        else Click(button);
+        Click(button);
         _host.RunSeconds(1);
         Assert.Equal(0, _respawns);
         if (button == UiNames.GoToMainScreenBtn) Click(UiNames.PlayBtn);

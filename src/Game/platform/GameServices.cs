@@ -48,6 +48,7 @@ public sealed class GameServicesReporter : Component
         GameManager.GameStateChanged += OnGameStateChanged;
         GameManager.GameModeIsGoingToChange += OnGameModeIsGoingToChange;
         CoinManager.CoinsUpdated += OnCoinsUpdated;
+        ScoreManager.HighscoreUpdated += OnHighscoreUpdated;
     }
 
     protected override void OnDisable()
@@ -56,6 +57,7 @@ public sealed class GameServicesReporter : Component
         GameManager.GameStateChanged -= OnGameStateChanged;
         GameManager.GameModeIsGoingToChange -= OnGameModeIsGoingToChange;
         CoinManager.CoinsUpdated -= OnCoinsUpdated;
+        ScoreManager.HighscoreUpdated -= OnHighscoreUpdated;
         // a restart reloads the scene in the middle of a run: that run has ended
         EndRun();
     }
@@ -66,7 +68,6 @@ public sealed class GameServicesReporter : Component
             Settings.SetInt(Achievements.FlipsKey, Settings.GetInt(Achievements.FlipsKey) + score - _lastScore);
         _lastScore = score;
         if (score > _runScore) { _runScore = score; _runMode = GameManager.gameMode; }
-        Achievements.Update();
     }
 
     // A continue resets the score before the state passes through GameOver; a revive keeps it.
@@ -78,6 +79,9 @@ public sealed class GameServicesReporter : Component
     private void OnGameModeIsGoingToChange(int mode) => EndRun();
 
     private void OnCoinsUpdated(int coins) => Achievements.Update();
+
+    // The best is stored by now; the score event comes before it.
+    private void OnHighscoreUpdated(int best) => Achievements.Update();
 
     private void EndRun()
     {
