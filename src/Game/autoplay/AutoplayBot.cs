@@ -74,7 +74,7 @@ public sealed class AutoplayBot : IInputSource
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     double r = _rng.NextDouble();
-                    f.Clicks.Add(r < 0.15 ? UiNames.GoToMainScreenBtn : r < 0.3 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
+                    f.Clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -102,12 +102,12 @@ public sealed class AutoplayBot : IInputSource
         }
         if (Shown(UiNames.DailyRewardBtn) && DailyRewardTimer.Instance.CanRewardNow()) return UiNames.DailyRewardBtn;
         double r = _rng.NextDouble();
-        if (r < 0.08) Plan((10, UiNames.SettingsBtn), (20, UiNames.MusicOnBtn), (20, UiNames.MusicOffBtn), (25, UiNames.CloseSettingsBtn));
-        else if (r < 0.14) Plan((10, UiNames.CharacterSelectionBtn), (60, UiNames.CloseCharacterSelectionBtn));
-        else if (r < 0.18) Plan((10, UiNames.LeaderboardBtn), (15, UiNames.LeaderboardBtn), (50, UiNames.CloseLeaderboardBtn));
-        else if (r < 0.22) Plan((10, UiNames.AchievementsBtn), (15, UiNames.AchievementsBtn), (50, UiNames.CloseAchievementsBtn));
-        else if (r < 0.3 && Shown(UiNames.WatchRewardedAdBtn)) return UiNames.WatchRewardedAdBtn;
-        else if (r < 0.35 && Shown("RewardTaskButton")) return "RewardTaskButton";
+        if (r < 0.12) Plan((10, UiNames.SettingsBtn), (20, UiNames.MusicOnBtn), (20, UiNames.MusicOffBtn), (25, UiNames.CloseSettingsBtn));
+        else if (r < 0.22) Plan((10, UiNames.CharacterSelectionBtn), (60, UiNames.CloseCharacterSelectionBtn));
+        else if (r < 0.28) Plan((10, UiNames.LeaderboardBtn), (15, UiNames.LeaderboardBtn), (50, UiNames.CloseLeaderboardBtn));
+        else if (r < 0.34) Plan((10, UiNames.AchievementsBtn), (15, UiNames.AchievementsBtn), (50, UiNames.CloseAchievementsBtn));
+        else if (r < 0.46 && Shown(UiNames.WatchRewardedAdBtn)) return UiNames.WatchRewardedAdBtn;
+        else if (r < 0.5 && Shown("RewardTaskButton")) return "RewardTaskButton";
         if (_menuPlan.Count > 0) return StartScreenClick();
         return UiNames.PlayBtn;
     }
