@@ -128,7 +128,12 @@ public sealed class NativeAlert : Component
         message.Shadow = false;
         var yes = UiBuilder.Button(card.Transform, YesButtonName, "OK", new Vector2(0.5f, 0), new Vector2(125, 70), new Vector2(220, 90), Art.UiGreen, 40);
         var no = UiBuilder.Button(card.Transform, NoButtonName, "No", new Vector2(0.5f, 0), new Vector2(-125, 70), new Vector2(220, 90), Art.UiBlue, 40);
-        foreach (var b in new[] { yes, no }) b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        foreach (var b in new[] { yes, no })
+        {
+            b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+            // The labels show what each alert asks for; a key of their own would blank them when the panel first opens.
+            b.SceneObject.GetComponentInChildren<i18n>(true).m_tag = "";
+        }
 
         return panel.AddComponent<NativeAlert>(a =>
         {

@@ -16,7 +16,7 @@ public static class GameScreen
             .AddState(UIManager.NewScoreState, Clips.Punch)
             .DefaultState = "Rest");
 
-        var badge = UiKit.CounterPill(main, "newBestScore", anchor: Anchor.Top, position: new Vector2(0, -300), size: new Vector2(440, 70));
+        var badge = UiKit.CounterPill(main, "newBestScore", anchor: Anchor.Top, position: new Vector2(0, -285), size: new Vector2(440, 70));
         badge.GetComponent<UIImage>().Color = Art.Gold;
         badge.GetComponent<UIImage>().Outline = Art.GoldDark;
         var label = UiKit.Label(badge.Transform, "newBestScoreText", TextKeys.NewBest, size: 44, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(420, 64));
