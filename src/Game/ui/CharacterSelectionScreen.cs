@@ -6,8 +6,8 @@ namespace BladeToss.Game;
 /// The character-selection screen. Placeholder: an empty screen with its close button.
 public static class CharacterSelectionScreen
 {
-    public const string Name = "characterSelectionUI";
-    public const string CloseButtonName = "CloseCharacterSelectionBtn";
+    public const string Name = UiNames.CharacterSelectionUI;
+    public const string CloseButtonName = UiNames.CloseCharacterSelectionBtn;
 
     public static SceneObject Build(Transform canvas, Action onClose)
     {

@@ -84,11 +84,11 @@ public sealed class GameServicesPanels : Component
 
     private static void BuildLeaderboard(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, "leaderboardUI", cardSize: new Vector2(620, 1000));
+        var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardSize: new Vector2(620, 1000));
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
         UiKit.Label(c, "LeaderboardTitle", TextKeys.LeaderboardTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
-        UiKit.CloseButton(c, "closeLeaderboardBtn", panels.HideLeaderboard);
+        UiKit.CloseButton(c, UiNames.CloseLeaderboardBtn, panels.HideLeaderboard);
 
         panels.scoreRows = new UIText[GameModes.Count][];
         panels.noScores = new SceneObject[GameModes.Count];
@@ -114,11 +114,11 @@ public sealed class GameServicesPanels : Component
 
     private static void BuildAchievements(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, "achievementsUI", cardSize: new Vector2(640, 1040));
+        var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardSize: new Vector2(640, 1040));
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
         UiKit.Label(c, "AchievementsTitle", TextKeys.AchievementsTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
-        UiKit.CloseButton(c, "closeAchievementsBtn", panels.HideAchievements);
+        UiKit.CloseButton(c, UiNames.CloseAchievementsBtn, panels.HideAchievements);
 
         int n = Achievements.All.Count;
         panels.achievementTexts = new UIText[n];

@@ -12,7 +12,7 @@ public static class RevieveScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var panel = UiBuilder.Stretch(main, "RevievePanel");
+        var panel = UiBuilder.Stretch(main, UiNames.RevievePanel);
         ui.RevievePanel = UiBuilder.Image(panel, UiKit.Dimmer, ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(panel.Transform, "RevieveCard", anchor: Anchor.Centre, position: new Vector2(0, 10), size: new Vector2(600, 780));
         var face = UiBuilder.Image(card, UiKit.Card, ImageShape.Rounded, radius: 48, bevel: 10);
@@ -34,13 +34,13 @@ public static class RevieveScreen
         UiKit.Label(c, "RevieveBestLabel", TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -185), box: new Vector2(240, 44), onCard: true);
         ui.reviveBestText = UiKit.Value(c, "RevieveBest", size: 80, anchor: Anchor.Top, position: new Vector2(135, -250), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
 
-        ui.BtnResurrection = UiKit.Button(c, "BtnResurrection", TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -10),
+        ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -10),
             size: new Vector2(480, 124), colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);
-        UiKit.Button(c, "BtnContinue", TextKeys.ContinueButton, anchor: Anchor.Centre, position: new Vector2(0, -150),
+        UiKit.Button(c, UiNames.BtnContinue, TextKeys.ContinueButton, anchor: Anchor.Centre, position: new Vector2(0, -150),
             size: new Vector2(480, 104), colour: Art.UiBlue, fontSize: 44, onClick: ui.ContinueGameHandle);
-        UiKit.Button(c, "BtnRestart", TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 80),
+        UiKit.Button(c, UiNames.BtnRestart, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 80),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.RestartGame);
-        UiKit.Button(c, "BtnMainScreen", TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 80),
+        UiKit.Button(c, UiNames.BtnMainScreen, TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 80),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.GetBackToMainScreen);
         panel.SetActive(false);
     }

@@ -9,7 +9,7 @@ public static class RewardPanel
 {
     public static SceneObject Build(Transform parent, UIManager ui)
     {
-        var panel = UiBuilder.Stretch(parent, "rewardUI");
+        var panel = UiBuilder.Stretch(parent, UiNames.RewardUI);
         UiBuilder.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), ImageShape.Rectangle, raycast: true);
         var stage = UiBuilder.Rect(panel.Transform, "RewardStage", anchor: Anchor.Centre, position: new Vector2(0, 40), size: new Vector2(720, 900));
         var s = stage.Transform;
@@ -41,7 +41,7 @@ public static class RewardPanel
         congrats.OutlineWidth = 5;
         congrats.SceneObject.AddComponent<PanelTransition>(t => { t.content = congrats.SceneObject.Transform; t.duration = 0.35f; });
 
-        var collect = UiKit.Button(s, "rewardCloseBtn", TextKeys.CollectButton, anchor: Anchor.Centre, position: new Vector2(0, -280),
+        var collect = UiKit.Button(s, UiNames.RewardCloseBtn, TextKeys.CollectButton, anchor: Anchor.Centre, position: new Vector2(0, -280),
             size: new Vector2(400, 116), colour: Art.UiGreen, fontSize: 50, onClick: ui.HideRewardUI).SceneObject;
 
         panel.AddComponent<RewardUIController>(r =>

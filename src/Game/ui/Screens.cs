@@ -11,7 +11,7 @@ public static class Screens
         var owner = new SceneObject("UIManager", canvas);
         var ui = owner.AddComponent<UIManager>();
 
-        var main = UiKit.Holder(canvas, "mainCanvas");
+        var main = UiKit.Holder(canvas, UiNames.MainCanvas);
         ui.mainCanvas = main;
         var m = main.Transform;
         StartScreen.BuildHeader(m, ui);

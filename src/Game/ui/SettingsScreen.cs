@@ -10,27 +10,27 @@ public static class SettingsScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, "settingsUI", cardSize: new Vector2(600, 700));
+        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardSize: new Vector2(600, 700));
         panel.AddComponent<ShowBannerUI>();
         ui.settingsUI = panel;
         var c = card.Transform;
 
         UiKit.Label(c, "SettingsTitle", TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
-        UiKit.CloseButton(c, "closeSettingsBtn", ui.HideSettingsUI);
+        UiKit.CloseButton(c, UiNames.CloseSettingsBtn, ui.HideSettingsUI);
 
         UiKit.Label(c, "SoundLabel", TextKeys.SoundLabel, size: 40, anchor: Anchor.Top, position: new Vector2(-120, -200), box: new Vector2(280, 60), align: TextAlign.Left, onCard: true);
-        ui.soundOnBtn = Switch(c, "soundOnBtn", TextKeys.SwitchOn, Icons.SoundOn, Art.UiGreen, y: -200, ui.ToggleSound);
-        ui.soundOffBtn = Switch(c, "soundOffBtn", TextKeys.SwitchOff, Icons.SoundOff, Off, y: -200, ui.ToggleSound);
+        ui.soundOnBtn = Switch(c, UiNames.SoundOnBtn, TextKeys.SwitchOn, Icons.SoundOn, Art.UiGreen, y: -200, ui.ToggleSound);
+        ui.soundOffBtn = Switch(c, UiNames.SoundOffBtn, TextKeys.SwitchOff, Icons.SoundOff, Off, y: -200, ui.ToggleSound);
 
         UiKit.Label(c, "MusicLabel", TextKeys.MusicLabel, size: 40, anchor: Anchor.Top, position: new Vector2(-120, -310), box: new Vector2(280, 60), align: TextAlign.Left, onCard: true);
-        ui.musicOnBtn = Switch(c, "musicOnBtn", TextKeys.SwitchOn, Icons.MusicOn, Art.UiGreen, y: -310, ui.ToggleMusic);
-        ui.musicOffBtn = Switch(c, "musicOffBtn", TextKeys.SwitchOff, Icons.MusicOff, Off, y: -310, ui.ToggleMusic);
+        ui.musicOnBtn = Switch(c, UiNames.MusicOnBtn, TextKeys.SwitchOn, Icons.MusicOn, Art.UiGreen, y: -310, ui.ToggleMusic);
+        ui.musicOffBtn = Switch(c, UiNames.MusicOffBtn, TextKeys.SwitchOff, Icons.MusicOff, Off, y: -310, ui.ToggleMusic);
 
-        UiKit.Button(c, "rateBtn", TextKeys.RateButton, anchor: Anchor.Bottom, position: new Vector2(0, 215), size: new Vector2(440, 104),
+        UiKit.Button(c, UiNames.RateBtn, TextKeys.RateButton, anchor: Anchor.Bottom, position: new Vector2(0, 215), size: new Vector2(440, 104),
             colour: Art.GoldDark, fontSize: 44, icon: Icons.Rate, onClick: ui.RateApp);
-        UiKit.IconButton(c, "twitterBtn", Icons.Twitter, anchor: Anchor.Bottom, position: new Vector2(-75, 90), size: 96,
+        UiKit.IconButton(c, UiNames.TwitterBtn, Icons.Twitter, anchor: Anchor.Bottom, position: new Vector2(-75, 90), size: 96,
             colour: Color.FromHex("#1DA1F2"), onClick: ui.OpenTwitterPage);
-        UiKit.IconButton(c, "facebookBtn", Icons.Facebook, anchor: Anchor.Bottom, position: new Vector2(75, 90), size: 96,
+        UiKit.IconButton(c, UiNames.FacebookBtn, Icons.Facebook, anchor: Anchor.Bottom, position: new Vector2(75, 90), size: 96,
             colour: Color.FromHex("#3B5998"), onClick: ui.OpenFacebookPage);
     }
 

@@ -10,56 +10,56 @@ public static class StartScreen
 {
     public static void BuildHeader(Transform main, UIManager ui)
     {
-        var header = UiKit.Holder(main, "header");
+        var header = UiKit.Holder(main, UiNames.Header);
         ui.header = header;
 
         var best = UiKit.CounterPill(header.Transform, "BestPanel", anchor: Anchor.TopLeft, position: new Vector2(120, -60), size: new Vector2(200, 70));
         UiKit.Icon(best.Transform, "BestIcon", Icons.Trophy, anchor: Anchor.Left, position: new Vector2(38, 0), size: 46, tint: Art.Gold);
-        ui.bestScore = UiKit.Value(best.Transform, "bestScore", size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60));
+        ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60));
 
         var coins = UiKit.CounterPill(header.Transform, "CoinPanel", anchor: Anchor.TopRight, position: new Vector2(-120, -60), size: new Vector2(200, 70));
         UiKit.Icon(coins.Transform, "CoinIcon", Icons.Coin, anchor: Anchor.Left, position: new Vector2(38, 0), size: 50);
-        ui.coinText = UiKit.Value(coins.Transform, "coinText", size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60), colour: Art.Gold);
+        ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60), colour: Art.Gold);
     }
 
     public static void Build(Transform main, UIManager ui)
     {
-        var title = UiKit.Holder(main, "title", anchor: Anchor.Centre, position: new Vector2(0, 250), size: new Vector2(700, 240));
+        var title = UiKit.Holder(main, UiNames.Title, anchor: Anchor.Centre, position: new Vector2(0, 250), size: new Vector2(700, 240));
         ui.title = title;
         var name = UiKit.Label(title.Transform, "TitleText", TextKeys.StartTitle, size: 104, anchor: Anchor.Top, position: new Vector2(0, -70), box: new Vector2(700, 140));
         name.OutlineWidth = 5;
         UiKit.Label(title.Transform, "TaglineText", TextKeys.StartTagline, size: 40, anchor: Anchor.Top, position: new Vector2(0, -170), box: new Vector2(680, 60));
 
-        ui.playBtn = UiKit.Button(main, "playBtn", TextKeys.PlayButton, anchor: Anchor.Bottom, position: new Vector2(0, 250),
+        ui.playBtn = UiKit.Button(main, UiNames.PlayBtn, TextKeys.PlayButton, anchor: Anchor.Bottom, position: new Vector2(0, 250),
             size: new Vector2(360, 130), colour: Art.UiGreen, fontSize: 64, onClick: ui.StartGame).SceneObject;
         // Not moved by the banner shift: it stands where play ends up.
-        ui.restartBtn = UiKit.Button(main, "restartBtn", TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(0, 350),
+        ui.restartBtn = UiKit.Button(main, UiNames.RestartBtn, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(0, 350),
             size: new Vector2(360, 130), colour: Art.UiAccent, fontSize: 44, onClick: ui.RestartGame).SceneObject;
         ui.restartBtn.SetActive(false);
 
-        var menu = UiKit.Holder(main, "menuButtons", anchor: Anchor.Bottom, position: new Vector2(0, 60), size: new Vector2(640, 120));
+        var menu = UiKit.Holder(main, UiNames.MenuButtons, anchor: Anchor.Bottom, position: new Vector2(0, 60), size: new Vector2(640, 120));
         ui.menuButtons = menu;
-        UiKit.IconButton(menu.Transform, "settingsBtn", Icons.Settings, anchor: Anchor.Centre, position: new Vector2(-225, 0), size: 104, colour: Art.UiBlue, onClick: ui.ShowSettingsUI);
-        ui.leaderboardBtn = UiKit.IconButton(menu.Transform, "leaderboardBtn", Icons.Leaderboard, anchor: Anchor.Centre, position: new Vector2(-75, 0), size: 104,
+        UiKit.IconButton(menu.Transform, UiNames.SettingsBtn, Icons.Settings, anchor: Anchor.Centre, position: new Vector2(-225, 0), size: 104, colour: Art.UiBlue, onClick: ui.ShowSettingsUI);
+        ui.leaderboardBtn = UiKit.IconButton(menu.Transform, UiNames.LeaderboardBtn, Icons.Leaderboard, anchor: Anchor.Centre, position: new Vector2(-75, 0), size: 104,
             colour: Art.UiBlue, onClick: ui.ShowLeaderboardUI).SceneObject;
-        UiKit.IconButton(menu.Transform, "achievementsBtn", Icons.Achievements, anchor: Anchor.Centre, position: new Vector2(75, 0), size: 104, colour: Art.UiBlue, onClick: ui.ShowAchievementsUI);
-        UiKit.IconButton(menu.Transform, "characterSelectionBtn", Icons.Knives, anchor: Anchor.Centre, position: new Vector2(225, 0), size: 104,
+        UiKit.IconButton(menu.Transform, UiNames.AchievementsBtn, Icons.Achievements, anchor: Anchor.Centre, position: new Vector2(75, 0), size: 104, colour: Art.UiBlue, onClick: ui.ShowAchievementsUI);
+        UiKit.IconButton(menu.Transform, UiNames.CharacterSelectionBtn, Icons.Knives, anchor: Anchor.Centre, position: new Vector2(225, 0), size: 104,
             colour: Art.UiAccent, onClick: ui.ShowCharacterSelectionScene);
 
         BuildDailyReward(main, ui);
         BuildWatchForCoins(main, ui);
 
-        ui.moreGameBtn = UiKit.Holder(main, "moreGameBtn", anchor: Anchor.Left, position: new Vector2(105, -160), size: new Vector2(160, 160));
-        ui.vortaCPEBtn = UiKit.Holder(main, "vortaCPEBtn", anchor: Anchor.Right, position: new Vector2(-105, -160), size: new Vector2(160, 160));
+        ui.moreGameBtn = UiKit.Holder(main, UiNames.MoreGameBtn, anchor: Anchor.Left, position: new Vector2(105, -160), size: new Vector2(160, 160));
+        ui.vortaCPEBtn = UiKit.Holder(main, UiNames.VortaCPEBtn, anchor: Anchor.Right, position: new Vector2(-105, -160), size: new Vector2(160, 160));
     }
 
     private static void BuildDailyReward(Transform main, UIManager ui)
     {
-        var button = UiKit.IconButton(main, "dailyRewardBtn", Icons.Gift, anchor: Anchor.Left, position: new Vector2(166, 30), size: 132,
+        var button = UiKit.IconButton(main, UiNames.DailyRewardBtn, Icons.Gift, anchor: Anchor.Left, position: new Vector2(166, 30), size: 132,
             colour: Art.TargetRed, onClick: ui.GrabDailyReward);
         var o = button.SceneObject;
         var caption = UiKit.CounterPill(o.Transform, "dailyRewardCaption", anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(312, 48));
-        ui.dailyRewardBtnText = UiKit.Value(caption.Transform, "dailyRewardBtnText", size: 22, anchor: Anchor.Centre, position: new Vector2(0, 1), box: new Vector2(300, 44));
+        ui.dailyRewardBtnText = UiKit.Value(caption.Transform, UiNames.DailyRewardBtnText, size: 22, anchor: Anchor.Centre, position: new Vector2(0, 1), box: new Vector2(300, 44));
         // "activate": the gift asks to be opened; "deactivate": it waits, still.
         o.AddComponent<AnimationController>(a => a
             .AddState("Idle", Clips.Still)
@@ -72,7 +72,7 @@ public static class StartScreen
 
     private static void BuildWatchForCoins(Transform main, UIManager ui)
     {
-        var button = UiKit.IconButton(main, "watchRewardedAdBtn", icon: null, anchor: Anchor.Right, position: new Vector2(-150, 30), size: 132,
+        var button = UiKit.IconButton(main, UiNames.WatchRewardedAdBtn, icon: null, anchor: Anchor.Right, position: new Vector2(-150, 30), size: 132,
             colour: Art.UiGreen, onClick: ui.WatchRewardedAd);
         var o = button.SceneObject;
 
