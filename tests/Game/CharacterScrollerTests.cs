@@ -21,7 +21,7 @@ public sealed class CarouselWorld : IDisposable
             presets?.Invoke(s);
         }, frameStep: frameStep);
         World.Start(play: false);
-        Assert.True(Click(UiNames.CharactersButton));
+        Assert.True(Click(UiNames.CharacterSelectionBtn));
         World.Step(2);
     }
 
@@ -164,7 +164,7 @@ public class CharacterScrollerTests
         w.World.Step();
         w.World.Coins.AddCoins(60);
 
-        w.Click(UiNames.CharactersButton);
+        w.Click(UiNames.CharacterSelectionBtn);
         w.World.Step(2);
 
         Assert.Equal("HUNTER", w.CurrentName);

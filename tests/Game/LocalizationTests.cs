@@ -224,7 +224,8 @@ public sealed class ShippedTableTests : LanguageTest
     public void PlaceholdersMatchAcrossSections()
     {
         var doc = Table();
-        string Holes(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{\d\}").Select(m => m.Value).OrderBy(v => v));
+        // a placeholder with a format ("{0:00}") is the same hole as the plain one
+        string Holes(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{(\d)(?::[^}]*)?\}").Select(m => "{" + m.Groups[1].Value + "}").OrderBy(v => v));
         foreach (var key in TextKeys.All)
         {
             var english = Holes(doc.DocumentElement["English"][key].InnerText);
@@ -374,6 +375,6 @@ public sealed class SceneTextKeyTests : GameWorldTest
             Assert.True(component != null, $"{text.SceneObject.Name} has no localisation component");
             Assert.True(component.m_tag == "" || TextKeys.All.Contains(component.m_tag), $"{text.SceneObject.Name} asks for unknown key {component.m_tag}");
         }
-        Assert.Equal("PLAY", SceneObject.Find("PlayButtonLabel").GetComponent<UIText>().Text);
+        Assert.Equal("PLAY", SceneObject.Find("playBtnLabel").GetComponent<UIText>().Text);
     }
 }

@@ -21,8 +21,8 @@ public class MainSceneTests : GameWorldTest
     {
         _host.Run(5);
         Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
-        Assert.True(SceneObject.Find(UiNames.PlayButton).ActiveInHierarchy);
-        _input.Click(_host.Frame + 1, UiNames.PlayButton);
+        Assert.True(SceneObject.Find(UiNames.PlayBtn).ActiveInHierarchy);
+        _input.Click(_host.Frame + 1, UiNames.PlayBtn);
         _host.Run(3);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(0, GameManager.gameMode);
@@ -40,11 +40,11 @@ public class MainSceneTests : GameWorldTest
     [Fact]
     public void The_mode_button_cycles_through_all_three_levels()
     {
-        _input.Click(3, UiNames.PlayButton);
+        _input.Click(3, UiNames.PlayBtn);
         _host.Run(6);
         foreach (var expected in new[] { 1, 2, 0 })
         {
-            _input.Click(_host.Frame + 1, UiNames.ModeButton);
+            _input.Click(_host.Frame + 1, UiNames.ChangeGameModeBtn);
             _host.Run(4);
             Assert.Equal(expected, GameManager.gameMode);
             Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);

@@ -50,13 +50,13 @@ public sealed class ProgramStateTests : IDisposable
     [Fact]
     public void A_second_session_in_the_same_process_plays_exactly_like_the_first()
     {
-        var script = new List<string> { $"10 click {UiNames.PlayButton}" };
+        var script = new List<string> { $"10 click {UiNames.PlayBtn}" };
         for (int i = 0; i < 3; i++)
         {
             int f = 40 + i * 75;
             script.AddRange(new[] { $"{f} down 360 300", $"{f + 1} move 335 460", $"{f + 2} up 310 620" });
         }
-        script.AddRange(new[] { $"300 click {UiNames.ModeButton}", $"330 click {UiNames.HomeButton}" });
+        script.AddRange(new[] { $"300 click {UiNames.ChangeGameModeBtn}", $"330 click {UiNames.GoToMainScreenBtn}" });
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
 
         string Run(string name)

@@ -20,7 +20,7 @@ public sealed class ScriptedRunTests : IDisposable
     [Fact]
     public void Sticks_score_their_flips_and_pay_coins_and_the_report_shows_it_all()
     {
-        var script = new List<string> { $"10 click {UiNames.PlayButton}" };
+        var script = new List<string> { $"10 click {UiNames.PlayBtn}" };
         int frame = 40;
         void Drag(int x0, int y0, int x1, int y1)
         {
@@ -74,6 +74,6 @@ public sealed class ScriptedRunTests : IDisposable
         var milestones = events.Where(e => e.StartsWith("score")).ToList();
         Assert.Equal(Enumerable.Range(1, Int("score") / 5).Select(k => "score" + k * 5), milestones);
         Assert.Empty(r.GetProperty("errors").EnumerateArray());
-        Assert.Contains(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.ContinueButton);
+        Assert.Contains(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.BtnContinue);
     }
 }

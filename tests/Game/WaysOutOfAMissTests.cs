@@ -6,7 +6,7 @@ using Xunit;
 namespace BladeToss.Tests.Game;
 
 /// After a miss the surfaces turn solid; whichever way the player leaves the miss, the next knife must be able to stick.
-/// Driven through scene "Main" with the pointer and the buttons, and through the manager calls the coming buttons make.
+/// Driven through scene "Main" with the pointer and the buttons.
 public class WaysOutOfAMissTests : GameWorldTest
 {
     private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(310, 620));
@@ -56,9 +56,9 @@ public class WaysOutOfAMissTests : GameWorldTest
     private void Play(int mode)
     {
         _host.Run(5);
-        Click(UiNames.PlayButton);
-        for (int i = 0; i < GameModes.Count; i++) { Click(UiNames.ModeButton); _host.Run(3); }
-        while (GameManager.gameMode != mode) Click(UiNames.ModeButton);
+        Click(UiNames.PlayBtn);
+        for (int i = 0; i < GameModes.Count; i++) { Click(UiNames.ChangeGameModeBtn); _host.Run(3); }
+        while (GameManager.gameMode != mode) Click(UiNames.ChangeGameModeBtn);
     }
 
     /// Every stick surface of the current level is a trigger again.
@@ -70,31 +70,41 @@ public class WaysOutOfAMissTests : GameWorldTest
         Assert.All(surfaces, s => Assert.True(s.GetComponent<Collider>().IsTrigger, s.SceneObject.Name + " is solid"));
     }
 
-    /// The miss card offers continue and restart; revive and the main screen come with the screens, through these
-    /// same calls. The mode buttons and home show again once play resumes, 0.2 s after a continue, while the old
-    /// knife still waits out its half second before the respawn.
+    /// The revive panel offers revive by ad, continue, restart and the main screen. The mode buttons and home show
+    /// again once play resumes, 0.2 s after a continue, while the old knife still waits out its half second before
+    /// the respawn.
     public enum WayOut { Continue, Revive, Restart, Home, NextModeBeforeTheRespawn, PreviousModeBeforeTheRespawn, HomeBeforeTheRespawn }
 
     private void Leave(WayOut way)
     {
         switch (way)
         {
-            case WayOut.Continue: Click(UiNames.ContinueButton); break;
-            case WayOut.Revive: Gm.ContinueGameForRevieve(); break;
-            case WayOut.Restart: Click(UiNames.RestartButton); break;
+            case WayOut.Continue: Click(UiNames.BtnContinue); break;
+            case WayOut.Revive:
+                RunUntil(() => SceneObject.Find(UiNames.BtnResurrection) != null, "the revive offer");
+                Click(UiNames.BtnResurrection);
+                var ads = BladeToss.Game.Platform.SimulatedAdNetwork.Current;
+                RunUntil(() => ads.Showing is { CanClose: true }, "the end of the revive ad");
+                Click(BladeToss.Game.Platform.AdOverlay.CloseButtonName);
+                break;
+            case WayOut.Restart: Click(UiNames.BtnRestart); break;
             case WayOut.Home:
-                Gm.GoToMainScreen();
+                Click(UiNames.BtnMainScreen);
                 _host.Run(10);
-                Click(UiNames.PlayButton);
+                Click(UiNames.PlayBtn);
                 break;
             default:
-                Click(UiNames.ContinueButton);
+                Click(UiNames.BtnContinue);
                 RunUntil(() => Gm.GameState == GameState.Playing, "play after the continue");
                 _host.Run(2);
-                if (way == WayOut.PreviousModeBeforeTheRespawn) Gm.GetBackToPreviousGameMode();
-                else Click(way == WayOut.NextModeBeforeTheRespawn ? UiNames.ModeButton : UiNames.HomeButton);
+                Click(way switch
+                {
+                    WayOut.PreviousModeBeforeTheRespawn => UiNames.GetBackToPreviousGameModeBtn,
+                    WayOut.NextModeBeforeTheRespawn => UiNames.ChangeGameModeBtn,
+                    _ => UiNames.GoToMainScreenBtn,
+                });
                 Assert.Equal(0, _respawns);
-                if (way == WayOut.HomeBeforeTheRespawn) { _host.Run(10); Click(UiNames.PlayButton); }
+                if (way == WayOut.HomeBeforeTheRespawn) { _host.Run(10); Click(UiNames.PlayBtn); }
                 break;
         }
     }
@@ -127,9 +137,9 @@ public class WaysOutOfAMissTests : GameWorldTest
 
     /// A miss in the wall shaft continues by itself; leaving before its respawn used to leave every surface solid.
     [Theory]
-    [InlineData(UiNames.HomeButton)]
-    [InlineData(UiNames.ModeButton)]
-    [InlineData(null)]
+    [InlineData(UiNames.GoToMainScreenBtn)]
+    [InlineData(UiNames.ChangeGameModeBtn)]
+    [InlineData(UiNames.GetBackToPreviousGameModeBtn)]
     public void Leaving_the_wall_shaft_before_its_automatic_respawn_leaves_the_next_knife_able_to_stick(string button)
     {
         Play(2);
@@ -138,11 +148,10 @@ public class WaysOutOfAMissTests : GameWorldTest
         RunUntil(() => Gm.GameState == GameState.Playing, "play again after the miss");
 
         _host.Run(2);
-        if (button == null) Gm.GetBackToPreviousGameMode();
-        else Click(button);
+        Click(button);
         _host.RunSeconds(1);
         Assert.Equal(0, _respawns);
-        if (button == UiNames.HomeButton) Click(UiNames.PlayButton);
+        if (button == UiNames.GoToMainScreenBtn) Click(UiNames.PlayBtn);
 
         RunUntil(KnifeReady, "a knife");
         AssertSurfacesAreTriggers();
@@ -154,12 +163,12 @@ public class WaysOutOfAMissTests : GameWorldTest
     [Fact]
     public void A_miss_in_the_wall_shaft_then_home_then_play_sticks_the_next_good_throw()
     {
-        _input.Click(10, UiNames.PlayButton);
-        _input.Click(20, UiNames.ModeButton);
-        _input.Click(30, UiNames.ModeButton);
+        _input.Click(10, UiNames.PlayBtn);
+        _input.Click(20, UiNames.ChangeGameModeBtn);
+        _input.Click(30, UiNames.ChangeGameModeBtn);
         _input.Drag(80, BadThrow.from, BadThrow.to);
-        _input.Click(156, UiNames.HomeButton);
-        _input.Click(175, UiNames.PlayButton);
+        _input.Click(156, UiNames.GoToMainScreenBtn);
+        _input.Click(175, UiNames.PlayBtn);
         _input.Drag(220, GoodThrow.from, GoodThrow.to);
         _host.Run(320);
 

@@ -26,7 +26,7 @@ public sealed class ModeDriver : IInputSource
         if (playing && GameManager.gameMode != _mode && frame - _lastSwitch > 10)
         {
             _lastSwitch = frame;
-            (f.Clicks ??= new List<string>()).Add("ModeButton");
+            (f.Clicks ??= new List<string>()).Add(UiNames.ChangeGameModeBtn);
         }
         return f;
     }

@@ -13,6 +13,8 @@ namespace BladeToss.Desktop;
 public sealed class GameSession
 {
     public const float HeadlessFrameStep = 1f / 30f;
+    /// Headless runs read the wall clock as this moment plus their game time, so a run repeats exactly.
+    public static readonly DateTime HeadlessEpoch = new(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly HostOptions _options;
     private readonly Func<IGameModule> _moduleFactory;
@@ -57,6 +59,7 @@ public sealed class GameSession
         };
         BladeToss.Game.ProgramState.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio() });
+        if (o.Headless) app.UtcClock = () => HeadlessEpoch.AddSeconds(runtime.Time.TimeSinceStart);
         Runtime = runtime;
         Benchmark.BenchmarkCommand.AttachProbe(runtime);
         var log = runtime.EngineLog;

@@ -13,6 +13,8 @@ public sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly List<(UIGraphic element, float alpha)> _list = new();
     private readonly List<Vector2> _outer = new(), _inner = new();
+    // Turns of the element being drawn and of its parents, each about its pivot in screen pixels.
+    private readonly List<(Vector2 pivot, float cos, float sin)> _turns = new();
     private int _height;
 
     public UiRenderer(FontLibrary fonts, TextureCache textures)
@@ -39,7 +41,11 @@ public sealed class UiRenderer
                 var rect = new Rectangle(r.X * k, height - (r.Y + r.Height) * k, r.Width * k, r.Height * k);
                 switch (g)
                 {
-                    case UIImage img: DrawImage(img, rect, alpha, scale * k); break;
+                    case UIImage img:
+                        CollectTurns(layout, k, height);
+                        DrawImage(img, rect, alpha, scale * k);
+                        _turns.Clear();
+                        break;
                     case UIText text: DrawText(text, rect, alpha, scale * k); break;
                 }
             }
@@ -84,7 +90,8 @@ public sealed class UiRenderer
         {
             float s = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
             var dest = new Rectangle(rect.X + (rect.Width - tex.Width * s) / 2, rect.Y + (rect.Height - tex.Height * s) / 2, tex.Width * s, tex.Height * s);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SceneRenderer.ToRl(top));
+            if (_turns.Count == 0) Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, SceneRenderer.ToRl(top));
+            else DrawTurnedTexture(tex, dest, SceneRenderer.ToRl(top));
         }
         else
         {
@@ -220,10 +227,58 @@ public sealed class UiRenderer
     private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
         SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
 
-    private static void Vertex(Vector2 p, Raylib_cs.Color c)
+    private void Vertex(Vector2 p, Raylib_cs.Color c)
     {
+        p = Turn(p);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// The roll (local Euler z, counter-clockwise on the canvas) of the element and of each parent with a layout.
+    private void CollectTurns(RectLayout layout, float k, int height)
+    {
+        _turns.Clear();
+        for (var t = layout.Transform; t != null; t = t.Parent)
+        {
+            var l = t.SceneObject.GetComponent<RectLayout>();
+            if (l == null) break;
+            var q = t.LocalRotation;
+            if (q.X == 0 && q.Y == 0 && q.Z == 0) continue;
+            float z = t.LocalEulerAngles.Z;
+            if (MathF.Abs(z) < 0.01f || MathF.Abs(z - 360) < 0.01f) continue;
+            var r = l.CanvasRect;
+            var pivot = new Vector2((r.X + r.Width * l.Pivot.X) * k, height - (r.Y + r.Height * l.Pivot.Y) * k);
+            float a = z * MathF.PI / 180f;
+            _turns.Add((pivot, MathF.Cos(a), MathF.Sin(a)));
+        }
+    }
+
+    // Screen pixels have y down, so a counter-clockwise turn on the canvas is this one on the screen.
+    private Vector2 Turn(Vector2 p)
+    {
+        foreach (var (pivot, cos, sin) in _turns)
+        {
+            var d = p - pivot;
+            p = pivot + new Vector2(cos * d.X + sin * d.Y, -sin * d.X + cos * d.Y);
+        }
+        return p;
+    }
+
+    private void DrawTurnedTexture(Texture2D tex, Rectangle dest, Raylib_cs.Color tint)
+    {
+        var a = Turn(new Vector2(dest.X, dest.Y));
+        var b = Turn(new Vector2(dest.X, dest.Y + dest.Height));
+        var c = Turn(new Vector2(dest.X + dest.Width, dest.Y + dest.Height));
+        var d = Turn(new Vector2(dest.X + dest.Width, dest.Y));
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// Points around a rounded rectangle (y down), inset by the given amount; the count depends only on the radius.

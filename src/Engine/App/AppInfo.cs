@@ -21,6 +21,8 @@ public sealed class AppInfo
     public string PersistentDataPath { get; set; } = Path.GetTempPath();
     public string DeviceId { get; set; } = "";
     public IUrlOpener UrlOpener { get; set; }
+    /// The wall clock, UTC; hosts that must repeat a run exactly give it a clock of their own.
+    public Func<DateTime> UtcClock { get; set; } = () => DateTime.UtcNow;
     public bool QuitRequested { get; private set; }
     /// URLs handed to the opener, in order.
     public List<string> OpenedUrls { get; } = new();
@@ -63,6 +65,7 @@ public static class Application
     public static string Version => A.Version;
     public static string DisplayName => A.DisplayName;
     public static string PersistentDataPath => A.PersistentDataPath;
+    public static DateTime UtcNow => A.UtcClock();
     public static bool OpenUrl(string url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();
 }

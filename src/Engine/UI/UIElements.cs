@@ -56,9 +56,13 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     private bool _pressed;
     private Vector3 _restScale = Vector3.One;
+    private UIImage _image;
+    private Color _restColor;
 
     public bool Interactable { get; set; } = true;
     public float PressedScale { get; set; } = 0.92f;
+    /// The button's own image is darkened by this while it is held.
+    public float PressedTint { get; set; } = 0.85f;
     public event Action Clicked;
     /// Number of clicks delivered, for tests and reports.
     public int ClickCount { get; private set; }
@@ -70,13 +74,26 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         _pressed = true;
         _restScale = Transform.LocalScale;
         Transform.LocalScale = _restScale * PressedScale;
+        _image = GetComponent<UIImage>();
+        if (_image != null)
+        {
+            _restColor = _image.Color;
+            _image.Color = _restColor.Scale(PressedTint);
+        }
     }
 
     public void OnPointerUp(Vector2 p)
     {
         if (!_pressed) return;
+        Release();
+    }
+
+    private void Release()
+    {
         _pressed = false;
         Transform.LocalScale = _restScale;
+        if (_image != null) _image.Color = _restColor;
+        _image = null;
     }
 
     public void OnPointerClick() => Click();
@@ -95,6 +112,6 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable()
     {
-        if (_pressed) { _pressed = false; Transform.LocalScale = _restScale; }
+        if (_pressed) Release();
     }
 }

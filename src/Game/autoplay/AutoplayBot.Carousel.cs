@@ -16,11 +16,6 @@ public sealed partial class AutoplayBot
     /// How many times the bot opened the character screen.
     public int CarouselVisits => _visits;
 
-    /// Now and then the bot goes home instead of to the next mode, to look at the knives.
-    private string ModeSwitchClick() => _rng.NextDouble() < 0.3 ? UiNames.HomeButton : UiNames.ModeButton;
-
-    private bool WantsCarousel() => SceneObject.Find(UiNames.CharactersButton) != null && _rng.NextDouble() < 0.6;
-
     private bool Carousel(int frame, InputFrame f)
     {
         var screen = SceneObject.Find(CharacterSelectionScreen.RootName);

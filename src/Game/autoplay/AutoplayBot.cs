@@ -4,8 +4,11 @@ using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// A bot that plays: it throws with varied drags, continues after every miss and switches mode now and then.
-/// A full-screen ad it watches for a while, then closes it, or skips a rewarded one now and then.
+/// A bot that plays: it throws with varied drags, switches mode now and then, and after a miss continues,
+/// revives by ad now and then, or now and then restarts or goes home. On the start screen it collects the
+/// daily reward, looks at the settings, the leaderboard, the achievements and the character screen, watches
+/// an ad for coins, and plays. A full-screen ad it watches for a while, then closes it, or skips a rewarded
+/// one now and then.
 public sealed partial class AutoplayBot : IInputSource
 {
     private readonly Random _rng;
@@ -18,6 +21,8 @@ public sealed partial class AutoplayBot : IInputSource
     private int _throwsBeforeSwitch;
     private int _adSeenAt = -1, _adPatience;
     private bool _skipAd;
+    // Clicks still to make on the start screen, each after its wait.
+    private readonly Queue<(int wait, string click)> _menuPlan = new();
 
     public AutoplayBot(int seed)
     {
@@ -49,10 +54,17 @@ public sealed partial class AutoplayBot : IInputSource
         switch (gm.GameState)
         {
             case GameState.Prepare:
-                if (Waited(frame, 20)) { f.Clicks.Add(StartScreenClick()); _busyUntil = frame + 10; }
+                if (Waited(frame, 20))
+                {
+                    _busyUntilNext = 10;
+                    var click = StartScreenClick();
+                    if (click != null) f.Clicks.Add(click);
+                    _busyUntil = frame + _busyUntilNext;
+                }
                 break;
             case GameState.PreGameOver:
-                if (Waited(frame, 25)) { f.Clicks.Add(_rng.NextDouble() < 0.03 ? UiNames.RestartButton : UiNames.ContinueButton); _busyUntil = frame + 10; }
+                // The panel slides in after a beat; read it, then choose.
+                if (Waited(frame, 40)) { f.Clicks.Add(MissClick()); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -62,7 +74,8 @@ public sealed partial class AutoplayBot : IInputSource
                 if (!CameraSettled()) return;
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
-                    f.Clicks.Add(ModeSwitchClick());
+                    double r = _rng.NextDouble();
+                    f.Clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -74,15 +87,52 @@ public sealed partial class AutoplayBot : IInputSource
         }
     }
 
-    /// On the start screen: answer an open dialog or panel first, now and then look at the reward tasks, else play.
+    /// On the start screen: answer an open dialog or panel first, then go on with a visit to the menus that has
+    /// begun; else collect the daily reward when it is due, now and then visit a menu or watch an ad for coins,
+    /// and play.
     private string StartScreenClick()
     {
         foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
-            if (SceneObject.Find(name) != null) return name;
-        if (SceneObject.Find("RewardTaskButton") != null && _rng.NextDouble() < 0.2) return "RewardTaskButton";
-        if (WantsCarousel()) return UiNames.CharactersButton;
-        return "PlayButton";
+            if (Shown(name)) return name;
+        if (Shown(UiNames.RewardUI)) return Shown(UiNames.RewardCloseBtn) ? UiNames.RewardCloseBtn : null;
+        while (_menuPlan.Count > 0)
+        {
+            var (wait, click) = _menuPlan.Dequeue();
+            _busyUntilNext = wait;
+            if (Shown(click)) return click;
+        }
+        if (Shown(UiNames.DailyRewardBtn) && DailyRewardTimer.Instance.CanRewardNow()) return UiNames.DailyRewardBtn;
+        double r = _rng.NextDouble();
+        if (r < 0.12) Plan((10, UiNames.SettingsBtn), (20, UiNames.MusicOnBtn), (20, UiNames.MusicOffBtn), (25, UiNames.CloseSettingsBtn));
+        else if (r < 0.22 && Shown(UiNames.CharacterSelectionBtn)) return UiNames.CharacterSelectionBtn;
+        else if (r < 0.28) Plan((10, UiNames.LeaderboardBtn), (15, UiNames.LeaderboardBtn), (50, UiNames.CloseLeaderboardBtn));
+        else if (r < 0.34) Plan((10, UiNames.AchievementsBtn), (15, UiNames.AchievementsBtn), (50, UiNames.CloseAchievementsBtn));
+        else if (r < 0.46 && Shown(UiNames.WatchRewardedAdBtn)) return UiNames.WatchRewardedAdBtn;
+        else if (r < 0.5 && Shown("RewardTaskButton")) return "RewardTaskButton";
+        if (_menuPlan.Count > 0) return StartScreenClick();
+        return UiNames.PlayBtn;
     }
+
+    private int _busyUntilNext;
+
+    private void Plan(params (int wait, string click)[] steps)
+    {
+        foreach (var step in steps) _menuPlan.Enqueue(step);
+    }
+
+    /// After a miss: revive by ad now and then when it is offered, now and then restart or go home, else continue.
+    private string MissClick()
+    {
+        // An ad that ended without a word leaves the panel closed: the game screen's buttons still lead on.
+        if (!Shown(UiNames.RevievePanel)) return UiNames.ChangeGameModeBtn;
+        double r = _rng.NextDouble();
+        if (r < 0.35 && Shown(UiNames.BtnResurrection)) return UiNames.BtnResurrection;
+        if (r > 0.97) return UiNames.BtnRestart;
+        if (r > 0.93) return UiNames.BtnMainScreen;
+        return UiNames.BtnContinue;
+    }
+
+    private static bool Shown(string name) => SceneObject.Find(name) != null;
 
     /// True while a full-screen ad is up: like a player, look at it a moment, then close or skip it.
     private bool WatchAd(int frame, InputFrame f)

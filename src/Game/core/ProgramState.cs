@@ -62,6 +62,16 @@ public static class ProgramState
         public readonly List<string> ForwardedEvents = new();
         public PlayStats PlayStats;
 
+        // Screens
+        public UIManager UIManager;
+        public Action<bool> RequestShare;
+        public Action<bool> RecordGame;
+        public bool isTouchShareUI;
+        public Action<int> BackButtonAlertClosed;
+        public DailyRewardTimer DailyRewardTimer;
+        public Runtime DailyRewardTimerRuntime;
+        public bool GameServicesInitialised;
+
         // Sound and look
         public SoundManager SoundManager;
         public Runtime SoundManagerRuntime;

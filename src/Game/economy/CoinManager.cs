@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public class CoinManager : Component
 {
     public const string PPK_COINS = "BRIX_COINS";
-    private const string TotalCoinKey = "TotalCoin";
+    public const string TotalCoinKey = "TotalCoin";
     private const string TotalCoinTimesKey = "TotalCoinTimes";
     private const string TrackCoin = "Coin_";
 

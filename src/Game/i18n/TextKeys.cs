@@ -43,6 +43,39 @@ public static class TextKeys
     public const string WatchAdButton = "watchAdButton";
     public const string SwipeHint = "swipeHint";
 
+    // revive panel
+    public const string ScoreLabel = "scoreLabel";
+    public const string BestLabel = "bestLabel";
+    public const string ReviveButton = "reviveButton";
+
+    // settings
+    public const string SettingsTitle = "settingsTitle";
+    public const string SoundLabel = "soundLabel";
+    public const string MusicLabel = "musicLabel";
+    public const string SwitchOn = "switchOn";
+    public const string SwitchOff = "switchOff";
+    public const string RateButton = "rateButton";
+
+    // leaderboard and achievements
+    public const string LeaderboardTitle = "leaderboardTitle";
+    public const string AchievementsTitle = "achievementsTitle";
+    public const string ModeName = "modeName";            // {0} mode
+    public const string NoScoresYet = "noScoresYet";
+    public const string AchievementScore = "achievementScore";    // {0} goal
+    public const string AchievementCoins = "achievementCoins";    // {0} goal
+    public const string AchievementFlips = "achievementFlips";    // {0} goal
+    public const string AchievementKnives = "achievementKnives";  // {0} goal
+
+    // reward panel
+    public const string RewardCongrats = "rewardCongrats";
+    public const string CollectButton = "collectButton";
+
+    // back-key dialog
+    public const string ExitTitle = "exitTitle";
+    public const string ExitMessage = "exitMessage";
+    public const string YesButton = "yesButton";
+    public const string NoButton = "noButton";
+
     // lock and update dialog
     public const string MoreGameTipsTitle = "MoreGameTipsTitle";
     public const string MoreGameTipsInfoLocked = "MoreGameTipsInfoLocked";
@@ -75,14 +108,25 @@ public static class TextKeys
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
         TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
         LockedButton, WatchAdButton, SwipeHint,
+        ScoreLabel, BestLabel, ReviveButton, SettingsTitle, SoundLabel, MusicLabel,
+        SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
+        AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,
+        YesButton, NoButton,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
     /// which shows each key at the width it is used at).
     public static readonly IReadOnlyDictionary<string, string> ShownIn = new Dictionary<string, string>
     {
-        [BestScore] = "BestText",
-        [ModeCounter] = "ModeText",
+        [ModeCounter] = "modeText",
+        [RewardIn] = "dailyRewardBtnText",
+        [GrabYourReward] = "dailyRewardBtnText",
+        [ModeName] = "LeaderboardMode1",
+        [NoScoresYet] = "LeaderboardMode1Empty",
+        [AchievementScore] = "AchievementText_score_10",
+        [AchievementCoins] = "AchievementText_coins_100",
+        [AchievementFlips] = "AchievementText_flips_50",
+        [AchievementKnives] = "AchievementText_knives_3",
         [GuideDrag] = "GuideCaption",
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",

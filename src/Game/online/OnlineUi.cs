@@ -5,7 +5,7 @@ using BladeToss.Game.Platform;
 namespace BladeToss.Game;
 
 /// The on-screen parts of the online features: the more-games button, the reward-task button with its
-/// two panels (on the start screen), and the alert that shows the lock and update dialogs.
+/// two panels (in the start screen's holders), and the alert that shows the lock and update dialogs.
 public static class OnlineUi
 {
     public const string MoreGameButton = "MoreGameButton";
@@ -21,12 +21,14 @@ public static class OnlineUi
     private static readonly Color CardEdge = Color.FromHex("#E3C9A2");
     private static readonly Color Ink = Color.FromHex("#3A2E26");
 
-    /// Builds the online components and their UI into the scene, the buttons and panels on the start panel.
+    /// Builds the online components and their UI into the scene: each button inside the holder the screens
+    /// show and hide, the panels on the main screen.
     public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
     {
         var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
-        var start = canvas.GetComponentInChildren<GameHud>(true)?.startPanel ?? canvas;
-        var ui = BuildScreens(start.Transform);
+        var manager = canvas.GetComponentInChildren<UIManager>(true);
+        var parent = manager?.mainCanvas?.Transform ?? canvas.Transform;
+        var ui = BuildScreens(parent, manager?.moreGameBtn?.Transform, manager?.vortaCPEBtn?.Transform);
         var more = ui.moreGames;
         var moreGame = new SceneObject("MoreGame").AddComponent<MoreGame>(m =>
         {
@@ -76,10 +78,11 @@ public static class OnlineUi
     }
 
     /// The two buttons and the two panels, without the components behind them.
-    internal static Screens BuildScreens(Transform parent) => new()
+    /// The buttons go into their holders on the start screen (centred), the panels over the whole parent.
+    internal static Screens BuildScreens(Transform parent, Transform moreHolder = null, Transform taskHolder = null) => new()
     {
-        moreGames = TileButton(parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, new Vector2(0, 0), new Vector2(105, 480), Art.UiBlue),
-        tasks = TileButton(parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, new Vector2(1, 0), new Vector2(-105, 480), Art.UiAccent),
+        moreGames = TileButton(moreHolder ?? parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, Art.UiBlue),
+        tasks = TileButton(taskHolder ?? parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, Art.UiAccent),
         ads = BuildAdsPanel(parent),
         reward = BuildRewardPanel(parent),
     };
@@ -91,10 +94,10 @@ public static class OnlineUi
     }
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
-    private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform parent, string name, string pictureName,
-        string captionKey, Vector2 anchor, Vector2 position, Color accent)
+    private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
+        string captionKey, Color accent)
     {
-        var o = UiBuilder.Rect(parent, name, anchor, position, new Vector2(160, 160));
+        var o = UiBuilder.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
         var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;

@@ -3,10 +3,11 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The UI of the scene: the HUD, the drag markers and the tutorial overlay.
+/// The UI of the scene: the drag markers, the tutorial overlay and the screens.
 public sealed class GameUiParts
 {
     public SceneObject Canvas;
+    public UIManager Manager;
     public SceneObject Touch1, Touch2, Guide;
     public List<SceneObject> TouchDots = new();
 }
@@ -25,8 +26,7 @@ public static class GameUi
 
         BuildMarkers(canvas.Transform, parts);
         parts.Guide = TutorialOverlay.Build(canvas.Transform);
-        var hud = GameHud.Build(canvas.Transform);
-        hud.characterScreen = CharacterSelectionScreen.Build(canvas.Transform, hud.CloseCharacterSelection);
+        parts.Manager = Screens.Build(canvas.Transform);
         return parts;
     }
 

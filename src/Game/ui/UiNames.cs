@@ -4,31 +4,58 @@ namespace BladeToss.Game;
 public static class UiNames
 {
     public const string Canvas = "Canvas";
-    public const string Hud = "Hud";
-    public const string ScoreText = "ScoreText";
-    public const string BestText = "BestText";
-    public const string CoinPanel = "CoinPanel";
-    public const string CoinIcon = "CoinIcon";
-    public const string CoinText = "CoinText";
-    public const string GainText = "GainText";
-    public const string NewBestText = "NewBestText";
-    public const string ModeText = "ModeText";
 
-    public const string StartPanel = "StartPanel";
-    public const string TitleText = "TitleText";
-    public const string TaglineText = "TaglineText";
-    public const string PlayButton = "PlayButton";
-    public const string CharactersButton = "CharactersButton";
+    // the UI manager's elements, by the names of its fields
+    public const string MainCanvas = "mainCanvas";
+    public const string Header = "header";
+    public const string Title = "title";
+    public const string Score = "score";
+    public const string BestScore = "bestScore";
+    public const string CoinText = "coinText";
+    public const string NewBestScore = "newBestScore";
+    public const string PlayBtn = "playBtn";
+    public const string RestartBtn = "restartBtn";
+    public const string MenuButtons = "menuButtons";
+    public const string DailyRewardBtn = "dailyRewardBtn";
+    public const string DailyRewardBtnText = "dailyRewardBtnText";
+    public const string RewardUI = "rewardUI";
+    public const string SettingsUI = "settingsUI";
+    public const string SoundOnBtn = "soundOnBtn";
+    public const string SoundOffBtn = "soundOffBtn";
+    public const string MusicOnBtn = "musicOnBtn";
+    public const string MusicOffBtn = "musicOffBtn";
+    public const string ChangeGameModeBtn = "changeGameModeBtn";
+    public const string GoToMainScreenBtn = "goToMainScreenBtn";
+    public const string GetBackToPreviousGameModeBtn = "getBackToPreviousGameModeBtn";
+    public const string ToolBar = "toolBar";
+    public const string WatchRewardedAdBtn = "watchRewardedAdBtn";
+    public const string LeaderboardBtn = "leaderboardBtn";
+    public const string ShareBtn = "shareBtn";
+    public const string MoreGameBtn = "moreGameBtn";
+    public const string VortaCPEBtn = "vortaCPEBtn";
+    public const string ShareUI = "shareUI";
+    public const string CharacterSelectionUI = "characterSelectionUI";
+    public const string RevievePanel = "RevievePanel";
+    public const string BtnResurrection = "BtnResurrection";
 
-    public const string PlayControls = "PlayControls";
-    public const string HomeButton = "HomeButton";
-    public const string ModeButton = "ModeButton";
-
-    public const string MissPanel = "MissPanel";
-    public const string MissCard = "MissCard";
-    public const string MissText = "MissText";
-    public const string ContinueButton = "ContinueButton";
-    public const string RestartButton = "RestartButton";
+    // other buttons of the screens
+    public const string SettingsBtn = "settingsBtn";
+    public const string AchievementsBtn = "achievementsBtn";
+    public const string CharacterSelectionBtn = "characterSelectionBtn";
+    public const string CloseCharacterSelectionBtn = "CloseCharacterSelectionBtn";
+    public const string CloseSettingsBtn = "closeSettingsBtn";
+    public const string RateBtn = "rateBtn";
+    public const string TwitterBtn = "twitterBtn";
+    public const string FacebookBtn = "facebookBtn";
+    public const string BtnContinue = "BtnContinue";
+    public const string BtnRestart = "BtnRestart";
+    public const string BtnMainScreen = "BtnMainScreen";
+    public const string RewardCloseBtn = "rewardCloseBtn";
+    public const string LeaderboardUI = "leaderboardUI";
+    public const string AchievementsUI = "achievementsUI";
+    public const string CloseLeaderboardBtn = "closeLeaderboardBtn";
+    public const string CloseAchievementsBtn = "closeAchievementsBtn";
+    public const string ModeText = "modeText";
 
     public const string TouchMarkers = "TouchMarkers";
     public const string Touch1 = "Touch1";

@@ -80,7 +80,7 @@ public sealed class AdGameTests : IDisposable
     [Fact]
     public void With_ads_off_the_game_is_playable_at_once_and_no_ad_element_ever_appears()
     {
-        var input = new ScriptedInput(new[] { "5 click PlayButton" });
+        var input = new ScriptedInput(new[] { "5 click playBtn" });
         var host = StartGame(input, ("Ads:Enabled", "false"));
         bool anyAd = false;
         host.Run(4);
@@ -119,9 +119,9 @@ public sealed class AdGameTests : IDisposable
         var shown = new List<int>();
         for (int round = 1; round <= 20; round++)
         {
-            Assert.True(_rt.UI.ClickByName("PlayButton"));
+            Assert.True(_rt.UI.ClickByName(UiNames.PlayBtn));
             host.Run(3);
-            Assert.True(_rt.UI.ClickByName("HomeButton"));
+            Assert.True(_rt.UI.ClickByName(UiNames.GoToMainScreenBtn));
             if (SimulatedAdNetwork.Current.Showing != null) shown.Add(round);
             host.Run(3);
             if (SimulatedAdNetwork.Current.Showing != null)

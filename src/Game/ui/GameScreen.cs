@@ -1,0 +1,42 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// The game screen: the score with its new-best badge, home and share at the top left, and the tool bar
+/// with the previous and next mode buttons above the banner.
+public static class GameScreen
+{
+    public static void Build(Transform main, UIManager ui)
+    {
+        ui.score = UiKit.Value(main, UiNames.Score, size: 128, anchor: Anchor.Top, position: new Vector2(0, -180), box: new Vector2(420, 150));
+        ui.score.OutlineWidth = 4;
+        ui.score.SceneObject.AddComponent<AnimationController>(a => a
+            .AddState("Rest", Clips.Still)
+            .AddState(UIManager.NewScoreState, Clips.Punch)
+            .DefaultState = "Rest");
+
+        var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -285), size: new Vector2(440, 70));
+        badge.GetComponent<UIImage>().Color = Art.Gold;
+        badge.GetComponent<UIImage>().Outline = Art.GoldDark;
+        var label = UiKit.Label(badge.Transform, "newBestScoreText", TextKeys.NewBest, size: 44, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(420, 64));
+        label.OutlineWidth = 3;
+        label.Outline = Art.GoldDark.Scale(0.8f);
+        badge.AddComponent<PanelTransition>(t => { t.content = badge.Transform; t.duration = 0.3f; });
+        ui.newBestScore = badge;
+
+        ui.goToMainScreenBtn = UiKit.IconButton(main, UiNames.GoToMainScreenBtn, Icons.Home, anchor: Anchor.TopLeft, position: new Vector2(72, -170), size: 100,
+            colour: Art.UiBlue, onClick: ui.GetBackToMainScreen).SceneObject;
+        ui.shareBtn = UiKit.IconButton(main, UiNames.ShareBtn, Icons.Share, anchor: Anchor.TopLeft, position: new Vector2(72, -285), size: 100,
+            colour: Art.UiBlue, onClick: ui.PressShareBtn).SceneObject;
+
+        var bar = UiKit.Holder(main, UiNames.ToolBar, anchor: Anchor.Bottom, position: new Vector2(0, 175), size: new Vector2(680, 110));
+        ui.toolBar = bar;
+        ui.getBackToPreviousGameModeBtn = UiKit.IconButton(bar.Transform, UiNames.GetBackToPreviousGameModeBtn, Icons.Previous, anchor: Anchor.Centre,
+            position: new Vector2(-268, 0), size: 96, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
+        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-95, 0), size: new Vector2(230, 70));
+        ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 30, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(220, 60));
+        ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(175, 0),
+            size: new Vector2(300, 96), colour: Art.UiAccent, fontSize: 34, onClick: ui.ChangeGameMode).SceneObject;
+    }
+}

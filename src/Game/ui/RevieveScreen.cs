@@ -1,0 +1,47 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// The revive panel after a miss: the score and best, revive by watching an ad, continue with the score
+/// back to 0, restart the level, or go back to the start screen. It slides in after a beat, so the knife
+/// is seen falling before the panel explains it.
+public static class RevieveScreen
+{
+    public const float Beat = 0.8f;
+
+    public static void Build(Transform main, UIManager ui)
+    {
+        var panel = UiBuilder.Stretch(main, UiNames.RevievePanel);
+        ui.RevievePanel = UiBuilder.Image(panel, UiKit.Dimmer, ImageShape.Rectangle, raycast: true);
+        var card = UiBuilder.Rect(panel.Transform, "RevieveCard", anchor: Anchor.Centre, position: new Vector2(0, 10), size: new Vector2(600, 780));
+        var face = UiBuilder.Image(card, UiKit.Card, ImageShape.Rounded, radius: 48, bevel: 10);
+        face.Outline = UiKit.CardEdge;
+        face.OutlineWidth = 4;
+        panel.AddComponent<PanelTransition>(t =>
+        {
+            t.content = card.Transform;
+            t.entrance = PanelEntrance.SlideUp;
+            t.delay = Beat;
+            t.duration = 0.35f;
+        });
+        var c = card.Transform;
+
+        UiKit.Label(c, "RevieveTitle", TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -90), box: new Vector2(540, 110), colour: Art.TargetRed);
+
+        UiKit.Label(c, "RevieveScoreLabel", TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -185), box: new Vector2(240, 44), onCard: true);
+        ui.reviveScoreText = UiKit.Value(c, "RevieveScore", size: 80, anchor: Anchor.Top, position: new Vector2(-135, -250), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
+        UiKit.Label(c, "RevieveBestLabel", TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -185), box: new Vector2(240, 44), onCard: true);
+        ui.reviveBestText = UiKit.Value(c, "RevieveBest", size: 80, anchor: Anchor.Top, position: new Vector2(135, -250), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
+
+        ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -10),
+            size: new Vector2(480, 124), colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);
+        UiKit.Button(c, UiNames.BtnContinue, TextKeys.ContinueButton, anchor: Anchor.Centre, position: new Vector2(0, -150),
+            size: new Vector2(480, 104), colour: Art.UiBlue, fontSize: 44, onClick: ui.ContinueGameHandle);
+        UiKit.Button(c, UiNames.BtnRestart, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 80),
+            size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.RestartGame);
+        UiKit.Button(c, UiNames.BtnMainScreen, TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 80),
+            size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.GetBackToMainScreen);
+        panel.SetActive(false);
+    }
+}

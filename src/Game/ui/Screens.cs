@@ -1,0 +1,46 @@
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// All screens of scene "Main" under one canvas, in drawing order, and the UI manager that drives them.
+public static class Screens
+{
+    public static UIManager Build(Transform canvas)
+    {
+        var owner = new SceneObject("UIManager", canvas);
+        var ui = owner.AddComponent<UIManager>();
+
+        var main = UiKit.Holder(canvas, UiNames.MainCanvas);
+        ui.mainCanvas = main;
+        var m = main.Transform;
+        StartScreen.BuildHeader(m, ui);
+        GameScreen.Build(m, ui);
+        StartScreen.Build(m, ui);
+        RevieveScreen.Build(m, ui);
+        SettingsScreen.Build(m, ui);
+        ui.shareUI = SharePanel.Build(m);
+
+        // Outside the main canvas: they stay up while the character screen replaces it.
+        ui.characterSelectionUI = CharacterSelectionScreen.Build(canvas, () => UIManager.Instance?.CloseCharacterSelectionScene());
+        GameServicesPanels.Build(canvas);
+        ui.rewardUI = RewardPanel.Build(canvas, ui);
+
+        owner.AddComponent<AndroidBackButtonHandler>(b =>
+        {
+            b.title = Shown(TextKeys.ExitTitle);
+            b.message = Shown(TextKeys.ExitMessage);
+            b.yesButton = Shown(TextKeys.YesButton);
+            b.noButton = Shown(TextKeys.NoButton);
+        });
+        owner.AddComponent<GameServicesReporter>();
+        return ui;
+    }
+
+    // The alert shows its texts as they are given, so they are shaped here.
+    private static string Shown(string key)
+    {
+        var text = ConfigFileMgr.GetContentByKey(key);
+        return ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(text, 0) : text;
+    }
+}

@@ -1,0 +1,39 @@
+using BladeToss.Engine;
+using BladeToss.Game;
+using Xunit;
+
+namespace BladeToss.Tests.Game.Screens;
+
+/// The autoplay bot goes through the screens as well as the levels.
+public sealed class BotTests
+{
+    /// Remembers every click the bot makes.
+    private sealed class Watched : IInputSource
+    {
+        public readonly AutoplayBot Bot = new(5);
+        public readonly List<string> Clicks = new();
+
+        public InputFrame Poll(int frame)
+        {
+            var f = Bot.Poll(frame);
+            if (f.Clicks != null) Clicks.AddRange(f.Clicks);
+            return f;
+        }
+    }
+
+    [Fact]
+    public void A_long_bot_run_collects_the_daily_reward_revives_by_ad_and_visits_the_menus()
+    {
+        using var w = new ScreensWorld();
+        var bot = new Watched();
+        new HeadlessHost(w.Rt, bot).Run(13000);
+
+        foreach (var name in new[] { UiNames.DailyRewardBtn, UiNames.RewardCloseBtn, UiNames.BtnResurrection, UiNames.SettingsBtn, UiNames.CloseSettingsBtn,
+                     UiNames.CharacterSelectionBtn, UiNames.CloseCharacterSelectionBtn, UiNames.LeaderboardBtn, UiNames.AchievementsBtn, UiNames.WatchRewardedAdBtn })
+            Assert.Contains(name, bot.Clicks);
+        Assert.True(PlayerController.TotalSticks > 50);
+        Assert.Equal(w.Coins, w.StoredCoins);
+        Assert.Empty(w.Rt.EngineLog.Errors);
+        Assert.DoesNotContain(w.Log, l => l.StartsWith("WARNING click"));
+    }
+}

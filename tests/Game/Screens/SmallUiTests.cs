@@ -1,0 +1,106 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
+using Xunit;
+
+namespace BladeToss.Tests.Game.Screens;
+
+/// The back key's dialog, the banner on covering panels, the ad icon's looks and the share panel's touch flag.
+public sealed class SmallUiTests : IDisposable
+{
+    private ScreensWorld _w;
+
+    public void Dispose() => _w?.Dispose();
+
+    private ScreensWorld Start(params string[] settings) => _w = new ScreensWorld(settings);
+
+    private void Back() => _w.Rt.Frame(1f / 30, new InputFrame { BackReleased = true, PointerPosition = new Vector2(360, 640) });
+
+    [Theory]
+    [InlineData(NativeAlert.YesButtonName, true)]
+    [InlineData(NativeAlert.NoButtonName, false)]
+    public void The_back_key_asks_and_only_yes_quits(string answer, bool quits)
+    {
+        Start();
+        Back();
+        Assert.True(_w.Shown(NativeAlert.PanelName));
+        Assert.Equal("Exit Game", NativeAlert.Instance.Current.Title);
+        Assert.Equal("Are you sure you want to exit?", NativeAlert.Instance.Current.Message);
+        _w.Click(answer);
+        Assert.Equal(quits, _w.Rt.App.QuitRequested);
+        Assert.False(_w.Shown(NativeAlert.PanelName));
+    }
+
+    [Fact]
+    public void Two_back_presses_ask_twice_and_each_answer_has_its_own_handler()
+    {
+        Start();
+        Back();
+        Back();
+        _w.Click(NativeAlert.NoButtonName);
+        Assert.False(_w.Rt.App.QuitRequested);
+        Assert.True(_w.Shown(NativeAlert.PanelName));
+        _w.Click(NativeAlert.YesButtonName);
+        Assert.True(_w.Rt.App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_covering_panel_hides_the_banner_and_closing_it_shows_the_banner_again_with_its_event()
+    {
+        Start();
+        _w.Seconds(1f);
+        Assert.True(_w.Ads.BannerRequested);
+        _w.Click(UiNames.SettingsBtn);
+        Assert.False(_w.Ads.BannerRequested);
+        int shows = _w.Events.Count(e => e == "show_banner");
+        _w.Click(UiNames.CloseSettingsBtn);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Ads.BannerRequested);
+        Assert.Equal(shows + 1, _w.Events.Count(e => e == "show_banner"));
+    }
+
+    [Fact]
+    public void Reloading_the_scene_with_a_covering_panel_open_brings_the_banner_back()
+    {
+        Start();
+        _w.Click(UiNames.SettingsBtn);
+        Assert.False(_w.Ads.BannerRequested);
+        _w.Gm.RestartGame(0.2f);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Ads.BannerRequested);
+    }
+
+    [Fact]
+    public void With_an_ad_only_on_the_placement_network_the_watch_button_shows_the_loading_look_and_cannot_be_pressed()
+    {
+        Start("Ads:AdMob:Rewarded:Off=true");
+        _w.Click(UiNames.PlayBtn);
+        _w.WaitForRewardedAd();
+        _w.Click(UiNames.GoToMainScreenBtn);
+        Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
+        Assert.True(_w.Shown("watchRewardedAdLoading"));
+        Assert.False(_w.Shown("watchRewardedAdReady"));
+        var button = SceneObject.Find(UiNames.WatchRewardedAdBtn).GetComponent<UIButton>();
+        Assert.False(button.Interactable);
+
+        var spinner = SceneObject.Find("watchRewardedAdSpinner").Transform;
+        float before = spinner.LocalEulerAngles.Z;
+        _w.Step(30);
+        Assert.Equal(30, Math.Round(VectorMath.DeltaAngle(spinner.LocalEulerAngles.Z, before)));
+    }
+
+    [Fact]
+    public void A_press_on_the_share_panel_sets_the_flag_and_its_release_anywhere_clears_it()
+    {
+        Start();
+        var share = _w.Ui.shareUI;
+        share.SetActive(true);
+        var input = new InputFrame { PointerHeld = true, PointerPosition = new Vector2(360, 640) };
+        _w.Rt.Frame(1f / 30, input);
+        Assert.True(UIManager.isTouchShareUI);
+        share.SetActive(true);
+        _w.Rt.Frame(1f / 30, new InputFrame { PointerHeld = false, PointerPosition = new Vector2(5, 5) });
+        Assert.False(UIManager.isTouchShareUI);
+    }
+}
