@@ -20,7 +20,7 @@ public sealed class OnlineWorld : IDisposable
     public OnlineWorld(Dictionary<string, string> deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
         MemorySettingsStore store = null, string dataDir = null)
     {
-        ResetStatics();
+        ProgramState.Reset();
         Deployment.Values = deployment;
         Store = store ?? new MemorySettingsStore();
         _ownsDataDir = dataDir == null;
@@ -34,15 +34,6 @@ public sealed class OnlineWorld : IDisposable
         });
         Rt.EngineLog.AddSink((level, msg) => { lock (Lines) Lines.Add(EngineLog.Format(level, msg)); });
         Host = new HeadlessHost(Rt);
-    }
-
-    public static void ResetStatics()
-    {
-        HttpHelper.ResetStatics();
-        AsyncImageDownload.ResetStatics();
-        RivaraCPE.ResetStatics();
-        JavaBridge.ResetStatics();
-        ProgramState.Reset();
     }
 
     /// The coin wallet and the online UI, as the game builds them.
@@ -93,7 +84,7 @@ public sealed class OnlineWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
+        ProgramState.Reset();
         Deployment.Values = null;
         if (_ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

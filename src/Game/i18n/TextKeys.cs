@@ -58,5 +58,5 @@ public static class TextKeys
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",
         [GuideWall] = "GuideCaption",
-    };
+    }.AsReadOnly();
 }

@@ -19,7 +19,8 @@ public sealed class AdWorld : IDisposable
 
     public AdWorld(RuntimePlatform platform, params string[] settings)
     {
-        ResetStatics();
+        Deployment.Values = null;
+        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore(), App = new AppInfo { Platform = platform } });
         Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5" };
@@ -81,18 +82,7 @@ public sealed class AdWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
         Deployment.Values = null;
-        MobileAds.ResetStatics();
-        SimulatedAdNetwork.ResetStatics();
-        PlazaAdsScript.ResetStatics();
-        AdsManagerScript.ResetStatics();
-        AdDisplayer.ResetStatics();
-        AdEventLog.ResetStatics();
         ProgramState.Reset();
     }
 }
