@@ -64,6 +64,8 @@ def main():
         sub.populate(unicodes=[ord(c) for c in chars])
         sub.subset(font)
         path = os.path.join(OUT, out_name)
+        # keep the source face's date, so the same texts always cut the same bytes
+        font.recalcTimestamp = False
         font.save(path)
         print(f"{path}: {len(chars)} characters, {os.path.getsize(path) // 1024} KiB")
         collection = TTCollection(args.collection)  # subsetting changed the face in place
