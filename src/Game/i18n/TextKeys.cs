@@ -40,12 +40,30 @@ public static class TextKeys
     public const string MoreGameOKBtn = "MoreGameOKBtn";
     public const string MoreGameNOBtn = "MoreGameNOBtn";
 
+    // ads of the simulated network and the made-up games they promote; the close mark of every panel
+    public const string AdBadge = "adBadge";
+    public const string AdBannerAction = "adBannerAction";
+    public const string AdAction = "adAction";
+    public const string AdSkipButton = "adSkipButton";
+    public const string CloseButton = "closeButton";
+    public const string AdRewardIn = "adRewardIn";          // {0} seconds
+    public const string AdRewardEarned = "adRewardEarned";
+    public const string AdStudio = "adStudio";
+    public const string AdBloopHop = "adBloopHop";
+    public const string AdBloopHopTagline = "adBloopHopTagline";
+    public const string AdCometCruise = "adCometCruise";
+    public const string AdCometCruiseTagline = "adCometCruiseTagline";
+    public const string AdTumbleTower = "adTumbleTower";
+    public const string AdTumbleTowerTagline = "adTumbleTowerTagline";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
         NextModeButton, MissedTitle, ContinueButton, RestartButton, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn,
+        AdBadge, AdBannerAction, AdAction, AdSkipButton, CloseButton, AdRewardIn, AdRewardEarned, AdStudio,
+        AdBloopHop, AdBloopHopTagline, AdCometCruise, AdCometCruiseTagline, AdTumbleTower, AdTumbleTowerTagline,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -58,5 +76,14 @@ public static class TextKeys
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",
         [GuideWall] = "GuideCaption",
+        [AdRewardIn] = "AdCountdown",
+        [AdRewardEarned] = "AdCountdown",
+        [AdBloopHop] = "AdTitle",
+        [AdCometCruise] = "AdTitle",
+        [AdTumbleTower] = "AdTitle",
+        // the banner's line is the narrower one for its size
+        [AdBloopHopTagline] = "AdBannerText",
+        [AdCometCruiseTagline] = "AdBannerText",
+        [AdTumbleTowerTagline] = "AdBannerText",
     }.AsReadOnly();
 }

@@ -151,7 +151,7 @@ public static class OnlineUi
 
     private static UIButton CloseButton(Transform card, string name)
     {
-        var b = UiBuilder.Button(card, name, "X", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
+        var b = UiBuilder.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
         return b;
     }
 

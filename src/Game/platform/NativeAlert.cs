@@ -126,8 +126,9 @@ public sealed class NativeAlert : Component
         message.Wrap = true;
         message.Outline = null;
         message.Shadow = false;
-        var yes = UiBuilder.Button(card.Transform, YesButtonName, "OK", new Vector2(0.5f, 0), new Vector2(125, 70), new Vector2(220, 90), Art.UiGreen, 40);
-        var no = UiBuilder.Button(card.Transform, NoButtonName, "No", new Vector2(0.5f, 0), new Vector2(-125, 70), new Vector2(220, 90), Art.UiBlue, 40);
+        // the button labels come with each alert
+        var yes = UiBuilder.Button(card.Transform, YesButtonName, "", new Vector2(0.5f, 0), new Vector2(125, 70), new Vector2(220, 90), Art.UiGreen, 40);
+        var no = UiBuilder.Button(card.Transform, NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-125, 70), new Vector2(220, 90), Art.UiBlue, 40);
         foreach (var b in new[] { yes, no }) b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
 
         return panel.AddComponent<NativeAlert>(a =>

@@ -285,7 +285,7 @@ public sealed class SimulatedAdNetwork
         float failAt = Roll(kind.FailToShow) ? Settings.FailAfter : -1;
         slot.State = AdSlotState.Showing;
         Showing = new FullScreenAd(slot, Settings.InterstitialCloseDelay, Settings.RewardedLength, failAt);
-        Log.Info($"ads: showing {Describe(slot)} '{slot.Game.Name}'");
+        Log.Info($"ads: showing {Describe(slot)} '{slot.Game.Slug}'");
         Overlay?.Refresh();
     }
 
@@ -348,7 +348,7 @@ public sealed class SimulatedAdNetwork
         BannerGame = slot.Game;
         _bannerShownFor = 0;
         _bannerFailAt = Roll(Settings.For(AdSource.AdMob, AdKind.Banner).FailToShow) ? Settings.FailAfter : -1;
-        Log.Info($"ads: showing the banner '{BannerGame.Name}' at the {BannerPosition.ToString().ToLowerInvariant()}");
+        Log.Info($"ads: showing the banner '{BannerGame.Slug}' at the {BannerPosition.ToString().ToLowerInvariant()}");
     }
 
     private void EndBanner(bool reload)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -66,14 +67,14 @@ public static class TextGallery
         return TextLayout.Wrap(text, width, s => font.MeasureWidth(s, size)).Count;
     }
 
-    /// The width and font size of the text each key is shown in: the game's UI is built, read and thrown
-    /// away before any of it comes to life.
+    /// The width and font size of the text each key is shown in: the game's UI and the ad network's overlay
+    /// are built, read and thrown away before any of it comes to life.
     internal static Dictionary<string, (float width, float size)> Usages()
     {
         var usage = new Dictionary<string, (float, float)>();
-        var probe = GameUi.Build().Canvas;
+        var probes = new[] { GameUi.Build().Canvas, AdOverlay.Create(null).SceneObject };
         var byName = new Dictionary<string, UIText>();
-        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true))
+        foreach (var text in probes.SelectMany(p => p.GetComponentsInChildren<UIText>(includeInactive: true)))
         {
             var size = (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize);
             byName.TryAdd(text.SceneObject.Name, text);
@@ -83,7 +84,7 @@ public static class TextGallery
         foreach (var (key, element) in TextKeys.ShownIn)
             if (byName.TryGetValue(element, out var text))
                 usage.TryAdd(key, (text.GetComponent<RectLayout>()?.LocalRect.Width ?? DefaultWidth, text.FontSize));
-        SceneObject.DestroyNow(probe);
+        foreach (var probe in probes) SceneObject.DestroyNow(probe);
         return usage;
     }
 }
