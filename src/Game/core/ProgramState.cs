@@ -6,9 +6,9 @@ namespace BladeToss.Game;
 
 /// Everything the game keeps for the whole process, across scene loads: the game mode and the counters,
 /// the subscribers of the static events, the live singletons, the tracker, the ad network, the online
-/// workers, the Java bridge and the loaded string table. The classes show it under
-/// their own static members; it is all stored here, in one object, so that one reset returns the game to
-/// its state at program start. Hosts call Reset before a run; tests call it before they build a world.
+/// workers, the Java bridge and the loaded string table. The classes show it under their own static
+/// members; it is all stored here, in one object, so that one reset returns the game to its state at
+/// program start. Hosts call Reset before a run; tests call it before they build a world.
 public static class ProgramState
 {
     internal static State Current { get; private set; } = new();
@@ -110,7 +110,7 @@ public static class ProgramState
         public bool FriBidiTried;
     }
 
-    /// The completion events of one ad source, with the facade's the same shape.
+    /// The completion events of one ad source; the facade's have the same shape.
     internal sealed class AdSourceEvents
     {
         public Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
