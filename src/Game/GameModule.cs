@@ -12,8 +12,6 @@ public sealed class GameModule : IGameModule
     {
         // The publisher's Java SDKs, simulated, for runs that take the Android branches.
         if (runtime.App.Platform == RuntimePlatform.Android) SimulatedSdks.Install();
-        // a new world may be a device in another language (tests run several in one process)
-        ConfigFileMgr.ResetTable();
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         MainScene.Register(runtime);
         TextGallery.Register(runtime);

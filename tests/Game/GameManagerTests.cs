@@ -27,12 +27,14 @@ public class GameManagerTests : IDisposable
     public void Program_start_enters_prepare_silently_in_mode_1_and_reports_the_scene()
     {
         var f = Make(s => { s.SetInt("gameModeTimes_1", 3); s.SetInt("gameModeTimes_3", 12); });
+        Assert.Equal(new[] { "mainscene", "Login" }, f.Events);
         f.Start(play: false);
         Assert.Equal(GameState.Prepare, f.Gm.GameState);
         Assert.Empty(_log);
         Assert.Equal(1, GameManager.gameMode);
         Assert.Equal(30, f.Rt.Time.TargetFrameRate);
-        Assert.Equal(new[] { "mainscene", "Login" }, f.Events);
+        // started straight in "Main", without the start-up ad, the ad policy shows the banner on its first frame
+        Assert.Equal(new[] { "mainscene", "Login", "show_banner" }, f.Events);
         Assert.Equal((3, 0, 12), (f.Gm.gameModeTimes_1, f.Gm.gameModeTimes_2, f.Gm.gameModeTimes_3));
         Assert.Null(f.Knife);
     }
@@ -93,10 +95,11 @@ public class GameManagerTests : IDisposable
         var lines = new List<string>();
         f.Rt.EngineLog.AddSink((level, text) => { if (level == LogLevel.Error) lines.Add(text); });
         GameManager.gameMode = 1;
+        int recorded = f.Events.Count;
         f.Gm.GetSetGameModeTimes(false);
         Assert.Equal(before + 1, f.Store.GetInt("gameModeTimes_2"));
         Assert.Equal($"set gameModeTimes_2 = {before + 1}", lines[0]);
-        var sent = f.Events.Skip(2).ToList();
+        var sent = f.Events.Skip(recorded).ToList();
         if (milestone == null) Assert.Empty(sent);
         else
         {

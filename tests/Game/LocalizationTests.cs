@@ -24,9 +24,9 @@ public abstract class LanguageTest : IDisposable
             File.WriteAllText(Path.Combine(_dir, "Config", "LocalizeXML.xml"), table);
             Resources.Roots = new[] { _dir }.Concat(Resources.Roots).ToArray();
         }
+        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { App = new AppInfo { SystemLanguage = language } });
         Rt.EngineLog.AddSink((level, message) => LogLines.Add((level, message)));
-        ConfigFileMgr.ResetTable();
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
     }
 
@@ -43,7 +43,7 @@ public abstract class LanguageTest : IDisposable
     public virtual void Dispose()
     {
         Rt?.Shutdown();
-        ConfigFileMgr.ResetTable();
+        ProgramState.Reset();
         Resources.ResetRoots();
         if (_dir != null) try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using BladeToss.Desktop;
 using BladeToss.Game;
 using Xunit;
@@ -30,8 +30,7 @@ public sealed class ProgramStateTests : IDisposable
             {
                 if (field.IsLiteral) continue;
                 if (!field.IsInitOnly) strays.Add($"{type.Name}.{field.Name}");
-                else if (field.GetValue(null) is ICollection collection and not Array && !IsReadOnly(collection))
-                    strays.Add($"{type.Name}.{field.Name} (a collection that grows)");
+                else if (Grows(field.GetValue(null))) strays.Add($"{type.Name}.{field.Name} (a collection that grows)");
             }
         }
         Assert.Empty(strays);
@@ -44,9 +43,19 @@ public sealed class ProgramStateTests : IDisposable
         return false;
     }
 
-    private static bool IsReadOnly(ICollection c) => c is IList { IsReadOnly: true } or IDictionary { IsReadOnly: true };
+    private static bool Grows(object value)
+    {
+        if (value is null or Array) return false;
+        if (value is IList list) return !list.IsReadOnly;
+        if (value is IDictionary dictionary) return !dictionary.IsReadOnly;
+        // sets say it only through the generic interface; queues and stacks have no read-only form
+        var generic = value.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+        if (generic != null) return !(bool)generic.GetProperty(nameof(ICollection<int>.IsReadOnly)).GetValue(value);
+        return value is ICollection;
+    }
 
     /// Two runs of the same script in one process report the same game: nothing of the first reaches the second.
+    /// Each is an installation of its own, so only their random install ids differ.
     [Fact]
     public void A_second_session_in_the_same_process_plays_exactly_like_the_first()
     {
@@ -59,17 +68,23 @@ public sealed class ProgramStateTests : IDisposable
         script.AddRange(new[] { $"300 click {UiNames.ChangeGameModeBtn}", $"330 click {UiNames.GoToMainScreenBtn}" });
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
 
-        string Run(string name)
+        (string report, string installId) Run(string name)
         {
             var report = Path.Combine(_dir, name + ".json");
             var args = new[] { "--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, name), "--input", Path.Combine(_dir, "input.txt"), "--report", report };
             var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
             Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            Assert.True(doc.RootElement.GetProperty("sticks").GetInt32() > 0, "the script stuck nothing");
-            return doc.RootElement.GetRawText();
+            var root = JsonNode.Parse(File.ReadAllText(report));
+            Assert.True(root["sticks"].GetValue<int>() > 0, "the script stuck nothing");
+            var settings = root["settings"];
+            var id = settings[DeviceIds.InstallIdKey].GetValue<string>();
+            settings[DeviceIds.InstallIdKey] = "";
+            return (root.ToJsonString(), id);
         }
 
-        Assert.Equal(Run("first"), Run("second"));
+        var first = Run("first");
+        var second = Run("second");
+        Assert.Equal(first.report, second.report);
+        Assert.NotEqual(first.installId, second.installId);
     }
 }

@@ -110,17 +110,12 @@ public sealed class ArabicShapingTests : LanguageTest
     public void WithoutFriBidiTextsStayUnshapedAndTheGameSaysSoOnce()
     {
         Device("Arabic");
-        FriBidi.Reset();
         FriBidi.LibraryName = "libfribidi-not-installed.so.0";
-        try
-        {
-            Assert.Equal("مرحبا", ArabicFixer.Fix("مرحبا", 0));
-            var text = TextBox(400);
-            ConfigFileMgr.SetTextContent(text, TextKeys.PlayButton);
-            Assert.Equal("ابدأ", text.Text);
-            Assert.Single(LogLines, l => l.message.Contains("Arabic shaping is off"));
-            Assert.Empty(Errors);
-        }
-        finally { FriBidi.Reset(); }
+        Assert.Equal("مرحبا", ArabicFixer.Fix("مرحبا", 0));
+        var text = TextBox(400);
+        ConfigFileMgr.SetTextContent(text, TextKeys.PlayButton);
+        Assert.Equal("ابدأ", text.Text);
+        Assert.Single(LogLines, l => l.message.Contains("Arabic shaping is off"));
+        Assert.Empty(Errors);
     }
 }

@@ -113,20 +113,29 @@ public class HttpHelperTests : IDisposable
     public void Busy_workers_are_not_shared_and_idle_ones_are_reused_in_pool_order()
     {
         var answers = new List<object>();
-        int busyInsideCallback = 0;
+        bool ownBusy = false;
+        HttpHelperItem own = null, taken = null, expected = null;
         HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, answers.Add, ResponseTypeInfo.TEXT);
         HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, a =>
         {
             answers.Add(a);
+            own = HttpHelper.poolItemList[1];
+            ownBusy = !own.isDone;
+            // the first worker may or may not have answered by now: either it is reused or a third is made
+            var idle = HttpHelper.poolItemList.Where(w => w.isDone).ToList();
+            int count = HttpHelper.poolItemList.Count;
             HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, answers.Add, ResponseTypeInfo.TEXT);
-            busyInsideCallback = HttpHelper.poolItemList.Count(w => !w.isDone);
+            taken = HttpHelper.poolItemList.Skip(count).Concat(idle.Where(w => !w.isDone)).Single();
+            expected = idle.Count > 0 ? idle[0] : HttpHelper.poolItemList[count];
         }, ResponseTypeInfo.TEXT);
         var first = HttpHelper.poolItemList[0];
         Assert.Equal(2, HttpHelper.poolItemList.Count);
 
         Assert.True(_world.RunUntil(() => answers.Count == 3 && HttpHelper.poolItemList.All(w => w.isDone)));
         // The request made from a callback could not take its own, still busy worker.
-        Assert.Equal(2, busyInsideCallback);
+        Assert.True(ownBusy);
+        Assert.NotSame(own, taken);
+        Assert.Same(expected, taken);
 
         HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, answers.Add, ResponseTypeInfo.TEXT);
         Assert.False(first.isDone);

@@ -20,7 +20,7 @@ public sealed class OnlineWorld : IDisposable
     public OnlineWorld(Dictionary<string, string> deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
         MemorySettingsStore store = null, string dataDir = null, string language = "English")
     {
-        ResetStatics();
+        ProgramState.Reset();
         Deployment.Values = deployment;
         Store = store ?? new MemorySettingsStore();
         _ownsDataDir = dataDir == null;
@@ -35,16 +35,6 @@ public sealed class OnlineWorld : IDisposable
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         Rt.EngineLog.AddSink((level, msg) => { lock (Lines) Lines.Add(EngineLog.Format(level, msg)); });
         Host = new HeadlessHost(Rt);
-    }
-
-    public static void ResetStatics()
-    {
-        HttpHelper.ResetStatics();
-        AsyncImageDownload.ResetStatics();
-        RivaraCPE.ResetStatics();
-        JavaBridge.ResetStatics();
-        ProgramState.Reset();
-        ConfigFileMgr.ResetTable();
     }
 
     /// The coin wallet and the online UI, as the game builds them.
@@ -95,7 +85,7 @@ public sealed class OnlineWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
+        ProgramState.Reset();
         Deployment.Values = null;
         if (_ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

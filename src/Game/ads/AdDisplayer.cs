@@ -13,18 +13,18 @@ public enum BannerAdPos
 /// reported to the offer that started it as completed or skipped.
 public class AdDisplayer : Component
 {
-    public static AdDisplayer Instance { get; private set; }
+    private static ProgramState.State Shared => ProgramState.Current;
 
-    // Handlers waiting for the next rewarded ad; starting one hands them to that ad alone.
-    private static Action waitingComplete, waitingSkip;
+    public static AdDisplayer Instance { get => Shared.AdDisplayer; private set => Shared.AdDisplayer = value; }
 
     /// The rewarded ad started by ShowRewardedAdToEarnCoins() was watched to the end.
+    /// Handlers wait for the next rewarded ad; starting one hands them to that ad alone.
     public static event Action CompleteRewardedAdToEarnCoins
     {
-        add => waitingComplete += value;
+        add => Shared.AdOfferComplete += value;
         remove
         {
-            waitingComplete -= value;
+            Shared.AdOfferComplete -= value;
             if (EngineObject.Live(Instance)) Instance._offerComplete -= value;
         }
     }
@@ -32,10 +32,10 @@ public class AdDisplayer : Component
     /// That rewarded ad was skipped, or failed while showing.
     public static event Action SkipRewardedAdToEarnCoins
     {
-        add => waitingSkip += value;
+        add => Shared.AdOfferSkip += value;
         remove
         {
-            waitingSkip -= value;
+            Shared.AdOfferSkip -= value;
             if (EngineObject.Live(Instance)) Instance._offerSkip -= value;
         }
     }
@@ -113,10 +113,11 @@ public class AdDisplayer : Component
     {
         if (_rewardedRunning) { Log.Info("ads: a rewarded ad is running already"); return false; }
         if (!AdsManagerScript.IsRewardedAdReady()) return false;
-        _offerComplete = waitingComplete;
-        _offerSkip = waitingSkip;
-        waitingComplete = null;
-        waitingSkip = null;
+        var shared = Shared;
+        _offerComplete = shared.AdOfferComplete;
+        _offerSkip = shared.AdOfferSkip;
+        shared.AdOfferComplete = null;
+        shared.AdOfferSkip = null;
         _rewardedRunning = true;
         AdsManagerScript.RewardedAdCompleted += OnCompleteRewardedAdToEarnCoins;
         AdsManagerScript.RewardedAdSkipped += OnSkipRewardedAdToEarnCoins;
@@ -171,12 +172,5 @@ public class AdDisplayer : Component
         if (handlers == null) return;
         foreach (Action h in handlers.GetInvocationList())
             if (h.Target is not EngineObject owner || !owner.IsDestroyed) h();
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        waitingComplete = null;
-        waitingSkip = null;
     }
 }

@@ -5,28 +5,21 @@ namespace BladeToss.Game;
 /// The ad events the facade and the policy raised in this run, in order, for the run report and the log.
 public static class AdEventLog
 {
-    private static readonly List<string> entries = new();
-    private static Runtime _owner;
-
     public static IReadOnlyList<string> Entries
     {
         get
         {
-            if (_owner != Runtime.Current) return Array.Empty<string>();
-            return entries;
+            var state = ProgramState.Current;
+            if (state.AdEventsRuntime != Runtime.Current) return Array.Empty<string>();
+            return state.AdEvents;
         }
     }
 
     public static void Record(string entry)
     {
-        if (_owner != Runtime.Current) { entries.Clear(); _owner = Runtime.Current; }
-        entries.Add(entry);
+        var state = ProgramState.Current;
+        if (state.AdEventsRuntime != Runtime.Current) { state.AdEvents.Clear(); state.AdEventsRuntime = Runtime.Current; }
+        state.AdEvents.Add(entry);
         Log.Info("ads: " + entry);
-    }
-
-    internal static void ResetStatics()
-    {
-        entries.Clear();
-        _owner = null;
     }
 }

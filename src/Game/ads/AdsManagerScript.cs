@@ -10,14 +10,17 @@ public class AdsManagerScript : Component
     public const string ShowRewardAdmobTrack = "show_reward_admob";
     public const string ShowRewardPlazaAdsTrack = "show_reward_plazaads";
 
-    public static AdsManagerScript Instance { get; private set; }
-    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted;
+    private static ProgramState.State Shared => ProgramState.Current;
+    private static ProgramState.AdSourceEvents Events => ProgramState.Current.AdsManagerEvents;
+
+    public static AdsManagerScript Instance { get => Shared.AdsManagerScript; private set => Shared.AdsManagerScript = value; }
+    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted { add => Events.RewardedAdCompleted += value; remove => Events.RewardedAdCompleted -= value; }
     /// A rewarded ad of either source failed while showing.
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed;
-    public static string rewardedAdId;
-    public static string interstitialAdId;
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed { add => Events.RewardedAdFailed += value; remove => Events.RewardedAdFailed -= value; }
+    public static string rewardedAdId { get => Shared.rewardedAdId; set => Shared.rewardedAdId = value; }
+    public static string interstitialAdId { get => Shared.interstitialAdId; set => Shared.interstitialAdId = value; }
 
     public string placementRewardedAdId = "rewarded";
     public string placementInterstitialAdId = "interstitial";
@@ -78,43 +81,32 @@ public class AdsManagerScript : Component
     private static void OnRewardedAdSkippedHandle(RewardedAdNetwork network, AdLocation location)
     {
         AdEventLog.Record($"RewardedAdSkipped({network}, {location})");
-        RewardedAdSkipped?.Invoke(network, location);
+        Events.RewardedAdSkipped?.Invoke(network, location);
     }
 
     private static void OnRewardedAdCompletedHandleAdmob(RewardedAdNetwork network, AdLocation location)
     {
         RivaraTrace.RecordEvent(ShowRewardAdmobTrack, false);
         AdEventLog.Record($"RewardedAdCompleted({network}, {location})");
-        RewardedAdCompleted?.Invoke(network, location);
+        Events.RewardedAdCompleted?.Invoke(network, location);
     }
 
     private static void OnRewardedAdCompletedHandlePlazaAds(RewardedAdNetwork network, AdLocation location)
     {
         RivaraTrace.RecordEvent(ShowRewardPlazaAdsTrack, false);
         AdEventLog.Record($"RewardedAdCompleted({network}, {location})");
-        RewardedAdCompleted?.Invoke(network, location);
+        Events.RewardedAdCompleted?.Invoke(network, location);
     }
 
     private static void OnInterstitialAdCompletedHandle(InterstitialAdNetwork network, AdLocation location)
     {
         AdEventLog.Record($"InterstitialAdCompleted({network}, {location})");
-        InterstitialAdCompleted?.Invoke(network, location);
+        Events.InterstitialAdCompleted?.Invoke(network, location);
     }
 
     private static void OnRewardedAdFailedHandle(RewardedAdNetwork network, AdLocation location)
     {
         AdEventLog.Record($"RewardedAdFailed({network}, {location})");
-        RewardedAdFailed?.Invoke(network, location);
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        InterstitialAdCompleted = null;
-        RewardedAdSkipped = null;
-        RewardedAdCompleted = null;
-        RewardedAdFailed = null;
-        rewardedAdId = null;
-        interstitialAdId = null;
+        Events.RewardedAdFailed?.Invoke(network, location);
     }
 }

@@ -7,12 +7,14 @@ namespace BladeToss.Game;
 /// into the same events the mobile-services package raises.
 public class PlazaAdsScript : Component
 {
-    public static PlazaAdsScript Instance { get; private set; }
-    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted;
+    private static ProgramState.AdSourceEvents Events => ProgramState.Current.PlazaAdsEvents;
+
+    public static PlazaAdsScript Instance { get => ProgramState.Current.PlazaAdsScript; private set => ProgramState.Current.PlazaAdsScript = value; }
+    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted { add => Events.RewardedAdCompleted += value; remove => Events.RewardedAdCompleted -= value; }
     /// A rewarded ad that failed while showing; without it a failed ad would leave its caller waiting.
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed;
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed { add => Events.RewardedAdFailed += value; remove => Events.RewardedAdFailed -= value; }
 
     // One callback object per kind, reused by every show.
     private static readonly ShowAdCallbacks interstitialCallbacks = new(OnHandleInterstitialShowResult);
@@ -50,25 +52,17 @@ public class PlazaAdsScript : Component
     }
 
     public static void OnHandleInterstitialShowResult(ShowResult result) =>
-        InterstitialAdCompleted?.Invoke(InterstitialAdNetwork.PlazaAds, AdLocation.Default);
+        Events.InterstitialAdCompleted?.Invoke(InterstitialAdNetwork.PlazaAds, AdLocation.Default);
 
     public static void OnHandleRewardedShowResult(ShowResult result)
     {
+        var events = Events;
         var handlers = result switch
         {
-            ShowResult.Finished => RewardedAdCompleted,
-            ShowResult.Skipped => RewardedAdSkipped,
-            _ => RewardedAdFailed,
+            ShowResult.Finished => events.RewardedAdCompleted,
+            ShowResult.Skipped => events.RewardedAdSkipped,
+            _ => events.RewardedAdFailed,
         };
         handlers?.Invoke(RewardedAdNetwork.PlazaAds, AdLocation.Default);
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        InterstitialAdCompleted = null;
-        RewardedAdSkipped = null;
-        RewardedAdCompleted = null;
-        RewardedAdFailed = null;
     }
 }

@@ -15,15 +15,17 @@ public sealed class ConfigFileMgr : Component
 
     private const string RootName = "language";
     private const string English = "English", Arabic = "Arabic";
-    private static readonly HashSet<string> ReportedCauses = new();
 
     /// Hidden scratch text: shaped and wrapped results are computed for its width and font.
     public UIText info;
 
-    private static ConfigFileMgr _instance;
-    private static readonly Dictionary<string, string> dictionary = new();
-    private static readonly List<string> keysInOrder = new();
-    private static UIText _detachedInfo;
+    // The table of the run's language lives as long as the program state.
+    private static ProgramState.State Shared => ProgramState.Current;
+    private static ConfigFileMgr _instance { get => Shared.ConfigFileMgr; set => Shared.ConfigFileMgr = value; }
+    private static Dictionary<string, string> dictionary => Shared.Texts;
+    private static List<string> keysInOrder => Shared.TextKeysInOrder;
+    private static HashSet<string> ReportedCauses => Shared.ReportedTextFaults;
+    private static UIText _detachedInfo { get => Shared.DetachedTextInfo; set => Shared.DetachedTextInfo = value; }
 
     protected override void OnCreate()
     {
@@ -65,6 +67,8 @@ public sealed class ConfigFileMgr : Component
         if (root == null || root.Name != RootName) return;
         var section = FindSection(root, GetSysLanguage());
         if (section == null) return;
+        var dictionary = ConfigFileMgr.dictionary;
+        var keysInOrder = ConfigFileMgr.keysInOrder;
         foreach (XmlNode node in section.ChildNodes)
         {
             if (node is not XmlElement element)
@@ -195,16 +199,6 @@ public sealed class ConfigFileMgr : Component
             _detachedInfo = new UIText();
         }
         return _detachedInfo;
-    }
-
-    /// Forgets the table and the language-bound state, for a run in another language.
-    internal static void ResetTable()
-    {
-        dictionary.Clear();
-        keysInOrder.Clear();
-        ReportedCauses.Clear();
-        _detachedInfo = null;
-        i18n.arabicFont = null;
     }
 
     /// The keys of the loaded section, in the order of the file.

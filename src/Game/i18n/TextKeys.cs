@@ -100,6 +100,22 @@ public static class TextKeys
     public const string AlertYes = "alertYes";
     public const string AlertNo = "alertNo";
 
+    // ads of the simulated network and the made-up games they promote; the close mark of every panel
+    public const string AdBadge = "adBadge";
+    public const string AdBannerAction = "adBannerAction";
+    public const string AdAction = "adAction";
+    public const string AdSkipButton = "adSkipButton";
+    public const string CloseButton = "closeButton";
+    public const string AdRewardIn = "adRewardIn";          // {0} seconds
+    public const string AdRewardEarned = "adRewardEarned";
+    public const string AdStudio = "adStudio";
+    public const string AdBloopHop = "adBloopHop";
+    public const string AdBloopHopTagline = "adBloopHopTagline";
+    public const string AdCometCruise = "adCometCruise";
+    public const string AdCometCruiseTagline = "adCometCruiseTagline";
+    public const string AdTumbleTower = "adTumbleTower";
+    public const string AdTumbleTowerTagline = "adTumbleTowerTagline";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
@@ -112,6 +128,8 @@ public static class TextKeys
         SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
         AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,
         YesButton, NoButton,
+        AdBadge, AdBannerAction, AdAction, AdSkipButton, CloseButton, AdRewardIn, AdRewardEarned, AdStudio,
+        AdBloopHop, AdBloopHopTagline, AdCometCruise, AdCometCruiseTagline, AdTumbleTower, AdTumbleTowerTagline,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -146,5 +164,14 @@ public static class TextKeys
         [AlertYes] = "AlertYesButtonLabel",
         [AlertNo] = "AlertNoButtonLabel",
         [SelectedButton] = "selectButonLabel",
-    };
+        [AdRewardIn] = "AdCountdown",
+        [AdRewardEarned] = "AdCountdown",
+        [AdBloopHop] = "AdTitle",
+        [AdCometCruise] = "AdTitle",
+        [AdTumbleTower] = "AdTitle",
+        // the banner's line is the narrower one for its size
+        [AdBloopHopTagline] = "AdBannerText",
+        [AdCometCruiseTagline] = "AdBannerText",
+        [AdTumbleTowerTagline] = "AdBannerText",
+    }.AsReadOnly();
 }

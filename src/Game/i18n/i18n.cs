@@ -39,7 +39,7 @@ public sealed class i18n : Component
     public const string ArabicFont = "arabicfont";
 
     /// The font of every localised text: the Arabic one on Arabic devices, the regular one elsewhere.
-    public static UIFont arabicFont;
+    public static UIFont arabicFont { get => ProgramState.Current.TextFont; set => ProgramState.Current.TextFont = value; }
 
     /// The string-table key; empty leaves the text alone.
     public string m_tag = "";
@@ -50,7 +50,28 @@ public sealed class i18n : Component
     /// Not read at run time: texts of this component are shaped without line wrapping.
     public int m_arabicLineWrapping;
 
-    private static Dictionary<ColorType, Color> m_colorDic;
+    // The palette never changes.
+    private static readonly IReadOnlyDictionary<ColorType, Color> m_colorDic = new Dictionary<ColorType, Color>
+    {
+        [ColorType.COLOR_WHITE] = GetColor(255, 255, 255),
+        [ColorType.COLOR_WHITE_ASH] = GetColor(247, 247, 237),
+        [ColorType.COLOR_PASTEL_YELLOW] = GetColor(253, 233, 164),
+        [ColorType.COLOR_COIR_BROWNNESS] = GetColor(200, 187, 160),
+        [ColorType.COLOR_ONDINE] = GetColor(114, 222, 50),
+        [ColorType.COLOR_LIGHT_GRASS_GREEN] = GetColor(106, 152, 75),
+        [ColorType.COLOR_CROCI] = GetColor(253, 110, 14),
+        [ColorType.COLOR_LIGHT_RED] = GetColor(222, 50, 50),
+        [ColorType.COLOR_LIGHT_GRAY] = GetColor(167, 167, 155),
+        [ColorType.COLOR_LIGHT_YELLOW] = GetColor(244, 225, 145),
+        [ColorType.COLOR_DARK_YELLOW] = GetColor(253, 110, 14),
+        [ColorType.COLOR_BLUE] = GetColor(30, 144, 255),
+        [ColorType.COLOR_PURPLE] = GetColor(117, 1, 189),
+        [ColorType.COLOR_DARK_GRASS] = GetColor(139, 255, 120),
+        [ColorType.COLOR_LIGHT_PURPLE] = GetColor(255, 120, 244),
+        [ColorType.COLOR_LITTLE_YELLOW] = GetColor(253, 241, 193),
+        [ColorType.COLOR_CITY_MONSTER_1] = GetColor(185, 193, 216),
+    }.AsReadOnly();
+
     private UIText m_text;
     private object param;
 
@@ -88,30 +109,7 @@ public sealed class i18n : Component
         return arabicFont;
     }
 
-    public Color GetColor(ColorType colorType)
-    {
-        m_colorDic ??= new Dictionary<ColorType, Color>
-        {
-            [ColorType.COLOR_WHITE] = GetColor(255, 255, 255),
-            [ColorType.COLOR_WHITE_ASH] = GetColor(247, 247, 237),
-            [ColorType.COLOR_PASTEL_YELLOW] = GetColor(253, 233, 164),
-            [ColorType.COLOR_COIR_BROWNNESS] = GetColor(200, 187, 160),
-            [ColorType.COLOR_ONDINE] = GetColor(114, 222, 50),
-            [ColorType.COLOR_LIGHT_GRASS_GREEN] = GetColor(106, 152, 75),
-            [ColorType.COLOR_CROCI] = GetColor(253, 110, 14),
-            [ColorType.COLOR_LIGHT_RED] = GetColor(222, 50, 50),
-            [ColorType.COLOR_LIGHT_GRAY] = GetColor(167, 167, 155),
-            [ColorType.COLOR_LIGHT_YELLOW] = GetColor(244, 225, 145),
-            [ColorType.COLOR_DARK_YELLOW] = GetColor(253, 110, 14),
-            [ColorType.COLOR_BLUE] = GetColor(30, 144, 255),
-            [ColorType.COLOR_PURPLE] = GetColor(117, 1, 189),
-            [ColorType.COLOR_DARK_GRASS] = GetColor(139, 255, 120),
-            [ColorType.COLOR_LIGHT_PURPLE] = GetColor(255, 120, 244),
-            [ColorType.COLOR_LITTLE_YELLOW] = GetColor(253, 241, 193),
-            [ColorType.COLOR_CITY_MONSTER_1] = GetColor(185, 193, 216),
-        };
-        return m_colorDic.TryGetValue(colorType, out var c) ? c : Color.White;
-    }
+    public Color GetColor(ColorType colorType) => m_colorDic.TryGetValue(colorType, out var c) ? c : Color.White;
 
     private static Color GetColor(float r, float g, float b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

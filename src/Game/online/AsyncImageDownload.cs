@@ -11,7 +11,7 @@ public sealed class AsyncImageDownload : Component
     public const string ObjectName = "AsyncImageLoad";
     public const string CacheFolder = "ImageCache";
 
-    private static AsyncImageDownload _instance;
+    private static AsyncImageDownload _instance { get => ProgramState.Current.AsyncImageDownload; set => ProgramState.Current.AsyncImageDownload = value; }
 
     public string url = "";
     public UIImage image;
@@ -21,14 +21,15 @@ public sealed class AsyncImageDownload : Component
     {
         get
         {
-            if (!Live(_instance))
+            var instance = _instance;
+            if (!Live(instance))
             {
                 var o = new SceneObject(ObjectName);
-                _instance = o.AddComponent<AsyncImageDownload>();
+                _instance = instance = o.AddComponent<AsyncImageDownload>();
                 SceneObject.SurviveSceneLoads(o);
-                _instance.Init();
+                instance.Init();
             }
-            return _instance;
+            return instance;
         }
     }
 
@@ -151,6 +152,4 @@ public sealed class AsyncImageDownload : Component
             return false;
         }
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

@@ -23,7 +23,7 @@ public static class HttpHelper
     public const string Error = "error";
 
     /// Every worker ever created, in creation order.
-    public static readonly List<HttpHelperItem> poolItemList = new();
+    public static List<HttpHelperItem> poolItemList => ProgramState.Current.HttpWorkers;
 
     /// Starts a request and returns at once. method "get" makes a GET, anything else a POST.
     public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType)
@@ -66,7 +66,4 @@ public static class HttpHelper
     }
 
     private static string TextOf(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
-
-    /// Forgets workers of a finished world (tests start each world fresh).
-    internal static void ResetStatics() => poolItemList.Clear();
 }

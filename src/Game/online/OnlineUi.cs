@@ -169,9 +169,7 @@ public static class OnlineUi
 
     private static UIButton CloseButton(Transform card, string name)
     {
-        // a sign, not a word: the same in every language
-        var b = UiBuilder.Button(card, name, "", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 50);
-        b.SceneObject.Transform.Find(name + "Label").SceneObject.GetComponent<UIText>().Text = "\u00D7";
+        var b = UiBuilder.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
         return b;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace BladeToss.Game;
 
 public partial class RivaraCPE
@@ -10,14 +12,14 @@ public partial class RivaraCPE
         "提示：完成任務以後，請稍後片刻，等待獎勵發放", "您已完成\"{0}\"任務：\n\"{1}\"");
 
     /// The language names the reward-task service knows; any other is sent as Unknown.
-    private static readonly HashSet<string> ServiceLanguages = new()
+    private static readonly FrozenSet<string> ServiceLanguages = new[]
     {
         "Afrikaans", "Arabic", "Basque", "Belarusian", "Bulgarian", "Catalan", "Chinese", "Czech", "Danish", "Dutch",
         "English", "Estonian", "Faroese", "Finnish", "French", "German", "Greek", "Hebrew", "Hungarian", "Icelandic",
         "Indonesian", "Italian", "Japanese", "Korean", "Latvian", "Lithuanian", "Norwegian", "Polish", "Portuguese",
         "Romanian", "Russian", "SerboCroatian", "Slovak", "Slovenian", "Spanish", "Swedish", "Thai", "Turkish",
         "Ukrainian", "Vietnamese", "ChineseSimplified", "ChineseTraditional", "Unknown",
-    };
+    }.ToFrozenSet();
 
     internal static string ServiceLanguage(string language) => language != null && ServiceLanguages.Contains(language) ? language : "Unknown";
 }

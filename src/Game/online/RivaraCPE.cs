@@ -50,8 +50,8 @@ public partial class RivaraCPE : Component
     private List<int> ReceivedRewardList = new();
     private List<int> AdsList = new();
 
-    public static RivaraCPE Instance { get; private set; }
-    private static VortaCPE mVortaCPE;
+    public static RivaraCPE Instance { get => ProgramState.Current.RivaraCPE; private set => ProgramState.Current.RivaraCPE = value; }
+    private static VortaCPE mVortaCPE { get => ProgramState.Current.mVortaCPE; set => ProgramState.Current.mVortaCPE = value; }
 
     internal bool Rotating => isStartChangeTexture;
     internal IReadOnlyList<int> RewardQueue => ReceivedRewardList;
@@ -380,12 +380,5 @@ public partial class RivaraCPE : Component
             t.Text = ArabicFixer.FixWithLineWrapping(text, t, 0);
         }
         else t.Text = ArabicFixer.Fix(text, 0);
-    }
-
-    /// Forgets the provider and the instance of a finished world (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        mVortaCPE = null;
     }
 }

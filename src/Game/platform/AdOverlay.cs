@@ -80,8 +80,8 @@ public sealed class AdOverlay : Component
         if (game == _bannerGame) return;
         _bannerGame = game;
         foreach (var (g, icon) in _icons) icon.SetActive(g == game);
-        _bannerTitle.Text = game.Name;
-        _bannerText.Text = game.Tagline;
+        LocalizedText.Show(_bannerTitle, game.NameKey);
+        LocalizedText.Show(_bannerText, game.TaglineKey);
         _bannerAction.Color = game.Accent;
         _bannerAction.Outline = game.Accent.Scale(0.75f);
     }
@@ -99,8 +99,8 @@ public sealed class AdOverlay : Component
             foreach (var (g, art) in _arts) art.SetActive(g == game);
             _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
             _overlay.GetComponent<UIImage>().GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);
-            _title.Text = game.Name;
-            _tagline.Text = game.Tagline;
+            LocalizedText.Show(_title, game.NameKey);
+            LocalizedText.Show(_tagline, game.TaglineKey);
             _action.Color = game.Accent;
             _action.Outline = game.Accent.Scale(0.7f);
             _progressFill.Color = game.Accent;
@@ -112,7 +112,7 @@ public sealed class AdOverlay : Component
         if (ad.SecondsLeft != _shownSeconds)
         {
             _shownSeconds = ad.SecondsLeft;
-            _countdownText.Text = ad.CanClose ? "Reward earned!" : $"Reward in {_shownSeconds}";
+            LocalizedText.Show(_countdownText, ad.CanClose ? TextKeys.AdRewardEarned : TextKeys.AdRewardIn, _shownSeconds);
             _closeTimerText.Text = _shownSeconds.ToString();
         }
         _skip.SceneObject.SetActive(ad.CanSkip);
@@ -137,12 +137,13 @@ public sealed class AdOverlay : Component
             _icons[game] = icon;
         }
         AdBadge(_banner.Transform, "AdBannerBadge", new Vector2(0, 1), new Vector2(30, -17), new Vector2(44, 26), 20);
-        _bannerTitle = DarkText(_banner.Transform, "AdBannerTitle", 34, new Vector2(370, 16), new Vector2(420, 44));
-        _bannerText = DarkText(_banner.Transform, "AdBannerText", 24, new Vector2(370, -22), new Vector2(420, 34));
+        // the lines end short of the action button
+        _bannerTitle = DarkText(_banner.Transform, "AdBannerTitle", 34, new Vector2(360, 16), new Vector2(400, 44));
+        _bannerText = DarkText(_banner.Transform, "AdBannerText", 24, new Vector2(360, -22), new Vector2(400, 34));
         _bannerText.Color = Color.FromHex("#5A6B80");
         var action = UiBuilder.Rect(_banner.Transform, "AdBannerAction", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(132, 60));
         _bannerAction = UiBuilder.Image(action, Badge, ImageShape.Rounded, 30, bevel: 4);
-        UiBuilder.Text(action.Transform, "AdBannerActionLabel", "PLAY", 28, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(130, 56));
+        UiBuilder.LocalizedText(action.Transform, "AdBannerActionLabel", TextKeys.AdBannerAction, 28, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(130, 56));
         var button = _banner.AddComponent<UIButton>(b => b.PressedScale = 0.98f);
         button.Clicked += () => _network.BannerClicked();
         _banner.SetActive(false);
@@ -167,21 +168,24 @@ public sealed class AdOverlay : Component
         _title = UiBuilder.Text(_overlay.Transform, "AdTitle", "", 68, new Vector2(0.5f, 0), new Vector2(0, 385), new Vector2(680, 90));
         _title.OutlineWidth = 3;
         _tagline = UiBuilder.Text(_overlay.Transform, "AdText", "", 34, new Vector2(0.5f, 0), new Vector2(0, 308), new Vector2(680, 50), new Color(1, 1, 1, 0.88f));
-        var action = UiBuilder.Button(_overlay.Transform, "AdActionButton", "PLAY FREE", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(400, 110), Badge, 46);
+        var action = UiBuilder.Button(_overlay.Transform, "AdActionButton", TextKeys.AdAction, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(400, 110), Badge, 46);
+        FitToLabel(action.SceneObject, Label(action), TextKeys.AdAction, 60, keep: 0.5f);
         _action = action.GetComponent<UIImage>();
         action.Clicked += () => _network.AdClicked();
-        UiBuilder.Text(_overlay.Transform, "AdStudio", "A game by BladeToss Studio", 26, new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(600, 40), new Color(1, 1, 1, 0.6f));
+        UiBuilder.LocalizedText(_overlay.Transform, "AdStudio", TextKeys.AdStudio, 26, new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(600, 40), new Color(1, 1, 1, 0.6f));
 
-        _countdownText = UiBuilder.Text(_overlay.Transform, "AdCountdown", "", 34, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(420, 50));
+        // under the top row, which the skip button's longer words take most of
+        _countdownText = UiBuilder.Text(_overlay.Transform, "AdCountdown", "", 34, new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(520, 50));
         _countdown = _countdownText.SceneObject;
-        _progress = UiBuilder.Rect(_overlay.Transform, "AdProgress", new Vector2(0.5f, 1), new Vector2(0, -94), new Vector2(380, 14));
+        _progress = UiBuilder.Rect(_overlay.Transform, "AdProgress", new Vector2(0.5f, 1), new Vector2(0, -164), new Vector2(380, 14));
         UiBuilder.Image(_progress, new Color(1, 1, 1, 0.22f), ImageShape.Rounded, 7);
         _progressFill = UiBuilder.Image(UiBuilder.Stretch(_progress.Transform, "AdProgressFill"), Badge, ImageShape.Rounded, 7);
 
-        _skip = UiBuilder.Button(_overlay.Transform, SkipButtonName, "SKIP", new Vector2(1, 1), new Vector2(-96, -56), new Vector2(150, 66), Color.FromHex("#4A546E"), 30);
+        _skip = UiBuilder.Button(_overlay.Transform, SkipButtonName, TextKeys.AdSkipButton, new Vector2(1, 1), new Vector2(-96, -56), new Vector2(150, 66), Color.FromHex("#4A546E"), 30);
+        FitToLabel(_skip.SceneObject, Label(_skip), TextKeys.AdSkipButton, 36, keep: 1);
         _skip.Clicked += () => _network.SkipClicked();
-        _close = UiBuilder.Button(_overlay.Transform, CloseButtonName, "X", new Vector2(1, 1), new Vector2(-62, -56), new Vector2(78, 78), Color.FromHex("#F4F6FA"), 40);
-        _close.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<UIText>().Color = Ink;
+        _close = UiBuilder.Button(_overlay.Transform, CloseButtonName, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-62, -56), new Vector2(78, 78), Color.FromHex("#F4F6FA"), 40);
+        Label(_close).Color = Ink;
         _close.Clicked += () => _network.CloseClicked();
 
         _closeTimer = UiBuilder.Rect(_overlay.Transform, "AdCloseTimer", new Vector2(1, 1), new Vector2(-62, -56), new Vector2(64, 64));
@@ -194,9 +198,29 @@ public sealed class AdOverlay : Component
     {
         var badge = UiBuilder.Rect(parent, name, anchor, position, size);
         UiBuilder.Image(badge, Badge, ImageShape.Rounded, 6);
-        var label = UiBuilder.Text(badge.Transform, name + "Text", "Ad", fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 1), size, Ink);
+        var label = UiBuilder.LocalizedText(badge.Transform, name + "Text", TextKeys.AdBadge, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 1), size, Ink);
         label.Outline = null;
         label.Shadow = false;
+        FitToLabel(badge, label, TextKeys.AdBadge, fontSize * 0.6f, keep: 0);
+    }
+
+    private static UIText Label(UIButton button) => button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<UIText>();
+
+    // Most languages have a longer word than English here: the element grows to it around the point that stays
+    // where it was (0 its left edge, 0.5 its centre, 1 its right edge). The label's component fills it in
+    // only as it wakes, so the text is measured as that component will show it.
+    private static void FitToLabel(SceneObject box, UIText label, string key, float padding, float keep)
+    {
+        var font = Fonts.For(label);
+        if (font == null) return;
+        var text = LocalizedText.Format(key);
+        if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.Fix(text, 0);
+        var layout = box.GetComponent<RectLayout>();
+        float grow = font.MeasureWidth(text, label.FontSize) + padding - layout.SizeDelta.X;
+        if (grow <= 0) return;
+        layout.SizeDelta += new Vector2(grow, 0);
+        layout.AnchoredPosition += new Vector2(grow * (0.5f - keep), 0);
+        label.GetComponent<RectLayout>().SizeDelta += new Vector2(grow, 0);
     }
 
     private static UIText DarkText(Transform parent, string name, float size, Vector2 position, Vector2 box)

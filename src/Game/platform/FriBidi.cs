@@ -15,63 +15,65 @@ internal static unsafe class FriBidi
     private const uint ParOn = 0x40;                         // direction from the first strong letter
     private const uint FillChar = 0xFEFF;                    // left where a ligature swallowed a letter
 
-    private static delegate* unmanaged<uint*, int, uint*, void> _getBidiTypes;
-    private static delegate* unmanaged<uint*, int, uint*, uint*, void> _getBracketTypes;
-    private static delegate* unmanaged<uint*, uint*, int, uint*, sbyte*, sbyte> _getParEmbeddingLevels;
-    private static delegate* unmanaged<uint*, int, byte*, void> _getJoiningTypes;
-    private static delegate* unmanaged<uint*, int, sbyte*, byte*, void> _joinArabic;
-    private static delegate* unmanaged<uint, sbyte*, int, byte*, uint*, void> _shape;
-    private static delegate* unmanaged<uint, uint*, int, int, uint, sbyte*, uint*, int*, sbyte> _reorderLine;
-
-    private static bool _tried, _available;
-
     /// Which library to load; tests point it elsewhere to play a machine without FriBidi.
-    internal static string LibraryName { get; set; } = DefaultLibrary;
+    internal static string LibraryName { get => ProgramState.Current.FriBidiLibraryName; set => ProgramState.Current.FriBidiLibraryName = value; }
 
-    internal static void Reset()
-    {
-        _tried = _available = false;
-        LibraryName = DefaultLibrary;
-    }
+    public static bool Available => Loaded() != null;
 
-    public static bool Available
+    // Loaded once a run, which also says once a run that shaping is off.
+    private static Library Loaded()
     {
-        get
+        var state = ProgramState.Current;
+        if (!state.FriBidiTried)
         {
-            if (!_tried) Load();
-            return _available;
+            state.FriBidiTried = true;
+            state.FriBidiLibrary = Library.Load(state.FriBidiLibraryName);
         }
+        return state.FriBidiLibrary;
     }
 
-    private static void Load()
+    /// The entry points of one loaded library.
+    internal sealed class Library
     {
-        _tried = true;
-        try
+        public readonly delegate* unmanaged<uint*, int, uint*, void> GetBidiTypes;
+        public readonly delegate* unmanaged<uint*, int, uint*, uint*, void> GetBracketTypes;
+        public readonly delegate* unmanaged<uint*, uint*, int, uint*, sbyte*, sbyte> GetParEmbeddingLevels;
+        public readonly delegate* unmanaged<uint*, int, byte*, void> GetJoiningTypes;
+        public readonly delegate* unmanaged<uint*, int, sbyte*, byte*, void> JoinArabic;
+        public readonly delegate* unmanaged<uint, sbyte*, int, byte*, uint*, void> Shape;
+        public readonly delegate* unmanaged<uint, uint*, int, int, uint, sbyte*, uint*, int*, sbyte> ReorderLine;
+
+        private Library(IntPtr lib)
         {
-            if (!NativeLibrary.TryLoad(LibraryName, out var lib))
+            GetBidiTypes = (delegate* unmanaged<uint*, int, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_get_bidi_types");
+            GetBracketTypes = (delegate* unmanaged<uint*, int, uint*, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_get_bracket_types");
+            GetParEmbeddingLevels = (delegate* unmanaged<uint*, uint*, int, uint*, sbyte*, sbyte>)NativeLibrary.GetExport(lib, "fribidi_get_par_embedding_levels_ex");
+            GetJoiningTypes = (delegate* unmanaged<uint*, int, byte*, void>)NativeLibrary.GetExport(lib, "fribidi_get_joining_types");
+            JoinArabic = (delegate* unmanaged<uint*, int, sbyte*, byte*, void>)NativeLibrary.GetExport(lib, "fribidi_join_arabic");
+            Shape = (delegate* unmanaged<uint, sbyte*, int, byte*, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_shape");
+            ReorderLine = (delegate* unmanaged<uint, uint*, int, int, uint, sbyte*, uint*, int*, sbyte>)NativeLibrary.GetExport(lib, "fribidi_reorder_line");
+        }
+
+        /// None when the library or one of its entry points is missing; the log says which.
+        public static Library Load(string name)
+        {
+            try
             {
-                Log.Warning($"Arabic shaping is off: {LibraryName} could not be loaded; Arabic texts are shown unshaped");
-                return;
+                if (NativeLibrary.TryLoad(name, out var lib)) return new Library(lib);
+                Log.Warning($"Arabic shaping is off: {name} could not be loaded; Arabic texts are shown unshaped");
             }
-            _getBidiTypes = (delegate* unmanaged<uint*, int, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_get_bidi_types");
-            _getBracketTypes = (delegate* unmanaged<uint*, int, uint*, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_get_bracket_types");
-            _getParEmbeddingLevels = (delegate* unmanaged<uint*, uint*, int, uint*, sbyte*, sbyte>)NativeLibrary.GetExport(lib, "fribidi_get_par_embedding_levels_ex");
-            _getJoiningTypes = (delegate* unmanaged<uint*, int, byte*, void>)NativeLibrary.GetExport(lib, "fribidi_get_joining_types");
-            _joinArabic = (delegate* unmanaged<uint*, int, sbyte*, byte*, void>)NativeLibrary.GetExport(lib, "fribidi_join_arabic");
-            _shape = (delegate* unmanaged<uint, sbyte*, int, byte*, uint*, void>)NativeLibrary.GetExport(lib, "fribidi_shape");
-            _reorderLine = (delegate* unmanaged<uint, uint*, int, int, uint, sbyte*, uint*, int*, sbyte>)NativeLibrary.GetExport(lib, "fribidi_reorder_line");
-            _available = true;
-        }
-        catch (EntryPointNotFoundException e)
-        {
-            Log.Warning($"Arabic shaping is off: {LibraryName} lacks {e.Message}; Arabic texts are shown unshaped");
+            catch (EntryPointNotFoundException e)
+            {
+                Log.Warning($"Arabic shaping is off: {name} lacks {e.Message}; Arabic texts are shown unshaped");
+            }
+            return null;
         }
     }
 
     /// One line, logical order in, shaped and in visual order out; the line itself when FriBidi is missing.
     public static string ShapeLine(string line)
     {
-        if (string.IsNullOrEmpty(line) || !Available) return line;
+        if (string.IsNullOrEmpty(line) || Loaded() is not { } f) return line;
         var chars = new List<uint>(line.Length);
         foreach (var rune in line.EnumerateRunes()) chars.Add((uint)rune.Value);
         int n = chars.Count;
@@ -85,13 +87,13 @@ internal static unsafe class FriBidi
         fixed (sbyte* l = levels)
         fixed (byte* j = joining)
         {
-            _getBidiTypes(s, n, t);
-            _getBracketTypes(s, n, t, b);
-            if (_getParEmbeddingLevels(t, b, n, &direction, l) == 0) return line;
-            _getJoiningTypes(s, n, j);
-            _joinArabic(t, n, l, j);
-            _shape(FlagsDefault | FlagsArabic, l, n, j, s);
-            if (_reorderLine(FlagsDefault | FlagsArabic, t, n, 0, direction, l, s, null) == 0) return line;
+            f.GetBidiTypes(s, n, t);
+            f.GetBracketTypes(s, n, t, b);
+            if (f.GetParEmbeddingLevels(t, b, n, &direction, l) == 0) return line;
+            f.GetJoiningTypes(s, n, j);
+            f.JoinArabic(t, n, l, j);
+            f.Shape(FlagsDefault | FlagsArabic, l, n, j, s);
+            if (f.ReorderLine(FlagsDefault | FlagsArabic, t, n, 0, direction, l, s, null) == 0) return line;
         }
         var result = new System.Text.StringBuilder(n);
         foreach (uint c in text)

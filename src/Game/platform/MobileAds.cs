@@ -6,11 +6,13 @@ namespace BladeToss.Game.Platform;
 /// completion events, and the banner. On the desktop the simulated network serves it.
 public static class MobileAds
 {
-    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped;
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted;
+    private static ProgramState.AdSourceEvents Events => ProgramState.Current.MobileAdsEvents;
+
+    public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted { add => Events.RewardedAdCompleted += value; remove => Events.RewardedAdCompleted -= value; }
     /// A rewarded ad that stopped before it could be completed or skipped.
-    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed;
+    public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed { add => Events.RewardedAdFailed += value; remove => Events.RewardedAdFailed -= value; }
 
     private static SimulatedAdNetwork Network => SimulatedAdNetwork.Current;
 
@@ -24,26 +26,19 @@ public static class MobileAds
     internal static void Report(AdKind kind, AdOutcome outcome)
     {
         var location = AdLocation.Default;
+        var events = Events;
         if (kind == AdKind.Interstitial)
         {
-            if (outcome != AdOutcome.Failed) InterstitialAdCompleted?.Invoke(InterstitialAdNetwork.AdMob, location);
+            if (outcome != AdOutcome.Failed) events.InterstitialAdCompleted?.Invoke(InterstitialAdNetwork.AdMob, location);
             return;
         }
         var handlers = outcome switch
         {
-            AdOutcome.Completed => RewardedAdCompleted,
-            AdOutcome.Skipped => RewardedAdSkipped,
-            _ => RewardedAdFailed,
+            AdOutcome.Completed => events.RewardedAdCompleted,
+            AdOutcome.Skipped => events.RewardedAdSkipped,
+            _ => events.RewardedAdFailed,
         };
         handlers?.Invoke(RewardedAdNetwork.AdMob, location);
-    }
-
-    internal static void ResetStatics()
-    {
-        InterstitialAdCompleted = null;
-        RewardedAdSkipped = null;
-        RewardedAdCompleted = null;
-        RewardedAdFailed = null;
     }
 }
 

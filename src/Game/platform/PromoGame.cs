@@ -9,11 +9,11 @@ public sealed class PromoGame
     /// One shape of a picture: centre and size as shares of the picture's square (y up).
     public readonly record struct Piece(ImageShape Shape, float X, float Y, float W, float H, Color Color);
 
-    private PromoGame(string name, string slug, string tagline, string top, string bottom, string accent, Piece[] art, Piece[] icon)
+    private PromoGame(string nameKey, string slug, string taglineKey, string top, string bottom, string accent, Piece[] art, Piece[] icon)
     {
-        Name = name;
+        NameKey = nameKey;
         Slug = slug;
-        Tagline = tagline;
+        TaglineKey = taglineKey;
         Top = Color.FromHex(top);
         Bottom = Color.FromHex(bottom);
         Accent = Color.FromHex(accent);
@@ -21,10 +21,11 @@ public sealed class PromoGame
         Icon = icon;
     }
 
-    public string Name { get; }
-    /// Added to the ad link.
+    /// String-table keys of the game's name and its line.
+    public string NameKey { get; }
+    public string TaglineKey { get; }
+    /// Added to the ad link; the logs name the game by it too.
     public string Slug { get; }
-    public string Tagline { get; }
     public Color Top { get; }
     public Color Bottom { get; }
     public Color Accent { get; }
@@ -108,7 +109,7 @@ public sealed class PromoGame
 
     public static readonly IReadOnlyList<PromoGame> All = new[]
     {
-        new PromoGame("Bloop Hop", "bloop-hop", "Bounce higher than the clouds!", "#FF9AC8", "#8E6CFF", "#39D98A",
+        new PromoGame(TextKeys.AdBloopHop, "bloop-hop", TextKeys.AdBloopHopTagline, "#FF9AC8", "#8E6CFF", "#39D98A",
             new[]
             {
                 C(0.2f, 0.84f, 0.16f, "#FFFFFF", 0.85f), C(0.31f, 0.86f, 0.2f, "#FFFFFF", 0.85f), C(0.42f, 0.84f, 0.14f, "#FFFFFF", 0.85f),
@@ -117,7 +118,7 @@ public sealed class PromoGame
                 R(0.5f, 0.22f, 0.03f, 0.08f, "#FFFFFF", 0.6f), R(0.42f, 0.24f, 0.03f, 0.06f, "#FFFFFF", 0.5f), R(0.58f, 0.24f, 0.03f, 0.06f, "#FFFFFF", 0.5f),
             }.Concat(Jelly(0.5f, 0.4f, 0.3f)).ToArray(),
             Jelly(0.5f, 0.46f, 0.62f)),
-        new PromoGame("Comet Cruise", "comet-cruise", "Dodge comets, grab the stardust", "#1B1F5E", "#5B2C83", "#FFB23F",
+        new PromoGame(TextKeys.AdCometCruise, "comet-cruise", TextKeys.AdCometCruiseTagline, "#1B1F5E", "#5B2C83", "#FFB23F",
             Stars((0.1f, 0.9f, 0.03f), (0.22f, 0.7f, 0.02f), (0.35f, 0.88f, 0.025f), (0.62f, 0.92f, 0.02f), (0.9f, 0.5f, 0.03f),
                     (0.12f, 0.4f, 0.025f), (0.8f, 0.2f, 0.02f), (0.2f, 0.14f, 0.03f), (0.66f, 0.36f, 0.02f), (0.5f, 0.96f, 0.02f))
                 .Concat(new[]
@@ -128,7 +129,7 @@ public sealed class PromoGame
                 })
                 .Concat(Rocket(0.42f, 0.44f, 0.5f)).ToArray(),
             Stars((0.2f, 0.8f, 0.06f), (0.8f, 0.3f, 0.05f), (0.78f, 0.82f, 0.04f)).Concat(Rocket(0.5f, 0.52f, 0.62f)).ToArray()),
-        new PromoGame("Tumble Tower", "tumble-tower", "Stack it tall, don't let it fall", "#7FD8FF", "#D9F7FF", "#FF6B6B",
+        new PromoGame(TextKeys.AdTumbleTower, "tumble-tower", TextKeys.AdTumbleTowerTagline, "#7FD8FF", "#D9F7FF", "#FF6B6B",
             new[]
             {
                 C(0.17f, 0.84f, 0.17f, "#FFE066"),

@@ -80,8 +80,6 @@ public sealed class FullScreenAd
 public sealed class SimulatedAdNetwork
 {
     private const double Epsilon = 1e-4;
-    private static SimulatedAdNetwork _current;
-    private static Runtime _owner;
 
     private readonly Random _random = new(20240611);
     private readonly ConcurrentQueue<(int frame, Action action)> _inbox = new();
@@ -99,27 +97,31 @@ public sealed class SimulatedAdNetwork
     {
         get
         {
-            if (_current == null || _owner != Runtime.Current) Install(AdNetworkSettings.FromDeployment());
-            return _current;
+            var state = ProgramState.Current;
+            if (state.AdNetwork == null || state.AdNetworkRuntime != Runtime.Current) Install(AdNetworkSettings.FromDeployment());
+            return state.AdNetwork;
         }
     }
 
     /// The current runtime's network if one was set up; none otherwise (nothing is made).
-    public static SimulatedAdNetwork Existing => _current != null && _owner == Runtime.Current ? _current : null;
+    public static SimulatedAdNetwork Existing
+    {
+        get
+        {
+            var state = ProgramState.Current;
+            return state.AdNetwork != null && state.AdNetworkRuntime == Runtime.Current ? state.AdNetwork : null;
+        }
+    }
 
     /// Starts a fresh network for the current runtime.
     public static SimulatedAdNetwork Install(AdNetworkSettings settings)
     {
-        _current = new SimulatedAdNetwork(settings ?? new AdNetworkSettings());
-        _owner = Runtime.Current;
-        _current.Start();
-        return _current;
-    }
-
-    internal static void ResetStatics()
-    {
-        _current = null;
-        _owner = null;
+        var state = ProgramState.Current;
+        var network = new SimulatedAdNetwork(settings ?? new AdNetworkSettings());
+        state.AdNetwork = network;
+        state.AdNetworkRuntime = Runtime.Current;
+        network.Start();
+        return network;
     }
 
     public AdNetworkSettings Settings { get; }
@@ -283,7 +285,7 @@ public sealed class SimulatedAdNetwork
         float failAt = Roll(kind.FailToShow) ? Settings.FailAfter : -1;
         slot.State = AdSlotState.Showing;
         Showing = new FullScreenAd(slot, Settings.InterstitialCloseDelay, Settings.RewardedLength, failAt);
-        Log.Info($"ads: showing {Describe(slot)} '{slot.Game.Name}'");
+        Log.Info($"ads: showing {Describe(slot)} '{slot.Game.Slug}'");
         Overlay?.Refresh();
     }
 
@@ -346,7 +348,7 @@ public sealed class SimulatedAdNetwork
         BannerGame = slot.Game;
         _bannerShownFor = 0;
         _bannerFailAt = Roll(Settings.For(AdSource.AdMob, AdKind.Banner).FailToShow) ? Settings.FailAfter : -1;
-        Log.Info($"ads: showing the banner '{BannerGame.Name}' at the {BannerPosition.ToString().ToLowerInvariant()}");
+        Log.Info($"ads: showing the banner '{BannerGame.Slug}' at the {BannerPosition.ToString().ToLowerInvariant()}");
     }
 
     private void EndBanner(bool reload)

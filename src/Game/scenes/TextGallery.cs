@@ -68,16 +68,16 @@ public static class TextGallery
     }
 
     /// The box and font size of the text each key is shown in, and whether it wraps: the game's UI
-    /// (the HUD, the online buttons and panels, the alert) is built, read and thrown away before any of
-    /// it comes to life.
+    /// (the HUD, the online buttons and panels, the alert) and the ad network's overlay are built, read and
+    /// thrown away before any of it comes to life.
     internal static Dictionary<string, TextUsage> Usages()
     {
         var usage = new Dictionary<string, TextUsage>();
-        var probe = GameUi.Build().Canvas;
-        OnlineUi.BuildScreens(probe.Transform);
-        var alert = NativeAlert.Build().SceneObject.Transform.Parent.SceneObject;
+        var canvas = GameUi.Build().Canvas;
+        OnlineUi.BuildScreens(canvas.Transform);
+        var probes = new[] { canvas, NativeAlert.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject };
         var byName = new Dictionary<string, UIText>();
-        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true).Concat(alert.GetComponentsInChildren<UIText>(includeInactive: true)))
+        foreach (var text in probes.SelectMany(p => p.GetComponentsInChildren<UIText>(includeInactive: true)))
         {
             byName.TryAdd(text.SceneObject.Name, text);
             var tag = text.GetComponent<i18n>()?.m_tag;
@@ -86,8 +86,7 @@ public static class TextGallery
         foreach (var (key, element) in TextKeys.ShownIn)
             if (byName.TryGetValue(element, out var text))
                 usage.TryAdd(key, UsageOf(text));
-        SceneObject.DestroyNow(probe);
-        SceneObject.DestroyNow(alert);
+        foreach (var probe in probes) SceneObject.DestroyNow(probe);
         return usage;
     }
 

@@ -15,14 +15,14 @@ public sealed class AdGameTests : IDisposable
 
     public AdGameTests()
     {
-        AdWorld.ResetStatics();
+        Deployment.Values = null;
         ProgramState.Reset();
     }
 
     public void Dispose()
     {
         _rt?.Shutdown();
-        AdWorld.ResetStatics();
+        Deployment.Values = null;
         ProgramState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

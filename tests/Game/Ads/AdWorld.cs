@@ -17,11 +17,18 @@ public sealed class AdWorld : IDisposable
     /// Settings as "Key=Value" without the "Ads:" prefix; loads are quick unless a setting says otherwise.
     public AdWorld(params string[] settings) : this(RuntimePlatform.Desktop, settings) { }
 
-    public AdWorld(RuntimePlatform platform, params string[] settings)
+    public AdWorld(RuntimePlatform platform, params string[] settings) : this(platform, "English", settings) { }
+
+    /// A desktop in the given language: the overlay's texts and fonts are that language's.
+    public static AdWorld OnDevice(string language, params string[] settings) => new(RuntimePlatform.Desktop, language, settings);
+
+    private AdWorld(RuntimePlatform platform, string language, string[] settings)
     {
-        ResetStatics();
-        Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore(), App = new AppInfo { Platform = platform } });
+        Deployment.Values = null;
+        ProgramState.Reset();
+        Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore(), App = new AppInfo { Platform = platform, SystemLanguage = language } });
         Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
+        GameFonts.Register(ConfigFileMgr.GetSysLanguage());
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5" };
         foreach (var s in settings)
         {
@@ -81,18 +88,7 @@ public sealed class AdWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
         Deployment.Values = null;
-        MobileAds.ResetStatics();
-        SimulatedAdNetwork.ResetStatics();
-        PlazaAdsScript.ResetStatics();
-        AdsManagerScript.ResetStatics();
-        AdDisplayer.ResetStatics();
-        AdEventLog.ResetStatics();
         ProgramState.Reset();
     }
 }

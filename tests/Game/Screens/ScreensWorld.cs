@@ -20,7 +20,8 @@ public sealed class ScreensWorld : IDisposable
     /// Without start, the scene is built but has not had its first frame.
     public ScreensWorld(bool start, Action<MemorySettingsStore> presets, params string[] settings)
     {
-        AdWorld.ResetStatics();
+        ProgramState.Reset();
+        Deployment.Values = null;
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5", ["Ads:RewardedLength"] = "1", ["Ads:AdMob:Startup:Off"] = "true" };
         foreach (var s in settings)
         {
@@ -37,7 +38,8 @@ public sealed class ScreensWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AdWorld.ResetStatics();
+        ProgramState.Reset();
+        Deployment.Values = null;
     }
 
     public Runtime Rt => World.Rt;

@@ -26,14 +26,14 @@ public static class JavaBridge
     public const string PlayerClass = "com.bladetoss.engine.Player";
     public const int MaxRecordedCalls = 5000;
 
-    private static readonly Dictionary<string, Func<object[], IJavaPeer>> Classes = new();
-    private static readonly List<string> CallLog = new();
-    private static readonly ConcurrentQueue<(string obj, string method, string arg)> Inbox = new();
-    private static readonly List<(float at, string obj, string method, string arg)> Later = new();
-    private static int _dropped;
+    private static ProgramState.State Shared => ProgramState.Current;
+    private static Dictionary<string, Func<object[], IJavaPeer>> Classes => Shared.JavaClasses;
+    private static List<string> CallLog => Shared.JavaCalls;
+    private static ConcurrentQueue<(string obj, string method, string arg)> Inbox => Shared.JavaInbox;
+    private static List<(float at, string obj, string method, string arg)> Later => Shared.JavaLater;
 
     public static IReadOnlyList<string> Calls => CallLog;
-    public static int DroppedCalls => _dropped;
+    public static int DroppedCalls => Shared.JavaDroppedCalls;
 
     /// Makes a Java class known to the bridge.
     public static void RegisterClass(string className, Func<object[], IJavaPeer> constructor) => Classes[className] = constructor;
@@ -60,7 +60,7 @@ public static class JavaBridge
 
     internal static void Record(string className, string method, object[] args, object result)
     {
-        if (CallLog.Count >= MaxRecordedCalls) { _dropped++; return; }
+        if (CallLog.Count >= MaxRecordedCalls) { Shared.JavaDroppedCalls++; return; }
         var text = className + "." + method + "(" + string.Join(", ", args.Select(Describe)) + ")";
         if (result != null) text += " -> " + Describe(result);
         CallLog.Add(text);
@@ -128,23 +128,13 @@ public static class JavaBridge
         }
         Log.Warning($"java message: {LogText.Escape(objectName, 60)} has no method {LogText.Escape(method, 60)}(string)");
     }
-
-    /// Forgets classes, calls and messages (tests start each world fresh).
-    internal static void ResetStatics()
-    {
-        Classes.Clear();
-        CallLog.Clear();
-        Later.Clear();
-        while (Inbox.TryDequeue(out _)) { }
-        _dropped = 0;
-    }
 }
 
 /// Delivers Java's messages at the start of each frame's component step.
 public sealed class JavaMessagePump : Component
 {
     public const string ObjectName = "JavaBridge";
-    public static JavaMessagePump Instance { get; private set; }
+    public static JavaMessagePump Instance { get => ProgramState.Current.JavaMessagePump; private set => ProgramState.Current.JavaMessagePump = value; }
 
     protected override void OnCreate() => Instance = this;
     protected override void OnFrame() => JavaBridge.Deliver();
