@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BladeToss.Engine;
 
 public enum RuntimePlatform { Desktop, Android, IPhone }
@@ -20,13 +22,13 @@ public sealed class AppInfo
     public string DisplayName { get; set; } = "BladeToss";
     public string PersistentDataPath { get; set; } = Path.GetTempPath();
     public string DeviceId { get; set; } = "";
-    public IUrlOpener UrlOpener { get; set; }
+    public IUrlOpener? UrlOpener { get; set; }
     public bool QuitRequested { get; private set; }
     /// URLs handed to the opener, in order.
     public List<string> OpenedUrls { get; } = new();
 
     /// Opens http(s) and store links only; anything else is refused and logged.
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string? url)
     {
         if (!IsAllowedUrl(url))
         {
@@ -39,7 +41,7 @@ public sealed class AppInfo
         return true;
     }
 
-    public static bool IsAllowedUrl(string url)
+    public static bool IsAllowedUrl([NotNullWhen(true)] string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
@@ -50,19 +52,19 @@ public sealed class AppInfo
 
     public void Quit() => QuitRequested = true;
 
-    private static string Describe(string url) => url == null ? "(none)" : url.Length > 64 ? url[..64] + "…" : url;
+    private static string Describe(string? url) => url == null ? "(none)" : url.Length > 64 ? url[..64] + "…" : url;
 }
 
 /// Static access to the current runtime's application information.
 public static class Application
 {
-    private static AppInfo A => Runtime.Current.App;
+    private static AppInfo A => Runtime.Live.App;
     public static RuntimePlatform Platform => A.Platform;
     public static string SystemLanguage => A.SystemLanguage;
     public static string Identifier => A.Identifier;
     public static string Version => A.Version;
     public static string DisplayName => A.DisplayName;
     public static string PersistentDataPath => A.PersistentDataPath;
-    public static bool OpenUrl(string url) => A.OpenUrl(url);
+    public static bool OpenUrl(string? url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();
 }

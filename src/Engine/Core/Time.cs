@@ -15,7 +15,7 @@ public sealed class TimeState
 /// Static access to the current runtime's time.
 public static class Time
 {
-    private static TimeState T => Runtime.Current.Time;
+    private static TimeState T => Runtime.Live.Time;
     /// The frame step; inside a physics step, the fixed step.
     public static float DeltaTime => T.InPhysicsStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float TimeSinceStart => T.TimeSinceStart;

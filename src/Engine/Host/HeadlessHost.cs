@@ -3,7 +3,7 @@ namespace BladeToss.Engine;
 /// Runs a runtime without a window: a fixed frame step, as fast as it can.
 public sealed class HeadlessHost
 {
-    public HeadlessHost(Runtime runtime, IInputSource input = null, float frameStep = 1f / 30f)
+    public HeadlessHost(Runtime runtime, IInputSource? input = null, float frameStep = 1f / 30f)
     {
         Runtime = runtime;
         InputSource = input ?? new NoInput();

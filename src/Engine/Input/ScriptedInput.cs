@@ -25,7 +25,7 @@ public sealed class ScriptedInput : IInputSource
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
                 throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
             var kind = parts[1];
