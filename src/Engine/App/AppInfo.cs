@@ -52,6 +52,33 @@ public sealed class AppInfo
 
     public void Quit() => QuitRequested = true;
 
+    private readonly Queue<string> _ids = new();
+    private bool _idsSupplied;
+
+    /// Called with every random id made (a run being recorded keeps them for its replay).
+    public Action<string>? IdMade { get; set; }
+
+    /// Ids to hand out, in order, before making new ones: those a replayed run made.
+    public void SupplyIds(IEnumerable<string> ids)
+    {
+        foreach (var id in ids) _ids.Enqueue(id);
+        _idsSupplied = true;
+    }
+
+    /// A new random identifier: 32 lowercase hex digits from the system's secure random source.
+    public string NewRandomId()
+    {
+        string id;
+        if (_ids.Count > 0) id = _ids.Dequeue();
+        else
+        {
+            if (_idsSupplied) Log.Warning("replay: the game asks for more random ids than the run it replays made; a new one is made");
+            id = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        }
+        IdMade?.Invoke(id);
+        return id;
+    }
+
     private static string Describe(string? url) => url == null ? "(none)" : url.Length > 64 ? url[..64] + "…" : url;
 }
 
@@ -67,4 +94,5 @@ public static class Application
     public static string PersistentDataPath => A.PersistentDataPath;
     public static bool OpenUrl(string? url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();
+    public static string NewRandomId() => A.NewRandomId();
 }

@@ -11,6 +11,10 @@ public struct InputFrame
     public HashSet<string>? KeysHeld;
     /// UI elements to click by name this frame (scripted input).
     public List<string>? Clicks;
+    /// The frame's step when the source dictates it (a replay of a recorded run); none: the host's own.
+    public float? FrameTime;
+    /// Set when the application goes to the background (true) or comes back (false) before this frame.
+    public bool? Paused;
 }
 
 /// Supplies one InputFrame per frame.
