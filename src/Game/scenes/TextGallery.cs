@@ -68,7 +68,7 @@ public static class TextGallery
     }
 
     /// The box and font size of the text each key is shown in, and whether it wraps: the game's UI
-    /// (the HUD, the online buttons and panels, the alert) is built, read and thrown away before any of
+    /// (the HUD, the online buttons and panels, the alert, the debug panel) is built, read and thrown away before any of
     /// it comes to life.
     internal static Dictionary<string, TextUsage> Usages()
     {
@@ -76,8 +76,9 @@ public static class TextGallery
         var probe = GameUi.Build().Canvas;
         OnlineUi.BuildScreens(probe.Transform);
         var alert = NativeAlert.Build().SceneObject.Transform.Parent.SceneObject;
+        var debug = DebugPanel.Build(new DiagnosticsHost()).Transform.Root.SceneObject;
         var byName = new Dictionary<string, UIText>();
-        foreach (var text in probe.GetComponentsInChildren<UIText>(includeInactive: true).Concat(alert.GetComponentsInChildren<UIText>(includeInactive: true)))
+        foreach (var text in new[] { probe, alert, debug }.SelectMany(o => o.GetComponentsInChildren<UIText>(includeInactive: true)))
         {
             byName.TryAdd(text.SceneObject.Name, text);
             var tag = text.GetComponent<i18n>()?.m_tag;
@@ -88,6 +89,7 @@ public static class TextGallery
                 usage.TryAdd(key, UsageOf(text));
         SceneObject.DestroyNow(probe);
         SceneObject.DestroyNow(alert);
+        SceneObject.DestroyNow(debug);
         return usage;
     }
 
