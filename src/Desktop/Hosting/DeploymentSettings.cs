@@ -37,6 +37,20 @@ public sealed class DeploymentSettings
         return all;
     }
 
+    /// The values a replay was recorded with and this installation's secrets, for the game; the values of this
+    /// installation are set aside.
+    public IReadOnlyDictionary<string, string> ForReplay(IReadOnlyDictionary<string, string> recorded)
+    {
+        var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var kv in recorded)
+        {
+            if (IsSecretKey(kv.Key)) Warnings.Add($"'{kv.Key}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
+            else all[kv.Key] = kv.Value;
+        }
+        foreach (var kv in Secrets) all[kv.Key] = kv.Value;
+        return all;
+    }
+
     /// Reads the file (null: none) and the environment (null: the process's). A bad file is a ConfigFileException.
     public static DeploymentSettings Load(string? configFile, IDictionary<string, string>? environment = null) =>
         Load(configFile == null ? null : File.ReadAllBytes(configFile), configFile ?? "", environment);
