@@ -88,6 +88,7 @@ public sealed class GameSession
         // A replay plays from the settings it recorded, in memory: the data folder's progress stays as it is.
         settings.Attach(replay ? ReplaySettings(script!, log) : store);
         if (replay) app.SupplyIds(script!.RandomIds);
+        if (script?.ClockStart is { } clock) runtime.Time.ClockStart = clock;
         log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}");
 
         int exit = ExitCodes.Ok;
@@ -236,7 +237,7 @@ public sealed class GameSession
         var app = runtime.App;
         recorder.Comment($"BladeToss {app.Version}: a run recorded {(_options.Headless ? "headless" : "in a window")} on "
                          + $"{DateTimeOffset.UtcNow.ToString("yyyy-MM-dd HH:mm'Z'", CultureInfo.InvariantCulture)}; play it back with --input FILE");
-        recorder.Header(_options.Seed, scene, app.SystemLanguage, app.Platform.ToString().ToLowerInvariant(), runtime.Settings.Snapshot(), deployment);
+        recorder.Header(_options.Seed, runtime.Time.ClockStart, scene, app.SystemLanguage, app.Platform.ToString().ToLowerInvariant(), runtime.Settings.Snapshot(), deployment);
         return recorder;
     }
 

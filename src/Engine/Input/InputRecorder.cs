@@ -31,11 +31,12 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// How the run starts: everything besides the input that decides how it plays.
-    public void Header(int seed, string scene, string language, string platform,
+    public void Header(int seed, DateTimeOffset clock, string scene, string language, string platform,
         IReadOnlyDictionary<string, object?> settings, IReadOnlyDictionary<string, string> deployment)
     {
         _out.WriteLine($"replay {ScriptedInput.ReplayVersion}");
         _out.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+        _out.WriteLine("clock " + Quote(clock.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture)));
         _out.WriteLine("scene " + Quote(scene));
         _out.WriteLine("language " + Quote(language));
         _out.WriteLine("platform " + Quote(platform));

@@ -9,8 +9,8 @@ namespace BladeToss.Engine;
 /// "FRAME keydown|keyup KEY", "FRAME pause|resume", "FRAME dt SECONDS" (the step of this frame and the ones
 /// after it), "FRAME end" (the run stops after this frame). Coordinates are canvas pixels (720 x 1280), origin
 /// bottom left. Blank lines and lines starting with # are skipped.
-/// A recorded run also carries header lines that say how it started: "replay 1", "seed N", "scene", "language"
-/// and "platform" with a JSON string, "setting"/"deployment" with a JSON key and value, and "id" with each
+/// A recorded run also carries header lines that say how it started: "replay 1", "seed N", "clock", "scene",
+/// "language" and "platform" with a JSON string, "setting"/"deployment" with a JSON key and value, and "id" with each
 /// random id the run made, in order.
 /// Lines that read but can never apply (a frame before the first, a coordinate that is not a finite number,
 /// a frame time outside 0 to 1 s) are dropped and counted by kind; lines that cannot be read are a FormatException.
@@ -79,6 +79,8 @@ public sealed class ScriptedInput : IInputSource
     /// The format version of a recorded run ("replay N"); none for a hand-written script.
     public int? Replay { get; private set; }
     public int? Seed { get; private set; }
+    /// The wall-clock time the recorded run started at.
+    public DateTimeOffset? ClockStart { get; private set; }
     public string? Scene { get; private set; }
     public string? Language { get; private set; }
     public string? Platform { get; private set; }
@@ -157,6 +159,12 @@ public sealed class ScriptedInput : IInputSource
                         throw new FormatException($"input line {n}: replay format {Replay} is not one this version plays (it plays {ReplayVersion})");
                     break;
                 case "seed": Once(word, n); Seed = Whole(values, n); break;
+                case "clock":
+                    Once(word, n);
+                    if (!DateTimeOffset.TryParseExact(Text(values, n), "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var clock))
+                        throw new FormatException($"input line {n}: expected the clock as an ISO 8601 time in double quotes");
+                    ClockStart = clock;
+                    break;
                 case "scene": Once(word, n); Scene = Text(values, n); break;
                 case "language": Once(word, n); Language = Text(values, n); break;
                 case "platform": Once(word, n); Platform = Text(values, n); break;
