@@ -114,10 +114,12 @@ public sealed class ReplayTests : IDisposable
     public void A_replay_runs_with_what_it_recorded_when_the_options_agree_or_are_left_out_and_stops_at_its_end()
     {
         File.WriteAllLines(PathOf("replay.txt"), new[] { "replay 1", "seed 3", "scene \"Demo\"", "language \"German\"", "platform \"android\"",
-            "setting \"BRIX_COINS\" 40", "3 click DemoButton", "12 end" });
-        var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--seed", "3", "--data-dir", PathOf("data"), "--report", PathOf("r.json") },
-            new StringWriter(), _err);
-        var session = new GameSession(parsed.Options, null, new StringWriter(), _err);
+            "setting \"BRIX_COINS\" 40", "deployment \"Ads:Enabled\" \"false\"", "deployment \"Online:MoreGamesUrl\" \"http://127.0.0.1:9/feed\"",
+            "deployment \"AnalyticsSalt\" \"salt-from-a-file\"", "3 click DemoButton", "12 end" });
+        var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--seed", "3", "--data-dir", PathOf("data"), "--report", PathOf("r.json"),
+            "--log", PathOf("log.txt") }, new StringWriter(), _err);
+        var environment = new Dictionary<string, string> { ["BLADETOSS_Ads__LoadDelay"] = "9" };
+        var session = new GameSession(parsed.Options, null, new StringWriter(), _err, environment);
 
         Assert.Equal(0, session.Run());
         var app = session.Runtime.App;
@@ -126,6 +128,12 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, session.Report["clicks"]);
         Assert.Equal(40, ((IReadOnlyDictionary<string, object>)session.Report["settings"])["BRIX_COINS"]);
         Assert.DoesNotContain("BRIX_COINS", Stored(PathOf("data")).Keys);
+        // Its own deployment settings, but no secret and no server to talk to; this installation's are set aside.
+        Assert.Equal(new Dictionary<string, string> { ["Ads:Enabled"] = "false" }, Deployment.Values);
+        var log = File.ReadAllText(PathOf("log.txt"));
+        Assert.Contains("the replay's service addresses are not used (Online:MoreGamesUrl)", log);
+        Assert.Contains("'AnalyticsSalt' in the replay is a secret", log);
+        Assert.Contains("the 1 deployment settings of this installation are set aside", log);
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public sealed class GameSession
         var script = startup.Script;
         bool replay = script?.Replay != null;
         Deployment.Values = replay ? startup.Deployment.ForReplay(script!.DeploymentValues) : startup.Deployment.ForGame();
+        if (replay && startup.Deployment.Values.Count > 0)
+            startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
         var app = new AppInfo
         {
             Platform = o.Platform,
