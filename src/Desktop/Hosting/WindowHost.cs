@@ -80,11 +80,12 @@ public sealed class WindowHost
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
             if (StopAfterFrame is int end && _runtime.Time.FrameCount >= end) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
-            int cap = Uncapped ? 0 : want;
-            if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
-
             int frame = _runtime.Time.FrameCount + 1;
             var input = script?.Poll(frame) ?? PollMouse();
+            // a replay shows at the pace it was recorded at (a headless one at 30 frames a second)
+            int cap = Uncapped ? 0 : input.FrameTime is float step ? Math.Clamp((int)MathF.Round(1 / step), 1, 240) : want;
+            if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
+
             if (script != null)
             {
                 input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
