@@ -21,6 +21,8 @@ public sealed class GameModule : IGameModule
 
     public IInputSource CreateAutoplay(Runtime runtime, int seed) => new AutoplayBot(seed);
 
+    public void AddDiagnostics(Runtime runtime, DiagnosticsHost host) => DebugPanel.Create(host);
+
     public void AddReportFields(IDictionary<string, object> report)
     {
         var gm = GameManager.Instance;

@@ -16,11 +16,11 @@ public class CommandLineTests
         {
             var o = Parse("--headless", "--frames", "300", "--input", input, "--seed", "-7", "--data-dir", "/tmp/bt",
                 "--language", "japanese", "--platform", "IPhone", "--screenshot", "60:a.png", "--screenshot", "90:/tmp/b:c.png",
-                "--report", "r.json", "--log", "l.txt", "--scene", "Main").Options;
+                "--report", "r.json", "--log", "l.txt", "--scene", "Main", "--record", "replay.txt", "--debug").Options;
             Assert.True(o.Headless);
             Assert.Equal(300, o.Frames);
             Assert.Equal(input, o.InputFile);
-            Assert.Equal(-7, o.Seed);
+            Assert.Equal((-7, true, true), (o.Seed, o.SeedGiven, o.PlatformGiven));
             Assert.Equal("/tmp/bt", o.DataDir);
             Assert.Equal("Japanese", o.Language);
             Assert.Equal(RuntimePlatform.IPhone, o.Platform);
@@ -28,6 +28,7 @@ public class CommandLineTests
             Assert.Equal("r.json", o.ReportFile);
             Assert.Equal("l.txt", o.LogFile);
             Assert.Equal("Main", o.Scene);
+            Assert.Equal(("replay.txt", true), (o.RecordFile, o.Debug));
         }
         finally { File.Delete(input); }
     }
@@ -42,6 +43,7 @@ public class CommandLineTests
         Assert.Equal(RuntimePlatform.Desktop, o.Platform);
         Assert.Null(o.Language);
         Assert.Empty(o.Screenshots);
+        Assert.Equal((false, false, null, false), (o.SeedGiven, o.PlatformGiven, o.RecordFile, o.Debug));
     }
 
     [Fact]
@@ -66,6 +68,7 @@ public class CommandLineTests
     [InlineData("--input", "/no/such/file.txt")]
     [InlineData("--config", "/no/such/config.json")]
     [InlineData("--report", " ")]
+    [InlineData("--record", "")]
     [InlineData("--bogus", "1")]
     public void BadValuesExitWithCodeTwoAndSayWhy(string option, string value)
     {
@@ -106,11 +109,13 @@ public class CommandLineTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void InputAndAutoplayTogetherAreRefused()
+    [Theory]
+    [InlineData("--input", "{file}", "--autoplay")]
+    [InlineData("--record", "replay.txt", "--benchmark")]
+    public void OptionsThatCannotGoTogetherAreRefused(string option, string value, string other)
     {
         var input = Path.GetTempFileName();
-        try { Assert.Equal(2, Parse("--input", input, "--autoplay").ExitCode); }
+        try { Assert.Equal(2, Parse(option, value.Replace("{file}", input), other).ExitCode); }
         finally { File.Delete(input); }
     }
 
@@ -120,7 +125,7 @@ public class CommandLineTests
         var output = new StringWriter();
         var outcome = CommandLineParser.Parse(new[] { "--help" }, output, new StringWriter());
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--report", "--benchmark", "--scene" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--report", "--benchmark", "--scene", "--record", "--debug" })
             Assert.Contains(name, output.ToString());
     }
 

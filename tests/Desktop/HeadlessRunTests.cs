@@ -88,7 +88,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void DroppedScriptLinesAndMissedClicksGiveOneLogLineEachKindAndCountsInTheReport()
     {
-        var lines = new List<string> { "0 down 1 1", "-2 up 1 1", "3 move NaN 4", "4 click \u001b[2Jgone" };
+        var lines = new List<string> { "0 down 1 1", "-2 up 1 1", "3 move NaN 4", "4 click \u001b[2Jgone", "4 dt 0", "4 dt 2.5" };
         for (int f = 5; f < 20; f++)
             for (int i = 0; i < 1000; i++) lines.Add($"{f} click Nothing{i}");
         File.WriteAllLines(PathOf("input.txt"), lines);
@@ -100,9 +100,10 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(log, l => l.Contains("'\\u001b[2Jgone'"));
         Assert.Single(log, l => l.Contains("2 line(s) with a frame number below 1 dropped (the first is line 1)"));
         Assert.Single(log, l => l.Contains("1 line(s) with a coordinate that is not a finite number dropped (the first is line 3)"));
+        Assert.Single(log, l => l.Contains("2 line(s) with a frame time that is not more than 0 and at most 1 second dropped (the first is line 5)"));
         Assert.All(log, l => Assert.DoesNotContain('\u001b', l));
         var dropped = (Dictionary<string, int>)session.Report!["droppedInput"];
-        Assert.Equal(new Dictionary<string, int> { ["frameBelowOne"] = 2, ["notFinite"] = 1, ["clicksOnMissingButtons"] = 15_001 }, dropped);
+        Assert.Equal(new Dictionary<string, int> { ["frameBelowOne"] = 2, ["notFinite"] = 1, ["badFrameTime"] = 2, ["clicksOnMissingButtons"] = 15_001 }, dropped);
     }
 
     [Fact]

@@ -53,6 +53,9 @@ public sealed class StartupTests : IDisposable
     [InlineData("--report", "data-link/settings.db-wal", "a file of the settings database")]
     [InlineData("--log", "input.txt", "the --input file")]
     [InlineData("--report", "config.json", "the --config file")]
+    [InlineData("--record", "data/settings.db", "the settings database")]
+    [InlineData("--record", "data-link/settings.db-wal", "a file of the settings database")]
+    [InlineData("--record", "input.txt", "the --input file")]
     public void Outputs_that_would_overwrite_the_settings_or_an_input_are_refused_before_anything_is_written(string option, string target, string what)
     {
         Prepare();
@@ -71,11 +74,13 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(80, s.GetInt("BRIX_COINS"));
     }
 
-    [Fact]
-    public void Two_outputs_on_one_file_are_refused()
+    [Theory]
+    [InlineData("--log", "--report")]
+    [InlineData("--report", "--record")]
+    public void Two_outputs_on_one_file_are_refused(string first, string second)
     {
-        Assert.Equal(2, Run("--headless", "--frames", "5", "--log", PathOf("out.txt"), "--report", PathOf("out.txt")));
-        Assert.Contains("--log and --report both name", _err.ToString());
+        Assert.Equal(2, Run("--headless", "--frames", "5", first, PathOf("out.txt"), second, PathOf("out.txt")));
+        Assert.Contains($"{first} and {second} both name", _err.ToString());
         Assert.False(File.Exists(PathOf("out.txt")));
     }
 
@@ -84,6 +89,9 @@ public sealed class StartupTests : IDisposable
     [InlineData("unwritable --report", "--report", "{file}/r.json", "--report: cannot write")]
     [InlineData("a --report that is a folder", "--report", "{dir}", "it is a folder")]
     [InlineData("unwritable --screenshot", "--screenshot", "5:{file}/s.png", "--screenshot: cannot write")]
+    [InlineData("unwritable --record", "--record", "{file}/replay.txt", "--record: cannot write")]
+    [InlineData("a --record that is a folder", "--record", "{dir}", "it is a folder")]
+    [InlineData("a replay from a newer version", "--input", "{new-replay}", "replay format 9 is not one this version plays")]
     [InlineData("unknown --scene", "--scene", "Nowhere", "no scene named 'Nowhere'")]
     [InlineData("bad --input", "--input", "{bad-script}", "--input: input line 2")]
     [InlineData("malformed --config", "--config", "{bad-json}", "line 3, column 3")]
@@ -95,8 +103,9 @@ public sealed class StartupTests : IDisposable
         File.WriteAllLines(PathOf("bad.txt"), new[] { "1 down 10 10", "2 jump 1 2" });
         File.WriteAllText(PathOf("bad.json"), "{\n  \"DisplayName\": \"x\",\n  oops\n}");
         File.WriteAllText(PathOf("array.json"), "[1, 2]");
+        File.WriteAllLines(PathOf("new.txt"), new[] { "replay 9", "1 down 1 1" });
         value = value.Replace("{file}", PathOf("plain")).Replace("{dir}", _dir).Replace("{bad-script}", PathOf("bad.txt"))
-            .Replace("{bad-json}", PathOf("bad.json")).Replace("{array-json}", PathOf("array.json"));
+            .Replace("{bad-json}", PathOf("bad.json")).Replace("{array-json}", PathOf("array.json")).Replace("{new-replay}", PathOf("new.txt"));
         // Not headless: the screenshot check comes before any window is opened.
         var args = option == "--screenshot" ? new[] { option, value } : new[] { "--headless", "--frames", "5", option, value };
 

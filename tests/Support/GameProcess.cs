@@ -19,12 +19,16 @@ public sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartOn(null, args);
+
+    /// The game on an X display (a window), or with none.
+    public static GameProcess StartOn(string display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BladeToss.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
         return new GameProcess(Process.Start(psi)!);
     }
 

@@ -126,14 +126,14 @@ public sealed class ClickCounter : Component
     public UIText? label;
     public int Clicks { get; private set; }
 
-    protected override void OnEnable() => GetComponent<UIButton>().Clicked += OnClicked;
-    protected override void OnDisable() => GetComponent<UIButton>().Clicked -= OnClicked;
+    protected override void OnEnable() { if (GetComponent<UIButton>() is { } b) b.Clicked += OnClicked; }
+    protected override void OnDisable() { if (GetComponent<UIButton>() is { } b) b.Clicked -= OnClicked; }
 
     private void OnClicked()
     {
         Clicks++;
         if (label != null) label.Text = $"Clicks: {Clicks}";
-        Runtime.Current.Audio.PlaySound("button");
+        Runtime.Live.Audio.PlaySound("button");
     }
 }
 

@@ -50,6 +50,7 @@ public static class CommandLineParser
         {
             foreach (var b in options) b.Apply(result, o, errors);
             if (o.InputFile != null && o.Autoplay) errors.Add("--input and --autoplay cannot be used together");
+            if (o.RecordFile != null && o.Benchmark) errors.Add("--record and --benchmark cannot be used together");
             if (o.Benchmark) o.Headless = true;
         }
 
@@ -74,7 +75,7 @@ public static class CommandLineParser
         Bind(Text("--input", "Scripted input: FRAME down|move|up X Y, FRAME back, FRAME click NAME", "FILE"), (v, o, e) =>
             o.InputFile = ReadableFile("--input", v, MaxInputBytes, e)),
         Flag("--autoplay", "A bot plays the game", o => o.Autoplay = true),
-        Bind(Number("--seed", "Random seed (default 1)", "N"), (v, o, _) => o.Seed = v),
+        Bind(Number("--seed", "Random seed (default 1)", "N"), (v, o, _) => { o.Seed = v; o.SeedGiven = true; }),
         Bind(Text("--data-dir", "Settings database, image cache, exported files", "DIR"), (v, o, e) => o.DataDir = NonEmpty("--data-dir", v, e)),
         Bind(Text("--config", "Deployment settings (JSON)", "FILE"), (v, o, e) =>
             o.ConfigFile = ReadableFile("--config", v, MaxConfigBytes, e)),
@@ -85,7 +86,7 @@ public static class CommandLineParser
         }),
         Bind(Text("--platform", "desktop (default), android or iphone", "NAME"), (v, o, e) =>
         {
-            if (TryParsePlatform(v, out var p)) o.Platform = p;
+            if (TryParsePlatform(v, out var p)) { o.Platform = p; o.PlatformGiven = true; }
             else e.Add($"--platform must be desktop, android or iphone, got '{v}'");
         }),
         Bind(new Option<string[]>("--screenshot")
@@ -104,6 +105,8 @@ public static class CommandLineParser
         }),
         Bind(Text("--report", "Write a JSON report at exit", "FILE"), (v, o, e) => o.ReportFile = NonEmpty("--report", v, e)),
         Bind(Text("--log", "The engine log, one line an entry: LEVEL message", "FILE"), (v, o, e) => o.LogFile = NonEmpty("--log", v, e)),
+        Bind(Text("--record", "Write what the run receives as a replay that --input plays back", "FILE"), (v, o, e) => o.RecordFile = NonEmpty("--record", v, e)),
+        Flag("--debug", "Show the debug panel (F3) from the start and write the debug file at exit", o => o.Debug = true),
         Flag("--benchmark", "Headless run that prints frame timings", o => o.Benchmark = true),
         Bind(Text("--scene", "Start in this scene", "NAME"), (v, o, e) => o.Scene = NonEmpty("--scene", v, e)),
     };

@@ -37,6 +37,29 @@ public sealed class DeploymentSettings
         return all;
     }
 
+    /// The values a replay was recorded with and this installation's secrets, for the game; the values of this
+    /// installation are set aside. A replay is a file from someone else: it does not choose the servers the game
+    /// talks to or the links it opens, so addresses in it are left out and those features stay idle.
+    public IReadOnlyDictionary<string, string> ForReplay(IReadOnlyDictionary<string, string> recorded)
+    {
+        var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var addresses = new List<string>();
+        foreach (var kv in recorded)
+        {
+            if (IsSecretKey(kv.Key)) Warnings.Add($"'{kv.Key}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
+            else if (IsAddress(kv.Key, kv.Value)) addresses.Add(kv.Key);
+            else all[kv.Key] = kv.Value;
+        }
+        if (addresses.Count > 0)
+            Warnings.Add($"the replay's service addresses are not used ({string.Join(", ", addresses)}); the replay plays without them");
+        foreach (var kv in Secrets) all[kv.Key] = kv.Value;
+        return all;
+    }
+
+    private static bool IsAddress(string key, string value) =>
+        key.EndsWith("Url", StringComparison.OrdinalIgnoreCase) || key.EndsWith("Host", StringComparison.OrdinalIgnoreCase)
+        || value.Contains("://", StringComparison.Ordinal);
+
     /// Reads the file (null: none) and the environment (null: the process's). A bad file is a ConfigFileException.
     public static DeploymentSettings Load(string? configFile, IDictionary<string, string>? environment = null) =>
         Load(configFile == null ? null : File.ReadAllBytes(configFile), configFile ?? "", environment);

@@ -47,7 +47,11 @@ public sealed class GameSession
         var o = _options;
         // The game registers against a store that opens once the data folder is known to be free and ours.
         var settings = new DeferredSettingsStore();
-        Deployment.Values = startup.Deployment.ForGame();
+        var script = startup.Script;
+        bool replay = script?.Replay != null;
+        Deployment.Values = replay ? startup.Deployment.ForReplay(script!.DeploymentValues) : startup.Deployment.ForGame();
+        if (replay && startup.Deployment.Values.Count > 0)
+            startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
         var app = new AppInfo
         {
             Platform = o.Platform,
@@ -59,7 +63,10 @@ public sealed class GameSession
         };
         BladeToss.Game.ProgramState.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio() });
-        if (o.Headless) app.UtcClock = () => HeadlessEpoch.AddSeconds(runtime.Time.TimeSinceStart);
+        // Headless runs start at a fixed date so their reports repeat; a window played by hand reads the real
+        // clock, unless it is recorded: a replay must read the same times.
+        if (o.Headless) runtime.Time.ClockStart = HeadlessEpoch;
+        else if (o.InputFile == null && o.RecordFile == null) app.UtcClock = () => DateTime.UtcNow;
         Runtime = runtime;
         Benchmark.BenchmarkCommand.AttachProbe(runtime);
         var log = runtime.EngineLog;
@@ -86,23 +93,35 @@ public sealed class GameSession
 
         if (!OpenDataFolder(startup.Folder, log, out var folderLock, out var store)) return ExitCodes.BadArguments;
         using var heldLock = folderLock;
-        settings.Attach(store);
+        // A replay plays from the settings it recorded, in memory: the data folder's progress stays as it is.
+        settings.Attach(replay ? ReplaySettings(script!, log) : store);
+        if (replay) app.SupplyIds(script!.RandomIds);
+        if (script?.ClockStart is { } clock) runtime.Time.ClockStart = clock;
         log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}");
 
         int exit = ExitCodes.Ok;
         WindowHost? window = null;
+        InputRecorder? recorder = null;
+        var debugFile = new DebugFile(startup.Folder.Dir, o, startup.Deployment, runtime, () => LiveReport(runtime, module, script, store));
         try
         {
             SaveNotice.Create(store);
-            IInputSource? input = startup.Script ?? (o.Autoplay ? module.CreateAutoplay(runtime, o.Seed) : null);
+            IInputSource? input = script ?? (o.Autoplay ? module.CreateAutoplay(runtime, o.Seed) : null);
+            if (o.RecordFile != null)
+            {
+                recorder = OpenRecorder(o.RecordFile, runtime, scene, replay ? script!.DeploymentValues : startup.Deployment.Values);
+                app.IdMade = recorder.Id;
+                log.Write(LogLevel.Info, $"recording the run to {o.RecordFile}");
+            }
             if (!o.Headless)
             {
-                window = new WindowHost(runtime, o, app.DisplayName);
+                window = new WindowHost(runtime, o, app.DisplayName) { Recorder = recorder, StopAfterFrame = script?.EndFrame };
                 window.Open();
             }
             runtime.Scenes.LoadNow(scene);
+            module.AddDiagnostics(runtime, new DiagnosticsHost { ShowPanel = o.Debug, WriteDebugFile = () => debugFile.Write() });
             log.Write(LogLevel.Info, $"running scene {scene}");
-            if (window == null) RunHeadless(runtime, input, () => signals.StopRequested);
+            if (window == null) RunHeadless(runtime, input, recorder, script?.EndFrame, () => signals.StopRequested);
             else window.Run(input, () => signals.StopRequested);
             if (signals.Received is { } signal) log.Write(LogLevel.Info, $"stopping: {signal} received");
         }
@@ -117,13 +136,19 @@ public sealed class GameSession
             var report = SafeCollect(runtime, module);
             Report = report;
             if (signals.Received is { } signal) report["stoppedBy"] = signal;
-            report["droppedInput"] = RunReport.DroppedInput(startup.Script, runtime);
+            report["droppedInput"] = RunReport.DroppedInput(script, runtime);
+            if (recorder != null && !CloseRecorder(recorder, runtime.Time.FrameCount, o.RecordFile!, log) && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
             try { runtime.Shutdown(); }
             catch (Exception e) { log.Write(LogLevel.Error, $"Shutdown failed: {e.Message}"); }
             window?.Close();
             if (window is { FailedScreenshots: > 0 } && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
             store.Save();
             RunReport.Complete(report, runtime, store);
+            if (o.Debug && debugFile.Write(DebugFile.AtExitName, report) is null)
+            {
+                _err.WriteLine($"bladetoss: cannot write the debug file in {startup.Folder.Dir} (the log says why)");
+                if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+            }
             if (o.ReportFile != null)
             {
                 try { RunReport.Write(report, o.ReportFile); }
@@ -186,13 +211,69 @@ public sealed class GameSession
         return ExitCodes.BadArguments;
     }
 
-    private void RunHeadless(Runtime runtime, IInputSource? input, Func<bool> stop)
+    private void RunHeadless(Runtime runtime, IInputSource? input, InputRecorder? recorder, int? endFrame, Func<bool> stop)
     {
         foreach (var s in _options.Screenshots)
             runtime.EngineLog.Write(LogLevel.Warning, $"screenshot {s.Frame}:{s.Path} skipped: headless runs draw nothing");
         var host = new HeadlessHost(runtime, input, HeadlessFrameStep);
-        bool More() => !runtime.App.QuitRequested && !stop() && (_options.Frames is not int n || runtime.Time.FrameCount < n);
+        if (recorder != null) host.BeforeFrame = recorder.Frame;
+        bool More() => !runtime.App.QuitRequested && !stop() && (_options.Frames is not int n || runtime.Time.FrameCount < n)
+                       && (endFrame is not int end || runtime.Time.FrameCount < end);
         while (More()) host.Step();
+    }
+
+    /// The settings a replay starts from, kept in memory for the run.
+    private static MemorySettingsStore ReplaySettings(ScriptedInput script, EngineLog log)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var (key, value) in script.StartSettings)
+        {
+            if (value is int i) store.SetInt(key, i);
+            else store.SetString(key, (string)value);
+        }
+        log.Write(LogLevel.Info, $"replay: the game starts from the {script.StartSettings.Count} settings it was recorded with; the data folder's settings are neither read nor changed");
+        return store;
+    }
+
+    /// Starts the replay file: how the run begins, then its frames as they come.
+    private InputRecorder OpenRecorder(string path, Runtime runtime, string scene, IReadOnlyDictionary<string, string> deployment)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var recorder = new InputRecorder(new StreamWriter(full, false, new System.Text.UTF8Encoding(false)));
+        var app = runtime.App;
+        recorder.Comment($"BladeToss {app.Version}: a run recorded {(_options.Headless ? "headless" : "in a window")} on "
+                         + $"{DateTimeOffset.UtcNow.ToString("yyyy-MM-dd HH:mm'Z'", CultureInfo.InvariantCulture)}; play it back with --input FILE");
+        recorder.Header(_options.Seed, runtime.Time.ClockStart, scene, app.SystemLanguage, app.Platform.ToString().ToLowerInvariant(), runtime.Settings.Snapshot(), deployment);
+        return recorder;
+    }
+
+    /// Ends the replay with its last frame; false (after saying why) when it could not be written.
+    private bool CloseRecorder(InputRecorder recorder, int frames, string path, EngineLog log)
+    {
+        try
+        {
+            recorder.End(frames);
+            recorder.Dispose();
+            log.Write(LogLevel.Info, $"replay of {frames} frames written to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, $"the replay {path} could not be written: {e.Message}");
+            _err.WriteLine($"bladetoss: cannot write the replay {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// The report as it stands now, for the debug file.
+    private static Dictionary<string, object> LiveReport(Runtime runtime, IGameModule module, ScriptedInput? script, SqliteSettingsStore store)
+    {
+        var report = SafeCollect(runtime, module);
+        report["droppedInput"] = RunReport.DroppedInput(script, runtime);
+        RunReport.Complete(report, runtime, store);
+        return report;
     }
 
     private static Dictionary<string, object> SafeCollect(Runtime runtime, IGameModule? module)

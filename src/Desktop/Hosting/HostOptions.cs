@@ -11,13 +11,20 @@ public sealed class HostOptions
     public string? InputFile { get; set; }
     public bool Autoplay { get; set; }
     public int Seed { get; set; } = 1;
+    /// Whether --seed was given (a replay brings its own).
+    public bool SeedGiven { get; set; }
     public string? DataDir { get; set; }
     public string? ConfigFile { get; set; }
     public string? Language { get; set; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public bool PlatformGiven { get; set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public string? ReportFile { get; set; }
     public string? LogFile { get; set; }
+    /// Where to write what the run receives, as a script --input plays back.
+    public string? RecordFile { get; set; }
+    /// The debug panel from the start, and the debug file at exit.
+    public bool Debug { get; set; }
     public bool Benchmark { get; set; }
     public string? Scene { get; set; }
 }

@@ -69,6 +69,7 @@ public static class RunReport
         {
             ["frameBelowOne"] = Count(script, ScriptedInput.FrameBeforeFirst),
             ["notFinite"] = Count(script, ScriptedInput.NotFinite),
+            ["badFrameTime"] = Count(script, ScriptedInput.BadFrameTime),
             ["clicksOnMissingButtons"] = runtime.UI.MissedClicks,
         };
         return d;

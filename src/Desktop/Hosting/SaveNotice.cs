@@ -1,6 +1,7 @@
 #nullable enable
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game;
 
 namespace BladeToss.Desktop;
 
@@ -58,12 +59,12 @@ public sealed class SaveNotice : Component
         return notice;
     }
 
-    /// What the player reads for a failure.
-    public static string Message(SaveFailure failure) => failure switch
+    /// The string-table key of what the player reads for a failure.
+    public static string MessageKey(SaveFailure failure) => failure switch
     {
-        SaveFailure.DiskFull => "Progress is not being saved: the disk is full.\nThe game keeps trying.",
-        SaveFailure.ReadOnly => "Progress is not being saved: the settings file is read-only.\nThe game keeps trying.",
-        _ => "Progress is not being saved: the settings file cannot be written.\nThe game keeps trying.",
+        SaveFailure.DiskFull => TextKeys.SaveNoticeDiskFull,
+        SaveFailure.ReadOnly => TextKeys.SaveNoticeReadOnly,
+        _ => TextKeys.SaveNoticeCannotWrite,
     };
 
     protected override void OnFrame()
@@ -71,7 +72,12 @@ public sealed class SaveNotice : Component
         var failure = _store?.SaveFailure ?? SaveFailure.None;
         if (failure == _shown || _bar == null || _text == null) return;
         _shown = failure;
-        if (failure != SaveFailure.None) _text.Text = Message(failure);
+        if (failure != SaveFailure.None)
+        {
+            // in the device's language and its font, shaped and wrapped on Arabic devices
+            _text.Font = i18n.GetTextFont()?.Key ?? _text.Font;
+            ConfigFileMgr.SetTextContent(_text, MessageKey(failure));
+        }
         _bar.SetActive(failure != SaveFailure.None);
     }
 }

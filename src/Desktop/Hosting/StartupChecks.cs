@@ -40,6 +40,7 @@ public static class StartupChecks
         {
             try { script = new ScriptedInput(Lines(InputFile.Read(o.InputFile, CommandLineParser.MaxInputBytes))); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { problems.Add($"--input: {e.Message}"); }
+            if (script != null) TakeFromReplay(o, script, problems);
         }
 
         DeploymentSettings? deployment = null;
@@ -54,6 +55,7 @@ public static class StartupChecks
         if (problems.Count == 0)
         {
             if (o.ReportFile != null && Unwritable(o.ReportFile) is { } r) problems.Add($"--report: cannot write {o.ReportFile}: {r}");
+            if (o.RecordFile != null && Unwritable(o.RecordFile) is { } rec) problems.Add($"--record: cannot write {o.RecordFile}: {rec}");
             if (!o.Headless)
                 foreach (var shot in o.Screenshots.DistinctBy(s => s.Path))
                     if (Unwritable(shot.Path) is { } s) problems.Add($"--screenshot: cannot write {shot.Path}: {s}");
@@ -73,6 +75,38 @@ public static class StartupChecks
         return new Startup(folder, script, deployment, log);
     }
 
+    /// A recorded run plays as it was recorded: its seed, language, platform and first scene are the run's, and
+    /// an option that says otherwise is refused rather than quietly giving a different game.
+    private static void TakeFromReplay(HostOptions o, ScriptedInput script, List<string> problems)
+    {
+        const string Leave = "leave the option out to play it as it was recorded";
+        if (script.Seed is int seed)
+        {
+            if (o.SeedGiven && o.Seed != seed) problems.Add($"--seed {o.Seed}: the --input replay was recorded with seed {seed}; {Leave}");
+            else o.Seed = seed;
+        }
+        if (script.Language is { } language)
+        {
+            var known = Array.Find(CommandLineParser.Languages, l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
+            if (known == null) problems.Add($"--input: the replay's language '{language}' is not one this version knows");
+            else if (o.Language != null && o.Language != known) problems.Add($"--language {o.Language}: the --input replay was recorded in {known}; {Leave}");
+            else o.Language = known;
+        }
+        if (script.Platform is { } platform)
+        {
+            if (!CommandLineParser.TryParsePlatform(platform, out var p)) problems.Add($"--input: the replay's platform '{platform}' is not desktop, android or iphone");
+            else if (o.PlatformGiven && o.Platform != p) problems.Add($"--platform {o.Platform.ToString().ToLowerInvariant()}: the --input replay was recorded on {platform}; {Leave}");
+            else o.Platform = p;
+        }
+        if (script.Scene is { } scene)
+        {
+            if (o.Scene != null && o.Scene != scene) problems.Add($"--scene {o.Scene}: the --input replay was recorded in scene {scene}; {Leave}");
+            else o.Scene = scene;
+        }
+        if (script.Replay != null && o.ConfigFile != null)
+            problems.Add($"--config: the --input replay plays with the deployment settings it was recorded with; {Leave}");
+    }
+
     /// No output may be the settings database, its side files or lock, an input, or another output.
     private static void CheckOutputs(HostOptions o, DataFolder folder, List<string> problems)
     {
@@ -84,6 +118,7 @@ public static class StartupChecks
         var outputs = new List<(string Option, string Path)>();
         if (o.LogFile != null) outputs.Add(("--log", o.LogFile));
         if (o.ReportFile != null) outputs.Add(("--report", o.ReportFile));
+        if (o.RecordFile != null) outputs.Add(("--record", o.RecordFile));
         foreach (var s in o.Screenshots.DistinctBy(s => s.Path)) outputs.Add(("--screenshot", s.Path));
 
         var written = new List<(FileIdentity Id, string Option)>();

@@ -10,6 +10,8 @@ namespace BladeToss.Desktop;
 public sealed class WindowHost
 {
     public const float MaxFrameTime = 0.1f;
+    /// The key that shows and hides the debug panel.
+    public const string DebugKey = "f3";
 
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
@@ -62,6 +64,12 @@ public sealed class WindowHost
     /// Screenshots that were due but could not be written.
     public int FailedScreenshots { get; private set; }
 
+    /// Gets every frame as the runtime receives it, with its step (a replay being recorded).
+    public InputRecorder? Recorder { get; set; }
+
+    /// The last frame to run (where a replay ends).
+    public int? StopAfterFrame { get; set; }
+
     /// Runs frames until the window closes, the game quits, the frame count is reached or stop says so.
     public void Run(IInputSource? script, Func<bool> stop)
     {
@@ -69,21 +77,37 @@ public sealed class WindowHost
         bool paused = false, hadFocus = false;
         while (!Raylib.WindowShouldClose() && !_runtime.App.QuitRequested && !stop())
         {
-            // A minimised window is the desktop's "app in the background", and so is one that lost the focus
-            // it had (a link opened in the browser takes it); coming back is the return to the foreground.
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-            if (background != paused) { paused = background; _runtime.SetPaused(paused); }
             if (_options.Frames is int n && _runtime.Time.FrameCount >= n) break;
+            if (StopAfterFrame is int end && _runtime.Time.FrameCount >= end) break;
             int want = _runtime.Time.TargetFrameRate > 0 ? _runtime.Time.TargetFrameRate : 60;
-            int cap = Uncapped ? 0 : want;
+            int frame = _runtime.Time.FrameCount + 1;
+            var input = script?.Poll(frame) ?? PollMouse();
+            // a replay shows at the pace it was recorded at (a headless one at 30 frames a second)
+            int cap = Uncapped ? 0 : input.FrameTime is float step ? Math.Clamp((int)MathF.Round(1 / step), 1, 240) : want;
             if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
 
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            if (_runtime.Time.FrameCount == 0 || dt <= 0) dt = 1f / want;
-            var input = script?.Poll(_runtime.Time.FrameCount + 1) ?? PollMouse();
-            if (script != null) input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
+            if (script != null)
+            {
+                input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
+                // the debug panel opens over a played script too
+                if (Raylib.IsKeyDown(KeyboardKey.F3) && input.KeysHeld?.Contains(DebugKey) != true)
+                    input.KeysHeld = new HashSet<string>(input.KeysHeld ?? new HashSet<string>()) { DebugKey };
+            }
+            if (input.FrameTime == null)
+            {
+                // A minimised window is the desktop's "app in the background", and so is one that lost the focus
+                // it had (a link opened in the browser takes it); coming back is the return to the foreground.
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+                if (background != paused) { paused = background; _runtime.SetPaused(paused); input.Paused = paused; }
+            }
+            // A replay keeps the times and the pauses it recorded, whatever this window does.
+            else if (input.Paused is bool p && p != paused) { paused = p; _runtime.SetPaused(p); }
+
+            float dt = input.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            if (input.FrameTime == null && (_runtime.Time.FrameCount == 0 || dt <= 0)) dt = 1f / want;
+            Recorder?.Frame(frame, dt, input);
 
             _audio?.Update();
             Raylib.BeginDrawing();
@@ -128,6 +152,7 @@ public sealed class WindowHost
         var keys = new HashSet<string>();
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys.Add("space");
         if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys.Add("enter");
+        if (Raylib.IsKeyDown(KeyboardKey.F3)) keys.Add(DebugKey);
         return new InputFrame
         {
             PointerHeld = _held,

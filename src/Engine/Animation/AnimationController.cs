@@ -14,7 +14,7 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public Action<SceneObject, float> Sample { get; }
     /// State to go to when a clip that does not loop ends; none stays on the last pose.
-    public string Next { get; init; }
+    public string? Next { get; init; }
 }
 
 /// Named states with clips; a state is played from its start by name or by the hash of its name,
@@ -27,7 +27,7 @@ public sealed class AnimationController : Component
     private int _current;
     private bool _hasState;
 
-    public string DefaultState { get; set; }
+    public string? DefaultState { get; set; }
     public float Speed { get; set; } = 1f;
     public float StateTime { get; private set; }
     public int CurrentStateHash => _current;
@@ -52,7 +52,7 @@ public sealed class AnimationController : Component
     }
 
     /// A trigger that moves from state `from` (none: from any state) to state `to`.
-    public AnimationController AddTransition(string trigger, string from, string to)
+    public AnimationController AddTransition(string trigger, string? from, string to)
     {
         _transitions.Add((StringToHash(trigger), from == null ? 0 : StringToHash(from), StringToHash(to)));
         return this;
@@ -81,11 +81,11 @@ public sealed class AnimationController : Component
 
     protected override void OnEnable()
     {
-        Runtime.Current.Animators.Add(this);
+        Runtime.Live.Animators.Add(this);
         if (!_hasState && DefaultState != null) Play(DefaultState);
     }
 
-    protected override void OnDisable() => Runtime.Current.Animators.Remove(this);
+    protected override void OnDisable() => Runtime.Live.Animators.Remove(this);
 
     internal void Advance(float dt)
     {

@@ -36,7 +36,7 @@ public sealed class ParticleEmitter : Component
 
     public void Burst(int count)
     {
-        var rnd = Runtime.Current.Random;
+        var rnd = Runtime.Live.Random;
         var origin = Transform.Position;
         var dir = Vector3.Normalize(Transform.TransformDirection(Direction == Vector3.Zero ? Vector3.UnitY : Direction));
         for (int i = 0; i < count; i++)
@@ -58,13 +58,13 @@ public sealed class ParticleEmitter : Component
 
     protected override void OnEnable()
     {
-        Runtime.Current.Particles.Add(this);
+        Runtime.Live.Particles.Add(this);
         if (PlayOnEnable && BurstCount > 0) Burst(BurstCount);
     }
 
     protected override void OnDisable()
     {
-        Runtime.Current.Particles.Remove(this);
+        Runtime.Live.Particles.Remove(this);
         _particles.Clear();
     }
 

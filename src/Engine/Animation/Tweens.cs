@@ -26,7 +26,7 @@ public static class Easing
 /// A running tween; stops by itself when its owner object is destroyed.
 public sealed class Tween
 {
-    internal Tween(SceneObject owner, float duration, Action<float> apply, Ease ease, Action done)
+    internal Tween(SceneObject owner, float duration, Action<float> apply, Ease ease, Action? done)
     {
         Owner = owner; Duration = MathF.Max(0, duration); Apply = apply; Ease = ease; Done = done;
     }
@@ -35,7 +35,7 @@ public sealed class Tween
     public float Duration { get; }
     public float Elapsed { get; internal set; }
     internal Action<float> Apply { get; }
-    internal Action Done { get; }
+    internal Action? Done { get; }
     public Ease Ease { get; }
     public bool IsFinished { get; internal set; }
     public void Kill() => IsFinished = true;
@@ -49,7 +49,7 @@ public sealed class TweenRunner
     public int Count => _tweens.Count;
 
     /// Calls apply with the eased progress 0..1 every frame for duration seconds, then done.
-    public Tween Start(SceneObject owner, float duration, Action<float> apply, Ease ease = Ease.OutQuad, Action done = null)
+    public Tween Start(SceneObject owner, float duration, Action<float> apply, Ease ease = Ease.OutQuad, Action? done = null)
     {
         var t = new Tween(owner, duration, apply, ease, done);
         _tweens.Add(t);

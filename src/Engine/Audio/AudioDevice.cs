@@ -15,7 +15,7 @@ public interface IAudioDevice
 public sealed class SilentAudio : IAudioDevice
 {
     public Dictionary<string, int> SoundsPlayed { get; } = new();
-    public string Music { get; private set; }
+    public string? Music { get; private set; }
     public bool IsMusicPlaying => Music != null;
 
     public void PlaySound(string name, float volume = 1f) => SoundsPlayed[name] = SoundsPlayed.GetValueOrDefault(name) + 1;

@@ -9,10 +9,10 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Instantiate(SceneObject original, Transform parent, bool place, Vector3 position, Quaternion rotation)
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool place, Vector3 position, Quaternion rotation)
     {
         if (original == null || original.IsDestroyed) throw new ArgumentException("Cannot instantiate a missing object", nameof(original));
-        var runtime = Runtime.Current;
+        var runtime = Runtime.Live;
         runtime.Lifecycle.Suspend();
         try
         {
@@ -34,7 +34,7 @@ internal static class Cloner
         finally { runtime.Lifecycle.Resume(); }
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
         var copy = new SceneObject(source.Name, parent);
         map[source] = copy;

@@ -10,9 +10,10 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     internal bool awoken, enabledCalled, started;
     internal int creationIndex = -1;
-    internal List<Routine> routines;
+    internal List<Routine>? routines;
 
-    public SceneObject SceneObject { get; internal set; }
+    /// Set by AddComponent before any call reaches the component.
+    public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Tag => SceneObject.Tag;
 
@@ -34,9 +35,9 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => _enabled && enabledCalled && !IsDestroyed;
 
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     protected virtual void OnCreate() { }
     protected virtual void OnEnable() { }
@@ -119,7 +120,8 @@ public abstract class Component : EngineObject
     private void ReportFailure(Exception e) => Log.Error($"{GetType().Name} on {SceneObject?.Name}: {e}");
 
     /// Starts a routine: it runs at once up to its first wait, then the runtime resumes it.
-    public Routine StartRoutine(IEnumerator body)
+    /// None when the component is not active.
+    public Routine? StartRoutine(IEnumerator body)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));
         if (SceneObject == null || !SceneObject.ActiveInHierarchy || IsDestroyed)
@@ -129,11 +131,11 @@ public abstract class Component : EngineObject
         }
         var r = new Routine(this, body);
         (routines ??= new()).Add(r);
-        Runtime.Current.Routines.Start(r);
+        Runtime.Live.Routines.Start(r);
         return r;
     }
 
-    public void StopRoutine(Routine routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine == null) return;
         routine.Stop();

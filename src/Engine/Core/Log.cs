@@ -8,10 +8,28 @@ public sealed class EngineLog
     /// Error lines kept for the report; later ones are only counted.
     public const int ErrorLimit = 1000;
 
+    /// Lines kept for the debug panel and the debug file.
+    public const int RecentLimit = 200;
+
     private readonly List<string> _errors = new();
     private readonly List<Action<LogLevel, string>> _sinks = new();
+    private readonly (LogLevel level, string message)[] _recent = new (LogLevel, string)[RecentLimit];
+    private int _recentNext, _recentCount;
 
     public IReadOnlyList<string> Errors => _errors;
+
+    /// The last lines written (at most RecentLimit), oldest first, each as the log file has it.
+    public List<string> RecentLines(int max = RecentLimit)
+    {
+        int count = Math.Min(Math.Max(0, max), _recentCount);
+        var lines = new List<string>(count);
+        for (int i = _recentCount - count; i < _recentCount; i++)
+        {
+            var (level, message) = _recent[(_recentNext - _recentCount + i + RecentLimit) % RecentLimit];
+            lines.Add(Format(level, message));
+        }
+        return lines;
+    }
     /// Error lines beyond ErrorLimit, counted but not kept.
     public int ErrorsNotKept { get; private set; }
 
@@ -25,6 +43,9 @@ public sealed class EngineLog
             if (_errors.Count < ErrorLimit) _errors.Add(message);
             else ErrorsNotKept++;
         }
+        _recent[_recentNext] = (level, message);
+        _recentNext = (_recentNext + 1) % RecentLimit;
+        if (_recentCount < RecentLimit) _recentCount++;
         foreach (var s in _sinks)
         {
             try { s(level, message); } catch { /* a broken sink must not break the game */ }

@@ -30,7 +30,7 @@ public sealed class ObjectRegistry
         StructureVersion++;
     }
 
-    public SceneObject Find(Predicate<SceneObject> match)
+    public SceneObject? Find(Predicate<SceneObject> match)
     {
         foreach (var o in _live) if (!o.IsDestroyed && match(o)) return o;
         return null;

@@ -7,9 +7,11 @@ public sealed class RandomSource
 {
     private Random _random;
 
-    public RandomSource(int? seed = null) { Reseed(seed); }
+    public RandomSource(int? seed = null) { _random = Make(seed); }
 
-    public void Reseed(int? seed) => _random = seed.HasValue ? new Random(seed.Value) : new Random();
+    public void Reseed(int? seed) => _random = Make(seed);
+
+    private static Random Make(int? seed) => seed.HasValue ? new Random(seed.Value) : new Random();
 
     /// Uniform in [0, 1].
     public float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
@@ -36,8 +38,8 @@ public sealed class RandomSource
 /// Static access to the current runtime's random source.
 public static class RandomValue
 {
-    public static float Value => Runtime.Current.Random.Value;
-    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
-    public static int Range(int min, int max) => Runtime.Current.Random.Range(min, max);
-    public static Vector3 InsideUnitSphere => Runtime.Current.Random.InsideUnitSphere;
+    public static float Value => Runtime.Live.Random.Value;
+    public static float Range(float min, float max) => Runtime.Live.Random.Range(min, max);
+    public static int Range(int min, int max) => Runtime.Live.Random.Range(min, max);
+    public static Vector3 InsideUnitSphere => Runtime.Live.Random.InsideUnitSphere;
 }

@@ -3,9 +3,9 @@ namespace BladeToss.Engine;
 public sealed class RuntimeOptions
 {
     public int? Seed { get; set; }
-    public ISettingsStore Settings { get; set; }
-    public IAudioDevice Audio { get; set; }
-    public AppInfo App { get; set; }
+    public ISettingsStore? Settings { get; set; }
+    public IAudioDevice? Audio { get; set; }
+    public AppInfo? App { get; set; }
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -14,7 +14,7 @@ public sealed class RuntimeOptions
 /// One running game world and the owner of its frame. The host calls Frame once per frame.
 public sealed class Runtime
 {
-    public Runtime(RuntimeOptions options = null)
+    public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Current = this;
@@ -36,8 +36,11 @@ public sealed class Runtime
         Tweens = new TweenRunner();
     }
 
-    /// The runtime the static facades (Time, Log, Input, ...) talk to.
-    public static Runtime Current { get; private set; }
+    /// The runtime the static facades (Time, Log, Input, ...) talk to; none before the first is made.
+    public static Runtime? Current { get; private set; }
+
+    /// The current runtime, for calls that make no sense without one.
+    public static Runtime Live => Current ?? throw new InvalidOperationException("No game runtime has been created.");
 
     public EngineLog EngineLog { get; }
     public TimeState Time { get; }
@@ -58,12 +61,12 @@ public sealed class Runtime
     internal List<AnimationController> Animators { get; } = new();
     internal List<ParticleEmitter> Particles { get; } = new();
     internal bool InEndOfFrame { get; private set; }
-    internal CameraCache CameraCache { get; set; }
+    internal CameraCache? CameraCache { get; set; }
 
     /// Step 6: the host's drawing of the scene and UI; none in the headless host.
-    public Action<Runtime> Render { get; set; }
+    public Action<Runtime>? Render { get; set; }
     /// Called with each frame's phase name as it starts; tests use it to check the order.
-    public Action<string> PhaseObserver { get; set; }
+    public Action<string>? PhaseObserver { get; set; }
 
     public void MakeCurrent() => Current = this;
 

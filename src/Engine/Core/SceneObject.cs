@@ -10,10 +10,10 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private int _layer;
     internal readonly List<Component> components = new();
-    internal Scene scene;
+    internal Scene? scene;
     internal int creationIndex;
 
-    public SceneObject(string name, Transform parent = null)
+    public SceneObject(string name, Transform? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
@@ -27,7 +27,7 @@ public sealed class SceneObject : EngineObject
             scene = Runtime.Current?.Scenes.CreationScene;
             scene?.AddRoot(this);
         }
-        if (scene != null) Runtime.Current.Objects.Register(this);
+        if (scene != null) Runtime.Live.Objects.Register(this);
     }
 
     private SceneObject(string name, bool template)
@@ -50,7 +50,8 @@ public sealed class SceneObject : EngineObject
 
     /// Tells the live world's find caches that this object changed.
     private static void Changed() => Runtime.Current?.Objects.StructureChanged();
-    public Scene Scene => scene ?? Transform.Root.SceneObject.scene;
+    /// None for a template.
+    public Scene? Scene => scene ?? Transform.Root.SceneObject.scene;
     public bool IsTemplate => Scene == null;
     public bool ActiveSelf => _activeSelf;
 
@@ -100,19 +101,19 @@ public sealed class SceneObject : EngineObject
         if (wasActive != ActiveInHierarchy) Runtime.Current?.Lifecycle.Refresh(this);
     }
 
-    private void SetSceneRecursive(Scene s)
+    private void SetSceneRecursive(Scene? s)
     {
         scene = s;
         foreach (var c in Transform.children) c.SceneObject.SetSceneRecursive(s);
     }
 
-    public T AddComponent<T>(Action<T> configure = null) where T : Component, new()
+    public T AddComponent<T>(Action<T>? configure = null) where T : Component, new()
     {
         var c = new T { SceneObject = this, Name = typeof(T).Name };
         components.Add(c);
         Changed();
         configure?.Invoke(c);
-        if (ActiveInHierarchy) Runtime.Current.Lifecycle.Refresh(this);
+        if (ActiveInHierarchy) Runtime.Live.Lifecycle.Refresh(this);
         return c;
     }
 
@@ -121,7 +122,7 @@ public sealed class SceneObject : EngineObject
         if (!IsTemplate) Runtime.Current?.Lifecycle.RefreshOne(this, c);
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (c is T t && !c.IsDestroyed) return t;
         return null;
@@ -134,7 +135,7 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         if (includeInactive || _activeSelf)
@@ -164,7 +165,7 @@ public sealed class SceneObject : EngineObject
         foreach (var child in o.Transform.children) Collect(child.SceneObject, includeInactive, list);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -185,16 +186,16 @@ public sealed class SceneObject : EngineObject
     // ---- static operations over the live world ----
 
     // Plain loops rather than predicates: a lambda that captures the name would be garbage on every call.
-    public static SceneObject Find(string name)
+    public static SceneObject? Find(string name)
     {
-        foreach (var o in Runtime.Current.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.Live)
             if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
-    public static SceneObject FindWithTag(string tag)
+    public static SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Runtime.Current.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.Live)
             if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) return o;
         return null;
     }
@@ -202,19 +203,19 @@ public sealed class SceneObject : EngineObject
     public static List<SceneObject> FindObjectsWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in Runtime.Current.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.Live)
             if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) list.Add(o);
         return list;
     }
 
-    public static T FindComponent<T>(bool includeInactive = false) where T : class
+    public static T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive)
         {
-            var found = Runtime.Current.Objects.Found<T>();
+            var found = Runtime.Live.Objects.Found<T>();
             return found.Count > 0 ? found[0] : null;
         }
-        foreach (var o in Runtime.Current.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.Live)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.components)
@@ -225,13 +226,13 @@ public sealed class SceneObject : EngineObject
 
     /// What FindComponents gives, without copying: a list shared until the scene next changes (an object made,
     /// destroyed, switched, re-parented or re-tagged, a component added or enabled). Read it at once; never keep or change it.
-    public static IReadOnlyList<T> ActiveComponents<T>() where T : class => Runtime.Current.Objects.Found<T>();
+    public static IReadOnlyList<T> ActiveComponents<T>() where T : class => Runtime.Live.Objects.Found<T>();
 
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive) return new List<T>(Runtime.Current.Objects.Found<T>());
+        if (!includeInactive) return new List<T>(Runtime.Live.Objects.Found<T>());
         var list = new List<T>();
-        foreach (var o in Runtime.Current.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.Live)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.components)
@@ -240,17 +241,17 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
-    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform parent = null) =>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Cloner.Instantiate(original, parent, true, position, rotation);
 
-    public static SceneObject Instantiate(SceneObject original, Transform parent = null) =>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         Cloner.Instantiate(original, parent, false, default, default);
 
     /// Destroys an object (with its children) or a component at the end of this frame, or after delay seconds.
-    public static void Destroy(EngineObject target, float delay = 0) => Runtime.Current.Objects.ScheduleDestroy(target, delay);
+    public static void Destroy(EngineObject target, float delay = 0) => Runtime.Live.Objects.ScheduleDestroy(target, delay);
 
     /// Destroys at once, inside the calling step.
-    public static void DestroyNow(EngineObject target) => Runtime.Current.Objects.DestroyNow(target);
+    public static void DestroyNow(EngineObject target) => Runtime.Live.Objects.DestroyNow(target);
 
     /// Moves a root object into the scene that survives scene loads.
     public static void SurviveSceneLoads(SceneObject o)
@@ -258,9 +259,9 @@ public sealed class SceneObject : EngineObject
         var root = o.Transform.Root.SceneObject;
         if (root.IsTemplate || root.IsDestroyed) return;
         root.scene?.RemoveRoot(root);
-        var keep = Runtime.Current.Scenes.PersistentScene;
+        var keep = Runtime.Live.Scenes.PersistentScene;
         keep.AddRoot(root);
         root.SetSceneRecursive(keep);
-        Runtime.Current.Objects.StructureChanged();
+        Runtime.Live.Objects.StructureChanged();
     }
 }

@@ -10,15 +10,21 @@ public sealed class TimeState
     public int PhysicsStepCount { get; internal set; }
     public int TargetFrameRate { get; set; } = -1;
     public bool InPhysicsStep { get; internal set; }
+    /// The wall-clock time the run started at (UTC); a replay sets the one it recorded.
+    public DateTimeOffset ClockStart { get; set; } = DateTimeOffset.UtcNow;
+    /// The wall clock as the game sees it: the start moved on by game time, so a replay reads the same times.
+    public DateTimeOffset UtcNow => ClockStart.AddSeconds(TimeSinceStart);
 }
 
 /// Static access to the current runtime's time.
 public static class Time
 {
-    private static TimeState T => Runtime.Current.Time;
+    private static TimeState T => Runtime.Live.Time;
     /// The frame step; inside a physics step, the fixed step.
     public static float DeltaTime => T.InPhysicsStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float TimeSinceStart => T.TimeSinceStart;
     public static float FixedDeltaTime => T.FixedDeltaTime;
     public static int FrameCount => T.FrameCount;
+    /// The date and time now (UTC), for timers that outlast a run (daily rewards); replays read the same.
+    public static DateTimeOffset UtcNow => T.UtcNow;
 }

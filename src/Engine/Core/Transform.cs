@@ -8,7 +8,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Transform _parent;
+    private Transform? _parent;
     internal readonly List<Transform> children = new();
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
@@ -19,7 +19,7 @@ public sealed class Transform
     /// Bumped whenever this transform or any parent changes; physics uses it to notice moves.
     public int Version { get; private set; }
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
@@ -91,7 +91,7 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * VectorMath.FromEuler(eulerDegrees);
 
     /// Re-parents, keeping the world pose when worldPositionStays is true.
-    public void SetParent(Transform parent, bool worldPositionStays = true)
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
@@ -109,13 +109,13 @@ public sealed class Transform
     public int GetSiblingIndex() => _parent == null ? 0 : _parent.children.IndexOf(this);
     public void SetAsLastSibling() { if (_parent == null) return; _parent.children.Remove(this); _parent.children.Add(this); }
 
-    public Transform Find(string name)
+    public Transform? Find(string name)
     {
         foreach (var c in children) if (c.Name == name) return c;
         return null;
     }
 
-    public Transform FindDeep(string name)
+    public Transform? FindDeep(string name)
     {
         foreach (var c in children)
         {

@@ -14,4 +14,7 @@ public interface IGameModule
 
     /// Adds state, gameMode, score, highScore, coins, gameCount, throws, sticks, fallOuts and events.
     void AddReportFields(IDictionary<string, object> report);
+
+    /// Adds the game's debug panel to a runtime whose first scene is loaded; a game without one ignores it.
+    void AddDiagnostics(Runtime runtime, DiagnosticsHost host) { }
 }

@@ -8,9 +8,13 @@ public struct InputFrame
     public bool PointerHeld;
     public Vector2 PointerPosition;
     public bool BackReleased;
-    public HashSet<string> KeysHeld;
+    public HashSet<string>? KeysHeld;
     /// UI elements to click by name this frame (scripted input).
-    public List<string> Clicks;
+    public List<string>? Clicks;
+    /// The frame's step when the source dictates it (a replay of a recorded run); none: the host's own.
+    public float? FrameTime;
+    /// Set when the application goes to the background (true) or comes back (false) before this frame.
+    public bool? Paused;
 }
 
 /// Supplies one InputFrame per frame.
@@ -56,14 +60,14 @@ public sealed class InputState
         BackReleased = f.BackReleased;
         _lastKeys = _keys;
         _keys = f.KeysHeld ?? NoKeys;
-        Clicks = (IReadOnlyList<string>)f.Clicks ?? Array.Empty<string>();
+        Clicks = (IReadOnlyList<string>?)f.Clicks ?? Array.Empty<string>();
     }
 }
 
 /// Static access to the current runtime's input.
 public static class Input
 {
-    private static InputState S => Runtime.Current.Input;
+    private static InputState S => Runtime.Live.Input;
     /// The primary pointer button ("Fire1").
     public static bool PointerHeld => S.PointerHeld;
     public static bool PointerDown => S.PointerPressedThisFrame;

@@ -6,7 +6,7 @@ namespace BladeToss.Engine;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
-    internal object native;
+    internal object? native;
 
     public bool IsTrigger
     {
@@ -20,10 +20,10 @@ public abstract class Collider : Component
     public float Restitution { get; set; } = 0.1f;
 
     /// The rigid body on the same object, if any.
-    public RigidBody AttachedBody => SceneObject.GetComponent<RigidBody>();
+    public RigidBody? AttachedBody => SceneObject.GetComponent<RigidBody>();
 
-    protected override void OnEnable() => Runtime.Current.Physics.AddCollider(this);
-    protected override void OnDisable() => Runtime.Current.Physics.RemoveCollider(this);
+    protected override void OnEnable() => Runtime.Live.Physics.AddCollider(this);
+    protected override void OnDisable() => Runtime.Live.Physics.RemoveCollider(this);
     protected override void OnCloned() { native = null; }
 }
 
@@ -54,9 +54,9 @@ public sealed class MeshCollider : Collider
 /// Holds this object's body to another body (or to the world when ConnectedBody is none).
 public sealed class FixedJoint : Component
 {
-    internal object native;
-    public RigidBody ConnectedBody { get; set; }
-    protected override void OnEnable() => Runtime.Current.Physics.AddJoint(this);
-    protected override void OnDisable() => Runtime.Current.Physics.RemoveJoint(this);
+    internal object? native;
+    public RigidBody? ConnectedBody { get; set; }
+    protected override void OnEnable() => Runtime.Live.Physics.AddJoint(this);
+    protected override void OnDisable() => Runtime.Live.Physics.RemoveJoint(this);
     protected override void OnCloned() { native = null; }
 }

@@ -5,7 +5,7 @@ namespace BladeToss.Engine;
 /// Static access to the current runtime's physics world.
 public static class Physics
 {
-    private static PhysicsWorld W => Runtime.Current.Physics;
+    private static PhysicsWorld W => Runtime.Live.Physics;
     public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }
     /// Whether ray casts hit triggers when a cast does not say.
     public static bool QueriesHitTriggers { get => W.QueriesHitTriggers; set => W.QueriesHitTriggers = value; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -14,11 +15,14 @@ internal sealed class BodyProxy
 
     public readonly SceneObject Object;
     public readonly int Order;
-    public RigidBody Body;
+    public RigidBody? Body;
     public readonly List<Collider> Colliders = new();
     public readonly List<ColliderShape> Shapes = new();
     public readonly List<BodyProxy> JointPartners = new();
-    public JBody Native;
+    /// Jitter's body; none once the proxy has left the world.
+    public JBody? Native;
+    /// Jitter's body of a proxy still in the world.
+    public JBody Registered => Native ?? throw new InvalidOperationException($"{Object.Name} has left the physics world");
 
     /// Centre of mass relative to the object's origin, in the object's rotated frame (scale applied).
     public Vector3 Com;
@@ -39,6 +43,7 @@ internal sealed class BodyProxy
     public Vector3 RefPosition;
     public Quaternion RefRotation = Quaternion.Identity;
 
+    [MemberNotNullWhen(false, nameof(Body))]
     public bool IsStatic => Body == null;
     public bool IsJoinedTo(BodyProxy other) => JointPartners.Contains(other);
 }
@@ -69,10 +74,10 @@ internal readonly struct ShapeKey
 {
     private readonly Vector3 _center;
     private readonly Vector4 _size;
-    private readonly List<Vector3> _points;
+    private readonly List<Vector3>? _points;
     private readonly int _pointCount;
 
-    private ShapeKey(Vector3 center, Vector4 size, List<Vector3> points = null)
+    private ShapeKey(Vector3 center, Vector4 size, List<Vector3>? points = null)
     {
         _center = center;
         _size = size;

@@ -21,7 +21,7 @@ internal readonly struct PairKey : IEquatable<PairKey>
 
     public bool Has(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
     public bool Equals(PairKey o) => ReferenceEquals(A, o.A) && ReferenceEquals(B, o.B);
-    public override bool Equals(object obj) => obj is PairKey k && Equals(k);
+    public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
     public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(A), RuntimeHelpers.GetHashCode(B));
 }
 
@@ -119,13 +119,13 @@ public sealed partial class PhysicsWorld
         foreach (var p in _proxies)
         {
             if (p.IsStatic || p.Shapes.Count == 0 || p.Dying || !LayerMeetsAny(p.Object.Layer)) continue;
-            ref var d = ref p.Native.Data;
+            ref var d = ref p.Registered.Data;
             foreach (var s in p.Shapes)
             {
                 s.CalculateBoundingBox(in d.Orientation, in d.Position, out var box);
                 _query.Clear();
                 var sink = new CollectionSink<IDynamicTreeProxy>(_query);
-                _world.DynamicTree.Query(ref sink, in box);
+                World.DynamicTree.Query(ref sink, in box);
                 foreach (var found in _query)
                 {
                     if (found is not ColliderShape o || o.Proxy == p || o.Proxy.Dying) continue;
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
                     if (p.IsJoinedTo(o.Proxy) || Carried(p, o.Proxy)) continue;
                     var key = PairKey.Of(s.Collider, o.Collider, out _);
                     if (_triggers.Contains(key)) continue;
-                    ref var od = ref o.Proxy.Native.Data;
+                    ref var od = ref o.Proxy.Registered.Data;
                     if (NarrowPhase.Overlap(in s, in o, in d.Orientation, in od.Orientation, in d.Position, in od.Position))
                         _triggers.Add(key);
                 }
@@ -239,7 +239,7 @@ public sealed partial class PhysicsWorld
 
     private static void RemoveKeys(Dictionary<PairKey, ContactInfo> map, Collider c)
     {
-        List<PairKey> gone = null;
+        List<PairKey>? gone = null;
         foreach (var k in map.Keys) if (k.Has(c)) (gone ??= new()).Add(k);
         if (gone != null) foreach (var k in gone) map.Remove(k);
     }

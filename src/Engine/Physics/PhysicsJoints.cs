@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -25,10 +26,11 @@ internal readonly record struct Pose(Vector3 Position, Quaternion Rotation)
 /// joint keeps: its own body's frame in the other body's frame (the world's for a joint to the world).
 internal sealed class JointState
 {
-    public BodyProxy Own, Other; // Other is none for a joint to the world
+    public required BodyProxy Own;
+    public BodyProxy? Other; // none for a joint to the world
     public int OwnGeneration, OtherGeneration;
-    public BallSocket Socket;
-    public FixedAngle Angle;
+    public required BallSocket Socket;
+    public required FixedAngle Angle;
     public Pose Relative;
 }
 
@@ -52,9 +54,9 @@ public sealed partial class PhysicsWorld
         j.native = null;
     }
 
-    private static bool IsDynamic(BodyProxy p) => p?.Native != null && p.Native.MotionType == MotionType.Dynamic;
-    private Pose PoseOf(BodyProxy p) => p == null ? Pose.Identity : Pose.Of(p.Native);
-    private Pose PoseBeforeSync(BodyProxy p) => p is { MovedByCode: true } ? p.PoseBeforeSync : PoseOf(p);
+    private static bool IsDynamic([NotNullWhen(true)] BodyProxy? p) => p?.Native != null && p.Native.MotionType == MotionType.Dynamic;
+    private static Pose PoseOf(BodyProxy? p) => p?.Native == null ? Pose.Identity : Pose.Of(p.Native);
+    private static Pose PoseBeforeSync(BodyProxy? p) => p is { MovedByCode: true } ? p.PoseBeforeSync : PoseOf(p);
 
     /// Builds joints whose bodies are both in the world (in any enabling order) and re-anchors those whose bodies changed.
     private void SyncJoints()
@@ -62,7 +64,7 @@ public sealed partial class PhysicsWorld
         foreach (var j in _joints)
         {
             var own = j.SceneObject.GetComponent<RigidBody>()?.native as BodyProxy;
-            BodyProxy other = null;
+            BodyProxy? other = null;
             bool ready = own is { Native: not null };
             if (j.ConnectedBody != null)
             {
@@ -70,13 +72,18 @@ public sealed partial class PhysicsWorld
                 if (other?.Native == null || other == own) ready = false;
             }
             var s = j.native as JointState;
-            if (s != null && (!ready || s.Own != own || s.Other != other || s.OwnGeneration != own.Generation
+            if (!ready || own == null)
+            {
+                if (s != null) Dismantle(s);
+                j.native = null;
+                continue;
+            }
+            if (s != null && (s.Own != own || s.Other != other || s.OwnGeneration != own.Generation
                               || (other != null && s.OtherGeneration != other.Generation) || !s.Socket.IsValid || !s.Angle.IsValid))
             {
                 Dismantle(s);
                 j.native = s = null;
             }
-            if (!ready) continue;
             if (s == null)
             {
                 j.native = Build(own, other, PoseOf(other).Inverse().Then(PoseOf(own)));
@@ -96,7 +103,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// Puts the dynamic member exactly at the joint's pose, so the new constraint starts without error.
-    private void Align(BodyProxy own, BodyProxy other, Pose relative)
+    private static void Align(BodyProxy own, BodyProxy? other, Pose relative)
     {
         if (IsDynamic(own)) Place(own, PoseOf(other).Then(relative));
         else if (IsDynamic(other)) Place(other, PoseOf(own).Then(relative.Inverse()));
@@ -104,15 +111,17 @@ public sealed partial class PhysicsWorld
 
     private static void Place(BodyProxy p, Pose pose)
     {
-        p.Native.Data.Orientation = pose.Rotation;
-        p.Native.Position = pose.Position;
+        var native = p.Registered;
+        native.Data.Orientation = pose.Rotation;
+        native.Position = pose.Position;
     }
 
-    private JointState Build(BodyProxy own, BodyProxy other, Pose relative)
+    private JointState Build(BodyProxy own, BodyProxy? other, Pose relative)
     {
-        var b1 = own.Native;
-        var b2 = other?.Native ?? _world.NullBody;
-        var socket = _world.CreateConstraint<BallSocket>(b1, b2);
+        var world = World;
+        var b1 = own.Registered;
+        var b2 = other?.Native ?? world.NullBody;
+        var socket = world.CreateConstraint<BallSocket>(b1, b2);
         // Anchored at the centre of mass of the body that turns most easily: a socket far from a light,
         // small body would rather spin it than move it, and the solve converges badly.
         // Kinematic bodies count with their own mass too: they may turn dynamic while joined.
@@ -120,7 +129,7 @@ public sealed partial class PhysicsWorld
         socket.Initialize(atOther ? b2.Position : b1.Position);
         socket.Softness = JointLinearSoftness;
         socket.Bias = JointBias;
-        var angle = _world.CreateConstraint<FixedAngle>(b1, b2);
+        var angle = world.CreateConstraint<FixedAngle>(b1, b2);
         angle.Initialize();
         angle.Softness = JointAngularSoftness;
         angle.Bias = JointBias;
@@ -145,17 +154,16 @@ public sealed partial class PhysicsWorld
         foreach (var j in _joints)
         {
             if (j.native is not JointState s || !s.Socket.IsValid) continue;
-            bool d1 = IsDynamic(s.Own), d2 = IsDynamic(s.Other);
-            if (d1 == d2) continue;
-            if (d1) Follow(s.Own, s.Other?.Native ?? _world.NullBody, s.Relative);
-            else Follow(s.Other, s.Own.Native, s.Relative.Inverse());
+            bool d1 = IsDynamic(s.Own);
+            if (d1 && !IsDynamic(s.Other)) Follow(s.Own, s.Other?.Native ?? World.NullBody, s.Relative);
+            else if (!d1 && IsDynamic(s.Other)) Follow(s.Other, s.Own.Registered, s.Relative.Inverse());
         }
     }
 
     private void Follow(BodyProxy proxy, JBody holder, Pose relative)
     {
         ref var h = ref holder.Data;
-        ref var d = ref proxy.Native.Data;
+        ref var d = ref proxy.Registered.Data;
         var target = Pose.Of(holder).Then(relative);
         bool jump = Vector3.DistanceSquared(target.Position, d.Position) > 1e-8f ||
                     MathF.Abs(Quaternion.Dot(target.Rotation, d.Orientation)) < 0.99999f;
@@ -165,15 +173,15 @@ public sealed partial class PhysicsWorld
         d.Velocity = (Vector3)h.Velocity + Vector3.Cross(w, target.Position - (Vector3)h.Position);
         d.AngularVelocity = w;
         // A real move (the holder was placed by code) refreshes the broad phase for queries before the next step.
-        if (jump) foreach (var shape in proxy.Shapes) _world.DynamicTree.Update(shape);
+        if (jump) foreach (var shape in proxy.Shapes) World.DynamicTree.Update(shape);
     }
 
     private static float Trace(in Jitter2.LinearMath.JSymmetricMatrix m) => m.M11 + m.M22 + m.M33;
 
     private void Dismantle(JointState s)
     {
-        if (s.Socket.IsValid) _world.Remove(s.Socket);
-        if (s.Angle.IsValid) _world.Remove(s.Angle);
+        if (s.Socket.IsValid) World.Remove(s.Socket);
+        if (s.Angle.IsValid) World.Remove(s.Angle);
         if (s.Other != null)
         {
             s.Own.JointPartners.Remove(s.Other);

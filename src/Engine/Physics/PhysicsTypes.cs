@@ -15,16 +15,18 @@ public struct RaycastHit
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
-    public Collider Collider;
-    public SceneObject SceneObject => Collider?.SceneObject;
+    /// Set on every hit; none in a hit that was never filled.
+    public Collider? Collider;
+    public SceneObject? SceneObject => Collider?.SceneObject;
 }
 
 /// A contact with a solid collider, as seen from the receiving component's side.
 public sealed class Collision
 {
-    public Collider Collider { get; init; }
-    public Collider OwnCollider { get; init; }
-    public SceneObject SceneObject => Collider?.SceneObject;
+    public required Collider Collider { get; init; }
+    /// The receiving side; none in a collision made by hand.
+    public Collider? OwnCollider { get; init; }
+    public SceneObject SceneObject => Collider.SceneObject;
     public Vector3 Point { get; init; }
     /// Unit normal pointing from the other collider towards this one.
     public Vector3 Normal { get; init; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace BladeToss.Engine;
@@ -14,7 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly bool[,] _ignore = new bool[32, 32];
     /// For each layer, the layers it collides with, as a mask.
     private readonly int[] _meets = Enumerable.Repeat(~0, 32).ToArray();
-    private JWorld _world;
+    private JWorld? _world;
     private readonly Dictionary<SceneObject, BodyProxy> _byObject = new();
     private readonly List<BodyProxy> _proxies = new();
     private readonly List<(int depth, BodyProxy proxy)> _pullOrder = new();
@@ -56,6 +57,9 @@ public sealed partial class PhysicsWorld
     /// Whether an object on this layer can meet anything at all.
     private bool LayerMeetsAny(int layer) => _meets[layer] != 0;
 
+    /// The Jitter world, for steps that only run once it exists.
+    private JWorld World => _world ?? throw new InvalidOperationException("The physics world has not been made yet");
+
     private JWorld EnsureWorld()
     {
         if (_world != null) return _world;
@@ -91,9 +95,9 @@ public sealed partial class PhysicsWorld
         else p = CreateProxy(b.SceneObject, b);
         b.native = p;
         p.Dirty = true;
-        ApplyMotion(p);
-        p.Native.Velocity = b.StoredVelocity;
-        p.Native.AngularVelocity = b.StoredAngularVelocity;
+        var native = ApplyMotion(p);
+        native.Velocity = b.StoredVelocity;
+        native.AngularVelocity = b.StoredAngularVelocity;
     }
 
     internal void RemoveBody(RigidBody b)
@@ -175,12 +179,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private BodyProxy CreateProxy(SceneObject obj, RigidBody body)
+    private BodyProxy CreateProxy(SceneObject obj, RigidBody? body)
     {
-        var p = new BodyProxy(obj, _nextOrder++) { Body = body, Native = _world.CreateRigidBody() };
-        p.Native.MotionType = MotionType.Static;
-        p.Native.Tag = p;
-        p.Native.DeactivationTime = NeverSleepOnItsOwn;
+        var native = EnsureWorld().CreateRigidBody();
+        var p = new BodyProxy(obj, _nextOrder++) { Body = body, Native = native };
+        native.MotionType = MotionType.Static;
+        native.Tag = p;
+        native.DeactivationTime = NeverSleepOnItsOwn;
         _byObject[obj] = p;
         _proxies.Add(p);
         return p;
@@ -192,7 +197,7 @@ public sealed partial class PhysicsWorld
         _proxies.Remove(p);
         foreach (var q in p.JointPartners) q.JointPartners.RemoveAll(x => x == p);
         p.JointPartners.Clear();
-        if (p.Native != null) _world.Remove(p.Native);
+        if (p.Native != null) _world?.Remove(p.Native);
         p.Native = null;
         p.Shapes.Clear();
     }
@@ -264,11 +269,11 @@ public sealed partial class PhysicsWorld
             var t = p.Object.Transform;
             bool moved = t.Version != p.SyncedVersion;
             p.MovedByCode = moved;
-            if (moved) p.PoseBeforeSync = Pose.Of(p.Native);
+            if (moved) p.PoseBeforeSync = Pose.Of(p.Registered);
             if (!p.Dirty && (moved && t.LossyScale != p.BuiltScale || ShapesChanged(p))) p.Dirty = true;
             if (p.Dirty) Rebuild(p);
             else if (moved) PushPose(p);
-            if (p.Body != null) ApplySettings(p);
+            if (p.Body != null) ApplySettings(p, p.Body);
         }
         SyncJoints();
         foreach (var p in _proxies) p.MovedByCode = false;
@@ -283,7 +288,7 @@ public sealed partial class PhysicsWorld
 
     private void Rebuild(BodyProxy p)
     {
-        var native = p.Native;
+        var native = p.Registered;
         foreach (var s in p.Shapes) native.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         p.Shapes.Clear();
         p.Dirty = false;
@@ -326,9 +331,10 @@ public sealed partial class PhysicsWorld
         Wake(p);
     }
 
-    private void ApplyMotion(BodyProxy p)
+    /// Returns the proxy's Jitter body.
+    private static JBody ApplyMotion(BodyProxy p)
     {
-        var native = p.Native;
+        var native = p.Registered;
         var want = p.Body == null ? MotionType.Static : p.Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (native.MotionType != want)
         {
@@ -341,6 +347,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (p.Body != null) native.AffectedByGravity = p.Body.UseGravity;
+        return native;
     }
 
     private static void ApplyMass(BodyProxy p)
@@ -357,23 +364,24 @@ public sealed partial class PhysicsWorld
             inertia += i;
             volume += m;
         }
+        var native = p.Registered;
         try
         {
-            if (volume > 1e-12f && float.IsFinite(volume)) p.Native.SetMassInertia(inertia * (mass / volume), mass);
-            else p.Native.SetMassInertia(mass);
+            if (volume > 1e-12f && float.IsFinite(volume)) native.SetMassInertia(inertia * (mass / volume), mass);
+            else native.SetMassInertia(mass);
         }
-        catch (ArgumentException) { p.Native.SetMassInertia(mass); }
+        catch (ArgumentException) { native.SetMassInertia(mass); }
     }
 
-    private void ApplySettings(BodyProxy p)
+    private void ApplySettings(BodyProxy p, RigidBody b)
     {
-        var b = p.Body;
+        var native = p.Registered;
         if (b.Constraints != p.AppliedConstraints)
         {
             p.AppliedConstraints = b.Constraints;
-            p.Native.AllowedMotion = ShapeFactory.Allowed(b.Constraints);
-            p.RefPosition = p.Native.Position;
-            p.RefRotation = p.Native.Orientation;
+            native.AllowedMotion = ShapeFactory.Allowed(b.Constraints);
+            p.RefPosition = native.Position;
+            p.RefRotation = native.Orientation;
         }
         if (b.LinearDamping != p.AppliedLinearDrag || b.AngularDamping != p.AppliedAngularDrag || _lastDt != p.AppliedDragDt)
         {
@@ -383,7 +391,7 @@ public sealed partial class PhysicsWorld
             // Drag d slows a body by the factor 1 / (1 + d dt) each step.
             float lin = 1 - 1 / (1 + _lastDt * MathF.Max(0, b.LinearDamping));
             float ang = 1 - 1 / (1 + _lastDt * MathF.Max(0, b.AngularDamping));
-            p.Native.Damping = (Math.Clamp(lin, 0, 1), Math.Clamp(ang, 0, 1));
+            native.Damping = (Math.Clamp(lin, 0, 1), Math.Clamp(ang, 0, 1));
         }
     }
 
@@ -393,13 +401,14 @@ public sealed partial class PhysicsWorld
         var t = p.Object.Transform;
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(p.Com, rot);
-        p.Native.Data.Orientation = rot;
-        p.Native.Position = pos; // also refreshes the broad phase and wakes neighbours
+        var native = p.Registered;
+        native.Data.Orientation = rot;
+        native.Position = pos; // also refreshes the broad phase and wakes neighbours
         p.SyncedVersion = t.Version;
         p.RefPosition = pos;
         p.RefRotation = rot;
         // Placing a body wakes it; a static one never needs to be awake (its box is already moved in the tree).
-        if (p.IsStatic) p.Native.SetActivationState(false);
+        if (p.IsStatic) native.SetActivationState(false);
     }
 
     /// Writes the bodies' poses back into their transforms, parents before children.
@@ -416,11 +425,11 @@ public sealed partial class PhysicsWorld
         if (_pullOrder.Count > 1)
             _pullOrder.Sort((x, y) => x.depth != y.depth ? x.depth.CompareTo(y.depth) : x.proxy.Order.CompareTo(y.proxy.Order));
         foreach (var (_, p) in _pullOrder)
-            if (p.AppliedConstraints != BodyConstraints.None) HoldFrozenAxes(p, ref p.Native.Data);
+            if (p.AppliedConstraints != BodyConstraints.None) HoldFrozenAxes(p, ref p.Registered.Data);
         SnapHeldBodies();
         foreach (var (_, p) in _pullOrder)
         {
-            ref var d = ref p.Native.Data;
+            ref var d = ref p.Registered.Data;
             if (d.MotionType == MotionType.Kinematic && d.Velocity == JVector.Zero && d.AngularVelocity == JVector.Zero)
                 continue; // nothing moved it
             var t = p.Object.Transform;
@@ -474,7 +483,7 @@ public sealed partial class PhysicsWorld
         _rayPost ??= RayHitCounts;
         if (!_world.DynamicTree.RayCast(ray.Origin, dir, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
             return false;
-        var shape = (ColliderShape)proxy;
+        var shape = (ColliderShape)proxy!;
         hit.Collider = shape.Collider;
         hit.Distance = lambda;
         hit.Point = ray.Origin + dir * lambda;
@@ -485,8 +494,8 @@ public sealed partial class PhysicsWorld
 
     private int _rayMask;
     private bool _rayTriggers;
-    private Jitter2.Collision.DynamicTree.RayCastFilterPre _rayPre;
-    private Jitter2.Collision.DynamicTree.RayCastFilterPost _rayPost;
+    private Jitter2.Collision.DynamicTree.RayCastFilterPre? _rayPre;
+    private Jitter2.Collision.DynamicTree.RayCastFilterPost? _rayPost;
 
     private bool RayAccepts(Jitter2.Collision.IDynamicTreeProxy proxy)
     {

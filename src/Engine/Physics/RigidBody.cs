@@ -9,7 +9,7 @@ public sealed class RigidBody : Component
     private bool _kinematic;
     private bool _useGravity = true;
     private Vector3 _velocity, _angularVelocity;
-    internal object native;
+    internal object? native;
 
     public float Mass { get => _mass; set { _mass = MathF.Max(1e-4f, value); Runtime.Current?.Physics.OnBodyChanged(this); } }
     public bool IsKinematic { get => _kinematic; set { if (_kinematic == value) return; _kinematic = value; Runtime.Current?.Physics.OnBodyChanged(this); } }
@@ -38,7 +38,7 @@ public sealed class RigidBody : Component
     /// An impulse in world coordinates at the centre of mass: velocity changes by impulse / mass.
     public void AddImpulse(Vector3 impulse) => Velocity += impulse / _mass;
 
-    protected override void OnEnable() => Runtime.Current.Physics.AddBody(this);
-    protected override void OnDisable() => Runtime.Current.Physics.RemoveBody(this);
+    protected override void OnEnable() => Runtime.Live.Physics.AddBody(this);
+    protected override void OnDisable() => Runtime.Live.Physics.RemoveBody(this);
     protected override void OnCloned() { native = null; }
 }

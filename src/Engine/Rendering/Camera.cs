@@ -9,7 +9,7 @@ public sealed class RenderTarget
     public int Width { get; }
     public int Height { get; }
     /// Host-side handle.
-    public object Native { get; set; }
+    public object? Native { get; set; }
 }
 
 /// Views the scene. Looks along its local -z with +y up. Screen points are pixels from the bottom left;
@@ -32,17 +32,17 @@ public sealed class Camera : Component
     public Color BackgroundTop { get; set; } = Color.FromHex("#7EC8F2");
     public Color BackgroundBottom { get; set; } = Color.FromHex("#E8F6FF");
     /// Renders into this target instead of the screen when set.
-    public RenderTarget TargetTexture { get; set; }
+    public RenderTarget? TargetTexture { get; set; }
     /// Material passes applied in order to the rendered picture.
     public List<Material> PostEffects { get; } = new();
 
     /// The first enabled camera tagged "MainCamera" on an active object; cached until the scene's structure changes.
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            var objects = Runtime.Current.Objects;
-            var cache = CacheOf(Runtime.Current);
+            var objects = Runtime.Live.Objects;
+            var cache = CacheOf(Runtime.Live);
             if (cache.MainVersion != objects.StructureVersion)
             {
                 cache.Main = null;
@@ -59,8 +59,8 @@ public sealed class Camera : Component
     /// The enabled cameras by ascending depth (creation order among equals); shared, do not keep or change it.
     public static IReadOnlyList<Camera> InDrawOrder()
     {
-        var objects = Runtime.Current.Objects;
-        var cache = CacheOf(Runtime.Current);
+        var objects = Runtime.Live.Objects;
+        var cache = CacheOf(Runtime.Live);
         if (cache.OrderVersion != objects.StructureVersion || cache.DepthsChanged())
         {
             cache.Ordered.Clear();
@@ -144,7 +144,7 @@ public sealed class Camera : Component
 /// What Camera.Main and the draw order found at a structure version of one runtime.
 internal sealed class CameraCache
 {
-    public Camera Main;
+    public Camera? Main;
     public int MainVersion = -1, OrderVersion = -1;
     public readonly List<Camera> Ordered = new();
     private readonly List<int> _depths = new();

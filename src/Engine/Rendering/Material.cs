@@ -19,7 +19,7 @@ public sealed class Material
     public string Shader { get; set; }
     public Color Color { get; set; }
     /// Path of a texture under assets/, or none.
-    public string Texture { get; set; }
+    public string? Texture { get; set; }
     /// Extra light the surface gives off regardless of lighting (0 = none).
     public float Emission { get; set; }
 

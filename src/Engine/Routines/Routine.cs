@@ -11,8 +11,8 @@ public sealed class Routine
     internal RoutineWait wait;
     internal float resumeAt;
     internal int waitFrame, waitStep;
-    internal Func<bool> until;
-    internal Routine waitingFor;
+    internal Func<bool>? until;
+    internal Routine? waitingFor;
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -22,6 +22,6 @@ public sealed class SceneLoad
     public string SceneName { get; }
     public bool IsDone { get; internal set; }
     public float Progress => IsDone ? 1 : 0;
-    public event Action<SceneLoad> Completed;
+    public event Action<SceneLoad>? Completed;
     internal void Complete() { IsDone = true; Completed?.Invoke(this); }
 }

@@ -8,7 +8,7 @@ public sealed class SceneManager
     private readonly List<(string name, bool additive, SceneLoad op)> _pendingLoads = new();
     private readonly List<string> _pendingUnloads = new();
     private readonly Runtime _runtime;
-    private Scene _building;
+    private Scene? _building;
 
     internal SceneManager(Runtime runtime)
     {
@@ -18,7 +18,7 @@ public sealed class SceneManager
 
     /// Holds the objects that survive scene loads.
     public Scene PersistentScene { get; }
-    public Scene ActiveScene { get; private set; }
+    public Scene? ActiveScene { get; private set; }
     public string ActiveSceneName => ActiveScene?.Name ?? "";
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
@@ -44,7 +44,8 @@ public sealed class SceneManager
     }
 
     /// Builds a scene at once; used by hosts for the first scene and by tests.
-    public Scene LoadNow(string name, bool additive = false)
+    /// None when no builder has that name.
+    public Scene? LoadNow(string name, bool additive = false)
     {
         if (!_builders.TryGetValue(name, out var build))
         {

@@ -3,7 +3,7 @@ namespace BladeToss.Engine;
 /// Static access to the current runtime's settings store.
 public static class Settings
 {
-    private static ISettingsStore S => Runtime.Current.Settings;
+    private static ISettingsStore S => Runtime.Live.Settings;
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);

@@ -15,7 +15,7 @@ public abstract class UIGraphic : Component
     public Color Color { get; set; } = Color.White;
     /// Whether the element can receive the pointer.
     public bool RaycastTarget { get; set; } = true;
-    public RectLayout Layout => SceneObject.GetComponent<RectLayout>();
+    public RectLayout? Layout => SceneObject.GetComponent<RectLayout>();
 }
 
 public sealed class UIImage : UIGraphic
@@ -24,7 +24,7 @@ public sealed class UIImage : UIGraphic
     /// Corner radius in canvas units for rounded images.
     public float CornerRadius { get; set; } = 18f;
     /// Texture path under assets/ or an absolute file; none draws a flat colour.
-    public string Texture { get; set; }
+    public string? Texture { get; set; }
     /// A darker lower edge that makes the element look raised (canvas units; 0 = flat).
     public float Bevel { get; set; }
     public Color? Outline { get; set; }
@@ -35,7 +35,7 @@ public sealed class UIImage : UIGraphic
     public float Fill { get; set; } = 1f;
     /// Shows what a camera rendered into this target, stretched over the rectangle and tinted by Color;
     /// drawn in the UI's order, so the elements after it lie on top.
-    public RenderTarget RenderTexture { get; set; }
+    public RenderTarget? RenderTexture { get; set; }
 }
 
 public sealed class UIText : UIGraphic
@@ -56,14 +56,14 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     private bool _pressed;
     private Vector3 _restScale = Vector3.One;
-    private UIImage _image;
+    private UIImage? _image;
     private Color _restColor;
 
     public bool Interactable { get; set; } = true;
     public float PressedScale { get; set; } = 0.92f;
     /// The button's own image is darkened by this while it is held.
     public float PressedTint { get; set; } = 0.85f;
-    public event Action Clicked;
+    public event Action? Clicked;
     /// Number of clicks delivered, for tests and reports.
     public int ClickCount { get; private set; }
     public bool IsPressed => _pressed;
@@ -105,7 +105,7 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         ClickCount++;
         try { Clicked?.Invoke(); }
         catch (Exception e) { Log.Error($"Button {SceneObject.Name} failed: {e}"); }
-        Runtime.Current.UI.RaiseClicked(this);
+        Runtime.Live.UI.RaiseClicked(this);
     }
 
     public void ClearClickHandlers() => Clicked = null;

@@ -5,20 +5,20 @@ namespace BladeToss.Engine;
 /// Gives the pointer to the top-most UI element under it.
 public sealed class UIEventSystem
 {
-    private SceneObject _pressed;
+    private SceneObject? _pressed;
     private readonly List<(UIGraphic, float)> _scratch = new();
 
     /// Raised after any button's click handlers ran (sound, analytics).
-    public event Action<UIButton> ButtonClicked;
+    public event Action<UIButton>? ButtonClicked;
     internal void RaiseClicked(UIButton b) => ButtonClicked?.Invoke(b);
 
     /// The object that received the current press, if any.
-    public SceneObject PressedObject => _pressed != null && !_pressed.IsDestroyed ? _pressed : null;
+    public SceneObject? PressedObject => _pressed != null && !_pressed.IsDestroyed ? _pressed : null;
 
     public bool PointerOverUI(Vector2 screen) => HitTest(Canvas.ScreenToCanvas(screen)) != null;
 
     /// The top-most pointer target at a canvas point.
-    public SceneObject HitTest(Vector2 canvasPoint)
+    public SceneObject? HitTest(Vector2 canvasPoint)
     {
         var canvases = Canvas.AllInOrder();
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
@@ -55,7 +55,7 @@ public sealed class UIEventSystem
                 Handler<IPointerUpHandler>(pressed).handler?.OnPointerUp(p);
                 var over = HitTest(p);
                 var click = Handler<IPointerClickHandler>(pressed);
-                if (click.handler != null && over != null && IsSelfOrDescendant(over, click.owner))
+                if (click.handler != null && click.owner != null && over != null && IsSelfOrDescendant(over, click.owner))
                     click.handler.OnPointerClick();
             }
         }
@@ -75,7 +75,7 @@ public sealed class UIEventSystem
         return false;
     }
 
-    private static (T handler, SceneObject owner) Handler<T>(SceneObject o) where T : class
+    private static (T? handler, SceneObject? owner) Handler<T>(SceneObject? o) where T : class
     {
         for (var t = o?.Transform; t != null; t = t.Parent)
         {

@@ -116,6 +116,26 @@ public static class TextKeys
     public const string AdTumbleTower = "adTumbleTower";
     public const string AdTumbleTowerTagline = "adTumbleTowerTagline";
 
+    // the debug panel (F3)
+    public const string DebugTitle = "debugTitle";
+    public const string DebugFrame = "debugFrame";          // {0} mean ms, {1} p99 ms, {2} frames per second
+    public const string DebugPhysics = "debugPhysics";      // {0} steps this frame, {1} steps in all
+    public const string DebugObjects = "debugObjects";      // {0} objects, {1} bodies awake, {2} asleep
+    public const string DebugGame = "debugGame";            // {0} state, {1} mode, {2} score, {3} coins
+    public const string DebugEvents = "debugEvents";        // {0} the last events
+    public const string DebugLog = "debugLog";
+    public const string DebugTestEvent = "debugTestEvent";
+    public const string DebugWriteFile = "debugWriteFile";
+    public const string DebugEventRecorded = "debugEventRecorded"; // {0} event name
+    public const string DebugEventNotRecorded = "debugEventNotRecorded";
+    public const string DebugFileWritten = "debugFileWritten";     // {0} path
+    public const string DebugFileFailed = "debugFileFailed";
+
+    // the notice while progress cannot be saved
+    public const string SaveNoticeDiskFull = "saveNoticeDiskFull";
+    public const string SaveNoticeReadOnly = "saveNoticeReadOnly";
+    public const string SaveNoticeCannotWrite = "saveNoticeCannotWrite";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
@@ -130,6 +150,9 @@ public static class TextKeys
         YesButton, NoButton,
         AdBadge, AdBannerAction, AdAction, AdSkipButton, CloseButton, AdRewardIn, AdRewardEarned, AdStudio,
         AdBloopHop, AdBloopHopTagline, AdCometCruise, AdCometCruiseTagline, AdTumbleTower, AdTumbleTowerTagline,
+        DebugTitle, DebugFrame, DebugPhysics, DebugObjects, DebugGame, DebugEvents, DebugLog, DebugTestEvent,
+        DebugWriteFile, DebugEventRecorded, DebugEventNotRecorded, DebugFileWritten, DebugFileFailed,
+        SaveNoticeDiskFull, SaveNoticeReadOnly, SaveNoticeCannotWrite,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -173,5 +196,18 @@ public static class TextKeys
         [AdBloopHopTagline] = "AdBannerText",
         [AdCometCruiseTagline] = "AdBannerText",
         [AdTumbleTowerTagline] = "AdBannerText",
+        [DebugTitle] = UiNames.DebugTitle,
+        [DebugFrame] = UiNames.DebugFigures,
+        [DebugPhysics] = UiNames.DebugFigures,
+        [DebugObjects] = UiNames.DebugFigures,
+        [DebugGame] = UiNames.DebugFigures,
+        [DebugEvents] = UiNames.DebugEvents,
+        [DebugLog] = UiNames.DebugLog,
+        [DebugTestEvent] = UiNames.DebugTestEventButton + UiNames.LabelSuffix,
+        [DebugWriteFile] = UiNames.DebugWriteFileButton + UiNames.LabelSuffix,
+        [DebugEventRecorded] = UiNames.DebugStatus,
+        [DebugEventNotRecorded] = UiNames.DebugStatus,
+        [DebugFileWritten] = UiNames.DebugStatus,
+        [DebugFileFailed] = UiNames.DebugStatus,
     }.AsReadOnly();
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -12,7 +11,7 @@ public static class DeviceIds
     {
         var id = Settings.GetString(InstallIdKey);
         if (IsWellFormed(id)) return id;
-        id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        id = Application.NewRandomId();
         Settings.SetString(InstallIdKey, id);
         Settings.Save();
         return id;

@@ -68,14 +68,18 @@ public static class TextGallery
     }
 
     /// The box and font size of the text each key is shown in, and whether it wraps: the game's UI
-    /// (the HUD, the online buttons and panels, the alert) and the ad network's overlay are built, read and
-    /// thrown away before any of it comes to life.
+    /// (the HUD, the online buttons and panels, the alert, the debug panel) and the ad network's overlay are
+    /// built, read and thrown away before any of it comes to life.
     internal static Dictionary<string, TextUsage> Usages()
     {
         var usage = new Dictionary<string, TextUsage>();
         var canvas = GameUi.Build().Canvas;
         OnlineUi.BuildScreens(canvas.Transform);
-        var probes = new[] { canvas, NativeAlert.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject };
+        var probes = new[]
+        {
+            canvas, NativeAlert.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
+            DebugPanel.Build(new DiagnosticsHost()).Transform.Root.SceneObject,
+        };
         var byName = new Dictionary<string, UIText>();
         foreach (var text in probes.SelectMany(p => p.GetComponentsInChildren<UIText>(includeInactive: true)))
         {

@@ -72,4 +72,15 @@ public static class UiNames
 
     /// A button's label is the button's name followed by this.
     public const string LabelSuffix = "Label";
+
+    // the debug panel (F3), over every scene
+    public const string DebugCanvas = "DebugCanvas";
+    public const string DebugPanel = "DebugPanel";
+    public const string DebugTitle = "DebugTitle";
+    public const string DebugFigures = "DebugFigures";
+    public const string DebugEvents = "DebugEvents";
+    public const string DebugLog = "DebugLog";
+    public const string DebugStatus = "DebugStatus";
+    public const string DebugTestEventButton = "DebugTestEventButton";
+    public const string DebugWriteFileButton = "DebugWriteFileButton";
 }

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text.Json;
+using BladeToss.Desktop;
+using BladeToss.Engine;
+using BladeToss.Tests.Support;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace BladeToss.Tests.Desktop;
+
+/// Runs recorded with --record and played back with --input.
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-replay").FullName;
+    private readonly StringWriter _err = new();
+
+    public void Dispose()
+    {
+        Deployment.Values = null;
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    private int Run(params string[] args)
+    {
+        var parsed = CommandLineParser.Parse(args, new StringWriter(), _err);
+        if (!parsed.ShouldRun) return parsed.ExitCode ?? -1;
+        return new GameSession(parsed.Options, null, new StringWriter(), _err).Run();
+    }
+
+    private static void Progress(string dataDir, params (string key, int value)[] values)
+    {
+        using var s = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
+        foreach (var (key, value) in values) s.SetInt(key, value);
+    }
+
+    private static Dictionary<string, object> Stored(string dataDir)
+    {
+        using var s = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
+        return s.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value);
+    }
+
+    [Fact]
+    public void A_recorded_run_played_back_elsewhere_gives_the_same_report_and_leaves_that_data_folder_as_it_was()
+    {
+        // A player with progress (guides seen, a best score to beat) records; a developer with other progress plays it.
+        var player = PathOf("player");
+        Progress(player, ("BRIX_COINS", 300), ("HIGHSCORE", 9), ("FIRSTFIRSTSTEPPLAY", 1), ("FIRTSSECONSTEPPLAY", 1), ("SECONDPLAY", 1));
+        var developer = PathOf("developer");
+        Progress(developer, ("BRIX_COINS", 7));
+        var developerBefore = Stored(developer);
+
+        Assert.Equal(0, Run("--headless", "--autoplay", "--seed", "5", "--frames", "1500", "--data-dir", player,
+            "--record", PathOf("replay.txt"), "--report", PathOf("recorded.json")));
+        Assert.Equal(0, Run("--headless", "--input", PathOf("replay.txt"), "--data-dir", developer, "--report", PathOf("played.json")));
+
+        var recorded = File.ReadAllText(PathOf("recorded.json"));
+        Assert.Equal(recorded, File.ReadAllText(PathOf("played.json")));
+        using var doc = JsonDocument.Parse(recorded);
+        Assert.Equal(1500, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("sticks").GetInt32() > 0, "the bot stuck nothing");
+        Assert.True(doc.RootElement.GetProperty("coins").GetInt32() > 300);
+        Assert.Equal(developerBefore, Stored(developer));
+        Assert.Equal(doc.RootElement.GetProperty("coins").GetInt32(), Stored(player)["BRIX_COINS"]);
+    }
+
+    [XvfbFact]
+    public void A_run_recorded_in_a_window_plays_back_headless_with_the_same_sticks_score_coins_and_events()
+    {
+        using var display = XvfbServer.Start(terminateOnLastClient: false);
+        // No start-up ad and no daily reward to count up: the bot is throwing within the first second.
+        File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false }, "DailyReward": { "Disabled": true } }""");
+        using (var game = GameProcess.StartOn(display.Display, "--autoplay", "--seed", "2", "--frames", "450", "--data-dir", PathOf("window"),
+                   "--config", PathOf("config.json"), "--record", PathOf("replay.txt"), "--report", PathOf("window.json")))
+            Assert.Equal(0, game.WaitForExit());
+
+        var times = File.ReadLines(PathOf("replay.txt")).Where(l => l.Contains(" dt ")).Select(l => l.Split(' ')[2]).ToList();
+        Assert.True(times.Distinct().Count() > 10, "a window's frame times vary; these did not");
+        // The replay brings its deployment settings: it is played without --config.
+        Assert.Equal(0, Run("--headless", "--input", PathOf("replay.txt"), "--data-dir", PathOf("headless"), "--report", PathOf("headless.json")));
+
+        using var window = JsonDocument.Parse(File.ReadAllText(PathOf("window.json")));
+        using var headless = JsonDocument.Parse(File.ReadAllText(PathOf("headless.json")));
+        Assert.True(window.RootElement.GetProperty("sticks").GetInt32() > 0, "the bot stuck nothing in the window");
+        foreach (var key in new[] { "frames", "throws", "sticks", "fallOuts", "score", "highScore", "coins", "events", "settings" })
+            Assert.Equal(window.RootElement.GetProperty(key).GetRawText(), headless.RootElement.GetProperty(key).GetRawText());
+    }
+
+    public static TheoryData<string, string, string> Contradictions => new()
+    {
+        { "--seed", "4", "--seed 4: the --input replay was recorded with seed 3" },
+        { "--language", "German", "--language German: the --input replay was recorded in English" },
+        { "--platform", "android", "--platform android: the --input replay was recorded on desktop" },
+        { "--scene", "Main", "--scene Main: the --input replay was recorded in scene Demo" },
+        { "--config", "{config}", "--config: the --input replay plays with the deployment settings it was recorded with" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contradictions))]
+    public void An_option_that_would_play_a_replay_differently_is_refused_before_anything_is_written(string option, string value, string message)
+    {
+        File.WriteAllLines(PathOf("replay.txt"), new[] { "replay 1", "seed 3", "scene \"Demo\"", "language \"English\"", "platform \"desktop\"", "5 end" });
+        File.WriteAllText(PathOf("config.json"), "{}");
+        Assert.Equal(2, Run("--headless", "--input", PathOf("replay.txt"), "--data-dir", PathOf("data"), "--report", PathOf("r.json"),
+            option, value.Replace("{config}", PathOf("config.json"))));
+        Assert.Contains(message, _err.ToString());
+        Assert.False(Directory.Exists(PathOf("data")));
+        Assert.False(File.Exists(PathOf("r.json")));
+    }
+
+    [Fact]
+    public void A_replay_runs_with_what_it_recorded_when_the_options_agree_or_are_left_out_and_stops_at_its_end()
+    {
+        File.WriteAllLines(PathOf("replay.txt"), new[] { "replay 1", "seed 3", "scene \"Demo\"", "language \"German\"", "platform \"android\"",
+            "setting \"BRIX_COINS\" 40", "deployment \"Ads:Enabled\" \"false\"", "deployment \"Online:MoreGamesUrl\" \"http://127.0.0.1:9/feed\"",
+            "deployment \"AnalyticsSalt\" \"salt-from-a-file\"", "3 click DemoButton", "12 end" });
+        var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--seed", "3", "--data-dir", PathOf("data"), "--report", PathOf("r.json"),
+            "--log", PathOf("log.txt") }, new StringWriter(), _err);
+        var environment = new Dictionary<string, string> { ["BLADETOSS_Ads__LoadDelay"] = "9" };
+        var session = new GameSession(parsed.Options, null, new StringWriter(), _err, environment);
+
+        Assert.Equal(0, session.Run());
+        var app = session.Runtime.App;
+        Assert.Equal(("German", RuntimePlatform.Android), (app.SystemLanguage, app.Platform));
+        Assert.Equal(12, session.Report["frames"]);
+        Assert.Equal(1, session.Report["clicks"]);
+        Assert.Equal(40, ((IReadOnlyDictionary<string, object>)session.Report["settings"])["BRIX_COINS"]);
+        Assert.DoesNotContain("BRIX_COINS", Stored(PathOf("data")).Keys);
+        // Its own deployment settings, but no secret and no server to talk to; this installation's are set aside.
+        Assert.Equal(new Dictionary<string, string> { ["Ads:Enabled"] = "false" }, Deployment.Values);
+        var log = File.ReadAllText(PathOf("log.txt"));
+        Assert.Contains("the replay's service addresses are not used (Online:MoreGamesUrl)", log);
+        Assert.Contains("'AnalyticsSalt' in the replay is a secret", log);
+        Assert.Contains("the 1 deployment settings of this installation are set aside", log);
+    }
+
+    [Fact]
+    public void A_replay_recorded_while_playing_one_back_is_the_same_replay()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--frames", "400", "--data-dir", PathOf("a"), "--record", PathOf("first.txt")));
+        Assert.Equal(0, Run("--headless", "--input", PathOf("first.txt"), "--data-dir", PathOf("b"), "--record", PathOf("second.txt")));
+
+        // Only the comment at the top (the time of recording) may differ.
+        static IEnumerable<string> Body(string path) => File.ReadLines(path).Where(l => !l.StartsWith('#'));
+        Assert.Equal(Body(PathOf("first.txt")), Body(PathOf("second.txt")));
+        Assert.Equal("400 end", File.ReadLines(PathOf("first.txt")).Last());
+        Assert.Contains(File.ReadLines(PathOf("first.txt")), l => l.StartsWith("clock \"", StringComparison.Ordinal)
+            && DateTimeOffset.TryParse(l[7..^1], CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
+    }
+}
