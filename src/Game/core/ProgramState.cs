@@ -61,6 +61,16 @@ public static class ProgramState
         public readonly List<string> ForwardedEvents = new();
         public PlayStats PlayStats;
 
+        // Sharing
+        public UIManager UIManager;
+        public Action<bool> RequestShare;
+        public Action<bool> RecordGame;
+        public bool isTouchShareUI;
+        public ScreenshotSharer ScreenshotSharer;
+        public IFrameGrabber FrameGrabber = new NoFrameGrabber();
+        public IClipboard Clipboard = new LoggingClipboard();
+        public IFolderOpener FolderOpener = new LoggingFolderOpener();
+
         // Sound and look
         public SoundManager SoundManager;
         public Runtime SoundManagerRuntime;

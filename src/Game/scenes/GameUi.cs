@@ -26,6 +26,7 @@ public static class GameUi
         BuildMarkers(canvas.Transform, parts);
         parts.Guide = TutorialOverlay.Build(canvas.Transform);
         GameHud.Build(canvas.Transform);
+        UIManager.Build(canvas.Transform);
         return parts;
     }
 

@@ -29,6 +29,9 @@ public static class UiNames
     public const string ContinueButton = "ContinueButton";
     public const string RestartButton = "RestartButton";
 
+    public const string ToolBar = "ToolBar";
+    public const string ShareButton = "ShareButton";
+
     public const string TouchMarkers = "TouchMarkers";
     public const string Touch1 = "Touch1";
     public const string Touch2 = "Touch2";
