@@ -11,14 +11,16 @@ public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly PictureTextures _pictures;
     private readonly List<(UIGraphic element, float alpha)> _list = new();
     private readonly List<Vector2> _outer = new(), _inner = new();
     private int _height;
 
-    public UiRenderer(FontLibrary fonts, TextureCache textures)
+    public UiRenderer(FontLibrary fonts, TextureCache textures, PictureTextures pictures)
     {
         _fonts = fonts;
         _textures = textures;
+        _pictures = pictures;
     }
 
     public void Draw(int width, int height)
@@ -74,7 +76,7 @@ public sealed class UiRenderer
             Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), fillW, (int)MathF.Ceiling(rect.Height + bevel) + 1);
         }
 
-        if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
+        if ((img.Picture != null && _pictures.TryGet(img.Picture, out var tex)) || (img.Texture != null && _textures.TryGet(img.Texture, out tex)))
         {
             float s = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
             var dest = new Rectangle(rect.X + (rect.Width - tex.Width * s) / 2, rect.Y + (rect.Height - tex.Height * s) / 2, tex.Width * s, tex.Height * s);
