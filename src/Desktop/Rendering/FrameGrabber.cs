@@ -1,31 +1,57 @@
+using System.Diagnostics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
 using Raylib_cs;
 
 namespace BladeToss.Desktop;
 
-/// Copies of the frame the renderer has just drawn. A clip frame is scaled down on the GPU (two linear blits,
-/// each about halving, so every pixel is a box of the ones it covers) and read back through a pixel buffer that
-/// is collected one copy later, so the frame never waits for the GPU. Still pictures are read at once.
+/// Copies of the frame the renderer has just drawn. A clip frame takes three steps, one a frame, so that no
+/// frame carries more than one of them: a linear blit scales it down on the GPU; at the start of the next
+/// frame it is read into a pixel buffer, which does not wait for the GPU; a frame later that buffer is copied
+/// out. Still pictures are read at once.
 public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
 {
+    private const int Slots = 3;
+
+    private enum Step { Free, Scaled, Reading }
+
+    private sealed class Slot
+    {
+        public RenderTarget2 Target;
+        public uint Buffer;
+        public Step Step;
+        public byte[] Destination;
+    }
+
     private readonly SceneRenderer _renderer;
+    private readonly Slot[] _slots = new Slot[Slots];
     private GlCalls _gl;
     private bool _loaded;
-    private int _w, _h;
-    private RenderTarget2 _half, _small;
-    private readonly uint[] _buffers = new uint[2];
-    private int _nextBuffer;
-    // The copy still in its pixel buffer: which buffer, and where its pixels go.
-    private int _pendingBuffer = -1;
-    private byte[] _pendingTarget;
+    private int _w, _h, _next;
 
-    public FrameGrabber(SceneRenderer renderer) => _renderer = renderer;
+    public FrameGrabber(SceneRenderer renderer)
+    {
+        _renderer = renderer;
+        for (int i = 0; i < Slots; i++) _slots[i] = new Slot();
+        renderer.FrameStarting += Advance;
+    }
 
-    /// Time spent in the last scaled copy, for the benchmark.
+    /// Scaled copies started, and what this frame's steps cost (the benchmark reads them).
+    public int GrabCount { get; private set; }
     public double LastGrabMs { get; private set; }
+    public double LastAdvanceMs { get; private set; }
+    public int AdvancedFrame { get; private set; } = -1;
 
     public bool CanGrab => Gl != null;
+
+    /// For the benchmark: the GPU is made to finish before and after each step, so a step's time is its own
+    /// work and not the frame's drawing that it would otherwise wait for.
+    public bool Isolate { get; set; }
+
+    private void Settle(GlCalls gl)
+    {
+        if (Isolate && gl.Finish != null) gl.Finish();
+    }
 
     private GlCalls Gl
     {
@@ -43,60 +69,104 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
     {
         var gl = Gl;
         if (gl == null || width <= 0 || height <= 0 || target == null || target.Length < width * height * 4) return false;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        Prepare(width, height);
-        uint source = _renderer.DrewToWindow ? 0 : _renderer.Screen.Id;
-        int sw = _renderer.DrewToWindow ? Raylib.GetRenderWidth() : _renderer.Width;
-        int sh = _renderer.DrewToWindow ? Raylib.GetRenderHeight() : _renderer.Height;
-        Blit(gl, source, sw, sh, _half.Fbo, _half.Width, _half.Height, flip: false);
-        // The second blit turns the picture over, so rows come back top first.
-        Blit(gl, _half.Fbo, _half.Width, _half.Height, _small.Fbo, width, height, flip: true);
-        gl.BindFramebuffer(GlCalls.ReadFramebuffer, _small.Fbo);
-        gl.PixelStorei(GlCalls.PackAlignment, 1);
-        if (gl.HasPixelBuffers)
-        {
-            Collect(gl);
-            int buffer = _nextBuffer;
-            _nextBuffer = (_nextBuffer + 1) % _buffers.Length;
-            gl.BindBuffer(GlCalls.PixelPackBuffer, _buffers[buffer]);
-            gl.ReadPixels(0, 0, width, height, GlCalls.Rgba, GlCalls.UnsignedByte, null);
-            gl.BindBuffer(GlCalls.PixelPackBuffer, 0);
-            _pendingBuffer = buffer;
-            _pendingTarget = target;
-        }
-        else
-        {
-            fixed (byte* p = target) gl.ReadPixels(0, 0, width, height, GlCalls.Rgba, GlCalls.UnsignedByte, p);
-        }
+        Settle(gl);
+        long start = Stopwatch.GetTimestamp();
+        Prepare(gl, width, height);
+        var slot = _slots[_next];
+        // Every slot still busy (copies asked for faster than one every few frames): finish the oldest now.
+        if (slot.Step != Step.Free) Complete(gl, slot);
+        _next = (_next + 1) % Slots;
+        Rlgl.DrawRenderBatchActive();
+        bool window = _renderer.DrewToWindow;
+        uint source = window ? 0 : _renderer.Screen.Id;
+        int sw = window ? Raylib.GetRenderWidth() : _renderer.Width, sh = window ? Raylib.GetRenderHeight() : _renderer.Height;
+        gl.BindFramebuffer(GlCalls.ReadFramebuffer, source);
+        gl.BindFramebuffer(GlCalls.DrawFramebuffer, slot.Target.Fbo);
+        // Turned over on the way, so rows come back top first.
+        gl.BlitFramebuffer(0, 0, sw, sh, 0, height, width, 0, GlCalls.ColorBufferBit, GlCalls.Linear);
         gl.BindFramebuffer(GlCalls.Framebuffer, 0);
-        LastGrabMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        slot.Destination = target;
+        slot.Step = Step.Scaled;
+        if (!gl.HasPixelBuffers) Complete(gl, slot);
+        Settle(gl);
+        GrabCount++;
+        LastGrabMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
+    }
+
+    /// At the start of each frame: every copy in flight moves on by one step.
+    private void Advance(int frame)
+    {
+        if (_gl == null || _w == 0) return;
+        Settle(_gl);
+        long start = Stopwatch.GetTimestamp();
+        bool any = false;
+        foreach (var slot in _slots)
+        {
+            if (slot.Step == Step.Reading) { Collect(_gl, slot); any = true; }
+            else if (slot.Step == Step.Scaled) { Read(_gl, slot); any = true; }
+        }
+        if (!any) return;
+        Settle(_gl);
+        AdvancedFrame = frame;
+        LastAdvanceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     public void Finish()
     {
-        var gl = Gl;
-        if (gl == null || _pendingBuffer < 0) return;
-        Collect(gl);
+        var gl = _gl;
+        if (gl == null) return;
+        foreach (var slot in OldestFirst()) if (slot.Step != Step.Free) Complete(gl, slot);
     }
 
-    // Maps the previous copy's buffer: by now the GPU has long finished it.
-    private void Collect(GlCalls gl)
+    private IEnumerable<Slot> OldestFirst()
     {
-        if (_pendingBuffer < 0) return;
+        for (int i = 0; i < Slots; i++) yield return _slots[(_next + i) % Slots];
+    }
+
+    private void Complete(GlCalls gl, Slot slot)
+    {
+        if (slot.Step == Step.Scaled && gl.HasPixelBuffers) Read(gl, slot);
+        if (slot.Step == Step.Scaled) ReadNow(gl, slot);
+        else if (slot.Step == Step.Reading) Collect(gl, slot);
+    }
+
+    private void Read(GlCalls gl, Slot slot)
+    {
+        gl.BindFramebuffer(GlCalls.ReadFramebuffer, slot.Target.Fbo);
+        gl.PixelStorei(GlCalls.PackAlignment, 1);
+        gl.BindBuffer(GlCalls.PixelPackBuffer, slot.Buffer);
+        gl.ReadPixels(0, 0, _w, _h, GlCalls.Rgba, GlCalls.UnsignedByte, null);
+        gl.BindBuffer(GlCalls.PixelPackBuffer, 0);
+        gl.BindFramebuffer(GlCalls.Framebuffer, 0);
+        slot.Step = Step.Reading;
+    }
+
+    private void ReadNow(GlCalls gl, Slot slot)
+    {
+        gl.BindFramebuffer(GlCalls.ReadFramebuffer, slot.Target.Fbo);
+        gl.PixelStorei(GlCalls.PackAlignment, 1);
+        fixed (byte* p = slot.Destination) gl.ReadPixels(0, 0, _w, _h, GlCalls.Rgba, GlCalls.UnsignedByte, p);
+        gl.BindFramebuffer(GlCalls.Framebuffer, 0);
+        slot.Step = Step.Free;
+        slot.Destination = null;
+    }
+
+    private void Collect(GlCalls gl, Slot slot)
+    {
         int bytes = _w * _h * 4;
-        gl.BindBuffer(GlCalls.PixelPackBuffer, _buffers[_pendingBuffer]);
+        gl.BindBuffer(GlCalls.PixelPackBuffer, slot.Buffer);
         var mapped = gl.MapBufferRange(GlCalls.PixelPackBuffer, 0, bytes, GlCalls.MapReadBit);
         if (mapped != null)
         {
-            new ReadOnlySpan<byte>(mapped, bytes).CopyTo(_pendingTarget);
+            new ReadOnlySpan<byte>(mapped, bytes).CopyTo(slot.Destination);
             gl.UnmapBuffer(GlCalls.PixelPackBuffer);
         }
         else Log.Warning("screen capture: a clip frame could not be read back");
         gl.BindBuffer(GlCalls.PixelPackBuffer, 0);
-        _pendingBuffer = -1;
-        _pendingTarget = null;
+        slot.Step = Step.Free;
+        slot.Destination = null;
     }
 
     public bool GrabInto(Picture picture)
@@ -121,49 +191,47 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
         return true;
     }
 
-    private static void Blit(GlCalls gl, uint from, int fw, int fh, uint to, int tw, int th, bool flip)
-    {
-        gl.BindFramebuffer(GlCalls.ReadFramebuffer, from);
-        gl.BindFramebuffer(GlCalls.DrawFramebuffer, to);
-        gl.BlitFramebuffer(0, 0, fw, fh, 0, flip ? th : 0, tw, flip ? 0 : th, GlCalls.ColorBufferBit, GlCalls.Linear);
-    }
-
-    private void Prepare(int width, int height)
+    private void Prepare(GlCalls gl, int width, int height)
     {
         if (width == _w && height == _h) return;
+        Finish();
         Release();
         _w = width;
         _h = height;
-        _half = RenderTarget2.Create(width * 2, height * 2);
-        _small = RenderTarget2.Create(width, height);
-        var gl = _gl;
-        if (!gl.HasPixelBuffers) return;
-        fixed (uint* ids = _buffers) gl.GenBuffers(_buffers.Length, ids);
-        foreach (var b in _buffers)
+        foreach (var slot in _slots)
         {
-            gl.BindBuffer(GlCalls.PixelPackBuffer, b);
+            slot.Target = RenderTarget2.Create(width, height);
+            if (!gl.HasPixelBuffers) continue;
+            uint id;
+            gl.GenBuffers(1, &id);
+            slot.Buffer = id;
+            gl.BindBuffer(GlCalls.PixelPackBuffer, id);
             gl.BufferData(GlCalls.PixelPackBuffer, width * height * 4, null, GlCalls.StreamRead);
         }
-        gl.BindBuffer(GlCalls.PixelPackBuffer, 0);
+        if (gl.HasPixelBuffers) gl.BindBuffer(GlCalls.PixelPackBuffer, 0);
     }
 
     private void Release()
     {
-        _pendingBuffer = -1;
-        _pendingTarget = null;
-        _half.Unload();
-        _small.Unload();
-        _half = _small = default;
-        if (_gl != null && _gl.HasPixelBuffers && _buffers[0] != 0)
+        foreach (var slot in _slots)
         {
-            fixed (uint* ids = _buffers) _gl.DeleteBuffers(_buffers.Length, ids);
-            Array.Clear(_buffers);
+            slot.Target.Unload();
+            slot.Target = default;
+            if (slot.Buffer != 0 && _gl != null)
+            {
+                uint id = slot.Buffer;
+                _gl.DeleteBuffers(1, &id);
+            }
+            slot.Buffer = 0;
+            slot.Step = Step.Free;
+            slot.Destination = null;
         }
         _w = _h = 0;
     }
 
     public void Dispose()
     {
+        _renderer.FrameStarting -= Advance;
         if (_w > 0) Release();
     }
 
@@ -171,14 +239,11 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
     private readonly struct RenderTarget2
     {
         public readonly uint Fbo, Texture;
-        public readonly int Width, Height;
 
-        private RenderTarget2(uint fbo, uint texture, int width, int height)
+        private RenderTarget2(uint fbo, uint texture)
         {
             Fbo = fbo;
             Texture = texture;
-            Width = width;
-            Height = height;
         }
 
         public static RenderTarget2 Create(int width, int height)
@@ -188,7 +253,7 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
             Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(fbo)) Log.Warning($"screen capture: a {width} x {height} copy target is incomplete");
             Rlgl.DisableFramebuffer();
-            return new RenderTarget2(fbo, texture, width, height);
+            return new RenderTarget2(fbo, texture);
         }
 
         public void Unload()

@@ -23,6 +23,7 @@ internal sealed unsafe class GlCalls
     public delegate* unmanaged<uint, nint, void*, uint, void> BufferData;
     public delegate* unmanaged<uint, nint, nint, uint, void*> MapBufferRange;
     public delegate* unmanaged<uint, byte> UnmapBuffer;
+    public delegate* unmanaged<void> Finish;
 
     private GlCalls() { }
 
@@ -45,6 +46,7 @@ internal sealed unsafe class GlCalls
             BufferData = (delegate* unmanaged<uint, nint, void*, uint, void>)Pointer(lib, "glBufferData"),
             MapBufferRange = (delegate* unmanaged<uint, nint, nint, uint, void*>)Pointer(lib, "glMapBufferRange"),
             UnmapBuffer = (delegate* unmanaged<uint, byte>)Pointer(lib, "glUnmapBuffer"),
+            Finish = (delegate* unmanaged<void>)Pointer(lib, "glFinish"),
         };
         return gl.BindFramebuffer != null && gl.BlitFramebuffer != null && gl.ReadPixels != null && gl.PixelStorei != null ? gl : null;
     }

@@ -45,6 +45,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public RenderTexture2D Screen { get; }
     /// Called after each frame is drawn, with the frame number (screenshots).
     public Action<int> FrameDrawn { get; set; }
+    /// Raised before each frame is drawn, with the frame number (frame copies move on).
+    public event Action<int> FrameStarting;
 
     /// Whether the last frame was drawn straight into the window (it then needs no copy).
     public bool DrewToWindow { get; private set; }
@@ -55,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Render(Runtime runtime)
     {
+        FrameStarting?.Invoke(runtime.Time.FrameCount);
         _meshes.BeginFrame();
         _pictures.BeginFrame();
         DrawCalls = Culled = 0;
