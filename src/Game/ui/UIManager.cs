@@ -47,7 +47,7 @@ public partial class UIManager : Component
     protected override void OnFirstFrame()
     {
         // The main-screen button stops the recording.
-        var home = SceneObject.Find(UiNames.HomeButton)?.GetComponent<UIButton>();
+        var home = mainCanvas?.SelfAndDescendants().FirstOrDefault(o => o.Name == UiNames.HomeButton)?.GetComponent<UIButton>();
         if (home != null) home.Clicked += () => RaiseRecordGame(false);
     }
 
