@@ -7,12 +7,12 @@ using SixLabors.ImageSharp.Processing.Processors.Quantization;
 
 namespace BladeToss.Game.Platform;
 
-/// Writes a clip as an animated GIF. One palette is chosen for the whole clip from a sample of its frames,
+/// Writes a clip as an animated GIF. One palette is chosen for the whole clip from a sample of all its frames,
 /// so colours do not flicker between frames and each frame only needs a look-up; progress is reported per frame.
 public static class ClipGifEncoder
 {
-    /// Frames sampled for the palette: about one in this many.
-    private const int PaletteSampleEvery = 5;
+    /// Pixels the palette is chosen from, taken evenly from every frame.
+    private const int PaletteSamplePixels = 400_000;
 
     /// Palette size for a quality from 1 to 100: 256 colours at 100, fewer below.
     public static int PaletteSize(int quality) => Math.Clamp((int)Math.Round(256 * Math.Clamp(quality, 1, 100) / 100.0), 2, 256);
@@ -68,22 +68,25 @@ public static class ClipGifEncoder
         }
     }
 
-    // Sampled frames, every other pixel of every other row, stacked into one picture: the palette builder
-    // takes a single picture well, but drifts when it is fed several one after another.
+    // Every frame, thinned out evenly to about PaletteSamplePixels in all, stacked into one picture: the palette
+    // builder takes a single picture well, but drifts when it is fed several one after another.
     private static Color[] BuildPalette(Image<Rgba32> image, QuantizerOptions options)
     {
-        int step = Math.Max(1, Math.Min(PaletteSampleEvery, image.Frames.Count / 2));
-        var sampled = new List<ImageFrame<Rgba32>>();
-        for (int i = 0; i < image.Frames.Count; i += step) sampled.Add(image.Frames[i]);
-        int w = Math.Max(1, image.Width / 2), h = Math.Max(1, image.Height / 2);
-        using var sample = new Image<Rgba32>(w, h * sampled.Count);
-        for (int f = 0; f < sampled.Count; f++)
+        int frames = image.Frames.Count;
+        double pixels = (double)frames * image.Width * image.Height;
+        int stride = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(pixels / PaletteSamplePixels)));
+        int w = (image.Width + stride - 1) / stride, h = (image.Height + stride - 1) / stride;
+        using var sample = new Image<Rgba32>(w, h * frames);
+        for (int f = 0; f < frames; f++)
+        {
+            var frame = image.Frames[f].PixelBuffer;
             for (int y = 0; y < h; y++)
             {
-                var from = sampled[f].PixelBuffer.DangerousGetRowSpan(Math.Min(y * 2, image.Height - 1));
+                var from = frame.DangerousGetRowSpan(y * stride);
                 var to = sample.Frames.RootFrame.PixelBuffer.DangerousGetRowSpan(f * h + y);
-                for (int x = 0; x < w; x++) to[x] = from[Math.Min(x * 2, image.Width - 1)];
+                for (int x = 0; x < w; x++) to[x] = from[x * stride];
             }
+        }
         using var builder = new WuQuantizer(options).CreatePixelSpecificQuantizer<Rgba32>(Configuration.Default);
         builder.AddPaletteColors(new Buffer2DRegion<Rgba32>(sample.Frames.RootFrame.PixelBuffer));
         var found = builder.Palette.Span;

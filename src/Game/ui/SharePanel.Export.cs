@@ -20,6 +20,9 @@ public sealed partial class SharePanel
     private Export _pictureExport, _clipExport;
     private string _lastFolder;
 
+    /// Where shares are saved: share/ in the data folder (tests put a failing folder here).
+    internal Func<ShareFolder> folder = ShareFolder.InDataFolder;
+
     public bool Busy => _job != Job.None;
 
     /// The last file this panel saved or shared again, for tests and the report.
@@ -44,11 +47,11 @@ public sealed partial class SharePanel
         var pixels = (byte[])_screenshot.Pixels.Clone();
         int w = _screenshot.Width, h = _screenshot.Height;
         var format = _screenshot.Format;
-        var folder = ShareFolder.InDataFolder();
+        var target = folder();
         var name = sharer?.pngFilename ?? "screenshot";
         StartJob(Job.Picture, _screenshot, _screenshot.Version, TextKeys.SharePictureSaving);
         _worker = ShareWorker<ShareSaved>.Start("png export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal,
-            progress => folder.Save(name, ".png", s => PngEncoding.Write(pixels, w, h, format, s)));
+            progress => target.Save(name, ".png", s => PngEncoding.Write(pixels, w, h, format, s)));
     }
 
     public void ShareClip()
@@ -73,7 +76,7 @@ public sealed partial class SharePanel
             return;
         }
         int loop = sharer?.gifLoop ?? 0, quality = sharer?.gifQuality ?? 80;
-        var folder = ShareFolder.InDataFolder();
+        var target = folder();
         var name = sharer?.gifFilename ?? "animated_screenshot";
         StartJob(Job.Clip, clip, 0, TextKeys.GeneratingGif);
         _gifWorker = ShareWorker<(ShareSaved, byte[])>.Start("gif export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal, progress =>
@@ -82,7 +85,7 @@ public sealed partial class SharePanel
             {
                 using var gif = new MemoryStream();
                 ClipGifEncoder.Write(clip, gif, loop, quality, progress);
-                var saved = folder.Save(name, ".gif", s => gif.WriteTo(s));
+                var saved = target.Save(name, ".gif", s => gif.WriteTo(s));
                 return (saved, saved.Ok ? gif.ToArray() : null);
             }
             finally { clip.EndRead(); }
