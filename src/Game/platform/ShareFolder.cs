@@ -25,6 +25,8 @@ public sealed class ShareFolder
     public const string FolderName = "share";
     private const int ENOSPC = 28, EDQUOT = 122;
     private const int WindowsDiskFull = 0x70, WindowsHandleDiskFull = 0x27;
+    private const string PartialExtension = ".partial";
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
     private readonly Func<string, Stream> _create;
 
     /// create opens a new file for writing (tests pass one that fails).
@@ -58,7 +60,8 @@ public sealed class ShareFolder
             try
             {
                 Directory.CreateDirectory(Path);
-                temp = System.IO.Path.Combine(Path, $".{stem}-{Guid.NewGuid():N}.partial");
+                RemoveLeftovers();
+                temp = System.IO.Path.Combine(Path, $".{stem}-{Guid.NewGuid():N}{PartialExtension}");
                 using var stream = _create(temp);
                 write(stream);
                 if (stream is FileStream file) file.Flush(true);
@@ -82,6 +85,21 @@ public sealed class ShareFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Failed(e, temp, stem + extension);
+        }
+    }
+
+    // A game closed in the middle of an export leaves its temporary file; one that old is nobody's any more.
+    private void RemoveLeftovers()
+    {
+        var before = DateTime.UtcNow - LeftoverAge;
+        foreach (var file in Directory.EnumerateFiles(Path, "*" + PartialExtension))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(file) < before) File.Delete(file);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -64,6 +64,21 @@ public sealed class ShareFolderTests : IDisposable
         Assert.Empty(Directory.GetFiles(Share));
     }
 
+    [Fact]
+    public void A_temporary_file_left_by_an_interrupted_export_goes_once_it_is_old()
+    {
+        Directory.CreateDirectory(Share);
+        var old = Path.Combine(Share, ".clip-20250301-110000-1.partial");
+        var fresh = Path.Combine(Share, ".clip-20250301-120000-2.partial");
+        File.WriteAllText(old, "half a gif");
+        File.WriteAllText(fresh, "an export still running");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+
+        new ShareFolder(Share).Save("clip", ".gif", Bytes, Noon);
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh));
+    }
+
     [Theory]
     [InlineData("../../etc/passwd", "passwd")]
     [InlineData("a/b\\c", "b\\c")]
