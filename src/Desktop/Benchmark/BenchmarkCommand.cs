@@ -50,7 +50,7 @@ public static class BenchmarkCommand
                 result = WindowPart.Run(moduleFactory, Math.Min(steady, 600), seed, dataDir);
                 break;
             case "share":
-                result = SharePart.Run(Math.Min(steady, 600), seed, dataDir);
+                result = SharePart.Run(steady, seed, dataDir);
                 break;
             case "bare-start":
                 WindowPart.BareStart(720, 1280, () => { Console.Out.WriteLine(FirstFrameLine); Console.Out.Flush(); });

@@ -57,9 +57,11 @@ public sealed class BenchmarkTable
         {
             string size = $"{sh.Width} × {sh.Height}";
             rows.Add(($"windowed frame {size}, clip recorder off / on, mean", $"{Ms(sh.Idle.Mean)} / {Ms(sh.Recording.Mean)}", "", null));
-            rows.Add(($"recorder work in a frame: scale the screen to {sh.ClipWidth} × {sh.ClipHeight}, mean / p99", sh.Blit.Format(),
+            rows.Add(("recorder on: median frame that scales a copy / reads back / neither", $"{Ms(sh.MedianBlitFrame)} / {Ms(sh.MedianStepFrame)} / {Ms(sh.MedianQuietFrame)}"
+                + $" (+{Ms(Math.Max(0, sh.MedianBlitFrame - sh.MedianQuietFrame))} / +{Ms(Math.Max(0, sh.MedianStepFrame - sh.MedianQuietFrame))})", "", null));
+            rows.Add(($"recorder work alone: scale the screen to {sh.ClipWidth} × {sh.ClipHeight}, mean / p99", sh.Blit.Format(),
                 $"mean ≤ {Ms(RecordingCostGoalMs)}", sh.Blit.Mean <= RecordingCostGoalMs));
-            rows.Add(("recorder work in a frame: one read-back step, mean / p99", sh.Step.Format(), $"mean ≤ {Ms(RecordingCostGoalMs)}", sh.Step.Mean <= RecordingCostGoalMs));
+            rows.Add(("recorder work alone: one read-back step, mean / p99", sh.Step.Format(), $"mean ≤ {Ms(RecordingCostGoalMs)}", sh.Step.Mean <= RecordingCostGoalMs));
             rows.Add(($"GIF export of a {sh.ClipFrames}-frame clip at the defaults, mean / p99 of {sh.Export.Count}",
                 sh.Export.Format() + $", {sh.GifKilobytes:0} KB", $"mean ≤ {Ms(ExportGoalMs)}", sh.Export.Mean <= ExportGoalMs));
             rows.Add(("clip recorder memory (its ring of frames)", $"{sh.RingMegabytes:0.0} MB", "", null));

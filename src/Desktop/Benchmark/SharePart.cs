@@ -7,15 +7,19 @@ using Raylib_cs;
 
 namespace BladeToss.Desktop.Benchmark;
 
-/// What recording and exporting a clip cost in the window: the frames of one run with the recorder off and on;
-/// the recorder's own work in a frame, its scaling blit and its read-back steps, each timed between two waits
-/// for the GPU so that it does not include the frame's drawing; and the export of the clip that run recorded.
-public sealed record ShareResult(int Width, int Height, FrameStats Idle, FrameStats Recording, FrameStats Blit, FrameStats Step,
-    FrameStats Export, int ClipFrames, int ClipWidth, int ClipHeight, double GifKilobytes, double RingMegabytes);
+/// What recording and exporting a clip cost in the window: the frames of one run with the recorder off and on,
+/// and the median frame with the recorder on that scaled a copy, did a read-back step, or did neither; the
+/// recorder's own work in a frame, each step timed between two waits for the GPU so that it leaves out the
+/// frame's drawing; and the export of the clip that run recorded.
+public sealed record ShareResult(int Width, int Height, FrameStats Idle, FrameStats Recording, double MedianBlitFrame, double MedianStepFrame,
+    double MedianQuietFrame, FrameStats Blit, FrameStats Step, FrameStats Export, int ClipFrames, int ClipWidth, int ClipHeight,
+    double GifKilobytes, double RingMegabytes);
 
 public static class SharePart
 {
-    public const int WarmupFrames = 120, Blocks = 6, Exports = 5, MaxFrames = 20000;
+    public const int WarmupFrames = 120, Blocks = 4, Exports = 5, MaxFrames = 40000;
+    /// Copies timed on their own, at least: enough that a few slow ones on a busy machine do not make the mean.
+    public const int TimedCopies = 150;
 
     public static ShareResult Run(int frames, int seed, string dataDir)
     {
@@ -58,7 +62,7 @@ public static class SharePart
                 if (worker.Error != null) throw worker.Error;
             }
             return new ShareResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameStats.Of(timeline.Idle), FrameStats.Of(timeline.Recording),
-                FrameStats.Of(timeline.Blit), FrameStats.Of(timeline.Step), FrameStats.Of(export), clip.FrameCount, clip.Width, clip.Height,
+                Median(timeline.BlitFrames), Median(timeline.StepFrames), Median(timeline.QuietFrames), FrameStats.Of(timeline.Blit), FrameStats.Of(timeline.Step), FrameStats.Of(export), clip.FrameCount, clip.Width, clip.Height,
                 gifBytes / 1024.0, (recorder?.Capacity ?? 0) * (double)clip.Width * clip.Height * 4 / (1 << 20));
         }
         finally
@@ -69,8 +73,15 @@ public static class SharePart
         }
     }
 
+    private static double Median(List<double> samples)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
     /// After the warm-up, runs the recorder in alternate blocks of frames and keeps each frame's time; then
-    /// records a full clip timing the recorder's work alone, and ends the run.
+    /// records on, timing the recorder's work alone, until it has a full clip and enough timings.
     private sealed class Timeline
     {
         private readonly Runtime _runtime;
@@ -91,6 +102,9 @@ public static class SharePart
         public List<double> Recording { get; } = new();
         public List<double> Blit { get; } = new();
         public List<double> Step { get; } = new();
+        public List<double> BlitFrames { get; } = new();
+        public List<double> StepFrames { get; } = new();
+        public List<double> QuietFrames { get; } = new();
 
         public void FrameStarts()
         {
@@ -100,11 +114,16 @@ public static class SharePart
             if (_frame > WarmupFrames && _lastStart != 0)
             {
                 double ms = Stopwatch.GetElapsedTime(_lastStart, now).TotalMilliseconds;
-                if (!_grabber.Isolate) (_recording ? Recording : Idle).Add(ms);
+                bool stepped = _grabber.AdvancedFrame == _runtime.Time.FrameCount - 1;
+                if (!_grabber.Isolate)
+                {
+                    (_recording ? Recording : Idle).Add(ms);
+                    if (_recording) (copied ? BlitFrames : stepped ? StepFrames : QuietFrames).Add(ms);
+                }
                 else
                 {
                     if (copied) Blit.Add(_grabber.LastGrabMs);
-                    if (_grabber.AdvancedFrame == _runtime.Time.FrameCount - 1) Step.Add(_grabber.LastAdvanceMs);
+                    if (stepped) Step.Add(_grabber.LastAdvanceMs);
                 }
             }
             _lastStart = now;
@@ -126,7 +145,7 @@ public static class SharePart
             _grabber.Isolate = true;
             if (!recorder.IsRecording) recorder.Record();
             _recording = true;
-            if (recorder.FramesKept >= recorder.Capacity) _runtime.App.Quit();
+            if (recorder.FramesKept >= recorder.Capacity && Blit.Count >= TimedCopies) _runtime.App.Quit();
         }
     }
 }

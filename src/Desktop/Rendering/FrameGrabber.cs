@@ -88,7 +88,7 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
         gl.BindFramebuffer(GlCalls.Framebuffer, 0);
         slot.Destination = target;
         slot.Step = Step.Scaled;
-        if (!gl.HasPixelBuffers) Complete(gl, slot);
+        if (!gl.HasPixelBuffers) ReadNow(gl, slot);
         Settle(gl);
         GrabCount++;
         LastGrabMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -141,6 +141,25 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_keeps_the_one_sharer_with_its_picture_and_records_the_new_run()
+    {
+        var w = World().Play(2);
+        w.PressShare();
+        var sharer = w.Sharer;
+        var picture = sharer.CapturedScreenshot;
+
+        w.World.Gm.RestartGame(0);
+        w.World.RunSeconds(1);
+
+        Assert.Same(sharer, ScreenshotSharer.Instance);
+        Assert.Single(SceneObject.FindComponents<ScreenshotSharer>());
+        Assert.Same(picture, sharer.CapturedScreenshot);
+        Assert.Equal(1, MainWorld.Subscribers(ProgramState.Current.RecordGame));
+        Assert.True(w.Recorder.IsRecording);
+        Assert.False(w.ShareUI.ActiveSelf);
+    }
+
+    [Fact]
     public void Before_any_run_a_share_press_has_no_recorder_to_stop()
     {
         var w = World();
