@@ -190,8 +190,37 @@ public sealed partial class SharePanel
         if (!SharePlatform.Clipboard.SetText(clip)) Log.Warning("share: the clipboard could not be set");
         Log.Info($"share: {export.Path}" + (export.Link != null ? $" ({export.Link})" : ""));
         ShowStatus(statusKey);
-        pathText.Text = export.Link != null ? export.Link + "\n" + export.Path : export.Path;
+        pathText.Text = FitLines(export.Link != null ? export.Link + "\n" + export.Path : export.Path, pathText);
         openFolderButton.SceneObject.SetActive(true);
+    }
+
+    /// Breaks paths and links into lines that fit the text's box: after a '/' where it can, anywhere where it must.
+    public static string FitLines(string text, UIText box)
+    {
+        var font = Fonts.For(box);
+        float width = box.GetComponent<RectLayout>()?.LocalRect.Width ?? 0;
+        if (font == null || width <= 0) return text;
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = new System.Text.StringBuilder();
+            int lastBreak = -1;
+            foreach (char c in paragraph)
+            {
+                line.Append(c);
+                if (font.MeasureWidth(line.ToString(), box.FontSize) > width && line.Length > 1)
+                {
+                    int cut = lastBreak > 0 ? lastBreak : line.Length - 1;
+                    lines.Add(line.ToString(0, cut));
+                    line.Remove(0, cut);
+                    int slash = line.ToString().LastIndexOf('/');
+                    lastBreak = slash >= 0 && slash + 1 < line.Length ? slash + 1 : -1;
+                }
+                if (c == '/') lastBreak = line.Length;
+            }
+            lines.Add(line.ToString());
+        }
+        return string.Join("\n", lines);
     }
 
     private void ShowStatus(string key) => LocalizedText.Show(statusText, key);

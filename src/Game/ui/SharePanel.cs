@@ -69,8 +69,7 @@ public sealed partial class SharePanel : Component
         panel.progressFill = UiBuilder.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
         panel.progressFill.Fill = 0;
         panel.progressBar.SetActive(false);
-        panel.pathText = UiBuilder.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -372), new Vector2(620, 50), Art.UiDark.WithAlpha(0.8f));
-        panel.pathText.Wrap = true;
+        panel.pathText = UiBuilder.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 

@@ -154,6 +154,22 @@ public sealed class SharePanelTests : IDisposable
         Assert.Equal(2, w.Clipboard.Texts.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData("/home/a-player-with-a-long-name/.local/share/BladeToss/share/animated_screenshot-20261223-123754.gif")]
+    [InlineData("/home/player/" + "averyveryveryveryveryveryveryveryveryveryveryveryveryverylongfoldername/share/screenshot.png")]
+    [InlineData("https://giphy.com/gifs/AbC123\n/tmp/share/animated_screenshot-20261223-123754.gif")]
+    public void A_long_path_is_shown_in_lines_that_fit_the_panel(string path)
+    {
+        var w = Open();
+        var box = w.Panel.pathText;
+        var text = SharePanel.FitLines(path, box);
+        Assert.Equal(path.Replace("\n", ""), text.Replace("\n", ""));
+        var font = Fonts.For(box);
+        foreach (var line in text.Split('\n'))
+            Assert.True(font.MeasureWidth(line, box.FontSize) <= box.GetComponent<RectLayout>().LocalRect.Width, $"'{line}' is too wide");
+        Assert.True(text.Split('\n').Length <= 3);
+    }
+
     [Fact]
     public void With_nothing_to_share_each_button_says_so_and_logs_its_message()
     {
