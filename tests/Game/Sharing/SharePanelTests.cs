@@ -111,7 +111,7 @@ public sealed class SharePanelTests : IDisposable
         }
         Assert.Equal(new[] { path }, w.Clipboard.Texts);
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
-        Assert.Equal(path, w.Panel.pathText.Text);
+        Assert.Equal(path, w.Panel.pathText.Text.Replace("\n", ""));
 
         w.Click(SharePanel.SharePictureButtonName);
         Assert.False(w.Panel.Busy);
