@@ -78,4 +78,20 @@ public sealed class BenchmarkTests : IDisposable
         table.Headless.Add(null);
         Assert.False(table.Complete);
     }
+
+    [Fact]
+    public void The_share_rows_hold_recording_to_a_millisecond_a_frame_and_the_export_to_a_second()
+    {
+        var table = new BenchmarkTable();
+        table.Share = new ShareResult(720, 1280, new FrameStats(300, 8, 16), new FrameStats(300, 8.2, 16), 8.5, 8.1, 8.0,
+            new FrameStats(150, 0.8, 3), new FrameStats(300, 1.2, 4), new FrameStats(5, 260, 380), 45, 320, 569, 600, 31.3);
+
+        var rows = table.Render().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string Row(string start) => Assert.Single(rows, r => r.StartsWith("| " + start));
+        Assert.Contains("(+0.5 ms / +0.1 ms)", Row("recorder on: median frame"));
+        Assert.EndsWith("| yes |", Row("recorder work alone: scale the screen to 320 × 569"));
+        Assert.EndsWith("| no  |", Row("recorder work alone: one read-back step"));
+        Assert.EndsWith("| yes |", Row("GIF export of a 45-frame clip"));
+        Assert.False(table.Complete);
+    }
 }

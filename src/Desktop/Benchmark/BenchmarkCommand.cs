@@ -49,6 +49,9 @@ public static class BenchmarkCommand
             case "window":
                 result = WindowPart.Run(moduleFactory, Math.Min(steady, 600), seed, dataDir);
                 break;
+            case "share":
+                result = SharePart.Run(steady, seed, dataDir);
+                break;
             case "bare-start":
                 WindowPart.BareStart(720, 1280, () => { Console.Out.WriteLine(FirstFrameLine); Console.Out.Flush(); });
                 return 0;
@@ -75,6 +78,8 @@ public static class BenchmarkCommand
             // Opening a window fails now and then under a virtual display; such a run is tried again.
             for (int attempt = 0; attempt < 3 && table.Window == null; attempt++)
                 table.Window = Child<WindowResult>("window", args, error);
+            for (int attempt = 0; attempt < 3 && table.Share == null; attempt++)
+                table.Share = Child<ShareResult>("share", args, error);
             var firstFrame = new List<double>();
             var bareStart = new List<double>();
             var gameArgs = new[] { "--frames", "2", "--data-dir", Path.Combine(Path.GetTempPath(), $"bladetoss-bench-start-{Environment.ProcessId}") };

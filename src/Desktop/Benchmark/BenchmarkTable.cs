@@ -9,11 +9,13 @@ public sealed class BenchmarkTable
 {
     public const double SteadyGoalMs = 0.05, WarmupGoalMs = 0.3, AllocationGoalBytes = 1024, SettingsP99GoalMs = 1;
     public const double WindowRatioGoal = 2, EmptyRatioGoal = 1.2, StartRatioGoal = 2;
+    public const double RecordingCostGoalMs = 1, ExportGoalMs = 1000;
     private static readonly string[] ModeNames = { "mode 1 (log)", "mode 2 (target)", "mode 3 (wall)" };
 
     public List<HeadlessResult?> Headless { get; } = new();
     public SettingsResult? Settings { get; set; }
     public WindowResult? Window { get; set; }
+    public ShareResult? Share { get; set; }
     public FrameStats FirstFrame { get; set; }
     public FrameStats BareStart { get; set; }
     /// Why the windowed figures are missing, when they are.
@@ -21,7 +23,7 @@ public sealed class BenchmarkTable
 
     /// Whether every part gave its figures.
     public bool Complete => Headless.Count > 0 && Headless.TrueForAll(h => h != null) && Settings != null
-                            && (NoWindow != null || (Window != null && FirstFrame.Count > 0 && BareStart.Count > 0));
+                            && (NoWindow != null || (Window != null && Share != null && FirstFrame.Count > 0 && BareStart.Count > 0));
 
     public string Render()
     {
@@ -50,6 +52,19 @@ public sealed class BenchmarkTable
             rows.Add(("windowed frame ÷ bare", Times(ratio), $"≤ {Times(WindowRatioGoal)}", ratio <= WindowRatioGoal));
             double empty = Ratio(w.Empty.Mean, w.Bare.Mean);
             rows.Add(("windowed frame with no 3D and no UI, mean / p99", w.Empty.Format() + $" ({Times(empty)} bare)", $"≤ {Times(EmptyRatioGoal)} bare", empty <= EmptyRatioGoal));
+        }
+        if (Share is { } sh)
+        {
+            string size = $"{sh.Width} × {sh.Height}";
+            rows.Add(($"windowed frame {size}, clip recorder off / on, mean", $"{Ms(sh.Idle.Mean)} / {Ms(sh.Recording.Mean)}", "", null));
+            rows.Add(("recorder on: median frame that scales a copy / reads back / neither", $"{Ms(sh.MedianBlitFrame)} / {Ms(sh.MedianStepFrame)} / {Ms(sh.MedianQuietFrame)}"
+                + $" (+{Ms(Math.Max(0, sh.MedianBlitFrame - sh.MedianQuietFrame))} / +{Ms(Math.Max(0, sh.MedianStepFrame - sh.MedianQuietFrame))})", "", null));
+            rows.Add(($"recorder work alone: scale the screen to {sh.ClipWidth} × {sh.ClipHeight}, mean / p99", sh.Blit.Format(),
+                $"mean ≤ {Ms(RecordingCostGoalMs)}", sh.Blit.Mean <= RecordingCostGoalMs));
+            rows.Add(("recorder work alone: one read-back step, mean / p99", sh.Step.Format(), $"mean ≤ {Ms(RecordingCostGoalMs)}", sh.Step.Mean <= RecordingCostGoalMs));
+            rows.Add(($"GIF export of a {sh.ClipFrames}-frame clip at the defaults, mean / p99 of {sh.Export.Count}",
+                sh.Export.Format() + $", {sh.GifKilobytes:0} KB", $"mean ≤ {Ms(ExportGoalMs)}", sh.Export.Mean <= ExportGoalMs));
+            rows.Add(("clip recorder memory (its ring of frames)", $"{sh.RingMegabytes:0.0} MB", "", null));
         }
         if (FirstFrame.Count > 0 && BareStart.Count > 0)
         {

@@ -15,7 +15,7 @@ public sealed class ModeDriver : IInputSource
     public ModeDriver(int mode, int seed)
     {
         _mode = mode;
-        _bot = new AutoplayBot(seed) { SwitchModes = false };
+        _bot = new AutoplayBot(seed) { SwitchModes = false, Shares = false };
     }
 
     public InputFrame Poll(int frame)

@@ -1,6 +1,7 @@
 #nullable enable
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 using Raylib_cs;
 
 namespace BladeToss.Desktop;
@@ -17,6 +18,7 @@ public sealed class WindowHost
     private readonly HostOptions _options;
     private readonly string _title;
     private SceneRenderer? _renderer;
+    private FrameGrabber? _grabber;
     private RaylibAudio? _audio;
     private bool _open;
     private bool _held;
@@ -50,7 +52,14 @@ public sealed class WindowHost
         _renderer = new SceneRenderer(_runtime.ScreenWidth, _runtime.ScreenHeight);
         _renderer.FrameDrawn = SaveScreenshots;
         _runtime.Render = _renderer.Render;
+        _grabber = new FrameGrabber(_renderer);
+        FrameCapture.Grabber = _grabber;
+        SharePlatform.Clipboard = new RaylibClipboard();
+        SharePlatform.FolderOpener = new XdgFolderOpener();
     }
+
+    /// The frame copies of the share panel (benchmarks read their cost).
+    public FrameGrabber? Grabber => _grabber;
 
     /// Draws as fast as it can instead of at the game's frame rate (benchmarks).
     public bool Uncapped { get; set; }
@@ -124,6 +133,10 @@ public sealed class WindowHost
         foreach (var shot in _options.Screenshots)
             if (!_saved.Contains(shot)) Log.Warning($"screenshot {shot.Frame}:{shot.Path} not taken: the run ended at frame {_runtime.Time.FrameCount}");
         _runtime.Render = null;
+        if (FrameCapture.Grabber == _grabber) FrameCapture.Grabber = null;
+        SharePlatform.Clipboard = null;
+        SharePlatform.FolderOpener = null;
+        _grabber?.Dispose();
         _renderer?.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();

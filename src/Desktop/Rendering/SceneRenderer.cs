@@ -13,6 +13,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly PictureTextures _pictures = new();
     private readonly FontLibrary _fonts = new();
     private readonly UiRenderer _ui;
     private readonly PostEffects _post;
@@ -30,7 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Height = height;
         Screen = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(Screen.Texture, TextureFilter.Bilinear);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _textures, _pictures);
         _post = new PostEffects();
         LoadLitShader();
         _material = Raylib.LoadMaterialDefault();
@@ -44,6 +45,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public RenderTexture2D Screen { get; }
     /// Called after each frame is drawn, with the frame number (screenshots).
     public Action<int>? FrameDrawn { get; set; }
+    /// Raised before each frame is drawn, with the frame number (frame copies move on).
+    public event Action<int>? FrameStarting;
 
     /// Whether the last frame was drawn straight into the window (it then needs no copy).
     public bool DrewToWindow { get; private set; }
@@ -54,7 +57,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Render(Runtime runtime)
     {
+        FrameStarting?.Invoke(runtime.Time.FrameCount);
         _meshes.BeginFrame();
+        _pictures.BeginFrame();
         DrawCalls = Culled = 0;
         Rlgl.DisableBackfaceCulling();
         var cameras = Camera.InDrawOrder();
@@ -284,6 +289,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _pictures.Dispose();
         _fonts.Dispose();
         _post.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);

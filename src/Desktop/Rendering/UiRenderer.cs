@@ -11,16 +11,18 @@ public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
+    private readonly PictureTextures _pictures;
     private readonly List<(UIGraphic element, float alpha)> _list = new();
     private readonly List<Vector2> _outer = new(), _inner = new();
     // Turns of the element being drawn and of its parents, each about its pivot in screen pixels.
     private readonly List<(Vector2 pivot, float cos, float sin)> _turns = new();
     private int _height;
 
-    public UiRenderer(FontLibrary fonts, TextureCache textures)
+    public UiRenderer(FontLibrary fonts, TextureCache textures, PictureTextures pictures)
     {
         _fonts = fonts;
         _textures = textures;
+        _pictures = pictures;
     }
 
     public void Draw(int width, int height)
@@ -86,7 +88,7 @@ public sealed class UiRenderer
             if (img.RenderTexture.Native is RenderTexture2D rt)
                 Raylib.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), rect, Vector2.Zero, 0, SceneRenderer.ToRl(top));
         }
-        else if (img.Texture != null && _textures.TryGet(img.Texture, out var tex))
+        else if ((img.Picture != null && _pictures.TryGet(img.Picture, out var tex)) || (img.Texture != null && _textures.TryGet(img.Texture, out tex)))
         {
             float s = MathF.Min(rect.Width / tex.Width, rect.Height / tex.Height);
             var dest = new Rectangle(rect.X + (rect.Width - tex.Width * s) / 2, rect.Y + (rect.Height - tex.Height * s) / 2, tex.Width * s, tex.Height * s);

@@ -25,6 +25,8 @@ public sealed class UIImage : UIGraphic
     public float CornerRadius { get; set; } = 18f;
     /// Texture path under assets/ or an absolute file; none draws a flat colour.
     public string? Texture { get; set; }
+    /// Pixels in memory, shown instead of Texture when set.
+    public Picture? Picture { get; set; }
     /// A darker lower edge that makes the element look raised (canvas units; 0 = flat).
     public float Bevel { get; set; }
     public Color? Outline { get; set; }

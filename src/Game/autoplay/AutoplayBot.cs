@@ -23,15 +23,21 @@ public sealed partial class AutoplayBot : IInputSource
     private bool _skipAd;
     // Clicks still to make on the start screen, each after its wait.
     private readonly Queue<(int wait, string click)> _menuPlan = new();
+    private int _throwsBeforeShare;
+    private int _panelSeenAt = -1, _panelStep;
 
     public AutoplayBot(int seed)
     {
         _rng = new Random(seed);
         _throwsBeforeSwitch = _rng.Next(8, 20);
+        _throwsBeforeShare = _rng.Next(20, 50);
     }
 
     /// Whether the bot moves on to the next mode now and then.
     public bool SwitchModes { get; set; } = true;
+    /// Whether the bot opens the share panel now and then and shares from it.
+    public bool Shares { get; set; } = true;
+    public int SharePanelsOpened { get; private set; }
     public int Throws { get; private set; }
     public int ModeSwitches { get; private set; }
 
@@ -49,6 +55,7 @@ public sealed partial class AutoplayBot : IInputSource
     {
         if (WatchAd(frame, f)) return;
         if (Carousel(frame, f)) return;
+        if (UseSharePanel(frame, f)) return;
         var gm = GameManager.Instance;
         if (gm == null || gm.IsDestroyed) return;
         switch (gm.GameState)
@@ -72,6 +79,13 @@ public sealed partial class AutoplayBot : IInputSource
                 if (pc == null || pc.IsDestroyed || !pc.isAlive || pc.knifeHead == null || !pc.knifeHead.IsKinematic) return;
                 // A drag is measured against the camera, so wait until it has caught up with the knife.
                 if (!CameraSettled()) return;
+                if (Shares && Throws >= _throwsBeforeShare && SceneObject.Find(UiNames.ShareBtn) != null)
+                {
+                    _throwsBeforeShare = Throws + _rng.Next(20, 50);
+                    Click(f, UiNames.ShareBtn, frame);
+                    _busyUntil = frame + 15;
+                    return;
+                }
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     double r = _rng.NextDouble();
@@ -103,6 +117,8 @@ public sealed partial class AutoplayBot : IInputSource
         }
         if (Shown(UiNames.DailyRewardBtn) && DailyRewardTimer.Instance.CanRewardNow()) return UiNames.DailyRewardBtn;
         double r = _rng.NextDouble();
+        // Like a new player, it plays first, then looks into each menu once when it comes back, then now and then.
+        if (_playedOnce && _menusVisited < 4) r = 0.12 * (_menusVisited++ switch { 0 => 0.5, 1 => 1.5, 2 => 2.2, _ => 2.7 });
         if (r < 0.12) Plan((10, UiNames.SettingsBtn), (20, UiNames.MusicOnBtn), (20, UiNames.MusicOffBtn), (25, UiNames.CloseSettingsBtn));
         else if (r < 0.22 && Shown(UiNames.CharacterSelectionBtn)) return UiNames.CharacterSelectionBtn;
         else if (r < 0.28) Plan((10, UiNames.LeaderboardBtn), (15, UiNames.LeaderboardBtn), (50, UiNames.CloseLeaderboardBtn));
@@ -110,10 +126,12 @@ public sealed partial class AutoplayBot : IInputSource
         else if (r < 0.46 && Shown(UiNames.WatchRewardedAdBtn)) return UiNames.WatchRewardedAdBtn;
         else if (r < 0.5 && Shown("RewardTaskButton")) return "RewardTaskButton";
         if (_menuPlan.Count > 0) return StartScreenClick();
+        _playedOnce = true;
         return UiNames.PlayBtn;
     }
 
-    private int _busyUntilNext;
+    private int _busyUntilNext, _menusVisited;
+    private bool _playedOnce;
 
     private void Plan(params (int wait, string click)[] steps)
     {
@@ -149,6 +167,50 @@ public sealed partial class AutoplayBot : IInputSource
         if (frame - _adSeenAt < _adPatience) return true;
         if (ad.CanClose) Click(f, AdOverlay.CloseButtonName, frame);
         else if (_skipAd && ad.CanSkip) Click(f, AdOverlay.SkipButtonName, frame);
+        return true;
+    }
+
+    /// While the share panel is open: look at it, share the picture or the clip, wait for the export, and
+    /// close it, mostly with a tap beside it, now and then with its close button.
+    private bool UseSharePanel(int frame, InputFrame f)
+    {
+        var ui = UIManager.Instance;
+        var panel = ui?.shareUIController;
+        if (ui == null || ui.IsDestroyed || panel == null || ui.shareUI == null || !ui.shareUI.ActiveSelf)
+        {
+            _panelSeenAt = -1;
+            return false;
+        }
+        _held = false;
+        if (_panelSeenAt < 0)
+        {
+            _panelSeenAt = frame;
+            _panelStep = 0;
+            SharePanelsOpened++;
+        }
+        if (panel.Busy || frame - _panelSeenAt < 20) return true;
+        switch (_panelStep++)
+        {
+            case 0:
+                Click(f, _rng.NextDouble() < 0.5 ? SharePanel.ShareClipButtonName : SharePanel.SharePictureButtonName, frame);
+                break;
+            case 1:
+                if (_rng.NextDouble() < 0.2 && SceneObject.Find(SharePanel.OpenFolderButtonName) != null) Click(f, SharePanel.OpenFolderButtonName, frame);
+                break;
+            default:
+                if (_rng.NextDouble() < 0.25) Click(f, SharePanel.CloseButtonName, frame);
+                else
+                {
+                    // A tap beside the card, held for a few frames as a finger would.
+                    var beside = new Vector2(Range(700, 715), Range(400, 900));
+                    _held = true;
+                    _position = beside;
+                    _plan[frame + 3] = (false, beside);
+                    _busyUntil = frame + 10;
+                }
+                break;
+        }
+        _busyUntil = Math.Max(_busyUntil, frame + 15);
         return true;
     }
 

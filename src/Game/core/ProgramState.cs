@@ -64,7 +64,7 @@ public static class ProgramState
         public readonly List<string> ForwardedEvents = new();
         public PlayStats PlayStats;
 
-        // Screens
+        // Screens and sharing
         public UIManager UIManager;
         public Action<bool> RequestShare;
         public Action<bool> RecordGame;
@@ -73,6 +73,10 @@ public static class ProgramState
         public DailyRewardTimer DailyRewardTimer;
         public Runtime DailyRewardTimerRuntime;
         public bool GameServicesInitialised;
+        public ScreenshotSharer ScreenshotSharer;
+        public IFrameGrabber FrameGrabber = new NoFrameGrabber();
+        public IClipboard Clipboard = new LoggingClipboard();
+        public IFolderOpener FolderOpener = new LoggingFolderOpener();
 
         // Sound and look
         public SoundManager SoundManager;

@@ -136,6 +136,25 @@ public static class TextKeys
     public const string SaveNoticeReadOnly = "saveNoticeReadOnly";
     public const string SaveNoticeCannotWrite = "saveNoticeCannotWrite";
 
+    // sharing
+    public const string ShareButton = "shareButton";
+    public const string ShareTitle = "shareTitle";
+    public const string ShareMessage = "shareMessage";    // [score], [AppName], [#AppName] are filled in
+    public const string SharePictureButton = "sharePictureButton";
+    public const string ShareClipButton = "shareClipButton";
+    public const string ShareNoPicture = "shareNoPicture";
+    public const string ShareNoClip = "shareNoClip";
+    public const string SharePictureSaving = "sharePictureSaving";
+    public const string GeneratingGif = "GENERATINGGIF";
+    public const string UploadingToGiphy = "UPLOADINGTOGIPHY";
+    public const string ShareSaved = "shareSaved";
+    public const string ShareUploaded = "shareUploaded";
+    public const string ShareDiskFull = "shareDiskFull";
+    public const string ShareFolderLocked = "shareFolderLocked";
+    public const string ShareFailed = "shareFailed";
+    public const string ShareOpenFolder = "shareOpenFolder";
+    public const string ShareClose = "shareClose";
+
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
@@ -153,6 +172,9 @@ public static class TextKeys
         DebugTitle, DebugFrame, DebugPhysics, DebugObjects, DebugGame, DebugEvents, DebugLog, DebugTestEvent,
         DebugWriteFile, DebugEventRecorded, DebugEventNotRecorded, DebugFileWritten, DebugFileFailed,
         SaveNoticeDiskFull, SaveNoticeReadOnly, SaveNoticeCannotWrite,
+        ShareButton, ShareTitle, ShareMessage, SharePictureButton, ShareClipButton,
+        ShareNoPicture, ShareNoClip, SharePictureSaving, GeneratingGif, UploadingToGiphy, ShareSaved, ShareUploaded,
+        ShareDiskFull, ShareFolderLocked, ShareFailed, ShareOpenFolder, ShareClose,
     };
 
     /// Keys that code puts into a text of the scene, by the name of that text (for the text gallery,
@@ -209,5 +231,14 @@ public static class TextKeys
         [DebugEventNotRecorded] = UiNames.DebugStatus,
         [DebugFileWritten] = UiNames.DebugStatus,
         [DebugFileFailed] = UiNames.DebugStatus,
+        [ShareMessage] = "ShareMessageText",
+        [SharePictureSaving] = "ShareStatusText",
+        [GeneratingGif] = "ShareStatusText",
+        [UploadingToGiphy] = "ShareStatusText",
+        [ShareSaved] = "ShareStatusText",
+        [ShareUploaded] = "ShareStatusText",
+        [ShareDiskFull] = "ShareStatusText",
+        [ShareFolderLocked] = "ShareStatusText",
+        [ShareFailed] = "ShareStatusText",
     }.AsReadOnly();
 }

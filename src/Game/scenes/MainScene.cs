@@ -70,6 +70,7 @@ public static class MainScene
         new SceneObject("RivaraTrace").AddComponent<RivaraTrace>();
         new SceneObject("ScoreManager").AddComponent<ScoreManager>();
         new SceneObject("CoinManager").AddComponent<CoinManager>();
+        new SceneObject("ScreenshotSharer").AddComponent<ScreenshotSharer>();
         AdObjects.Build();
         new SceneObject("PlayStats").AddComponent<PlayStats>();
     }

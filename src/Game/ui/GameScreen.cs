@@ -28,7 +28,11 @@ public static class GameScreen
         ui.goToMainScreenBtn = UiKit.IconButton(main, UiNames.GoToMainScreenBtn, Icons.Home, anchor: Anchor.TopLeft, position: new Vector2(72, -170), size: 100,
             colour: Art.UiBlue, onClick: ui.GetBackToMainScreen).SceneObject;
         ui.shareBtn = UiKit.IconButton(main, UiNames.ShareBtn, Icons.Share, anchor: Anchor.TopLeft, position: new Vector2(72, -285), size: 100,
-            colour: Art.UiBlue, onClick: ui.PressShareBtn).SceneObject;
+            colour: Art.UiBlue, onClick: () =>
+            {
+                ui.PressShareBtn();
+                ui.ShowSHareUIAndDelay();
+            }).SceneObject;
 
         var bar = UiKit.Holder(main, UiNames.ToolBar, anchor: Anchor.Bottom, position: new Vector2(0, 175), size: new Vector2(680, 110));
         ui.toolBar = bar;

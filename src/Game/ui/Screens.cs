@@ -20,6 +20,7 @@ public static class Screens
         RevieveScreen.Build(m, ui);
         SettingsScreen.Build(m, ui);
         ui.shareUI = SharePanel.Build(m);
+        ui.shareUIController = ui.shareUI.GetComponent<SharePanel>();
 
         // Outside the main canvas: they stay up while the character screen replaces it.
         ui.characterSelectionUI = CharacterSelectionScreen.Build(canvas, () => UIManager.Instance?.CloseCharacterSelectionScene());

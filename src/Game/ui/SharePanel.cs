@@ -1,20 +1,169 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// The share panel. Placeholder: an empty overlay that stays hidden.
-public sealed class SharePanel : Component
+/// The share panel: the captured picture beside the playing clip, a button to share each, and what became
+/// of the last share. On the desktop a share is a file in the share folder whose path goes to the clipboard.
+public sealed partial class SharePanel : Component
 {
-    public const string PanelName = "shareUI";
+    public const string RootName = "shareUI";
+    public const string CardName = "ShareCard";
+    public const string PicturePreviewName = "SharePicturePreview";
+    public const string ClipPreviewName = "ShareClipPreview";
+    public const string SharePictureButtonName = "SharePictureButton";
+    public const string ShareClipButtonName = "ShareClipButton";
+    public const string OpenFolderButtonName = "ShareOpenFolderButton";
+    public const string CloseButtonName = "ShareCloseButton";
+    public const string StatusTextName = "ShareStatusText";
+    public const string PathTextName = "SharePathText";
+    public const string MessageTextName = "ShareMessageText";
+    public const string ProgressName = "ShareProgress";
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 PreviewSize = new(288, 512);
+    private static readonly Color Card = Color.FromHex("#FFF8EC");
+    private static readonly Color PreviewBack = Color.FromHex("#2A3850");
+
+    public UIImage picturePreview, clipPreview, progressFill;
+    public UIText pictureEmptyText, clipEmptyText, statusText, pathText, messageText;
+    public UIButton sharePictureButton, shareClipButton, openFolderButton, closeButton;
+    public SceneObject progressBar;
+
+    private Picture _screenshot, _clipFrame;
+    private AnimatedClip _clip;
+    private float _clipTime;
+    private int _shownFrame = -1;
+
+    /// Builds the panel under parent, inactive, as the object "shareUI" with this component on it.
     public static SceneObject Build(Transform parent)
     {
-        var panel = UiBuilder.Stretch(parent, PanelName);
-        UiBuilder.Image(panel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageShape.Rectangle, raycast: true);
-        panel.AddComponent<SharePanel>();
-        panel.AddComponent<CheckTouchUI>();
-        panel.SetActive(false);
-        return panel;
+        var root = UiBuilder.Stretch(parent, RootName);
+        UiBuilder.Image(root, new Color(0.05f, 0.08f, 0.15f, 0.5f), ImageShape.Rectangle);
+        var panel = root.AddComponent<SharePanel>();
+
+        var card = UiBuilder.Rect(root.Transform, CardName, Centre, new Vector2(0, 30), new Vector2(660, 980));
+        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10, raycast: true).Outline = Color.FromHex("#E3C9A2");
+        card.AddComponent<CheckTouchUI>();
+        var c = card.Transform;
+
+        var title = UiBuilder.LocalizedText(c, "ShareTitle", TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
+        title.Outline = null;
+        panel.messageText = UiBuilder.Text(c, MessageTextName, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
+        panel.messageText.Outline = null;
+        panel.messageText.Shadow = false;
+
+        (panel.picturePreview, panel.pictureEmptyText) = Preview(c, PicturePreviewName, TextKeys.ShareNoPicture, -160);
+        (panel.clipPreview, panel.clipEmptyText) = Preview(c, ClipPreviewName, TextKeys.ShareNoClip, 160);
+
+        panel.sharePictureButton = UiBuilder.Button(c, SharePictureButtonName, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
+        panel.shareClipButton = UiBuilder.Button(c, ShareClipButtonName, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
+
+        panel.statusText = UiBuilder.Text(c, StatusTextName, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
+        panel.statusText.Outline = null;
+        panel.statusText.Shadow = false;
+        panel.progressBar = UiBuilder.Rect(c, ProgressName, Centre, new Vector2(0, -334), new Vector2(520, 20));
+        UiBuilder.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), ImageShape.Rounded, 10);
+        var fill = UiBuilder.Stretch(panel.progressBar.Transform, ProgressName + "Fill");
+        panel.progressFill = UiBuilder.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
+        panel.progressFill.Fill = 0;
+        panel.progressBar.SetActive(false);
+        panel.pathText = UiBuilder.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
+        panel.pathText.Outline = null;
+        panel.pathText.Shadow = false;
+
+        panel.openFolderButton = UiBuilder.Button(c, OpenFolderButtonName, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
+        panel.openFolderButton.SceneObject.SetActive(false);
+        panel.closeButton = UiBuilder.Button(c, CloseButtonName, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
+
+        Wire(panel.sharePictureButton, panel.SharePicture);
+        Wire(panel.shareClipButton, panel.ShareClip);
+        Wire(panel.openFolderButton, panel.OpenFolder);
+        Wire(panel.closeButton, () => UIManager.Instance?.DismissShareUI());
+        root.SetActive(false);
+        return root;
+    }
+
+    private static (UIImage image, UIText empty) Preview(Transform card, string name, string emptyKey, float x)
+    {
+        var frame = UiBuilder.Rect(card, name + "Frame", Centre, new Vector2(x, 86), PreviewSize + new Vector2(8, 8));
+        UiBuilder.Image(frame, PreviewBack, ImageShape.Rounded, 14);
+        var empty = UiBuilder.LocalizedText(frame.Transform, name + "Empty", emptyKey, 26, Centre, Vector2.Zero, new Vector2(280, 120));
+        empty.Wrap = true;
+        var shown = UiBuilder.Rect(frame.Transform, name, Centre, Vector2.Zero, PreviewSize);
+        var image = UiBuilder.Image(shown, Color.White, ImageShape.Rectangle);
+        image.Enabled = false;
+        return (image, empty);
+    }
+
+    private static void Wire(UIButton button, Action action)
+    {
+        button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+        button.Clicked += action;
+    }
+
+    /// Opens with a picture and a clip; either may be missing.
+    public void Show(Picture screenshot, AnimatedClip clip)
+    {
+        _screenshot = screenshot;
+        _clip = clip;
+        _clipTime = 0;
+        _shownFrame = -1;
+        picturePreview.Picture = screenshot;
+        picturePreview.Enabled = screenshot != null;
+        pictureEmptyText.SceneObject.SetActive(screenshot == null);
+        ShowClipFrame();
+        messageText.Text = "";
+        ConfigFileMgr.SetShowMessageContent(messageText, ShareMessage(), 0);
+        if (!Busy) ClearStatus();
+    }
+
+    /// The sharer's message with the current score and the game's name.
+    public static string ShareMessage()
+    {
+        var sharer = ScreenshotSharer.Instance;
+        var template = sharer?.shareMessage ?? ScreenshotSharer.DefaultShareMessage;
+        // The built-in message reads in the player's language; one set in the scene is used as it is.
+        if (template == ScreenshotSharer.DefaultShareMessage && ConfigFileMgr.GetContentByKey(TextKeys.ShareMessage) is { Length: > 0 } local)
+            template = local;
+        return ScreenshotSharer.BuildShareMessage(template, ScoreManager.Instance?.Score ?? 0, Application.DisplayName);
+    }
+
+    private bool HasClip => _clip != null && !_clip.IsDisposed && _clip.FrameCount > 0;
+
+    protected override void OnFrame()
+    {
+        PlayClip();
+        PollExport();
+    }
+
+    private void PlayClip()
+    {
+        if (!HasClip)
+        {
+            if (clipPreview.Enabled) ShowClipFrame();
+            return;
+        }
+        _clipTime += Time.DeltaTime;
+        if ((int)(_clipTime * _clip.FramesPerSecond) % _clip.FrameCount != _shownFrame) ShowClipFrame();
+    }
+
+    private void ShowClipFrame()
+    {
+        bool has = HasClip;
+        clipPreview.Enabled = has;
+        clipEmptyText.SceneObject.SetActive(!has);
+        if (!has)
+        {
+            clipPreview.Picture = null;
+            return;
+        }
+        if (_clipFrame == null || _clipFrame.Width != _clip.Width || _clipFrame.Height != _clip.Height)
+            _clipFrame = new Picture(_clip.Width, _clip.Height, PictureFormat.Rgba32);
+        _shownFrame = (int)(_clipTime * _clip.FramesPerSecond) % _clip.FrameCount;
+        _clip.Frame(_shownFrame).CopyTo(_clipFrame.Pixels);
+        _clipFrame.MarkChanged();
+        clipPreview.Picture = _clipFrame;
     }
 }

@@ -3,36 +3,73 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The share button and panel, and the gameplay recording they drive. Placeholder: the share button and
-/// panel exist but sharing does nothing yet.
+/// The share button, the share panel and the recording control.
 public partial class UIManager
 {
+    public const float ShareUIDelay = 0.2f;
+    public const float DismissDelay = 0.02f;
+
     public static event Action<bool> RequestShare { add => ProgramState.Current.RequestShare += value; remove => ProgramState.Current.RequestShare -= value; }
     public static event Action<bool> RecordGame { add => ProgramState.Current.RecordGame += value; remove => ProgramState.Current.RecordGame -= value; }
+    /// True while a pointer is held down on the share panel.
     public static bool isTouchShareUI { get => ProgramState.Current.isTouchShareUI; set => ProgramState.Current.isTouchShareUI = value; }
 
     public SceneObject shareBtn;
     public SceneObject shareUI;
-    public Component shareUIController;
+    public SharePanel shareUIController;
 
-    public void StartRecord() { }
+    private static void RaiseRecordGame(bool record) => ProgramState.Current.RecordGame?.Invoke(record);
 
-    public void PressShareBtn() { }
-
-    public void ShowSHareUIAndDelay() => StartRoutine(ShowShareUIAfter(0.2f));
-
-    private IEnumerator ShowShareUIAfter(float seconds)
+    /// A run started or the mode changed: record (not on the way to the start screen).
+    public void StartRecord()
     {
-        yield return new WaitSeconds(seconds);
+        if (!_goingToMainScreen) RaiseRecordGame(true);
+    }
+
+    /// The share button: capture the screen, end the clip with this press, hide the tool bar.
+    public void PressShareBtn()
+    {
+        ProgramState.Current.RequestShare?.Invoke(true);
+        RaiseRecordGame(false);
+        toolBar?.SetActive(false);
+    }
+
+    public void ShowSHareUIAndDelay() => StartRoutine(ShowShareUIAfterDelay());
+
+    private IEnumerator ShowShareUIAfterDelay()
+    {
+        yield return new WaitSeconds(ShareUIDelay);
         ShowShareUI();
     }
 
-    public void ShowShareUI() { }
-
-    public void HideShareUI()
+    public void ShowShareUI()
     {
-        if (Live(shareUI)) shareUI.SetActive(false);
+        var sharer = ScreenshotSharer.Instance;
+        if (sharer == null || sharer.disableSharing) return;
+        shareUIController?.Show(sharer.CapturedScreenshot, sharer.RecordedClip);
+        shareUI?.SetActive(true);
     }
 
-    private void CheckShareUI() { }
+    public void HideShareUI() => shareUI?.SetActive(false);
+
+    /// Closes the panel the way a touch outside it does: the tool bar comes back and recording starts again.
+    public void DismissShareUI()
+    {
+        if (shareUI == null || !shareUI.ActiveSelf) return;
+        shareUI.SetActive(false);
+        toolBar?.SetActive(true);
+        RaiseRecordGame(true);
+    }
+
+    // Per frame: a press outside the open panel dismisses it a moment later.
+    private void CheckShareUI()
+    {
+        if (Input.PointerDown) StartRoutine(DismissAfterTouch());
+    }
+
+    private IEnumerator DismissAfterTouch()
+    {
+        yield return new WaitSeconds(DismissDelay);
+        if (shareUI != null && shareUI.ActiveSelf && !isTouchShareUI) DismissShareUI();
+    }
 }

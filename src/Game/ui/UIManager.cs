@@ -298,13 +298,18 @@ public partial class UIManager : Component
 
     public void GetBackToPreviousGameMode() => GameManager.Instance?.GetBackToPreviousGameMode();
 
+    private bool _goingToMainScreen;
+
     public void GetBackToMainScreen()
     {
         ProgramState.Current.RecordGame?.Invoke(false);
         var sound = SoundManager.Instance;
         if (sound.HasBackgroundMusic) sound.StopMusic();
-        // Prepare: Reset() and ShowStartUI() run inside this call.
-        GameManager.Instance?.GoToMainScreen();
+        // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through mode 0 asks for recording
+        // again, which would throw away the clip just ended: the start screen records nothing.
+        _goingToMainScreen = true;
+        try { GameManager.Instance?.GoToMainScreen(); }
+        finally { _goingToMainScreen = false; }
         ShowWatchForCoinsBtn();
         ShowDailyRewardBtn();
         ShowInterstitial();

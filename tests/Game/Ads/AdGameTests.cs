@@ -99,14 +99,18 @@ public sealed class AdGameTests : IDisposable
         var host = StartGame(null);
         host.InputSource = new GameModule().CreateAutoplay(_rt, 4);
         bool adSeen = false;
-        int throwsBefore = PlayerController.TotalThrows;
+        int throwsBefore = PlayerController.TotalThrows, showingFor = 0, longestShown = 0;
         for (int i = 0; i < 1500; i++)
         {
             host.Step();
-            adSeen |= SimulatedAdNetwork.Current.Showing != null;
+            bool showing = SimulatedAdNetwork.Current.Showing != null;
+            adSeen |= showing;
+            showingFor = showing ? showingFor + 1 : 0;
+            longestShown = Math.Max(longestShown, showingFor);
         }
         Assert.True(adSeen);
-        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        // Every ad goes away: a rewarded one runs its length, then the bot looks a moment and closes it.
+        Assert.InRange(longestShown, 1, 400);
         Assert.DoesNotContain(AdScene.Name, LoadedScenes);
         Assert.True(PlayerController.TotalThrows > throwsBefore + 5);
     }

@@ -1,0 +1,49 @@
+using BladeToss.Engine;
+
+namespace BladeToss.Game.Platform;
+
+/// The system clipboard.
+public interface IClipboard
+{
+    bool SetText(string text);
+}
+
+/// Shows a folder in the desktop's file manager.
+public interface IFolderOpener
+{
+    bool Open(string folder);
+}
+
+/// The desktop's part of sharing: the clipboard and the file manager. Hosts without them log instead.
+public static class SharePlatform
+{
+    public static IClipboard Clipboard
+    {
+        get => ProgramState.Current.Clipboard;
+        set => ProgramState.Current.Clipboard = value ?? new LoggingClipboard();
+    }
+
+    public static IFolderOpener FolderOpener
+    {
+        get => ProgramState.Current.FolderOpener;
+        set => ProgramState.Current.FolderOpener = value ?? new LoggingFolderOpener();
+    }
+}
+
+public sealed class LoggingClipboard : IClipboard
+{
+    public bool SetText(string text)
+    {
+        Log.Info($"clipboard: {text}");
+        return true;
+    }
+}
+
+public sealed class LoggingFolderOpener : IFolderOpener
+{
+    public bool Open(string folder)
+    {
+        Log.Info($"open folder {folder}");
+        return true;
+    }
+}
