@@ -6,12 +6,16 @@ namespace BladeToss.Game;
 /// The first-play guides: a hand that shows the drag, with a caption per guide.
 public static class TutorialOverlay
 {
-    private static readonly (string state, string captionKey, Vector2 from, Vector2 to)[] Guides =
+    /// One guide: its animation state, caption, the game mode it teaches and the drag its hand shows,
+    /// as offsets from the canvas centre (canvas pixels, y up).
+    public sealed record GuideDrag(string State, string CaptionKey, int Mode, Vector2 From, Vector2 To);
+
+    public static readonly GuideDrag[] Guides =
     {
-        (GuideMgr.Guide1State, TextKeys.GuideDrag, new Vector2(0, -260), new Vector2(-40, 60)),
-        (GuideMgr.Guide2State, TextKeys.GuideBladeFirst, new Vector2(0, -300), new Vector2(-90, 160)),
-        (GuideMgr.Guide3State, TextKeys.GuideTarget, new Vector2(-60, -260), new Vector2(-200, 40)),
-        (GuideMgr.Guide4State, TextKeys.GuideWall, new Vector2(60, -260), new Vector2(-120, 80)),
+        new(GuideMgr.Guide1State, TextKeys.GuideDrag, 0, new Vector2(0, -260), new Vector2(-40, 60)),
+        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, 0, new Vector2(0, -300), new Vector2(-90, 160)),
+        new(GuideMgr.Guide3State, TextKeys.GuideTarget, 1, new Vector2(-60, -260), new Vector2(-200, 40)),
+        new(GuideMgr.Guide4State, TextKeys.GuideWall, 2, new Vector2(60, -260), new Vector2(-120, 80)),
     };
 
     public static SceneObject Build(Transform canvas)
@@ -35,8 +39,8 @@ public static class TutorialOverlay
         string shownKey = null;
         foreach (var g in Guides)
         {
-            var (key, from, to) = (g.captionKey, g.from, g.to);
-            anim.AddState(g.state, new AnimationClip(2.2f, (o, t) =>
+            var (key, from, to) = (g.CaptionKey, g.From, g.To);
+            anim.AddState(g.State, new AnimationClip(2.2f, (o, t) =>
             {
                 // the caption changes with the guide, not every frame
                 if (shownKey != key) { shownKey = key; ConfigFileMgr.SetTextContent(caption, key); }
