@@ -22,8 +22,13 @@ public static class Measures
         return (Centre - d / 2, Centre + d / 2);
     }
 
-    /// Which way a player throws: at the board, across the shaft away from the wall the knife is in.
-    private static bool ThrowRight(int mode, PlayWorld w) => mode != 2 || w.KnifePosition.X <= 0.5f;
+    /// Which way a player throws: at the board; in the shaft across to the other wall, or from the floor to the nearer one.
+    private static bool ThrowRight(int mode, PlayWorld w) => mode != 2 || w.LastTarget?.Name switch
+    {
+        "Right" => false,
+        "Left" => true,
+        _ => w.KnifePosition.X >= 0,
+    };
 
     public static void FlipBands(StringBuilder o, int step)
     {
@@ -71,15 +76,22 @@ public static class Measures
         }
     }
 
-    public static PlayerRun Play(int mode, int length, int angle, int throws, Func<int, (float len, float deg)> spread = null)
+    /// A hand never draws the same stroke twice: each throw's length and slant are off by up to these.
+    public const float NaiveLengthSpread = 0.06f, NaiveAngleSpread = 4f;
+    public const float PractisedLengthSpread = 0.04f, PractisedAngleSpread = 3f;
+
+    /// One player's throws of one habitual drag, drawn with a hand's spread (seeded by the drag).
+    public static PlayerRun Play(int mode, int length, int angle, int throws, float lengthSpread = NaiveLengthSpread, float angleSpread = NaiveAngleSpread, int hand = 0)
     {
         using var w = new PlayWorld(1000 + length * 7 + angle, mode);
+        var rng = new Random(length * 31 + angle + hand * 7919);
         var list = new List<ThrowResult>();
         for (int i = 0; i < throws; i++)
         {
             if (!w.WaitUntilReady()) break;
-            var (dl, da) = spread?.Invoke(i) ?? (0, 0);
-            var (from, to) = Stroke(length + dl, angle + da, ThrowRight(mode, w));
+            float dl = length * lengthSpread * (float)(rng.NextDouble() * 2 - 1);
+            float da = angleSpread * (float)(rng.NextDouble() * 2 - 1);
+            var (from, to) = Stroke(length + dl, Math.Max(0, angle + da), ThrowRight(mode, w));
             list.Add(w.Throw(from, to));
         }
         return new PlayerRun(length, angle, list);
@@ -91,7 +103,7 @@ public static class Measures
         foreach (int len in Lengths)
             foreach (int angle in Angles)
                 runs.Add(Play(mode, len, angle, throws));
-        o.AppendLine($"### {Cap(ModeNames[mode])}: {runs.Count} naive players, {throws} throws each (one drag, repeated)");
+        o.AppendLine($"### {Cap(ModeNames[mode])}: {runs.Count} naive players, {throws} throws each (one habitual drag, drawn within ±{NaiveLengthSpread:0%} and ±{NaiveAngleSpread:0}°)");
         o.AppendLine();
         Func<ThrowResult, bool> goal = mode switch
         {
@@ -114,13 +126,14 @@ public static class Measures
             {
                 var r = runs.First(p => p.Length == len && p.Angle == a);
                 int first = r.FirstIndex(goal);
-                int count = mode == 2 ? r.Throws.Sum(t => t.Points) : r.Throws.Count(goal);
+                int count = mode == 2 ? BestClimb(r) : r.Throws.Count(goal);
                 o.Append(first < 0 ? " – |" : $" {first} ({count}) |");
             }
             o.AppendLine();
         }
         o.AppendLine();
-        o.AppendLine($"Cells: throw of the {goalName} ({countName} in {throws} throws); – none.");
+        o.AppendLine(mode == 2 ? $"Cells: throw of the first flag (most flags of one climb); – none."
+            : $"Cells: throw of the {goalName} ({countName} in {throws} throws); – none.");
         o.AppendLine();
         var firsts = runs.Select(r => r.FirstIndex(goal)).Select(f => f < 0 ? int.MaxValue : f).OrderBy(f => f).ToList();
         int within6 = firsts.Count(f => f <= 6), ever = firsts.Count(f => f != int.MaxValue);
@@ -137,9 +150,9 @@ public static class Measures
         }
         if (mode == 2)
         {
-            var best = runs.OrderByDescending(r => r.Throws.Sum(t => t.Points)).First();
-            o.AppendLine($"- most flags: {best.Throws.Sum(t => t.Points)} ({best.Length} px at {best.Angle}°); " +
-                         $"highest knife: {runs.Max(r => r.Throws.Count == 0 ? 0 : r.Throws.Max(t => t.KnifeAt.Y)):0.0} units");
+            var best = runs.OrderByDescending(BestClimb).First();
+            o.AppendLine($"- most flags of one climb: {BestClimb(best)} ({best.Length} px at {best.Angle}°); " +
+                         $"highest stick: {runs.Max(r => r.Throws.Where(t => t.Stuck).Select(t => t.KnifeAt.Y).DefaultIfEmpty(0).Max()):0.0} units");
         }
         o.AppendLine();
     }
@@ -147,24 +160,53 @@ public static class Measures
     /// Players who found a good drag and repeat it with a hand's spread: does practice pay?
     public static void PractisedPlayers(StringBuilder o, int mode, int throws)
     {
-        var rng = new Random(7);
-        var spreads = Enumerable.Range(0, throws).Select(_ => ((float)(rng.NextDouble() * 2 - 1) * 0.04f, (float)(rng.NextDouble() * 2 - 1) * 3f)).ToArray();
         var candidates = new List<(int len, int angle, int score)>();
         for (int len = 150; len <= 1000; len += 50)
             for (int angle = 0; angle <= 45; angle += 5)
             {
-                var r = Play(mode, len, angle, 12);
-                candidates.Add((len, angle, mode == 2 ? r.Throws.Sum(t => t.Points) : r.Throws.Count(t => t.Stuck)));
+                var r = Play(mode, len, angle, 12, PractisedLengthSpread, PractisedAngleSpread);
+                candidates.Add((len, angle, mode == 2 ? BestClimb(r) : r.Throws.Count(t => t.Stuck)));
             }
-        o.AppendLine($"### {Cap(ModeNames[mode])}: practised players (the five best drags of a 50 px × 5° grid, repeated with ±4% length and ±3° spread)");
+        o.AppendLine($"### {Cap(ModeNames[mode])}: practised players (the five best drags of a 50 px × 5° grid in 12 throws, then {throws} throws within ±{PractisedLengthSpread:0%} and ±{PractisedAngleSpread:0}°)");
         o.AppendLine();
-        o.AppendLine($"| drag | slant | {(mode == 2 ? "flags" : "sticks")} in {throws} throws | misses |");
+        o.AppendLine($"| drag | slant | {(mode == 2 ? "most flags of one climb" : $"sticks in {throws} throws")} | misses |");
         o.AppendLine("|---|---|---|---|");
         foreach (var c in candidates.OrderByDescending(c => c.score).Take(5))
         {
-            var r = Play(mode, c.len, c.angle, throws, i => (c.len * spreads[i].Item1, spreads[i].Item2));
-            int count = mode == 2 ? r.Throws.Sum(t => t.Points) : r.Throws.Count(t => t.Stuck);
+            var r = Play(mode, c.len, c.angle, throws, PractisedLengthSpread, PractisedAngleSpread, hand: 1);
+            int count = mode == 2 ? BestClimb(r) : r.Throws.Count(t => t.Stuck);
             o.AppendLine($"| {c.len} px | {c.angle}° | {count} | {r.Throws.Count(t => t.Missed)} |");
+        }
+        o.AppendLine();
+    }
+
+    /// Single throws up the shaft: from the floor, then the same drag once more from where it stuck.
+    public static void WallGrid(StringBuilder o)
+    {
+        o.AppendLine("### Wall: one drag from the floor, then the same drag again from where it stuck (height of the stick; . miss; f floor)");
+        o.AppendLine();
+        var angles = Enumerable.Range(0, 10).Select(i => i * 5).ToArray();
+        o.AppendLine("| drag | " + string.Join(" | ", angles.Select(a => $"{a}°")) + " |");
+        o.AppendLine("|---|" + string.Concat(angles.Select(_ => "---|")));
+        for (int len = 150; len <= 1000; len += 50)
+        {
+            o.Append($"| {len} px |");
+            foreach (int a in angles)
+            {
+                using var w = new PlayWorld(9, 2);
+                w.WaitUntilReady();
+                var (f1, t1) = Stroke(len, a, true);
+                var r1 = w.Throw(f1, t1);
+                string Cell(ThrowResult r) => !r.Stuck ? "." : r.Target == "Floor" ? "f" : $"{r.KnifeAt.Y:0.0}";
+                string cell = Cell(r1);
+                if (r1.Stuck && w.WaitUntilReady())
+                {
+                    var (f2, t2) = Stroke(len, a, ThrowRight(2, w));
+                    cell += "→" + Cell(w.Throw(f2, t2));
+                }
+                o.Append($" {cell} |");
+            }
+            o.AppendLine();
         }
         o.AppendLine();
     }
@@ -216,6 +258,9 @@ public static class Measures
         }
         o.AppendLine();
     }
+
+    /// A miss on the wall starts the climb again: the best climb is the highest score reached.
+    private static int BestClimb(PlayerRun r) => r.Throws.Select(t => t.ScoreAfter).DefaultIfEmpty(0).Max();
 
     private static string Pct(int n, int of) => of == 0 ? "0%" : $"{100.0 * n / of:0}%";
     private static string Cap(string s) => char.ToUpperInvariant(s[0]) + s[1..];

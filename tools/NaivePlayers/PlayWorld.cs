@@ -5,7 +5,7 @@ using BladeToss.Game;
 namespace BladeToss.Tools.NaivePlayers;
 
 /// What one throw came to.
-public sealed record ThrowResult(bool Thrown, bool Stuck, string Target, int Points, Vector3 KnifeAt, float LaunchRatio)
+public sealed record ThrowResult(bool Thrown, bool Stuck, string Target, int Points, int ScoreAfter, Vector3 KnifeAt, float LaunchRatio)
 {
     public bool Missed => Thrown && !Stuck;
 }
@@ -53,8 +53,11 @@ public sealed class PlayWorld : IDisposable
         Deployment.Values = null;
     }
 
-    private void OnStuck(SceneObject target, SceneObject knife) => _stuckIn = target;
-    private void OnFallOut() => _fellOut = true;
+    private void OnStuck(SceneObject target, SceneObject knife) => _stuckIn = LastTarget = target;
+
+    /// The surface of the last stick (none after a miss).
+    public SceneObject LastTarget { get; private set; }
+    private void OnFallOut() { _fellOut = true; LastTarget = null; }
 
     public static GameManager Gm => GameManager.Instance;
     public static PlayerController Pc => Gm?.curPlayerController;
@@ -107,11 +110,11 @@ public sealed class PlayWorld : IDisposable
         _hand.Held = false;
         Step();
         if (PlayerController.TotalThrows == throwsBefore)
-            return new ThrowResult(false, false, null, 0, KnifePosition, 0);
+            return new ThrowResult(false, false, null, 0, Score, KnifePosition, 0);
         float ratio = LaunchRatio(to - from);
         for (int i = 0; i < maxFlight / FrameStep && _stuckIn == null && !_fellOut; i++) Step();
         // Points of a stick arrive with it; a flag passed on a wall counts in the same frame.
-        return new ThrowResult(true, _stuckIn != null && !_fellOut, _stuckIn?.Name, Score - scoreBefore, KnifePosition, ratio);
+        return new ThrowResult(true, _stuckIn != null && !_fellOut, _stuckIn?.Name, Math.Max(0, Score - scoreBefore), Score, KnifePosition, ratio);
     }
 
     private static float LaunchRatio(Vector2 stroke)

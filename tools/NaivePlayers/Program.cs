@@ -13,6 +13,11 @@ for (int i = 0; i < args.Length; i++)
         case "--throws" when i + 1 < args.Length: throws = int.Parse(args[++i]); break;
         case "--only" when i + 1 < args.Length: only = args[++i]; break;
         case "--out" when i + 1 < args.Length: outFile = args[++i]; break;
+        case "--trace" when i + 3 < args.Length:
+            // one player's throws, for looking into a cell: --trace MODE LENGTH ANGLE
+            foreach (var t in Measures.Play(int.Parse(args[i + 1]), int.Parse(args[i + 2]), int.Parse(args[i + 3]), throws).Throws)
+                Console.WriteLine(t);
+            return 0;
         default:
             Console.Error.WriteLine("usage: NaivePlayers [--throws N] [--only bands|log|target|wall|practised|camera|guides] [--out FILE]");
             return 2;
@@ -26,6 +31,7 @@ if (Want("bands")) Measures.FlipBands(o, 20);
 if (Want("log")) Measures.NaivePlayers(o, 0, throws);
 if (Want("target")) Measures.NaivePlayers(o, 1, throws);
 if (Want("wall")) Measures.NaivePlayers(o, 2, throws);
+if (only == "wallgrid") Measures.WallGrid(o);
 if (Want("practised")) Measures.PractisedPlayers(o, 2, throws);
 if (Want("camera")) Measures.MovingCamera(o, 20);
 if (Want("guides")) Measures.Guides(o);

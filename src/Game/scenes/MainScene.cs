@@ -8,7 +8,7 @@ public static class MainScene
 {
     public const string Name = "Main";
     public const float CameraSize = 10f;
-    public const float Gravity = 9.0f;
+    public const float Gravity = Tuning.Gravity;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -51,6 +51,9 @@ public static class MainScene
         manager.AddComponent<GameManager>(g =>
         {
             g.gameModeList = new List<SceneObject> { log, board, shaft };
+            g.dragForce = Tuning.DragForce;
+            g.torque = Tuning.Torque;
+            g.minimumDragForce = Tuning.MinimumDragForce;
             g.knife = characters[0];
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;
@@ -89,7 +92,7 @@ public static class MainScene
             c.BackgroundBottom = Art.SkyBottom;
         });
         cam.AddComponent<BlurEffect>();
-        cam.AddComponent<CameraController>(c => c.playerTransform = spawnPoint);
+        cam.AddComponent<CameraController>(c => { c.playerTransform = spawnPoint; c.smoothTime = Tuning.CameraSmoothTime; });
         cam.AddComponent<KnifeFollowTarget>();
 
         // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
