@@ -254,7 +254,9 @@ public static class Measures
                 : g.Mode == 0 ? $"stuck, {r.Points} flip{(r.Points == 1 ? "" : "s")}"
                 : g.Mode == 1 ? (r.Target == "TargetBoard" ? $"hit, {r.Points} points" : $"stuck in {r.Target}")
                 : $"stuck in {r.Target} at height {r.KnifeAt.Y:0.0}{(r.Points > 0 ? $", {r.Points} flag" : "")}";
-            o.AppendLine($"| {g.State} | {ModeNames[g.Mode]} | {d.Length():0} px at {MathF.Atan2(-d.X, d.Y) * 180 / MathF.PI:0}° | {what} |");
+            float slant = MathF.Abs(MathF.Atan2(d.X, d.Y) * 180 / MathF.PI);
+            string side = d.X < 0 ? " left" : d.X > 0 ? " right" : "";
+            o.AppendLine($"| {g.State} | {ModeNames[g.Mode]} | {d.Length():0} px, {slant:0}°{side} | {what} |");
         }
         o.AppendLine();
     }
