@@ -31,7 +31,7 @@ public class GameManagerTests : IDisposable
         Assert.Equal(GameState.Prepare, f.Gm.GameState);
         Assert.Empty(_log);
         Assert.Equal(1, GameManager.gameMode);
-        Assert.Equal(30, f.Rt.Time.TargetFrameRate);
+        Assert.Equal(Tuning.FrameRate, f.Rt.Time.TargetFrameRate);
         Assert.Equal(new[] { "mainscene", "Login" }, f.Events);
         Assert.Equal((3, 0, 12), (f.Gm.gameModeTimes_1, f.Gm.gameModeTimes_2, f.Gm.gameModeTimes_3));
         Assert.Null(f.Knife);

@@ -19,7 +19,7 @@ public static class WindowPart
         Directory.CreateDirectory(dataDir);
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
         var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
         var module = moduleFactory();
         module.Register(runtime);
 

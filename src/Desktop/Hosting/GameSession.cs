@@ -67,7 +67,7 @@ public sealed class GameSession
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
         };
         BladeToss.Game.ProgramState.Reset();
-        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = store, App = app, Audio = new SilentAudio() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
         Runtime = runtime;
         Benchmark.BenchmarkCommand.AttachProbe(runtime);
         if (logFile != null) runtime.EngineLog.AddSink(logFile.Write);

@@ -31,10 +31,12 @@ public sealed class WindowHost
         var problem = DisplayCheck.Problem();
         if (problem != null) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // In step with the display, except when a benchmark wants every frame it can get.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(405, 720, _title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         _open = true;
+        SetIcon();
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -152,6 +154,17 @@ public sealed class WindowHost
                 Log.Error($"screenshot of frame {frame} failed: {e.Message}");
             }
         }
+    }
+
+    private static void SetIcon()
+    {
+        var file = Assets.Find("icon.png");
+        if (file == null) { Log.Info("no window icon in assets"); return; }
+        var icon = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(icon)) { Log.Warning("the window icon could not be read"); return; }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void FitToMonitor()

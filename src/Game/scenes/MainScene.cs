@@ -51,6 +51,7 @@ public static class MainScene
         manager.AddComponent<GameManager>(g =>
         {
             g.gameModeList = new List<SceneObject> { log, board, shaft };
+            g.targetFrameRate = Tuning.FrameRate;
             g.dragForce = Tuning.DragForce;
             g.torque = Tuning.Torque;
             g.minimumDragForce = Tuning.MinimumDragForce;

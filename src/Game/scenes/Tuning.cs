@@ -6,6 +6,8 @@ namespace BladeToss.Game;
 /// flies 2v/Gravity seconds and one flip more comes with every ThrowPerFlip pixels of drag.
 public static class Tuning
 {
+    /// The window draws this often; physics keeps its own fixed step and is drawn blended between steps.
+    public const int FrameRate = 60;
     public const float Gravity = 16f;
     public const float Torque = 9.6f;
     public const float DragForce = 5.6f;
