@@ -18,6 +18,8 @@ public sealed class WindowHost
     private bool _open;
     private bool _held;
     private readonly HashSet<ScreenshotRequest> _saved = new();
+    // Time spent writing screenshots is not game time: the frame after one runs as long as it would have.
+    private float _savingSeconds;
 
     public WindowHost(Runtime runtime, HostOptions options, string title)
     {
@@ -75,7 +77,8 @@ public sealed class WindowHost
             int cap = Uncapped ? 0 : want;
             if (cap != fps) { Raylib.SetTargetFPS(cap); fps = cap; }
 
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = Math.Clamp(Raylib.GetFrameTime() - _savingSeconds, 0f, MaxFrameTime);
+            _savingSeconds = 0;
             if (_runtime.Time.FrameCount == 0 || dt <= 0) dt = 1f / want;
             var input = script?.Poll(_runtime.Time.FrameCount + 1) ?? PollMouse();
             if (script != null) input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
@@ -135,6 +138,13 @@ public sealed class WindowHost
     private void Present() => _renderer.PresentToWindow();
 
     private void SaveScreenshots(int frame)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { SaveScreenshotsOf(frame); }
+        finally { _savingSeconds += (float)System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }
+    }
+
+    private void SaveScreenshotsOf(int frame)
     {
         foreach (var shot in _options.Screenshots)
         {

@@ -52,6 +52,7 @@ public static class MainScene
         {
             g.gameModeList = new List<SceneObject> { log, board, shaft };
             g.targetFrameRate = Tuning.FrameRate;
+            g.shockWaveEffect = true;
             g.dragForce = Tuning.DragForce;
             g.torque = Tuning.Torque;
             g.minimumDragForce = Tuning.MinimumDragForce;
@@ -95,6 +96,7 @@ public static class MainScene
         cam.AddComponent<BlurEffect>();
         cam.AddComponent<CameraController>(c => { c.playerTransform = spawnPoint; c.smoothTime = Tuning.CameraSmoothTime; });
         cam.AddComponent<KnifeFollowTarget>();
+        ShockWaves.Attach(cam);
 
         // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
         var plane = new SceneObject("TouchPlane", cam.Transform) { Layer = Layers.TouchPlane };
