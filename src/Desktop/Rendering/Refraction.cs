@@ -11,7 +11,7 @@ internal sealed unsafe class Refraction : IDisposable
     private readonly List<MeshRenderer> _live = new();
     private Shader _shader;
     private bool _loaded, _valid;
-    private int _locResolution, _locBump, _locColor;
+    private int _locResolution, _locCenter, _locRadius, _locBump, _locColor;
     private Raylib_cs.Material _material;
     private RenderTexture2D _grab;
     private bool _hasGrab;
@@ -29,8 +29,9 @@ internal sealed unsafe class Refraction : IDisposable
     public void Clear() => _live.Clear();
     public void Add(MeshRenderer r) => _live.Add(r);
 
-    /// Draws the collected surfaces into target through view, over a copy of what target holds.
-    public void Draw(RenderTexture2D target, Camera3D view, SceneRenderer renderer)
+    /// Draws the collected surfaces into target through view, over a copy of what target holds. Each is a ring
+    /// round its object's origin, as wide as the object's scale.
+    public void Draw(RenderTexture2D target, Camera3D view, Vector3 cameraRight, SceneRenderer renderer)
     {
         if (_live.Count == 0 || !Ready()) return;
         int w = target.Texture.Width, h = target.Texture.Height;
@@ -48,6 +49,12 @@ internal sealed unsafe class Refraction : IDisposable
             if (!renderer.TryMesh(r.Mesh, out var gpu)) continue;
             var m = r.Material;
             var c = m.GetColor("_Color");
+            // Where the ring sits on this picture, in its pixels from the bottom left.
+            var at = r.Transform.Position;
+            var centre = Raylib.GetWorldToScreenEx(at, view, w, h);
+            var rim = Raylib.GetWorldToScreenEx(at + cameraRight * r.Transform.LossyScale.X, view, w, h);
+            Raylib.SetShaderValue(_shader, _locCenter, new Vector2(centre.X, h - centre.Y), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _locRadius, Vector2.Distance(centre, rim), ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _locBump, m.GetFloat("_BumpAmt"), ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_shader, _locColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
             Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
@@ -67,6 +74,8 @@ internal sealed unsafe class Refraction : IDisposable
         _valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!_valid) { Log.Warning("refraction shader did not compile; bending surfaces are not drawn"); return false; }
         _locResolution = Raylib.GetShaderLocation(_shader, "resolution");
+        _locCenter = Raylib.GetShaderLocation(_shader, "center");
+        _locRadius = Raylib.GetShaderLocation(_shader, "radius");
         _locBump = Raylib.GetShaderLocation(_shader, "_BumpAmt");
         _locColor = Raylib.GetShaderLocation(_shader, "_Color");
         _material = Raylib.LoadMaterialDefault();

@@ -83,7 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(rt);
                 DrawCamera(cam, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(rt, ViewOf(cam), this);
+                _refraction.Draw(rt, ViewOf(cam), cam.Transform.Right, this);
                 if (cam.PostEffects.Count > 0) _post.Apply(rt, cam.PostEffects);
             }
             else if (direct) DrawCamera(cam, Width, Height);
@@ -92,7 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(Screen);
                 DrawCamera(cam, Width, Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(Screen, ViewOf(cam), this);
+                _refraction.Draw(Screen, ViewOf(cam), cam.Transform.Right, this);
                 if (cam.PostEffects.Count > 0) _post.Apply(Screen, cam.PostEffects);
             }
         }

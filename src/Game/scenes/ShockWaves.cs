@@ -32,16 +32,38 @@ public static class ShockWaves
         });
     }
 
-    /// A flat ring as wide as its scale: the unit quad, laid in the template's x-z plane and doubled.
+    /// A flat ring in the template's x-z plane, its outer radius its scale: the wave bends only there.
     private static SceneObject BuildPlane()
     {
         var material = new Material(ShockWavePlane.MaterialShader) { Name = "ShockWavePlane" };
         var plane = SceneObject.CreateTemplate("ShockWavePlane");
         plane.AddComponent<ShockWavePlane>(p => { p.shockWaveMaterial = material; p.shockWaveMagnitude = 60f; });
-        var face = new SceneObject("Wave", plane.Transform);
-        face.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
-        face.Transform.LocalScale = new Vector3(2, 2, 2);
-        face.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Plane; r.Material = material; });
+        plane.AddComponent<MeshRenderer>(r => { r.Mesh = Ring; r.Material = material; });
         return plane;
+    }
+
+    public const float RingInner = 0.5f;
+    private const int RingSegments = 40;
+
+    /// Between RingInner and 1 round the origin, facing +y.
+    public static readonly Mesh Ring = BuildRing();
+
+    private static Mesh BuildRing()
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int i = 0; i < RingSegments; i++)
+        {
+            float a = i * MathF.Tau / RingSegments;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            vertices.Add(dir * RingInner);
+            vertices.Add(dir);
+        }
+        for (int i = 0; i < RingSegments; i++)
+        {
+            int a = 2 * i, b = 2 * ((i + 1) % RingSegments);
+            triangles.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
+        }
+        return Mesh.Custom(vertices, triangles);
     }
 }
