@@ -133,7 +133,7 @@ public sealed class ClickCounter : Component
     {
         Clicks++;
         if (label != null) label.Text = $"Clicks: {Clicks}";
-        Runtime.Current.Audio.PlaySound("button");
+        Runtime.Current.Audio.PlaySound("click");
     }
 }
 

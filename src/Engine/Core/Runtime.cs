@@ -77,7 +77,8 @@ public sealed class Runtime
         Current = this;
         var t = Time;
         t.FrameCount++;
-        t.DeltaTime = MathF.Max(0, dt);
+        t.UnscaledDeltaTime = MathF.Max(0, dt);
+        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
         t.TimeSinceStart += t.DeltaTime;
 
         // 1. Input

@@ -44,7 +44,7 @@ public partial class PlayerController
 
         stuck = true;
         TotalSticks++;
-        SoundManager.Instance.PlaySound(SoundManager.Hit);
+        SoundManager.Instance.PlaySound(HitSound.For(other));
         AddScore();
         StartRoutine(ShakeKnife());
         Shared.KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);

@@ -46,6 +46,9 @@ public static class MainScene
 
         var ui = GameUi.Build();
         OnlineUi.Attach(ui.Canvas);
+        RewardFlyers.Build(ui.Canvas.Transform);
+        StickJuice.Build(ui.Canvas.Transform);
+        new SceneObject("Music").AddComponent<MusicDirector>();
 
         var manager = new SceneObject("GameManager");
         manager.AddComponent<GameManager>(g =>

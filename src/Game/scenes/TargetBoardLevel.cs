@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -50,6 +51,7 @@ public static class TargetBoardLevel
         var board = new SceneObject("TargetBoard", parent) { Tag = Tags.Ground };
         board.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         board.AddComponent<BoxCollider>(b => { b.Size = new Vector3(BoardRadius * 2, 0.7f, 1.2f); b.IsTrigger = true; });
+        board.AddComponent<HitSound>(h => h.sound = SoundManager.StickBoard);
         var art = Art.Empty(board.Transform, "Art");
         // Cylinder axis along the board's local y, which points to world −x: the face looks at the knife.
         var rings = new (float r, Color c)[] { (BoardRadius, Art.TargetWhite), (4f / 3f, Art.TargetRed), (0.8f, Art.TargetWhite), (4f / 7f, Art.TargetRed) };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -93,6 +94,7 @@ public static class WallShaftLevel
         wall.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
         wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(SegmentHeight, 1f, 3f); b.IsTrigger = true; });
         wall.AddComponent<Wall>();
+        wall.AddComponent<HitSound>(h => h.sound = SoundManager.StickWall);
         var art = Art.Empty(wall.Transform, "Art");
         Art.Box(art.Transform, "Wood", Vector3.Zero, new Vector3(SegmentHeight, 1f, 3f), Art.Wood);
         Art.Box(art.Transform, "Face", new Vector3(0, 0.42f, 0.02f), new Vector3(SegmentHeight, 0.18f, 3.04f), Art.WoodLight);

@@ -93,9 +93,8 @@ public sealed class GameHud : Component
     {
         int gain = score - _lastScore;
         _lastScore = score;
+        // The points fly from the knife into the score (RewardFlyers).
         if (gain <= 0) return;
-        gainText.Text = "+" + gain;
-        _gainTime = 0;
     }
 
     /// Shown once a run, the first time it passes the old best.
@@ -104,7 +103,6 @@ public sealed class GameHud : Component
         if (_bestShownThisRun) return;
         _bestShownThisRun = true;
         _bestTime = 0;
-        SoundManager.Instance.PlaySound(SoundManager.Reward);
     }
 
     protected override void OnFrame()

@@ -42,6 +42,12 @@ public static class UiNames
     public const string GuideFinger = "GuideFinger";
     public const string GuideTrail = "GuideTrail";
 
+    /// Laid over everything for a moment on a bullseye.
+    public const string BullseyeFlash = "BullseyeFlash";
+    /// The coins and points that fly to their counters are these names followed by their index.
+    public const string CoinFlyer = "CoinFlyer";
+    public const string ScoreFlyer = "ScoreFlyer";
+
     /// A button's label is the button's name followed by this.
     public const string LabelSuffix = "Label";
 }
