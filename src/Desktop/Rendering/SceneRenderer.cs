@@ -9,6 +9,7 @@ namespace BladeToss.Desktop;
 /// Draws a runtime's frame into the 720 x 1280 screen picture: each camera's 3D view, its post effects, then the UI.
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.45f));
 
     private readonly MeshCache _meshes = new();
@@ -99,7 +100,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (!direct) Raylib.BeginTextureMode(Screen);
         if (!screenCleared && allTargeted) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+        // See-through UI blends its colour over the picture but leaves the picture opaque: with the usual
+        // blending it would thin the picture's alpha, and the window's dark edge would show through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _ui.Draw(Width, Height);
+        Raylib.EndBlendMode();
         if (!direct) Raylib.EndTextureMode();
         FrameDrawn?.Invoke(runtime.Time.FrameCount);
     }
