@@ -15,7 +15,7 @@ public static class WallShaftLevel
     /// A segment's spawner sits this far below its centre, so the next segment appears well before the knife gets there.
     public const float SpawnerLead = 14f;
     /// Each segment's flag sits this far above the segment's foot: the first one is a single good throw above the floor.
-    public const float FlagRise = 1.0f;
+    public const float FlagRise = 0.92f;
 
     public static SceneObject Build(SceneObject camera)
     {
