@@ -98,7 +98,8 @@ public sealed class RewardFlyers : Component
     {
         int gain = lastCoins < 0 ? 0 : total - lastCoins;
         lastCoins = total;
-        var from = pickedAt ?? KnifeOnCanvas();
+        // Coins a stick earns rise from above the handle, clear of the knife; a picked-up coin leaves from itself.
+        var from = pickedAt ?? KnifeOnCanvas() + new Vector2(0, 110);
         pickedAt = null;
         var to = CounterAt(UiNames.CoinIcon);
         if (gain <= 0 || !Playing() || from == null || to == null) return;
