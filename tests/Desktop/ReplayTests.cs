@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using BladeToss.Desktop;
 using BladeToss.Engine;
+using BladeToss.Game;
 using BladeToss.Tests.Support;
 using Microsoft.Data.Sqlite;
 using Xunit;
@@ -70,9 +71,13 @@ public sealed class ReplayTests : IDisposable
     public void A_run_recorded_in_a_window_plays_back_headless_with_the_same_sticks_score_coins_and_events()
     {
         using var display = XvfbServer.Start(terminateOnLastClient: false);
-        // No start-up ad and no daily reward to count up: the bot is throwing within the first second.
-        File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false }, "DailyReward": { "Disabled": true } }""");
-        using (var game = GameProcess.StartOn(display.Display, "--autoplay", "--seed", "2", "--frames", "450", "--data-dir", PathOf("window"),
+        // No start-up ad: play at once, then four short steep drags (one flip each) at the window's own pace.
+        File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false } }""");
+        var script = new List<string> { $"30 click {UiNames.PlayBtn}" };
+        for (int frame = 60; frame < 500; frame += 120)
+            script.AddRange(new[] { $"{frame} down 360 300", $"{frame + 1} move 345 430", $"{frame + 2} up 330 560" });
+        File.WriteAllLines(PathOf("throws.txt"), script);
+        using (var game = GameProcess.StartOn(display.Display, "--input", PathOf("throws.txt"), "--frames", "540", "--data-dir", PathOf("window"),
                    "--config", PathOf("config.json"), "--record", PathOf("replay.txt"), "--report", PathOf("window.json")))
             Assert.Equal(0, game.WaitForExit());
 
@@ -83,7 +88,7 @@ public sealed class ReplayTests : IDisposable
 
         using var window = JsonDocument.Parse(File.ReadAllText(PathOf("window.json")));
         using var headless = JsonDocument.Parse(File.ReadAllText(PathOf("headless.json")));
-        Assert.True(window.RootElement.GetProperty("sticks").GetInt32() > 0, "the bot stuck nothing in the window");
+        Assert.True(window.RootElement.GetProperty("sticks").GetInt32() > 0, "nothing stuck in the window");
         foreach (var key in new[] { "frames", "throws", "sticks", "fallOuts", "score", "highScore", "coins", "events", "settings" })
             Assert.Equal(window.RootElement.GetProperty(key).GetRawText(), headless.RootElement.GetProperty(key).GetRawText());
     }

@@ -32,7 +32,7 @@ public class GameManagerTests : IDisposable
         Assert.Equal(GameState.Prepare, f.Gm.GameState);
         Assert.Empty(_log);
         Assert.Equal(1, GameManager.gameMode);
-        Assert.Equal(30, f.Rt.Time.TargetFrameRate);
+        Assert.Equal(Tuning.FrameRate, f.Rt.Time.TargetFrameRate);
         // started straight in "Main", without the start-up ad, the ad policy shows the banner on its first frame
         Assert.Equal(new[] { "mainscene", "Login", "show_banner" }, f.Events);
         Assert.Equal((3, 0, 12), (f.Gm.gameModeTimes_1, f.Gm.gameModeTimes_2, f.Gm.gameModeTimes_3));

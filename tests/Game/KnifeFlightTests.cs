@@ -41,8 +41,8 @@ public class KnifeFlightTests : IDisposable
         Assert.Same(knife, _f.Knife);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);
 
-        // From where it stuck, a long drag flies it through two turns and into the log again.
-        ThrowUp(12f);
+        // From where it stuck, a drag of about half the screen flies it through two turns and into the log again.
+        ThrowUp(9f);
         Assert.Equal(new[] { "stuck", "stuck" }, _events);
         Assert.Equal(1 + 2, _f.Score.Score);
         Assert.Equal(17 + 3 + 15, _f.Coins.Coins);

@@ -111,7 +111,7 @@ public class KnifeLandingTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_knife_fails_only_once()
+    public void A_failed_knife_fails_only_once_and_never_sticks_afterwards()
     {
         var f = Make();
         var pc = f.Pc;
@@ -119,7 +119,11 @@ public class KnifeLandingTests : IDisposable
         pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
         f.Run(1);
         Land(GroundCollider, null);
+        // Tumbling on, it comes down blade-first in a surface: still one miss, no stick, no points.
+        Land(GroundCollider, GroundCollider);
         Assert.Equal(new[] { "fallout" }, _events);
+        Assert.False(pc.stuck);
+        Assert.Equal(0, f.Score.Score);
     }
 
     [Theory]

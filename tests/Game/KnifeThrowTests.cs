@@ -41,6 +41,9 @@ public class KnifeThrowTests : IDisposable
         _f.Step();
     }
 
+    /// The launch speed of any drag up to the scene's minimum length.
+    private float MinimumSpeed => _f.Gm.minimumDragForce * _f.Gm.dragForce / 5;
+
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
@@ -51,8 +54,9 @@ public class KnifeThrowTests : IDisposable
     public void A_drag_up_and_left_throws_with_the_clamped_force_whatever_the_mass(float mass)
     {
         Body.Mass = mass;
-        Drag(new Vector2(1, -1), new Vector2(-2, 3));
-        Near(new Vector3(2.304f, 3.072f, 0), Body.Velocity);
+        // (−1.8, 2.4) is 3 units long, shorter than the scene's minimum: mirrored sideways, raised to the minimum.
+        Drag(new Vector2(0.6f, -0.8f), new Vector2(-1.2f, 1.6f));
+        Near(new Vector3(0.6f, 0.8f, 0) * MinimumSpeed, Body.Velocity);
         Assert.Equal(1f, Pc.roationDir);
         Assert.True(Pc.onAir);
         Assert.Equal(1, _drags);
@@ -87,20 +91,21 @@ public class KnifeThrowTests : IDisposable
     [Fact]
     public void A_short_upward_drag_throws_as_hard_as_the_minimum()
     {
+        Assert.True(3 < _f.Gm.minimumDragForce);
         Drag(new Vector2(0, 0), new Vector2(0, 3));
-        Near(new Vector3(0, 6 * 3.2f / 5, 0), Body.Velocity);
+        Near(new Vector3(0, MinimumSpeed, 0), Body.Velocity);
     }
 
     [Theory]
-    [InlineData(-3f, -7f)]
-    [InlineData(3f, 7f)]
-    [InlineData(0f, -7f)]
-    public void The_flight_spins_body_and_head_by_the_sideways_direction_of_the_drag(float dx, float spin)
+    [InlineData(-3f, -1f)]
+    [InlineData(3f, 1f)]
+    [InlineData(0f, -1f)]
+    public void The_flight_spins_body_and_head_by_the_sideways_direction_of_the_drag(float dx, float sign)
     {
         Drag(new Vector2(0, 0), new Vector2(dx, 6));
         _f.Run(1);
-        Assert.Equal(spin, Body.AngularVelocity.Z, 3);
-        Assert.Equal(spin, HeadBody.AngularVelocity.Z, 3);
+        Assert.Equal(sign * _f.Gm.torque, Body.AngularVelocity.Z, 3);
+        Assert.Equal(sign * _f.Gm.torque, HeadBody.AngularVelocity.Z, 3);
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public class MovingTargetTests : IDisposable
     public void A_hit_kills_the_knife_removes_it_after_one_and_a_half_seconds_and_respawns_at_two()
     {
         var knife = _f.Knife;
-        HitTarget(0.2f);
+        // Off centre: a bullseye's moment of frozen time would push these game-time waits later.
+        HitTarget(1f);
         Assert.True(_f.Pc.knifeHead.IsKinematic);
         _f.RunSeconds(1.5f);
         Assert.True(knife.IsDestroyed);

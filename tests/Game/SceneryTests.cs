@@ -10,7 +10,14 @@ public class SceneryTests : IDisposable
 {
     private readonly MainWorld _w = new(frameStep: 0.25f);
 
-    public SceneryTests() => _w.Start();
+    public SceneryTests()
+    {
+        _w.Start();
+        // The shock waves cast a ray on every stick; a cast brings the physics up to date, which applies the tips'
+        // frozen z to a push at once. The push is read back before that here, so the waves stay out of it.
+        _w.CameraObject.GetComponent<ShockWave>().Enabled = false;
+        _w.CameraObject.GetComponent<ShockWaveManager>().Enabled = false;
+    }
 
     public void Dispose() => _w.Dispose();
 

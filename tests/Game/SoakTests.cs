@@ -45,8 +45,9 @@ public class WallRespawnSoakTests : GameWorldTest
         GameManager.Instance.ChangeGameMode();
         host.Run(10);
         Assert.Equal(2, GameManager.gameMode);
-        // Impact bursts remove themselves a second after a stick, so they are left out of the count.
-        int Lasting() => Rt.Objects.Live.Count(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null);
+        // Impact bursts and shock-wave planes remove themselves soon after a stick, so they are left out of the count.
+        static bool Passing(SceneObject o) => o.GetComponent<DirtParticle>() != null || o.GetComponent<ShockWavePlane>() != null;
+        int Lasting() => Rt.Objects.Live.Count(o => !o.IsDestroyed && !Passing(o));
         int onEntry = Lasting();
         var names = Names();
         host.InputSource = bot;
@@ -72,7 +73,7 @@ public class WallRespawnSoakTests : GameWorldTest
         }
         finally { PlayerController.RespawnKnifeEvent -= OnRespawn; }
 
-        Dictionary<string, int> Names() => Rt.Objects.Live.Where(o => !o.IsDestroyed && o.GetComponent<DirtParticle>() == null).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
+        Dictionary<string, int> Names() => Rt.Objects.Live.Where(o => !o.IsDestroyed && !Passing(o)).GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
         Assert.True(checkedRespawns >= 20, $"only {checkedRespawns} respawns");
         Assert.True(highestWalls > WallShaftLevel.SceneSegments, "the wall never grew");
         Assert.Empty(Rt.EngineLog.Errors);

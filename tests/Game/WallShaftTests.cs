@@ -32,12 +32,13 @@ public class WallShaftTests : GameWorldTest
         _host.RunSeconds(4);
     }
 
-    /// From the floor into the left wall, then across and up into the right wall past the first flag.
+    /// From the floor into the left wall past the first flag, then across and up into the right wall.
     private void Climb()
     {
         int sticks = PlayerController.TotalSticks;
-        Drag(new Vector2(360, 150), new Vector2(600, 1200));
-        Drag(new Vector2(360, 150), new Vector2(110, 1150));
+        // 650 px at 20° from straight up, first to the right (a throw to the left), then to the left.
+        Drag(new Vector2(360, 300), new Vector2(582, 911));
+        Drag(new Vector2(360, 300), new Vector2(138, 911));
         Assert.Equal(sticks + 2, PlayerController.TotalSticks);
         Assert.Equal(1, ScoreManager.Instance.Score);
         Assert.Contains(Walls(), w => !w.defaultWall);
@@ -85,7 +86,7 @@ public class WallShaftTests : GameWorldTest
         var rest = camera.Position;
         Gm.StartGame();
         _host.RunSeconds(1);
-        Drag(new Vector2(360, 300), new Vector2(310, 620));
+        Drag(new Vector2(360, 300), new Vector2(310, 560));
         Assert.True(rest.Y - camera.Position.Y > 0.1f, "the stick left the camera at rest");
 
         Gm.GetBackToPreviousGameMode();

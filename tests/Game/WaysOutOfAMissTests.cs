@@ -9,9 +9,10 @@ namespace BladeToss.Tests.Game;
 /// Driven through scene "Main" with the pointer and the buttons.
 public class WaysOutOfAMissTests : GameWorldTest
 {
-    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(310, 620));
-    /// Long and slanted: in the log and in the wall shaft the knife comes down on its side.
-    private static readonly (Vector2 from, Vector2 to) BadThrow = (new(360, 150), new(350, 1050));
+    /// Short and nearly straight up: one flip, back into the log or the shaft's floor.
+    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(330, 560));
+    /// Between the two- and three-flip drags: in the log and in the wall shaft the knife comes down on its side.
+    private static readonly (Vector2 from, Vector2 to) BadThrow = (new(360, 250), new(350, 980));
 
     private readonly ScriptedInputQueue _input = new();
     private readonly HeadlessHost _host;

@@ -2,16 +2,18 @@ using SkiaSharp;
 
 namespace BladeToss.Tools.IconGen;
 
-/// Draws the UI pictures into a folder (assets/ui/icons): white shapes the game tints, and a few in colour
-/// (coin, gift, trophy). Run: dotnet run --project tools/IconGen -- assets/ui/icons
+/// Draws the game's pictures that are not models into the assets folder: the UI icons (assets/ui/icons: white
+/// shapes the game tints, and a few in colour), the window icon and the tutorial hand.
+/// Run: dotnet run --project tools/IconGen -- assets
 public static class Program
 {
     public const int Size = 256;
 
     public static int Main(string[] args)
     {
-        var dir = args.Length > 0 ? args[0] : "assets/ui/icons";
-        Directory.CreateDirectory(dir);
+        var root = args.Length > 0 ? args[0] : "assets";
+        var icons = Path.Combine(root, "ui", "icons");
+        Directory.CreateDirectory(icons);
         foreach (var (name, draw) in Icons.All)
         {
             using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -20,9 +22,11 @@ public static class Program
             draw(canvas);
             using var image = surface.Snapshot();
             using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(Path.Combine(dir, name + ".png"), data.ToArray());
+            File.WriteAllBytes(Path.Combine(icons, name + ".png"), data.ToArray());
         }
-        Console.WriteLine($"{Icons.All.Count} icons written to {dir}");
+        Pictures.Save(Pictures.Icon(256), Path.Combine(root, "icon.png"));
+        Pictures.Save(Pictures.Hand(256), Path.Combine(root, "ui", "hand.png"));
+        Console.WriteLine($"{Icons.All.Count} icons written to {icons}; the window icon and the hand to {root}");
         return 0;
     }
 }

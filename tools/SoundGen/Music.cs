@@ -2,7 +2,7 @@ using static BladeToss.Tools.SoundGen.Synth;
 
 namespace BladeToss.Tools.SoundGen;
 
-/// A light looping tune: melody, bass, a soft pad and drums over eight bars; note tails wrap round the loop point.
+/// Looping tunes; note tails, echoes and filters wrap round the loop point so a loop has no seam.
 public static class Music
 {
     public const double Bpm = 100;
@@ -29,6 +29,7 @@ public static class Music
         "E5 - D5 - B4 - D5 -",
     };
 
+    /// In play: a light tune with melody, bass, a soft pad and drums over eight bars.
     public static float[] Loop(Random rnd)
     {
         double beat = 60 / Bpm, eighth = beat / 2, bar = beat * 4;
@@ -79,7 +80,52 @@ public static class Music
         LowPass(pad, 1800, true);
         var mix = new float[mel.Length];
         for (int i = 0; i < mix.Length; i++) mix[i] = mel[i] * 1.0f + bass[i] * 0.85f + pad[i] * 0.9f + drums[i] * 0.6f;
-        Normalize(mix, 0.8);
+        Normalize(mix, 0.5);
+        return mix;
+    }
+
+    private static readonly string[][] MenuChords =
+    {
+        new[] { "F3", "A3", "C4", "E4" }, new[] { "D3", "F3", "A3", "C4" }, new[] { "Bb2", "D3", "F3", "A3" }, new[] { "C3", "E3", "G3", "Bb3" },
+        new[] { "F3", "A3", "C4", "E4" }, new[] { "A2", "C3", "E3", "G3" }, new[] { "Bb2", "D3", "F3", "A3" }, new[] { "C3", "E3", "G3", "C4" },
+    };
+
+    /// On the start screen: slower and calmer, a held pad under a plucked arpeggio and a soft shaker.
+    public static float[] Menu(Random rnd)
+    {
+        const double bpm = 84;
+        double beat = 60 / bpm, eighth = beat / 2, bar = beat * 4;
+        var pad = Buffer(bar * MenuChords.Length);
+        var arp = new float[pad.Length];
+        var low = new float[pad.Length];
+        var shaker = new float[pad.Length];
+        var warm = new[] { (1.0, 1.0), (2.0, 0.15), (3.0, 0.08) };
+        var pluck = new[] { (1.0, 1.0), (2.0, 0.4), (3.0, 0.15), (5.0, 0.05) };
+        int[] pattern = { 0, 1, 2, 3, 2, 1, 2, 3 };
+        for (int b = 0; b < MenuChords.Length; b++)
+        {
+            double t0 = b * bar;
+            var chord = MenuChords[b];
+            foreach (var n in chord)
+                Tone(pad, t0, bar * 0.98, NoteHz(n), 0.12, 0.2, warm, attack: 0.4, release: 0.5, wrap: true, vibrato: 0.0015);
+            for (int i = 0; i < 8; i++)
+            {
+                // the arpeggio an octave up, each note ringing over the next
+                var note = chord[pattern[i]];
+                double hz = NoteHz(note) * 2;
+                Tone(arp, t0 + i * eighth, eighth * 1.6, hz, i == 0 ? 0.32 : 0.24, 4.5, pluck, attack: 0.004, release: 0.12, wrap: true);
+            }
+            Tone(low, t0, beat * 1.8, NoteHz(chord[0]) / 2, 0.45, 1.6, warm, attack: 0.02, release: 0.2, wrap: true);
+            Tone(low, t0 + beat * 2, beat * 1.8, NoteHz(chord[0]) / 2, 0.35, 1.6, warm, attack: 0.02, release: 0.2, wrap: true);
+            for (int i = 0; i < 8; i++)
+                Noise(shaker, rnd, t0 + i * eighth, 0.06, 6500, 5500, 1.6, i % 2 == 0 ? 0.05 : 0.08, u => Math.Sin(Math.PI * u) * Math.Exp(-3 * u), wrap: true);
+        }
+        Echo(arp, eighth * 3, 0.3, 3);
+        LowPass(pad, 1500, true);
+        LowPass(arp, 4200, true);
+        var mix = new float[pad.Length];
+        for (int i = 0; i < mix.Length; i++) mix[i] = pad[i] * 1.0f + arp[i] * 0.9f + low[i] * 0.8f + shaker[i];
+        Normalize(mix, 0.5);
         return mix;
     }
 }

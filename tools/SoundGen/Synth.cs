@@ -3,7 +3,8 @@ namespace BladeToss.Tools.SoundGen;
 /// Small synthesis helpers over float sample buffers at a fixed rate.
 public static class Synth
 {
-    public const int Rate = 22050;
+    /// Samples a second of what is being made: effects are made at 44.1 kHz, music at 22.05 kHz to keep it small.
+    public static int Rate { get; set; } = 44100;
 
     public static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * Rate)];
 
@@ -114,12 +115,14 @@ public static class Synth
         for (int i = 0; i < fo && i < buf.Length; i++) buf[buf.Length - 1 - i] *= (float)i / fo;
     }
 
-    public static void WriteWav(string path, float[] buf)
+    public static void WriteWav(string path, float[] buf) => WriteWav(path, buf, Rate);
+
+    public static void WriteWav(string path, float[] buf, int rate)
     {
         using var w = new BinaryWriter(File.Create(path));
         int bytes = buf.Length * 2;
         w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(Rate); w.Write(Rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(bytes);
         foreach (var v in buf) w.Write((short)Math.Clamp(Math.Round(v * 32767), -32768, 32767));
     }

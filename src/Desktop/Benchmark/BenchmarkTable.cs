@@ -10,6 +10,8 @@ public sealed class BenchmarkTable
     public const double SteadyGoalMs = 0.05, WarmupGoalMs = 0.3, AllocationGoalBytes = 1024, SettingsP99GoalMs = 1;
     public const double WindowRatioGoal = 2, EmptyRatioGoal = 1.2, StartRatioGoal = 2;
     public const double RecordingCostGoalMs = 1, ExportGoalMs = 1000;
+    /// A frame with every effect running still fits a 60 Hz display.
+    public const double EffectsGoalMs = 16;
     private static readonly string[] ModeNames = { "mode 1 (log)", "mode 2 (target)", "mode 3 (wall)" };
 
     public List<HeadlessResult?> Headless { get; } = new();
@@ -47,6 +49,8 @@ public sealed class BenchmarkTable
         {
             string size = $"{w.Width} × {w.Height}";
             rows.Add(($"windowed frame {size}, uncapped, mean / p99", w.Game.Format(), "", null));
+            if (w.Effects is { Count: > 0 } fx)
+                rows.Add(($"the same with both shock waves always running, mean / p99", fx.Format(), $"mean ≤ {Ms(EffectsGoalMs)}", fx.Mean <= EffectsGoalMs));
             rows.Add(($"bare raylib clear-and-present {size}, mean / p99", w.Bare.Format(), "", null));
             double ratio = Ratio(w.Game.Mean, w.Bare.Mean);
             rows.Add(("windowed frame ÷ bare", Times(ratio), $"≤ {Times(WindowRatioGoal)}", ratio <= WindowRatioGoal));

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace BladeToss.Desktop.Benchmark;
 
 /// What the windowed run measured: the game, the same window with nothing in the scene, and bare raylib.
-public sealed record WindowResult(int Width, int Height, FrameStats Game, FrameStats Empty, FrameStats Bare);
+public sealed record WindowResult(int Width, int Height, FrameStats Game, FrameStats Empty, FrameStats Bare, FrameStats Effects);
 
 /// Times whole windowed frames, uncapped, at the screen's size: the game playing mode 1, then an empty world
 /// through the same renderer, then raylib clearing and presenting the same window with nothing else.
@@ -19,7 +19,7 @@ public static class WindowPart
         Directory.CreateDirectory(dataDir);
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
         var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
         var module = moduleFactory();
         module.Register(runtime);
 
@@ -34,8 +34,14 @@ public static class WindowPart
             runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
             IInputSource input = module is BladeToss.Game.GameModule ? new ModeDriver(0, seed) : module.CreateAutoplay(runtime, seed);
             window.Run(input, () => false);
-            runtime.PhaseObserver = null;
             var game = Intervals(starts, WarmupFrames);
+
+            // The same game on, with both shock waves kept running over the play.
+            starts.Clear();
+            options.Frames = WarmupFrames + frames * 2;
+            window.Run(module is BladeToss.Game.GameModule ? new EffectsDriver(input) : input, () => false);
+            runtime.PhaseObserver = null;
+            var effects = Intervals(starts, 0);
 
             var empty = new Runtime(new RuntimeOptions { Seed = seed });
             empty.Scenes.Register("Empty", _ => { });
@@ -55,7 +61,7 @@ public static class WindowPart
                 Raylib.EndDrawing();
             });
             runtime.MakeCurrent();
-            return new WindowResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game, emptyTimes, bare);
+            return new WindowResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game, emptyTimes, bare, effects);
         }
         finally
         {

@@ -133,7 +133,7 @@ public sealed class ClickCounter : Component
     {
         Clicks++;
         if (label != null) label.Text = $"Clicks: {Clicks}";
-        Runtime.Live.Audio.PlaySound("button");
+        Runtime.Live.Audio.PlaySound("click");
     }
 }
 

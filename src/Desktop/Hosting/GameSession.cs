@@ -62,7 +62,7 @@ public sealed class GameSession
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
         };
         BladeToss.Game.ProgramState.Reset();
-        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
         // Headless runs start at a fixed date so their reports repeat; a window played by hand reads the real
         // clock, unless it is recorded: a replay must read the same times.
         if (o.Headless) runtime.Time.ClockStart = HeadlessEpoch;

@@ -23,6 +23,8 @@ public sealed class WindowHost
     private bool _open;
     private bool _held;
     private readonly HashSet<ScreenshotRequest> _saved = new();
+    // Time spent writing screenshots is not game time: the frame after one runs as long as it would have.
+    private float _savingSeconds;
 
     public WindowHost(Runtime runtime, HostOptions options, string title)
     {
@@ -37,11 +39,13 @@ public sealed class WindowHost
         {
             if (display == null) throw new InvalidOperationException(problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // In step with the display, except when a benchmark wants every frame it can get.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Uncapped ? 0 : ConfigFlags.VSyncHint));
             Raylib.InitWindow(405, 720, _title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
             _open = true;
         }
+        SetIcon();
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -114,7 +118,9 @@ public sealed class WindowHost
             // A replay keeps the times and the pauses it recorded, whatever this window does.
             else if (input.Paused is bool p && p != paused) { paused = p; _runtime.SetPaused(p); }
 
-            float dt = input.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            // Time spent saving screenshots is not game time.
+            float dt = input.FrameTime ?? Math.Clamp(Raylib.GetFrameTime() - _savingSeconds, 0f, MaxFrameTime);
+            _savingSeconds = 0;
             if (input.FrameTime == null && (_runtime.Time.FrameCount == 0 || dt <= 0)) dt = 1f / want;
             Recorder?.Frame(frame, dt, input);
 
@@ -179,6 +185,13 @@ public sealed class WindowHost
 
     private void SaveScreenshots(int frame)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { SaveScreenshotsOf(frame); }
+        finally { _savingSeconds += (float)System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds; }
+    }
+
+    private void SaveScreenshotsOf(int frame)
+    {
         foreach (var shot in _options.Screenshots)
         {
             if (shot.Frame != frame || _renderer == null) continue;
@@ -198,6 +211,17 @@ public sealed class WindowHost
                 Log.Error($"screenshot of frame {frame} failed: {e.Message}");
             }
         }
+    }
+
+    private static void SetIcon()
+    {
+        var file = Assets.Find("icon.png");
+        if (file == null) { Log.Info("no window icon in assets"); return; }
+        var icon = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(icon)) { Log.Warning("the window icon could not be read"); return; }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static void FitToMonitor()

@@ -48,6 +48,11 @@ public sealed class PostEffects : IDisposable
             loc = Raylib.GetShaderLocation(shader, name);
             if (loc >= 0) Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
         }
+        foreach (var (name, c) in pass.Colors)
+        {
+            loc = Raylib.GetShaderLocation(shader, name);
+            if (loc >= 0) Raylib.SetShaderValue(shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        }
     }
 
     private Shader? ShaderFor(string name)

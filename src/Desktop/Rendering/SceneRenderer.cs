@@ -9,6 +9,7 @@ namespace BladeToss.Desktop;
 /// Draws a runtime's frame into the 720 x 1280 screen picture: each camera's 3D view, its post effects, then the UI.
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.45f));
 
     private readonly MeshCache _meshes = new();
@@ -19,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostEffects _post;
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer r, float depth)> _transparent = new();
+    private readonly Refraction _refraction = new();
     private Shader _lit;
     private bool _litValid;
     private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir;
@@ -67,6 +69,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A screen camera with post effects needs the picture in a texture, and so does a scaled window.
         bool direct = Raylib.IsWindowReady() && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height;
         bool screenCleared = false, allTargeted = true;
+        // Refraction reads back what is drawn, so it needs the picture in a texture too.
+        if (_refraction.AnyLive()) direct = false;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -85,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(rt);
                 DrawCamera(cam, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
+                _refraction.Draw(rt, ViewOf(cam), cam.Transform.Right, this);
                 if (cam.PostEffects.Count > 0) _post.Apply(rt, cam.PostEffects);
             }
             else if (direct) DrawCamera(cam, Width, Height);
@@ -93,13 +98,19 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.BeginTextureMode(Screen);
                 DrawCamera(cam, Width, Height);
                 Raylib.EndTextureMode();
+                _refraction.Draw(Screen, ViewOf(cam), cam.Transform.Right, this);
                 if (cam.PostEffects.Count > 0) _post.Apply(Screen, cam.PostEffects);
             }
         }
 
         if (!direct) Raylib.BeginTextureMode(Screen);
         if (!screenCleared && allTargeted) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+        // See-through UI blends its colour over the picture but leaves the picture opaque: with the usual
+        // blending it would thin the picture's alpha, and the window's dark edge would show through.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _ui.Draw(Width, Height);
+        Raylib.EndBlendMode();
         if (!direct) Raylib.EndTextureMode();
         FrameDrawn?.Invoke(runtime.Time.FrameCount);
     }
@@ -154,9 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var t = cam.Transform;
         var pos = t.Position;
         var forward = t.Forward;
-        var view = new Camera3D(pos, pos + forward, t.Up, cam.Orthographic ? 2 * cam.OrthographicSize : cam.FieldOfView,
-            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        var view = ViewOf(cam);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         SetLight(forward);
@@ -164,12 +173,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var volume = new ViewVolume(cam, h == 0 ? 1 : (float)w / h);
 
         _transparent.Clear();
+        _refraction.Clear();
         int mask = cam.CullingMask;
         var meshes = SceneObject.ActiveComponents<MeshRenderer>();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (!Visible(mask, r.SceneObject)) continue;
+            if (Refraction.Wants(r)) { _refraction.Add(r); continue; }
             var model = r.Transform.LocalToWorld;
             if (r.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, forward)));
             else DrawMesh(r.Mesh, r.Material, model, null, volume);
@@ -204,6 +215,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    /// The 3D view of a camera, with its clip planes set for drawing through it.
+    internal static Camera3D ViewOf(BladeToss.Engine.Camera cam)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        Rlgl.SetClipPlanes(Math.Max(0.001f, cam.NearClip), Math.Max(cam.NearClip + 0.01f, cam.FarClip));
+        return new Camera3D(pos, pos + t.Forward, t.Up, cam.Orthographic ? 2 * cam.OrthographicSize : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+    }
+
+    /// The GPU copy of a mesh; false when it has no triangles.
+    internal bool TryMesh(BladeToss.Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        gpu = default;
+        return mesh != null && _meshes.TryGet(mesh, out gpu, out _);
     }
 
     private static readonly Comparison<(MeshRenderer r, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
@@ -292,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _pictures.Dispose();
         _fonts.Dispose();
         _post.Dispose();
+        _refraction.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_litValid) Raylib.UnloadShader(_lit);

@@ -9,6 +9,8 @@ public sealed class RuntimeOptions
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
     public float FixedDeltaTime { get; set; } = 0.02f;
+    /// Draw moving bodies blended between their last two physics steps (windows; a headless run draws nothing).
+    public bool InterpolatePhysics { get; set; }
 }
 
 /// One running game world and the owner of its frame. The host calls Frame once per frame.
@@ -26,6 +28,7 @@ public sealed class Runtime
         App = options.App ?? new AppInfo();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        InterpolatePhysics = options.InterpolatePhysics;
         Input = new InputState();
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
@@ -58,6 +61,7 @@ public sealed class Runtime
     public TweenRunner Tweens { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+    public bool InterpolatePhysics { get; set; }
     internal List<AnimationController> Animators { get; } = new();
     internal List<ParticleEmitter> Particles { get; } = new();
     internal bool InEndOfFrame { get; private set; }
@@ -76,7 +80,8 @@ public sealed class Runtime
         Current = this;
         var t = Time;
         t.FrameCount++;
-        t.DeltaTime = MathF.Max(0, dt);
+        t.UnscaledDeltaTime = MathF.Max(0, dt);
+        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
         t.TimeSinceStart += t.DeltaTime;
 
         // 1. Input
@@ -121,8 +126,11 @@ public sealed class Runtime
 
         // 6. Render, then end-of-frame routines
         PhaseObserver?.Invoke("render");
+        bool blend = InterpolatePhysics && Render != null;
+        if (blend) Physics.BlendPoses(_physicsDebt / t.FixedDeltaTime);
         try { Render?.Invoke(this); }
         catch (Exception e) { EngineLog.Write(LogLevel.Error, $"Render failed: {e}"); }
+        if (blend) Physics.UnblendPoses();
         InEndOfFrame = true;
         Routines.ResumeEndOfFrame();
         InEndOfFrame = false;

@@ -4,6 +4,11 @@ namespace BladeToss.Engine;
 public sealed class TimeState
 {
     public float DeltaTime { get; internal set; }
+    /// The frame's real length, whatever the time scale.
+    public float UnscaledDeltaTime { get; internal set; }
+    /// How fast game time runs against real time: 1 normally, near 0 for a moment's freeze.
+    public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f; }
+    private float _timeScale = 1f;
     public float TimeSinceStart { get; internal set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
     public int FrameCount { get; internal set; }
@@ -23,6 +28,8 @@ public static class Time
     /// The frame step; inside a physics step, the fixed step.
     public static float DeltaTime => T.InPhysicsStep ? T.FixedDeltaTime : T.DeltaTime;
     public static float TimeSinceStart => T.TimeSinceStart;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
     public static float FixedDeltaTime => T.FixedDeltaTime;
     public static int FrameCount => T.FrameCount;
     /// The date and time now (UTC), for timers that outlast a run (daily rewards); replays read the same.

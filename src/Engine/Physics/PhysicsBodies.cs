@@ -37,6 +37,16 @@ internal sealed class BodyProxy
     /// Bumped whenever the centre of mass moves (the body's frame changes): joints re-anchor.
     public int Generation;
 
+    /// Where the step that last moved the body started, in world space: drawing blends from here.
+    public Vector3 PrevPosition;
+    public Quaternion PrevRotation = Quaternion.Identity;
+    public bool HasPrev;
+    /// The local pose the body really has while a blended one is drawn, and the version the blend left.
+    public Vector3 TrueLocalPosition;
+    public Quaternion TrueLocalRotation;
+    public int BlendedVersion;
+    public bool BlendRestored;
+
     public BodyConstraints AppliedConstraints;
     public float AppliedLinearDrag = -1, AppliedAngularDrag = -1, AppliedDragDt = -1;
     /// The pose that frozen axes hold (body frame), taken whenever code places the body.

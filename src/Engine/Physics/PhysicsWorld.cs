@@ -211,6 +211,7 @@ public sealed partial class PhysicsWorld
         _lastDt = dt;
         MarkDying();
         Sync();
+        RememberPoses();
         _world.Gravity = Gravity;
         _contacts.Clear();
         _world.Step(dt, false);

@@ -5,6 +5,10 @@ namespace BladeToss.Engine;
 /// A shader name with a colour, an optional texture and named parameters.
 public sealed class Material
 {
+    /// A material with this shader bends the picture behind it instead of covering it ("_BumpAmt" pixels at most,
+    /// tinted by "_Color"); the renderer draws it after everything else a camera sees.
+    public const string RefractionShader = "refraction";
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Vector4> _vectors = new();
     private readonly Dictionary<string, Color> _colors = new();
@@ -32,6 +36,7 @@ public sealed class Material
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
 
     public Material Clone()
     {

@@ -38,10 +38,13 @@ public partial class PlayerController
             yield break;
         }
         if (stuck) yield break;
+        // A knife that has already failed (its body touched first, handle-first) stays failed: it may still
+        // tumble into a surface, but it never sticks and scores while the miss is on screen.
+        if (!isAlive) yield break;
 
         stuck = true;
         TotalSticks++;
-        SoundManager.Instance.PlaySound(SoundManager.Hit);
+        SoundManager.Instance.PlaySound(HitSound.For(other));
         AddScore();
         StartRoutine(ShakeKnife());
         Shared.KnifeStuck?.Invoke(other.SceneObject, KnifeRoot);

@@ -35,6 +35,9 @@ public partial class PlayerController : Component
     internal bool stuck = false;
     internal Vector3 originalDragPoint = Vector3.Zero;
     internal Vector3 dragVector = Vector3.Zero;
+    // The press in the camera's space as the camera stood then: a drag is what the finger drew on the screen,
+    // however far the camera eased while it was drawn.
+    private Vector3 dragStartInCamera = Vector3.Zero;
     private RigidBody rb;
     public float knifeBladeAngle = 60f;
     internal int curFlipTimes = 0;
@@ -81,12 +84,12 @@ public partial class PlayerController : Component
         if (state == GameManager.TouchState.Enter)
         {
             originalDragPoint = cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0));
+            dragStartInCamera = cam.Transform.InverseTransformPoint(originalDragPoint);
         }
         else if (state == GameManager.TouchState.Exit && originalDragPoint.Length() > 0)
         {
             var end = cam.Transform.InverseTransformPoint(cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0)));
-            var start = cam.Transform.InverseTransformPoint(originalDragPoint);
-            dragVector = end - start;
+            dragVector = end - dragStartInCamera;
             originalDragPoint = Vector3.Zero;
             if (dragVector.Length() > 2 && isAlive && knifeHead != null && knifeHead.IsKinematic)
             {

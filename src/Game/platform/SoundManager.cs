@@ -7,19 +7,40 @@ namespace BladeToss.Game.Platform;
 /// Repeated requests for a sound that is still sounding are dropped (the knife asks for its swing every frame).
 public sealed class SoundManager
 {
+    // Every name is a file in assets/sounds (tools/SoundGen makes them).
     public const string Swing = "swing";
-    public const string Hit = "hit";
+    /// A knife sticking, by what it sticks in; Hit is wood, the surface most sticks find.
+    public const string StickWood = "stick_wood";
+    public const string StickBoard = "stick_board";
+    public const string StickWall = "stick_wall";
+    public const string Hit = StickWood;
+    public const string Clatter = "clatter";
+    public const string Bullseye = "bullseye";
+    public const string Flag = "flag";
+    /// A coin picked up in the shaft; coins paid for a stick; the combo's bonus.
     public const string Coin = "coin";
+    public const string Coins = "coins";
+    public const string Combo = "combo";
+    public const string NewBest = "newbest";
     public const string Tick = "tick";
-    public const string Reward = "reward";
+    public const string Reward = "rewarded";
     public const string Unlock = "unlock";
     public const string GameOver = "gameover";
-    public const string Button = "button";
+    public const string Button = "click";
     /// The sound of any button press.
     public const string Click = Button;
     /// Played when a reward has been paid.
     public const string Rewarded = Reward;
+    /// In play, and on the start screen.
     public const string Music = "music";
+    public const string MenuMusic = "music_menu";
+
+    /// Every sound and music the game asks for by name.
+    public static readonly IReadOnlyList<string> Names = new[]
+    {
+        Swing, StickWood, StickBoard, StickWall, Clatter, Bullseye, Flag, Coin, Coins, Combo, NewBest,
+        Tick, Reward, Unlock, GameOver, Button, Music, MenuMusic,
+    };
 
     private const string SoundOffKey = "SOUND_OFF";
     private const string MusicOffKey = "MUSIC_OFF";
@@ -27,8 +48,9 @@ public sealed class SoundManager
     /// Shortest time between two plays of a sound, seconds; 0 lets every request through.
     private static float MinInterval(string name) => name switch
     {
-        Swing => 0.28f,
-        Coin or Tick or Hit => 0.05f,
+        // one whoosh a half turn of the spinning knife
+        Swing => 0.32f,
+        Coin or Coins or Combo or Flag or Tick or StickWood or StickBoard or StickWall or Clatter => 0.05f,
         _ => 0f,
     };
 
@@ -51,6 +73,8 @@ public sealed class SoundManager
 
     /// The background music clip; none means no music.
     public string background = Music;
+    /// The music the game last asked for: the music toggle brings it back.
+    private string wanted;
 
     /// Muted: no sound and no music.
     public bool IsMuted => Settings.GetInt(SoundOffKey) != 0;
@@ -69,11 +93,16 @@ public sealed class SoundManager
     public void PlayMusic(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
+        wanted = name;
         if (IsMusicOff || IsMuted) return;
         Runtime.Current.Audio.PlayMusic(name, true);
     }
 
-    public void StopMusic() => Runtime.Current.Audio.StopMusic();
+    public void StopMusic()
+    {
+        wanted = null;
+        Runtime.Current.Audio.StopMusic();
+    }
 
     public void ToggleMute()
     {
@@ -87,11 +116,12 @@ public sealed class SoundManager
         ApplyMusic();
     }
 
-    // Music that was playing stops at once; music switched back on starts again only during a run.
+    // Music that was playing stops at once; music switched back on brings back whichever is due.
     private void ApplyMusic()
     {
         var audio = Runtime.Current.Audio;
-        if (IsMuted || IsMusicOff) { if (audio.IsMusicPlaying) StopMusic(); return; }
-        if (HasBackgroundMusic && !audio.IsMusicPlaying && GameManager.Instance?.GameState == GameState.Playing) PlayMusic(background);
+        if (IsMuted || IsMusicOff) { if (audio.IsMusicPlaying) audio.StopMusic(); return; }
+        var due = wanted ?? (HasBackgroundMusic && GameManager.Instance?.GameState == GameState.Playing ? background : null);
+        if (due != null && !audio.IsMusicPlaying) PlayMusic(due);
     }
 }

@@ -11,6 +11,8 @@ public static class ImpactBursts
         var t = SceneObject.CreateTemplate("ImpactBurst" + mode);
         t.AddComponent<ParticleEmitter>(p =>
         {
+            // The chips leave once the burst stands at the blade and faces out of the surface (ChipBurst).
+            p.PlayOnEnable = false;
             p.BurstCount = 16;
             p.MinSpeed = 2.5f; p.MaxSpeed = 6f;
             p.SpreadDegrees = 65;
@@ -25,6 +27,7 @@ public static class ImpactBursts
             };
         });
         t.AddComponent<DirtParticle>();
+        t.AddComponent<ChipBurst>();
         return t;
     }
 }

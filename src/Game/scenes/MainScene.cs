@@ -8,7 +8,7 @@ public static class MainScene
 {
     public const string Name = "Main";
     public const float CameraSize = 10f;
-    public const float Gravity = 9.0f;
+    public const float Gravity = Tuning.Gravity;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -46,11 +46,19 @@ public static class MainScene
 
         var ui = GameUi.Build();
         OnlineUi.Attach(ui.Canvas);
+        RewardFlyers.Build(ui.Canvas.Transform);
+        StickJuice.Build(ui.Canvas.Transform);
+        new SceneObject("Music").AddComponent<MusicDirector>();
 
         var manager = new SceneObject("GameManager");
         manager.AddComponent<GameManager>(g =>
         {
             g.gameModeList = new List<SceneObject> { log, board, shaft };
+            g.targetFrameRate = Tuning.FrameRate;
+            g.shockWaveEffect = true;
+            g.dragForce = Tuning.DragForce;
+            g.torque = Tuning.Torque;
+            g.minimumDragForce = Tuning.MinimumDragForce;
             g.knife = characters[0];
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;
@@ -91,8 +99,9 @@ public static class MainScene
             c.CullingMask = ~LayerMask.Of(Layers.CharacterSelectionUI);
         });
         cam.AddComponent<BlurEffect>();
-        cam.AddComponent<CameraController>(c => c.playerTransform = spawnPoint);
+        cam.AddComponent<CameraController>(c => { c.playerTransform = spawnPoint; c.smoothTime = Tuning.CameraSmoothTime; });
         cam.AddComponent<KnifeFollowTarget>();
+        ShockWaves.Attach(cam);
 
         // The pointer ray needs something to hit wherever the player touches: a wide plane that moves with the camera.
         var plane = new SceneObject("TouchPlane", cam.Transform) { Layer = Layers.TouchPlane };

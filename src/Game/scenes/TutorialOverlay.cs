@@ -3,66 +3,99 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The first-play guides: a hand that shows the drag, with a caption per guide.
+/// The first-play guides: a hand that draws a drag that works when copied, with a caption per guide.
 public static class TutorialOverlay
 {
-    private static readonly (string state, string captionKey, Vector2 from, Vector2 to)[] Guides =
+    public const string HandTexture = "ui/hand.png";
+    public const float HandSize = 150;
+    /// Where the fingertip is in the hand picture, as a share of its size from the top left.
+    private static readonly Vector2 Fingertip = new(0.414f, 0.055f);
+    /// The caption sits above every hand's path.
+    public const float CaptionY = 300, CaptionHeight = 150;
+    private const int TrailDots = 4;
+    private const float Loop = 2.6f;
+
+    /// One guide: its animation state, caption, the game mode it teaches and the drag its hand shows,
+    /// as offsets from the canvas centre (canvas pixels, y up).
+    public sealed record GuideDrag(string State, string CaptionKey, int Mode, Vector2 From, Vector2 To);
+
+    public static readonly GuideDrag[] Guides =
     {
-        (GuideMgr.Guide1State, TextKeys.GuideDrag, new Vector2(0, -260), new Vector2(-40, 60)),
-        (GuideMgr.Guide2State, TextKeys.GuideBladeFirst, new Vector2(0, -300), new Vector2(-90, 160)),
-        (GuideMgr.Guide3State, TextKeys.GuideTarget, new Vector2(-60, -260), new Vector2(-200, 40)),
-        (GuideMgr.Guide4State, TextKeys.GuideWall, new Vector2(60, -260), new Vector2(-120, 80)),
+        // A short drag: one flip.
+        new(GuideMgr.Guide1State, TextKeys.GuideDrag, 0, new Vector2(10, -250), new Vector2(-10, 10)),
+        // About half the screen: two flips.
+        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, 0, new Vector2(25, -390), new Vector2(-25, 178)),
+        // Up and to the left throws right, onto the board.
+        new(GuideMgr.Guide3State, TextKeys.GuideTarget, 1, new Vector2(131, -300), new Vector2(-131, 155)),
+        // Up and to the right throws left, into the wall past the first flag.
+        new(GuideMgr.Guide4State, TextKeys.GuideWall, 2, new Vector2(-103, -390), new Vector2(102, 174)),
     };
 
     public static SceneObject Build(Transform canvas)
     {
         var root = UiBuilder.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiBuilder.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(600, 150));
+        var panel = UiBuilder.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, CaptionY), new Vector2(600, CaptionHeight));
         UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), ImageShape.Rounded, 36);
         var caption = UiBuilder.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 140));
 
-        var hand = UiBuilder.Rect(root.Transform, UiNames.GuideHand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
-        UiBuilder.Image(hand, new Color(1, 1, 1, 0.95f), ImageShape.Circle).Outline = new Color(0.2f, 0.25f, 0.35f, 0.9f);
-        var finger = UiBuilder.Rect(hand.Transform, UiNames.GuideFinger, new Vector2(0.5f, 0.5f), new Vector2(30, -70), new Vector2(64, 110));
-        UiBuilder.Image(finger, new Color(1, 0.87f, 0.74f), ImageShape.Rounded, 30).Outline = new Color(0.55f, 0.4f, 0.3f);
-        var trail = UiBuilder.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26, 26));
-        UiBuilder.Image(trail, new Color(1, 1, 1, 0.6f), ImageShape.Circle);
-        trail.Transform.SetAsLastSibling();
-        hand.Transform.SetAsLastSibling();
+        var trail = UiBuilder.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var start = UiBuilder.Rect(trail.Transform, UiNames.GuideTrail + "Start", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        UiBuilder.Image(start, new Color(1, 1, 1, 0.75f), ImageShape.Circle).Outline = new Color(0, 0, 0, 0.25f);
+        var dots = new List<SceneObject>();
+        for (int i = 0; i < TrailDots; i++)
+        {
+            var dot = UiBuilder.Rect(trail.Transform, UiNames.GuideTrail + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20 + i * 4, 20 + i * 4));
+            UiBuilder.Image(dot, new Color(1, 1, 1, 0.6f), ImageShape.Circle);
+            dots.Add(dot);
+        }
+        // The fingertip glows under the hand while it presses.
+        var finger = UiBuilder.Rect(root.Transform, UiNames.GuideFinger, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        UiBuilder.Image(finger, new Color(1, 0.85f, 0.3f, 0.8f), ImageShape.Circle);
+        var hand = UiBuilder.Rect(root.Transform, UiNames.GuideHand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HandSize, HandSize));
+        UiBuilder.Image(hand, Color.White, ImageShape.Rectangle).Texture = HandTexture;
 
         var anim = root.AddComponent<AnimationController>();
         string shownKey = null;
         foreach (var g in Guides)
         {
-            var (key, from, to) = (g.captionKey, g.from, g.to);
-            anim.AddState(g.state, new AnimationClip(2.2f, (o, t) =>
+            var guide = g;
+            anim.AddState(g.State, new AnimationClip(Loop, (o, t) =>
             {
                 // the caption changes with the guide, not every frame
-                if (shownKey != key) { shownKey = key; ConfigFileMgr.SetTextContent(caption, key); }
-                PoseHand(o, hand, trail, from, to, t);
+                if (shownKey != guide.CaptionKey) { shownKey = guide.CaptionKey; ConfigFileMgr.SetTextContent(caption, guide.CaptionKey); }
+                Pose(hand, finger, start, dots, guide, t);
             }, loop: true));
         }
         root.SetActive(false);
         return root;
     }
 
-    /// Press, drag up, release, pause: over 2.2 s.
-    private static void PoseHand(SceneObject o, SceneObject hand, SceneObject trail, Vector2 from, Vector2 to, float t)
+    /// The hand's anchored position that puts its fingertip on a point.
+    public static Vector2 HandAt(Vector2 fingertip) => fingertip + new Vector2((0.5f - Fingertip.X) * HandSize, (Fingertip.Y - 0.5f) * HandSize);
+
+    /// Comes in, presses, draws the stroke, lets go and lifts away, then waits: once a loop.
+    private static void Pose(SceneObject hand, SceneObject finger, SceneObject start, List<SceneObject> dots, GuideDrag g, float t)
     {
-        float drag = VectorMath.Clamp01((t - 0.35f) / 0.9f);
-        float eased = Easing.Apply(Ease.InOutQuad, drag);
-        var p = VectorMath.Lerp(from, to, eased);
-        var layout = hand.GetComponent<RectLayout>();
-        layout.AnchoredPosition = p;
-        bool pressed = t > 0.2f && t < 1.3f;
-        hand.Transform.LocalScale = Vector3.One * (pressed ? 0.88f : 1f);
-        var handImage = hand.GetComponent<UIImage>();
-        float fade = t < 0.15f ? t / 0.15f : t > 1.9f ? MathF.Max(0, (2.2f - t) / 0.3f) : 1f;
-        handImage.Color = handImage.Color.WithAlpha(0.95f * fade);
-        hand.Transform.GetChild(0).SceneObject.GetComponent<UIImage>().Color = new Color(1, 0.87f, 0.74f, fade);
-        trail.SetActive(pressed);
-        trail.GetComponent<RectLayout>().AnchoredPosition = from;
+        const float appear = 0.3f, press = 0.45f, release = 1.2f, gone = 2.0f;
+        float drag = VectorMath.Clamp01((t - press) / (release - press - 0.1f));
+        var tip = VectorMath.Lerp(g.From, g.To, Easing.Apply(Ease.InOutQuad, drag));
+        bool pressed = t >= press && t < release;
+        // Before the press the hand hovers a little below the start, after the release it lifts on past the end.
+        var offset = t < press ? new Vector2(0, -40 * (1 - t / press)) : t >= release ? new Vector2(0, 40 * VectorMath.Clamp01((t - release) / 0.5f)) : Vector2.Zero;
+        hand.GetComponent<RectLayout>().AnchoredPosition = HandAt(tip + offset);
+        hand.Transform.LocalScale = Vector3.One * (pressed ? 0.9f : 1f);
+        float alpha = t < appear ? t / appear : t > release + 0.3f ? VectorMath.Clamp01((gone - t) / (gone - release - 0.3f)) : 1f;
+        hand.GetComponent<UIImage>().Color = Color.White.WithAlpha(alpha);
+        finger.SetActive(pressed);
+        finger.GetComponent<RectLayout>().AnchoredPosition = tip;
+
+        start.SetActive(pressed);
+        start.GetComponent<RectLayout>().AnchoredPosition = g.From;
+        for (int i = 0; i < dots.Count; i++)
+        {
+            dots[i].SetActive(pressed && drag > 0);
+            dots[i].GetComponent<RectLayout>().AnchoredPosition = VectorMath.Lerp(g.From, tip, (i + 1f) / (dots.Count + 1));
+        }
     }
 }
-

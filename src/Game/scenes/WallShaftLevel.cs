@@ -1,18 +1,21 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
 /// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
 public static class WallShaftLevel
 {
-    public const float HalfWidth = 2.4f;
+    public const float HalfWidth = 2.8f;
     public const float SegmentHeight = 8f;
     public const int SceneSegments = 3;
     /// Segment centres sit this far above the segment's index × height.
     public const float FirstCentre = SegmentHeight / 2 - 1;
     /// A segment's spawner sits this far below its centre, so the next segment appears well before the knife gets there.
     public const float SpawnerLead = 14f;
+    /// Each segment's flag sits this far above the segment's foot: the first one is a single good throw above the floor.
+    public const float FlagRise = 0.92f;
 
     public static SceneObject Build(SceneObject camera)
     {
@@ -53,7 +56,7 @@ public static class WallShaftLevel
         Art.Box(segment.Transform, "Back", new Vector3(0, 0, -1.6f), new Vector3(HalfWidth * 2 + 2, SegmentHeight, 0.4f), Color.FromHex("#7A4E2C"));
         Art.Box(segment.Transform, "BackStripe", new Vector3(0, SegmentHeight / 2 - 0.15f, -1.35f), new Vector3(HalfWidth * 2 + 2, 0.3f, 0.2f), Art.WoodDark);
 
-        var flagPosition = new Vector3(index % 2 == 0 ? -HalfWidth + 0.35f : HalfWidth - 0.35f, SegmentHeight / 2 - 0.9f, -0.6f);
+        var flagPosition = new Vector3(index % 2 == 0 ? -HalfWidth + 0.35f : HalfWidth - 0.35f, -SegmentHeight / 2 + FlagRise, -0.6f);
         var flag = SceneObject.Instantiate(flagTemplate, segment.Transform);
         flag.Transform.LocalPosition = flagPosition;
         if (index % 2 == 1) flag.Transform.LocalScale = new Vector3(-1, 1, 1);
@@ -91,6 +94,7 @@ public static class WallShaftLevel
         wall.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
         wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(SegmentHeight, 1f, 3f); b.IsTrigger = true; });
         wall.AddComponent<Wall>();
+        wall.AddComponent<HitSound>(h => h.sound = SoundManager.StickWall);
         var art = Art.Empty(wall.Transform, "Art");
         Art.Box(art.Transform, "Wood", Vector3.Zero, new Vector3(SegmentHeight, 1f, 3f), Art.Wood);
         Art.Box(art.Transform, "Face", new Vector3(0, 0.42f, 0.02f), new Vector3(SegmentHeight, 0.18f, 3.04f), Art.WoodLight);

@@ -18,7 +18,7 @@ public static class StartScreen
         ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60));
 
         var coins = UiKit.CounterPill(header.Transform, "CoinPanel", anchor: Anchor.TopRight, position: new Vector2(-120, -60), size: new Vector2(200, 70));
-        UiKit.Icon(coins.Transform, "CoinIcon", Icons.Coin, anchor: Anchor.Left, position: new Vector2(38, 0), size: 50);
+        UiKit.Icon(coins.Transform, UiNames.CoinIcon, Icons.Coin, anchor: Anchor.Left, position: new Vector2(38, 0), size: 50);
         ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60), colour: Art.Gold);
     }
 

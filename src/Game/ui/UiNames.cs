@@ -12,6 +12,7 @@ public static class UiNames
     public const string Score = "score";
     public const string BestScore = "bestScore";
     public const string CoinText = "coinText";
+    public const string CoinIcon = "CoinIcon";
     public const string NewBestScore = "newBestScore";
     public const string PlayBtn = "playBtn";
     public const string RestartBtn = "restartBtn";
@@ -69,6 +70,12 @@ public static class UiNames
     public const string GuideHand = "GuideHand";
     public const string GuideFinger = "GuideFinger";
     public const string GuideTrail = "GuideTrail";
+
+    /// Laid over everything for a moment on a bullseye.
+    public const string BullseyeFlash = "BullseyeFlash";
+    /// The coins and points that fly to their counters are these names followed by their index.
+    public const string CoinFlyer = "CoinFlyer";
+    public const string ScoreFlyer = "ScoreFlyer";
 
     /// A button's label is the button's name followed by this.
     public const string LabelSuffix = "Label";

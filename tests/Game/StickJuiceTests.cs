@@ -1,0 +1,220 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
+using Xunit;
+
+namespace BladeToss.Tests.Game;
+
+/// What sticks and misses feel like: the sinking blade, the chips, a bullseye's freeze and flash, coins and
+/// points flying to their counters, and the sound of every moment.
+public class StickJuiceTests : IDisposable
+{
+    private readonly MainWorld _f = new MainWorld().Start();
+
+    public StickJuiceTests() => _f.Run(2);
+    public void Dispose() => _f.Dispose();
+
+    private int Played(string sound) => _f.Audio.SoundsPlayed.GetValueOrDefault(sound);
+    private StickJuice Juice => SceneObject.FindComponent<StickJuice>();
+    private MovingTarget Board => _f.Board;
+
+    private void EnterMode(int mode)
+    {
+        for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
+        _f.Run(2);
+    }
+
+    /// A blade-first landing in a surface, through the knife's own contact handler, so the stick pays as in play.
+    private void Land(SceneObject surface)
+    {
+        var collider = surface.GetComponent<Collider>();
+        // Out of every surface first, so only the contact made here counts.
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Run(1);
+        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Head.knifeHeadTargetCollider = collider;
+        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, surface.Transform.LocalEulerAngles.Z);
+        _f.Pc.CallTriggerEnter(collider);
+        _f.Run(1);
+    }
+
+    private void HitBoard(float fromCentre)
+    {
+        _f.Head.Transform.Position = Board.target.Transform.Position + new Vector3(fromCentre, 0, 0);
+        MainWorld.Stick(Board.target, _f.Knife);
+    }
+
+    [Fact]
+    public void A_stuck_blade_sinks_in_and_comes_out_with_the_throw()
+    {
+        var sink = _f.Pc.GetComponent<BladeSink>();
+        Assert.NotNull(sink);
+        _f.StickAt(0);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(-sink.depth, sink.Offset, 3);
+        // Only the art moves: the body stays where it stuck.
+        var body = _f.Pc.Transform.Position;
+        _f.Swipe(new Vector2(360, 300), new Vector2(350, 520));
+        _f.RunSeconds(0.1f);
+        Assert.Equal(0f, sink.Offset, 3);
+        Assert.NotEqual(body, _f.Pc.Transform.Position);
+    }
+
+    [Fact]
+    public void Chips_leave_from_where_the_blade_went_in()
+    {
+        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        _f.StickAt(new Vector3(2, 0, 0));
+        _f.Run(1);
+        var burst = SceneObject.FindComponents<ChipBurst>().Single();
+        var entry = _f.Pc.Transform.TransformPoint(new Vector3(0, ChipBurst.EntryY, 0));
+        Assert.True(Vector3.Distance(entry, burst.Transform.Position) < 1e-3f, $"burst at {burst.Transform.Position}, blade enters at {entry}");
+        Assert.NotEmpty(burst.GetComponent<ParticleEmitter>().Particles);
+        // Well below the knife's middle, where the burst was made.
+        Assert.True(burst.Transform.Position.Y < _f.Pc.Transform.Position.Y - 0.8f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.9f, false)]
+    public void A_bullseye_stops_time_for_a_moment_under_a_flash(float fromCentre, bool bullseye)
+    {
+        EnterMode(1);
+        HitBoard(fromCentre);
+        Assert.Equal(bullseye, Juice.Stopping);
+        Assert.Equal(bullseye ? Juice.hitStopScale : 1f, Rt.Time.TimeScale);
+        Assert.Equal(bullseye ? 1 : 0, Played(SoundManager.Bullseye));
+        _f.Run(1);
+        Assert.Equal(bullseye, Juice.flash.SceneObject.ActiveSelf);
+        _f.RunSeconds(0.5f);
+        Assert.Equal(1f, Rt.Time.TimeScale);
+        Assert.False(Juice.flash.SceneObject.ActiveSelf);
+    }
+
+    private Runtime Rt => _f.Rt;
+
+    [Fact]
+    public void Coins_and_points_fly_from_the_knife_to_their_counters()
+    {
+        var flyers = SceneObject.FindComponent<RewardFlyers>();
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Run(1);
+        _f.Pc.rotationCount = 2 * 360f;
+        _f.Pc.CountRotate();
+        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
+        _f.Pc.Transform.LocalEulerAngles = Vector3.Zero;
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Run(1);
+        // Two flips pay three coins and a first best fifteen more: all eight flyers, and the "+2".
+        Assert.Equal(RewardFlyers.CoinFlyers + 1, flyers.Flying);
+        var plus = SceneObject.Find(UiNames.ScoreFlyer + 0).GetComponent<UIText>();
+        Assert.Equal("+2", plus.Text);
+        _f.RunSeconds(flyers.flightSeconds + RewardFlyers.CoinFlyers * flyers.coinStagger + 0.1f);
+        Assert.Equal(0, flyers.Flying);
+    }
+
+    public static TheoryData<int, string> SurfacesAndSounds() => new()
+    {
+        { 0, SoundManager.StickWood },
+        { 1, SoundManager.StickBoard },
+        { 2, SoundManager.StickWall },
+    };
+
+    [Theory]
+    [MemberData(nameof(SurfacesAndSounds))]
+    public void A_stick_sounds_like_what_it_went_into(int mode, string sound)
+    {
+        EnterMode(mode);
+        var surface = mode switch
+        {
+            1 => Board.target,
+            2 => _f.Level(2).GetComponentInChildren<Wall>().SceneObject,
+            _ => _f.Ground,
+        };
+        Land(surface);
+        Assert.Equal(1, PlayerController.TotalSticks);
+        Assert.Equal(1, Played(sound));
+    }
+
+    [Fact]
+    public void A_miss_clatters_a_flag_rings_and_a_new_best_sounds_once_a_run()
+    {
+        MainWorld.FallOut();
+        Assert.Equal(1, Played(SoundManager.Clatter));
+
+        EnterMode(2);
+        _f.StickAt(3f);
+        Assert.Equal(1, Played(SoundManager.Flag));
+        Assert.Equal(1, Played(SoundManager.NewBest));
+        _f.RunSeconds(0.5f);
+        // Past two flags at once: one ring for the stick.
+        _f.StickAt(20f);
+        Assert.Equal(2, Played(SoundManager.Flag));
+        Assert.Equal(1, Played(SoundManager.NewBest));
+    }
+
+    [Fact]
+    public void Coins_a_stick_earns_and_the_combo_bonus_each_have_their_sound()
+    {
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Run(1);
+        _f.Pc.rotationCount = 360f;
+        _f.Pc.CountRotate();
+        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
+        _f.Pc.Transform.LocalEulerAngles = Vector3.Zero;
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Run(1);
+        Assert.Equal(1, PlayerController.TotalSticks);
+        Assert.Equal(1, Played(SoundManager.Coins));
+        Assert.Equal(0, Played(SoundManager.Combo));
+        _f.Coins.AddCoins(_f.Coins.eightcarom_Score);
+        Assert.Equal(1, Played(SoundManager.Combo));
+    }
+
+    [Fact]
+    public void The_start_screen_and_play_have_their_own_music_and_the_toggle_brings_back_the_right_one()
+    {
+        _f.Gm.GoToMainScreen();
+        var sound = SoundManager.Instance;
+        Assert.Equal(SoundManager.MenuMusic, _f.Audio.Music);
+        _f.Gm.StartGame();
+        Assert.Equal(SoundManager.Music, _f.Audio.Music);
+        sound.ToggleMusic();
+        Assert.Null(_f.Audio.Music);
+        _f.Gm.GoToMainScreen();
+        Assert.Null(_f.Audio.Music);
+        sound.ToggleMusic();
+        Assert.Equal(SoundManager.MenuMusic, _f.Audio.Music);
+    }
+
+    [Fact]
+    public void The_start_screen_plays_its_music_from_the_first_frame()
+    {
+        using var fresh = new MainWorld(seed: 2).Start(play: false);
+        Assert.Equal(SoundManager.MenuMusic, fresh.Audio.Music);
+    }
+}
+
+/// Every sound the game asks for by name is a file the game ships.
+public class SoundFileTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in SoundManager.Names) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_named_sound_is_in_the_assets(string name)
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !Directory.Exists(Path.Combine(dir, "assets", "sounds"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        Assert.True(File.Exists(Path.Combine(dir, "assets", "sounds", name + ".wav")), $"{name}.wav is missing");
+    }
+}
