@@ -47,11 +47,11 @@ public static class SamplePictures
             case 1:
                 // Tiles in a grid, one sliding out.
                 for (int y = 0; y < 3; y++)
-                for (int x = 0; x < 3; x++)
-                {
-                    if (x == 2 && y == 0) continue;
-                    canvas.DrawRoundRect(new SKRect(52 + x * 52, 60 + y * 52, 96 + x * 52, 104 + y * 52), 10, 10, white);
-                }
+                    for (int x = 0; x < 3; x++)
+                    {
+                        if (x == 2 && y == 0) continue;
+                        canvas.DrawRoundRect(new SKRect(52 + x * 52, 60 + y * 52, 96 + x * 52, 104 + y * 52), 10, 10, white);
+                    }
                 canvas.DrawRoundRect(new SKRect(170, 30, 214, 74), 10, 10, new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFC93C") });
                 break;
             default:

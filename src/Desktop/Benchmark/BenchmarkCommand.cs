@@ -40,7 +40,9 @@ public static class BenchmarkCommand
         object? result;
         switch (part)
         {
-            case "headless:0": case "headless:1": case "headless:2":
+            case "headless:0":
+            case "headless:1":
+            case "headless:2":
                 result = HeadlessPart.Run(moduleFactory, part[^1] - '0', steady, seed, dataDir);
                 break;
             case "settings":

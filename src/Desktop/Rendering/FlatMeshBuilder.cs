@@ -107,13 +107,13 @@ public static class FlatMeshBuilder
             return new Vector3(r * MathF.Cos(theta), 0.5f * MathF.Cos(phi), -r * MathF.Sin(theta));
         }
         for (int ring = 0; ring < rings; ring++)
-        for (int seg = 0; seg < segments; seg++)
-        {
-            var a = P(ring, seg); var b = P(ring + 1, seg); var c = P(ring + 1, seg + 1); var d = P(ring, seg + 1);
-            if (ring == 0) m.Triangle(a, b, c);
-            else if (ring == rings - 1) m.Triangle(a, b, d);
-            else { m.Triangle(a, b, c); m.Triangle(a, c, d); }
-        }
+            for (int seg = 0; seg < segments; seg++)
+            {
+                var a = P(ring, seg); var b = P(ring + 1, seg); var c = P(ring + 1, seg + 1); var d = P(ring, seg + 1);
+                if (ring == 0) m.Triangle(a, b, c);
+                else if (ring == rings - 1) m.Triangle(a, b, d);
+                else { m.Triangle(a, b, c); m.Triangle(a, c, d); }
+            }
         return m;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using BladeToss.Engine;
 using Raylib_cs;
 using EngineMesh = BladeToss.Engine.Mesh;
-using BladeToss.Engine;
 
 namespace BladeToss.Desktop;
 
