@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     /// For each layer, the layers it collides with, as a mask.
     private readonly int[] _meets = Enumerable.Repeat(~0, 32).ToArray();
     private JWorld? _world;
+    private PairTable? _pairs;
     private readonly Dictionary<SceneObject, BodyProxy> _byObject = new();
     private readonly List<BodyProxy> _proxies = new();
     private readonly List<(int depth, BodyProxy proxy)> _pullOrder = new();
@@ -75,6 +76,7 @@ public sealed partial class PhysicsWorld
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactRecorder(this);
+        _pairs = PairTable.For(_world.DynamicTree);
         return _world;
     }
 
@@ -214,6 +216,7 @@ public sealed partial class PhysicsWorld
         RememberPoses();
         _world.Gravity = Gravity;
         _contacts.Clear();
+        _pairs?.Trim();
         _world.Step(dt, false);
         PullPoses();
         DetectTriggers();
