@@ -7,7 +7,8 @@ namespace BladeToss.Engine;
 
 /// Jitter keeps its broad phase's candidate pairs in an open hash table of at least 16384 slots and scans all of
 /// them every step, which costs more than the rest of a step of this game's few bodies. The table is kept small
-/// instead: Jitter grows it as usual once it is half full, and it is cut back here once the pairs are few again.
+/// instead: Jitter grows it as usual once it is half full (to the full size), and it is cut back here to four times
+/// the most pairs seen so far, so a world whose pairs come and go settles at one size and stops reallocating.
 /// Which slot a pair sits in changes only the order Jitter meets the pairs in, and it solves each island in an
 /// order of its own (the deterministic solver), so the steps come out the same.
 internal sealed class PairTable
@@ -15,6 +16,7 @@ internal sealed class PairTable
     public const int MinSlots = 256;
     private readonly DynamicTree _tree;
     private readonly Action<int>? _resize;
+    private int _peak;
 
     private PairTable(DynamicTree tree, Action<int>? resize)
     {
@@ -41,12 +43,12 @@ internal sealed class PairTable
         return t;
     }
 
-    /// Cuts the table to a quarter full at most once it is an eighth full or less.
     public void Trim()
     {
         if (_resize == null) return;
         var (slots, count) = _tree.HashSetInfo;
-        int want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinSlots, count * 4));
-        if (slots > want && count * 8 <= slots) _resize(want);
+        _peak = Math.Max(_peak, count);
+        int want = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinSlots, _peak * 4));
+        if (slots > want) _resize(want);
     }
 }

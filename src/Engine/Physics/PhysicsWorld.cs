@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(int depth, BodyProxy proxy)> _pullOrder = new();
     private readonly List<BodyProxy> _dying = new();
     private readonly List<EngineObject> _due = new();
+    private readonly List<SceneObject> _tree = new();
     private static readonly TimeSpan NeverSleepOnItsOwn = TimeSpan.FromDays(365 * 100);
     private int _nextOrder;
     private float _lastDt = 0.02f;
@@ -259,7 +260,9 @@ public sealed partial class PhysicsWorld
         foreach (var target in _due)
         {
             if (target is not SceneObject root) continue;
-            foreach (var o in root.SelfAndDescendants())
+            _tree.Clear();
+            root.CollectSelfAndDescendants(_tree);
+            foreach (var o in _tree)
                 if (_byObject.TryGetValue(o, out var p)) { p.Dying = true; _dying.Add(p); }
         }
     }
