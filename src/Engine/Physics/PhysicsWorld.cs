@@ -56,6 +56,12 @@ public sealed partial class PhysicsWorld
 
     public bool LayersCollide(int a, int b) => !_ignore[a, b];
 
+    /// Leaves Jitter's pair table at its own size (tests compare the two); read when the world is made.
+    internal bool KeepFullPairTable { get; set; }
+
+    /// Slots of the broad phase's pair table.
+    internal int PairSlots => _world?.DynamicTree.HashSetInfo.TotalSize ?? 0;
+
     /// Whether an object on this layer can meet anything at all.
     private bool LayerMeetsAny(int layer) => _meets[layer] != 0;
 
@@ -77,7 +83,7 @@ public sealed partial class PhysicsWorld
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactRecorder(this);
-        _pairs = PairTable.For(_world.DynamicTree);
+        if (!KeepFullPairTable) _pairs = PairTable.For(_world.DynamicTree);
         return _world;
     }
 
