@@ -6,7 +6,7 @@ namespace BladeToss.Desktop.Benchmark;
 
 /// What one headless run of a game mode measured.
 public sealed record HeadlessResult(int Mode, FrameStats Warmup, FrameStats Steady, double BytesPerSteadyFrame, int SteadyCollections,
-    int AwakeBodies = 0, int SleepingBodies = 0, Dictionary<string, double>? PhaseMicroseconds = null);
+    int AwakeBodies = 0, int SleepingBodies = 0, Dictionary<string, double>? PhaseMicroseconds = null, Dictionary<string, double>? PhaseBytes = null);
 
 /// Frames that write a setting, beside frames of the same run that do not.
 public sealed record SettingsResult(FrameStats Writing, FrameStats Quiet);
@@ -45,7 +45,7 @@ public static class HeadlessPart
         collections = GC.CollectionCount(0) - collections;
         var (awake, asleep) = session.Runtime.Physics.MovingBodies;
         return new HeadlessResult(mode, FrameStats.Of(warm), FrameStats.Of(steady),
-            steadyFrames == 0 ? 0 : (double)allocated / steadyFrames, collections, awake, asleep, phases.MeanMicroseconds(steadyFrames));
+            steadyFrames == 0 ? 0 : (double)allocated / steadyFrames, collections, awake, asleep, phases.MeanMicroseconds(steadyFrames), phases.MeanBytes(steadyFrames));
     }
 
     /// Times frames that change a setting (so the end of the frame commits it) against frames that change none.
@@ -111,27 +111,37 @@ internal sealed class PhaseClock
 {
     private readonly Runtime _runtime;
     private readonly Dictionary<string, long> _ticks = new();
+    private readonly Dictionary<string, long> _bytes = new();
     private string? _phase;
-    private long _since;
+    private long _since, _allocatedSince;
 
     public PhaseClock(Runtime runtime)
     {
         _runtime = runtime;
-        foreach (var name in new[] { "input", "physics", "components", "routines", "animation", "render", "cleanup" }) _ticks[name] = 0;
+        foreach (var name in new[] { "input", "physics", "components", "routines", "animation", "render", "cleanup" }) _ticks[name] = _bytes[name] = 0;
         runtime.PhaseObserver = Enter;
     }
 
     private void Enter(string phase)
     {
-        long now = Stopwatch.GetTimestamp();
-        if (_phase != null) _ticks[_phase] += now - _since;
+        long now = Stopwatch.GetTimestamp(), allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_phase != null)
+        {
+            _ticks[_phase] += now - _since;
+            _bytes[_phase] += allocated - _allocatedSince;
+        }
         _phase = phase;
         _since = now;
+        _allocatedSince = allocated;
     }
 
     public void FrameEnded()
     {
-        if (_phase != null) _ticks[_phase] += Stopwatch.GetTimestamp() - _since;
+        if (_phase != null)
+        {
+            _ticks[_phase] += Stopwatch.GetTimestamp() - _since;
+            _bytes[_phase] += GC.GetAllocatedBytesForCurrentThread() - _allocatedSince;
+        }
         _phase = null;
     }
 
@@ -139,4 +149,7 @@ internal sealed class PhaseClock
 
     public Dictionary<string, double> MeanMicroseconds(int frames) =>
         _ticks.ToDictionary(kv => kv.Key, kv => Math.Round(kv.Value * 1e6 / Stopwatch.Frequency / Math.Max(1, frames), 2));
+
+    public Dictionary<string, double> MeanBytes(int frames) =>
+        _bytes.ToDictionary(kv => kv.Key, kv => Math.Round((double)kv.Value / Math.Max(1, frames), 1));
 }

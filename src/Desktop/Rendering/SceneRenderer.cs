@@ -158,8 +158,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (cam.ClearBackground)
         {
-            Raylib.ClearBackground(ToRl(cam.BackgroundBottom));
-            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.BackgroundTop), ToRl(cam.BackgroundBottom));
+            RlColor top = ToRl(cam.BackgroundTop), bottom = ToRl(cam.BackgroundBottom);
+            Raylib.ClearBackground(bottom);
+            // An opaque gradient covers what the clear left: blending it would only read the clear back.
+            SetBlending(top.A < 255 || bottom.A < 255);
+            Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+            SetBlending(true);
         }
 
         var t = cam.Transform;
@@ -205,14 +209,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        SetBlending(true);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarthestFirst);
+            _blendAlways = true;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (r, _) in _transparent) DrawMesh(r.Mesh, r.Material, r.Transform.LocalToWorld, null, volume);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            _blendAlways = false;
         }
         Raylib.EndMode3D();
     }
@@ -247,8 +254,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!volume.Sees(bounds.Transformed(model))) { Culled++; return; }
         DrawCalls++;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = ToRl(color);
-        map->Texture = material?.Texture != null && _textures.TryGet(material.Texture, out var tex) ? tex : _white;
+        var rl = ToRl(color);
+        map->Color = rl;
+        Texture2D tex = default;
+        bool textured = material?.Texture != null && _textures.TryGet(material.Texture, out tex);
+        map->Texture = textured ? tex : _white;
+        // An opaque colour on the plain white texture comes out the same without blending, which costs the
+        // software rasteriser a read of every covered pixel (the transparent pass keeps blending on).
+        SetBlending(textured || rl.A < 255 || _blendAlways);
         if (_litValid)
         {
             // Most surfaces share an emission: upload it only when it changes.
@@ -260,6 +273,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+    }
+
+    private bool _blendOff, _blendAlways;
+
+    /// Switches blending, sending what raylib has batched under the old state first.
+    private void SetBlending(bool on)
+    {
+        if (on != _blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
     }
 
     private void SetLight(Vector3 viewDir)

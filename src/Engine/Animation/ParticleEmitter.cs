@@ -39,6 +39,7 @@ public sealed class ParticleEmitter : Component
         var rnd = Runtime.Live.Random;
         var origin = Transform.Position;
         var dir = Vector3.Normalize(Transform.TransformDirection(Direction == Vector3.Zero ? Vector3.UnitY : Direction));
+        if (count > 0) _particles.EnsureCapacity(_particles.Count + count);
         for (int i = 0; i < count; i++)
         {
             var d = Vector3.Normalize(dir + rnd.InsideUnitSphere * MathF.Sin(SpreadDegrees * VectorMath.Deg2Rad));

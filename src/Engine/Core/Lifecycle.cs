@@ -47,16 +47,26 @@ public sealed class Lifecycle
         if (o.IsDestroyed) return;
         bool active = o.ActiveInHierarchy;
         if (!active) foreach (var c in o.components) c.StopAllRoutines();
-        foreach (var c in o.components.ToArray())
+        var comps = ListPool<Component>.Copy(o.components);
+        try
         {
-            if (o.IsDestroyed) return;
-            ApplyComponent(o, c, active);
+            foreach (var c in comps)
+            {
+                if (o.IsDestroyed) return;
+                ApplyComponent(o, c, active);
+            }
         }
-        foreach (var child in o.Transform.children.ToArray())
+        finally { ListPool<Component>.Return(comps); }
+        var children = ListPool<Transform>.Copy(o.Transform.children);
+        try
         {
-            if (o.IsDestroyed) return;
-            Apply(child.SceneObject);
+            foreach (var child in children)
+            {
+                if (o.IsDestroyed) return;
+                Apply(child.SceneObject);
+            }
         }
+        finally { ListPool<Transform>.Return(children); }
     }
 
     private void ApplyComponent(SceneObject o, Component c, bool active)

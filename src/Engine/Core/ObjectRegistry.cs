@@ -15,6 +15,8 @@ public sealed class ObjectRegistry
 
     /// Live objects in creation order (may hold destroyed entries until the end of the frame).
     public IReadOnlyList<SceneObject> Live => _live;
+    /// The same list, for engine loops that must not box an enumerator.
+    internal List<SceneObject> LiveList => _live;
     public int Count => _live.Count - _deadCount;
 
     /// Bumped by every change that can alter what a find returns: objects made or destroyed, activation,
@@ -69,9 +71,10 @@ public sealed class ObjectRegistry
         }
         if (_due.Count == 0) return;
         // DestroyNow can reach user code that destroys more; work from a copy.
-        var due = _due.ToArray();
+        var due = ListPool<EngineObject>.Copy(_due);
         _due.Clear();
-        foreach (var t in due) DestroyNow(t);
+        try { foreach (var t in due) DestroyNow(t); }
+        finally { ListPool<EngineObject>.Return(due); }
     }
 
     internal void DestroyNow(EngineObject target)
@@ -86,23 +89,40 @@ public sealed class ObjectRegistry
             root.Transform.DetachForDestroy();
             return;
         }
-        var tree = root.SelfAndDescendants().ToList();
-        // Disable first (routines stop, physics leaves), then destruction calls, then mark.
-        foreach (var o in tree)
-            foreach (var comp in o.components.ToArray())
-            {
-                comp.StopAllRoutines();
-                if (comp.enabledCalled) { comp.enabledCalled = false; comp.Call(LifeCall.Disable); }
-            }
-        foreach (var o in tree)
+        // Rented lists: the calls below can destroy more objects, each such call takes its own.
+        var tree = ListPool<SceneObject>.Rent();
+        var comps = ListPool<Component>.Rent();
+        try
         {
-            o.IsDestroyed = true;
-            foreach (var comp in o.components.ToArray())
+            root.CollectSelfAndDescendants(tree);
+            // Disable first (routines stop, physics leaves), then destruction calls, then mark.
+            foreach (var o in tree)
             {
-                if (comp.awoken) { comp.Call(LifeCall.Destroyed); _runtime.Lifecycle.NoteDestroyed(); }
-                comp.IsDestroyed = true;
+                comps.Clear();
+                comps.AddRange(o.components);
+                foreach (var comp in comps)
+                {
+                    comp.StopAllRoutines();
+                    if (comp.enabledCalled) { comp.enabledCalled = false; comp.Call(LifeCall.Disable); }
+                }
             }
-            _deadCount++;
+            foreach (var o in tree)
+            {
+                o.IsDestroyed = true;
+                comps.Clear();
+                comps.AddRange(o.components);
+                foreach (var comp in comps)
+                {
+                    if (comp.awoken) { comp.Call(LifeCall.Destroyed); _runtime.Lifecycle.NoteDestroyed(); }
+                    comp.IsDestroyed = true;
+                }
+                _deadCount++;
+            }
+        }
+        finally
+        {
+            ListPool<SceneObject>.Return(tree);
+            ListPool<Component>.Return(comps);
         }
         root.scene?.RemoveRoot(root);
         root.Transform.DetachForDestroy();

@@ -183,19 +183,27 @@ public sealed class SceneObject : EngineObject
             foreach (var d in child.SceneObject.SelfAndDescendants()) yield return d;
     }
 
+    /// The same objects added to a list, without an iterator per object.
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.CollectSelfAndDescendants(into);
+    }
+
     // ---- static operations over the live world ----
 
     // Plain loops rather than predicates: a lambda that captures the name would be garbage on every call.
     public static SceneObject? Find(string name)
     {
-        foreach (var o in Runtime.Live.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.LiveList)
             if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
         return null;
     }
 
     public static SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Runtime.Live.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.LiveList)
             if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) return o;
         return null;
     }
@@ -203,7 +211,7 @@ public sealed class SceneObject : EngineObject
     public static List<SceneObject> FindObjectsWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in Runtime.Live.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.LiveList)
             if (!o.IsDestroyed && o._tag == tag && o.ActiveInHierarchy) list.Add(o);
         return list;
     }
@@ -215,7 +223,7 @@ public sealed class SceneObject : EngineObject
             var found = Runtime.Live.Objects.Found<T>();
             return found.Count > 0 ? found[0] : null;
         }
-        foreach (var o in Runtime.Live.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.LiveList)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.components)
@@ -232,7 +240,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive) return new List<T>(Runtime.Live.Objects.Found<T>());
         var list = new List<T>();
-        foreach (var o in Runtime.Live.Objects.Live)
+        foreach (var o in Runtime.Live.Objects.LiveList)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.components)

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<PhysicsEvent> EventOrder = (x, y) =>
     {
-        if (x.Kind != y.Kind) return x.Kind.CompareTo(y.Kind);
+        if (x.Kind != y.Kind) return ((int)x.Kind).CompareTo((int)y.Kind); // an enum's CompareTo boxes
         int a = x.Key.A.creationIndex.CompareTo(y.Key.A.creationIndex);
         return a != 0 ? a : x.Key.B.creationIndex.CompareTo(y.Key.B.creationIndex);
     };
@@ -197,21 +197,44 @@ public sealed partial class PhysicsWorld
     private void SendCollision(EventKind kind, Collider own, Collider other, Vector3 point, Vector3 normalToOwn, Vector3 relativeVelocity)
     {
         if (!Live(own) || !Live(other)) return;
-        var collision = new Collision
-        {
-            Collider = other,
-            OwnCollider = own,
-            Point = point,
-            Normal = normalToOwn,
-            RelativeVelocity = relativeVelocity,
-        };
+        var call = kind switch { EventKind.CollisionEnter => ContactCall.Enter, EventKind.CollisionStay => ContactCall.Stay, _ => ContactCall.Exit };
         CollectReceivers(own);
+        Collision? collision = null;
         foreach (var comp in _receivers)
         {
             if (!Live(own) || !Live(other)) break;
             if (comp.IsDestroyed || !comp.enabledCalled) continue;
-            comp.CallCollision(kind switch { EventKind.CollisionEnter => ContactCall.Enter, EventKind.CollisionStay => ContactCall.Stay, _ => ContactCall.Exit }, collision);
+            // Most contacts go on step after step to components that never listen for them: no call, no garbage.
+            if (!Listens(comp, call)) continue;
+            collision ??= new Collision
+            {
+                Collider = other,
+                OwnCollider = own,
+                Point = point,
+                Normal = normalToOwn,
+                RelativeVelocity = relativeVelocity,
+            };
+            comp.CallCollision(call, collision);
         }
+    }
+
+    // Per component type, which of the collision calls it overrides (bit per ContactCall).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> _collisionListeners = new();
+    private static readonly string[] CollisionMethods = { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit" };
+
+    private static bool Listens(Component comp, ContactCall call)
+    {
+        var type = comp.GetType();
+        if (!_collisionListeners.TryGetValue(type, out int mask))
+        {
+            for (int i = 0; i < CollisionMethods.Length; i++)
+            {
+                var m = type.GetMethod(CollisionMethods[i], System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)]);
+                if (m == null || m.DeclaringType != typeof(Component)) mask |= 1 << i;
+            }
+            _collisionListeners[type] = mask;
+        }
+        return (mask & (1 << (int)call)) != 0;
     }
 
     private void CollectReceivers(Collider own)

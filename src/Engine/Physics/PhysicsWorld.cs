@@ -16,11 +16,13 @@ public sealed partial class PhysicsWorld
     /// For each layer, the layers it collides with, as a mask.
     private readonly int[] _meets = Enumerable.Repeat(~0, 32).ToArray();
     private JWorld? _world;
+    private PairTable? _pairs;
     private readonly Dictionary<SceneObject, BodyProxy> _byObject = new();
     private readonly List<BodyProxy> _proxies = new();
     private readonly List<(int depth, BodyProxy proxy)> _pullOrder = new();
     private readonly List<BodyProxy> _dying = new();
     private readonly List<EngineObject> _due = new();
+    private readonly List<SceneObject> _tree = new();
     private static readonly TimeSpan NeverSleepOnItsOwn = TimeSpan.FromDays(365 * 100);
     private int _nextOrder;
     private float _lastDt = 0.02f;
@@ -54,6 +56,12 @@ public sealed partial class PhysicsWorld
 
     public bool LayersCollide(int a, int b) => !_ignore[a, b];
 
+    /// Leaves Jitter's pair table at its own size (tests compare the two); read when the world is made.
+    internal bool KeepFullPairTable { get; set; }
+
+    /// Slots of the broad phase's pair table.
+    internal int PairSlots => _world?.DynamicTree.HashSetInfo.TotalSize ?? 0;
+
     /// Whether an object on this layer can meet anything at all.
     private bool LayerMeetsAny(int layer) => _meets[layer] != 0;
 
@@ -75,6 +83,7 @@ public sealed partial class PhysicsWorld
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactRecorder(this);
+        if (!KeepFullPairTable) _pairs = PairTable.For(_world.DynamicTree);
         return _world;
     }
 
@@ -214,6 +223,7 @@ public sealed partial class PhysicsWorld
         RememberPoses();
         _world.Gravity = Gravity;
         _contacts.Clear();
+        _pairs?.Trim();
         _world.Step(dt, false);
         PullPoses();
         DetectTriggers();
@@ -256,7 +266,9 @@ public sealed partial class PhysicsWorld
         foreach (var target in _due)
         {
             if (target is not SceneObject root) continue;
-            foreach (var o in root.SelfAndDescendants())
+            _tree.Clear();
+            root.CollectSelfAndDescendants(_tree);
+            foreach (var o in _tree)
                 if (_byObject.TryGetValue(o, out var p)) { p.Dying = true; _dying.Add(p); }
         }
     }

@@ -41,9 +41,13 @@ public sealed partial class AutoplayBot : IInputSource
     public int Throws { get; private set; }
     public int ModeSwitches { get; private set; }
 
+    private readonly List<string> _clicks = new();
+
     public InputFrame Poll(int frame)
     {
-        var f = new InputFrame { Clicks = new List<string>() };
+        // One list for every frame: the host reads a frame's clicks before it polls again.
+        _clicks.Clear();
+        var f = new InputFrame { Clicks = _clicks };
         if (_plan.Remove(frame, out var step)) { _held = step.held; _position = step.at; }
         else if (frame >= _busyUntil) Decide(frame, f);
         f.PointerHeld = _held;
