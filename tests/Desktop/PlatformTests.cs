@@ -83,4 +83,19 @@ public class PlatformTests
         }
         Assert.All(data.Positions, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f));
     }
+
+    [Fact]
+    public void VertexColoursReachEveryCornerOfTheirTriangles()
+    {
+        var red = new BladeToss.Engine.Color(1, 0, 0);
+        var blue = new BladeToss.Engine.Color(0, 0, 1, 0.5f);
+        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One };
+        var mesh = BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2, 2, 1, 3 }, new[] { red, red, blue, blue });
+
+        var data = FlatMeshBuilder.Build(mesh);
+
+        Assert.Equal(new[] { red, red, blue, blue, red, blue }, data.Colors);
+        Assert.Empty(FlatMeshBuilder.Build(BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 })).Colors);
+        Assert.Throws<ArgumentException>(() => BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 }, new[] { red }));
+    }
 }
