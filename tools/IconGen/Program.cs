@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace BladeToss.Tools.IconGen;
 
 /// Draws the game's pictures that are not models into the assets folder: the UI icons (assets/ui/icons: white
-/// shapes the game tints, and a few in colour), the window icon and the tutorial hand.
+/// shapes the game tints, and a few in colour), the window icon, the tutorial hand and the title's sign.
 /// Run: dotnet run --project tools/IconGen -- assets
 public static class Program
 {
@@ -26,7 +26,8 @@ public static class Program
         }
         Pictures.Save(Pictures.Icon(256), Path.Combine(root, "icon.png"));
         Pictures.Save(Pictures.Hand(256), Path.Combine(root, "ui", "hand.png"));
-        Console.WriteLine($"{Icons.All.Count} icons written to {icons}; the window icon and the hand to {root}");
+        Pictures.Save(Pictures.Logo(1024), Path.Combine(root, "ui", "logo.png"));
+        Console.WriteLine($"{Icons.All.Count} icons written to {icons}; the window icon, the hand and the logo to {root}");
         return 0;
     }
 }

@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public static class Scenery
 {
     /// The clouds ride this far below the camera, between the title or score above and the play below.
-    public const float CloudBandBelowCamera = 1.9f;
+    public const float CloudBandBelowCamera = 3.2f;
     private const int HillsPerChunk = 6;
 
     /// Builds the backdrop and returns the clouds.
@@ -48,7 +48,7 @@ public static class Scenery
 /// slide sideways a little slower than the ground. Only the look moves.
 public sealed class CloudBand : Component
 {
-    public float belowCamera = 1.9f;
+    public float belowCamera = 3.2f;
     /// How much of the camera's sideways travel the clouds follow (0 = they stay put in the world).
     public float drift = 0.4f;
 

@@ -24,7 +24,11 @@ public static class TargetBoardLevel
         var earth = new SceneObject("Earth", root.Transform);
         earth.Transform.LocalPosition = new Vector3(8, WoodLogLevel.SurfaceY - 0.6f - 10, 0);
         earth.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 20, 3));
-        WoodArt.Decoration(root.Transform, "EarthArt", WoodArt.Ground(-40, 60, WoodLogLevel.SurfaceY - 0.6f), Vector3.Zero);
+        float ground = WoodLogLevel.SurfaceY - 0.6f;
+        WoodArt.Decoration(root.Transform, "EarthArt", WoodArt.Ground(-40, 60, ground), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "StumpShadows", new Vector3(-1.0f, WoodLogLevel.SurfaceY, 0), 2.25f);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, ground, 0), 50, reach: 5);
+        WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, ground, 0.3f), 6.2f, 5.4f, 0.3f);
 
         var rail = Art.Empty(root.Transform, "Rail");
         var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX, RailHigh, 0));
@@ -34,6 +38,7 @@ public static class TargetBoardLevel
         Art.Box(rail.Transform, "RailBar", new Vector3(BoardX + 0.75f, (barLow + barHigh) / 2, -0.4f), new Vector3(0.22f, barHigh - barLow, 0.22f), Color.FromHex("#7D8792"));
         Art.Box(rail.Transform, "RailCapTop", new Vector3(BoardX + 0.75f, barHigh, -0.4f), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#5B636C"));
         Art.Box(rail.Transform, "RailFoot", new Vector3(BoardX + 0.75f, barLow + 0.15f, -0.4f), new Vector3(0.7f, 0.3f, 0.7f), Color.FromHex("#5B636C"));
+        WoodArt.ContactShadow(rail.Transform, "RailFootShadow", new Vector3(BoardX + 0.75f, barLow, -0.4f), 1.6f, 1.4f, 0.35f);
 
         var board = BuildBoard(root.Transform);
         board.Transform.LocalPosition = new Vector3(BoardX, (RailLow + RailHigh) / 2, 0);

@@ -24,6 +24,7 @@ public static class WallShaftLevel
         var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3), WoodLogLevel.LogLook.Planks);
         floor.AddComponent<Ground>();
         WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-40, 40, WoodLogLevel.SurfaceY - 2.2f), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "FloorShadows", new Vector3(0, WoodLogLevel.SurfaceY, 0), HalfWidth + 1.3f);
 
         var flag = BuildFlagTemplate();
         var coin = BuildCoinTemplate();

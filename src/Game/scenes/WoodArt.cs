@@ -206,6 +206,17 @@ public static class WoodArt
         return s.ToMesh();
     }
 
+    /// A soft dark patch lying on the ground where something stands on it.
+    public static SceneObject ContactShadow(Transform parent, string name, Vector3 position, float width, float depth, float alpha = 0.35f)
+    {
+        var s = new MeshSketch();
+        s.SoftDisc(MeshSketch.Place(Vector3.Zero, new Vector3(width, depth, 1), pitchDegrees: -90), Color.Black.WithAlpha(alpha), 24);
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position + new Vector3(0, 0.02f, 0);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = s.ToMesh(); r.Material = new Material("lit", Color.White); r.Transparent = true; });
+        return o;
+    }
+
     /// Places a built mesh as a plain decoration.
     public static SceneObject Decoration(Transform parent, string name, Mesh mesh, Vector3 position, float emission = 0)
     {

@@ -15,7 +15,10 @@ public static class WoodLogLevel
         var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(320, LogRadius * 2, 4), LogLook.Round);
         log.AddComponent<Ground>();
         // The log lies a little sunk in the ground.
-        WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-60, 320, SurfaceY - LogRadius * 2 + 0.8f), Vector3.Zero);
+        float earth = SurfaceY - LogRadius * 2 + 0.8f;
+        WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-60, 320, earth), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, earth, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
         grass.AddComponent<GrassManager>(g => g.gameMode = 0);
         for (int i = 0; i < 60; i++)
