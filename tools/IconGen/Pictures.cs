@@ -210,4 +210,73 @@ public static class Pictures
         c.Flush();
         return bmp;
     }
+
+    /// A soft round light: white in the middle fading to nothing at the edge.
+    public static SKBitmap Glow(int size)
+    {
+        var bmp = new SKBitmap(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(size / 2f, size / 2f), size / 2f,
+            new[] { SKColors.White, SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(40), SKColors.White.WithAlpha(0) },
+            new[] { 0f, 0.35f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(size / 2f, size / 2f, size / 2f, paint);
+        c.Flush();
+        return bmp;
+    }
+
+    /// A tree stump to show a knife on, its cut top as an ellipse of rings. With `frontOnly` just what lies in
+    /// front of the top's middle line: drawn over the knife, it hides the part of the blade that is in the wood.
+    public static SKBitmap Pedestal(int width, bool frontOnly)
+    {
+        int height = width / 2;
+        var bmp = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        c.Scale(width / 512f);
+        const float cx = 256, cy = 70, rx = 200, ry = 48, bottom = 196;
+        if (frontOnly) c.ClipRect(new SKRect(0, cy, 512, 256));
+        if (!frontOnly)
+        {
+            using var shadow = Fill(SKColors.Black.WithAlpha(80));
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12);
+            c.DrawOval(new SKRect(cx - rx - 36, bottom - 26, cx + rx + 36, bottom + 40), shadow);
+        }
+        // The bark round the side, a little wider at the foot.
+        using (var side = new SKPathBuilder())
+        {
+            side.MoveTo(cx - rx, cy);
+            side.LineTo(cx - rx - 10, bottom - ry);
+            side.ArcTo(new SKRect(cx - rx - 10, bottom - 2 * ry, cx + rx + 10, bottom), 180, -180, false);
+            side.LineTo(cx + rx, cy);
+            side.Close();
+            using var path = side.Detach();
+            c.DrawPath(path, Stroke(Outline, 10));
+            using var bark = new SKPaint { IsAntialias = true };
+            bark.Shader = SKShader.CreateLinearGradient(new SKPoint(cx - rx, 0), new SKPoint(cx + rx, 0),
+                new[] { SKColor.Parse("#5B3A22"), SKColor.Parse("#8E5D36"), SKColor.Parse("#6B4423"), SKColor.Parse("#4E301A") },
+                new[] { 0f, 0.35f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawPath(path, bark);
+            c.Save();
+            c.ClipPath(path, antialias: true);
+            using var groove = Stroke(SKColor.Parse("#3E2614").WithAlpha(170), 6);
+            for (int i = 0; i < 9; i++)
+            {
+                float x = cx - rx + 24 + i * 44 + (i % 3) * 6;
+                c.DrawLine(x, cy + 30 + (i % 2) * 16, x + (i % 2 == 0 ? -4 : 5), bottom - 6 - (i % 3) * 10, groove);
+            }
+            c.Restore();
+        }
+        // The cut top: pale sapwood, then rings to the heart.
+        var top = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
+        c.DrawOval(top, Stroke(Outline, 10));
+        c.DrawOval(top, Fill(SKColor.Parse("#EBC38E")));
+        using (var ring = Stroke(SKColor.Parse("#C48A50"), 5))
+            for (float f = 0.82f; f > 0.1f; f -= 0.18f)
+                c.DrawOval(new SKRect(cx - rx * f, cy - ry * f, cx + rx * f, cy + ry * f), ring);
+        c.DrawOval(new SKRect(cx - 10, cy - 4, cx + 10, cy + 4), Fill(SKColor.Parse("#A8703F")));
+        c.Flush();
+        return bmp;
+    }
 }
