@@ -98,4 +98,26 @@ public class PlatformTests
         Assert.Empty(FlatMeshBuilder.Build(BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 })).Colors);
         Assert.Throws<ArgumentException>(() => BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 }, new[] { red }));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12f)]
+    [InlineData(50f)]
+    public void AShapesFadedEdgeRunsOneFringeOutsideItAllRound(float radius)
+    {
+        var rect = new Raylib_cs.Rectangle(10, 20, 200, 100);
+        var edge = new List<Vector2>();
+        var fringe = new List<Vector2>();
+        UiRenderer.ShapeOutline(rect, radius, 0, edge);
+        UiRenderer.ShapeOutline(rect, radius, -UiRenderer.FringeWidth, fringe);
+
+        Assert.Equal(edge.Count, fringe.Count);
+        var centre = new Vector2(110, 70);
+        for (int i = 0; i < edge.Count; i++)
+        {
+            var step = fringe[i] - edge[i];
+            Assert.Equal(UiRenderer.FringeWidth, step.Length(), 3);
+            Assert.True(Vector2.Dot(step, edge[i] - centre) > 0, $"point {i} of radius {radius} fades inwards");
+        }
+    }
 }

@@ -96,4 +96,27 @@ public class LevelArtTests : IDisposable
         // Sideways they drift slower than the ground passes.
         Assert.Equal(cam.Position.X * band.drift, band.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void The_knifes_shadow_lies_on_the_log_under_it_and_grows_fainter_the_higher_it_flies()
+    {
+        _w.Gm.StartGame();
+        _w.Step(2);
+        var shadow = SceneObject.Find("KnifeShadow");
+        float AlphaAt(float rise, float dx)
+        {
+            var pc = _w.Pc.Transform;
+            pc.Position = new Vector3(dx, WoodLogLevel.SurfaceY + 1.2f + rise, 0);
+            _w.Step();
+            float alpha = shadow.GetComponent<MeshRenderer>().Material.Color.A;
+            if (alpha > 0) Assert.Equal(pc.Position.X, shadow.Transform.Position.X, 2);
+            return alpha;
+        }
+
+        float low = AlphaAt(0, 1), mid = AlphaAt(3, -2), high = AlphaAt(20, 0.5f);
+        Assert.True(low > mid && mid > 0, $"shadow alphas {low}, {mid}");
+        Assert.Equal(0, high);
+        // On the log its crown is the top: the patch hangs from it and never shows above.
+        Assert.Equal(WoodLogLevel.SurfaceY - WoodLogLevel.LogRadius, shadow.Transform.Position.Y, 3);
+    }
 }

@@ -100,14 +100,16 @@ public sealed class UiRenderer
             if (bevel > 0.01f)
             {
                 var dark = bottom.Scale(0.68f);
-                FillShape(new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height), radius, dark, dark);
+                // Drawn first, so the face covers the part of its edge that is not below the face.
+                FillShape(new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height), radius, dark, dark, fringe: true);
             }
-            FillShape(rect, radius, top, bottom);
+            FillShape(rect, radius, top, bottom, fringe: !outline);
         }
         if (outline)
         {
-            var oc = img.Outline.GetValueOrDefault();
-            StrokeShape(rect, radius, img.OutlineWidth * scale, oc.WithAlpha(oc.A * alpha));
+            var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
+            StrokeShape(rect, radius, img.OutlineWidth * scale, oc);
+            Fringe(rect, radius, oc, oc);
         }
         if (clip) Raylib.EndScissorMode();
     }
@@ -192,7 +194,36 @@ public sealed class UiRenderer
         }
     }
 
-    /// A filled rounded rectangle as a fan, with a vertical colour gradient.
+    /// How far outside a shape its edge fades out, in pixels: the shapes' anti-aliasing.
+    public const float FringeWidth = 1.25f;
+
+    /// A filled rounded rectangle as a fan, with a vertical colour gradient, and its edge faded out unless an
+    /// outline will cover it.
+    private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom, bool fringe)
+    {
+        FillShape(r, radius, top, bottom);
+        if (fringe) Fringe(r, radius, top, bottom);
+    }
+
+    /// A thin band just outside the shape's edge, from its colour to nothing: smooth edges with no multisampling.
+    private void Fringe(Rectangle r, float radius, EngineColor top, EngineColor bottom)
+    {
+        ShapeOutline(r, radius, 0, _outer);
+        ShapeOutline(r, radius, -FringeWidth, _inner);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < _outer.Count; i++)
+        {
+            int j = (i + 1) % _outer.Count;
+            var ci = Grad(_outer[i], r, top, bottom);
+            var cj = Grad(_outer[j], r, top, bottom);
+            var oi = ci with { A = 0 };
+            var oj = cj with { A = 0 };
+            Vertex(_outer[i], ci); Vertex(_inner[i], oi); Vertex(_outer[j], cj);
+            Vertex(_inner[i], oi); Vertex(_inner[j], oj); Vertex(_outer[j], cj);
+        }
+        Rlgl.End();
+    }
+
     private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom)
     {
         ShapeOutline(r, radius, 0, _outer);
