@@ -29,6 +29,8 @@ public static class TargetBoardLevel
         ShadowReceiver.On(root.Transform, "StumpShadows", new Vector3(-1.0f, WoodLogLevel.SurfaceY, 0), 2.25f);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, ground, 0), 50, reach: 5);
         WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, ground, 0.3f), 6.2f, 5.4f, 0.3f);
+        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 45, ground, 1.2f, 4.6f, 0.9f,
+            (x, z) => MathF.Abs(x + 1) < 2.6f && z < 2.6f || MathF.Abs(x - BoardX - 0.75f) < 0.6f, seed: 30), Vector3.Zero);
 
         var rail = Art.Empty(root.Transform, "Rail");
         var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX, RailHigh, 0));

@@ -25,6 +25,9 @@ public static class WallShaftLevel
         floor.AddComponent<Ground>();
         WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-40, 40, WoodLogLevel.SurfaceY - 2.2f), Vector3.Zero);
         ShadowReceiver.On(root.Transform, "FloorShadows", new Vector3(0, WoodLogLevel.SurfaceY, 0), HalfWidth + 1.3f);
+        // Grass round the floor's foot, none where the floor stands.
+        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 30, WoodLogLevel.SurfaceY - 2.2f, 1.7f, 4.6f, 0.9f,
+            (x, z) => MathF.Abs(x) < HalfWidth + 1.5f && z < 1.8f, seed: 50), Vector3.Zero);
 
         var flag = BuildFlagTemplate();
         var coin = BuildCoinTemplate();

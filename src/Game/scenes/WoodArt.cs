@@ -206,6 +206,31 @@ public static class WoodArt
         return s.ToMesh();
     }
 
+    /// Tufts of grass and a few flowers scattered over a strip of ground, all one mesh; none where `keepClear` says.
+    public static Mesh Meadow(float xMin, float xMax, float topY, float zFrom, float zTo, float spacing, Func<float, float, bool> keepClear = null, int seed = 0)
+    {
+        var s = new MeshSketch();
+        int count = (int)((xMax - xMin) / spacing);
+        for (int i = 0; i < count; i++)
+        {
+            float x = xMin + (i + MeshSketch.Hash(i, seed + 1)) * spacing;
+            float z = zFrom + (zTo - zFrom) * MeshSketch.Hash(i, seed + 2);
+            if (keepClear != null && keepClear(x, z)) continue;
+            float h = 0.35f + 0.3f * MeshSketch.Hash(i, seed + 3);
+            for (int k = -1; k <= 1; k++)
+            {
+                var c = k == 0 ? Art.Grass : Art.GrassDark;
+                s.Cone(MeshSketch.Place(new Vector3(x + k * 0.12f, topY + h * 0.45f, z), new Vector3(0.13f, h * (k == 0 ? 1f : 0.8f), 0.13f), -k * 14), 5, c);
+            }
+            if (MeshSketch.Hash(i, seed + 4) < 0.18f)
+            {
+                var petal = MeshSketch.Hash(i, seed + 5) < 0.5f ? Color.FromHex("#FFFFFF") : Color.FromHex("#FFD84A");
+                s.Sphere(MeshSketch.Place(new Vector3(x + 0.25f, topY + h * 0.7f, z + 0.05f), new Vector3(0.16f, 0.16f, 0.16f)), petal, 6, 4);
+            }
+        }
+        return s.ToMesh();
+    }
+
     /// A soft dark patch lying on the ground where something stands on it.
     public static SceneObject ContactShadow(Transform parent, string name, Vector3 position, float width, float depth, float alpha = 0.35f)
     {

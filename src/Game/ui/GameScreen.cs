@@ -39,10 +39,10 @@ public static class GameScreen
         var bar = UiKit.Holder(main, UiNames.ToolBar, anchor: Anchor.Bottom, position: new Vector2(0, 175), size: new Vector2(680, 110));
         ui.toolBar = bar;
         ui.getBackToPreviousGameModeBtn = UiKit.IconButton(bar.Transform, UiNames.GetBackToPreviousGameModeBtn, Icons.Previous, anchor: Anchor.Centre,
-            position: new Vector2(-268, 0), size: 96, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
-        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-95, 0), size: new Vector2(230, 70));
-        ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 30, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(220, 60));
-        ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(175, 0),
-            size: new Vector2(300, 96), colour: Art.UiAccent, fontSize: 34, onClick: ui.ChangeGameMode).SceneObject;
+            position: new Vector2(-272, 0), size: 88, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
+        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-100, 0), size: new Vector2(220, 62));
+        ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 28, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(210, 56));
+        ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(180, 0),
+            size: new Vector2(290, 88), colour: Art.UiAccent, fontSize: 32, onClick: ui.ChangeGameMode).SceneObject;
     }
 }
