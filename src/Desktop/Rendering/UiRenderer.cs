@@ -100,8 +100,10 @@ public sealed class UiRenderer
             if (bevel > 0.01f)
             {
                 var dark = bottom.Scale(0.68f);
-                // Drawn first, so the face covers the part of its edge that is not below the face.
-                FillShape(new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height), radius, dark, dark, fringe: true);
+                // Only its lower edge shows below the face, so only that edge is faded out.
+                var under = new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height);
+                FillShape(under, radius, dark, dark);
+                Fringe(under, radius, dark, dark, rect.Y + rect.Height / 2);
             }
             FillShape(rect, radius, top, bottom, fringe: !outline);
         }
@@ -206,19 +208,24 @@ public sealed class UiRenderer
     }
 
     /// A thin band just outside the shape's edge, from its colour to nothing: smooth edges with no multisampling.
-    private void Fringe(Rectangle r, float radius, EngineColor top, EngineColor bottom)
+    /// Only the edge below `below` (a screen y) when given. A rectangle that is not turned has nothing to smooth.
+    private void Fringe(Rectangle r, float radius, EngineColor top, EngineColor bottom, float below = float.NegativeInfinity)
     {
+        if (radius < 0.5f && _turns.Count == 0) return;
         ShapeOutline(r, radius, 0, _outer);
         ShapeOutline(r, radius, -FringeWidth, _inner);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Triangles like every other shape, so rlgl keeps them all in one draw; ordered so that a shape of one
+        // colour changes the pen only twice a step.
+        Begin(DrawMode.Triangles);
         for (int i = 0; i < _outer.Count; i++)
         {
             int j = (i + 1) % _outer.Count;
+            if (_outer[i].Y < below || _outer[j].Y < below) continue;
             var ci = Grad(_outer[i], r, top, bottom);
             var cj = Grad(_outer[j], r, top, bottom);
             var oi = ci with { A = 0 };
             var oj = cj with { A = 0 };
-            Vertex(_outer[i], ci); Vertex(_inner[i], oi); Vertex(_outer[j], cj);
+            Vertex(_outer[i], ci); Vertex(_outer[j], cj); Vertex(_inner[i], oi);
             Vertex(_inner[i], oi); Vertex(_inner[j], oj); Vertex(_outer[j], cj);
         }
         Rlgl.End();
@@ -229,7 +236,7 @@ public sealed class UiRenderer
         ShapeOutline(r, radius, 0, _outer);
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var cc = SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, 0.5f));
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         for (int i = 0; i < _outer.Count; i++)
         {
             var a = _outer[i];
@@ -247,7 +254,7 @@ public sealed class UiRenderer
         ShapeOutline(r, radius, 0, _outer);
         ShapeOutline(r, radius, MathF.Min(width, MathF.Min(r.Width, r.Height) / 2), _inner);
         var c = SceneRenderer.ToRl(color);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         for (int i = 0; i < _outer.Count; i++)
         {
             int j = (i + 1) % _outer.Count;
@@ -260,10 +267,25 @@ public sealed class UiRenderer
     private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
         SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
 
+    private void Begin(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        _penSet = false;
+    }
+
+    // The colour last given to rlgl inside this Begin: a shape of one colour sets it once, not per vertex.
+    private Raylib_cs.Color _pen;
+    private bool _penSet;
+
     private void Vertex(Vector2 p, Raylib_cs.Color c)
     {
         p = Turn(p);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (!_penSet || c.R != _pen.R || c.G != _pen.G || c.B != _pen.B || c.A != _pen.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _pen = c;
+            _penSet = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

@@ -83,10 +83,10 @@ public static class Art
     private static readonly Lazy<Mesh> PuffsMesh = new(() =>
     {
         var s = new MeshSketch();
-        s.Sphere(MeshSketch.Place(Vector3.Zero, new Vector3(1.6f, 1.1f, 1)), Cloud);
-        s.Sphere(MeshSketch.Place(new Vector3(-0.8f, -0.15f, 0.1f), new Vector3(1.1f, 0.8f, 0.9f)), Cloud);
-        s.Sphere(MeshSketch.Place(new Vector3(0.85f, -0.2f, 0.1f), new Vector3(1.2f, 0.75f, 0.9f)), Cloud);
-        s.Sphere(MeshSketch.Place(new Vector3(0.3f, 0.45f, -0.1f), new Vector3(1.0f, 0.9f, 0.8f)), Cloud);
+        s.Sphere(MeshSketch.Place(Vector3.Zero, new Vector3(1.6f, 1.1f, 1)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(-0.8f, -0.15f, 0.1f), new Vector3(1.1f, 0.8f, 0.9f)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(0.85f, -0.2f, 0.1f), new Vector3(1.2f, 0.75f, 0.9f)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(0.3f, 0.45f, -0.1f), new Vector3(1.0f, 0.9f, 0.8f)), Cloud, frontOnly: true);
         return s.ToMesh();
     });
 

@@ -64,8 +64,9 @@ public sealed class MeshSketch
         Quad(V(-1, -1, -1), V(1, -1, -1), V(1, -1, 1), V(-1, -1, 1), colour);
     }
 
-    /// A unit sphere (diameter 1) placed by the matrix.
-    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8)
+    /// A unit sphere (diameter 1) placed by the matrix. `frontOnly` leaves out the half facing −z, for scenery
+    /// that the camera only ever sees from the front.
+    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8, bool frontOnly = false)
     {
         Vector3 P(int ring, int seg)
         {
@@ -77,6 +78,12 @@ public sealed class MeshSketch
         for (int ring = 0; ring < rings; ring++)
             for (int seg = 0; seg < segments; seg++)
             {
+                if (frontOnly)
+                {
+                    // Behind the rim a camera looking a little down on it sees, with room to spare.
+                    var mid = (P(ring, seg) + P(ring + 1, seg) + P(ring + 1, seg + 1) + P(ring, seg + 1)) / 4;
+                    if (mid.Z < -0.15f * MathF.Abs(mid.Y) - 0.02f) continue;
+                }
                 var a = Vector3.Transform(P(ring, seg), m);
                 var b = Vector3.Transform(P(ring + 1, seg), m);
                 var c = Vector3.Transform(P(ring + 1, seg + 1), m);

@@ -23,8 +23,8 @@ public static class Scenery
             chunk ??= new MeshSketch();
             float x = i * 11f + (i % 3) * 2.5f;
             float w = 14 + (i * 7 % 5) * 2f;
-            chunk.Sphere(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)), Art.HillFar, 16, 8);
-            chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 16, 8);
+            chunk.Sphere(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)), Art.HillFar, 12, 8, frontOnly: true);
+            chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 12, 8, frontOnly: true);
             if ((i - first + 1) % HillsPerChunk == 0 || i == last - 1)
             {
                 WoodArt.Decoration(hills.Transform, "Hills" + i, chunk.ToMesh(), Vector3.Zero);

@@ -25,10 +25,11 @@ public static class WoodArt
     };
 
     /// A log lying along x, centred on the origin, its top exactly at y = radius. Its ends are cut on a slant
-    /// that turns the end grain towards the camera; along z = 0 the log is exactly the given length.
-    public static Mesh RoundLog(float length, float radius, int segments = 20, float slant = 0.55f)
+    /// that turns the end grain towards the camera; along z = 0 the log is exactly the given length. A long log
+    /// comes in pieces about `pieceLength` long, so the pieces off screen are left out of the frame; the far side,
+    /// which the camera never sees, is left out altogether.
+    public static Mesh[] RoundLog(float length, float radius, float pieceLength = 24f, int segments = 20, float slant = 0.55f)
     {
-        var s = new MeshSketch();
         // A facet is centred on the top, so the top is flat at exactly the radius.
         float rv = radius / MathF.Cos(MathF.PI / segments);
         var ring = new Vector2[segments];
@@ -38,15 +39,20 @@ public static class WoodArt
             ring[i] = new Vector2(MathF.Sin(a), MathF.Cos(a)) * rv; // (y, z)
         }
         int sections = Math.Max(1, (int)MathF.Ceiling(length / 2.6f));
+        int pieces = Math.Clamp((int)MathF.Round(length / pieceLength), 1, sections);
+        var sketches = Enumerable.Range(0, pieces).Select(_ => new MeshSketch()).ToArray();
         float x0 = -length / 2, x1 = length / 2;
         float X(int j, float z) => j == 0 ? x0 + slant * z : j == sections ? x1 - slant * z : x0 + j * length / sections;
         for (int j = 0; j < sections; j++)
         {
+            var s = sketches[j * pieces / sections];
             float shade = 0.97f + 0.06f * MeshSketch.Hash(j, 1);
             for (int i = 0; i < segments; i++)
             {
                 var a = ring[i];
                 var b = ring[(i + 1) % segments];
+                // Facing away from a camera that looks a little down on it: never seen.
+                if (a.Y + b.Y < -0.2f * rv) continue;
                 // Lighter towards the crown and darker underneath, so it reads round from the front.
                 float up = (a.X + b.X) / (2 * rv);
                 var c = BarkColour(i, j, segments).Scale(shade * (0.8f + 0.25f * (up + 1) / 2));
@@ -61,9 +67,9 @@ public static class WoodArt
                 s.Quad(new Vector3(u, p.X, p.Y), new Vector3(u, q.X, q.Y), new Vector3(u + len, q.X, q.Y), new Vector3(u + len, p.X, p.Y), BarkDark.Scale(0.85f));
             }
         }
-        EndGrain(s, ring, z => X(0, z));
-        EndGrain(s, ring, z => X(sections, z));
-        return s.ToMesh();
+        EndGrain(sketches[0], ring, z => X(0, z));
+        EndGrain(sketches[^1], ring, z => X(sections, z));
+        return sketches.Select(k => k.ToMesh()).ToArray();
     }
 
     /// Ridged bark running along the log, the top worn a little lighter where the knives go in.
@@ -165,6 +171,13 @@ public static class WoodArt
 
     /// Earth under a level: a grassy top from zBack to zFront at topY, and soil down its front, deep enough that
     /// the camera never sees below it.
+    public static Mesh[] GroundPieces(float xMin, float xMax, float topY, float zFront = 5f, float pieceLength = 40f)
+    {
+        int pieces = Math.Max(1, (int)MathF.Round((xMax - xMin) / pieceLength));
+        float w = (xMax - xMin) / pieces;
+        return Enumerable.Range(0, pieces).Select(i => Ground(xMin + i * w, xMin + (i + 1) * w, topY, zFront: zFront)).ToArray();
+    }
+
     public static Mesh Ground(float xMin, float xMax, float topY, float zBack = -14f, float zFront = 5f, float depth = 40f)
     {
         var s = new MeshSketch();
@@ -239,6 +252,15 @@ public static class WoodArt
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position + new Vector3(0, 0.02f, 0);
         o.AddComponent<MeshRenderer>(r => { r.Mesh = s.ToMesh(); r.Material = new Material("lit", Color.White); r.Transparent = true; });
+        return o;
+    }
+
+    /// Places the pieces of a decoration under one object.
+    public static SceneObject Decoration(Transform parent, string name, Mesh[] pieces, Vector3 position)
+    {
+        if (pieces.Length == 1) return Decoration(parent, name, pieces[0], position);
+        var o = Art.Empty(parent, name, position);
+        for (int i = 0; i < pieces.Length; i++) Decoration(o.Transform, name + i, pieces[i], Vector3.Zero);
         return o;
     }
 

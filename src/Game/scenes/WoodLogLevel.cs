@@ -14,9 +14,9 @@ public static class WoodLogLevel
         var root = new SceneObject("GameMode0");
         var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(320, LogRadius * 2, 4), LogLook.Round);
         log.AddComponent<Ground>();
-        // The log lies a little sunk in the ground.
+        // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
         float earth = SurfaceY - LogRadius * 2 + 0.8f;
-        WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-60, 320, earth), Vector3.Zero);
+        WoodArt.Decoration(root.Transform, "Earth", WoodArt.GroundPieces(-60, 320, earth, zFront: 1f), Vector3.Zero);
         ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, earth, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
@@ -45,8 +45,8 @@ public static class WoodLogLevel
         var mesh = look switch
         {
             LogLook.Round => WoodArt.RoundLog(size.X, size.Y / 2),
-            LogLook.Stump => WoodArt.Stump(size.X / 2, size.Y),
-            _ => WoodArt.Planks(size),
+            LogLook.Stump => new[] { WoodArt.Stump(size.X / 2, size.Y) },
+            _ => new[] { WoodArt.Planks(size) },
         };
         var at = look == LogLook.Stump ? new Vector3(0, size.Y / 2, 0) : Vector3.Zero;
         WoodArt.Decoration(log.Transform, "Art", mesh, at);
