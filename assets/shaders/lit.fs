@@ -2,6 +2,7 @@
 
 in vec2 fragTexCoord;
 in vec3 fragNormal;
+in vec4 fragColor;       // white where the mesh has no colours
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -20,7 +21,7 @@ void main()
     if (dot(n, viewDir) > 0.0) n = -n;
     float diffuse = max(dot(n, -lightDir), 0.0);
     vec4 tex = texture(texture0, fragTexCoord);
-    vec3 base = tex.rgb * colDiffuse.rgb;
+    vec3 base = tex.rgb * colDiffuse.rgb * fragColor.rgb;
     vec3 lit = base * (ambient + lightColor * diffuse) + base * emission;
-    finalColor = vec4(lit, tex.a * colDiffuse.a);
+    finalColor = vec4(lit, tex.a * colDiffuse.a * fragColor.a);
 }

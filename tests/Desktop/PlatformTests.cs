@@ -83,4 +83,41 @@ public class PlatformTests
         }
         Assert.All(data.Positions, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f));
     }
+
+    [Fact]
+    public void VertexColoursReachEveryCornerOfTheirTriangles()
+    {
+        var red = new BladeToss.Engine.Color(1, 0, 0);
+        var blue = new BladeToss.Engine.Color(0, 0, 1, 0.5f);
+        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One };
+        var mesh = BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2, 2, 1, 3 }, new[] { red, red, blue, blue });
+
+        var data = FlatMeshBuilder.Build(mesh);
+
+        Assert.Equal(new[] { red, red, blue, blue, red, blue }, data.Colors);
+        Assert.Empty(FlatMeshBuilder.Build(BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 })).Colors);
+        Assert.Throws<ArgumentException>(() => BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2 }, new[] { red }));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12f)]
+    [InlineData(50f)]
+    public void AShapesFadedEdgeRunsOneFringeOutsideItAllRound(float radius)
+    {
+        var rect = new Raylib_cs.Rectangle(10, 20, 200, 100);
+        var edge = new List<Vector2>();
+        var fringe = new List<Vector2>();
+        UiRenderer.ShapeOutline(rect, radius, 0, edge);
+        UiRenderer.ShapeOutline(rect, radius, -UiRenderer.FringeWidth, fringe);
+
+        Assert.Equal(edge.Count, fringe.Count);
+        var centre = new Vector2(110, 70);
+        for (int i = 0; i < edge.Count; i++)
+        {
+            var step = fringe[i] - edge[i];
+            Assert.Equal(UiRenderer.FringeWidth, step.Length(), 3);
+            Assert.True(Vector2.Dot(step, edge[i] - centre) > 0, $"point {i} of radius {radius} fades inwards");
+        }
+    }
 }

@@ -70,4 +70,37 @@ public class KnifeRosterTests : GameWorldTest
         Assert.Equal(MathF.Abs(KnifeMeshes.SignedArea(points)), area, 4);
         Assert.All(triangles, t => Assert.True(KnifeMeshes.SignedArea(new[] { ccw[t.Item1], ccw[t.Item2], ccw[t.Item3] }) > 0));
     }
+
+    public static TheoryData<string, float[]> FadedOutlines => new()
+    {
+        { "square", new[] { -0.1f, -0.1f, 0.1f, -0.1f, 0.1f, 0.1f, -0.1f, 0.1f } },
+        { "clockwise blade", new[] { -0.13f, 0f, -0.13f, -0.8f, 0f, -1.05f, 0.13f, -0.62f, 0.13f, 0f } },
+        { "serrated", new[] { -0.14f, 0f, 0.14f, 0f, 0.14f, -0.08f, 0.19f, -0.13f, 0.14f, -0.18f, 0.19f, -0.23f, 0.14f, -0.28f, 0f, -1.05f, -0.14f, -0.8f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FadedOutlines))]
+    public void A_plate_fades_out_in_a_thin_band_just_outside_its_outline_on_the_face_towards_the_camera(string shape, float[] xy)
+    {
+        var outline = Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[i * 2], xy[i * 2 + 1])).ToList();
+        var mesh = KnifeMeshes.Plate(outline, 0.07f);
+
+        var clear = mesh.Vertices.Where((v, i) => mesh.Colors[i].A == 0).ToList();
+        Assert.Equal(outline.Count, clear.Count);
+        foreach (var v in clear)
+        {
+            Assert.True(v.Z > 0 && v.Z <= 0.035f, $"{shape}: the band is at z {v.Z}");
+            float distance = outline.Select((a, i) => DistanceToSegment(new Vector2(v.X, v.Y), a, outline[(i + 1) % outline.Count])).Min();
+            Assert.InRange(distance, KnifeMeshes.EdgeFade * 0.3f, KnifeMeshes.EdgeFade / 0.35f + 1e-4f);
+        }
+        // The plate itself stays opaque.
+        Assert.All(mesh.Colors.Where(c => c.A > 0), c => Assert.Equal(1f, c.A));
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
 }

@@ -109,4 +109,174 @@ public static class Pictures
         c.Flush();
         return bmp;
     }
+
+    /// The title's sign: a wooden plank with grain and nails and a knife stuck in its top, the tip through the
+    /// wood. The game writes its name over the plank, which fills the middle of the picture (with room above
+    /// for the knife and below for the plank's shadow).
+    public static SKBitmap Logo(int width)
+    {
+        int height = width * 7 / 16;
+        var bmp = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        c.Scale(width / 1024f);
+        var plank = new SKRect(40, 170, 984, 386);
+        var wood = SKColor.Parse("#D9A066");
+        var woodDark = SKColor.Parse("#B9793F");
+        var grain = SKColor.Parse("#A86A35");
+
+        // The knife first: the plank then covers the part of the blade that went in.
+        c.Save();
+        // Drawn with its tip at (820, 230), then moved so the tip sits in the plank and the handle in the picture.
+        c.Translate(790, 214);
+        c.RotateDegrees(22);
+        c.Scale(0.6f);
+        c.Translate(-820, -230);
+        using var outline = Stroke(Outline, 12);
+        using (var blade = new SKPathBuilder())
+        {
+            blade.MoveTo(790, 40); blade.LineTo(850, 40); blade.LineTo(850, 150); blade.LineTo(820, 230); blade.LineTo(790, 190); blade.Close();
+            using var path = blade.Detach();
+            c.DrawPath(path, outline);
+            c.DrawPath(path, Fill(SKColor.Parse("#E4EAF0")));
+        }
+        c.DrawRect(new SKRect(822, 46, 846, 160), Fill(SKColor.Parse("#AEB9C4")));
+        var guard = new SKRoundRect(new SKRect(766, 16, 874, 42), 9);
+        c.DrawRoundRect(guard, outline);
+        c.DrawRoundRect(guard, Fill(SKColor.Parse("#3A3F47")));
+        var handle = new SKRoundRect(new SKRect(794, -96, 846, 18), 18);
+        c.DrawRoundRect(handle, outline);
+        c.DrawRoundRect(handle, Fill(SKColor.Parse("#D9433B")));
+        c.DrawRoundRect(new SKRoundRect(new SKRect(802, -88, 814, 10), 6), Fill(SKColors.White.WithAlpha(70)));
+        c.DrawCircle(820, -60, 8, Fill(SKColor.Parse("#3A3F47")));
+        c.DrawCircle(820, -22, 8, Fill(SKColor.Parse("#3A3F47")));
+        c.Restore();
+
+        // The plank's soft shadow, its thickness, then its face.
+        using (var shadow = Fill(SKColors.Black.WithAlpha(70)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(plank.Left + 10, plank.Top + 26, plank.Right + 6, plank.Bottom + 22), 34), shadow);
+        }
+        var edge = new SKRoundRect(new SKRect(plank.Left, plank.Top + 14, plank.Right, plank.Bottom + 14), 34);
+        c.DrawRoundRect(edge, Stroke(Outline, 12));
+        c.DrawRoundRect(edge, Fill(woodDark));
+        var face = new SKRoundRect(plank, 34);
+        c.DrawRoundRect(face, Stroke(Outline, 12));
+        using (var paint = new SKPaint { IsAntialias = true })
+        {
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, plank.Top), new SKPoint(0, plank.Bottom),
+                new[] { SKColor.Parse("#E8B57A"), wood }, SKShaderTileMode.Clamp);
+            c.DrawRoundRect(face, paint);
+        }
+        c.Save();
+        c.ClipRoundRect(face, antialias: true);
+        using (var line = Stroke(grain.WithAlpha(150), 5))
+        {
+            var rows = new[] { 200f, 236, 278, 312, 350, 372 };
+            for (int i = 0; i < rows.Length; i++)
+            {
+                using var g = new SKPathBuilder();
+                float y = rows[i], start = 60 + (i * 137 % 5) * 40, end = 960 - (i * 71 % 4) * 60;
+                g.MoveTo(start, y);
+                for (float x = start; x < end; x += 60)
+                    g.QuadTo(x + 30, y + ((int)(x / 60) % 2 == 0 ? -6 : 6), x + 60, y);
+                using var path = g.Detach();
+                c.DrawPath(path, line);
+            }
+            // A knot with its grain swirling round it.
+            c.DrawOval(new SKRect(180, 318, 236, 342), line);
+            c.DrawOval(new SKRect(194, 324, 222, 336), Fill(grain.WithAlpha(190)));
+        }
+        c.Restore();
+        // A worn light edge along the top, and nails at both ends.
+        c.DrawLine(80, 184, 740, 184, Stroke(SKColors.White.WithAlpha(90), 8));
+        foreach (var x in new[] { 92f, 932 })
+        {
+            c.DrawCircle(x, 278, 13, Fill(SKColor.Parse("#4A4F57")));
+            c.DrawCircle(x - 4, 274, 5, Fill(SKColors.White.WithAlpha(120)));
+        }
+        // Chips the knife threw up where it went in.
+        using var chip = Fill(SKColor.Parse("#F0C48C"));
+        foreach (var (x, y, r) in new[] { (722f, 146f, 12f), (690f, 112f, 8f), (880f, 140f, 10f), (744f, 90f, 6f) })
+        {
+            c.Save();
+            c.RotateDegrees(x % 90, x, y);
+            var chipRect = new SKRoundRect(new SKRect(x - r, y - r * 0.6f, x + r, y + r * 0.6f), r * 0.3f);
+            c.DrawRoundRect(chipRect, Stroke(Outline, 5));
+            c.DrawRoundRect(chipRect, chip);
+            c.Restore();
+        }
+        c.Flush();
+        return bmp;
+    }
+
+    /// A soft round light: white in the middle fading to nothing at the edge.
+    public static SKBitmap Glow(int size)
+    {
+        var bmp = new SKBitmap(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        using var paint = new SKPaint { IsAntialias = true };
+        paint.Shader = SKShader.CreateRadialGradient(new SKPoint(size / 2f, size / 2f), size / 2f,
+            new[] { SKColors.White, SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(40), SKColors.White.WithAlpha(0) },
+            new[] { 0f, 0.35f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(size / 2f, size / 2f, size / 2f, paint);
+        c.Flush();
+        return bmp;
+    }
+
+    /// A tree stump to show a knife on, its cut top as an ellipse of rings. With `frontOnly` just what lies in
+    /// front of the top's middle line: drawn over the knife, it hides the part of the blade that is in the wood.
+    public static SKBitmap Pedestal(int width, bool frontOnly)
+    {
+        int height = width / 2;
+        var bmp = new SKBitmap(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        c.Scale(width / 512f);
+        const float cx = 256, cy = 70, rx = 200, ry = 48, bottom = 196;
+        if (frontOnly) c.ClipRect(new SKRect(0, cy, 512, 256));
+        if (!frontOnly)
+        {
+            using var shadow = Fill(SKColors.Black.WithAlpha(80));
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12);
+            c.DrawOval(new SKRect(cx - rx - 36, bottom - 26, cx + rx + 36, bottom + 40), shadow);
+        }
+        // The bark round the side, a little wider at the foot.
+        using (var side = new SKPathBuilder())
+        {
+            side.MoveTo(cx - rx, cy);
+            side.LineTo(cx - rx - 10, bottom - ry);
+            side.ArcTo(new SKRect(cx - rx - 10, bottom - 2 * ry, cx + rx + 10, bottom), 180, -180, false);
+            side.LineTo(cx + rx, cy);
+            side.Close();
+            using var path = side.Detach();
+            c.DrawPath(path, Stroke(Outline, 10));
+            using var bark = new SKPaint { IsAntialias = true };
+            bark.Shader = SKShader.CreateLinearGradient(new SKPoint(cx - rx, 0), new SKPoint(cx + rx, 0),
+                new[] { SKColor.Parse("#5B3A22"), SKColor.Parse("#8E5D36"), SKColor.Parse("#6B4423"), SKColor.Parse("#4E301A") },
+                new[] { 0f, 0.35f, 0.7f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawPath(path, bark);
+            c.Save();
+            c.ClipPath(path, antialias: true);
+            using var groove = Stroke(SKColor.Parse("#3E2614").WithAlpha(170), 6);
+            for (int i = 0; i < 9; i++)
+            {
+                float x = cx - rx + 24 + i * 44 + (i % 3) * 6;
+                c.DrawLine(x, cy + 30 + (i % 2) * 16, x + (i % 2 == 0 ? -4 : 5), bottom - 6 - (i % 3) * 10, groove);
+            }
+            c.Restore();
+        }
+        // The cut top: pale sapwood, then rings to the heart.
+        var top = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
+        c.DrawOval(top, Stroke(Outline, 10));
+        c.DrawOval(top, Fill(SKColor.Parse("#EBC38E")));
+        using (var ring = Stroke(SKColor.Parse("#C48A50"), 5))
+            for (float f = 0.82f; f > 0.1f; f -= 0.18f)
+                c.DrawOval(new SKRect(cx - rx * f, cy - ry * f, cx + rx * f, cy + ry * f), ring);
+        c.DrawOval(new SKRect(cx - 10, cy - 4, cx + 10, cy + 4), Fill(SKColor.Parse("#A8703F")));
+        c.Flush();
+        return bmp;
+    }
 }

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace BladeToss.Tools.IconGen;
 
 /// Draws the game's pictures that are not models into the assets folder: the UI icons (assets/ui/icons: white
-/// shapes the game tints, and a few in colour), the window icon and the tutorial hand.
+/// shapes the game tints, and a few in colour), the window icon, the tutorial hand, the title's sign and the knife carousel's light and stump.
 /// Run: dotnet run --project tools/IconGen -- assets
 public static class Program
 {
@@ -26,7 +26,11 @@ public static class Program
         }
         Pictures.Save(Pictures.Icon(256), Path.Combine(root, "icon.png"));
         Pictures.Save(Pictures.Hand(256), Path.Combine(root, "ui", "hand.png"));
-        Console.WriteLine($"{Icons.All.Count} icons written to {icons}; the window icon and the hand to {root}");
+        Pictures.Save(Pictures.Logo(1024), Path.Combine(root, "ui", "logo.png"));
+        Pictures.Save(Pictures.Glow(256), Path.Combine(root, "ui", "glow.png"));
+        Pictures.Save(Pictures.Pedestal(512, false), Path.Combine(root, "ui", "pedestal.png"));
+        Pictures.Save(Pictures.Pedestal(512, true), Path.Combine(root, "ui", "pedestal_front.png"));
+        Console.WriteLine($"{Icons.All.Count} icons written to {icons}; the window icon, the hand, the logo and the carousel's light and stump to {root}");
         return 0;
     }
 }

@@ -9,6 +9,8 @@ public sealed class FlatMeshData
     public List<Vector3> Positions { get; } = new();
     public List<Vector3> Normals { get; } = new();
     public List<Vector2> TexCoords { get; } = new();
+    /// Per-vertex colours, or empty: then the mesh is drawn in its material's colour alone.
+    public List<Color> Colors { get; } = new();
     public int TriangleCount => Positions.Count / 3;
 
     /// Adds a triangle, counter-clockwise seen from the side it faces.
@@ -41,7 +43,7 @@ public static class FlatMeshBuilder
         MeshKind.Sphere => Sphere(Math.Max(6, mesh.Segments - 4), SphereRings),
         MeshKind.Plane => Plane(),
         MeshKind.Cone => Cone(mesh.Segments),
-        _ => Custom(mesh.Vertices, mesh.Triangles),
+        _ => Custom(mesh.Vertices, mesh.Triangles, mesh.Colors),
     };
 
     public static FlatMeshData Box()
@@ -117,11 +119,16 @@ public static class FlatMeshBuilder
         return m;
     }
 
-    public static FlatMeshData Custom(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
+    public static FlatMeshData Custom(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles, IReadOnlyList<Color>? colors = null)
     {
         var m = new FlatMeshData();
+        bool coloured = colors != null && colors.Count == vertices.Count && colors.Count > 0;
         for (int i = 0; i + 2 < triangles.Count; i += 3)
-            m.Triangle(vertices[triangles[i]], vertices[triangles[i + 1]], vertices[triangles[i + 2]]);
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            m.Triangle(vertices[a], vertices[b], vertices[c]);
+            if (coloured) { m.Colors.Add(colors![a]); m.Colors.Add(colors[b]); m.Colors.Add(colors[c]); }
+        }
         return m;
     }
 

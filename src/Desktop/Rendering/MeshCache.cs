@@ -82,6 +82,8 @@ public sealed unsafe class MeshCache : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        bool coloured = data.Colors.Count == n;
+        if (coloured) mesh.AllocColors();
         var v = mesh.VerticesAs<Vector3>();
         var nn = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
@@ -90,6 +92,11 @@ public sealed unsafe class MeshCache : IDisposable
             v[i] = data.Positions[i];
             nn[i] = data.Normals[i];
             t[i] = data.TexCoords[i];
+        }
+        if (coloured)
+        {
+            var c = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) c[i] = SceneRenderer.ToRl(data.Colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

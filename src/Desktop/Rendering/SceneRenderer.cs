@@ -170,6 +170,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var pos = t.Position;
         var forward = t.Forward;
         var view = ViewOf(cam);
+        // Soft edges and shadows blend their colour in but leave the picture opaque, as the UI does.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         SetLight(forward);
@@ -222,6 +225,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _blendAlways = false;
         }
         Raylib.EndMode3D();
+        Raylib.EndBlendMode();
     }
 
     /// The 3D view of a camera, with its clip planes set for drawing through it.

@@ -100,14 +100,18 @@ public sealed class UiRenderer
             if (bevel > 0.01f)
             {
                 var dark = bottom.Scale(0.68f);
-                FillShape(new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height), radius, dark, dark);
+                // Only its lower edge shows below the face, so only that edge is faded out.
+                var under = new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height);
+                FillShape(under, radius, dark, dark);
+                Fringe(under, radius, dark, dark, rect.Y + rect.Height / 2);
             }
-            FillShape(rect, radius, top, bottom);
+            FillShape(rect, radius, top, bottom, fringe: !outline);
         }
         if (outline)
         {
-            var oc = img.Outline.GetValueOrDefault();
-            StrokeShape(rect, radius, img.OutlineWidth * scale, oc.WithAlpha(oc.A * alpha));
+            var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
+            StrokeShape(rect, radius, img.OutlineWidth * scale, oc);
+            Fringe(rect, radius, oc, oc);
         }
         if (clip) Raylib.EndScissorMode();
     }
@@ -192,13 +196,47 @@ public sealed class UiRenderer
         }
     }
 
-    /// A filled rounded rectangle as a fan, with a vertical colour gradient.
+    /// How far outside a shape its edge fades out, in pixels: the shapes' anti-aliasing.
+    public const float FringeWidth = 1.25f;
+
+    /// A filled rounded rectangle as a fan, with a vertical colour gradient, and its edge faded out unless an
+    /// outline will cover it.
+    private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom, bool fringe)
+    {
+        FillShape(r, radius, top, bottom);
+        if (fringe) Fringe(r, radius, top, bottom);
+    }
+
+    /// A thin band just outside the shape's edge, from its colour to nothing: smooth edges with no multisampling.
+    /// Only the edge below `below` (a screen y) when given. A rectangle that is not turned has nothing to smooth.
+    private void Fringe(Rectangle r, float radius, EngineColor top, EngineColor bottom, float below = float.NegativeInfinity)
+    {
+        if (radius < 0.5f && _turns.Count == 0) return;
+        ShapeOutline(r, radius, 0, _outer);
+        ShapeOutline(r, radius, -FringeWidth, _inner);
+        // Triangles like every other shape, so rlgl keeps them all in one draw; ordered so that a shape of one
+        // colour changes the pen only twice a step.
+        Begin(DrawMode.Triangles);
+        for (int i = 0; i < _outer.Count; i++)
+        {
+            int j = (i + 1) % _outer.Count;
+            if (_outer[i].Y < below || _outer[j].Y < below) continue;
+            var ci = Grad(_outer[i], r, top, bottom);
+            var cj = Grad(_outer[j], r, top, bottom);
+            var oi = ci with { A = 0 };
+            var oj = cj with { A = 0 };
+            Vertex(_outer[i], ci); Vertex(_outer[j], cj); Vertex(_inner[i], oi);
+            Vertex(_inner[i], oi); Vertex(_inner[j], oj); Vertex(_outer[j], cj);
+        }
+        Rlgl.End();
+    }
+
     private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom)
     {
         ShapeOutline(r, radius, 0, _outer);
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var cc = SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, 0.5f));
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         for (int i = 0; i < _outer.Count; i++)
         {
             var a = _outer[i];
@@ -216,7 +254,7 @@ public sealed class UiRenderer
         ShapeOutline(r, radius, 0, _outer);
         ShapeOutline(r, radius, MathF.Min(width, MathF.Min(r.Width, r.Height) / 2), _inner);
         var c = SceneRenderer.ToRl(color);
-        Rlgl.Begin(DrawMode.Triangles);
+        Begin(DrawMode.Triangles);
         for (int i = 0; i < _outer.Count; i++)
         {
             int j = (i + 1) % _outer.Count;
@@ -229,10 +267,25 @@ public sealed class UiRenderer
     private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
         SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
 
+    private void Begin(DrawMode mode)
+    {
+        Rlgl.Begin(mode);
+        _penSet = false;
+    }
+
+    // The colour last given to rlgl inside this Begin: a shape of one colour sets it once, not per vertex.
+    private Raylib_cs.Color _pen;
+    private bool _penSet;
+
     private void Vertex(Vector2 p, Raylib_cs.Color c)
     {
         p = Turn(p);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (!_penSet || c.R != _pen.R || c.G != _pen.G || c.B != _pen.B || c.A != _pen.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _pen = c;
+            _penSet = true;
+        }
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

@@ -13,6 +13,8 @@ public sealed class Mesh
     public int Segments { get; private init; } = 16;
     public IReadOnlyList<Vector3> Vertices { get; private init; } = Array.Empty<Vector3>();
     public IReadOnlyList<int> Triangles { get; private init; } = Array.Empty<int>();
+    /// One colour per vertex, multiplied into the material's colour; empty when the mesh has none.
+    public IReadOnlyList<Color> Colors { get; private init; } = Array.Empty<Color>();
     /// Bumped when a custom mesh's data changes, so renderers rebuild it.
     public int Version { get; private set; }
 
@@ -30,12 +32,14 @@ public sealed class Mesh
     public static Mesh CylinderWith(int segments) => new(MeshKind.Cylinder) { Segments = Math.Max(3, segments) };
 
     /// Flat-shaded triangles: counter-clockwise seen from the outside.
-    public static Mesh Custom(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
+    /// With colours, one per vertex: many differently coloured parts can then be one mesh and one draw.
+    public static Mesh Custom(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles, IReadOnlyList<Color>? colors = null)
     {
         if (triangles.Count % 3 != 0) throw new ArgumentException("triangle indices come in threes");
         foreach (var i in triangles)
             if (i < 0 || i >= vertices.Count) throw new ArgumentException("triangle index out of range");
-        return new Mesh(MeshKind.Custom) { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+        if (colors != null && colors.Count != 0 && colors.Count != vertices.Count) throw new ArgumentException("one colour per vertex");
+        return new Mesh(MeshKind.Custom) { Vertices = vertices.ToArray(), Triangles = triangles.ToArray(), Colors = colors?.ToArray() ?? Array.Empty<Color>() };
     }
 
     /// An extruded outline in the x-y plane (counter-clockwise polygon), thickness along z, centred on z = 0.

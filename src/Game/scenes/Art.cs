@@ -15,7 +15,7 @@ public static class Art
     public static readonly Color Grass = Color.FromHex("#6CC24A");
     public static readonly Color GrassDark = Color.FromHex("#4E9B35");
     public static readonly Color Hill = Color.FromHex("#8FD46B");
-    public static readonly Color HillFar = Color.FromHex("#B4E39A");
+    public static readonly Color HillFar = Color.FromHex("#79B38F");
     public static readonly Color Cloud = Color.FromHex("#FFFFFF");
     public static readonly Color Steel = Color.FromHex("#DCE3EA");
     public static readonly Color SteelDark = Color.FromHex("#9AA6B2");
@@ -62,10 +62,8 @@ public static class Art
     {
         var root = Empty(parent, name, position);
         var body = Empty(root.Transform, "puffs");
-        Shape(body.Transform, "a", Mesh.Sphere, new Vector3(0, 0, 0), new Vector3(1.6f, 1.1f, 1) * size, Cloud);
-        Shape(body.Transform, "b", Mesh.Sphere, new Vector3(-0.8f, -0.15f, 0.1f) * size, new Vector3(1.1f, 0.8f, 0.9f) * size, Cloud);
-        Shape(body.Transform, "c", Mesh.Sphere, new Vector3(0.85f, -0.2f, 0.1f) * size, new Vector3(1.2f, 0.75f, 0.9f) * size, Cloud);
-        Shape(body.Transform, "d", Mesh.Sphere, new Vector3(0.3f, 0.45f, -0.1f) * size, new Vector3(1.0f, 0.9f, 0.8f) * size, Cloud);
+        // The shake below poses the body's scale, so the cloud's size sits one level further in.
+        Shape(body.Transform, "shape", PuffsMesh.Value, Vector3.Zero, Vector3.One * size, Cloud);
         var anim = root.AddComponent<AnimationController>();
         float phase = position.X * 0.37f;
         anim.AddState("Idle", new AnimationClip(6f, (o, t) =>
@@ -80,6 +78,17 @@ public static class Art
         anim.DefaultState = "Idle";
         return root;
     }
+
+    /// The few spheres of a cloud of size 1 as one mesh, shared by every cloud.
+    private static readonly Lazy<Mesh> PuffsMesh = new(() =>
+    {
+        var s = new MeshSketch();
+        s.Sphere(MeshSketch.Place(Vector3.Zero, new Vector3(1.6f, 1.1f, 1)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(-0.8f, -0.15f, 0.1f), new Vector3(1.1f, 0.8f, 0.9f)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(0.85f, -0.2f, 0.1f), new Vector3(1.2f, 0.75f, 0.9f)), Cloud, frontOnly: true);
+        s.Sphere(MeshSketch.Place(new Vector3(0.3f, 0.45f, -0.1f), new Vector3(1.0f, 0.9f, 0.8f)), Cloud, frontOnly: true);
+        return s.ToMesh();
+    });
 
     /// A rounded green hill in the background.
     public static SceneObject HillShape(Transform parent, string name, Vector3 position, Vector3 size, Color color) =>

@@ -6,7 +6,12 @@ namespace BladeToss.Game;
 /// Flat low-poly meshes for knife parts: outlines of any simple shape pressed out to a thickness, and rings.
 public static class KnifeMeshes
 {
+    /// About a pixel of the game's view, in the knife's own units.
+    public const float EdgeFade = 0.013f;
+
     /// A simple polygon in the x-y plane (either winding, hollows allowed) extruded along z, centred on z = 0.
+    /// Its front face (+z, towards the camera) has a thin band round it that fades out: the knife spins in
+    /// front of the camera, and its outline would otherwise show stair steps.
     public static Mesh Plate(IReadOnlyList<Vector2> outline, float thickness)
     {
         var p = SignedArea(outline) < 0 ? outline.Reverse().ToList() : outline.ToList();
@@ -27,7 +32,45 @@ public static class KnifeMeshes
             t.Add(i); t.Add(n + i); t.Add(n + j);
             t.Add(i); t.Add(n + j); t.Add(j);
         }
-        return Mesh.Custom(v, t);
+        var colours = Enumerable.Repeat(Color.White, v.Count).ToList();
+        EdgeBand(p, h, v, t, colours);
+        return Mesh.Custom(v, t, colours);
+    }
+
+    /// Adds, on the face at z = h, a band just outside the counter-clockwise outline p, opaque at the outline and
+    /// clear at its outer edge.
+    private static void EdgeBand(List<Vector2> p, float h, List<Vector3> v, List<int> t, List<Color> colours)
+    {
+        int n = p.Count, first = v.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var prev = p[(i + n - 1) % n];
+            var next = p[(i + 1) % n];
+            var a = Outward(p[i] - prev);
+            var b = Outward(next - p[i]);
+            var mid = a + b;
+            mid = mid.LengthSquared() < 1e-8f ? a : Vector2.Normalize(mid);
+            // Mitre to keep the band's width along both edges, but not so far that a sharp tip spikes out.
+            float cos = MathF.Max(0.35f, Vector2.Dot(mid, a));
+            var outer = p[i] + mid * (EdgeFade / cos);
+            // A hair behind the face: a part that meets this one face to face covers the band.
+            v.Add(new Vector3(p[i], h - 0.002f)); colours.Add(Color.White);
+            v.Add(new Vector3(outer, h - 0.002f)); colours.Add(Color.White.WithAlpha(0));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            int ia = first + i * 2, oa = ia + 1, ib = first + j * 2, ob = ib + 1;
+            t.Add(ia); t.Add(oa); t.Add(ob);
+            t.Add(ia); t.Add(ob); t.Add(ib);
+        }
+    }
+
+    // The right-hand normal of an edge of a counter-clockwise outline points out of it.
+    private static Vector2 Outward(Vector2 edge)
+    {
+        var n = new Vector2(edge.Y, -edge.X);
+        return n.LengthSquared() < 1e-12f ? Vector2.UnitY : Vector2.Normalize(n);
     }
 
     /// A flat ring in the x-y plane: a washer of the given radii and thickness.

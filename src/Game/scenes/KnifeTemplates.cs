@@ -245,7 +245,10 @@ public static class KnifeTemplates
                 Art.Shape(parent, p.Name, KnifeMeshes.Plate(p.Outline, p.Thickness), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Block:
-                Art.Shape(parent, p.Name, Mesh.Box, p.Position, p.Size, p.Color, p.Roll, p.Emission);
+                // A box pressed out of its outline, so its edges fade out like the plates' do.
+                float w = p.Size.X / 2, h = p.Size.Y / 2;
+                var box = new[] { new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h), new Vector2(-w, h) };
+                Art.Shape(parent, p.Name, KnifeMeshes.Plate(box, p.Size.Z), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Ball:
                 Art.Shape(parent, p.Name, Mesh.Sphere, p.Position, p.Size, p.Color, p.Roll, p.Emission);

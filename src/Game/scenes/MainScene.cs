@@ -41,6 +41,8 @@ public static class MainScene
         abyss.Transform.Position = new Vector3(0, -45, 0);
         abyss.AddComponent<BoxCollider>(b => b.Size = new Vector3(6000, 4, 40));
 
+        new SceneObject("Shadows").AddComponent<BlobShadows>();
+
         var characters = KnifeTemplates.BuildAll();
         new SceneObject("CharacterManager").AddComponent<CharacterManager>(c => c.characters = characters);
 

@@ -6,26 +6,57 @@ namespace BladeToss.Game;
 /// Background hills and clouds shared by every mode; the clouds shake when a knife sticks.
 public static class Scenery
 {
+    /// The clouds ride this far below the camera, between the title or score above and the play below.
+    public const float CloudBandBelowCamera = 3.2f;
+    private const int HillsPerChunk = 6;
+
     /// Builds the backdrop and returns the clouds.
     public static SceneObject[] Build()
     {
         var root = new SceneObject("Scenery");
         var hills = Art.Empty(root.Transform, "Hills");
-        for (int i = -3; i < 30; i++)
+        // A few hills to a mesh: few draws, and chunks off screen are still left out.
+        MeshSketch chunk = null;
+        int first = -3, last = 30;
+        for (int i = first; i < last; i++)
         {
+            chunk ??= new MeshSketch();
             float x = i * 11f + (i % 3) * 2.5f;
             float w = 14 + (i * 7 % 5) * 2f;
-            Art.HillShape(hills.Transform, "FarHill" + i, new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6), Art.HillFar);
-            Art.HillShape(hills.Transform, "Hill" + i, new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6), Art.Hill);
+            chunk.Sphere(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)), Art.HillFar, 12, 8, frontOnly: true);
+            chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 12, 8, frontOnly: true);
+            if ((i - first + 1) % HillsPerChunk == 0 || i == last - 1)
+            {
+                WoodArt.Decoration(hills.Transform, "Hills" + i, chunk.ToMesh(), Vector3.Zero);
+                chunk = null;
+            }
         }
         var clouds = new List<SceneObject>();
         var sky = Art.Empty(root.Transform, "Clouds");
+        sky.AddComponent<CloudBand>(b => b.belowCamera = CloudBandBelowCamera);
         for (int i = -2; i < 26; i++)
         {
             float x = i * 9.5f + (i % 2) * 3f;
-            float y = 6 + (i * 5 % 7) * 0.9f;
-            clouds.Add(Art.CloudPuff(sky.Transform, "Cloud" + i, new Vector3(x, y, -20), 1.1f + (i * 3 % 4) * 0.25f));
+            float y = (i * 5 % 7) * 0.06f;
+            clouds.Add(Art.CloudPuff(sky.Transform, "Cloud" + i, new Vector3(x, y, -20), 0.95f + (i * 3 % 4) * 0.1f));
         }
         return clouds.ToArray();
+    }
+}
+
+/// Keeps the clouds at one height on the screen, clear of the texts above and below them, and lets them
+/// slide sideways a little slower than the ground. Only the look moves.
+public sealed class CloudBand : Component
+{
+    public float belowCamera = 3.2f;
+    /// How much of the camera's sideways travel the clouds follow (0 = they stay put in the world).
+    public float drift = 0.4f;
+
+    protected override void OnFrame()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var p = cam.Transform.Position;
+        Transform.Position = new Vector3(p.X * drift, p.Y - belowCamera, 0);
     }
 }

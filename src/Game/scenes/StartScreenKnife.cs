@@ -9,6 +9,9 @@ public sealed class StartScreenKnife : Component
     private SceneObject _shown;
     private int _shownIndex = -1;
 
+    /// The knife standing there now, or null.
+    public SceneObject Shown => _shown;
+
     protected override void OnFrame()
     {
         var gm = GameManager.Instance;

@@ -17,15 +17,20 @@ public static class TargetBoardLevel
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode1");
-        var start = WoodLogLevel.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3));
+        var start = WoodLogLevel.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3), WoodLogLevel.LogLook.Stump);
         start.AddComponent<Ground>();
         // Earth under the log and the board, deep enough that the camera never sees under it; a knife that
         // comes down on it has missed.
         var earth = new SceneObject("Earth", root.Transform);
         earth.Transform.LocalPosition = new Vector3(8, WoodLogLevel.SurfaceY - 0.6f - 10, 0);
         earth.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 20, 3));
-        Art.Box(earth.Transform, "Soil", Vector3.Zero, new Vector3(60, 20, 3), Art.Bark);
-        Art.Box(earth.Transform, "Turf", new Vector3(0, 10 - 0.2f, 0.02f), new Vector3(60, 0.4f, 3.04f), Art.Grass);
+        float ground = WoodLogLevel.SurfaceY - 0.6f;
+        WoodArt.Decoration(root.Transform, "EarthArt", WoodArt.Ground(-40, 60, ground), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "StumpShadows", new Vector3(-1.0f, WoodLogLevel.SurfaceY, 0), 2.25f);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, ground, 0), 50, reach: 5);
+        WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, ground, 0.3f), 6.2f, 5.4f, 0.3f);
+        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 45, ground, 1.2f, 4.6f, 0.9f,
+            (x, z) => MathF.Abs(x + 1) < 2.6f && z < 2.6f || MathF.Abs(x - BoardX - 0.75f) < 0.6f, seed: 30), Vector3.Zero);
 
         var rail = Art.Empty(root.Transform, "Rail");
         var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX, RailHigh, 0));
@@ -35,6 +40,7 @@ public static class TargetBoardLevel
         Art.Box(rail.Transform, "RailBar", new Vector3(BoardX + 0.75f, (barLow + barHigh) / 2, -0.4f), new Vector3(0.22f, barHigh - barLow, 0.22f), Color.FromHex("#7D8792"));
         Art.Box(rail.Transform, "RailCapTop", new Vector3(BoardX + 0.75f, barHigh, -0.4f), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#5B636C"));
         Art.Box(rail.Transform, "RailFoot", new Vector3(BoardX + 0.75f, barLow + 0.15f, -0.4f), new Vector3(0.7f, 0.3f, 0.7f), Color.FromHex("#5B636C"));
+        WoodArt.ContactShadow(rail.Transform, "RailFootShadow", new Vector3(BoardX + 0.75f, barLow, -0.4f), 1.6f, 1.4f, 0.35f);
 
         var board = BuildBoard(root.Transform);
         board.Transform.LocalPosition = new Vector3(BoardX, (RailLow + RailHigh) / 2, 0);
@@ -45,6 +51,30 @@ public static class TargetBoardLevel
         return root;
     }
 
+    private static readonly Lazy<Mesh> BoardArt = new(BuildBoardArt);
+
+    /// A slice of a log with the target painted on it: bark round the edge, a ring of pale sapwood, then the rings
+    /// that score. The cylinder's axis is the board's local y, which points to world −x: the face looks at the knife.
+    private static Mesh BuildBoardArt()
+    {
+        var s = new MeshSketch();
+        const int segments = 28;
+        float edge = BoardRadius + 0.2f;
+        s.Cylinder(MeshSketch.Place(new Vector3(0, -0.06f, 0), new Vector3(edge * 2, 0.55f, edge * 2)), segments,
+            i => i % 2 == 0 ? WoodArt.BarkLight : WoodArt.BarkGroove, WoodArt.BarkDark, WoodArt.BarkDark);
+        s.Cylinder(MeshSketch.Place(new Vector3(0, -0.04f, 0), new Vector3((BoardRadius + 0.07f) * 2, 0.57f, (BoardRadius + 0.07f) * 2)), segments,
+            _ => WoodArt.Sapwood, WoodArt.Sapwood, WoodArt.Sapwood);
+        var rings = new (float r, Color c)[] { (BoardRadius, Art.TargetWhite), (4f / 3f, Art.TargetRed), (0.8f, Art.TargetWhite), (4f / 7f, Art.TargetRed) };
+        for (int i = 0; i < rings.Length; i++)
+        {
+            float r = rings[i].r;
+            var c = rings[i].c;
+            s.Cylinder(MeshSketch.Place(new Vector3(0, i * 0.02f, 0), new Vector3(r * 2, 0.6f + i * 0.04f, r * 2)), segments, _ => c, c, c);
+        }
+        s.Box(MeshSketch.Place(new Vector3(0, -0.55f, 0), new Vector3(0.5f, 0.5f, 0.5f)), Color.FromHex("#5B636C"));
+        return s.ToMesh();
+    }
+
     /// The board faces the knife (its left side); it is turned 90° so a knife pointing right lines up with it.
     private static SceneObject BuildBoard(Transform parent)
     {
@@ -53,16 +83,7 @@ public static class TargetBoardLevel
         board.AddComponent<BoxCollider>(b => { b.Size = new Vector3(BoardRadius * 2, 0.7f, 1.2f); b.IsTrigger = true; });
         board.AddComponent<HitSound>(h => h.sound = SoundManager.StickBoard);
         var art = Art.Empty(board.Transform, "Art");
-        // Cylinder axis along the board's local y, which points to world −x: the face looks at the knife.
-        var rings = new (float r, Color c)[] { (BoardRadius, Art.TargetWhite), (4f / 3f, Art.TargetRed), (0.8f, Art.TargetWhite), (4f / 7f, Art.TargetRed) };
-        for (int i = 0; i < rings.Length; i++)
-        {
-            float r = rings[i].r;
-            float thickness = 0.6f + i * 0.04f;
-            Art.Shape(art.Transform, "Ring" + i, Mesh.CylinderWith(28), new Vector3(0, i * 0.02f, 0), new Vector3(r * 2, thickness, r * 2), rings[i].c);
-        }
-        Art.Shape(art.Transform, "Rim", Mesh.CylinderWith(28), new Vector3(0, -0.06f, 0), new Vector3(BoardRadius * 2 + 0.16f, 0.55f, BoardRadius * 2 + 0.16f), Art.WoodDark);
-        Art.Box(art.Transform, "Mount", new Vector3(0, -0.55f, 0), new Vector3(0.5f, 0.5f, 0.5f), Color.FromHex("#5B636C"));
+        WoodArt.Decoration(art.Transform, "Face", BoardArt.Value, Vector3.Zero);
         return board;
     }
 }

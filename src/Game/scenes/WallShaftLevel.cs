@@ -21,8 +21,13 @@ public static class WallShaftLevel
     {
         var root = new SceneObject("GameMode2");
         root.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = camera);
-        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3));
+        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3), WoodLogLevel.LogLook.Planks);
         floor.AddComponent<Ground>();
+        WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-40, 40, WoodLogLevel.SurfaceY - 2.2f), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "FloorShadows", new Vector3(0, WoodLogLevel.SurfaceY, 0), HalfWidth + 1.3f);
+        // Grass round the floor's foot, none where the floor stands.
+        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 30, WoodLogLevel.SurfaceY - 2.2f, 1.7f, 4.6f, 0.9f,
+            (x, z) => MathF.Abs(x) < HalfWidth + 1.5f && z < 1.8f, seed: 50), Vector3.Zero);
 
         var flag = BuildFlagTemplate();
         var coin = BuildCoinTemplate();
@@ -53,8 +58,7 @@ public static class WallShaftLevel
     {
         BuildWall(segment.Transform, "Left", -HalfWidth - 0.5f, 270);
         BuildWall(segment.Transform, "Right", HalfWidth + 0.5f, 90);
-        Art.Box(segment.Transform, "Back", new Vector3(0, 0, -1.6f), new Vector3(HalfWidth * 2 + 2, SegmentHeight, 0.4f), Color.FromHex("#7A4E2C"));
-        Art.Box(segment.Transform, "BackStripe", new Vector3(0, SegmentHeight / 2 - 0.15f, -1.35f), new Vector3(HalfWidth * 2 + 2, 0.3f, 0.2f), Art.WoodDark);
+        WoodArt.Decoration(segment.Transform, "Back", BackBoards.Value, Vector3.Zero);
 
         var flagPosition = new Vector3(index % 2 == 0 ? -HalfWidth + 0.35f : HalfWidth - 0.35f, -SegmentHeight / 2 + FlagRise, -0.6f);
         var flag = SceneObject.Instantiate(flagTemplate, segment.Transform);
@@ -95,13 +99,48 @@ public static class WallShaftLevel
         wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(SegmentHeight, 1f, 3f); b.IsTrigger = true; });
         wall.AddComponent<Wall>();
         wall.AddComponent<HitSound>(h => h.sound = SoundManager.StickWall);
-        var art = Art.Empty(wall.Transform, "Art");
-        Art.Box(art.Transform, "Wood", Vector3.Zero, new Vector3(SegmentHeight, 1f, 3f), Art.Wood);
-        Art.Box(art.Transform, "Face", new Vector3(0, 0.42f, 0.02f), new Vector3(SegmentHeight, 0.18f, 3.04f), Art.WoodLight);
-        Art.Box(art.Transform, "Joint", new Vector3(SegmentHeight / 2 - 0.06f, 0.05f, 0.03f), new Vector3(0.12f, 1.02f, 3.06f), Art.WoodDark);
-        for (int i = 1; i < 4; i++)
-            Art.Box(art.Transform, "Seam" + i, new Vector3(-SegmentHeight / 2 + i * SegmentHeight / 4, 0, 1.51f), new Vector3(0.07f, 0.9f, 0.02f), Art.WoodDark);
+        WoodArt.Decoration(wall.Transform, "Art", WallArt.Value, Vector3.Zero);
         return wall;
+    }
+
+    // Every wall and back looks the same, so they share one mesh each.
+    private static readonly Lazy<Mesh> WallArt = new(BuildWallArt);
+    private static readonly Lazy<Mesh> BackBoards = new(BuildBackBoards);
+
+    /// A wall beam in its own axes (length along x, the shaft side at +y, the camera at +z): a lighter edge on
+    /// the shaft side, a dark joint at its top, board ends across it and grain along it.
+    private static Mesh BuildWallArt()
+    {
+        var s = new MeshSketch();
+        float h = SegmentHeight / 2;
+        s.Box(MeshSketch.Place(Vector3.Zero, new Vector3(SegmentHeight, 1f, 3f)), Art.Wood);
+        s.Box(MeshSketch.Place(new Vector3(0, 0.42f, 0.02f), new Vector3(SegmentHeight, 0.18f, 3.04f)), Art.WoodLight);
+        s.Box(MeshSketch.Place(new Vector3(h - 0.06f, 0.05f, 0.03f), new Vector3(0.12f, 1.02f, 3.06f)), Art.WoodDark);
+        for (int i = 1; i < 4; i++)
+            s.Box(MeshSketch.Place(new Vector3(-h + i * SegmentHeight / 4, 0, 1.51f), new Vector3(0.07f, 0.9f, 0.02f)), Art.WoodDark);
+        WoodArt.GrainStreaks(s, new Vector3(-h, -0.5f, 1.5f), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, 0.012f), SegmentHeight, 0.82f, 4, WoodArt.Grain, 40);
+        return s.ToMesh();
+    }
+
+    /// The shaft's back: boards across it with dark gaps between them and grain, and a dark stripe at the top.
+    private static Mesh BuildBackBoards()
+    {
+        var s = new MeshSketch();
+        float w = HalfWidth * 2 + 2, h = SegmentHeight / 2, front = -1.4f;
+        var back = Color.FromHex("#7A4E2C");
+        s.Box(MeshSketch.Place(new Vector3(0, 0, -1.6f), new Vector3(w, SegmentHeight, 0.4f)), back);
+        const int boards = 5;
+        float bh = SegmentHeight / boards;
+        for (int b = 0; b < boards; b++)
+        {
+            float y0 = -h + b * bh;
+            var tone = back.Scale(b % 2 == 0 ? 1f : 1.07f);
+            s.Quad(new Vector3(-w / 2, y0, front + 0.005f), new Vector3(w / 2, y0, front + 0.005f), new Vector3(w / 2, y0 + bh, front + 0.005f), new Vector3(-w / 2, y0 + bh, front + 0.005f), tone);
+            s.Quad(new Vector3(-w / 2, y0 - 0.03f, front + 0.01f), new Vector3(w / 2, y0 - 0.03f, front + 0.01f), new Vector3(w / 2, y0 + 0.03f, front + 0.01f), new Vector3(-w / 2, y0 + 0.03f, front + 0.01f), back.Scale(0.7f));
+            WoodArt.GrainStreaks(s, new Vector3(-w / 2, y0, front), Vector3.UnitX, Vector3.UnitY, new Vector3(0, 0, 0.008f), w, bh, 3, back.Scale(0.84f), 60 + b * 5);
+        }
+        s.Box(MeshSketch.Place(new Vector3(0, h - 0.15f, -1.35f), new Vector3(w, 0.3f, 0.2f)), Art.WoodDark);
+        return s.ToMesh();
     }
 
     private static SceneObject BuildFlagTemplate()
@@ -130,12 +169,17 @@ public static class WallShaftLevel
         coin.Tag = Tags.Gold;
         coin.AddComponent<SphereCollider>(c => { c.Radius = 0.45f; c.IsTrigger = true; });
         coin.AddComponent<CoinController>();
-        var face = Art.Shape(coin.Transform, "Face", Mesh.CylinderWith(20), Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), Art.Gold, emission: 0.15f);
-        face.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var inner = Art.Shape(coin.Transform, "Inner", Mesh.CylinderWith(20), Vector3.Zero, new Vector3(0.48f, 0.16f, 0.48f), Art.GoldDark);
-        inner.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        WoodArt.Decoration(coin.Transform, "Face", CoinArt.Value, Vector3.Zero, emission: 0.1f);
         return coin;
     }
+
+    private static readonly Lazy<Mesh> CoinArt = new(() =>
+    {
+        var s = new MeshSketch();
+        s.Cylinder(MeshSketch.Place(Vector3.Zero, new Vector3(0.7f, 0.12f, 0.7f), pitchDegrees: 90), 20, _ => Art.GoldDark, Art.Gold, Art.Gold);
+        s.Cylinder(MeshSketch.Place(Vector3.Zero, new Vector3(0.48f, 0.16f, 0.48f), pitchDegrees: 90), 20, _ => Art.GoldDark, Art.GoldDark, Art.GoldDark);
+        return s.ToMesh();
+    });
 
     /// Clouds behind the shaft that slide down with parallax as the camera climbs.
     private static void BuildBackdrop(Transform root)
@@ -147,7 +191,8 @@ public static class WallShaftLevel
             var l = Art.Empty(back.Transform, "CloudLayer" + layer, new Vector3(0, 0, -14 - layer * 8));
             for (int i = 0; i < 24; i++)
             {
-                float x = (i % 2 == 0 ? -1 : 1) * (5.5f + (i * 7 % 5) * 0.8f + layer * 2);
+                // At the screen's edges, where only their inner halves show beside the shaft and clear of the counters.
+                float x = (i % 2 == 0 ? -1 : 1) * (6.4f + (i * 7 % 5) * 0.2f + layer * 0.5f);
                 Art.CloudPuff(l.Transform, "Cloud" + i, new Vector3(x, 4 + i * 9f + layer * 4, 0), 1.0f + layer * 0.4f);
             }
             layers.Add(l);

@@ -12,34 +12,44 @@ public static class WoodLogLevel
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode0");
-        var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - 3, 0), new Vector3(320, 6, 4));
+        var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(320, LogRadius * 2, 4), LogLook.Round);
         log.AddComponent<Ground>();
+        // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
+        float earth = SurfaceY - LogRadius * 2 + 0.8f;
+        WoodArt.Decoration(root.Transform, "Earth", WoodArt.GroundPieces(-60, 320, earth, zFront: 1f), Vector3.Zero);
+        ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, earth, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
         grass.AddComponent<GrassManager>(g => g.gameMode = 0);
         for (int i = 0; i < 60; i++)
         {
             float x = -18 + i * 3.3f + (i * 7 % 5) * 0.3f;
-            GrassTuft(grass.Transform, "Tuft" + i, new Vector3(x, SurfaceY + 0.05f, 1.6f), 0.5f + (i * 3 % 4) * 0.12f);
+            // Just behind the log's crown, where the knife never stands: the tufts show over the top, rooted in the bark.
+            GrassTuft(grass.Transform, "Tuft" + i, new Vector3(x, SurfaceY - LogRadius + MathF.Sqrt(LogRadius * LogRadius - TuftZ * TuftZ), TuftZ),
+                0.5f + (i * 3 % 4) * 0.12f);
         }
         return root;
     }
 
-    /// A stick surface: a wooden slab tagged "Ground" with a trigger box and plank art.
-    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size)
+    public const float LogRadius = 3f;
+    private const float TuftZ = -1.2f;
+
+    public enum LogLook { Round, Stump, Planks }
+
+    /// A stick surface tagged "Ground" with a trigger box; its top is the box's top, whatever it looks like.
+    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks)
     {
         var log = new SceneObject(name, parent) { Tag = Tags.Ground };
         log.Transform.LocalPosition = centre;
         log.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
-        var art = Art.Empty(log.Transform, "Art");
-        Art.Box(art.Transform, "Wood", Vector3.Zero, size, Art.Wood);
-        Art.Box(art.Transform, "Top", new Vector3(0, size.Y / 2 - 0.12f, 0.02f), new Vector3(size.X, 0.26f, size.Z + 0.04f), Art.WoodLight);
-        Art.Box(art.Transform, "Bark", new Vector3(0, -size.Y / 2 + 0.3f, 0.03f), new Vector3(size.X, 0.6f, size.Z + 0.06f), Art.Bark);
-        int seams = (int)(size.X / 4.5f);
-        for (int i = 1; i < seams; i++)
+        var mesh = look switch
         {
-            float x = -size.X / 2 + i * size.X / seams;
-            Art.Box(art.Transform, "Seam" + i, new Vector3(x, 0.1f, size.Z / 2 + 0.01f), new Vector3(0.08f, size.Y - 0.9f, 0.02f), Art.WoodDark);
-        }
+            LogLook.Round => WoodArt.RoundLog(size.X, size.Y / 2),
+            LogLook.Stump => new[] { WoodArt.Stump(size.X / 2, size.Y) },
+            _ => new[] { WoodArt.Planks(size) },
+        };
+        var at = look == LogLook.Stump ? new Vector3(0, size.Y / 2, 0) : Vector3.Zero;
+        WoodArt.Decoration(log.Transform, "Art", mesh, at);
         return log;
     }
 

@@ -17,6 +17,9 @@ public sealed class CharacterSelectionScreen : Component
 
     private const float ViewBottom = 370, ViewTop = 1140;
     private const float FadeTime = 0.18f;
+    private const string Glow = "ui/glow.png", Pedestal = "ui/pedestal.png", PedestalFront = "ui/pedestal_front.png";
+    // Where the knife at the centre of the row has its tip: the middle of the stump's cut top.
+    private static readonly Vector2 PedestalAt = new(0, 492), PedestalSize = new(340, 170);
 
     public CharacterScroller scroller;
     public UIGroup group;
@@ -31,16 +34,22 @@ public sealed class CharacterSelectionScreen : Component
         var screen = root.AddComponent<CharacterSelectionScreen>();
         screen.group = root.AddComponent<UIGroup>();
 
-        // A soft light behind the knife at the centre.
+        // Behind the knife at the centre: slowly turning rays and a soft light, and in a row a stump it stands in.
         float viewMiddle = (ViewBottom + ViewTop) / 2;
-        var glow = UiBuilder.Rect(root.Transform, "CharacterSpotlight", new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), new Vector2(520, 520));
-        UiBuilder.Image(glow, new Color(1, 1, 1, 0.22f), ImageShape.Circle);
+        var style = Layout();
+        var rays = UiKit.Icon(root.Transform, "CharacterRays", Icons.Sunburst, new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), 820, new Color(1, 1, 1, 0.16f));
+        rays.SceneObject.AddComponent<AnimationController>(a => a
+            .AddState("Turn", new AnimationClip(40f, (o, t) => o.Transform.LocalEulerAngles = new Vector3(0, 0, -t / 40f * 360f), loop: true))
+            .DefaultState = "Turn");
+        UiKit.Picture(root.Transform, "CharacterSpotlight", Glow, new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), new Vector2(640, 640)).Color = new Color(1, 1, 1, 0.55f);
+        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, "CharacterStump", Pedestal, new Vector2(0.5f, 0), PedestalAt, PedestalSize);
 
         var view = UiBuilder.Rect(root.Transform, ViewName, new Vector2(0.5f, 0), new Vector2(0, viewMiddle), new Vector2(Canvas.ReferenceWidth, ViewTop - ViewBottom));
         var target = new RenderTarget((int)Canvas.ReferenceWidth, (int)(ViewTop - ViewBottom));
         UiBuilder.Image(view, Color.White, ImageShape.Rectangle).RenderTexture = target;
+        // The stump's front over the knife, so the blade goes into the wood.
+        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, "CharacterStumpFront", PedestalFront, new Vector2(0.5f, 0), PedestalAt, PedestalSize);
 
-        var style = Layout();
         screen.scroller = BuildCarousel(root.Transform, target, style);
         var s = screen.scroller;
 
@@ -52,17 +61,15 @@ public sealed class CharacterSelectionScreen : Component
         title.OutlineWidth = 4;
         var coins = UiBuilder.Rect(root.Transform, "CharacterCoinPanel", new Vector2(1, 1), new Vector2(-120, -75), new Vector2(200, 70));
         UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
-        var coinIcon = UiBuilder.Rect(coins.Transform, "CharacterCoinIcon", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(50, 50));
-        UiBuilder.Image(coinIcon, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
+        UiKit.Icon(coins.Transform, "CharacterCoinIcon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(36, 0), 50);
         s.totalCoins = UiBuilder.Text(coins.Transform, "totalCoins", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold);
         UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, top, new Vector2(0, -235), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
 
         // What the current knife costs: coins, or ads still to watch.
         var costRow = new Vector2(0, ViewBottom - 50);
         var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-50, 0), new Vector2(58, 58));
-        s.priceImg = UiBuilder.Image(priceImg, Art.Gold, ImageShape.Circle);
-        s.priceImg.Outline = Art.GoldDark;
-        s.priceImg.OutlineWidth = 5;
+        s.priceImg = UiBuilder.Image(priceImg, Color.White, ImageShape.Circle);
+        s.priceImg.Texture = Icons.Path(Icons.Coin);
         s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
         s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-70, 0));
         s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Color.White, TextAlign.Left);

@@ -9,25 +9,27 @@ public static class GameScreen
 {
     public static void Build(Transform main, UIManager ui)
     {
-        ui.score = UiKit.Value(main, UiNames.Score, size: 128, anchor: Anchor.Top, position: new Vector2(0, -180), box: new Vector2(420, 150));
-        ui.score.OutlineWidth = 4;
+        // The score is the biggest thing on the screen; the counters in the corners and the buttons stay smaller.
+        ui.score = UiKit.Value(main, UiNames.Score, size: 150, anchor: Anchor.Top, position: new Vector2(0, -172), box: new Vector2(420, 170));
+        ui.score.OutlineWidth = 6;
+        ui.score.Outline = Art.UiDark.WithAlpha(0.75f);
         ui.score.SceneObject.AddComponent<AnimationController>(a => a
             .AddState("Rest", Clips.Still)
             .AddState(UIManager.NewScoreState, Clips.Punch)
             .DefaultState = "Rest");
 
-        var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -285), size: new Vector2(440, 70));
+        var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -282), size: new Vector2(360, 60));
         badge.GetComponent<UIImage>().Color = Art.Gold;
         badge.GetComponent<UIImage>().Outline = Art.GoldDark;
-        var label = UiKit.Label(badge.Transform, "newBestScoreText", TextKeys.NewBest, size: 44, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(420, 64));
+        var label = UiKit.Label(badge.Transform, "newBestScoreText", TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(340, 56));
         label.OutlineWidth = 3;
         label.Outline = Art.GoldDark.Scale(0.8f);
         badge.AddComponent<PanelTransition>(t => { t.content = badge.Transform; t.duration = 0.3f; });
         ui.newBestScore = badge;
 
-        ui.goToMainScreenBtn = UiKit.IconButton(main, UiNames.GoToMainScreenBtn, Icons.Home, anchor: Anchor.TopLeft, position: new Vector2(72, -170), size: 100,
+        ui.goToMainScreenBtn = UiKit.IconButton(main, UiNames.GoToMainScreenBtn, Icons.Home, anchor: Anchor.TopLeft, position: new Vector2(62, -148), size: 84,
             colour: Art.UiBlue, onClick: ui.GetBackToMainScreen).SceneObject;
-        ui.shareBtn = UiKit.IconButton(main, UiNames.ShareBtn, Icons.Share, anchor: Anchor.TopLeft, position: new Vector2(72, -285), size: 100,
+        ui.shareBtn = UiKit.IconButton(main, UiNames.ShareBtn, Icons.Share, anchor: Anchor.TopLeft, position: new Vector2(62, -246), size: 84,
             colour: Art.UiBlue, onClick: () =>
             {
                 ui.PressShareBtn();
@@ -37,10 +39,10 @@ public static class GameScreen
         var bar = UiKit.Holder(main, UiNames.ToolBar, anchor: Anchor.Bottom, position: new Vector2(0, 175), size: new Vector2(680, 110));
         ui.toolBar = bar;
         ui.getBackToPreviousGameModeBtn = UiKit.IconButton(bar.Transform, UiNames.GetBackToPreviousGameModeBtn, Icons.Previous, anchor: Anchor.Centre,
-            position: new Vector2(-268, 0), size: 96, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
-        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-95, 0), size: new Vector2(230, 70));
-        ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 30, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(220, 60));
-        ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(175, 0),
-            size: new Vector2(300, 96), colour: Art.UiAccent, fontSize: 34, onClick: ui.ChangeGameMode).SceneObject;
+            position: new Vector2(-272, 0), size: 88, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
+        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-100, 0), size: new Vector2(220, 62));
+        ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 28, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(210, 56));
+        ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(180, 0),
+            size: new Vector2(290, 88), colour: Art.UiAccent, fontSize: 32, onClick: ui.ChangeGameMode).SceneObject;
     }
 }

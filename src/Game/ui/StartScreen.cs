@@ -8,36 +8,45 @@ namespace BladeToss.Game;
 /// two offers are placed where they stand before the banner shift moves them up (100, the menu row 150).
 public static class StartScreen
 {
+    /// The wooden sign the name is written on (tools/IconGen draws it).
+    public const string Logo = "ui/logo.png";
+
     public static void BuildHeader(Transform main, UIManager ui)
     {
         var header = UiKit.Holder(main, UiNames.Header);
         ui.header = header;
 
-        var best = UiKit.CounterPill(header.Transform, "BestPanel", anchor: Anchor.TopLeft, position: new Vector2(120, -60), size: new Vector2(200, 70));
-        UiKit.Icon(best.Transform, "BestIcon", Icons.Trophy, anchor: Anchor.Left, position: new Vector2(38, 0), size: 46, tint: Art.Gold);
-        ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60));
+        // The counters sit small in the corners: in play the score in the middle is what the eye goes to.
+        var best = UiKit.CounterPill(header.Transform, "BestPanel", anchor: Anchor.TopLeft, position: new Vector2(106, -52), size: new Vector2(172, 58));
+        UiKit.Icon(best.Transform, "BestIcon", Icons.Trophy, anchor: Anchor.Left, position: new Vector2(32, 0), size: 38, tint: Art.Gold);
+        ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50));
 
-        var coins = UiKit.CounterPill(header.Transform, "CoinPanel", anchor: Anchor.TopRight, position: new Vector2(-120, -60), size: new Vector2(200, 70));
-        UiKit.Icon(coins.Transform, UiNames.CoinIcon, Icons.Coin, anchor: Anchor.Left, position: new Vector2(38, 0), size: 50);
-        ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 40, anchor: Anchor.Centre, position: new Vector2(22, 2), box: new Vector2(130, 60), colour: Art.Gold);
+        var coins = UiKit.CounterPill(header.Transform, "CoinPanel", anchor: Anchor.TopRight, position: new Vector2(-106, -52), size: new Vector2(172, 58));
+        UiKit.Icon(coins.Transform, UiNames.CoinIcon, Icons.Coin, anchor: Anchor.Left, position: new Vector2(32, 0), size: 42);
+        ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50), colour: Art.Gold);
     }
 
     public static void Build(Transform main, UIManager ui)
     {
-        var title = UiKit.Holder(main, UiNames.Title, anchor: Anchor.Centre, position: new Vector2(0, 250), size: new Vector2(700, 240));
+        // From the top once the banner shift has moved them: the sign with the name, the tagline, the clouds' band,
+        // the two offers, the knife standing in the log, then play on the log's face and the menu row.
+        var title = UiKit.Holder(main, UiNames.Title, anchor: Anchor.Centre, position: new Vector2(0, 262), size: new Vector2(700, 360));
         ui.title = title;
-        var name = UiKit.Label(title.Transform, "TitleText", TextKeys.StartTitle, size: 104, anchor: Anchor.Top, position: new Vector2(0, -70), box: new Vector2(700, 140));
-        name.OutlineWidth = 5;
-        UiKit.Label(title.Transform, "TaglineText", TextKeys.StartTagline, size: 40, anchor: Anchor.Top, position: new Vector2(0, -170), box: new Vector2(680, 60));
+        UiKit.Picture(title.Transform, "TitleLogo", Logo, anchor: Anchor.Top, position: new Vector2(0, -148), size: new Vector2(690, 302));
+        var name = UiKit.Label(title.Transform, "TitleText", TextKeys.StartTitle, size: 92, anchor: Anchor.Top, position: new Vector2(0, -184), box: new Vector2(600, 120));
+        name.OutlineWidth = 6;
+        name.Outline = Color.FromHex("#4A2E22");
+        var tagline = UiKit.Label(title.Transform, "TaglineText", TextKeys.StartTagline, size: 36, anchor: Anchor.Top, position: new Vector2(0, -325), box: new Vector2(680, 56));
+        tagline.Outline = Art.UiDark.WithAlpha(0.55f);
 
-        ui.playBtn = UiKit.Button(main, UiNames.PlayBtn, TextKeys.PlayButton, anchor: Anchor.Bottom, position: new Vector2(0, 250),
-            size: new Vector2(360, 130), colour: Art.UiGreen, fontSize: 64, onClick: ui.StartGame).SceneObject;
+        ui.playBtn = UiKit.Button(main, UiNames.PlayBtn, TextKeys.PlayButton, anchor: Anchor.Bottom, position: new Vector2(0, 230),
+            size: new Vector2(360, 120), colour: Art.UiGreen, fontSize: 64, onClick: ui.StartGame).SceneObject;
         // Not moved by the banner shift: it stands where play ends up.
-        ui.restartBtn = UiKit.Button(main, UiNames.RestartBtn, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(0, 350),
-            size: new Vector2(360, 130), colour: Art.UiAccent, fontSize: 44, onClick: ui.RestartGame).SceneObject;
+        ui.restartBtn = UiKit.Button(main, UiNames.RestartBtn, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(0, 330),
+            size: new Vector2(360, 120), colour: Art.UiAccent, fontSize: 44, onClick: ui.RestartGame).SceneObject;
         ui.restartBtn.SetActive(false);
 
-        var menu = UiKit.Holder(main, UiNames.MenuButtons, anchor: Anchor.Bottom, position: new Vector2(0, 60), size: new Vector2(640, 120));
+        var menu = UiKit.Holder(main, UiNames.MenuButtons, anchor: Anchor.Bottom, position: new Vector2(0, 45), size: new Vector2(640, 120));
         ui.menuButtons = menu;
         UiKit.IconButton(menu.Transform, UiNames.SettingsBtn, Icons.Settings, anchor: Anchor.Centre, position: new Vector2(-225, 0), size: 104, colour: Art.UiBlue, onClick: ui.ShowSettingsUI);
         ui.leaderboardBtn = UiKit.IconButton(menu.Transform, UiNames.LeaderboardBtn, Icons.Leaderboard, anchor: Anchor.Centre, position: new Vector2(-75, 0), size: 104,
@@ -55,7 +64,7 @@ public static class StartScreen
 
     private static void BuildDailyReward(Transform main, UIManager ui)
     {
-        var button = UiKit.IconButton(main, UiNames.DailyRewardBtn, Icons.Gift, anchor: Anchor.Left, position: new Vector2(166, 30), size: 132,
+        var button = UiKit.IconButton(main, UiNames.DailyRewardBtn, Icons.Gift, anchor: Anchor.Left, position: new Vector2(166, -20), size: 132,
             colour: Art.TargetRed, onClick: ui.GrabDailyReward);
         var o = button.SceneObject;
         var caption = UiKit.CounterPill(o.Transform, "dailyRewardCaption", anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(312, 48));
@@ -72,7 +81,7 @@ public static class StartScreen
 
     private static void BuildWatchForCoins(Transform main, UIManager ui)
     {
-        var button = UiKit.IconButton(main, UiNames.WatchRewardedAdBtn, icon: null, anchor: Anchor.Right, position: new Vector2(-150, 30), size: 132,
+        var button = UiKit.IconButton(main, UiNames.WatchRewardedAdBtn, icon: null, anchor: Anchor.Right, position: new Vector2(-150, -20), size: 132,
             colour: Art.UiGreen, onClick: ui.WatchRewardedAd);
         var o = button.SceneObject;
 

@@ -87,6 +87,13 @@ public static class UiKit
         });
     }
 
+    /// A picture from assets/ in its own colours, fitted into the box.
+    public static UIImage Picture(Transform parent, string name, string path, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = UiBuilder.Rect(parent, name, anchor, position, size);
+        return o.AddComponent<UIImage>(i => { i.Texture = path; i.RaycastTarget = false; });
+    }
+
     /// A text from the string table.
     public static UIText Label(Transform parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box,
         Color? colour = null, TextAlign align = TextAlign.Center, bool onCard = false)
