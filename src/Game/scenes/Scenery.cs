@@ -10,12 +10,11 @@ public static class Scenery
     public const float CloudBandBelowCamera = 3.2f;
     private const int HillsPerChunk = 6;
 
-    /// Builds the backdrop and returns the clouds.
-    public static SceneObject[] Build()
+    // A few hills to a mesh: few draws, and chunks off screen are still left out. Built once: a restart
+    // rebuilds the scene, not its meshes.
+    private static readonly Lazy<(string Name, Mesh Mesh)[]> HillChunks = new(() =>
     {
-        var root = new SceneObject("Scenery");
-        var hills = Art.Empty(root.Transform, "Hills");
-        // A few hills to a mesh: few draws, and chunks off screen are still left out.
+        var chunks = new List<(string, Mesh)>();
         MeshSketch chunk = null;
         int first = -3, last = 30;
         for (int i = first; i < last; i++)
@@ -27,10 +26,19 @@ public static class Scenery
             chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 12, 8, frontOnly: true);
             if ((i - first + 1) % HillsPerChunk == 0 || i == last - 1)
             {
-                WoodArt.Decoration(hills.Transform, "Hills" + i, chunk.ToMesh(), Vector3.Zero);
+                chunks.Add(("Hills" + i, chunk.ToMesh()));
                 chunk = null;
             }
         }
+        return chunks.ToArray();
+    });
+
+    /// Builds the backdrop and returns the clouds.
+    public static SceneObject[] Build()
+    {
+        var root = new SceneObject("Scenery");
+        var hills = Art.Empty(root.Transform, "Hills");
+        foreach (var (name, mesh) in HillChunks.Value) WoodArt.Decoration(hills.Transform, name, mesh, Vector3.Zero);
         var clouds = new List<SceneObject>();
         var sky = Art.Empty(root.Transform, "Clouds");
         sky.AddComponent<CloudBand>(b => b.belowCamera = CloudBandBelowCamera);

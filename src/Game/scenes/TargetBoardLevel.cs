@@ -14,23 +14,31 @@ public static class TargetBoardLevel
     /// The board's face is turned towards the camera by this much so the rings read from the front.
     public const float FaceTurn = 38f;
 
+    private static readonly Vector3 StumpSize = new(4.5f, 3, 3);
+    private const float GroundY = WoodLogLevel.SurfaceY - 0.6f;
+
+    // Built once: a restart rebuilds the level, not its meshes.
+    private static readonly Lazy<Mesh[]> StumpArt = new(() => new[] { WoodArt.Stump(StumpSize.X / 2, StumpSize.Y) });
+    private static readonly Lazy<Mesh> EarthArt = new(() => WoodArt.Ground(-40, 60, GroundY));
+    private static readonly Lazy<Mesh> MeadowArt = new(() => WoodArt.Meadow(-30, 45, GroundY, 1.2f, 4.6f, 0.9f,
+        (x, z) => MathF.Abs(x + 1) < 2.6f && z < 2.6f || MathF.Abs(x - BoardX - 0.75f) < 0.6f, seed: 30));
+
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode1");
-        var start = WoodLogLevel.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(4.5f, 3, 3), WoodLogLevel.LogLook.Stump);
+        var start = WoodLogLevel.BuildLog(root.Transform, "StartLog", new Vector3(-1.0f, WoodLogLevel.SurfaceY - 1.5f, 0), StumpSize, WoodLogLevel.LogLook.Stump, StumpArt.Value);
         start.AddComponent<Ground>();
         // Earth under the log and the board, deep enough that the camera never sees under it; a knife that
         // comes down on it has missed.
         var earth = new SceneObject("Earth", root.Transform);
         earth.Transform.LocalPosition = new Vector3(8, WoodLogLevel.SurfaceY - 0.6f - 10, 0);
         earth.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 20, 3));
-        float ground = WoodLogLevel.SurfaceY - 0.6f;
-        WoodArt.Decoration(root.Transform, "EarthArt", WoodArt.Ground(-40, 60, ground), Vector3.Zero);
+        const float ground = GroundY;
+        WoodArt.Decoration(root.Transform, "EarthArt", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "StumpShadows", new Vector3(-1.0f, WoodLogLevel.SurfaceY, 0), 2.25f);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, ground, 0), 50, reach: 5);
         WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, ground, 0.3f), 6.2f, 5.4f, 0.3f);
-        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 45, ground, 1.2f, 4.6f, 0.9f,
-            (x, z) => MathF.Abs(x + 1) < 2.6f && z < 2.6f || MathF.Abs(x - BoardX - 0.75f) < 0.6f, seed: 30), Vector3.Zero);
+        WoodArt.Decoration(root.Transform, "Meadow", MeadowArt.Value, Vector3.Zero);
 
         var rail = Art.Empty(root.Transform, "Rail");
         var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX, RailHigh, 0));

@@ -17,17 +17,25 @@ public static class WallShaftLevel
     /// Each segment's flag sits this far above the segment's foot: the first one is a single good throw above the floor.
     public const float FlagRise = 0.92f;
 
+    private static readonly Vector3 FloorSize = new(HalfWidth * 2 + 2.6f, 3, 3);
+    private const float EarthY = WoodLogLevel.SurfaceY - 2.2f;
+
+    // Built once: a restart rebuilds the level, not its meshes.
+    private static readonly Lazy<Mesh[]> FloorArt = new(() => new[] { WoodArt.Planks(FloorSize) });
+    private static readonly Lazy<Mesh> EarthArt = new(() => WoodArt.Ground(-40, 40, EarthY));
+    // Grass round the floor's foot, none where the floor stands.
+    private static readonly Lazy<Mesh> MeadowArt = new(() => WoodArt.Meadow(-30, 30, EarthY, 1.7f, 4.6f, 0.9f,
+        (x, z) => MathF.Abs(x) < HalfWidth + 1.5f && z < 1.8f, seed: 50));
+
     public static SceneObject Build(SceneObject camera)
     {
         var root = new SceneObject("GameMode2");
         root.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = camera);
-        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), new Vector3(HalfWidth * 2 + 2.6f, 3, 3), WoodLogLevel.LogLook.Planks);
+        var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), FloorSize, WoodLogLevel.LogLook.Planks, FloorArt.Value);
         floor.AddComponent<Ground>();
-        WoodArt.Decoration(root.Transform, "Earth", WoodArt.Ground(-40, 40, WoodLogLevel.SurfaceY - 2.2f), Vector3.Zero);
+        WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "FloorShadows", new Vector3(0, WoodLogLevel.SurfaceY, 0), HalfWidth + 1.3f);
-        // Grass round the floor's foot, none where the floor stands.
-        WoodArt.Decoration(root.Transform, "Meadow", WoodArt.Meadow(-30, 30, WoodLogLevel.SurfaceY - 2.2f, 1.7f, 4.6f, 0.9f,
-            (x, z) => MathF.Abs(x) < HalfWidth + 1.5f && z < 1.8f, seed: 50), Vector3.Zero);
+        WoodArt.Decoration(root.Transform, "Meadow", MeadowArt.Value, Vector3.Zero);
 
         var flag = BuildFlagTemplate();
         var coin = BuildCoinTemplate();

@@ -12,11 +12,10 @@ public static class WoodLogLevel
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode0");
-        var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(320, LogRadius * 2, 4), LogLook.Round);
+        var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(LogLength, LogRadius * 2, 4), LogLook.Round, LogArt.Value);
         log.AddComponent<Ground>();
-        // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
-        float earth = SurfaceY - LogRadius * 2 + 0.8f;
-        WoodArt.Decoration(root.Transform, "Earth", WoodArt.GroundPieces(-60, 320, earth, zFront: 1f), Vector3.Zero);
+        const float earth = EarthY;
+        WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, earth, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
@@ -32,17 +31,25 @@ public static class WoodLogLevel
     }
 
     public const float LogRadius = 3f;
+    private const float LogLength = 320f;
+    // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
+    private const float EarthY = SurfaceY - LogRadius * 2 + 0.8f;
+
+    // Built once: a restart rebuilds the level, not its meshes.
+    private static readonly Lazy<Mesh[]> LogArt = new(() => WoodArt.RoundLog(LogLength, LogRadius));
+    private static readonly Lazy<Mesh[]> EarthArt = new(() => WoodArt.GroundPieces(-60, 320, EarthY, zFront: 1f));
     private const float TuftZ = -1.2f;
 
     public enum LogLook { Round, Stump, Planks }
 
     /// A stick surface tagged "Ground" with a trigger box; its top is the box's top, whatever it looks like.
-    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks)
+    /// `art` is the look already built, when the caller keeps it.
+    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks, Mesh[] art = null)
     {
         var log = new SceneObject(name, parent) { Tag = Tags.Ground };
         log.Transform.LocalPosition = centre;
         log.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
-        var mesh = look switch
+        var mesh = art ?? look switch
         {
             LogLook.Round => WoodArt.RoundLog(size.X, size.Y / 2),
             LogLook.Stump => new[] { WoodArt.Stump(size.X / 2, size.Y) },
