@@ -65,6 +65,32 @@ public class ShockWaveTests : IDisposable
         Assert.Equal(strengthShare * w.shockWaveMagnitude, w.shockWaveMaterial.GetFloat("_Magnitude"), 3);
     }
 
+    /// The renderer runs the pass only inside its area: every pixel the ring bends, out to its outer edge, lies in it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(20)]
+    public void The_pass_area_holds_the_whole_ring(int frames)
+    {
+        var w = Screen;
+        w.CreateShockWave(KnifeAt);
+        _f.Run(frames);
+        var m = w.shockWaveMaterial;
+        var area = m.GetVector(Material.PassArea);
+        var centre = m.GetVector("_ExplosionPos");
+        float ratio = m.GetFloat("_ScreenRatio"), radius = m.GetFloat("_ExplosionRad");
+        float outer = radius + MathF.Min(m.GetFloat("_Ring"), 0.6f * radius);
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32;
+            // The shader measures y in screen widths: a ring of radius r reaches r / ratio of the height.
+            float x = centre.X + MathF.Cos(a) * outer, y = centre.Y + MathF.Sin(a) * outer / ratio;
+            Assert.InRange(x, area.X, area.Z);
+            Assert.InRange(y, area.Y, area.W);
+        }
+        Assert.True(area.Z - area.X < 2 * outer + 0.05f, "the area is no larger than the ring needs");
+    }
+
     [Fact]
     public void A_wave_ends_after_its_duration_and_the_first_of_two_to_end_stops_the_picture()
     {

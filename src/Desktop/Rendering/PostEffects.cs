@@ -16,22 +16,51 @@ public sealed class PostEffects : IDisposable
     {
         int w = target.Texture.Width, h = target.Texture.Height;
         var scratch = Scratch(w, h);
-        var src = new Rectangle(0, 0, w, -h);
         foreach (var pass in passes)
         {
             if (pass == null || ShaderFor(pass.Shader) is not Shader shader) continue;
+            if (!AreaOf(pass, w, h, out var area)) continue;
+            // The pass covers every pixel of its area in the scratch picture: nothing to clear, nothing to blend.
             Raylib.BeginTextureMode(scratch);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Clip(area);
             Raylib.BeginShaderMode(shader);
             SetUniforms(shader, pass, w, h);
-            Raylib.DrawTextureRec(target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
+            OpaqueCopy.Draw(target.Texture);
             Raylib.EndShaderMode();
+            Unclip();
             Raylib.EndTextureMode();
 
             Raylib.BeginTextureMode(target);
-            Raylib.DrawTextureRec(scratch.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
+            Clip(area);
+            OpaqueCopy.Draw(scratch.Texture);
+            Unclip();
             Raylib.EndTextureMode();
         }
+    }
+
+    /// The pixels a pass changes, bottom row 0 as the render texture stores them; false when that is none.
+    private static bool AreaOf(EngineMaterial pass, int w, int h, out (int X, int Y, int W, int H) area)
+    {
+        area = (0, 0, w, h);
+        if (!pass.Vectors.TryGetValue(EngineMaterial.PassArea, out var a)) return true;
+        int x0 = Math.Clamp((int)MathF.Floor(a.X * w), 0, w), y0 = Math.Clamp((int)MathF.Floor(a.Y * h), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(a.Z * w), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(a.W * h), 0, h);
+        area = (x0, y0, x1 - x0, y1 - y0);
+        return area.W > 0 && area.H > 0;
+    }
+
+    // rlgl's scissor box is in the framebuffer's own pixels, bottom row 0, like the render texture's picture.
+    private static void Clip((int X, int Y, int W, int H) area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.W, area.H);
+    }
+
+    private static void Unclip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     private static void SetUniforms(Shader shader, EngineMaterial pass, int w, int h)

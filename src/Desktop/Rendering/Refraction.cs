@@ -37,7 +37,7 @@ internal sealed unsafe class Refraction : IDisposable
         int w = target.Texture.Width, h = target.Texture.Height;
         var grab = Grab(w, h);
         Raylib.BeginTextureMode(grab);
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        OpaqueCopy.Draw(target.Texture);
         Raylib.EndTextureMode();
 
         Raylib.BeginTextureMode(target);

@@ -121,10 +121,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (DrewToWindow) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var (s, o) = WindowHost.Letterbox(w, h, Width, Height);
-        Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
         var tex = Screen.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(o.X, o.Y, tex.Width * s, tex.Height * s), Vector2.Zero, 0, RlColor.White);
+        // The picture is opaque: only the bars round it need the clear.
+        if (o != Vector2.Zero || tex.Width * s < w || tex.Height * s < h) Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
+        OpaqueCopy.Draw(tex, o, new Vector2(tex.Width * s, tex.Height * s));
     }
 
     /// The last frame as the player sees it, top row first; read from the window when it was drawn there.

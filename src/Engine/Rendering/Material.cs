@@ -9,6 +9,10 @@ public sealed class Material
     /// tinted by "_Color"); the renderer draws it after everything else a camera sees.
     public const string RefractionShader = "refraction";
 
+    /// A post-effect pass that changes only part of the picture says which in this vector: the viewport's
+    /// (min x, min y, max x, max y), from 0 to 1 with y up. The renderer runs the pass there alone.
+    public const string PassArea = "_PassArea";
+
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, Vector4> _vectors = new();
     private readonly Dictionary<string, Color> _colors = new();

@@ -70,6 +70,7 @@ public class ShockWave : Component
         shockWaveMaterial.SetFloat("_ExplosionRad", 0);
         shockWaveMaterial.SetFloat("_Ring", ring);
         shockWaveMaterial.SetFloat("_ScreenRatio", cam.PixelWidth == 0 ? 1 : (float)cam.PixelHeight / cam.PixelWidth);
+        SetPassArea(v, 0);
         shockWaveMaterial.SetColor("_ShockWaveColorTint", shockWaveColorTint.ToColor());
         shockWave = true;
         StartRoutine(EnableShockWave(position));
@@ -91,6 +92,7 @@ public class ShockWave : Component
             shockWaveMaterial.SetVector("_ExplosionPos", new Vector4(v.X, v.Y, 0, 0));
             radius += speed * Time.DeltaTime;
             shockWaveMaterial.SetFloat("_ExplosionRad", radius);
+            SetPassArea(v, radius);
             float left = (shockWaveDuration - t) / shockWaveDuration;
             shockWaveMaterial.SetFloat("_Magnitude", MathF.Max(0, shockWaveMagnitude * left * left * left * left));
             t += Time.DeltaTime;
@@ -98,6 +100,14 @@ public class ShockWave : Component
         }
         shockWave = false;
         UpdatePass();
+    }
+
+    /// The square round the ring's outer edge: outside it the pass leaves the picture as it is.
+    private void SetPassArea(Vector3 centre, float radius)
+    {
+        float ratio = MathF.Max(shockWaveMaterial.GetFloat("_ScreenRatio", 1), 1e-3f);
+        float reach = radius + MathF.Min(ring, 0.6f * radius) + 0.01f;
+        shockWaveMaterial.SetVector(Material.PassArea, new Vector4(centre.X - reach, centre.Y - reach / ratio, centre.X + reach, centre.Y + reach / ratio));
     }
 
     private void UpdatePass()
