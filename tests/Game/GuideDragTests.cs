@@ -60,4 +60,20 @@ public class GuideDragTests
         // The hand hangs below its fingertip, so only the fingertip can reach up to the caption.
         Assert.True(guide.From.Y < captionBottom && guide.To.Y < captionBottom - 20, $"{state} ends at {guide.To.Y}, the caption starts at {captionBottom}");
     }
+
+    /// A new player's first stick is a new best: the badge comes up while a guide's caption is still shown.
+    [Fact]
+    public void The_new_best_badge_and_the_side_buttons_stay_clear_of_the_caption()
+    {
+        using var world = new MainWorld().Start();
+        world.Run(2);
+        UIRect Rect(string name) => SceneObject.FindComponents<RectLayout>(includeInactive: true).First(r => r.SceneObject.Name == name).CanvasRect;
+        var caption = Rect(UiNames.GuideCaptionPanel);
+        foreach (var name in new[] { UiNames.NewBestScore, UiNames.ShareBtn, UiNames.GoToMainScreenBtn })
+        {
+            var other = Rect(name);
+            bool apart = other.X >= caption.Max.X || other.Max.X <= caption.X || other.Y >= caption.Max.Y || other.Max.Y <= caption.Y;
+            Assert.True(apart, $"{name} {other} overlaps the caption {caption}");
+        }
+    }
 }

@@ -11,7 +11,7 @@ public static class TutorialOverlay
     /// Where the fingertip is in the hand picture, as a share of its size from the top left.
     private static readonly Vector2 Fingertip = new(0.414f, 0.055f);
     /// The caption sits above every hand's path.
-    public const float CaptionY = 300, CaptionHeight = 150;
+    public const float CaptionY = 268, CaptionHeight = 120;
     private const int TrailDots = 4;
     private const float Loop = 2.6f;
 
@@ -37,7 +37,7 @@ public static class TutorialOverlay
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
         var panel = UiBuilder.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, CaptionY), new Vector2(600, CaptionHeight));
         UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), ImageShape.Rounded, 36);
-        var caption = UiBuilder.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 140));
+        var caption = UiBuilder.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 112));
 
         var trail = UiBuilder.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var start = UiBuilder.Rect(trail.Transform, UiNames.GuideTrail + "Start", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));

@@ -36,7 +36,7 @@ public static class RevieveScreen
 
         ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -10),
             size: new Vector2(480, 124), colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);
-        UiKit.Button(c, UiNames.BtnContinue, TextKeys.ContinueButton, anchor: Anchor.Centre, position: new Vector2(0, -150),
+        ui.BtnContinue = UiKit.Button(c, UiNames.BtnContinue, TextKeys.ContinueButton, anchor: Anchor.Centre, position: UIManager.ContinueBelowRevive,
             size: new Vector2(480, 104), colour: Art.UiBlue, fontSize: 44, onClick: ui.ContinueGameHandle);
         UiKit.Button(c, UiNames.BtnRestart, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 80),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.RestartGame);

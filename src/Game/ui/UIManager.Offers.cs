@@ -17,6 +17,8 @@ public partial class UIManager
         SetShown(RevievePanel.SceneObject, true);
         bool offer = resurrectionTimes < MAX_RESURRECTIONTIMES && Live(AdDisplayer.Instance) && AdDisplayer.Instance.CanShowRewardedAd();
         if (BtnResurrection != null) SetShown(BtnResurrection.SceneObject, offer);
+        var place = BtnContinue?.GetComponent<RectLayout>();
+        if (place != null) place.AnchoredPosition = offer ? ContinueBelowRevive : ContinueAlone;
     }
 
     public void HideGameOverAndRevieveUI()

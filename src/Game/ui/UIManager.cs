@@ -48,6 +48,9 @@ public partial class UIManager : Component
     private AnimationController dailyRewardAnimator;
     public UIImage RevievePanel;
     public UIButton BtnResurrection;
+    public UIButton BtnContinue;
+    /// Continue sits under the revive offer, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueBelowRevive = new(0, -150), ContinueAlone = new(0, -80);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;

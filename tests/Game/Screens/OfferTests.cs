@@ -29,6 +29,7 @@ public sealed class OfferTests : IDisposable
         {
             PlayAndMiss();
             Assert.True(_w.Shown(UiNames.BtnResurrection), $"revive {revive} is not offered");
+            Assert.Equal(UIManager.ContinueBelowRevive, _w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
             _w.Click(UiNames.BtnResurrection);
             _w.WatchAdToTheEnd();
             _w.Seconds(0.5f);
@@ -39,6 +40,7 @@ public sealed class OfferTests : IDisposable
         Assert.True(_w.Shown(UiNames.RevievePanel));
         Assert.False(_w.Shown(UiNames.BtnResurrection));
         Assert.True(_w.Shown(UiNames.BtnContinue));
+        Assert.Equal(UIManager.ContinueAlone, _w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
     }
 
     [Fact]
@@ -88,6 +90,8 @@ public sealed class OfferTests : IDisposable
         w.Seconds(1f);
         w.Miss();
         Assert.False(w.Shown(UiNames.BtnResurrection));
+        // no hole where the offer would be: continue moves up into the middle of the card
+        Assert.Equal(UIManager.ContinueAlone, w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
         w.Ui.WatchADForRevieveHandle();
         w.Seconds(0.5f);
         // no ad could start: the run continues as if continue had been pressed
