@@ -50,4 +50,6 @@ public sealed class UIGroup : Component
 {
     public float Alpha { get; set; } = 1f;
     public bool BlocksPointer { get; set; } = true;
+    /// A press on this group's elements is kept from the game, as on a canvas that blocks the world pointer.
+    public bool BlocksWorldPointer { get; set; }
 }

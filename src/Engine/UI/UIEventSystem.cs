@@ -42,7 +42,7 @@ public sealed class UIEventSystem
         if (input.RawPressed)
         {
             _pressed = HitTest(p);
-            if (_pressed != null && _pressed.GetComponentInParent<Canvas>() is { BlocksWorldPointer: true }) input.CapturePointer();
+            if (_pressed != null && KeepsFromWorld(_pressed)) input.CapturePointer();
             var h = Handler<IPointerDownHandler>(_pressed);
             h.handler?.OnPointerDown(p);
         }
@@ -84,6 +84,18 @@ public sealed class UIEventSystem
             if (t.SceneObject.GetComponent<Canvas>() != null) break;
         }
         return (null, null);
+    }
+
+    /// A press on a canvas or a group that blocks the world pointer belongs to the UI alone.
+    private static bool KeepsFromWorld(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var s = t.SceneObject;
+            if (s.GetComponent<UIGroup>() is { Enabled: true, BlocksWorldPointer: true }) return true;
+            if (s.GetComponent<Canvas>() is { BlocksWorldPointer: true }) return true;
+        }
+        return false;
     }
 
     private static bool Blocked(SceneObject o)

@@ -140,6 +140,7 @@ public static class OnlineUi
     private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height)
     {
         var panel = UiBuilder.Stretch(parent, name);
+        UiKit.KeepPressesFromGame(panel);
         UiBuilder.Image(panel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(panel.Transform, name + "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(620, height));
         UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10).Outline = CardEdge;

@@ -123,6 +123,7 @@ public sealed class NativeAlert : Component
         var canvasObject = new SceneObject("AlertCanvas");
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
         var panel = UiBuilder.Stretch(canvasObject.Transform, PanelName);
+        UiKit.KeepPressesFromGame(panel);
         // The dimmer takes every press, so nothing behind the alert can be touched.
         UiBuilder.Image(panel, new Color(0.03f, 0.05f, 0.1f, 0.6f), ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(panel.Transform, "AlertCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 460));

@@ -13,6 +13,7 @@ public static class RevieveScreen
     public static void Build(Transform main, UIManager ui)
     {
         var panel = UiBuilder.Stretch(main, UiNames.RevievePanel);
+        UiKit.KeepPressesFromGame(panel);
         ui.RevievePanel = UiBuilder.Image(panel, UiKit.Dimmer, ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(panel.Transform, "RevieveCard", anchor: Anchor.Centre, position: new Vector2(0, 10), size: new Vector2(600, 780));
         var face = UiBuilder.Image(card, UiKit.Card, ImageShape.Rounded, radius: 48, bevel: 10);

@@ -10,6 +10,7 @@ public static class RewardPanel
     public static SceneObject Build(Transform parent, UIManager ui)
     {
         var panel = UiBuilder.Stretch(parent, UiNames.RewardUI);
+        UiKit.KeepPressesFromGame(panel);
         UiBuilder.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), ImageShape.Rectangle, raycast: true);
         var stage = UiBuilder.Rect(panel.Transform, "RewardStage", anchor: Anchor.Centre, position: new Vector2(0, 40), size: new Vector2(720, 900));
         var s = stage.Transform;

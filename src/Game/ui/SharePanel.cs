@@ -40,6 +40,8 @@ public sealed partial class SharePanel : Component
     public static SceneObject Build(Transform parent)
     {
         var root = UiBuilder.Stretch(parent, RootName);
+        // Only the card takes presses: one outside it dismisses the panel and reaches the game.
+        UiKit.KeepPressesFromGame(root);
         UiBuilder.Image(root, new Color(0.05f, 0.08f, 0.15f, 0.5f), ImageShape.Rectangle);
         var panel = root.AddComponent<SharePanel>();
 

@@ -30,10 +30,18 @@ public static class UiKit
         return o;
     }
 
+    /// Presses on the panel's elements go to the UI only: a drag on an open panel throws no knife behind it.
+    public static void KeepPressesFromGame(SceneObject panel)
+    {
+        var group = panel.GetComponent<UIGroup>() ?? panel.AddComponent<UIGroup>();
+        group.BlocksWorldPointer = true;
+    }
+
     /// A full-screen panel: a dimmer that takes every press, with a card in the middle that opens with a pop.
     public static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, Vector2 cardSize, Vector2 cardPosition = default)
     {
         var panel = UiBuilder.Stretch(parent, name);
+        KeepPressesFromGame(panel);
         UiBuilder.Image(panel, Dimmer, ImageShape.Rectangle, raycast: true);
         var card = UiBuilder.Rect(panel.Transform, name + "Card", Anchor.Centre, cardPosition, cardSize);
         var image = UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10);

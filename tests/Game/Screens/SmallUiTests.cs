@@ -33,6 +33,25 @@ public sealed class SmallUiTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_on_the_open_dialog_throws_no_knife_behind_it()
+    {
+        Start();
+        _w.Click(UiNames.PlayBtn);
+        _w.Seconds(1.5f);
+        Back();
+        Assert.True(_w.Shown(NativeAlert.PanelName));
+        int throws = PlayerController.TotalThrows;
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.Seconds(0.5f);
+        Assert.Equal(throws, PlayerController.TotalThrows);
+
+        _w.Click(NativeAlert.NoButtonName);
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.Seconds(0.5f);
+        Assert.Equal(throws + 1, PlayerController.TotalThrows);
+    }
+
+    [Fact]
     public void Two_back_presses_ask_twice_and_each_answer_has_its_own_handler()
     {
         Start();

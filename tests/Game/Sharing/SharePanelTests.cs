@@ -58,6 +58,17 @@ public sealed class SharePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_on_the_panel_throws_no_knife_behind_it()
+    {
+        var w = Open();
+        int throws = PlayerController.TotalThrows;
+        w.World.Swipe(OnTheCard, OnTheCard + new Vector2(-30, 260));
+        w.World.RunSeconds(0.5f);
+        Assert.Equal(throws, PlayerController.TotalThrows);
+        Assert.True(w.ShareUI.ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_on_a_panel_button_keeps_the_panel_and_a_press_dragged_off_the_panel_is_let_go_on_release()
     {
         var w = Open();
