@@ -5,8 +5,8 @@ using BladeToss.Game;
 
 namespace BladeToss.Desktop;
 
-/// A strip above the bottom controls that tells the player progress is not being saved, and why, for as long
-/// as saves fail. It sits on a canvas of its own above the game's, survives scene loads and takes no pointer.
+/// A strip along the bottom edge, over the banner and clear of the controls, that tells the player progress is
+/// not being saved, and why, for as long as saves fail. It sits on a canvas of its own above the game's, survives scene loads and takes no pointer.
 public sealed class SaveNotice : Component
 {
     public const string CanvasName = "HostOverlay";
@@ -30,8 +30,8 @@ public sealed class SaveNotice : Component
         bar.AddComponent<RectLayout>(l =>
         {
             l.AnchorAt(new Vector2(0.5f, 0));
-            l.AnchoredPosition = new Vector2(0, 180);
-            l.SizeDelta = new Vector2(660, 104);
+            l.AnchoredPosition = new Vector2(0, 58);
+            l.SizeDelta = new Vector2(700, 112);
         });
         bar.AddComponent<UIImage>(i =>
         {
@@ -42,10 +42,11 @@ public sealed class SaveNotice : Component
             i.RaycastTarget = false;
         });
         var label = new SceneObject(TextName, bar.Transform);
-        label.AddComponent<RectLayout>(l => l.Stretch(20, 8, 20, 8));
+        label.AddComponent<RectLayout>(l => l.Stretch(18, 6, 18, 6));
         var text = label.AddComponent<UIText>(t =>
         {
-            t.FontSize = 30;
+            // three lines fit: the cause may wrap onto a second
+            t.FontSize = 24;
             t.Wrap = true;
             t.Color = Color.White;
         });
