@@ -42,6 +42,9 @@ public static class TextKeys
     public const string LockedButton = "lockedButton";
     public const string WatchAdButton = "watchAdButton";
     public const string SwipeHint = "swipeHint";
+    public const string NoAdTitle = "noAdTitle";
+    public const string NoAdReady = "noAdReady";
+    public const string AdsOff = "adsOff";
 
     // revive panel
     public const string ScoreLabel = "scoreLabel";

@@ -109,6 +109,7 @@ public partial class UIManager : Component
         ShowModeLabel();
 
         UpdateDailyRewardCaption();
+        ShowWatchForCoinsWhenReady();
 
         if (Live(settingsUI) && settingsUI.ActiveSelf)
         {
@@ -267,6 +268,7 @@ public partial class UIManager : Component
     {
         SetShown(mainCanvas, true);
         SetShown(characterSelectionUI, false);
+        ShowWatchForCoinsWhenReady();
         ShowInterstitial();
     }
 
