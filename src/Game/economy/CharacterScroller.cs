@@ -69,6 +69,7 @@ public class CharacterScroller : Component
     private static readonly Color OffColor = Color.FromHex("#8C96A3");
     private bool _offLook;
     private Color _onColor;
+    private Color? _onOutline;
     private AlertHandle _noAdAlert;
 
     public bool IsBuying => isBuying;
@@ -453,8 +454,13 @@ public class CharacterScroller : Component
     {
         var image = button?.GetComponent<UIImage>();
         if (image == null || _offLook == off) return;
-        if (off) { _onColor = image.Color; image.Color = OffColor; }
-        else if (_offLook) image.Color = _onColor;
+        if (off)
+        {
+            (_onColor, _onOutline) = (image.Color, image.Outline);
+            image.Color = OffColor;
+            image.Outline = OffColor.Scale(0.7f);
+        }
+        else (image.Color, image.Outline) = (_onColor, _onOutline);
         _offLook = off;
     }
 

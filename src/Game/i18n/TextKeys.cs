@@ -165,7 +165,7 @@ public static class TextKeys
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
         TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
-        LockedButton, WatchAdButton, SwipeHint,
+        LockedButton, WatchAdButton, SwipeHint, NoAdTitle, NoAdReady, AdsOff,
         ScoreLabel, BestLabel, ReviveButton, SettingsTitle, SoundLabel, MusicLabel,
         SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
         AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,

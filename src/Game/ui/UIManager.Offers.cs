@@ -84,9 +84,10 @@ public partial class UIManager
     private void ShowWatchForCoinsWhenReady()
     {
         if (!Live(watchRewardedAdBtn) || watchRewardedAdBtn.ActiveSelf || !StartScreenShown()) return;
+        // Not under the start-up ad, another full-screen ad or the reward panel: nobody would see it come.
+        if (AdScene.IsLoaded || SimulatedAdNetwork.Existing is { Showing: not null } || (Live(rewardUI) && rewardUI.ActiveSelf)) return;
         var ads = AdDisplayer.Instance;
         if (!Live(ads) || !ads.watchAdToEarnCoins || ads.IsRewardedAdRunning || !ads.CanShowRewardedAd()) return;
-        if (Live(rewardUI) && rewardUI.ActiveSelf) return;
         ShowWatchForCoinsBtn();
     }
 

@@ -123,6 +123,32 @@ public sealed class OfferTests : IDisposable
     }
 
     [Fact]
+    public void A_coins_button_whose_ad_went_to_a_knife_spins_until_the_next_ad_has_loaded()
+    {
+        Start();
+        _w.WaitForRewardedAd();
+        _w.Step();
+        Assert.True(_w.Shown("watchRewardedAdReady"));
+        _w.Click(UiNames.CharacterSelectionBtn);
+        _w.Step(2);
+        for (int i = 0; i < 10 && CharacterScroller.Instance.Current.earnType != EarnType.eET_WatchAD; i++)
+        {
+            _w.World.Swipe(new System.Numerics.Vector2(360, 700), new System.Numerics.Vector2(260, 700));
+            _w.Seconds(0.7f);
+        }
+        _w.Click("WatchAD");
+        _w.WatchAdToTheEnd();
+        // the next ad is on its way (half a second here) when the player comes back
+        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
+        Assert.True(_w.Shown("watchRewardedAdLoading"));
+        _w.StepUntil(MobileAds.IsRewardedAdReady, "the package's next ad");
+        _w.Step();
+        Assert.True(_w.Shown("watchRewardedAdReady"));
+        Assert.False(_w.Shown("watchRewardedAdLoading"));
+    }
+
+    [Fact]
     public void After_a_coins_ad_the_button_comes_back_with_the_next_ad_once_the_reward_is_collected()
     {
         Start();
