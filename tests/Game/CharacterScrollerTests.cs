@@ -11,9 +11,12 @@ public sealed class CarouselWorld : IDisposable
 {
     public readonly MainWorld World;
 
-    public CarouselWorld(int coins = 0, string layout = null, Action<MemorySettingsStore> presets = null, float frameStep = 1f / 30f)
+    public CarouselWorld(int coins = 0, string layout = null, Action<MemorySettingsStore> presets = null, float frameStep = 1f / 30f, params string[] deployment)
     {
-        Deployment.Values = layout == null ? null : new Dictionary<string, string> { [CharacterSelectionScreen.LayoutSetting] = layout };
+        var values = new Dictionary<string, string>();
+        if (layout != null) values[CharacterSelectionScreen.LayoutSetting] = layout;
+        foreach (var d in deployment) values[d[..d.IndexOf('=')]] = d[(d.IndexOf('=') + 1)..];
+        Deployment.Values = values.Count == 0 ? null : values;
         World = new MainWorld(presets: s =>
         {
             s.SetInt(CoinManager.PPK_COINS, coins);
@@ -211,6 +214,81 @@ public class CharacterScrollerTests
         Assert.True(w.Current.IsUnlocked);
         Assert.True(w.Shown("selectButon"));
         Assert.Equal(Color.White, w.Scroller.TintOf(w.Scroller.currentCharacter));
+    }
+
+    [Theory]
+    [InlineData(true, TextKeys.AdsOff)]
+    [InlineData(false, TextKeys.NoAdReady)]
+    public void Watch_ad_without_an_ad_to_show_says_so_in_an_alert_and_logs_it(bool adsOff, string message)
+    {
+        using var w = adsOff
+            ? new CarouselWorld(deployment: "Ads:Enabled=false")
+            : new CarouselWorld(deployment: new[] { "Ads:AdMob:Rewarded:Off=true", "Ads:Plaza:Rewarded:Off=true" });
+        var lines = new List<string>();
+        w.World.Rt.EngineLog.AddSink((level, text) => { if (text.StartsWith("character screen: no rewarded ad")) lines.Add(text); });
+        w.SwipeTo("Dagger");
+        var look = SceneObject.Find("WatchAD").GetComponent<UIImage>().Color;
+        // off for good looks off; an ad still to come keeps the button's colour
+        Assert.Equal(adsOff, look != Art.UiBlue);
+
+        Assert.True(w.Click("WatchAD"));
+        w.Click("WatchAD");
+        w.World.Step();
+
+        Assert.True(w.Shown(NativeAlert.PanelName));
+        Assert.Equal(LocalizedText.Get(TextKeys.NoAdTitle), NativeAlert.Instance.Current.Title);
+        Assert.Equal(LocalizedText.Get(message), NativeAlert.Instance.Current.Message);
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(adsOff ? "ads are off" : "none is ready", lines[0]);
+        Assert.False(w.Scroller.IsBuying);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+
+        // two presses, one alert: closing it leaves the carousel as it was
+        Assert.True(w.Click(NativeAlert.YesButtonName));
+        w.World.Step();
+        Assert.False(w.Shown(NativeAlert.PanelName));
+        Assert.Equal("DAGGER", w.CurrentName);
+        Assert.Equal(0, w.Store.GetInt("DAGGERWatched"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_knife_selected_in_the_carousel_stands_on_the_start_screen_as_soon_as_it_closes(bool afterARun)
+    {
+        using var w = new CarouselWorld(presets: s => s.SetInt("HUNTER", 1));
+        if (afterARun)
+        {
+            w.Click(CharacterSelectionScreen.CloseButtonName);
+            w.World.Step();
+            w.Click(UiNames.PlayBtn);
+            w.World.Step(3);
+            w.Click(UiNames.GoToMainScreenBtn);
+            w.World.Step(3);
+            Assert.Equal("KnifeClassic", StartKnife());
+            w.Click(UiNames.CharacterSelectionBtn);
+            w.World.Step(2);
+        }
+        w.SwipeTo("Hunter");
+        w.Click("selectButon");
+        w.World.Step();
+        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.World.Step(2);
+
+        Assert.Equal(afterARun ? "KnifeHunter" : "DisplayKnifeHunter", StartKnife());
+        if (afterARun) Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
+        w.Click(UiNames.PlayBtn);
+        w.World.Step(3);
+        Assert.Equal("KnifeHunter", w.World.Knife.Name);
+    }
+
+    // What stands at the spawn on the start screen: the live knife after a run, else the display one.
+    private static string StartKnife()
+    {
+        var pc = GameManager.Instance.curPlayerController;
+        if (EngineObject.Live(pc)) return SceneObject.FindObjectsWithTag(Tags.Player).Single(o => o.Transform.Parent == null).Name;
+        var shown = SceneObject.FindComponent<StartScreenKnife>().Shown;
+        return shown != null && shown.ActiveInHierarchy ? shown.Name : null;
     }
 
     private static bool IsUnlockEvent(string e) => e is "show_reward" or "reward_sword" || e.StartsWith("sword");

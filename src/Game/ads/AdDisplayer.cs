@@ -107,6 +107,9 @@ public class AdDisplayer : Component
 
     public bool CanShowRewardedAd() => AdsManagerScript.IsRewardedAdReady();
 
+    /// False when ads are off for the whole run, so no offer needs to wait for one.
+    public static bool AdsEnabled => MobileAds.IsEnabled;
+
     /// Starts a rewarded ad for the handlers subscribed since the last one; false (and nothing else) when
     /// none is ready or one is still running.
     public bool ShowRewardedAdToEarnCoins()

@@ -9,7 +9,17 @@ public static class AdScene
     public const string Name = "AdScene";
 
     /// Whether the start-up scene is still loaded.
-    public static bool IsLoaded => Runtime.Current.Scenes.LoadedScenes.Any(s => s.Name == Name);
+    /// Asked every frame on the start screen, so it walks the list without an enumerator.
+    public static bool IsLoaded
+    {
+        get
+        {
+            var loaded = Runtime.Current.Scenes.LoadedScenes;
+            for (int i = 0; i < loaded.Count; i++)
+                if (loaded[i].Name == Name) return true;
+            return false;
+        }
+    }
 
     /// Loads "Main" beside the loaded scenes and makes it the active scene as soon as it is built, so that what
     /// the game creates belongs to it (and a restart reloads it) rather than to a scene that will unload.

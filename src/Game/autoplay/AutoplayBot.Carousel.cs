@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -35,6 +36,14 @@ public sealed partial class AutoplayBot
             _selected = false;
         }
         if (!scroller.IsBuilt || scroller.IsScrolling || scroller.IsBuying) return true;
+        if (Shown(NativeAlert.YesButtonName))
+        {
+            // Told there is no ad: read it, close it, and with ads off for good stop asking.
+            Click(f, NativeAlert.YesButtonName, frame);
+            if (!AdDisplayer.AdsEnabled && _errand == Errand.Earn) { _errand = Errand.Buy; _swipesLeft = 1; }
+            _busyUntil = frame + 20;
+            return true;
+        }
         var current = scroller.Current;
         if (current == null) { Leave(f, frame); return true; }
 

@@ -11,20 +11,35 @@ public partial class GameManager
     /// Entering play takes the selected character as the knife template.
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
-        if (newState != GameState.Playing) return;
+        if (newState == GameState.Playing) TakeSelectedKnife();
+    }
+
+    /// On the start screen a knife may already stand at the spawn (after a run); a new choice replaces it at once
+    /// instead of at the next PLAY.
+    public void ShowSelectedKnife()
+    {
+        if (GameState != GameState.Prepare || !TakeSelectedKnife()) return;
+        if (EngineObject.Live(curPlayerController)) OnRespawnKnife();
+    }
+
+    /// Makes the selected character the knife template; true when that changed it.
+    private bool TakeSelectedKnife()
+    {
         var characters = CharacterManager.Instance;
-        if (characters == null || characters.characters == null) return;
+        if (characters == null || characters.characters == null) return false;
         int index = characters.CurrentCharacterIndex;
         if (index < 0 || index >= characters.characters.Length || characters.characters[index] == null)
         {
             Log.Warning($"Character index {index} is outside the character list; keeping the current knife");
-            return;
+            return false;
         }
+        bool changed = knife != characters.characters[index];
         knife = characters.characters[index];
         var pc = knife.GetComponentInChildren<PlayerController>(true);
         var head = knife.GetComponentInChildren<KnifeHead>(true);
         if (pc != null) pc.Enabled = true;
         if (head != null) head.Enabled = true;
+        return changed;
     }
 
     /// Replaces every knife with a new one at the default position.

@@ -65,6 +65,12 @@ public class CharacterScroller : Component
     private SceneObject _adFor;
     private readonly Dictionary<SceneObject, CopyLook> _looks = new();
     private int _shownCoins = int.MinValue, _shownPrice = int.MinValue, _shownNeed = int.MinValue;
+    // The watch button greyed out while ads are off, and the colour it had.
+    private static readonly Color OffColor = Color.FromHex("#8C96A3");
+    private bool _offLook;
+    private Color _onColor;
+    private Color? _onOutline;
+    private AlertHandle _noAdAlert;
 
     public bool IsBuying => isBuying;
     public bool IsScrolling => isScrolling || _snap != null;
@@ -428,6 +434,7 @@ public class CharacterScroller : Component
         else if (c.earnType == EarnType.eET_WatchAD)
         {
             Show(selectButon, false); Show(lockButton, false); Show(unlockButton, false); Show(WatchAD, true);
+            LookOff(WatchAD, !AdDisplayer.AdsEnabled);
         }
         else
         {
@@ -442,6 +449,21 @@ public class CharacterScroller : Component
         if (element != null && element.SceneObject.ActiveSelf != on) element.SceneObject.SetActive(on);
     }
 
+    /// Greys a button out (the locked button's grey) or gives it back the colour it was built with.
+    private void LookOff(UIButton button, bool off)
+    {
+        var image = button?.GetComponent<UIImage>();
+        if (image == null || _offLook == off) return;
+        if (off)
+        {
+            (_onColor, _onOutline) = (image.Color, image.Outline);
+            image.Color = OffColor;
+            image.Outline = OffColor.Scale(0.7f);
+        }
+        else (image.Color, image.Outline) = (_onColor, _onOutline);
+        _offLook = off;
+    }
+
     /// Buys the current character with coins.
     public void UnlockCharacter()
     {
@@ -453,9 +475,13 @@ public class CharacterScroller : Component
     /// Starts a rewarded ad that counts towards the current character.
     public void WatchRewardedAdForUnlock()
     {
-        if (isBuying) return;
+        if (isBuying || currentCharacter == null) return;
         var displayer = AdDisplayer.Instance;
-        if (!EngineObject.Live(displayer) || currentCharacter == null) return;
+        if (!EngineObject.Live(displayer) || !AdDisplayer.AdsEnabled || !displayer.CanShowRewardedAd())
+        {
+            TellNoAd();
+            return;
+        }
         AdDisplayer.CompleteRewardedAdToEarnCoins += OnCompleteRewardedAdToUnlock;
         AdDisplayer.SkipRewardedAdToEarnCoins += OnSkipRewardedAdToUnlock;
         isBuying = true;
@@ -466,6 +492,15 @@ public class CharacterScroller : Component
             isBuying = false;
             _adFor = null;
         }
+    }
+
+    /// The press found no ad to show: say so once, rather than leave the press unanswered.
+    private void TellNoAd()
+    {
+        bool off = !AdDisplayer.AdsEnabled;
+        Log.Info($"character screen: no rewarded ad for {Current?.characterName} ({(off ? "ads are off" : "none is ready")})");
+        if (_noAdAlert is { IsOpen: true }) return;
+        _noAdAlert = NativeAlert.Show(LocalizedText.Get(TextKeys.NoAdTitle), LocalizedText.Get(off ? TextKeys.AdsOff : TextKeys.NoAdReady));
     }
 
     public void OnCompleteRewardedAdToUnlock()
@@ -513,6 +548,7 @@ public class CharacterScroller : Component
         var c = Current;
         if (c == null || CharacterManager.Instance == null) return;
         CharacterManager.Instance.CurrentCharacterIndex = c.characterSequenceNumber;
+        GameManager.Instance?.ShowSelectedKnife();
     }
 
     /// Colours a copy: white shows its own colours, any other colour tints them (black leaves a silhouette).

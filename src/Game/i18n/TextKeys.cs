@@ -42,6 +42,9 @@ public static class TextKeys
     public const string LockedButton = "lockedButton";
     public const string WatchAdButton = "watchAdButton";
     public const string SwipeHint = "swipeHint";
+    public const string NoAdTitle = "noAdTitle";
+    public const string NoAdReady = "noAdReady";
+    public const string AdsOff = "adsOff";
 
     // revive panel
     public const string ScoreLabel = "scoreLabel";
@@ -162,7 +165,7 @@ public static class TextKeys
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
         TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
-        LockedButton, WatchAdButton, SwipeHint,
+        LockedButton, WatchAdButton, SwipeHint, NoAdTitle, NoAdReady, AdsOff,
         ScoreLabel, BestLabel, ReviveButton, SettingsTitle, SoundLabel, MusicLabel,
         SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
         AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,

@@ -16,6 +16,9 @@ public static class MobileAds
 
     private static SimulatedAdNetwork Network => SimulatedAdNetwork.Current;
 
+    /// False when the deployment turned every ad off: nothing will ever load.
+    public static bool IsEnabled => Network.Enabled;
+
     public static bool IsInterstitialAdReady() => Network.IsPackageAdReady(AdKind.Interstitial);
     public static void ShowInterstitialAd() => Network.ShowPackageAd(AdKind.Interstitial);
     public static bool IsRewardedAdReady() => Network.IsPackageAdReady(AdKind.Rewarded);

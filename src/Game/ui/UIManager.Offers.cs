@@ -80,6 +80,22 @@ public partial class UIManager
         if (offer && watchRewardedAdBtn.GetComponent<AnimationController>() is { } animator) animator.SetTrigger(ActivateTrigger);
     }
 
+    /// The first rewarded ad loads a moment after the start screen is up, and the next one after each ad: while
+    /// the start screen shows, the button comes as soon as one is ready. Once up it stays; it spins if its
+    /// ad is used up elsewhere until the next one has loaded.
+    private void ShowWatchForCoinsWhenReady()
+    {
+        if (!Live(watchRewardedAdBtn) || watchRewardedAdBtn.ActiveSelf || !StartScreenShown()) return;
+        // Not under the start-up ad, another full-screen ad or the reward panel: nobody would see it come.
+        if (AdScene.IsLoaded || SimulatedAdNetwork.Existing is { Showing: not null } || (Live(rewardUI) && rewardUI.ActiveSelf)) return;
+        var ads = AdDisplayer.Instance;
+        if (!Live(ads) || !ads.watchAdToEarnCoins || ads.IsRewardedAdRunning || !ads.CanShowRewardedAd()) return;
+        ShowWatchForCoinsBtn();
+    }
+
+    private bool StartScreenShown() =>
+        GameManager.Instance is { GameState: GameState.Prepare } && Live(mainCanvas) && mainCanvas.ActiveSelf && Live(playBtn) && playBtn.ActiveInHierarchy;
+
     public void WatchRewardedAd()
     {
         Log.Info("test:WatchRewardedAd");

@@ -112,6 +112,7 @@ public partial class UIManager : Component
         ShowModeLabel();
 
         UpdateDailyRewardCaption();
+        ShowWatchForCoinsWhenReady();
 
         if (Live(settingsUI) && settingsUI.ActiveSelf)
         {
@@ -270,6 +271,7 @@ public partial class UIManager : Component
     {
         SetShown(mainCanvas, true);
         SetShown(characterSelectionUI, false);
+        ShowWatchForCoinsWhenReady();
         ShowInterstitial();
     }
 

@@ -99,6 +99,77 @@ public sealed class OfferTests : IDisposable
         Assert.Equal(0, w.Ui.ResurrectionTimes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_fresh_start_the_coins_button_comes_as_soon_as_the_first_ad_has_loaded(bool adsOn)
+    {
+        Start($"Ads:Enabled={adsOn}");
+        Assert.False(_w.Shown(UiNames.WatchRewardedAdBtn));
+        _w.StepUntil(() => _w.Shown(UiNames.WatchRewardedAdBtn) || _w.Rt.Time.TimeSinceStart > 3, "three seconds");
+        Assert.Equal(adsOn, _w.Shown(UiNames.WatchRewardedAdBtn));
+        if (!adsOn) return;
+        // It came the frame after the ad did: a rewarded ad takes half a second to load here.
+        Assert.InRange(_w.Rt.Time.TimeSinceStart, 0.5f, 0.6f);
+        Assert.True(_w.Shown("watchRewardedAdReady"));
+    }
+
+    [Fact]
+    public void An_ad_that_loads_while_the_character_screen_is_open_brings_the_coins_button_when_it_closes()
+    {
+        Start();
+        _w.Click(UiNames.CharacterSelectionBtn);
+        _w.WaitForRewardedAd();
+        _w.Step(3);
+        Assert.False(_w.Ui.watchRewardedAdBtn.ActiveSelf);
+        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
+    }
+
+    [Fact]
+    public void A_coins_button_whose_ad_went_to_a_knife_spins_until_the_next_ad_has_loaded()
+    {
+        Start();
+        _w.WaitForRewardedAd();
+        _w.Step();
+        Assert.True(_w.Shown("watchRewardedAdReady"));
+        _w.Click(UiNames.CharacterSelectionBtn);
+        _w.Step(2);
+        for (int i = 0; i < 10 && CharacterScroller.Instance.Current.earnType != EarnType.eET_WatchAD; i++)
+        {
+            _w.World.Swipe(new System.Numerics.Vector2(360, 700), new System.Numerics.Vector2(260, 700));
+            _w.Seconds(0.7f);
+        }
+        _w.Click("WatchAD");
+        _w.WatchAdToTheEnd();
+        // the next ad is on its way (half a second here) when the player comes back
+        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
+        Assert.True(_w.Shown("watchRewardedAdLoading"));
+        _w.StepUntil(MobileAds.IsRewardedAdReady, "the package's next ad");
+        _w.Step();
+        Assert.True(_w.Shown("watchRewardedAdReady"));
+        Assert.False(_w.Shown("watchRewardedAdLoading"));
+    }
+
+    [Fact]
+    public void After_a_coins_ad_the_button_comes_back_with_the_next_ad_once_the_reward_is_collected()
+    {
+        Start();
+        _w.WaitForRewardedAd();
+        _w.Step();
+        _w.Click(UiNames.WatchRewardedAdBtn);
+        _w.WatchAdToTheEnd();
+        _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
+        _w.Seconds(1f);
+        // the next ad has loaded by now, but the panel is in the way
+        Assert.True(AdDisplayer.Instance.CanShowRewardedAd());
+        Assert.False(_w.Shown(UiNames.WatchRewardedAdBtn));
+        _w.Click(UiNames.RewardCloseBtn);
+        _w.Seconds(0.5f);
+        Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
+    }
+
     [Fact]
     public void A_watched_coins_ad_pays_its_coins_through_the_reward_panel_and_a_later_revive_pays_none()
     {
