@@ -150,6 +150,17 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_file_belongs_is_refused_as_a_folder_and_nothing_is_made_beside_it()
+    {
+        var path = Db();
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<SettingsStoreException>(() => new SqliteSettingsStore(path));
+        Assert.Equal("it is a folder, not a file", e.Message);
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
+
+    [Fact]
     public void A_file_of_the_game_from_before_the_stamp_opens_with_its_values()
     {
         var path = Db();
