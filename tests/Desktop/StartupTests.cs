@@ -134,4 +134,31 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(db));
         Assert.False(File.Exists(PathOf("r.json")));
     }
+
+    [Theory]
+    [InlineData("settings.db", "named pipe")]
+    [InlineData("settings.db", "folder")]
+    [InlineData("settings.db", "socket")]
+    [InlineData("settings.db-wal", "named pipe")]
+    [InlineData("settings.lock", "folder")]
+    public async Task A_data_folder_file_that_is_not_a_regular_file_is_refused_before_it_is_opened(string name, string kind)
+    {
+        Directory.CreateDirectory(Data);
+        var path = Path.Combine(Data, name);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (kind)
+        {
+            case "named pipe": Assert.Equal(0, BladeToss.Tests.Support.Requires.Run("mkfifo", path)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "socket": socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); break;
+        }
+        var folderBefore = Directory.GetFileSystemEntries(Data).Order().ToArray();
+
+        // Opening a pipe waits for a writer: a run that gets that far never ends on its own.
+        var run = Task.Run(() => Run("--headless", "--frames", "5"));
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run, "the run is still waiting on " + path);
+        Assert.Equal(2, await run);
+        Assert.Contains($"{path} is a {kind}, not a regular file", _err.ToString());
+        Assert.Equal(folderBefore, Directory.GetFileSystemEntries(Data).Order().ToArray());
+    }
 }

@@ -150,6 +150,17 @@ public class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_file_belongs_is_refused_as_a_folder_and_nothing_is_made_beside_it()
+    {
+        var path = Db();
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<SettingsStoreException>(() => new SqliteSettingsStore(path));
+        Assert.Equal("it is a folder, not a file", e.Message);
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir));
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
+
+    [Fact]
     public void A_file_of_the_game_from_before_the_stamp_opens_with_its_values()
     {
         var path = Db();
@@ -240,6 +251,81 @@ public class SettingsStoreTests : IDisposable
             Requires.SetReadOnly(path, false);
             s.Save();
             Assert.Equal(SaveFailure.None, s.SaveFailure);
+        }
+        finally { Requires.SetReadOnly(path, false); }
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(2, again.GetInt("BRIX_COINS"));
+    }
+
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static UnixFileMode Mode(string octal) => (UnixFileMode)Convert.ToInt32(octal, 8);
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    private static string ModeOf(string path) => Convert.ToString((int)File.GetUnixFileMode(path) & 0x1FF, 8);
+
+    // A read-only run leaves side files with the read-only mode; they must not keep refusing saves once the
+    // database is writable again. Root ignores modes, so the modes themselves are checked.
+    [FileModesTheory]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    [InlineData("644", "444", "444", "644", "644")]
+    [InlineData("644", "644", "400", "644", "644")]
+    [InlineData("664", "644", "664", "664", "664")]
+    [InlineData("600", "644", "644", "644", "644")]  // already writable enough: not narrowed either
+    public void Side_files_less_writable_than_the_database_get_its_mode_and_keep_the_rows_they_hold(string db, string wal, string shm, string walAfter, string shmAfter)
+    {
+        var live = Db("live.db");
+        var path = Db();
+        using (var s = new SqliteSettingsStore(live)) s.SetInt("BRIX_COINS", 70);
+        // A commit left in the log, as a crash or a read-only run leaves it.
+        using (var writer = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = live, Pooling = false }.ToString()))
+        {
+            writer.Open();
+            using var c = writer.CreateCommand();
+            c.CommandText = "PRAGMA wal_autocheckpoint=0; UPDATE settings SET ival = 75 WHERE key = 'BRIX_COINS';";
+            c.ExecuteNonQuery();
+            foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Copy(live + suffix, path + suffix);
+        }
+        Assert.True(new FileInfo(path + "-wal").Length > 0);
+        File.SetUnixFileMode(path, Mode(db));
+        File.SetUnixFileMode(path + "-wal", Mode(wal));
+        File.SetUnixFileMode(path + "-shm", Mode(shm));
+
+        using (var s = new SqliteSettingsStore(path))
+        {
+            Assert.Equal((walAfter, shmAfter), (ModeOf(path + "-wal"), ModeOf(path + "-shm")));
+            Assert.Equal(75, s.GetInt("BRIX_COINS"));
+            s.SetInt("BRIX_COINS", 76);
+            s.Save();
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+        }
+        Assert.Equal(db, ModeOf(path));
+        bool changed = (walAfter, shmAfter) != (wal, shm);
+        Assert.Equal(changed ? 1 : 0, _log.Count(l => l.Contains("the database's mode " + db)));
+        using var again = new SqliteSettingsStore(path);
+        Assert.Equal(76, again.GetInt("BRIX_COINS"));
+    }
+
+    [ReadOnlyFileFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_file_made_writable_during_the_run_saves_though_the_read_only_run_left_its_side_files_unwritable()
+    {
+        var path = Db();
+        using (var s = new SqliteSettingsStore(path)) s.SetInt("BRIX_COINS", 1);
+        Requires.SetReadOnly(path, true);
+        try
+        {
+            using var s = new SqliteSettingsStore(path);
+            s.SetInt("BRIX_COINS", 2);
+            s.Save();
+            Assert.Equal(SaveFailure.ReadOnly, s.SaveFailure);
+            var sides = new[] { "-wal", "-shm" }.Select(x => path + x).Where(File.Exists).ToArray();
+            Assert.NotEmpty(sides);
+            // What SQLite makes beside a read-only file for a user that is not root.
+            foreach (var side in sides) File.SetUnixFileMode(side, Mode("444"));
+
+            Requires.SetReadOnly(path, false);
+            s.Save();
+            Assert.Equal(SaveFailure.None, s.SaveFailure);
+            Assert.All(sides, side => Assert.Equal(ModeOf(path), ModeOf(side)));
         }
         finally { Requires.SetReadOnly(path, false); }
         using var again = new SqliteSettingsStore(path);

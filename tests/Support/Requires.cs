@@ -89,6 +89,12 @@ public sealed class ReadOnlyFileFactAttribute : FactAttribute
     public ReadOnlyFileFactAttribute() { if (Requires.ReadOnlyFiles is { } why) Skip = why; }
 }
 
+/// A theory that runs only where files have Unix modes.
+public sealed class FileModesTheoryAttribute : TheoryAttribute
+{
+    public FileModesTheoryAttribute() { if (!OperatingSystem.IsLinux()) Skip = "needs Linux file modes"; }
+}
+
 /// A theory that runs only where a small tmpfs can be mounted.
 public sealed class TmpfsTheoryAttribute : TheoryAttribute
 {

@@ -33,6 +33,7 @@ public static class StartupChecks
         var folder = new DataFolder(o.DataDir ?? DataPaths.DefaultDataDir());
         if (FileStat.Of(folder.Dir).Kind is not (FileKind.Missing or FileKind.Directory))
             problems.Add($"--data-dir: {folder.Dir} is not a folder");
+        else CheckKeptFiles(folder, problems);
         CheckOutputs(o, folder, problems);
 
         ScriptedInput? script = null;
@@ -105,6 +106,25 @@ public static class StartupChecks
         }
         if (script.Replay != null && o.ConfigFile != null)
             problems.Add($"--config: the --input replay plays with the deployment settings it was recorded with; {Leave}");
+    }
+
+    /// The database, its side files and the lock must be regular files where they exist: opening a pipe waits for
+    /// a writer that never comes, and a folder or device is no database.
+    private static void CheckKeptFiles(DataFolder folder, List<string> problems)
+    {
+        foreach (var (path, what) in folder.ProtectedFiles())
+        {
+            var kind = FileStat.Of(path).Kind switch
+            {
+                FileKind.Directory => "a folder",
+                FileKind.Device => "a device",
+                FileKind.Fifo => "a named pipe",
+                FileKind.Socket => "a socket",
+                _ => null,
+            };
+            if (kind != null)
+                problems.Add($"{path} is {kind}, not a regular file, so it cannot be {what}; move it away or start with another --data-dir");
+        }
     }
 
     /// No output may be the settings database, its side files or lock, an input, or another output.

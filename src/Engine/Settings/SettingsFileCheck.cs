@@ -30,6 +30,8 @@ public static class SettingsFileCheck
     /// The kind of file at path; throws SettingsStoreException when the file is not the game's.
     public static SettingsFileKind Inspect(string path)
     {
+        // Opening a folder fails with a misleading "access denied"; the host refuses pipes and devices before this.
+        if (Directory.Exists(path)) throw new SettingsStoreException("it is a folder, not a file");
         var header = new byte[100];
         int read;
         try

@@ -41,6 +41,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         _stamp = kind != SettingsFileKind.Ours;
         try
         {
+            MatchSideFileModes(path);
             _live = new Connection(_connectionString, _stamp);
             _stamp = false;
             Load(_live.Db);
@@ -138,6 +139,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         {
             _live?.Dispose();
             _live = null;
+            MatchSideFileModes(Path);
             // Should this throw, there is no connection and the next save tries again.
             _live = new Connection(_connectionString, _stamp);
         }
@@ -199,6 +201,37 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         db.Open();
         Load(db);
     }
+
+    /// SQLite gives its side files the database's mode, so a run on a read-only database leaves side files that
+    /// refuse every save once the database is writable again. Side files less writable than the database get its
+    /// mode; one this user may not change is left as it is. Nothing is removed: a log may hold committed rows.
+    private static void MatchSideFileModes(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode Permissions = (UnixFileMode)0x1FF, Writable = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        UnixFileMode dbMode;
+        try { dbMode = File.GetUnixFileMode(path) & Permissions; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var changed = new List<string>();
+        foreach (var suffix in SideFileSuffixes)
+        {
+            try
+            {
+                var side = new FileInfo(path + suffix);
+                // A link is not a file SQLite made here: its target is left alone.
+                if (!side.Exists || side.LinkTarget != null) continue;
+                var mode = side.UnixFileMode & Permissions;
+                if ((dbMode & Writable & ~mode) == 0) continue;
+                File.SetUnixFileMode(side.FullName, dbMode);
+                changed.Add($"{side.Name} ({Octal(mode)})");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (changed.Count > 0)
+            Log.Warning($"settings: {string.Join(", ", changed)} could not be written like {path}; gave {(changed.Count == 1 ? "it" : "them")} the database's mode {Octal(dbMode)}");
+    }
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(3, '0');
 
     private static bool HasUnappliedLog(string path)
     {
