@@ -3,26 +3,17 @@ using System.Text.Json.Nodes;
 using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Game;
-using Microsoft.Data.Sqlite;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;
 
 /// The debug panel and the debug file in scripted runs of the game.
-public sealed class DiagnosticsTests : IDisposable
+public sealed class DiagnosticsTests : SessionFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-debug").FullName;
-
-    public void Dispose()
-    {
-        Deployment.Values = null;
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public DiagnosticsTests() : base("bladetoss-debug") { }
 
     private const string InstallId = "0123456789abcdef0123456789abcdef";
-
-    private string PathOf(string name) => Path.Combine(_dir, name);
 
     /// A headless run of the game on an installation that has its random id already; its report as JSON.
     private JsonObject Run(string name, IEnumerable<string> script, int frames, IDictionary<string, string> environment = null, params string[] extra)

@@ -2,22 +2,14 @@ using System.Text.Json;
 using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Tests.Support;
-using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;
 
 /// A run whose data folder fills up while it plays.
-public sealed class FullDiskTests : IDisposable
+public sealed class FullDiskTests : SessionFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-fulldisk").FullName;
-
-    public void Dispose()
-    {
-        Deployment.Values = null;
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public FullDiskTests() : base("bladetoss-fulldisk") { }
 
     [TmpfsTheory]
     [InlineData(null)]

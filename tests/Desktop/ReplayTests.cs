@@ -4,25 +4,16 @@ using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Game;
 using BladeToss.Tests.Support;
-using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;
 
 /// Runs recorded with --record and played back with --input.
-public sealed class ReplayTests : IDisposable
+public sealed class ReplayTests : SessionFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-replay").FullName;
+    public ReplayTests() : base("bladetoss-replay") { }
+
     private readonly StringWriter _err = new();
-
-    public void Dispose()
-    {
-        Deployment.Values = null;
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private string PathOf(string name) => Path.Combine(_dir, name);
 
     private int Run(params string[] args)
     {

@@ -1,21 +1,16 @@
 using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;
 
 /// A scripted headless run through the share panel: nothing is drawn, so the capture says so once and the
 /// panel says there is nothing to share; the panel and its buttons are clickable by name.
-public sealed class ShareRunTests : IDisposable
+public sealed class ShareRunTests : SessionFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-sharerun").FullName;
-
-    public void Dispose()
-    {
-        Deployment.Values = null;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public ShareRunTests() : base("bladetoss-sharerun") { }
 
     [Fact]
     public void A_headless_run_opens_the_panel_and_shares_nothing_with_one_line_that_says_why()

@@ -1,24 +1,18 @@
 using BladeToss.Desktop;
 using BladeToss.Engine;
+using BladeToss.Tests.Support;
 using Microsoft.Data.Sqlite;
 using Xunit;
 
 namespace BladeToss.Tests.Desktop;
 
 /// A run refuses what would lose data, and finds every bad option before the data folder is touched.
-public sealed class StartupTests : IDisposable
+public sealed class StartupTests : SessionFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-startup").FullName;
+    public StartupTests() : base("bladetoss-startup") { }
+
     private readonly StringWriter _err = new();
 
-    public void Dispose()
-    {
-        Deployment.Values = null;
-        SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private string PathOf(string name) => Path.Combine(_dir, name);
     private string Data => PathOf("data");
 
     private int Run(params string[] args)
