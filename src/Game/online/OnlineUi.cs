@@ -81,8 +81,8 @@ public static class OnlineUi
     /// The buttons go into their holders on the start screen (centred), the panels over the whole parent.
     internal static Screens BuildScreens(Transform parent, Transform moreHolder = null, Transform taskHolder = null) => new()
     {
-        moreGames = TileButton(moreHolder ?? parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, Art.UiBlue),
-        tasks = TileButton(taskHolder ?? parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, Art.UiAccent),
+        moreGames = TileButton(moreHolder ?? parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
+        tasks = TileButton(taskHolder ?? parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
         ads = BuildAdsPanel(parent),
         reward = BuildRewardPanel(parent),
     };
@@ -95,14 +95,13 @@ public static class OnlineUi
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
-        string captionKey, Color accent)
+        string captionKey, Color accent, string placeholderIcon)
     {
         var o = UiBuilder.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
         var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
-        var pictureObject = UiBuilder.Rect(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(128, 128));
-        var picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 24);
+        var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
         var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
         UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
         var text = UiBuilder.LocalizedText(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
@@ -119,6 +118,19 @@ public static class OnlineUi
         });
         o.SetActive(false);
         return (button, picture, animator);
+    }
+
+    /// A picture that arrives later, over a tile with an icon that stands in for it until then, or for good when
+    /// its download fails: drawn after the tile, the picture covers it once it has loaded.
+    private static UIImage PictureOverPlaceholder(Transform parent, string name, Vector2 anchor, Vector2 position, float size, float radius,
+        string icon, Color tint)
+    {
+        var tile = UiBuilder.Rect(parent, name + "Placeholder", anchor, position, new Vector2(size, size));
+        UiBuilder.Image(tile, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, radius);
+        var glyph = UiBuilder.Rect(tile.Transform, name + "PlaceholderIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+        UiBuilder.Image(glyph, icon == Icons.Coin ? Color.White : tint, ImageShape.Rectangle).Texture = Icons.Path(icon);
+        var pictureObject = UiBuilder.Rect(parent, name, anchor, position, new Vector2(size, size));
+        return UiBuilder.Image(pictureObject, Color.White.WithAlpha(0), ImageShape.Rounded, radius);
     }
 
     internal sealed class AdsParts
@@ -181,8 +193,7 @@ public static class OnlineUi
         var p = new AdsParts { panel = panel };
         p.title = CardText(c, "MoreGameTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
         p.close = CloseButton(c, AdsCloseButton);
-        var pictureObject = UiBuilder.Rect(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(340, 340));
-        p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);
+        p.picture = PictureOverPlaceholder(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
         p.description = CardText(c, "AdsDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
         p.reward = RewardLine(c, "RewardNumText", -130);
         p.tips = CardText(c, "AdsTips", 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
@@ -201,8 +212,7 @@ public static class OnlineUi
         var p = new RewardParts { panel = panel };
         p.title = CardText(c, "RewardTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
         p.close = CloseButton(c, RewardCloseButton);
-        var pictureObject = UiBuilder.Rect(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(320, 320));
-        p.picture = UiBuilder.Image(pictureObject, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, 30);
+        p.picture = PictureOverPlaceholder(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
         p.reward = RewardLine(c, "RewardNum", -170);
         p.claim = UiBuilder.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
