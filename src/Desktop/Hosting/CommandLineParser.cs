@@ -72,7 +72,7 @@ public static class CommandLineParser
             if (v < 1) e.Add($"--frames must be at least 1, got {v}");
             o.Frames = v;
         }),
-        Bind(Text("--input", "Scripted input: FRAME down|move|up X Y, FRAME back, FRAME click NAME", "FILE"), (v, o, e) =>
+        Bind(Text("--input", "Scripted input, a line each: FRAME down|move|up X Y, back, click NAME, keydown|keyup KEY, pause, resume, dt SECONDS, end", "FILE"), (v, o, e) =>
             o.InputFile = ReadableFile("--input", v, MaxInputBytes, e)),
         Flag("--autoplay", "A bot plays the game", o => o.Autoplay = true),
         Bind(Number("--seed", "Random seed (default 1)", "N"), (v, o, _) => { o.Seed = v; o.SeedGiven = true; }),

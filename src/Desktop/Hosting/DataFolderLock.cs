@@ -30,14 +30,14 @@ public sealed partial class DataFolderLock : IDisposable
 
         // Opened by hand: a FileStream opened by path takes a lock of its own that would answer first.
         int fd = Open(path, OpenReadWrite | OpenCreate | OpenCloseOnExec, 0x1A4);
-        if (fd < 0) throw new IOException($"cannot open {path} (error {Marshal.GetLastPInvokeError()})");
+        if (fd < 0) throw new IOException($"cannot open {path}: {Reason(Marshal.GetLastPInvokeError())}");
         file = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite, 1);
         try
         {
             if (Flock(fd, LockExclusive | LockNonBlocking) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                if (errno != WouldBlock) throw new IOException($"cannot lock {path} (error {errno})");
+                if (errno != WouldBlock) throw new IOException($"cannot lock {path}: {Reason(errno)}");
                 holder = ReadHolder(file);
                 file.Dispose();
                 return null;
@@ -78,4 +78,7 @@ public sealed partial class DataFolderLock : IDisposable
 
     [LibraryImport("libc.so.6", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int fd, int operation);
+
+    // "Permission denied (error 13)": the words for the player, the number for a bug report.
+    private static string Reason(int errno) => $"{Marshal.GetPInvokeErrorMessage(errno)} (error {errno})";
 }
