@@ -104,6 +104,7 @@ public static class ProgramState
         public vortaCPEPlaza vortaCPEPlaza;
         public VortaCPEAndroid VortaCPEAndroid;
         public NativeAlert NativeAlert;
+        public readonly HashSet<string> WarnedSettings = new();
 
         // Java bridge
         public readonly Dictionary<string, Func<object[], IJavaPeer>> JavaClasses = new();
