@@ -81,6 +81,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("99999999999", "expects a whole number up to 2147483647, got '99999999999'")]
+    [InlineData("ten", "expects a whole number, got 'ten'")]
+    public void A_number_that_is_not_one_or_too_big_says_which(string value, string message)
+    {
+        var err = new StringWriter();
+        var outcome = CommandLineParser.Parse(new[] { "--frames", value }, new StringWriter(), err);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("--frames " + message, err.ToString());
+    }
+
+    [Theory]
     [InlineData("--input", "/dev/zero", "is a device")]
     [InlineData("--config", "/dev/zero", "is a device")]
     [InlineData("--input", "{fifo}", "is a named pipe")]

@@ -137,7 +137,8 @@ public static class CommandLineParser
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
-        r.AddError($"{name} expects a whole number, got '{text}'");
+        bool tooBig = System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+        r.AddError(tooBig ? $"{name} expects a whole number up to {int.MaxValue}, got '{text}'" : $"{name} expects a whole number, got '{text}'");
         return 0;
     }
 
