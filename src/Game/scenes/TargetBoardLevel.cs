@@ -31,20 +31,19 @@ public static class TargetBoardLevel
         // Earth under the log and the board, deep enough that the camera never sees under it; a knife that
         // comes down on it has missed.
         var earth = new SceneObject("Earth", root.Transform);
-        earth.Transform.LocalPosition = new Vector3(8, WoodLogLevel.SurfaceY - 0.6f - 10, 0);
+        earth.Transform.LocalPosition = new Vector3(8, GroundY - 10, 0);
         earth.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 20, 3));
-        const float ground = GroundY;
         WoodArt.Decoration(root.Transform, "EarthArt", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "StumpShadows", new Vector3(-1.0f, WoodLogLevel.SurfaceY, 0), 2.25f);
-        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, ground, 0), 50, reach: 5);
-        WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, ground, 0.3f), 6.2f, 5.4f, 0.3f);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(10, GroundY, 0), 50, reach: 5);
+        WoodArt.ContactShadow(root.Transform, "StumpFootShadow", new Vector3(-1.0f, GroundY, 0.3f), 6.2f, 5.4f, 0.3f);
         WoodArt.Decoration(root.Transform, "Meadow", MeadowArt.Value, Vector3.Zero);
 
         var rail = Art.Empty(root.Transform, "Rail");
         var top = Art.Empty(rail.Transform, "RailTop", new Vector3(BoardX, RailHigh, 0));
         var bottom = Art.Empty(rail.Transform, "RailBottom", new Vector3(BoardX, RailLow, 0));
         // The bar stands on the earth and reaches past the board's highest edge.
-        float barLow = WoodLogLevel.SurfaceY - 0.6f, barHigh = RailHigh + BoardRadius + 0.5f;
+        float barLow = GroundY, barHigh = RailHigh + BoardRadius + 0.5f;
         Art.Box(rail.Transform, "RailBar", new Vector3(BoardX + 0.75f, (barLow + barHigh) / 2, -0.4f), new Vector3(0.22f, barHigh - barLow, 0.22f), Color.FromHex("#7D8792"));
         Art.Box(rail.Transform, "RailCapTop", new Vector3(BoardX + 0.75f, barHigh, -0.4f), new Vector3(0.5f, 0.3f, 0.5f), Color.FromHex("#5B636C"));
         Art.Box(rail.Transform, "RailFoot", new Vector3(BoardX + 0.75f, barLow + 0.15f, -0.4f), new Vector3(0.7f, 0.3f, 0.7f), Color.FromHex("#5B636C"));

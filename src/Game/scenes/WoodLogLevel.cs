@@ -14,10 +14,9 @@ public static class WoodLogLevel
         var root = new SceneObject("GameMode0");
         var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(LogLength, LogRadius * 2, 4), LogLook.Round, LogArt.Value);
         log.AddComponent<Ground>();
-        const float earth = EarthY;
         WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
-        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, earth, 0), 190, reach: 5);
+        ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, EarthY, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
         grass.AddComponent<GrassManager>(g => g.gameMode = 0);
         for (int i = 0; i < 60; i++)
