@@ -172,7 +172,7 @@ public sealed class DebugPanel : Component
             text = values.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, values);
         }
         catch (Exception e) when (e is FormatException or IOException or InvalidDataException or System.Xml.XmlException) { text = key; }
-        return ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(text, 0) : text;
+        return ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(text, 0) : text;
     }
 }
 

@@ -377,8 +377,8 @@ public partial class RivaraCPE : Component
         else if (wrapped)
         {
             t.Text = text;
-            t.Text = ArabicFixer.FixWithLineWrapping(text, t, 0);
+            t.Text = ArabicShaper.ShapeWrapped(text, t, 0);
         }
-        else t.Text = ArabicFixer.Fix(text, 0);
+        else t.Text = ArabicShaper.Shape(text, 0);
     }
 }

@@ -214,7 +214,7 @@ public sealed class AdOverlay : Component
         var font = Fonts.For(label);
         if (font == null) return;
         var text = LocalizedText.Format(key);
-        if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.Fix(text, 0);
+        if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
         var layout = box.GetComponent<RectLayout>();
         float grow = font.MeasureWidth(text, label.FontSize) + padding - layout.SizeDelta.X;
         if (grow <= 0) return;

@@ -222,16 +222,16 @@ public sealed class SimulatedAdNetwork
     public bool IsPlacementReady(string placementId) =>
         PlacementsInitialized && placementId != null && _placements.TryGetValue(placementId, out var slot) && IsSlotReady(slot);
 
-    internal PlacementContent PlacementContentOf(string placementId)
+    internal PlacementOffer OfferOf(string placementId)
     {
         if (!PlacementsInitialized || placementId == null || !_placements.ContainsKey(placementId)) return null;
-        return new ShowAdPlacementContent(placementId);
+        return new PlacementAd(placementId);
     }
 
-    internal void ShowPlacement(string placementId, ShowAdCallbacks callbacks)
+    internal void ShowPlacement(string placementId, PlacementShowListener listener)
     {
         if (!_placements.TryGetValue(placementId ?? "", out var slot)) return;
-        var finish = callbacks?.FinishCallback;
+        var finish = listener?.OnFinished;
         slot.Done = outcome => finish?.Invoke(outcome switch
         {
             AdOutcome.Failed => ShowResult.Failed,
