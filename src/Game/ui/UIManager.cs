@@ -117,11 +117,15 @@ public partial class UIManager : Component
         if (Live(settingsUI) && settingsUI.ActiveSelf)
         {
             var sound = SoundManager.Instance;
-            bool muted = sound.IsMuted, musicOff = sound.IsMusicOff;
+            // With the sound off no music plays, so the music switch reads OFF and waits for the sound to come
+            // back; the music's own setting is kept for then.
+            bool muted = sound.IsMuted, silent = muted || sound.IsMusicOff;
             SetShown(soundOnBtn, !muted);
             SetShown(soundOffBtn, muted);
-            SetShown(musicOffBtn, musicOff);
-            SetShown(musicOnBtn, !musicOff);
+            SetShown(musicOffBtn, silent);
+            SetShown(musicOnBtn, !silent);
+            var musicSwitch = Live(musicOffBtn) ? musicOffBtn.GetComponent<UIButton>() : null;
+            if (musicSwitch != null) musicSwitch.Interactable = !muted;
         }
 
         CheckShareUI();
