@@ -204,7 +204,8 @@ public sealed class SimulatedAdNetwork
     public void InitializePlacements(string gameId, bool testMode)
     {
         if (!Enabled) return;
-        if (PlacementsInitialized) { Log.Warning("ads: the placement network is initialised already"); return; }
+        // Every restart's ad wrapper initialises it again; that is expected, not a fault.
+        if (PlacementsInitialized) { Log.Info("ads: the placement network is initialised already"); return; }
         if (string.IsNullOrWhiteSpace(gameId)) { Log.Warning("ads: the placement network has no game id; it serves nothing"); return; }
         PlacementsInitialized = true;
         PlacementGameId = gameId;
