@@ -35,6 +35,8 @@ public sealed class AdOverlay : Component
         var root = new SceneObject(LayerName);
         SceneObject.SurviveSceneLoads(root);
         root.AddComponent<Canvas>(c => { c.SortOrder = SortOrder; c.BlocksWorldPointer = true; });
+        // ads are the phone's, not the game's: a shared picture leaves them out
+        root.AddComponent<HiddenInCaptures>();
         var view = root.AddComponent<AdOverlay>(v => v._network = network);
         view.BuildBanner(root.Transform);
         view.BuildOverlay(root.Transform);
