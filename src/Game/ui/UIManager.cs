@@ -124,8 +124,11 @@ public partial class UIManager : Component
             SetShown(soundOffBtn, muted);
             SetShown(musicOffBtn, silent);
             SetShown(musicOnBtn, !silent);
-            var musicSwitch = Live(musicOffBtn) ? musicOffBtn.GetComponent<UIButton>() : null;
-            if (musicSwitch != null) musicSwitch.Interactable = !muted;
+            if (Live(musicOffBtn))
+            {
+                if (musicOffBtn.GetComponent<UIButton>() is { } musicSwitch) musicSwitch.Interactable = !muted;
+                if (musicOffBtn.GetComponent<UIGroup>() is { } look) look.Alpha = muted ? 0.5f : 1f;
+            }
         }
 
         CheckShareUI();

@@ -50,6 +50,7 @@ public sealed class PlatformUtilityTests : IDisposable
         _w.Step();
         Assert.True(_w.Shown(UiNames.MusicOffBtn));
         Assert.False(_w.Shown(UiNames.MusicOnBtn));
+        Assert.True(SceneObject.Find(UiNames.MusicOffBtn).GetComponent<UIGroup>().Alpha < 1);
         _w.Click(UiNames.MusicOffBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.MusicOffBtn));
@@ -59,6 +60,7 @@ public sealed class PlatformUtilityTests : IDisposable
         _w.Step();
         Assert.Equal(musicOff, _w.Shown(UiNames.MusicOffBtn));
         Assert.Equal(!musicOff, _w.Shown(UiNames.MusicOnBtn));
+        Assert.Equal(1f, _w.Ui.musicOffBtn.GetComponent<UIGroup>().Alpha);
         Assert.Equal(musicOff ? 1 : 0, _w.Rt.Settings.GetInt("MUSIC_OFF"));
     }
 
