@@ -57,4 +57,18 @@ public sealed class ProcessTests : IDisposable
         Assert.True(report.RootElement.GetProperty("saving").GetProperty("ok").GetBoolean());
         Assert.Contains($"INFO stopping: {name} received", File.ReadAllLines(PathOf("log.txt")));
     }
+
+    [Fact]
+    public void A_hangup_the_game_was_started_to_ignore_stays_ignored()
+    {
+        using var game = GameProcess.StartIgnoring("HUP", "--headless", "--autoplay", "--data-dir", PathOf("data"), "--report", PathOf("r.json"), "--log", PathOf("log.txt"));
+        game.WaitForLine(PathOf("log.txt"), "running scene");
+        game.Signal(1);
+        Thread.Sleep(500);
+        game.Signal(15);
+
+        Assert.Equal(0, game.WaitForExit());
+        using var report = JsonDocument.Parse(File.ReadAllText(PathOf("r.json")));
+        Assert.Equal("SIGTERM", report.RootElement.GetProperty("stoppedBy").GetString());
+    }
 }

@@ -57,4 +57,26 @@ public sealed class AlertTextTests : LanguageTest
         // lam-alef joins into one letter
         Assert.Equal("\uFEFB", alert.noText.Text);
     }
+
+    /// The quit dialog of the back key: the scene hands the alert the table's texts and the alert shapes each one
+    /// once; shaping a shaped text again turns it back into reading order.
+    [Fact]
+    public void OnAnArabicDeviceTheQuitDialogShapesEachTextOnce()
+    {
+        Device("Arabic");
+        new GameModule().Register(Rt);
+        Rt.Scenes.LoadNow(MainScene.Name);
+        new HeadlessHost(Rt, new ScriptedInput(new[] { "5 back" })).Run(6);
+        var alert = NativeAlert.Instance;
+        Assert.True(alert.panel.ActiveSelf);
+
+        foreach (var (text, key, wrap) in new[] { (alert.titleText, TextKeys.ExitTitle, 0), (alert.messageText, TextKeys.ExitMessage, 1),
+            (alert.yesText, TextKeys.YesButton, 0), (alert.noText, TextKeys.NoButton, 0) })
+        {
+            var shown = text.Text;
+            Assert.True(ArabicText.IsShaped(shown), $"{text.SceneObject.Name} is not shaped: {shown}");
+            ConfigFileMgr.SetShowMessageContent(text, ConfigFileMgr.GetContentByKey(key), wrap);
+            Assert.Equal(text.Text, shown);
+        }
+    }
 }

@@ -163,6 +163,31 @@ public class CameraControllerTests : IDisposable
         Near(new Vector3(0, 0, 10), CamPos);
     }
 
+    /// A climb in the shaft or sticks far to the side leave the camera away from the spawn; the start screen is
+    /// framed from the rest position again, even with the miss's shake still running when HOME is pressed.
+    [Theory]
+    [InlineData(2, 0f, 40f)]
+    [InlineData(0, 9f, 1f)]
+    public void Home_puts_the_camera_back_at_its_rest_position(int mode, float x, float y)
+    {
+        using var w = new MainWorld();
+        w.Start();
+        var cam = w.CameraObject.Transform;
+        var rest = cam.Position;
+        while (GameManager.gameMode != mode) w.Gm.ChangeGameMode();
+        w.Step();
+        w.StickAt(new Vector3(x, y, 0));
+        w.RunSeconds(2);
+        Assert.True(Vector3.Distance(rest, cam.Position) > 5, $"the camera stayed at {cam.Position}");
+
+        MainWorld.FallOut();
+        w.Step(2);
+        UIManager.Instance.GetBackToMainScreen();
+        w.RunSeconds(1);
+
+        Near(rest, cam.Position);
+    }
+
     public enum Shake { All, Vertical, Horizontal }
 
     private void Start(Shake kind)

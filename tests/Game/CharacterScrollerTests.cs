@@ -130,6 +130,73 @@ public class CharacterScrollerTests
         Assert.Equal(bought ? 0 : coins, w.Store.GetInt(CoinManager.PPK_COINS));
     }
 
+    /// The knife at the centre is named under it. One of the player's own (free, bought or earned) shows OWNED, or
+    /// SELECTED when it is the knife in use, where a locked one shows its price or the ads still to watch.
+    [Theory]
+    [InlineData("Classic", TextKeys.SelectedLabel, null)]
+    [InlineData("Butterfly", TextKeys.OwnedLabel, null)]
+    [InlineData("Hunter", TextKeys.OwnedLabel, null)]
+    [InlineData("Dagger", TextKeys.OwnedLabel, null)]
+    [InlineData("Cleaver", null, "priceText")]
+    [InlineData("Katana", null, "NeedWatchTimes")]
+    public void A_knife_of_the_players_shows_owned_or_selected_in_place_of_a_price(string knife, string status, string cost)
+    {
+        using var w = new CarouselWorld(presets: s => { s.SetInt("HUNTER", 1); s.SetInt("DAGGERWatched", 3); });
+        w.SwipeTo(knife);
+        Assert.Equal(LocalizedText.Get(TextKeys.KnifeName(knife)), w.TextOf(CharacterSelectionScreen.NameTextName));
+        Assert.NotEqual("", w.TextOf(CharacterSelectionScreen.NameTextName));
+        Assert.Equal(status != null, w.Shown(CharacterSelectionScreen.OwnedTextName));
+        if (status != null) Assert.Equal(LocalizedText.Get(status), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        foreach (var element in new[] { "priceText", "priceImg", "VideoIcon", "NeedWatchTimes" })
+            Assert.Equal(element == cost || (cost == "priceText" && element == "priceImg") || (cost == "NeedWatchTimes" && element == "VideoIcon"), w.Shown(element));
+    }
+
+    [Fact]
+    public void Selecting_an_owned_knife_turns_its_owned_into_selected()
+    {
+        using var w = new CarouselWorld(presets: s => s.SetInt("HUNTER", 1));
+        w.SwipeTo("Hunter");
+        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        Assert.True(w.Click("selectButon"));
+        w.World.Step();
+        Assert.Equal(LocalizedText.Get(TextKeys.SelectedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        w.Drag(100);
+        w.Settle();
+        Assert.Equal("CLASSIC", w.CurrentName);
+        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+    }
+
+    /// LOCKED answers with the coins still missing; coins that came in since turn it into the buy button.
+    [Theory]
+    [InlineData(0, 0, 100)]
+    [InlineData(40, 0, 60)]
+    [InlineData(40, 70, 0)]
+    public void Pressing_locked_says_how_many_coins_are_missing(int coins, int arriving, int missing)
+    {
+        using var w = new CarouselWorld(coins);
+        w.SwipeTo("Hunter");
+        Assert.True(w.Shown("lockButton"));
+        if (arriving > 0) w.World.Coins.AddCoins(arriving);
+
+        Assert.True(w.Click("lockButton"));
+        w.World.Step();
+
+        Assert.Equal(missing > 0, w.Shown(NativeAlert.PanelName));
+        Assert.Equal(missing == 0, w.Shown("unlockButton"));
+        Assert.Equal(missing > 0, w.Shown("lockButton"));
+        if (missing > 0)
+        {
+            Assert.Equal(LocalizedText.Get(TextKeys.NotEnoughCoinsTitle), NativeAlert.Instance.Current.Title);
+            Assert.Equal(LocalizedText.Format(TextKeys.CoinsMissing, missing), NativeAlert.Instance.Current.Message);
+            Assert.Contains(missing.ToString(), NativeAlert.Instance.messageText.Text);
+            Assert.True(w.Click(NativeAlert.YesButtonName));
+            w.World.Step();
+            Assert.False(w.Shown(NativeAlert.PanelName));
+        }
+        Assert.Equal(coins + arriving, w.Coins);
+        Assert.Equal(0, w.Store.GetInt("HUNTER"));
+    }
+
     [Fact]
     public void Coins_that_arrive_change_the_buttons_only_when_the_current_knife_changes()
     {

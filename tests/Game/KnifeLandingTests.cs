@@ -154,18 +154,44 @@ public class KnifeLandingTests : IDisposable
         Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide2State));
     }
 
-    [Fact]
-    public void In_mode_1_the_ninth_stick_in_a_row_pays_the_combo_bonus_and_restarts_the_count()
+    /// A hit one unit from the board's centre with the knife lined up with the board; the next knife comes 2 s
+    /// later and is moved out of the way like the first.
+    private void HitBoard()
     {
-        var f = Make(mode: 1);
-        var pc = f.Pc;
-        for (int i = 1; i <= 8; i++) { LandInGround(); pc.stuck = false; }
+        var board = _f.Board.target;
+        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, board.Transform.LocalEulerAngles.Z);
+        _f.Head.Transform.Position = board.Transform.Position + new Vector3(1, 0, 0);
+        var surface = board.GetComponent<Collider>();
+        Land(surface, surface);
+        _f.RunSeconds(2.5f);
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Run(1);
+    }
+
+    [Fact]
+    public void In_mode_1_the_ninth_board_hit_in_a_row_pays_the_combo_bonus_and_restarts_the_count()
+    {
+        var f = Make(s => s.SetInt("HIGHSCORE", 1000), mode: 1);
+        for (int i = 1; i <= 8; i++) HitBoard();
         Assert.Equal(8, f.Gm.curCaromTimes);
         Assert.Equal(0, f.Coins.Coins);
-        LandInGround();
+        HitBoard();
         Assert.Equal(45, f.Coins.Coins);
         Assert.Equal(0, f.Gm.curCaromTimes);
-        Assert.Equal(0, f.Score.Score);
+        Assert.Equal(18, f.Score.Score);
+    }
+
+    /// The start log is a place to stand: sticks back into it neither pay the best-score bonus of the last board
+    /// hit nor count toward the combo.
+    [Fact]
+    public void In_mode_1_sticks_in_the_start_log_pay_nothing_and_do_not_count()
+    {
+        var f = Make(mode: 1);
+        HitBoard();
+        Assert.Equal((2, 15, 1), (f.Score.Score, f.Coins.Coins, f.Gm.curCaromTimes));
+        for (int i = 0; i < 9; i++) { LandInGround(); f.Pc.stuck = false; }
+        Assert.Equal((2, 15, 1), (f.Score.Score, f.Coins.Coins, f.Gm.curCaromTimes));
+        Assert.Equal(10, PlayerController.TotalSticks);
     }
 
     [Theory]

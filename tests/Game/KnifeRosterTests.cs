@@ -28,6 +28,17 @@ public class KnifeRosterTests : GameWorldTest
         Assert.All(templates, t => Assert.NotNull(t.GetComponentInChildren<PlayerController>(true)));
     }
 
+    /// The string table's sections are checked for every key of TextKeys.All; a knife added to the roster needs its
+    /// name among them.
+    [Fact]
+    public void Every_knife_has_a_name_in_the_string_table()
+    {
+        var keys = KnifeTemplates.Roster.Select(s => TextKeys.KnifeName(s.Name)).ToList();
+        Assert.Equal(keys, TextKeys.KnifeNames);
+        Assert.All(keys, k => Assert.Contains(k, TextKeys.All));
+        Assert.All(CharacterManager.Instance.characters, t => Assert.Contains(TextKeys.KnifeName(t.GetComponent<Character>().characterName), keys));
+    }
+
     [Fact]
     public void Every_knife_has_a_blade_of_its_own_and_the_roster_offers_every_way_to_earn()
     {

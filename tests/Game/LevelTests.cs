@@ -32,7 +32,7 @@ public class LevelTests : IDisposable
     private static List<Collider> SurfaceColliders(SceneObject level) =>
         level.GetComponentsInChildren<StickSurface>(true).Select(s => s.GetComponent<Collider>()).ToList();
 
-    /// The shaft's walls as the Part describes them, on mesh colliders instead of boxes.
+    /// The shaft's walls on mesh colliders instead of boxes, the collider a wall surface is meant to carry.
     private void GiveTheShaftMeshWalls()
     {
         foreach (var wall in Shaft.GetComponentsInChildren<Wall>(true))

@@ -243,7 +243,7 @@ public sealed class ShippedTableTests : LanguageTest
         Assert.NotNull(font);
         foreach (var key in ConfigFileMgr.Keys)
         {
-            var shown = ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(ConfigFileMgr.GetContentByKey(key), 1) : ConfigFileMgr.GetContentByKey(key);
+            var shown = ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(ConfigFileMgr.GetContentByKey(key), 1) : ConfigFileMgr.GetContentByKey(key);
             foreach (var rune in shown.EnumerateRunes())
                 Assert.True(Rune.IsWhiteSpace(rune) || font.Covers(rune.Value), $"{language}/{key}: no glyph for U+{rune.Value:X4} — run tools/fonts/cut_fonts.py");
         }
@@ -263,7 +263,7 @@ public sealed class ShippedTableTests : LanguageTest
         {
             var text = ConfigFileMgr.GetContentByKey(key);
             if (text.Contains('\n') || u.Wrap) continue;
-            if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.Fix(text, 0);
+            if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
             float measured = font.MeasureWidth(string.Format(text, 888, 3, 59), u.Size);
             Assert.True(measured <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
         }
@@ -281,7 +281,7 @@ public sealed class ShippedTableTests : LanguageTest
         {
             // a feed's game name and task as long as the sample feed's
             var text = string.Format(ConfigFileMgr.GetContentByKey(key), "Sky Hopper", "Install and reach level 3");
-            if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.FixWithLineWrapping(text, TextBox(u.Width, u.Size), 1);
+            if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.ShapeWrapped(text, TextBox(u.Width, u.Size), 1);
             int lines = TextLayout.Wrap(text, u.Width, line => font.MeasureWidth(line, u.Size)).Count;
             float height = u.Size * 1.12f * (lines - 1) + u.Size;
             Assert.True(height <= u.Height, $"{language}/{key} takes {lines} lines, {height:0} high in a {u.Height:0} box");
@@ -316,7 +316,7 @@ public sealed class ShippedTableTests : LanguageTest
             var font = i18n.GetTextFont();
             foreach (var key in new[] { TextKeys.GuideDrag, TextKeys.GuideBladeFirst, TextKeys.GuideTarget, TextKeys.GuideWall })
                 foreach (var line in ConfigFileMgr.GetContentByKey(key).Split('\n'))
-                    Assert.True(font.MeasureWidth(ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(line, 1) : line, 40) <= 560, $"{language}/{key}: '{line}' is too wide");
+                    Assert.True(font.MeasureWidth(ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(line, 1) : line, 40) <= 560, $"{language}/{key}: '{line}' is too wide");
             Rt.Shutdown();
             Rt = null;
         }

@@ -42,7 +42,7 @@ public sealed class TextComponentTests : LanguageTest
         Device("Arabic");
         var text = Tagged(TextKeys.MoreGameTipsInfoLocked);
         Assert.DoesNotContain("\n", text.Text);
-        Assert.Equal(ArabicFixer.Fix(ConfigFileMgr.GetContentByKey(TextKeys.MoreGameTipsInfoLocked), 0), text.Text);
+        Assert.Equal(ArabicShaper.Shape(ConfigFileMgr.GetContentByKey(TextKeys.MoreGameTipsInfoLocked), 0), text.Text);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class ArabicShapingTests : LanguageTest
     public void WordsBecomeJoinedPresentationFormsRightToLeft(string logical, string visual)
     {
         Device("Arabic");
-        Assert.Equal(visual, ArabicFixer.Fix(logical, 0));
+        Assert.Equal(visual, ArabicShaper.Shape(logical, 0));
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public sealed class ArabicShapingTests : LanguageTest
     {
         Device("Arabic");
         // "best 120": the number stays 1-2-0, to the left of the word
-        Assert.Equal("120 \uFEDE\uFEC0\uFED3\uFEF7\uFE8D", ArabicFixer.Fix("الأفضل 120", 0));
-        Assert.StartsWith("\u0661\u0662\u0660 ", ArabicFixer.Fix("الأفضل 120", 1));
+        Assert.Equal("120 \uFEDE\uFEC0\uFED3\uFEF7\uFE8D", ArabicShaper.Shape("الأفضل 120", 0));
+        Assert.StartsWith("\u0661\u0662\u0660 ", ArabicShaper.Shape("الأفضل 120", 1));
     }
 
     [Fact]
@@ -96,13 +96,13 @@ public sealed class ArabicShapingTests : LanguageTest
         Device("Arabic");
         const string sentence = "هذا الإصدار لم يعد متاحا يرجى تنزيل أحدث إصدار من المتجر";
         var box = TextBox(260, 40);
-        var lines = ArabicFixer.FixWithLineWrapping(sentence, box, 0).Split('\n');
+        var lines = ArabicShaper.ShapeWrapped(sentence, box, 0).Split('\n');
         var font = Fonts.For(box);
         Assert.True(lines.Length >= 3, string.Join(" | ", lines));
         foreach (var line in lines) Assert.True(font.MeasureWidth(line, 40) <= 260, $"'{line}' is too wide");
         // the first words open the first line (at its right end), the last ones close the last line
-        Assert.Equal(ArabicFixer.Fix("هذا", 0), lines[0][^3..]);
-        Assert.Equal(ArabicFixer.Fix("المتجر", 0), lines[^1][..6]);
+        Assert.Equal(ArabicShaper.Shape("هذا", 0), lines[0][^3..]);
+        Assert.Equal(ArabicShaper.Shape("المتجر", 0), lines[^1][..6]);
         Assert.Equal(sentence.Split(' ').Length, lines.Sum(l => l.Split(' ').Length));
     }
 
@@ -111,7 +111,7 @@ public sealed class ArabicShapingTests : LanguageTest
     {
         Device("Arabic");
         FriBidi.LibraryName = "libfribidi-not-installed.so.0";
-        Assert.Equal("مرحبا", ArabicFixer.Fix("مرحبا", 0));
+        Assert.Equal("مرحبا", ArabicShaper.Shape("مرحبا", 0));
         var text = TextBox(400);
         ConfigFileMgr.SetTextContent(text, TextKeys.PlayButton);
         Assert.Equal("ابدأ", text.Text);

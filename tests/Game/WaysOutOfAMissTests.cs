@@ -160,6 +160,30 @@ public class WaysOutOfAMissTests : GameWorldTest
         Assert.Empty(Rt.EngineLog.Errors);
     }
 
+    /// HOME pressed inside the 0.2 s that a continue, a revive or the shaft's own continue spends in GameOver:
+    /// the start screen stays, play does not resume behind it.
+    [Theory]
+    [InlineData(WayOut.Continue, 0)]
+    [InlineData(WayOut.Revive, 0)]
+    [InlineData(null, 2)]
+    public void Home_within_a_fifth_of_a_second_of_a_continue_stays_on_the_start_screen(WayOut? way, int mode)
+    {
+        Play(mode);
+        Assert.False(Throw(BadThrow));
+        if (way is WayOut w)
+        {
+            RunUntil(() => Gm.GameState == GameState.PreGameOver, "the miss card");
+            Leave(w);
+        }
+        RunUntil(() => Gm.GameState == GameState.GameOver, "the pass through GameOver");
+        Click(UiNames.GoToMainScreenBtn);
+
+        _host.RunSeconds(1);
+        Assert.Equal(GameState.Prepare, Gm.GameState);
+        Assert.NotNull(SceneObject.Find(UiNames.PlayBtn));
+        Assert.Null(SceneObject.Find(UiNames.GoToMainScreenBtn));
+    }
+
     /// The run the fault was found with, frame for frame.
     [Fact]
     public void A_miss_in_the_wall_shaft_then_home_then_play_sticks_the_next_good_throw()

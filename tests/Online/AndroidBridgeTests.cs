@@ -1,6 +1,7 @@
 using BladeToss.Engine;
 using BladeToss.Game;
 using BladeToss.Game.Platform;
+using BladeToss.Tests.Game;
 using Xunit;
 
 namespace BladeToss.Tests.Online;
@@ -146,6 +147,31 @@ public class AndroidBridgeTests : IDisposable
             "recordEvent(mainscene, 1)", "recordEvent(coins, a=1;b=x;, 3)", "recordEvent(empty, , 1)", "endEvent(lvl, a=1;b=x;, 2, 1.5)",
             "stop()", "start()", "<release>()",
         }, TrackCalls().Skip(setup));
+    }
+
+    /// Every restart builds a new tracker facade and a new placement-ad wrapper: the SDK object made at the start
+    /// stays the one in use, and initialising either again is not a warning.
+    [Fact]
+    public void Restarts_keep_one_analytics_sdk_object_and_initialise_again_quietly()
+    {
+        using var w = new MainWorld(platform: RuntimePlatform.Android);
+        var warnings = new List<string>();
+        w.Rt.EngineLog.AddSink((level, message) => { if (level == LogLevel.Warning) warnings.Add(message); });
+        w.Start();
+        for (int i = 0; i < 3; i++)
+        {
+            w.Gm.RestartGame(0.2f);
+            w.RunSeconds(1);
+        }
+        RivaraTrace.RecordEvent("after", false);
+
+        var calls = TrackCalls();
+        Assert.Single(calls, c => c.StartsWith("<init>", StringComparison.Ordinal));
+        Assert.DoesNotContain("<release>()", calls);
+        Assert.Equal(4, calls.Count(c => c == "recordEvent(mainscene, 1)"));
+        Assert.Equal("recordEvent(after, 1)", calls[^1]);
+        Assert.Empty(warnings);
+        Assert.DoesNotContain(w.Rt.EngineLog.Errors, e => !e.Contains("gameModeTimes_", StringComparison.Ordinal));
     }
 
     [Fact]

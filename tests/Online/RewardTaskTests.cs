@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Tests.Game.Screens;
 using Xunit;
 
 namespace BladeToss.Tests.Online;
@@ -112,9 +113,39 @@ public class RewardTaskTests : IDisposable
     public void Rewards_round_halves_to_even_and_only_normal_game_rewards_pay(float value, int key, int type, int coins)
     {
         Start(Feed(Ad("T", 2, value, key, type)));
+        Assert.Equal("X " + coins, _tasks.RewardNum.Text);
         _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
         Assert.Equal(coins, Coins);
         Assert.NotEqual("", _store.GetString("CPE_Completed_T"));
+    }
+
+    /// In the game the claim pays at once (coins and record saved together), then the reward panel counts the
+    /// coins up beside the game's coin without paying them again.
+    [Fact]
+    public void In_the_game_a_claim_is_saved_at_once_and_counted_up_in_the_reward_panel()
+    {
+        _server.Handler = LoopbackServer.Text(Feed(Ad("A", 0), Ad("C", 2, reward: 2.5f)));
+        using var w = new ScreensWorld($"{OnlineSettings.RewardTasksUrlKey}={_server.Url}/tasks");
+        var tasks = RivaraCPE.Instance;
+        for (int i = 0; i < 2000 && !OnlineWorld.Shown(tasks.RewardPanel); i++) { w.Step(); Thread.Sleep(1); }
+        Assert.Equal("X 2", tasks.RewardNum.Text);
+        var coin = SceneObject.Find("RewardNumCoin").GetComponent<UIImage>();
+        Assert.Equal(Icons.Path(Icons.Coin), coin.Texture);
+
+        w.Click(OnlineUi.RewardClaimButton);
+        Assert.Equal(2, w.Coins);
+        Assert.Equal(2, w.Rt.Settings.GetInt(CoinManager.PPK_COINS));
+        Assert.True(w.Shown(UiNames.RewardUI));
+        var panel = w.Ui.rewardUI.GetComponent<RewardUIController>();
+        var counted = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            w.Step();
+            if (panel.reward.ActiveSelf && (counted.Count == 0 || counted[^1] != panel.rewardText.Text)) counted.Add(panel.rewardText.Text);
+        }
+        Assert.Equal(new[] { "1", "2" }, counted);
+        Assert.False(panel.IsRewarding);
+        Assert.Equal(2, w.Coins);
     }
 
     [Fact]
@@ -162,12 +193,12 @@ public class RewardTaskTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Japanese", "もっとゲーム", "ミッション報酬", "受け取る", "\"Game C\"タスクを完了しました：\n\"play C\"")]
-    [InlineData("ChineseSimplified", "更多游戏", "任务奖励", "领取", "您已完成\"Game C\"任务：\n\"play C\"")]
-    [InlineData("ChineseTraditional", "更多遊戲", "任務獎勵", "領取", "您已完成\"Game C\"任務：\n\"play C\"")]
-    [InlineData("Russian", "Больше игр", "награды за миссию", "получить", "Вы выполнили задание \"Game C\": \n\"play C\"")]
-    [InlineData("Spanish", "Más juegos", "Recompensa de misión", "Recoger", "Completaste la tarea de \"Game C\": \n\"play C\"")]
-    [InlineData("Italian", "More Games", "Mission Rewards", "Claim", "You have completed the \"Game C\" task: \n\"play C\"")]
+    [InlineData("Japanese", "無料コイン", "ミッション報酬", "受け取る", "\"Game C\"タスクを完了しました：\n\"play C\"")]
+    [InlineData("ChineseSimplified", "免费金币", "任务奖励", "领取", "您已完成\"Game C\"任务：\n\"play C\"")]
+    [InlineData("ChineseTraditional", "免費金幣", "任務獎勵", "領取", "您已完成\"Game C\"任務：\n\"play C\"")]
+    [InlineData("Russian", "Бесплатные монеты", "награды за миссию", "получить", "Вы выполнили задание \"Game C\": \n\"play C\"")]
+    [InlineData("Spanish", "Monedas gratis", "Recompensa de misión", "Recoger", "Completaste la tarea de \"Game C\": \n\"play C\"")]
+    [InlineData("Italian", "Free Coins", "Mission Rewards", "Claim", "You have completed the \"Game C\" task: \n\"play C\"")]
     public void The_panels_speak_the_devices_language(string language, string title, string rewardTitle, string claim, string done)
     {
         Start(Feed(Ad("A", 1), Ad("C", 2)), language: language);

@@ -22,9 +22,19 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => StartOn(null, args);
 
     /// The game on an X display (a window), or with none.
-    public static GameProcess StartOn(string display, params string[] args)
+    public static GameProcess StartOn(string display, params string[] args) => StartWith(display, null, args);
+
+    /// The game started with one signal ignored, as nohup starts it with SIGHUP ignored.
+    public static GameProcess StartIgnoring(string signal, params string[] args) => StartWith(null, signal, args);
+
+    private static GameProcess StartWith(string display, string ignoredSignal, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A runner started under nohup or as a background job passes its ignored signals on; the game keeps an
+        // ignored signal ignored, so the child gets the dispositions a player's terminal gives it.
+        var psi = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        if (ignoredSignal != null) psi.ArgumentList.Add("--ignore-signal=" + ignoredSignal);
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BladeToss.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display == null) psi.Environment.Remove("DISPLAY");

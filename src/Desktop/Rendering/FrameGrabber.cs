@@ -169,17 +169,20 @@ public sealed unsafe class FrameGrabber : IFrameGrabber, IDisposable
         slot.Destination = null;
     }
 
+    public void WantStill() => _renderer.StillWanted = true;
+
     public bool GrabInto(Picture picture)
     {
         var gl = Gl;
         if (gl == null || picture == null) return false;
         Rlgl.DrawRenderBatchActive();
-        bool window = _renderer.DrewToWindow;
+        bool still = _renderer.StillDrawn;
+        bool window = !still && _renderer.DrewToWindow;
         int sw = window ? Raylib.GetRenderWidth() : _renderer.Width, sh = window ? Raylib.GetRenderHeight() : _renderer.Height;
         int w = Math.Min(sw, picture.Width), h = Math.Min(sh, picture.Height);
         int bpp = picture.BytesPerPixel;
         var rows = new byte[w * h * bpp];
-        gl.BindFramebuffer(GlCalls.ReadFramebuffer, window ? 0 : _renderer.Screen.Id);
+        gl.BindFramebuffer(GlCalls.ReadFramebuffer, still ? _renderer.Still.Id : window ? 0 : _renderer.Screen.Id);
         gl.PixelStorei(GlCalls.PackAlignment, 1);
         fixed (byte* p = rows) gl.ReadPixels(0, 0, w, h, bpp == 3 ? GlCalls.Rgb : GlCalls.Rgba, GlCalls.UnsignedByte, p);
         gl.BindFramebuffer(GlCalls.Framebuffer, 0);

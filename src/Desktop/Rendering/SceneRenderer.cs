@@ -53,6 +53,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Whether the last frame was drawn straight into the window (it then needs no copy).
     public bool DrewToWindow { get; private set; }
 
+    /// Set before a frame is drawn: that frame is also drawn into Still, without the UI marked HiddenInCaptures.
+    public bool StillWanted { get; set; }
+    /// Whether the last frame drew Still.
+    public bool StillDrawn { get; private set; }
+    /// The last still picture, at the screen's size (stored bottom-up).
+    public RenderTexture2D Still => _still;
+    private RenderTexture2D _still;
+    private bool _stillLoaded;
+
     /// Draws 3D objects, particles and UI as they are; counted per frame for the benchmark.
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -69,8 +78,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A screen camera with post effects needs the picture in a texture, and so does a scaled window.
         bool direct = Raylib.IsWindowReady() && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height;
         bool screenCleared = false, allTargeted = true;
-        // Refraction reads back what is drawn, so it needs the picture in a texture too.
+        // Refraction reads back what is drawn, so it needs the picture in a texture too; so does a still picture,
+        // which starts from the scene before the UI.
         if (_refraction.AnyLive()) direct = false;
+        bool still = StillWanted;
+        StillWanted = false;
+        StillDrawn = false;
+        if (still) direct = false;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -103,6 +117,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        if (still) DrawStill(!screenCleared && allTargeted);
         if (!direct) Raylib.BeginTextureMode(Screen);
         if (!screenCleared && allTargeted) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
         // See-through UI blends its colour over the picture but leaves the picture opaque: with the usual
@@ -113,6 +128,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         if (!direct) Raylib.EndTextureMode();
         FrameDrawn?.Invoke(runtime.Time.FrameCount);
+    }
+
+    /// The scene as the screen texture holds it, with the UI a picture of the game keeps.
+    private void DrawStill(bool noScene)
+    {
+        if (!_stillLoaded)
+        {
+            _still = Raylib.LoadRenderTexture(Width, Height);
+            _stillLoaded = true;
+        }
+        Raylib.BeginTextureMode(_still);
+        if (noScene) Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+        else OpaqueCopy.Draw(Screen.Texture);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _ui.Draw(Width, Height, forCapture: true);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        StillDrawn = true;
     }
 
     /// Puts the frame into the window: nothing to do when it was drawn there, else the scaled, letterboxed copy.
@@ -353,6 +387,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_litValid) Raylib.UnloadShader(_lit);
+        if (_stillLoaded) Raylib.UnloadRenderTexture(_still);
         Raylib.UnloadRenderTexture(Screen);
     }
 }

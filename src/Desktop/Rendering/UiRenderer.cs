@@ -25,14 +25,15 @@ public sealed class UiRenderer
         _pictures = pictures;
     }
 
-    public void Draw(int width, int height)
+    /// For a captured picture, the UI marked HiddenInCaptures is left out.
+    public void Draw(int width, int height, bool forCapture = false)
     {
         _height = height;
         float k = Canvas.ScaleFactor;
         foreach (var canvas in Canvas.AllInOrder())
         {
             _list.Clear();
-            canvas.CollectDrawList(_list);
+            canvas.CollectDrawList(_list, forCapture);
             foreach (var (g, alpha) in _list)
             {
                 var layout = g.Layout;

@@ -28,20 +28,22 @@ public sealed class Canvas : Component
     }
 
     /// Visible UI elements of this canvas in draw order (pre-order), with their inherited alpha.
-    public void CollectDrawList(List<(UIGraphic element, float alpha)> list)
+    /// For a captured picture, subtrees marked HiddenInCaptures are left out.
+    public void CollectDrawList(List<(UIGraphic element, float alpha)> list, bool forCapture = false)
     {
-        Walk(SceneObject, 1f, list);
+        Walk(SceneObject, 1f, list, forCapture);
     }
 
-    private static void Walk(SceneObject o, float alpha, List<(UIGraphic, float)> list)
+    private static void Walk(SceneObject o, float alpha, List<(UIGraphic, float)> list, bool forCapture)
     {
         if (!o.ActiveSelf) return;
+        if (forCapture && o.GetComponent<HiddenInCaptures>() is { Enabled: true }) return;
         var group = o.GetComponent<UIGroup>();
         if (group != null && group.Enabled) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         foreach (var c in o.components)
             if (c is UIGraphic g && g.Enabled && !g.IsDestroyed) list.Add((g, alpha));
-        foreach (var child in o.Transform.children) Walk(child.SceneObject, alpha, list);
+        foreach (var child in o.Transform.children) Walk(child.SceneObject, alpha, list, forCapture);
     }
 }
 

@@ -58,6 +58,7 @@ public class AdDisplayer : Component
     // The handlers of the offer whose ad is running.
     private Action _offerComplete, _offerSkip;
     private bool _rewardedRunning;
+    private bool _bannerAsked;
 
     /// Whether a rewarded ad started here has not ended yet.
     public bool IsRewardedAdRunning => _rewardedRunning;
@@ -68,10 +69,13 @@ public class AdDisplayer : Component
         Instance = this;
     }
 
-    /// Started through the start-up scene, the banner waits for its ad to close.
-    protected override void OnFirstFrame()
+    /// The banner first shows once the game runs without the start-up scene: at once when started straight in
+    /// "Main", otherwise when its ad closes or when the scene ends without one (its wait ran out, or a restart
+    /// unloaded it).
+    protected override void OnFrame()
     {
-        if (Runtime.Current.Scenes.ActiveSceneName == MainScene.Name && !AdScene.IsLoaded) ShowBannerAd();
+        if (_bannerAsked || !AdsEnabled || AdScene.IsLoaded || Runtime.Current.Scenes.ActiveSceneName != MainScene.Name) return;
+        ShowBannerAd();
     }
 
     protected override void OnDestroyed()
@@ -82,6 +86,7 @@ public class AdDisplayer : Component
 
     public void ShowBannerAd()
     {
+        _bannerAsked = true;
         if (!showBannerAd) return;
         MobileAds.ShowBannerAd(bannerAdPosition == BannerAdPos.Top ? BannerAdPosition.Top : BannerAdPosition.Bottom);
         RivaraTrace.RecordEvent(showBannerTrack, false);

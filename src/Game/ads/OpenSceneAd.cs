@@ -42,7 +42,7 @@ public class OpenSceneAd : Component
         if (MobileAdsSettings.IsAdMobTestMode)
         {
             builder.AddTestDevice(AdMobRequest.TestDeviceSimulator);
-            foreach (var id in MobileAdsSettings.AdMobTestDeviceIds) builder.AddTestDevice(MobileAdsSettings.AutoTrimId(id));
+            foreach (var id in MobileAdsSettings.AdMobTestDeviceIds) builder.AddTestDevice(MobileAdsSettings.TrimDeviceId(id));
         }
         _interstitialAd.LoadAd(builder.Build());
     }

@@ -17,8 +17,8 @@ public class PlazaAdsScript : Component
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed { add => Events.RewardedAdFailed += value; remove => Events.RewardedAdFailed -= value; }
 
     // One callback object per kind, reused by every show.
-    private static readonly ShowAdCallbacks interstitialCallbacks = new(OnHandleInterstitialShowResult);
-    private static readonly ShowAdCallbacks rewardedCallbacks = new(OnHandleRewardedShowResult);
+    private static readonly PlacementShowListener interstitialListener = new(OnHandleInterstitialShowResult);
+    private static readonly PlacementShowListener rewardedListener = new(OnHandleRewardedShowResult);
 
     public string iosGameID = "";
     public string andGameID = "";
@@ -38,17 +38,17 @@ public class PlazaAdsScript : Component
 
     public static bool IsInterstitialAdReady(string _placementInterstitialAdId) => PlacementAds.IsReady(_placementInterstitialAdId);
 
-    public static void ShowInterstitialAd(string _placementInterstitialAdId) => Show(_placementInterstitialAdId, interstitialCallbacks);
+    public static void ShowInterstitialAd(string _placementInterstitialAdId) => Show(_placementInterstitialAdId, interstitialListener);
 
     public static bool IsRewardedAdReady(string _placementRewardedAdId) => PlacementAds.IsReady(_placementRewardedAdId);
 
-    public static void ShowRewardedAd(string _placementRewardedAdId) => Show(_placementRewardedAdId, rewardedCallbacks);
+    public static void ShowRewardedAd(string _placementRewardedAdId) => Show(_placementRewardedAdId, rewardedListener);
 
-    private static void Show(string placement, ShowAdCallbacks callbacks)
+    private static void Show(string placement, PlacementShowListener listener)
     {
         if (!PlacementAds.IsReady(placement)) return;
-        if (PlacementAds.GetPlacementContent(placement) is not ShowAdPlacementContent ad || !ad.IsReady) return;
-        ad.Show(callbacks);
+        if (PlacementAds.OfferOf(placement) is not PlacementAd ad || !ad.IsReady) return;
+        ad.Show(listener);
     }
 
     public static void OnHandleInterstitialShowResult(ShowResult result) =>

@@ -16,6 +16,9 @@ public class VortaTrackAndroid : vortaTrace
 
     public override void Init(RivaraTrace trace)
     {
+        // Every restart builds a new facade, which initialises the bridge again: the SDK object made and set up
+        // first stays the one in use, and its hooks are those set then.
+        if (_tracker != null) return;
         JavaClass player = null;
         JavaObject activity = null;
         try

@@ -12,7 +12,7 @@ public sealed partial class AutoplayBot
 
     private Errand _errand;
     private int _swipesLeft, _adTries, _visits, _swipes;
-    private bool _selected;
+    private bool _selected, _lockTried;
 
     /// How many times the bot opened the character screen.
     public int CarouselVisits => _visits;
@@ -33,12 +33,12 @@ public sealed partial class AutoplayBot
             _errand = anyToEarn && _rng.NextDouble() < 0.35 ? Errand.Earn : Errand.Buy;
             _swipesLeft = _rng.Next(1, 5);
             _adTries = _swipes = 0;
-            _selected = false;
+            _selected = _lockTried = false;
         }
         if (!scroller.IsBuilt || scroller.IsScrolling || scroller.IsBuying) return true;
         if (Shown(NativeAlert.YesButtonName))
         {
-            // Told there is no ad: read it, close it, and with ads off for good stop asking.
+            // Told there is no ad, or how many coins are missing: read it, close it, and with ads off for good stop asking.
             Click(f, NativeAlert.YesButtonName, frame);
             if (!AdDisplayer.AdsEnabled && _errand == Errand.Earn) { _errand = Errand.Buy; _swipesLeft = 1; }
             _busyUntil = frame + 20;
@@ -68,6 +68,14 @@ public sealed partial class AutoplayBot
         {
             Click(f, "unlockButton", frame);
             _swipesLeft = 0;
+            _busyUntil = frame + 20;
+            return true;
+        }
+        if (_errand == Errand.Buy && !_lockTried && SceneObject.Find("lockButton") != null)
+        {
+            // Too dear: ask once how many coins are missing, and read the answer.
+            _lockTried = true;
+            Click(f, "lockButton", frame);
             _busyUntil = frame + 20;
             return true;
         }

@@ -20,17 +20,20 @@ public class CameraController : Component
     private float currentShakeDuration;
     private bool moving = false;
     private bool measured;
+    private Vector3 restPosition;
 
     protected override void OnEnable()
     {
         PlayerController.KnifeStuck += OnKnifeStuck;
         GameManager.NewKnifeHasBeenSpawned += OnNewKnifeSpawned;
+        GameManager.GameStateChanged += OnGameStateChanged;
     }
 
     protected override void OnDisable()
     {
         PlayerController.KnifeStuck -= OnKnifeStuck;
         GameManager.NewKnifeHasBeenSpawned -= OnNewKnifeSpawned;
+        GameManager.GameStateChanged -= OnGameStateChanged;
     }
 
     protected override void OnFirstFrame()
@@ -38,6 +41,7 @@ public class CameraController : Component
         blurComp = GetComponent<BlurEffect>();
         if (blurComp != null) blurComp.Enabled = false;
         if (playerTransform != null) originalDistance = Transform.Position - playerTransform.Position;
+        restPosition = Transform.Position;
         measured = true;
     }
 
@@ -114,6 +118,17 @@ public class CameraController : Component
     private void OnKnifeStuck(SceneObject target, SceneObject knife) => EnableMoving();
 
     private void OnNewKnifeSpawned(SceneObject knife) => EnableMoving();
+
+    /// The start screen is framed from where the scene placed the camera, wherever the last run left it;
+    /// a shake still running ends there too.
+    private void OnGameStateChanged(GameState newState, GameState oldState)
+    {
+        if (newState != GameState.Prepare || !measured) return;
+        Transform.Position = restPosition;
+        originalPos = restPosition;
+        currentShakeDuration = 0;
+        velocity = Vector3.Zero;
+    }
 
     private enum ShakeKind { All, Vertical, Horizontal }
 

@@ -171,7 +171,8 @@ public partial class GameManager : Component
     {
         GameOver();
         yield return new WaitSeconds(0.2f);
-        GameState = GameState.Playing;
+        // HOME or another state change during the wait wins: play resumes only from the GameOver set here.
+        if (GameState == GameState.GameOver) GameState = GameState.Playing;
     }
 
     public void ChangeStateToPrepareGameOver() => GameState = GameState.PreGameOver;

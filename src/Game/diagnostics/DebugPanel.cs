@@ -45,6 +45,7 @@ public sealed class DebugPanel : Component
         var root = new SceneObject(UiNames.DebugCanvas);
         // presses on its buttons stay with the panel; its text lets every press through
         root.AddComponent<Canvas>(c => { c.SortOrder = 20_000; c.BlocksWorldPointer = true; });
+        root.AddComponent<HiddenInCaptures>();
         root.AddComponent<RectLayout>(l => l.Stretch());
 
         // Left of the screen below the score, its buttons at the top, away from where a throw starts.
@@ -172,7 +173,7 @@ public sealed class DebugPanel : Component
             text = values.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, values);
         }
         catch (Exception e) when (e is FormatException or IOException or InvalidDataException or System.Xml.XmlException) { text = key; }
-        return ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(text, 0) : text;
+        return ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(text, 0) : text;
     }
 }
 

@@ -44,6 +44,9 @@ public class CharacterScroller : Component
     public UIImage VideoIcon;
     public UIText NeedWatchTimes;
     public UIButton WatchAD;
+    /// The current knife's name, and OWNED or SELECTED in place of the price once it is the player's.
+    public UIText characterNameText;
+    public UIText ownedText;
     public List<SceneObject> listCharacter = new();
     public SceneObject currentCharacter;
     public SceneObject lastCurrentCharacter;
@@ -70,7 +73,8 @@ public class CharacterScroller : Component
     private bool _offLook;
     private Color _onColor;
     private Color? _onOutline;
-    private AlertHandle _noAdAlert;
+    private AlertHandle _noAdAlert, _coinsAlert;
+    private string _shownName, _shownOwned;
 
     public bool IsBuying => isBuying;
     public bool IsScrolling => isScrolling || _snap != null;
@@ -405,9 +409,15 @@ public class CharacterScroller : Component
         }
         var c = Current;
         if (c == null) return;
-        if (c.isFree)
+        SetKey(characterNameText, TextKeys.KnifeName(c.characterName), ref _shownName);
+        bool owned = c.IsUnlocked;
+        Show(ownedText, owned);
+        if (owned)
         {
+            // Free, bought or earned: no price is left to show.
             Show(priceText, false); Show(priceImg, false); Show(VideoIcon, false); Show(NeedWatchTimes, false);
+            bool selected = c.characterSequenceNumber == CharacterManager.Instance?.CurrentCharacterIndex;
+            SetKey(ownedText, selected ? TextKeys.SelectedLabel : TextKeys.OwnedLabel, ref _shownOwned);
         }
         else if (c.earnType == EarnType.eET_WatchAD)
         {
@@ -442,6 +452,17 @@ public class CharacterScroller : Component
             bool tooDear = (CoinManager.Instance?.Coins ?? 0) < c.price;
             Show(lockButton, tooDear); Show(unlockButton, !tooDear);
         }
+    }
+
+    /// Puts the table's text for key into a text of the panel, when it is not showing it already.
+    private static void SetKey(UIText text, string key, ref string shown)
+    {
+        if (text == null || key == shown) return;
+        shown = key;
+        var label = text.GetComponent<i18n>();
+        if (label == null) { ConfigFileMgr.SetTextContent(text, key); return; }
+        label.m_tag = key;
+        label.ChangeTextByFormat(null);
     }
 
     private static void Show(Component element, bool on)
@@ -501,6 +522,22 @@ public class CharacterScroller : Component
         Log.Info($"character screen: no rewarded ad for {Current?.characterName} ({(off ? "ads are off" : "none is ready")})");
         if (_noAdAlert is { IsOpen: true }) return;
         _noAdAlert = NativeAlert.Show(LocalizedText.Get(TextKeys.NoAdTitle), LocalizedText.Get(off ? TextKeys.AdsOff : TextKeys.NoAdReady));
+    }
+
+    /// The locked button answers how many coins the current knife still needs; coins that came in since it was
+    /// shown turn it into the buy button instead.
+    public void TellCoinsMissing()
+    {
+        var c = Current;
+        if (c == null || c.IsUnlocked || c.earnType != EarnType.eET_PayCoin) return;
+        int missing = c.price - (CoinManager.Instance?.Coins ?? 0);
+        if (missing <= 0)
+        {
+            RefreshButtons();
+            return;
+        }
+        if (_coinsAlert is { IsOpen: true }) return;
+        _coinsAlert = NativeAlert.Show(LocalizedText.Get(TextKeys.NotEnoughCoinsTitle), LocalizedText.Format(TextKeys.CoinsMissing, missing));
     }
 
     public void OnCompleteRewardedAdToUnlock()

@@ -133,11 +133,11 @@ public sealed class ConfigFileMgr : Component
         if (text == null) return;
         if (WithLineWrapping == 0)
         {
-            text.Text = ArabicFixer.Fix(content, 0);
+            text.Text = ArabicShaper.Shape(content, 0);
             return;
         }
         text.Text = content;
-        text.Text = ArabicFixer.FixWithLineWrapping(content, text, 1);
+        text.Text = ArabicShaper.ShapeWrapped(content, text, 1);
     }
 
     public static void SetTextContent(UIText text, string key)
@@ -175,9 +175,9 @@ public sealed class ConfigFileMgr : Component
         else if (WithLineWrapping != 0)
         {
             info.Text = content;
-            info.Text = ArabicFixer.FixWithLineWrapping(content, info, 1);
+            info.Text = ArabicShaper.ShapeWrapped(content, info, 1);
         }
-        else info.Text = ArabicFixer.Fix(content, 0);
+        else info.Text = ArabicShaper.Shape(content, 0);
     }
 
     /// Its first argument is the finished text itself, not a key.

@@ -45,6 +45,35 @@ public static class TextKeys
     public const string NoAdTitle = "noAdTitle";
     public const string NoAdReady = "noAdReady";
     public const string AdsOff = "adsOff";
+    public const string OwnedLabel = "ownedLabel";
+    public const string SelectedLabel = "selectedLabel";
+    public const string NotEnoughCoinsTitle = "notEnoughCoinsTitle";
+    public const string CoinsMissing = "coinsMissing";    // {0} coins still needed
+
+    // the knives' names, one key a character: "knife" and the name as the roster writes it
+    public const string KnifeClassic = "knifeClassic";
+    public const string KnifeHunter = "knifeHunter";
+    public const string KnifeDagger = "knifeDagger";
+    public const string KnifeCleaver = "knifeCleaver";
+    public const string KnifeKunai = "knifeKunai";
+    public const string KnifeKatana = "knifeKatana";
+    public const string KnifeButterfly = "knifeButterfly";
+    public const string KnifeMachete = "knifeMachete";
+    public const string KnifeKarambit = "knifeKarambit";
+    public const string KnifeSerrated = "knifeSerrated";
+    public const string KnifeCrystal = "knifeCrystal";
+    public const string KnifeTanto = "knifeTanto";
+    public const string KnifeGolden = "knifeGolden";
+
+    public static readonly IReadOnlyList<string> KnifeNames = new[]
+    {
+        KnifeClassic, KnifeHunter, KnifeDagger, KnifeCleaver, KnifeKunai, KnifeKatana, KnifeButterfly, KnifeMachete,
+        KnifeKarambit, KnifeSerrated, KnifeCrystal, KnifeTanto, KnifeGolden,
+    };
+
+    /// The key of a character's name, whatever the case its name is kept in.
+    public static string KnifeName(string characterName) =>
+        string.IsNullOrEmpty(characterName) ? "" : "knife" + char.ToUpperInvariant(characterName[0]) + characterName[1..].ToLowerInvariant();
 
     // revive panel
     public const string ScoreLabel = "scoreLabel";
@@ -143,6 +172,7 @@ public static class TextKeys
     public const string ShareButton = "shareButton";
     public const string ShareTitle = "shareTitle";
     public const string ShareMessage = "shareMessage";    // [score], [AppName], [#AppName] are filled in
+    public const string ShareMessageNoScore = "shareMessageNoScore";    // before anything is scored: [AppName], [#AppName]
     public const string SharePictureButton = "sharePictureButton";
     public const string ShareClipButton = "shareClipButton";
     public const string ShareNoPicture = "shareNoPicture";
@@ -165,7 +195,9 @@ public static class TextKeys
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
         TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
-        LockedButton, WatchAdButton, SwipeHint, NoAdTitle, NoAdReady, AdsOff,
+        LockedButton, WatchAdButton, SwipeHint, NoAdTitle, NoAdReady, AdsOff, OwnedLabel, SelectedLabel, NotEnoughCoinsTitle, CoinsMissing,
+        KnifeClassic, KnifeHunter, KnifeDagger, KnifeCleaver, KnifeKunai, KnifeKatana, KnifeButterfly, KnifeMachete,
+        KnifeKarambit, KnifeSerrated, KnifeCrystal, KnifeTanto, KnifeGolden,
         ScoreLabel, BestLabel, ReviveButton, SettingsTitle, SoundLabel, MusicLabel,
         SwitchOn, SwitchOff, RateButton, LeaderboardTitle, AchievementsTitle, ModeName, NoScoresYet, AchievementScore,
         AchievementCoins, AchievementFlips, AchievementKnives, RewardCongrats, CollectButton, ExitTitle, ExitMessage,
@@ -175,7 +207,7 @@ public static class TextKeys
         DebugTitle, DebugFrame, DebugPhysics, DebugObjects, DebugGame, DebugEvents, DebugLog, DebugTestEvent,
         DebugWriteFile, DebugEventRecorded, DebugEventNotRecorded, DebugFileWritten, DebugFileFailed,
         SaveNoticeDiskFull, SaveNoticeReadOnly, SaveNoticeCannotWrite,
-        ShareButton, ShareTitle, ShareMessage, SharePictureButton, ShareClipButton,
+        ShareButton, ShareTitle, ShareMessage, ShareMessageNoScore, SharePictureButton, ShareClipButton,
         ShareNoPicture, ShareNoClip, SharePictureSaving, GeneratingGif, UploadingToGiphy, ShareSaved, ShareUploaded,
         ShareDiskFull, ShareFolderLocked, ShareFailed, ShareOpenFolder, ShareClose,
     };
@@ -212,6 +244,23 @@ public static class TextKeys
         [AlertYes] = "AlertYesButtonLabel",
         [AlertNo] = "AlertNoButtonLabel",
         [SelectedButton] = "selectButonLabel",
+        [OwnedLabel] = CharacterSelectionScreen.OwnedTextName,
+        [SelectedLabel] = CharacterSelectionScreen.OwnedTextName,
+        [NotEnoughCoinsTitle] = "AlertTitle",
+        [CoinsMissing] = "AlertMessage",
+        [KnifeClassic] = CharacterSelectionScreen.NameTextName,
+        [KnifeHunter] = CharacterSelectionScreen.NameTextName,
+        [KnifeDagger] = CharacterSelectionScreen.NameTextName,
+        [KnifeCleaver] = CharacterSelectionScreen.NameTextName,
+        [KnifeKunai] = CharacterSelectionScreen.NameTextName,
+        [KnifeKatana] = CharacterSelectionScreen.NameTextName,
+        [KnifeButterfly] = CharacterSelectionScreen.NameTextName,
+        [KnifeMachete] = CharacterSelectionScreen.NameTextName,
+        [KnifeKarambit] = CharacterSelectionScreen.NameTextName,
+        [KnifeSerrated] = CharacterSelectionScreen.NameTextName,
+        [KnifeCrystal] = CharacterSelectionScreen.NameTextName,
+        [KnifeTanto] = CharacterSelectionScreen.NameTextName,
+        [KnifeGolden] = CharacterSelectionScreen.NameTextName,
         [AdRewardIn] = "AdCountdown",
         [AdRewardEarned] = "AdCountdown",
         [AdBloopHop] = "AdTitle",
@@ -235,6 +284,7 @@ public static class TextKeys
         [DebugFileWritten] = UiNames.DebugStatus,
         [DebugFileFailed] = UiNames.DebugStatus,
         [ShareMessage] = "ShareMessageText",
+        [ShareMessageNoScore] = "ShareMessageText",
         [SharePictureSaving] = "ShareStatusText",
         [GeneratingGif] = "ShareStatusText",
         [UploadingToGiphy] = "ShareStatusText",

@@ -51,7 +51,7 @@ public partial class PlayerController
 
         var gm = GameManager.Instance;
         var coins = CoinManager.Instance;
-        if (GameManager.gameMode == 1 && gm != null)
+        if (GameManager.gameMode == 1 && gm != null && MovingTarget.IsBoard(other.SceneObject))
         {
             gm.curCaromTimes += 1;
             if (coins != null && gm.curCaromTimes > coins.MaxCaromTimes)

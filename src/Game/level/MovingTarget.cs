@@ -36,6 +36,10 @@ public class MovingTarget : Component
         StartRoutine(DestroyAndRespawn(knife));
     }
 
+    /// Whether the object is the board of an active moving target: in the target mode only those hits count,
+    /// the start log is just a place to stand.
+    internal static bool IsBoard(SceneObject o) => o != null && SceneObject.FindComponents<MovingTarget>().Exists(m => m.target == o);
+
     private void OnKnifeFallOutEvent() => OnKnifeHitLog();
 
     /// Picks a new spot on the segment and starts moving there.

@@ -173,8 +173,8 @@ public static class OnlineUi
     {
         var row = UiBuilder.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
         UiBuilder.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
-        var coin = UiBuilder.Rect(row.Transform, name + "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(46, 46));
-        UiBuilder.Image(coin, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
+        // the game's own coin, as on the counters and in the reward panel
+        UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 0), 50);
         var t = UiBuilder.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
         t.Outline = null;
         return t;

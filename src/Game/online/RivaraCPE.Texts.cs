@@ -8,7 +8,7 @@ public partial class RivaraCPE
 
     /// The string table has one Chinese section, in simplified characters; traditional devices keep
     /// these. Their characters are cut into the Chinese font with the table's (tools/fonts/cut_fonts.py).
-    internal static readonly PanelTexts ChineseTraditional = new("更多遊戲", "任務獎勵", "領取", "該任務正在進行",
+    internal static readonly PanelTexts ChineseTraditional = new("免費金幣", "任務獎勵", "領取", "該任務正在進行",
         "提示：完成任務以後，請稍後片刻，等待獎勵發放", "您已完成\"{0}\"任務：\n\"{1}\"");
 
     /// The language names the reward-task service knows; any other is sent as Unknown.

@@ -227,7 +227,7 @@ public partial class RivaraCPE : Component
         }
         if (!string.IsNullOrEmpty(item.image)) AsyncImageDownload.Instance.SetAsyncImage(item.image, RewardBigAdsImage);
         SetFeedText(RewardDec, LocalizedText.Fill(RewardDecStr, TextKeys.TaskRewardInfo, item.appname ?? "", item.description ?? ""), true);
-        SetText(RewardNum, "X " + AdsItem.RewardText(item.reward_value));
+        SetText(RewardNum, "X " + CoinsPaid(item));
         return true;
     }
 
@@ -253,13 +253,14 @@ public partial class RivaraCPE : Component
     public void OnClickClaimReward()
     {
         var item = rootAdsData?.GetAdsByIndex(rewardIndex);
+        int paid = 0;
         if (item != null)
         {
             string key = ClaimKeyPrefix + (item.aid ?? "");
             // A feed may list one task twice; its record is what makes a claim count once.
             if (!IsClaimed(item.aid))
             {
-                SendReward(item);
+                paid = Credit(item);
                 Settings.SetString(key, item.SetPrefToString());
             }
             // Coins and the record go to disk together.
@@ -276,6 +277,8 @@ public partial class RivaraCPE : Component
             SetShown(RewardPanel, false);
             StartRotation();
         }
+        // The coins are the player's already; the reward panel counts them up over whatever panel stays.
+        if (paid > 0 && Live(UIManager.Instance)) UIManager.Instance.ShowCreditedReward(paid);
     }
 
     public void CloseRewardPanel()
@@ -284,21 +287,36 @@ public partial class RivaraCPE : Component
         StartRotation();
     }
 
-    public void SendReward(AdsItem rewardInfo)
+    public void SendReward(AdsItem rewardInfo) => Credit(rewardInfo);
+
+    /// Credits a claimed reward; returns the coins it paid.
+    private static int Credit(AdsItem rewardInfo)
     {
-        if (rewardInfo == null || rewardInfo.reward_type != RewardType.GameReward) return;
+        if (rewardInfo == null || rewardInfo.reward_type != RewardType.GameReward) return 0;
         Log.Info(rewardInfo.SetPrefToString());
-        if (rewardInfo.reward_key != RewardKey.NormalReward) return;
-        double coins = Math.Round((double)rewardInfo.reward_value, MidpointRounding.ToEven);
+        if (rewardInfo.reward_key != RewardKey.NormalReward) return 0;
         var wallet = CoinManager.Instance;
-        if (!Live(wallet)) { Log.Warning("reward tasks: no coin wallet to credit"); return; }
-        // A feed cannot take coins away or overflow the wallet.
-        if (coins < 0 || coins > int.MaxValue - (long)wallet.Coins)
+        if (!Live(wallet)) { Log.Warning("reward tasks: no coin wallet to credit"); return 0; }
+        int coins = CoinsPaid(rewardInfo);
+        if (coins == 0 && Math.Round((double)rewardInfo.reward_value, MidpointRounding.ToEven) != 0)
         {
             Log.Warning($"reward tasks: a reward of {AdsItem.RewardText(rewardInfo.reward_value)} coins is out of range; nothing credited");
-            return;
+            return 0;
         }
-        if (coins > 0) wallet.AddCoins((int)coins);
+        if (coins > 0) wallet.AddCoins(coins);
+        return coins;
+    }
+
+    /// The whole coins a reward pays, as the panels show it: a normal game reward rounded with halves to the even
+    /// neighbour; nothing for any other kind, and nothing for a value the wallet cannot take (a feed cannot take
+    /// coins away or overflow the wallet).
+    internal static int CoinsPaid(AdsItem item)
+    {
+        if (item == null || item.reward_type != RewardType.GameReward || item.reward_key != RewardKey.NormalReward) return 0;
+        double coins = Math.Round((double)item.reward_value, MidpointRounding.ToEven);
+        long have = Live(CoinManager.Instance) ? CoinManager.Instance.Coins : 0;
+        if (double.IsNaN(coins) || coins < 0 || coins > int.MaxValue - have) return 0;
+        return (int)coins;
     }
 
     protected override void OnFrame()
@@ -320,7 +338,7 @@ public partial class RivaraCPE : Component
             SetShown(DownloadText?.SceneObject, !started);
             SetShown(AlreadyText?.SceneObject, started);
             SetFeedText(AdsDec, item.description, true);
-            SetText(RewardNumText, "X " + AdsItem.RewardText(item.reward_value));
+            SetText(RewardNumText, "X " + CoinsPaid(item));
             if (Live(BigAdsImage) && Live(AdImage))
             {
                 BigAdsImage.Texture = AdImage.Texture;
@@ -377,8 +395,8 @@ public partial class RivaraCPE : Component
         else if (wrapped)
         {
             t.Text = text;
-            t.Text = ArabicFixer.FixWithLineWrapping(text, t, 0);
+            t.Text = ArabicShaper.ShapeWrapped(text, t, 0);
         }
-        else t.Text = ArabicFixer.Fix(text, 0);
+        else t.Text = ArabicShaper.Shape(text, 0);
     }
 }

@@ -35,6 +35,8 @@ public sealed class AdOverlay : Component
         var root = new SceneObject(LayerName);
         SceneObject.SurviveSceneLoads(root);
         root.AddComponent<Canvas>(c => { c.SortOrder = SortOrder; c.BlocksWorldPointer = true; });
+        // ads are the phone's, not the game's: a shared picture leaves them out
+        root.AddComponent<HiddenInCaptures>();
         var view = root.AddComponent<AdOverlay>(v => v._network = network);
         view.BuildBanner(root.Transform);
         view.BuildOverlay(root.Transform);
@@ -214,7 +216,7 @@ public sealed class AdOverlay : Component
         var font = Fonts.For(label);
         if (font == null) return;
         var text = LocalizedText.Format(key);
-        if (ConfigFileMgr.IsArabicDevice) text = ArabicFixer.Fix(text, 0);
+        if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
         var layout = box.GetComponent<RectLayout>();
         float grow = font.MeasureWidth(text, label.FontSize) + padding - layout.SizeDelta.X;
         if (grow <= 0) return;

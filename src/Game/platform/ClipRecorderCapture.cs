@@ -16,6 +16,10 @@ public interface IFrameGrabber
     /// Completes every copy in flight.
     void Finish();
 
+    /// Asks for this frame to be drawn a second time for GrabInto, without the UI marked HiddenInCaptures.
+    /// Called before the frame is drawn; without it GrabInto copies the frame as the player sees it.
+    void WantStill();
+
     /// Copies the whole frame into the picture at once, starting at the bottom left corner; a picture of
     /// another size gets what the two have in common.
     bool GrabInto(Picture picture);
@@ -51,5 +55,6 @@ public sealed class NoFrameGrabber : IFrameGrabber
 
     public bool GrabScaled(int width, int height, byte[] target) => CanGrab;
     public void Finish() { }
+    public void WantStill() { }
     public bool GrabInto(Picture picture) => CanGrab;
 }

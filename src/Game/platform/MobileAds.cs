@@ -52,5 +52,5 @@ public static class MobileAdsSettings
     public static IReadOnlyList<string> AdMobTestDeviceIds => SimulatedAdNetwork.Current.Settings.TestDeviceIds;
 
     /// An empty or missing id becomes empty; any other loses its leading and trailing white space.
-    public static string AutoTrimId(string id) => string.IsNullOrEmpty(id) ? "" : id.Trim();
+    public static string TrimDeviceId(string id) => string.IsNullOrEmpty(id) ? "" : id.Trim();
 }

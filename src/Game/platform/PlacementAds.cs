@@ -8,11 +8,11 @@ public enum ShowResult
     Finished = 2,
 }
 
-/// What a show calls back when its ad is over.
-public sealed class ShowAdCallbacks
+/// Who hears how a shown placement ad ended.
+public sealed class PlacementShowListener
 {
-    public ShowAdCallbacks(Action<ShowResult> finishCallback) { FinishCallback = finishCallback; }
-    public Action<ShowResult> FinishCallback { get; }
+    public PlacementShowListener(Action<ShowResult> onFinished) { OnFinished = onFinished; }
+    public Action<ShowResult> OnFinished { get; }
 }
 
 /// The placement-based ad network's SDK: initialise once with the game's id, then ask placements for ads.
@@ -25,23 +25,23 @@ public static class PlacementAds
     public static bool IsReady(string placementId) => SimulatedAdNetwork.Current.IsPlacementReady(placementId);
 
     /// What the placement holds now; none for a placement the network does not serve.
-    public static PlacementContent GetPlacementContent(string placementId) => SimulatedAdNetwork.Current.PlacementContentOf(placementId);
+    public static PlacementOffer OfferOf(string placementId) => SimulatedAdNetwork.Current.OfferOf(placementId);
 }
 
 /// The content of one placement.
-public class PlacementContent
+public class PlacementOffer
 {
-    internal PlacementContent(string placementId) { PlacementId = placementId; }
+    internal PlacementOffer(string placementId) { PlacementId = placementId; }
     public string PlacementId { get; }
     public virtual bool IsReady => false;
 }
 
 /// A placement's content that is an ad to show.
-public sealed class ShowAdPlacementContent : PlacementContent
+public sealed class PlacementAd : PlacementOffer
 {
-    internal ShowAdPlacementContent(string placementId) : base(placementId) { }
+    internal PlacementAd(string placementId) : base(placementId) { }
 
     public override bool IsReady => SimulatedAdNetwork.Current.IsPlacementReady(PlacementId);
 
-    public void Show(ShowAdCallbacks callbacks) => SimulatedAdNetwork.Current.ShowPlacement(PlacementId, callbacks);
+    public void Show(PlacementShowListener listener) => SimulatedAdNetwork.Current.ShowPlacement(PlacementId, listener);
 }

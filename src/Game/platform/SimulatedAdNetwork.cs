@@ -204,7 +204,8 @@ public sealed class SimulatedAdNetwork
     public void InitializePlacements(string gameId, bool testMode)
     {
         if (!Enabled) return;
-        if (PlacementsInitialized) { Log.Warning("ads: the placement network is initialised already"); return; }
+        // Every restart's ad wrapper initialises it again; that is expected, not a fault.
+        if (PlacementsInitialized) { Log.Info("ads: the placement network is initialised already"); return; }
         if (string.IsNullOrWhiteSpace(gameId)) { Log.Warning("ads: the placement network has no game id; it serves nothing"); return; }
         PlacementsInitialized = true;
         PlacementGameId = gameId;
@@ -222,16 +223,16 @@ public sealed class SimulatedAdNetwork
     public bool IsPlacementReady(string placementId) =>
         PlacementsInitialized && placementId != null && _placements.TryGetValue(placementId, out var slot) && IsSlotReady(slot);
 
-    internal PlacementContent PlacementContentOf(string placementId)
+    internal PlacementOffer OfferOf(string placementId)
     {
         if (!PlacementsInitialized || placementId == null || !_placements.ContainsKey(placementId)) return null;
-        return new ShowAdPlacementContent(placementId);
+        return new PlacementAd(placementId);
     }
 
-    internal void ShowPlacement(string placementId, ShowAdCallbacks callbacks)
+    internal void ShowPlacement(string placementId, PlacementShowListener listener)
     {
         if (!_placements.TryGetValue(placementId ?? "", out var slot)) return;
-        var finish = callbacks?.FinishCallback;
+        var finish = listener?.OnFinished;
         slot.Done = outcome => finish?.Invoke(outcome switch
         {
             AdOutcome.Failed => ShowResult.Failed,

@@ -11,12 +11,15 @@ public sealed class CharacterSelectionScreen : Component
     public const string RootName = "characterSelectionUI";
     public const string CloseButtonName = "CloseCharacterSelectionBtn";
     public const string ViewName = "CharacterView";
+    public const string NameTextName = "characterNameText";
+    public const string OwnedTextName = "ownedText";
     public const string LayoutSetting = "Characters:Layout";
     /// The layout the game ships with; the setting picks the other.
     public const ScrollerStyle DefaultLayout = ScrollerStyle.Line;
 
     private const float ViewBottom = 370, ViewTop = 1140;
     private const float FadeTime = 0.18f;
+    private static readonly Color Owned = Color.FromHex("#C8F7C5");
     private const string Glow = "ui/glow.png", Pedestal = "ui/pedestal.png", PedestalFront = "ui/pedestal_front.png";
     // Where the knife at the centre of the row has its tip: the middle of the stump's cut top.
     private static readonly Vector2 PedestalAt = new(0, 492), PedestalSize = new(340, 170);
@@ -65,8 +68,13 @@ public sealed class CharacterSelectionScreen : Component
         s.totalCoins = UiBuilder.Text(coins.Transform, "totalCoins", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold);
         UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, top, new Vector2(0, -235), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
 
-        // What the current knife costs: coins, or ads still to watch.
+        // The current knife's name under it, then what it costs (coins, or ads still to watch) or that it is ours.
+        var name = UiBuilder.LocalizedText(root.Transform, NameTextName, "", 46, new Vector2(0.5f, 0), new Vector2(0, ViewBottom + 14), new Vector2(560, 60));
+        name.OutlineWidth = 3;
+        s.characterNameText = name;
         var costRow = new Vector2(0, ViewBottom - 50);
+        s.ownedText = UiBuilder.LocalizedText(root.Transform, OwnedTextName, "", 48, new Vector2(0.5f, 0), costRow + new Vector2(0, 2), new Vector2(460, 70), Owned);
+        s.ownedText.OutlineWidth = 3;
         var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-50, 0), new Vector2(58, 58));
         s.priceImg = UiBuilder.Image(priceImg, Color.White, ImageShape.Circle);
         s.priceImg.Texture = Icons.Path(Icons.Coin);
@@ -83,10 +91,10 @@ public sealed class CharacterSelectionScreen : Component
         s.unlockButton = UiBuilder.Button(root.Transform, "unlockButton", TextKeys.BuyButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiAccent, 50);
         Wire(s.unlockButton, () => s.UnlockCharacter());
         s.lockButton = UiBuilder.Button(root.Transform, "lockButton", TextKeys.LockedButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Color.FromHex("#8C96A3"), 44);
-        s.lockButton.Interactable = false;
+        Wire(s.lockButton, () => s.TellCoinsMissing());
         s.WatchAD = UiBuilder.Button(root.Transform, "WatchAD", TextKeys.WatchAdButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiBlue, 44);
         Wire(s.WatchAD, () => s.WatchRewardedAdForUnlock());
-        foreach (var b in new Component[] { s.selectButon, s.unlockButton, s.lockButton, s.WatchAD, s.priceImg, s.priceText, s.VideoIcon, s.NeedWatchTimes })
+        foreach (var b in new Component[] { s.selectButon, s.unlockButton, s.lockButton, s.WatchAD, s.priceImg, s.priceText, s.VideoIcon, s.NeedWatchTimes, s.ownedText })
             b.SceneObject.SetActive(false);
 
         root.SetActive(false);

@@ -38,6 +38,8 @@ public static class GameScreen
 
         var bar = UiKit.Holder(main, UiNames.ToolBar, anchor: Anchor.Bottom, position: new Vector2(0, 175), size: new Vector2(680, 110));
         ui.toolBar = bar;
+        // A shared picture shows the play, not the buttons around it.
+        foreach (var control in new[] { ui.goToMainScreenBtn, ui.shareBtn, bar }) control.AddComponent<HiddenInCaptures>();
         ui.getBackToPreviousGameModeBtn = UiKit.IconButton(bar.Transform, UiNames.GetBackToPreviousGameModeBtn, Icons.Previous, anchor: Anchor.Centre,
             position: new Vector2(-272, 0), size: 88, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
         var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-100, 0), size: new Vector2(220, 62));

@@ -29,10 +29,12 @@ public sealed class RewardUIController : Component
 
     public bool IsRewarding => isRewarding;
 
-    public void Reward(int rewardValue)
+    /// Plays a reward; coins credited already (a reward paid before it is shown, so that a crash cannot lose
+    /// it) are counted up without being credited again.
+    public void Reward(int rewardValue, bool alreadyCredited = false)
     {
         if (isRewarding) return;
-        StartRoutine(RewardRoutine(rewardValue));
+        StartRoutine(RewardRoutine(rewardValue, alreadyCredited));
     }
 
     public void Close()
@@ -54,11 +56,11 @@ public sealed class RewardUIController : Component
         CoinManager.Instance?.AddCoins(_owed);
     }
 
-    private IEnumerator RewardRoutine(int rewardValue)
+    private IEnumerator RewardRoutine(int rewardValue, bool alreadyCredited)
     {
         isRewarding = true;
         _owed = rewardValue;
-        _credited = false;
+        _credited = alreadyCredited;
         Show(congratsText, false);
         Show(reward, false);
         Show(sunburst, false);
@@ -106,7 +108,7 @@ public sealed class RewardUIController : Component
             sound.PlaySound(SoundManager.Tick, autoScaleVolume: true, maxVolumeScale: 1);
             yield return new WaitSeconds(0.03f);
         }
-        Credit();
+        if (!_credited) Credit();
         yield return new WaitSeconds(0.2f);
 
         sound.PlaySound(SoundManager.Rewarded, autoScaleVolume: true, maxVolumeScale: 1);

@@ -27,21 +27,15 @@ public static class Screens
         GameServicesPanels.Build(canvas);
         ui.rewardUI = RewardPanel.Build(canvas, ui);
 
+        // The alert shapes what it shows, so it is given the texts in reading order.
         owner.AddComponent<AndroidBackButtonHandler>(b =>
         {
-            b.title = Shown(TextKeys.ExitTitle);
-            b.message = Shown(TextKeys.ExitMessage);
-            b.yesButton = Shown(TextKeys.YesButton);
-            b.noButton = Shown(TextKeys.NoButton);
+            b.title = LocalizedText.Get(TextKeys.ExitTitle);
+            b.message = LocalizedText.Get(TextKeys.ExitMessage);
+            b.yesButton = LocalizedText.Get(TextKeys.YesButton);
+            b.noButton = LocalizedText.Get(TextKeys.NoButton);
         });
         owner.AddComponent<GameServicesReporter>();
         return ui;
-    }
-
-    // The alert shows its texts as they are given, so they are shaped here.
-    private static string Shown(string key)
-    {
-        var text = ConfigFileMgr.GetContentByKey(key);
-        return ConfigFileMgr.IsArabicDevice ? ArabicFixer.Fix(text, 0) : text;
     }
 }

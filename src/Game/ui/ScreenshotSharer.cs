@@ -16,6 +16,8 @@ public sealed class ScreenshotSharer : Component
     }
 
     public const string DefaultShareMessage = "Awesome! I've just scored [score] in [AppName]! [#AppName]";
+    /// Shared before anything is scored: "I've just scored 0" says nothing.
+    public const string DefaultShareMessageNoScore = "Come and flip knives with me in [AppName]! [#AppName]";
     /// Deployment settings of the GIPHY upload; the API key is a secret the host reads from the environment.
     public const string GiphyKeySetting = "GiphyKey";
     public const string GiphyUsernameSetting = "Share:GiphyUsername";
@@ -24,6 +26,7 @@ public sealed class ScreenshotSharer : Component
     public bool disableSharing = false;
     public SharedImageType sharedImageFormat = SharedImageType.Both;
     public string shareMessage = DefaultShareMessage;
+    public string shareMessageNoScore = DefaultShareMessageNoScore;
     public string gifFilename = "animated_screenshot";
     public string pngFilename = "screenshot";
     public bool gifAutoHeight = true;
@@ -111,6 +114,8 @@ public sealed class ScreenshotSharer : Component
     public void CaptureScreenShot(bool isStop)
     {
         if (disableSharing || sharedImageFormat == SharedImageType.GIF) return;
+        // The picture is of the game: this frame is drawn once more without the ads and buttons around it.
+        FrameCapture.Grabber.WantStill();
         StartRoutine(CaptureAtEndOfFrame());
     }
 

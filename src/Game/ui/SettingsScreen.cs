@@ -25,6 +25,8 @@ public static class SettingsScreen
         UiKit.Label(c, "MusicLabel", TextKeys.MusicLabel, size: 40, anchor: Anchor.Top, position: new Vector2(-120, -310), box: new Vector2(280, 60), align: TextAlign.Left, onCard: true);
         ui.musicOnBtn = Switch(c, UiNames.MusicOnBtn, TextKeys.SwitchOn, Icons.MusicOn, Art.UiGreen, y: -310, ui.ToggleMusic);
         ui.musicOffBtn = Switch(c, UiNames.MusicOffBtn, TextKeys.SwitchOff, Icons.MusicOff, Off, y: -310, ui.ToggleMusic);
+        // faded while the sound is off, when it reads OFF whatever the music setting is and cannot be pressed
+        ui.musicOffBtn.AddComponent<UIGroup>();
 
         UiKit.Button(c, UiNames.RateBtn, TextKeys.RateButton, anchor: Anchor.Bottom, position: new Vector2(0, 215), size: new Vector2(440, 104),
             colour: Art.GoldDark, fontSize: 44, icon: Icons.Rate, onClick: ui.RateApp);

@@ -121,15 +121,19 @@ public sealed partial class SharePanel : Component
         if (!Busy) ClearStatus();
     }
 
-    /// The sharer's message with the current score and the game's name.
+    /// The sharer's message with the current score and the game's name; before anything is scored, the message
+    /// that leaves the score out.
     public static string ShareMessage()
     {
         var sharer = ScreenshotSharer.Instance;
-        var template = sharer?.shareMessage ?? ScreenshotSharer.DefaultShareMessage;
+        int score = ScoreManager.Instance?.Score ?? 0;
+        bool scored = score > 0;
+        var builtIn = scored ? ScreenshotSharer.DefaultShareMessage : ScreenshotSharer.DefaultShareMessageNoScore;
+        var template = (scored ? sharer?.shareMessage : sharer?.shareMessageNoScore) ?? builtIn;
         // The built-in message reads in the player's language; one set in the scene is used as it is.
-        if (template == ScreenshotSharer.DefaultShareMessage && ConfigFileMgr.GetContentByKey(TextKeys.ShareMessage) is { Length: > 0 } local)
+        if (template == builtIn && LocalizedText.Get(scored ? TextKeys.ShareMessage : TextKeys.ShareMessageNoScore) is { Length: > 0 } local)
             template = local;
-        return ScreenshotSharer.BuildShareMessage(template, ScoreManager.Instance?.Score ?? 0, Application.DisplayName);
+        return ScreenshotSharer.BuildShareMessage(template, score, Application.DisplayName);
     }
 
     private bool HasClip => _clip != null && !_clip.IsDisposed && _clip.FrameCount > 0;

@@ -180,5 +180,13 @@ public partial class UIManager
         rewardUI.GetComponent<RewardUIController>()?.Reward(reward);
     }
 
+    /// Coins credited already (a claimed reward task), counted up in the reward panel all the same.
+    public void ShowCreditedReward(int coins)
+    {
+        if (!Live(rewardUI)) return;
+        SetShown(rewardUI, true);
+        rewardUI.GetComponent<RewardUIController>()?.Reward(coins, alreadyCredited: true);
+    }
+
     public void HideRewardUI() => rewardUI?.GetComponent<RewardUIController>()?.Close();
 }

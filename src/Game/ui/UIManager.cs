@@ -117,11 +117,18 @@ public partial class UIManager : Component
         if (Live(settingsUI) && settingsUI.ActiveSelf)
         {
             var sound = SoundManager.Instance;
-            bool muted = sound.IsMuted, musicOff = sound.IsMusicOff;
+            // With the sound off no music plays, so the music switch reads OFF and waits for the sound to come
+            // back; the music's own setting is kept for then.
+            bool muted = sound.IsMuted, silent = muted || sound.IsMusicOff;
             SetShown(soundOnBtn, !muted);
             SetShown(soundOffBtn, muted);
-            SetShown(musicOffBtn, musicOff);
-            SetShown(musicOnBtn, !musicOff);
+            SetShown(musicOffBtn, silent);
+            SetShown(musicOnBtn, !silent);
+            if (Live(musicOffBtn))
+            {
+                if (musicOffBtn.GetComponent<UIButton>() is { } musicSwitch) musicSwitch.Interactable = !muted;
+                if (musicOffBtn.GetComponent<UIGroup>() is { } look) look.Alpha = muted ? 0.5f : 1f;
+            }
         }
 
         CheckShareUI();

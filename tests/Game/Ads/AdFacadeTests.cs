@@ -178,7 +178,7 @@ public class PlazaAdsScriptTests
         Assert.True(PlacementAds.IsInitialized);
         Assert.True(PlazaAdsScript.IsInterstitialAdReady("interstitial"));
         Assert.False(PlazaAdsScript.IsRewardedAdReady("elsewhere"));
-        Assert.Null(PlacementAds.GetPlacementContent("elsewhere"));
+        Assert.Null(PlacementAds.OfferOf("elsewhere"));
         PlazaAdsScript.ShowRewardedAd("elsewhere");
         Assert.Null(w.Network.Showing);
     }

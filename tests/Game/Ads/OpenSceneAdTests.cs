@@ -49,19 +49,48 @@ public class OpenSceneAdTests
     [InlineData("AdMob:Startup:LoadDelay=12")]
     [InlineData("AdMob:Startup:Fill=0")]
     [InlineData("AdMob:Startup:Off=true")]
-    [InlineData("Enabled=false")]
-    public void No_ad_by_10_s_unloads_the_scene_with_no_banner(string setting)
+    public void No_ad_by_10_s_unloads_the_scene_and_shows_the_banner(string setting)
     {
         using var w = Start(setting);
         w.StepUntil(() => !StartupLoaded(w), 400);
         // Unloaded at the end of the first frame with 10 s passed.
         Assert.InRange(Seconds(w), 10 - 0.001f, 10 + Step + 0.001f);
+        w.Step();
+        Assert.True(w.Network.BannerRequested);
         w.Step(400);
         Assert.Null(w.Network.Showing);
-        Assert.False(w.Network.BannerRequested);
         Assert.DoesNotContain("show_startad", w.Events);
-        Assert.DoesNotContain("show_banner", w.Events);
+        Assert.Equal(1, w.Events.Count(e => e == "show_banner"));
+        Assert.NotNull(SceneObject.Find(AdOverlay.BannerName));
         Assert.Equal(MainScene.Name, w.Rt.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void With_ads_off_the_wait_ends_without_an_ad_or_a_banner()
+    {
+        using var w = Start("Enabled=false");
+        w.StepUntil(() => !StartupLoaded(w), 400);
+        w.Step(30);
+        Assert.Null(w.Network.Showing);
+        Assert.Null(SceneObject.Find(AdOverlay.BannerName));
+        Assert.DoesNotContain("show_startad", w.Events);
+    }
+
+    /// A restart inside the wait reloads the game alone: the start-up scene goes with its wait, and the banner comes.
+    [Fact]
+    public void A_restart_during_the_wait_shows_the_banner()
+    {
+        using var w = Start("AdMob:Startup:Fill=0");
+        w.StepUntil(() => Seconds(w) >= 3, 200);
+        Assert.Equal(MainScene.Name, w.Rt.Scenes.ActiveSceneName);
+        Assert.False(w.Network.BannerRequested);
+        w.Rt.Scenes.ReloadActive();
+        w.Step(2);
+        Assert.False(StartupLoaded(w));
+        Assert.True(w.Network.BannerRequested);
+        w.Step(30);
+        Assert.NotNull(SceneObject.Find(AdOverlay.BannerName));
+        Assert.Equal(1, w.Events.Count(e => e == "show_banner"));
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public class SimulatedAdNetworkTests
         w.WaitForLoads();
         w.StepUntil(() => PlacementAds.IsReady("rewarded"));
         MobileAds.ShowInterstitialAd();
-        ((ShowAdPlacementContent)PlacementAds.GetPlacementContent("rewarded")).Show(new ShowAdCallbacks(results.Add));
+        ((PlacementAd)PlacementAds.OfferOf("rewarded")).Show(new PlacementShowListener(results.Add));
         w.Step(2);
         Assert.Equal(new[] { ShowResult.Failed }, results);
         Assert.Equal(AdKind.Interstitial, w.Network.Showing.Slot.Kind);

@@ -19,11 +19,12 @@ public sealed class MainWorld : IDisposable
     public readonly Runtime Rt;
     public readonly HeadlessHost Host;
 
-    public MainWorld(int seed = 1, Action<MemorySettingsStore> presets = null, IInputSource input = null, float frameStep = 1f / 30f)
+    public MainWorld(int seed = 1, Action<MemorySettingsStore> presets = null, IInputSource input = null, float frameStep = 1f / 30f,
+        RuntimePlatform platform = RuntimePlatform.Desktop)
     {
         ProgramState.Reset();
         presets?.Invoke(Store);
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = Store, Audio = Audio });
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = Store, Audio = Audio, App = new AppInfo { Platform = platform } });
         Host = new HeadlessHost(Rt, input ?? Pointer, frameStep);
         Module.Register(Rt);
         Rt.Scenes.LoadNow(MainScene.Name);

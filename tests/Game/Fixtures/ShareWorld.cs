@@ -102,6 +102,9 @@ public sealed class FakeGrabber : IFrameGrabber
 
     public void Finish() => Finishes++;
 
+    public int StillsWanted;
+    public void WantStill() => StillsWanted++;
+
     public bool GrabInto(Picture picture)
     {
         if (!Available) return false;

@@ -1,5 +1,6 @@
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Game.Platform;
 using Xunit;
 
 namespace BladeToss.Tests.Game.Screens;
@@ -35,5 +36,21 @@ public sealed class BotTests
         Assert.Equal(w.Coins, w.StoredCoins);
         Assert.Empty(w.Rt.EngineLog.Errors);
         Assert.DoesNotContain(w.Log, l => l.StartsWith("WARNING click"));
+    }
+
+    /// With too few coins for a knife the bot presses LOCKED, reads how many coins are missing and closes the answer.
+    [Fact]
+    public void On_the_knife_screen_the_bot_asks_what_a_locked_knife_needs_and_closes_the_answer()
+    {
+        using var w = new ScreensWorld("Ads:Enabled=false");
+        var bot = new Watched();
+        Assert.True(w.Rt.UI.ClickByName(UiNames.CharacterSelectionBtn));
+        new HeadlessHost(w.Rt, bot).Run(900);
+
+        int asked = bot.Clicks.IndexOf("lockButton");
+        Assert.True(asked >= 0, string.Join(",", bot.Clicks));
+        Assert.Contains(NativeAlert.YesButtonName, bot.Clicks.Skip(asked));
+        Assert.False(w.Shown(NativeAlert.PanelName));
+        Assert.Empty(w.Rt.EngineLog.Errors);
     }
 }

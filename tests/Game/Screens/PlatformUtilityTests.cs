@@ -19,9 +19,9 @@ public sealed class PlatformUtilityTests : IDisposable
     {
         Start();
         _w.Click(UiNames.SettingsBtn);
-        _w.Click(UiNames.SoundOnBtn);
-        _w.Step();
         _w.Click(UiNames.MusicOnBtn);
+        _w.Step();
+        _w.Click(UiNames.SoundOnBtn);
         var kept = _w.World.Store.Snapshot();
         _w.Dispose();
 
@@ -35,6 +35,33 @@ public sealed class PlatformUtilityTests : IDisposable
         _w.Click(UiNames.PlayBtn);
         Assert.Null(_w.World.Audio.Music);
         Assert.DoesNotContain(SoundManager.Click, _w.World.Audio.SoundsPlayed.Keys);
+    }
+
+    /// No music plays with the sound off, so the music switch reads OFF and cannot be pressed; the music's own
+    /// setting is kept as it was and shows again when the sound comes back.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_sound_off_the_music_switch_reads_off_and_keeps_the_music_setting(bool musicOff)
+    {
+        Start(store => { if (musicOff) store.SetInt("MUSIC_OFF", 1); });
+        _w.Click(UiNames.SettingsBtn);
+        _w.Click(UiNames.SoundOnBtn);
+        _w.Step();
+        Assert.True(_w.Shown(UiNames.MusicOffBtn));
+        Assert.False(_w.Shown(UiNames.MusicOnBtn));
+        Assert.True(SceneObject.Find(UiNames.MusicOffBtn).GetComponent<UIGroup>().Alpha < 1);
+        _w.Click(UiNames.MusicOffBtn);
+        _w.Step();
+        Assert.True(_w.Shown(UiNames.MusicOffBtn));
+        Assert.Equal((1, musicOff ? 1 : 0), (_w.Rt.Settings.GetInt("SOUND_OFF"), _w.Rt.Settings.GetInt("MUSIC_OFF")));
+
+        _w.Click(UiNames.SoundOffBtn);
+        _w.Step();
+        Assert.Equal(musicOff, _w.Shown(UiNames.MusicOffBtn));
+        Assert.Equal(!musicOff, _w.Shown(UiNames.MusicOnBtn));
+        Assert.Equal(1f, _w.Ui.musicOffBtn.GetComponent<UIGroup>().Alpha);
+        Assert.Equal(musicOff ? 1 : 0, _w.Rt.Settings.GetInt("MUSIC_OFF"));
     }
 
     [Fact]

@@ -140,8 +140,8 @@ public sealed class ScreenFlowTests : IDisposable
         _w.Step(8);
         Assert.True(_w.Shown(UiNames.SoundOnBtn));
         Assert.True(_w.Shown(UiNames.MusicOnBtn));
-        _w.Click(UiNames.SoundOnBtn);
         _w.Click(UiNames.MusicOnBtn);
+        _w.Click(UiNames.SoundOnBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.SoundOffBtn));
         Assert.False(_w.Shown(UiNames.SoundOnBtn));

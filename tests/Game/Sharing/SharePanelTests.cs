@@ -105,6 +105,21 @@ public sealed class SharePanelTests : IDisposable
         Assert.Equal("Beat 12!", w.Panel.messageText.Text);
     }
 
+    /// Shared before anything is scored, the text leaves the score out instead of boasting of 0.
+    [Fact]
+    public void With_no_score_the_share_text_leaves_the_score_out()
+    {
+        var w = Open();
+        Assert.Equal(0, w.World.Score.Score);
+        w.Panel.Show(w.Sharer.CapturedScreenshot, w.Sharer.RecordedClip);
+        Assert.Equal("Come and flip knives with me in Blade Toss!\n#BladeToss", w.Panel.messageText.Text);
+        Assert.Equal(w.Panel.messageText.Text, SharePanel.ShareMessage());
+
+        w.Sharer.shareMessageNoScore = "Play [AppName]";
+        w.Panel.Show(w.Sharer.CapturedScreenshot, w.Sharer.RecordedClip);
+        Assert.Equal("Play Blade Toss", w.Panel.messageText.Text);
+    }
+
     [Fact]
     public void Sharing_the_picture_saves_a_png_copies_its_path_and_a_second_press_shares_the_same_file()
     {

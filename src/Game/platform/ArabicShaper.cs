@@ -5,10 +5,10 @@ namespace BladeToss.Game.Platform;
 
 /// Arabic text for UI texts that draw letters one by one: joined presentation forms in visual order.
 /// The number-format flag 1 also writes digits as Arabic-Indic digits.
-public static class ArabicFixer
+public static class ArabicShaper
 {
-    /// "Correct string": every line shaped and put in visual order.
-    public static string Fix(string text, int numberFormat)
+    /// Every line shaped and put in visual order.
+    public static string Shape(string text, int numberFormat)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var logical = numberFormat == 1 ? ArabicDigits(text) : text;
@@ -17,15 +17,15 @@ public static class ArabicFixer
         return string.Join("\n", lines);
     }
 
-    /// "Correct with line wrapping": the logical text broken at spaces into lines that fit the UI text's
+    /// The logical text broken at spaces into lines that fit the UI text's
     /// width at its font and size, then each line shaped and ordered. Without a width or a font the text
     /// is only shaped.
-    public static string FixWithLineWrapping(string text, UIText ui, int numberFormat)
+    public static string ShapeWrapped(string text, UIText ui, int numberFormat)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var font = ui != null ? Fonts.For(ui) : null;
         float width = ui?.SceneObject?.GetComponent<RectLayout>()?.LocalRect.Width ?? 0;
-        if (font == null || width <= 0) return Fix(text, numberFormat);
+        if (font == null || width <= 0) return Shape(text, numberFormat);
         var logical = numberFormat == 1 ? ArabicDigits(text) : text;
         float size = ui.FontSize;
         var output = new List<string>();
