@@ -58,7 +58,7 @@ public sealed class GameSession
             SystemLanguage = o.Language ?? LanguageNames.FromCulture(CultureInfo.CurrentUICulture),
             PersistentDataPath = startup.Folder.Dir,
             DisplayName = startup.Deployment.DisplayName,
-            Version = AppVersion(),
+            Version = BuildInfo.Version,
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
         };
         BladeToss.Game.ProgramState.Reset();
@@ -284,11 +284,5 @@ public sealed class GameSession
             runtime.EngineLog.Write(LogLevel.Error, $"Report failed: {e.Message}");
             return new Dictionary<string, object> { ["frames"] = runtime.Time.FrameCount };
         }
-    }
-
-    private static string AppVersion()
-    {
-        var v = typeof(GameSession).Assembly.GetName().Version;
-        return v == null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
     }
 }
