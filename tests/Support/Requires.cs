@@ -100,3 +100,12 @@ public sealed class TmpfsTheoryAttribute : TheoryAttribute
 {
     public TmpfsTheoryAttribute() { if (Requires.Tmpfs is { } why) Skip = why; }
 }
+
+/// A test that runs only where GNU FriBidi is installed, to hold the game's own shaper to it.
+public sealed class FriBidiTheoryAttribute : TheoryAttribute
+{
+    public FriBidiTheoryAttribute()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libfribidi.so.0", out _)) Skip = "needs GNU FriBidi (apt-get install libfribidi0)";
+    }
+}
