@@ -109,3 +109,12 @@ public sealed class FriBidiTheoryAttribute : TheoryAttribute
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libfribidi.so.0", out _)) Skip = "needs GNU FriBidi (apt-get install libfribidi0)";
     }
 }
+
+/// A fact that needs the PostgreSQL server .ci/run starts, its connection string in BLADETOSS_TEST_POSTGRES.
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public const string Variable = "BLADETOSS_TEST_POSTGRES";
+    public static string ConnectionString => Environment.GetEnvironmentVariable(Variable);
+
+    public PostgresFactAttribute() { if (string.IsNullOrEmpty(ConnectionString)) Skip = $"needs PostgreSQL: set {Variable} to a connection string (.ci/run does)"; }
+}
