@@ -22,15 +22,17 @@ public sealed class BidiShaperTests
     public static TheoryData<string> TableTexts()
     {
         var doc = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Config", "LocalizeXML.xml"));
-        var data = new TheoryData<string>();
+        var lines = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var e in doc.Root!.Element("Arabic")!.Elements())
             foreach (var line in e.Value.Split('\n'))
             {
                 var filled = string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     line.Replace("{0:00}", "{0}").Replace("{1:00}", "{1}").Replace("{2:00}", "{2}"), "Sky Hopper", "12", "03", "45");
-                data.Add(filled);
-                data.Add(ArabicFixer.ArabicDigits(filled));
+                lines.Add(filled);
+                lines.Add(ArabicFixer.ArabicDigits(filled));
             }
+        var data = new TheoryData<string>();
+        foreach (var line in lines) data.Add(line);
         return data;
     }
 
