@@ -141,6 +141,26 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("1.0.0+14a6fb03180208242927ce3af64bbfe165544f7c", "BladeToss 1.0.0 (commit 14a6fb031802)")]
+    [InlineData("1.2.3-beta.1+abcdef0", "BladeToss 1.2.3-beta.1 (commit abcdef0)")]
+    [InlineData("1.0.0", "BladeToss 1.0.0 (commit unknown)")]
+    [InlineData("1.0.0+local.build", "BladeToss 1.0.0 (commit unknown)")]
+    public void TheVersionLineNamesTheGameItsVersionAndItsCommit(string informational, string line)
+    {
+        Assert.Equal(line, BuildInfo.Describe(informational));
+    }
+
+    [Fact]
+    public void VersionPrintsOneLineAndRunsNothing()
+    {
+        var output = new StringWriter();
+        var outcome = CommandLineParser.Parse(new[] { "--version" }, output, new StringWriter());
+        Assert.Equal((0, false), (outcome.ExitCode, outcome.ShouldRun));
+        Assert.Equal(BuildInfo.Text + Environment.NewLine, output.ToString());
+        Assert.Matches(@"^BladeToss \d+\.\d+\.\d+ \(commit [0-9a-f]{7,12}\)$", BuildInfo.Text);
+    }
+
+    [Theory]
     [InlineData("12:shot.png", 12, "shot.png")]
     [InlineData("1:/tmp/dir/x.png", 1, "/tmp/dir/x.png")]
     [InlineData("5:C:/odd:name.png", 5, "C:/odd:name.png")]

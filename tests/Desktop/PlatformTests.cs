@@ -16,11 +16,57 @@ public class PlatformTests
     [InlineData("'; echo hi #")]
     public void TheOpenerGetsTheUrlAsOneArgumentWithoutAShell(string url)
     {
-        var info = XdgUrlOpener.CreateStartInfo(url);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal("xdg-open", info.FileName);
-        Assert.Equal(new[] { url }, info.ArgumentList);
-        Assert.Equal("", info.Arguments);
+        foreach (var (system, opener) in new[] { (DesktopSystem.Linux, "xdg-open"), (DesktopSystem.MacOS, "/usr/bin/open") })
+        {
+            var info = SystemOpener.CreateStartInfo(system, url);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal(opener, info.FileName);
+            Assert.Equal(new[] { url }, info.ArgumentList);
+            Assert.Equal("", info.Arguments);
+        }
+        // Windows: the target itself goes to ShellExecute, with no command line to parse.
+        var windows = SystemOpener.CreateStartInfo(DesktopSystem.Windows, url);
+        Assert.Equal((true, url, ""), (windows.UseShellExecute, windows.FileName, windows.Arguments));
+    }
+
+    [Theory]
+    [InlineData("Linux", "/home/p/.local/share/BladeToss", "/home/p/.cache/BladeToss", "/home/p/Pictures/BladeToss")]
+    [InlineData("LinuxXdg", "/x/data/BladeToss", "/x/cache/BladeToss", "/x/pics/BladeToss")]
+    [InlineData("LinuxRelativeXdg", "/home/p/.local/share/BladeToss", "/home/p/.cache/BladeToss", "/home/p/Pictures/BladeToss")]
+    [InlineData("Windows", "/w/Local/BladeToss", "/w/Local/BladeToss/Cache", "/w/OneDrive/Pictures/BladeToss")]
+    [InlineData("MacOS", "/home/p/Library/Application Support/BladeToss", "/home/p/Library/Caches/BladeToss", "/home/p/Pictures/BladeToss")]
+    public void EachDesktopKeepsDataCacheAndSharedPicturesWhereItsConventionsSay(string setup, string data, string cache, string pictures)
+    {
+        var env = setup switch
+        {
+            "LinuxXdg" => new Dictionary<string, string> { ["XDG_DATA_HOME"] = "/x/data", ["XDG_CACHE_HOME"] = "/x/cache", ["XDG_PICTURES_DIR"] = "/x/pics" },
+            "LinuxRelativeXdg" => new Dictionary<string, string> { ["XDG_DATA_HOME"] = "data", ["XDG_CACHE_HOME"] = "~/c", ["XDG_PICTURES_DIR"] = "pics", ["XDG_CONFIG_HOME"] = "/nonexistent" },
+            _ => new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "/nonexistent" },
+        };
+        var system = setup.StartsWith("Linux") ? DesktopSystem.Linux : Enum.Parse<DesktopSystem>(setup);
+        string Known(Environment.SpecialFolder f) => f switch
+        {
+            Environment.SpecialFolder.LocalApplicationData => "/w/Local",
+            Environment.SpecialFolder.MyPictures => "/w/OneDrive/Pictures",
+            _ => "",
+        };
+        var folder = DataPaths.For(system, n => env.GetValueOrDefault(n), Known, "/home/p");
+        Assert.Equal((data, cache, pictures), (folder.Dir, folder.CacheDir, folder.PicturesDir));
+
+        var one = new DataFolder("/tmp/run");
+        Assert.Equal(("/tmp/run", "/tmp/run", "/tmp/run/share"), (one.Dir, one.CacheDir, one.PicturesDir));
+    }
+
+    [Theory]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/Bilder\"", "/home/p/Bilder")]
+    [InlineData("# comment\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"/srv/pics/\"", "/srv/pics")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME\"", "/home/p")]
+    [InlineData("XDG_PICTURES_DIR=\"relative/pics\"", null)]
+    [InlineData("XDG_PICTURES_DIR=$HOME/unquoted", null)]
+    [InlineData("XDG_PICTURES_DIRX=\"$HOME/x\"", null)]
+    public void ThePicturesFolderIsReadFromUserDirs(string file, string expected)
+    {
+        Assert.Equal(expected, DataPaths.UserDir(file.Split('\n'), "XDG_PICTURES_DIR", "/home/p"));
     }
 
     [Theory]

@@ -71,4 +71,23 @@ public sealed class ProcessTests : IDisposable
         using var report = JsonDocument.Parse(File.ReadAllText(PathOf("r.json")));
         Assert.Equal("SIGTERM", report.RootElement.GetProperty("stoppedBy").GetString());
     }
+
+    [Theory]
+    [InlineData("--version", "BladeToss 1.0.0 (commit ")]
+    [InlineData("--help", "Usage:")]
+    public void Version_and_help_answer_in_English_without_a_display_and_touch_no_folder(string option, string expected)
+    {
+        var home = PathOf("home");
+        Directory.CreateDirectory(home);
+        var env = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_CACHE_HOME"] = null,
+            ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8",
+        };
+        using var game = GameProcess.StartWith(env, option);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.StartsWith(option == "--help" ? "Description:" : expected, game.Output);
+        Assert.Contains(expected, game.Output);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
 }

@@ -107,15 +107,15 @@ public sealed class ArabicShapingTests : LanguageTest
     }
 
     [Fact]
-    public void WithoutFriBidiTextsStayUnshapedAndTheGameSaysSoOnce()
+    public void WithoutFriBidiTheGamesOwnShaperJoinsTheLettersAndSaysSoOnce()
     {
         Device("Arabic");
         FriBidi.LibraryName = "libfribidi-not-installed.so.0";
-        Assert.Equal("مرحبا", ArabicShaper.Shape("مرحبا", 0));
+        Assert.Equal("\uFE8E\uFE92\uFEA3\uFEAE\uFEE3", ArabicShaper.Shape("مرحبا", 0));
         var text = TextBox(400);
         ConfigFileMgr.SetTextContent(text, TextKeys.PlayButton);
-        Assert.Equal("ابدأ", text.Text);
-        Assert.Single(LogLines, l => l.message.Contains("Arabic shaping is off"));
+        Assert.Equal("\uFE83\uFEAA\uFE91\uFE8D", text.Text);
+        Assert.Single(LogLines, l => l.message.Contains("the game's own shaper"));
         Assert.Empty(Errors);
     }
 }

@@ -8,13 +8,13 @@ public sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private readonly Process _process;
-    private readonly Task<string> _stderr;
+    private readonly Task<string> _stderr, _stdout;
 
     private GameProcess(Process p)
     {
         _process = p;
         _stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEndAsync();
+        _stdout = p.StandardOutput.ReadToEndAsync();
     }
 
     public int Id => _process.Id;
@@ -22,12 +22,15 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => StartOn(null, args);
 
     /// The game on an X display (a window), or with none.
-    public static GameProcess StartOn(string display, params string[] args) => StartWith(display, null, args);
+    public static GameProcess StartOn(string display, params string[] args) => StartWith(new Dictionary<string, string> { ["DISPLAY"] = display }, args);
 
     /// The game started with one signal ignored, as nohup starts it with SIGHUP ignored.
-    public static GameProcess StartIgnoring(string signal, params string[] args) => StartWith(null, signal, args);
+    public static GameProcess StartIgnoring(string signal, params string[] args) => Launch(new Dictionary<string, string>(), signal, args);
 
-    private static GameProcess StartWith(string display, string ignoredSignal, string[] args)
+    /// The game with these environment variables changed (a null value removes the variable).
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Launch(environment, null, args);
+
+    private static GameProcess Launch(IReadOnlyDictionary<string, string> environment, string ignoredSignal, string[] args)
     {
         // A runner started under nohup or as a background job passes its ignored signals on; the game keeps an
         // ignored signal ignored, so the child gets the dispositions a player's terminal gives it.
@@ -37,8 +40,11 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BladeToss.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (display == null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         return new GameProcess(Process.Start(psi)!);
     }
 
@@ -78,6 +84,9 @@ public sealed class GameProcess : IDisposable
 
     /// Everything written to stderr; complete once the process has exited.
     public string Error => _process.HasExited && _stderr.Wait(Patience) ? _stderr.Result : "";
+
+    /// Everything written to stdout; complete once the process has exited.
+    public string Output => _process.HasExited && _stdout.Wait(Patience) ? _stdout.Result : "";
 
     public static string ReadShared(string file)
     {

@@ -100,3 +100,21 @@ public sealed class TmpfsTheoryAttribute : TheoryAttribute
 {
     public TmpfsTheoryAttribute() { if (Requires.Tmpfs is { } why) Skip = why; }
 }
+
+/// A test that runs only where GNU FriBidi is installed, to hold the game's own shaper to it.
+public sealed class FriBidiTheoryAttribute : TheoryAttribute
+{
+    public FriBidiTheoryAttribute()
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libfribidi.so.0", out _)) Skip = "needs GNU FriBidi (apt-get install libfribidi0)";
+    }
+}
+
+/// A fact that needs the PostgreSQL server .ci/run starts, its connection string in BLADETOSS_TEST_POSTGRES.
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public const string Variable = "BLADETOSS_TEST_POSTGRES";
+    public static string ConnectionString => Environment.GetEnvironmentVariable(Variable);
+
+    public PostgresFactAttribute() { if (string.IsNullOrEmpty(ConnectionString)) Skip = $"needs PostgreSQL: set {Variable} to a connection string (.ci/run does)"; }
+}

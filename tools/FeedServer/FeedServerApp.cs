@@ -12,26 +12,48 @@ public static class FeedServerApp
     public const string AdsInfoPath = "/marvolowphp/getAdsInfo.php";
     public const string TasksPath = "/cpe/getTasks.php";
 
-    public static WebApplication Create(string[] args, FeedState state = null)
+    /// The server with its settings; a given state (tests) replaces the task store the settings name.
+    /// logging, when given, replaces the log's providers (tests read what it writes).
+    public static WebApplication Create(string[] args, FeedState state = null, Action<ILoggingBuilder> logging = null)
     {
-        var builder = WebApplication.CreateSlimBuilder(args);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddEnvironmentVariables("FEEDSERVER_");
+        builder.Configuration.AddCommandLine(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
-        builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        builder.Logging.AddFilter("BladeToss.FeedServer", LogLevel.Information);
+        if (logging != null)
+        {
+            builder.Logging.ClearProviders();
+            logging(builder.Logging);
+        }
+        if (!builder.Configuration.GetSection("Logging:LogLevel").Exists())
+        {
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddFilter(ServiceHost.LogCategory, LogLevel.Information);
+            builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        }
+        var settings = FeedServerSettings.Read(builder.Configuration);
         var app = builder.Build();
-        Map(app, state ?? new FeedState());
+        if (state == null)
+        {
+            state = new FeedState(SqlTaskStore.Open(settings.DatabaseProvider, settings.ConnectionString), settings.MaxDevices);
+            app.Lifetime.ApplicationStopped.Register(state.Dispose);
+        }
+        var links = new ServiceLinks(settings);
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServiceHost.LogCategory);
+        ServiceHost.Use(app, settings, state, links, log);
+        Map(app, state, settings, links, log);
         return app;
     }
 
-    private static void Map(WebApplication app, FeedState state)
+    private static void Map(WebApplication app, FeedState state, FeedServerSettings settings, ServiceLinks links, ILogger log)
     {
-        var log = app.Logger;
-
         app.MapPost(AdsInfoPath, async (HttpContext http) =>
         {
             var form = await http.Request.ReadFormAsync(http.RequestAborted);
             log.LogInformation("ads info for appid {App}", Clip(form["appid"]));
-            return await Faulty(http, state) ?? Results.Text(AdsInfo(BaseUrl(http), state), "application/json");
+            // The same for every player of the game: an edge cache that keys on the form may keep it a while.
+            http.Response.Headers.CacheControl = $"public, max-age={settings.FeedCacheSeconds}";
+            return await Faulty(http, state) ?? Results.Text(AdsInfo(links.BaseUrl, state), "application/json");
         }).DisableAntiforgery();
 
         app.MapPost(TasksPath, async (HttpContext http) =>
@@ -39,20 +61,23 @@ public static class FeedServerApp
             var form = await http.Request.ReadFormAsync(http.RequestAborted);
             string device = form["deviceid"].ToString();
             log.LogInformation("reward tasks for device {Device}, appid {App}, language {Language}", Clip(device), Clip(form["appid"]), Clip(form["language"]));
-            return await Faulty(http, state) ?? Results.Text(TaskFeed(BaseUrl(http), device, state), "application/json");
+            // One device's tasks: never kept by a cache.
+            http.Response.Headers.CacheControl = "private, no-store";
+            return await Faulty(http, state) ?? Results.Text(TaskFeed(links.BaseUrl, device, state), "application/json");
         }).DisableAntiforgery();
 
-        app.MapGet("/images/{aid}.png", async (HttpContext http, string aid) =>
+        app.MapMethods("/images/{aid}.png", new[] { "GET", "HEAD" }, async (HttpContext http, string aid) =>
         {
             var all = FeedState.MoreGames.Concat(FeedState.Tasks).ToList();
             int index = all.FindIndex(g => g.Aid == aid);
             if (index < 0) return Results.NotFound();
             if (state.Fault == FaultMode.NotImage) return Results.Text("<html>not a picture</html>", "image/png");
-            return await Faulty(http, state) ?? Results.Bytes(SamplePictures.Png(all[index], index % 3), "image/png");
+            return await Faulty(http, state) ?? ServiceHost.Picture(http, SamplePictures.Png(all[index], index % 3), settings.PictureCacheSeconds);
         });
 
-        app.MapGet("/download", (string aid, string device_id) =>
+        app.MapGet("/download", (HttpContext http, string aid, string device_id) =>
         {
+            http.Response.Headers.CacheControl = "no-store";
             bool known = state.SetState(device_id ?? "", aid ?? "", TaskState.Started);
             var game = FeedState.Tasks.FirstOrDefault(t => t.Aid == aid);
             return Results.Content(Page(known ? "Installing " + game!.Name : "Unknown task",
@@ -66,7 +91,7 @@ public static class FeedServerApp
             return game == null ? Results.NotFound() : Results.Content(Page(game.Name, $"<p>{Html(game.Description)}</p>"), "text/html");
         });
 
-        app.MapGet("/", () => Results.Content(ControlPage(state), "text/html"));
+        app.MapGet("/", () => Results.Content(ControlPage(state), "text/html")).Controlled(settings, links);
 
         app.MapPost("/control", async (HttpContext http) =>
         {
@@ -75,7 +100,7 @@ public static class FeedServerApp
             if (error != null) return Results.BadRequest(error);
             log.LogInformation("control: {Action} {Value} {Device} {Aid}", Clip(form["action"]), Clip(form["value"]), Clip(form["device"]), Clip(form["aid"]));
             return http.Request.Headers.Accept.ToString().Contains("text/html") ? Results.Redirect("/") : Results.Text("ok");
-        }).DisableAntiforgery();
+        }).DisableAntiforgery().Controlled(settings, links);
 
         app.MapGet("/state", () => Results.Json(new
         {
@@ -83,7 +108,7 @@ public static class FeedServerApp
             game_version = state.GameVersion,
             fault = state.Fault.ToString(),
             devices = state.Devices().ToDictionary(d => d, d => state.StatesOf(d).ToDictionary(kv => kv.Key, kv => kv.Value.ToString())),
-        }));
+        })).Controlled(settings, links);
     }
 
     /// Applies one switch of the control page; the error text, or null.
@@ -171,16 +196,9 @@ public static class FeedServerApp
         return JsonSerializer.Serialize(new Dictionary<string, object> { ["ads"] = ads, ["locked"] = state.Locked, ["game_version"] = state.GameVersion });
     }
 
-    private static string BaseUrl(HttpContext http) => $"{http.Request.Scheme}://{http.Request.Host}";
-
     private static string Clip(Microsoft.Extensions.Primitives.StringValues v) => Clip(v.ToString());
 
-    private static string Clip(string s)
-    {
-        s ??= "";
-        var clean = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return clean.Length > 80 ? clean[..80] + "…" : clean;
-    }
+    private static string Clip(string s) => ServiceHost.Clip(s);
 
     private static string Html(string s) => WebUtility.HtmlEncode(s ?? "");
 
@@ -234,6 +252,8 @@ public static class FeedServerApp
             sb.Append("</table>");
         }
         sb.Append("<p><a href=\"/state\">state as JSON</a></p>");
+        sb.Insert(0, "<p>A stand-in for the publisher's services, to develop and test the game's online features against " +
+                     "(see docs/feed-server.md). Task states and these switches are kept in its database.</p>");
         return Page("BladeToss feed server", sb.ToString());
     }
 }

@@ -9,10 +9,11 @@ public enum FaultMode { None, Stall, Garbage, Huge, Truncated, WrongTypes, NotIm
 /// A promoted game of the sample feeds.
 public sealed record SampleGame(string Aid, string Name, string Description, float Reward, int RewardKey, int RewardType, string Colour);
 
-/// Everything the control page switches while the server runs. Thread-safe.
-public sealed class FeedState
+/// Everything the control page switches while the server runs, kept in its task store. Thread-safe.
+public sealed class FeedState : IDisposable
 {
-    public const int MaxDevices = 1000;
+    public const int DefaultMaxDevices = 100_000;
+    private const string LockedSwitch = "locked", VersionSwitch = "game_version", FaultSwitch = "fault";
 
     public static readonly IReadOnlyList<SampleGame> MoreGames = new[]
     {
@@ -28,48 +29,46 @@ public sealed class FeedState
         new SampleGame("task-orbit", "Orbit Pop", "Install and pop 10 planets", 3.5f, 0, 0, "#FF8A2B"),
     };
 
-    private readonly object _lock = new();
-    private readonly Dictionary<string, Dictionary<string, TaskState>> _devices = new(StringComparer.Ordinal);
-    private string _locked = "1";
-    private string _gameVersion = "1.0.0";
-    private FaultMode _fault;
+    /// A state in memory only, as for a quick look or a test.
+    public FeedState() : this(new MemoryTaskStore()) { }
 
-    public string Locked { get { lock (_lock) return _locked; } set { lock (_lock) _locked = value ?? ""; } }
-    public string GameVersion { get { lock (_lock) return _gameVersion; } set { lock (_lock) _gameVersion = value ?? ""; } }
-    public FaultMode Fault { get { lock (_lock) return _fault; } set { lock (_lock) _fault = value; } }
+    public FeedState(ITaskStore store, int maxDevices = DefaultMaxDevices)
+    {
+        Store = store;
+        MaxDevices = maxDevices;
+    }
+
+    public ITaskStore Store { get; }
+
+    /// Devices kept at most; past them a new device is served as new every time and not kept.
+    public int MaxDevices { get; }
+
+    public string Locked { get => Store.Switch(LockedSwitch) ?? "1"; set => Store.SetSwitch(LockedSwitch, value ?? ""); }
+    public string GameVersion { get => Store.Switch(VersionSwitch) ?? "1.0.0"; set => Store.SetSwitch(VersionSwitch, value ?? ""); }
+
+    public FaultMode Fault
+    {
+        get => Enum.TryParse<FaultMode>(Store.Switch(FaultSwitch), out var f) ? f : FaultMode.None;
+        set => Store.SetSwitch(FaultSwitch, value.ToString());
+    }
 
     /// A device's states, every task listed; a device seen for the first time starts with all tasks new.
     public Dictionary<string, TaskState> StatesOf(string device)
     {
-        lock (_lock)
-        {
-            var states = Touch(device ?? "");
-            return new Dictionary<string, TaskState>(states);
-        }
+        device ??= "";
+        var stored = Store.RememberDevice(device, MaxDevices) ? Store.StatesOf(device) : new Dictionary<string, TaskState>();
+        return Tasks.ToDictionary(t => t.Aid, t => stored.GetValueOrDefault(t.Aid, TaskState.New));
     }
 
     public bool SetState(string device, string aid, TaskState state)
     {
         if (!Tasks.Any(t => t.Aid == aid)) return false;
-        lock (_lock)
-        {
-            var targets = device == "*" ? _devices.Values.ToList() : new List<Dictionary<string, TaskState>> { Touch(device ?? "") };
-            foreach (var states in targets) states[aid] = state;
-            return true;
-        }
+        if (device == "*") Store.SetStateForAll(aid, state);
+        else if (Store.RememberDevice(device ?? "", MaxDevices)) Store.SetState(device ?? "", aid, state);
+        return true;
     }
 
-    public List<string> Devices()
-    {
-        lock (_lock) return _devices.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
-    }
+    public List<string> Devices() => Store.Devices();
 
-    private Dictionary<string, TaskState> Touch(string device)
-    {
-        if (_devices.TryGetValue(device, out var states)) return states;
-        states = Tasks.ToDictionary(t => t.Aid, _ => TaskState.New);
-        // Past the cap, unknown devices share a scratch entry rather than growing the table.
-        if (_devices.Count < MaxDevices) _devices[device] = states;
-        return states;
-    }
+    public void Dispose() => Store.Dispose();
 }

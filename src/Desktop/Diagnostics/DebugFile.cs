@@ -66,7 +66,7 @@ public sealed class DebugFile
         var b = new StringBuilder();
         b.AppendLine("BladeToss debug file");
         b.AppendLine($"written: {DateTimeOffset.UtcNow.ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture)}, at frame {_runtime.Time.FrameCount}");
-        b.AppendLine($"version: {app.Version}");
+        b.AppendLine($"version: {app.Version} (commit {BuildInfo.Commit ?? "unknown"})");
         b.AppendLine($"platform: {app.Platform.ToString().ToLowerInvariant()} ({RuntimeInformation.OSDescription}, {RuntimeInformation.OSArchitecture}, .NET {Environment.Version})");
         b.AppendLine($"language: {app.SystemLanguage}");
         b.AppendLine($"run: {(o.Headless ? "headless" : "window")}, seed {o.Seed}, scene {_runtime.Scenes.ActiveSceneName}"

@@ -33,15 +33,31 @@ public static class CommandLineParser
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var options = Options();
+        // The help's headings come from the library's resources; the game speaks English on the command line.
+        var uiCulture = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        try { return Parse(args, output, error, Options()); }
+        finally { CultureInfo.CurrentUICulture = uiCulture; }
+    }
+
+    private static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error, List<IBinding> options)
+    {
         var root = new RootCommand("BladeToss: flick the knife, count the flips, stick it blade-first.");
         foreach (var b in options) root.Options.Add(b.Option);
+        var version = root.Options.OfType<VersionOption>().Single();
+        version.Description = "Show the name, version and commit of this build";
 
         var result = root.Parse(args);
         var errors = result.Errors.Select(e => e.Message).ToList();
         if (errors.Count == 0 && result.Action is HelpAction)
         {
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParseOutcome { ExitCode = ExitCodes.Ok };
+        }
+        // Before anything else: no data folder, no display, no settings.
+        if (errors.Count == 0 && result.GetResult(version) is { Implicit: false })
+        {
+            output.WriteLine(BuildInfo.Text);
             return new ParseOutcome { ExitCode = ExitCodes.Ok };
         }
 

@@ -57,9 +57,11 @@ public sealed class GameSession
             Platform = o.Platform,
             SystemLanguage = o.Language ?? LanguageNames.FromCulture(CultureInfo.CurrentUICulture),
             PersistentDataPath = startup.Folder.Dir,
+            CachePath = startup.Folder.CacheDir,
+            PicturesPath = startup.Folder.PicturesDir,
             DisplayName = startup.Deployment.DisplayName,
-            Version = AppVersion(),
-            UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
+            Version = BuildInfo.Version,
+            UrlOpener = o.Headless ? new LoggingUrlOpener() : new SystemUrlOpener(),
         };
         BladeToss.Game.ProgramState.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
@@ -97,7 +99,7 @@ public sealed class GameSession
         settings.Attach(replay ? ReplaySettings(script!, log) : store);
         if (replay) app.SupplyIds(script!.RandomIds);
         if (script?.ClockStart is { } clock) runtime.Time.ClockStart = clock;
-        log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}");
+        log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}, picture cache {startup.Folder.CacheDir}, shared pictures {startup.Folder.PicturesDir}");
 
         int exit = ExitCodes.Ok;
         WindowHost? window = null;
@@ -284,11 +286,5 @@ public sealed class GameSession
             runtime.EngineLog.Write(LogLevel.Error, $"Report failed: {e.Message}");
             return new Dictionary<string, object> { ["frames"] = runtime.Time.FrameCount };
         }
-    }
-
-    private static string AppVersion()
-    {
-        var v = typeof(GameSession).Assembly.GetName().Version;
-        return v == null ? "1.0.0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
     }
 }

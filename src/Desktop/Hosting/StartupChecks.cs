@@ -30,7 +30,7 @@ public static class StartupChecks
     /// The checked start, or null with the problems that stop it (one line each).
     public static Startup? Check(HostOptions o, List<string> problems, IDictionary<string, string>? environment = null)
     {
-        var folder = new DataFolder(o.DataDir ?? DataPaths.DefaultDataDir());
+        var folder = o.DataDir != null ? new DataFolder(o.DataDir) : DataPaths.DefaultFolder();
         if (FileStat.Of(folder.Dir).Kind is not (FileKind.Missing or FileKind.Directory))
             problems.Add($"--data-dir: {folder.Dir} is not a folder");
         else CheckKeptFiles(folder, problems);

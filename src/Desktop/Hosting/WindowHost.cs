@@ -59,7 +59,7 @@ public sealed class WindowHost
         _grabber = new FrameGrabber(_renderer);
         FrameCapture.Grabber = _grabber;
         SharePlatform.Clipboard = new RaylibClipboard();
-        SharePlatform.FolderOpener = new XdgFolderOpener();
+        SharePlatform.FolderOpener = new SystemFolderOpener();
     }
 
     /// The frame copies of the share panel (benchmarks read their cost).

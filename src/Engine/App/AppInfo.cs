@@ -21,6 +21,10 @@ public sealed class AppInfo
     public string Version { get; set; } = "1.0.0";
     public string DisplayName { get; set; } = "BladeToss";
     public string PersistentDataPath { get; set; } = Path.GetTempPath();
+    /// Where files the game can make again go (downloaded pictures); unset, the data folder.
+    public string? CachePath { get; set; }
+    /// Where the player's shared pictures and clips go; unset, share/ in the data folder.
+    public string? PicturesPath { get; set; }
     public string DeviceId { get; set; } = "";
     public IUrlOpener? UrlOpener { get; set; }
     /// The wall clock, UTC, when the host wants the real one (a played window); unset, the game's own clock
@@ -95,6 +99,8 @@ public static class Application
     public static string Version => A.Version;
     public static string DisplayName => A.DisplayName;
     public static string PersistentDataPath => A.PersistentDataPath;
+    public static string CachePath => A.CachePath ?? A.PersistentDataPath;
+    public static string? PicturesPath => A.PicturesPath;
     public static DateTime UtcNow => A.UtcClock?.Invoke() ?? Time.UtcNow.UtcDateTime;
     public static bool OpenUrl(string? url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();

@@ -5,7 +5,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Puts a picture from a URL into a UI image without blocking: downloaded once per installation into
-/// the ImageCache folder as PNG, loaded from that file once per run, then served from memory.
+/// the ImageCache folder of the cache as PNG, loaded from that file once per run, then served from memory.
 public sealed class AsyncImageDownload : Component
 {
     public const string ObjectName = "AsyncImageLoad";
@@ -35,7 +35,7 @@ public sealed class AsyncImageDownload : Component
 
     public static AsyncImageDownload GetInstance() => Instance;
 
-    public string path => Path.Combine(Application.PersistentDataPath, CacheFolder) + "/";
+    public string path => Path.Combine(Application.CachePath, CacheFolder) + "/";
 
     /// Sprites loaded from cache files in this run (tests look).
     internal IReadOnlyDictionary<string, Sprite> Sprites => spriteHolder;

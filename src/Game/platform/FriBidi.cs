@@ -4,7 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game.Platform;
 
 /// GNU FriBidi, loaded at run time: Arabic joining and presentation forms, then the line put in visual order.
-/// When the library cannot be loaded the game says so once and texts stay as they are.
+/// When the library cannot be loaded the game says so once and shapes with its own BidiShaper.
 internal static unsafe class FriBidi
 {
     public const string DefaultLibrary = "libfribidi.so.0";
@@ -60,20 +60,21 @@ internal static unsafe class FriBidi
             try
             {
                 if (NativeLibrary.TryLoad(name, out var lib)) return new Library(lib);
-                Log.Warning($"Arabic shaping is off: {name} could not be loaded; Arabic texts are shown unshaped");
+                Log.Info($"Arabic shaping: {name} could not be loaded; the game's own shaper joins and orders Arabic texts");
             }
             catch (EntryPointNotFoundException e)
             {
-                Log.Warning($"Arabic shaping is off: {name} lacks {e.Message}; Arabic texts are shown unshaped");
+                Log.Warning($"Arabic shaping: {name} lacks {e.Message}; the game's own shaper joins and orders Arabic texts");
             }
             return null;
         }
     }
 
-    /// One line, logical order in, shaped and in visual order out; the line itself when FriBidi is missing.
+    /// One line, logical order in, shaped and in visual order out (by the game's own shaper when FriBidi is missing).
     public static string ShapeLine(string line)
     {
-        if (string.IsNullOrEmpty(line) || Loaded() is not { } f) return line;
+        if (string.IsNullOrEmpty(line)) return line;
+        if (Loaded() is not { } f) return BidiShaper.ShapeLine(line);
         var chars = new List<uint>(line.Length);
         foreach (var rune in line.EnumerateRunes()) chars.Add((uint)rune.Value);
         int n = chars.Count;

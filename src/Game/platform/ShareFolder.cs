@@ -36,8 +36,8 @@ public sealed class ShareFolder
         _create = create ?? (p => new FileStream(p, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16));
     }
 
-    /// share/ in the data folder of the running game.
-    public static ShareFolder InDataFolder() => new(System.IO.Path.Combine(Application.PersistentDataPath, FolderName));
+    /// The running game's folder for shared pictures (the player's pictures folder, or share/ in --data-dir).
+    public static ShareFolder OfTheGame() => new(Application.PicturesPath ?? System.IO.Path.Combine(Application.PersistentDataPath, FolderName));
 
     public string Path { get; }
 

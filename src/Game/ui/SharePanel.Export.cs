@@ -20,8 +20,8 @@ public sealed partial class SharePanel
     private Export _pictureExport, _clipExport;
     private string _lastFolder;
 
-    /// Where shares are saved: share/ in the data folder (tests put a failing folder here).
-    internal Func<ShareFolder> folder = ShareFolder.InDataFolder;
+    /// Where shares are saved (tests put a failing folder here).
+    internal Func<ShareFolder> folder = ShareFolder.OfTheGame;
 
     public bool Busy => _job != Job.None;
 
