@@ -55,7 +55,7 @@ public static class BenchmarkCommand
                 result = WindowPart.RunPaced(moduleFactory, Math.Min(steady, 600), seed, dataDir);
                 break;
             case "bare":
-                result = WindowPart.Bare(720, 1280, Math.Min(steady, 600));
+                result = WindowPart.Bare(720, 1280, steady);
                 break;
             case "share":
                 result = SharePart.Run(steady, seed, dataDir);
