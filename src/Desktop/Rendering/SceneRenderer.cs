@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer r, float depth)> _transparent = new();
     private readonly Refraction _refraction = new();
+    private readonly ShockWaveBand _band;
     private Shader _lit;
     private bool _litValid;
     private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir;
@@ -35,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(Screen.Texture, TextureFilter.Bilinear);
         _ui = new UiRenderer(_fonts, _textures, _pictures);
         _post = new PostEffects();
+        _band = new ShockWaveBand(_post);
         LoadLitShader();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -78,9 +80,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A screen camera with post effects needs the picture in a texture, and so does a scaled window.
         bool direct = Raylib.IsWindowReady() && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height;
         bool screenCleared = false, allTargeted = true;
-        // Refraction reads back what is drawn, so it needs the picture in a texture too; so does a still picture,
-        // which starts from the scene before the UI.
-        if (_refraction.AnyLive()) direct = false;
+        // A still picture starts from the scene before the UI, so it needs the picture in a texture. The bending
+        // surfaces and the shock wave are drawn in place; other post effects need the picture in a texture too.
         bool still = StillWanted;
         StillWanted = false;
         StillDrawn = false;
@@ -91,7 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture != null) continue;
             allTargeted = false;
             screenCleared |= cam.ClearBackground;
-            if (cam.PostEffects.Count > 0) direct = false;
+            if (FirstWholePicturePass(cam) < cam.PostEffects.Count) direct = false;
         }
         DrewToWindow = direct;
         for (int i = 0; i < cameras.Count; i++)
@@ -101,19 +102,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = TargetFor(cam.TargetTexture);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(cam, rt.Texture.Width, rt.Texture.Height);
+                int rest = DrawCameraAndRings(cam, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(rt, ViewOf(cam), cam.Transform.Right, this);
-                if (cam.PostEffects.Count > 0) _post.Apply(rt, cam.PostEffects);
+                _post.Apply(rt, cam.PostEffects, rest);
             }
-            else if (direct) DrawCamera(cam, Width, Height);
+            else if (direct) DrawCameraAndRings(cam, Width, Height);
             else
             {
                 Raylib.BeginTextureMode(Screen);
-                DrawCamera(cam, Width, Height);
+                int rest = DrawCameraAndRings(cam, Width, Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(Screen, ViewOf(cam), cam.Transform.Right, this);
-                if (cam.PostEffects.Count > 0) _post.Apply(Screen, cam.PostEffects);
+                _post.Apply(Screen, cam.PostEffects, rest);
             }
         }
 
@@ -262,6 +261,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// Draws a camera's view, its bending surfaces and the post effects that can be drawn in place into the bound
+    /// framebuffer; returns the index of the first post effect left to run over the whole picture.
+    private int DrawCameraAndRings(Camera cam, int w, int h)
+    {
+        DrawCamera(cam, w, h);
+        _refraction.Draw(w, h, ViewOf(cam), cam.Transform.Right, this);
+        int rest = FirstWholePicturePass(cam);
+        for (int i = 0; i < rest; i++) _band.Draw(cam.PostEffects[i], w, h);
+        return rest;
+    }
+
+    /// The camera's post effects up to this index are drawn in place.
+    private int FirstWholePicturePass(Camera cam)
+    {
+        var passes = cam.PostEffects;
+        int i = 0;
+        while (i < passes.Count && _band.Handles(passes[i])) i++;
+        return i;
+    }
+
     /// The 3D view of a camera, with its clip planes set for drawing through it.
     internal static Camera3D ViewOf(BladeToss.Engine.Camera cam)
     {
@@ -384,6 +403,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fonts.Dispose();
         _post.Dispose();
         _refraction.Dispose();
+        _band.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_litValid) Raylib.UnloadShader(_lit);
