@@ -24,7 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShockWaveBand _band;
     private Shader _lit;
     private bool _litValid;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir;
+    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir, _locTextured;
     private Raylib_cs.Material _material;
     private Texture2D _white;
 
@@ -210,6 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetLight(forward);
         _lastEmission = float.NaN;
+        _lastTextured = -1;
         var volume = new ViewVolume(cam, h == 0 ? 1 : (float)w / h);
 
         _transparent.Clear();
@@ -300,6 +301,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<(MeshRenderer r, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
     private float _lastEmission = float.NaN;
+    private int _lastTextured = -1;
 
     private static bool Visible(int mask, SceneObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
@@ -327,6 +329,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
                 _lastEmission = emission;
+            }
+            int withTexture = textured ? 1 : 0;
+            if (withTexture != _lastTextured)
+            {
+                Raylib.SetShaderValue(_lit, _locTextured, withTexture, ShaderUniformDataType.Int);
+                _lastTextured = withTexture;
             }
         }
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
@@ -387,6 +395,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
         _locEmission = Raylib.GetShaderLocation(_lit, "emission");
         _locViewDir = Raylib.GetShaderLocation(_lit, "viewDir");
+        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
     }
 
     public static RlColor ToRl(EngineColor c) => new(
