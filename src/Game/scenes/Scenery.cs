@@ -10,28 +10,42 @@ public static class Scenery
     public const float CloudBandBelowCamera = 3.2f;
     private const int HillsPerChunk = 6;
 
+    private const int HillSegments = 12, HillRings = 8;
+
     // A few hills to a mesh: few draws, and chunks off screen are still left out. Built once: a restart
-    // rebuilds the scene, not its meshes.
+    // rebuilds the scene, not its meshes. The hills overlap one another a good deal; what another hill always
+    // covers is left out.
     private static readonly Lazy<(string Name, Mesh Mesh)[]> HillChunks = new(() =>
     {
-        var chunks = new List<(string, Mesh)>();
-        MeshSketch chunk = null;
+        var near = new List<Matrix4x4>();
+        var far = new List<Matrix4x4>();
         int first = -3, last = 30;
         for (int i = first; i < last; i++)
         {
-            chunk ??= new MeshSketch();
             float x = i * 11f + (i % 3) * 2.5f;
             float w = 14 + (i * 7 % 5) * 2f;
-            chunk.Sphere(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)), Art.HillFar, 12, 8, frontOnly: true);
-            chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 12, 8, frontOnly: true);
-            if ((i - first + 1) % HillsPerChunk == 0 || i == last - 1)
-            {
-                chunks.Add(("Hills" + i, chunk.ToMesh()));
-                chunk = null;
-            }
+            far.Add(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)));
+            near.Add(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)));
+        }
+        var cover = new Occluders(near.Concat(far), MeshSketch.SphereInnerShare(HillSegments, HillRings) * 0.5f, ViewDirection);
+        var chunks = new List<(string, Mesh)>();
+        for (int start = 0; start < near.Count; start += HillsPerChunk)
+        {
+            int end = Math.Min(near.Count, start + HillsPerChunk);
+            var chunk = new MeshSketch();
+            // The near row first: the far one then fails the depth test where it is covered, before it is shaded.
+            for (int k = start; k < end; k++) chunk.Sphere(near[k], Art.Hill, HillSegments, HillRings, frontOnly: true, hidden: cover.Hide);
+            for (int k = start; k < end; k++) chunk.Sphere(far[k], Art.HillFar, HillSegments, HillRings, frontOnly: true, hidden: cover.Hide);
+            chunks.Add(("Hills" + (first + end - 1), chunk.ToMesh()));
         }
         return chunks.ToArray();
     });
+
+    /// The way the main camera looks; it only ever moves, so what one hill hides of another stays hidden.
+    public static readonly Vector3 ViewDirection = Vector3.Transform(-Vector3.UnitZ, VectorMath.FromEuler(new Vector3(MainScene.CameraPitch, 0, 0)));
+
+    /// Number of triangles in the hills' meshes (how much the hidden parts saved).
+    internal static int HillTriangles => HillChunks.Value.Sum(c => c.Mesh.Triangles.Count / 3);
 
     /// Builds the backdrop and returns the clouds.
     public static SceneObject[] Build()
@@ -49,6 +63,49 @@ public static class Scenery
             clouds.Add(Art.CloudPuff(sky.Transform, "Cloud" + i, new Vector3(x, y, -20), 0.95f + (i * 3 % 4) * 0.1f));
         }
         return clouds.ToArray();
+    }
+}
+
+/// Solid ellipsoids (unit spheres placed by matrices) that hide what lies behind them along one direction, seen
+/// by a camera looking that way from anywhere.
+public sealed class Occluders
+{
+    private readonly List<(Matrix4x4 ToUnit, Vector3 Way, float MinX, float MaxX)> _solids = new();
+    private readonly float _radiusSquared;
+
+    /// Each solid is the sphere of the given radius inside the unit sphere its matrix places.
+    public Occluders(IEnumerable<Matrix4x4> places, float radius, Vector3 view)
+    {
+        _radiusSquared = radius * radius;
+        foreach (var m in places)
+        {
+            if (!Matrix4x4.Invert(m, out var inverse)) continue;
+            float reach = radius * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
+            // Towards the camera, in the solid's own space.
+            _solids.Add((inverse, Vector3.TransformNormal(-view, inverse), m.M41 - reach, m.M41 + reach));
+        }
+    }
+
+    /// Whether one solid hides the whole triangle. A solid is convex and its front nearer than anything flat
+    /// behind it at each corner, so it is nearer all over.
+    public bool Hide(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        foreach (var s in _solids)
+        {
+            if (maxX < s.MinX || minX > s.MaxX) continue;
+            if (Hides(s.ToUnit, s.Way, a) && Hides(s.ToUnit, s.Way, b) && Hides(s.ToUnit, s.Way, c)) return true;
+        }
+        return false;
+    }
+
+    // The ray from the point towards the camera leaves the solid after it starts: the point is inside or behind it.
+    private bool Hides(in Matrix4x4 toUnit, Vector3 way, Vector3 point)
+    {
+        var p = Vector3.Transform(point, toUnit);
+        float qq = Vector3.Dot(way, way), pq = Vector3.Dot(p, way), pp = Vector3.Dot(p, p) - _radiusSquared;
+        float disc = pq * pq - qq * pp;
+        return disc > 0 && -pq + MathF.Sqrt(disc) > 0;
     }
 }
 
