@@ -151,19 +151,37 @@ public class PlatformTests
     [InlineData(50f)]
     public void AShapesFadedEdgeRunsOneFringeOutsideItAllRound(float radius)
     {
-        var rect = new Raylib_cs.Rectangle(10, 20, 200, 100);
-        var edge = new List<Vector2>();
-        var fringe = new List<Vector2>();
-        UiRenderer.ShapeOutline(rect, radius, 0, edge);
-        UiRenderer.ShapeOutline(rect, radius, -UiRenderer.FringeWidth, fringe);
-
-        Assert.Equal(edge.Count, fringe.Count);
-        var centre = new Vector2(110, 70);
-        for (int i = 0; i < edge.Count; i++)
+        float f = ShapeCells.FringeWidth;
+        var soft = new CornerKind(true, 0);
+        // Round the corner's arc and along both straight edges beyond it: (u, v) in from the two edges at a
+        // distance `out` outside the shape's edge.
+        for (int i = 0; i <= 8; i++)
         {
-            var step = fringe[i] - edge[i];
-            Assert.Equal(UiRenderer.FringeWidth, step.Length(), 3);
-            Assert.True(Vector2.Dot(step, edge[i] - centre) > 0, $"point {i} of radius {radius} fades inwards");
+            float a = MathF.PI / 2 * i / 8;
+            foreach (float o in new[] { -3f, 0f, f / 2, f, f + 1 })
+            {
+                float u = radius - (radius + o) * MathF.Cos(a), v = radius - (radius + o) * MathF.Sin(a);
+                float expected = o <= 0 ? 1 : Math.Clamp(1 - o / f, 0, 1);
+                Assert.Equal(expected, ShapeCells.Coverage(u, v, radius, soft), 3);
+                Assert.Equal(expected, ShapeCells.Coverage(radius + 5, -o, radius, soft), 3);
+            }
+            float hardEdge = radius - (radius + 0.1f) * MathF.Cos(a);
+            Assert.Equal(0f, ShapeCells.Coverage(hardEdge, radius - (radius + 0.1f) * MathF.Sin(a), radius, new CornerKind(false, 0)));
         }
+    }
+
+    [Theory]
+    [InlineData(12f, 3f)]   // a band thinner than the corner follows its curve inside
+    [InlineData(2f, 6f)]    // a thicker one has a square inner corner
+    public void AnOutlineCoversOnlyItsWidthInsideTheEdge(float radius, float width)
+    {
+        var band = new CornerKind(true, width);
+        Assert.Equal(1f, ShapeCells.Coverage(radius + 10, width - 0.5f, radius, band));
+        Assert.Equal(0f, ShapeCells.Coverage(radius + 10, width + 0.5f, radius, band));
+        Assert.Equal(0.5f, ShapeCells.Coverage(radius + 10, -ShapeCells.FringeWidth / 2, radius, band), 3);
+        // The inner corner: at the offset curve width in from the rounded edge.
+        float inner = radius > width ? radius - (radius - width) * MathF.Sqrt(0.5f) : width;
+        Assert.Equal(1f, ShapeCells.Coverage(inner - 0.3f, inner - 0.3f, radius, band));
+        Assert.Equal(0f, ShapeCells.Coverage(inner + 0.3f, inner + 0.3f, radius, band));
     }
 }
