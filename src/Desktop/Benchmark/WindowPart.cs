@@ -1,6 +1,8 @@
 #nullable enable
 using System.Diagnostics;
 using BladeToss.Engine;
+using BladeToss.Game;
+using BladeToss.Game.Platform;
 using Raylib_cs;
 
 namespace BladeToss.Desktop.Benchmark;
@@ -21,83 +23,121 @@ public static class WindowPart
     /// A frame longer than this shows a display running at 60 Hz the previous picture again.
     public const double SlowFrameMs = 17.5;
 
+    /// The most frames the warm-up waits for the game to be playing.
+    public const int MaxWarmupFrames = 5000;
+
     public static WindowResult Run(Func<IGameModule> moduleFactory, int frames, int seed, string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        using var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
-        var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
-        var module = moduleFactory();
-        module.Register(runtime);
+        using var play = PlayingWindow.Open(moduleFactory, seed, dataDir, uncapped: true);
+        var runtime = play.Runtime;
+        var starts = new List<long>(frames + 1);
+        runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
+        play.RunFor(frames, play.Input);
+        var game = Intervals(starts, 0);
 
-        var options = new HostOptions { Frames = WarmupFrames + frames };
-        var window = new WindowHost(runtime, options, "BladeToss benchmark") { Uncapped = true };
-        window.Open();
-        try
+        // The same game on, with both shock waves kept running over the play.
+        starts.Clear();
+        play.RunFor(frames * 2, play.IsGame ? new EffectsDriver(play.Input) : play.Input);
+        runtime.PhaseObserver = null;
+        var effects = Intervals(starts, 0);
+
+        var empty = new Runtime(new RuntimeOptions { Seed = seed });
+        empty.Scenes.Register("Empty", _ => { });
+        empty.Scenes.LoadNow("Empty");
+        empty.Render = play.Window.Renderer!.Render;
+        var emptyTimes = TimeLoop(frames, () =>
         {
-            Raylib.SetWindowSize(runtime.ScreenWidth, runtime.ScreenHeight);
-            runtime.Scenes.LoadNow(module.FirstScene);
-            var starts = new List<long>(WarmupFrames + frames + 1);
-            runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
-            IInputSource input = module is BladeToss.Game.GameModule ? new ModeDriver(0, seed) : module.CreateAutoplay(runtime, seed);
-            window.Run(input, () => false);
-            var game = Intervals(starts, WarmupFrames);
-
-            // The same game on, with both shock waves kept running over the play.
-            starts.Clear();
-            options.Frames = WarmupFrames + frames * 2;
-            window.Run(module is BladeToss.Game.GameModule ? new EffectsDriver(input) : input, () => false);
-            runtime.PhaseObserver = null;
-            var effects = Intervals(starts, 0);
-
-            var empty = new Runtime(new RuntimeOptions { Seed = seed });
-            empty.Scenes.Register("Empty", _ => { });
-            empty.Scenes.LoadNow("Empty");
-            empty.Render = window.Renderer!.Render;
-            var emptyTimes = TimeLoop(frames, () =>
-            {
-                Raylib.BeginDrawing();
-                empty.Frame(1f / 60, default);
-                window.PresentFrame();
-                Raylib.EndDrawing();
-            });
-            runtime.MakeCurrent();
-            return new WindowResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game, emptyTimes, effects);
-        }
-        finally
-        {
-            runtime.MakeCurrent();
-            runtime.Shutdown();
-            window.Close();
-        }
+            Raylib.BeginDrawing();
+            empty.Frame(1f / 60, default);
+            play.Window.PresentFrame();
+            Raylib.EndDrawing();
+        });
+        runtime.MakeCurrent();
+        return new WindowResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), game, emptyTimes, effects);
     }
 
     /// The game playing mode 1 as a player sees it: at its frame rate, in step with the display where it can be.
     public static PacedResult RunPaced(Func<IGameModule> moduleFactory, int frames, int seed, string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        using var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
-        var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
-        var module = moduleFactory();
-        module.Register(runtime);
-        var window = new WindowHost(runtime, new HostOptions { Frames = WarmupFrames + frames }, "BladeToss benchmark");
-        window.Open();
-        try
+        using var play = PlayingWindow.Open(moduleFactory, seed, dataDir, uncapped: false);
+        var starts = new List<long>(frames + 1);
+        play.Runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
+        play.RunFor(frames, play.Input);
+        play.Runtime.PhaseObserver = null;
+        var ms = IntervalsOf(starts, 0);
+        return new PacedResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameStats.Of(ms), SlowShareOf(ms));
+    }
+
+    /// A window of the screen's size with the game in play: the main scene without its start-up ad and with ads off,
+    /// warmed up until mode 1 is being played.
+    private sealed class PlayingWindow : IDisposable
+    {
+        private readonly SqliteSettingsStore _store;
+        private readonly HostOptions _options;
+
+        private PlayingWindow(Runtime runtime, WindowHost window, HostOptions options, SqliteSettingsStore store, IInputSource input, bool isGame)
         {
-            Raylib.SetWindowSize(runtime.ScreenWidth, runtime.ScreenHeight);
-            runtime.Scenes.LoadNow(module.FirstScene);
-            var starts = new List<long>(WarmupFrames + frames + 1);
-            runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
-            window.Run(module is BladeToss.Game.GameModule ? new ModeDriver(0, seed) : module.CreateAutoplay(runtime, seed), () => false);
-            runtime.PhaseObserver = null;
-            var ms = IntervalsOf(starts, WarmupFrames);
-            return new PacedResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameStats.Of(ms), SlowShareOf(ms));
+            Runtime = runtime;
+            Window = window;
+            _options = options;
+            _store = store;
+            Input = input;
+            IsGame = isGame;
         }
-        finally
+
+        public Runtime Runtime { get; }
+        public WindowHost Window { get; }
+        public IInputSource Input { get; }
+        public bool IsGame { get; }
+
+        public static PlayingWindow Open(Func<IGameModule> moduleFactory, int seed, string dataDir, bool uncapped)
         {
-            runtime.Shutdown();
-            window.Close();
+            Directory.CreateDirectory(dataDir);
+            var module = moduleFactory();
+            bool isGame = module is GameModule;
+            if (isGame)
+            {
+                ProgramState.Reset();
+                Deployment.Values = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
+            }
+            var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
+            var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
+            var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
+            module.Register(runtime);
+            var options = new HostOptions { Frames = MaxWarmupFrames };
+            var window = new WindowHost(runtime, options, "BladeToss benchmark") { Uncapped = uncapped };
+            var play = new PlayingWindow(runtime, window, options, store, isGame ? new ModeDriver(0, seed) : module.CreateAutoplay(runtime, seed), isGame);
+            try
+            {
+                window.Open();
+                Raylib.SetWindowSize(runtime.ScreenWidth, runtime.ScreenHeight);
+                runtime.Scenes.LoadNow(isGame ? MainScene.Name : module.FirstScene);
+                window.Run(play.Input, () => runtime.Time.FrameCount >= WarmupFrames && (!isGame || InPlay()));
+                return play;
+            }
+            catch
+            {
+                play.Dispose();
+                throw;
+            }
+        }
+
+        private static bool InPlay() =>
+            GameManager.Instance is { IsDestroyed: false } gm && gm.GameState == GameState.Playing && GameManager.gameMode == 0;
+
+        /// Runs this many more frames.
+        public void RunFor(int frames, IInputSource input)
+        {
+            _options.Frames = Runtime.Time.FrameCount + frames;
+            Window.Run(input, () => false);
+        }
+
+        public void Dispose()
+        {
+            Runtime.MakeCurrent();
+            Runtime.Shutdown();
+            Window.Close();
+            _store.Dispose();
         }
     }
 
