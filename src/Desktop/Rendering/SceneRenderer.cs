@@ -211,6 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLight(forward);
         _lastEmission = float.NaN;
         _lastTextured = -1;
+        BeginLitDraws();
         var volume = new ViewVolume(cam, h == 0 ? 1 : (float)w / h);
 
         _transparent.Clear();
@@ -258,6 +259,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _blendAlways = false;
         }
+        EndLitDraws();
         Raylib.EndMode3D();
         Raylib.EndBlendMode();
     }
@@ -337,7 +339,54 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _lastTextured = withTexture;
             }
         }
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        if (_litValid) DrawLit(gpu, rl, map->Texture.Id, Matrix4x4.Transpose(model));
+        else Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+    }
+
+    // raylib's DrawMesh binds the shader, every texture slot and the matrices afresh for each mesh and unbinds
+    // them after; the software rasteriser then validates its whole state again, about five times the cost of the
+    // draw itself. Lit meshes keep the shader and texture bound and set only what changes.
+    private Matrix4x4 _view, _projection;
+    private RlColor _lastColor;
+
+    private void BeginLitDraws()
+    {
+        if (!_litValid) return;
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        _colorSet = false;
+    }
+
+    private bool _colorSet;
+
+    private void DrawLit(in Raylib_cs.Mesh gpu, RlColor color, uint texture, Matrix4x4 model)
+    {
+        // Same as raylib's: a program already in use is not switched again.
+        Rlgl.EnableShader(_lit.Id);
+        if (!_colorSet || color.R != _lastColor.R || color.G != _lastColor.G || color.B != _lastColor.B || color.A != _lastColor.A)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(_lit.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+            _lastColor = color;
+            _colorSet = true;
+        }
+        // rlgl binds its own textures when it sends a batch; binding the same one again costs nothing.
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        // The matrices as raylib works them out, with its own maths.
+        Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection));
+        Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+    }
+
+    private void EndLitDraws()
+    {
+        if (!_litValid) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private bool _blendOff, _blendAlways;
