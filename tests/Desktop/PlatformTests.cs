@@ -130,6 +130,43 @@ public class PlatformTests
         Assert.All(data.Positions, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f));
     }
 
+    [Theory]
+    [InlineData(BladeToss.Engine.MeshKind.Box, 20)]
+    [InlineData(BladeToss.Engine.MeshKind.Sphere, 104)]
+    public void SharedCornersKeepEachTrianglesShapeWindingAndFaceLight(BladeToss.Engine.MeshKind kind, int corners)
+    {
+        var soup = FlatMeshBuilder.Build(kind == BladeToss.Engine.MeshKind.Box ? BladeToss.Engine.Mesh.Box : BladeToss.Engine.Mesh.Sphere);
+        var shared = SharedVertexMesh.From(soup);
+
+        Assert.Equal(soup.TriangleCount, shared.TriangleCount);
+        // A flat quad's two triangles share the corner that carries their face: 168 triangles, 504 corners as a soup.
+        Assert.Equal(corners, shared.Positions.Count);
+        for (int t = 0; t < shared.TriangleCount; t++)
+        {
+            var a = shared.Positions[shared.Indices[3 * t]];
+            var b = shared.Positions[shared.Indices[3 * t + 1]];
+            var c = shared.Positions[shared.Indices[3 * t + 2]];
+            var soupCorners = new[] { soup.Positions[3 * t], soup.Positions[3 * t + 1], soup.Positions[3 * t + 2] };
+            Assert.Equal(soupCorners.OrderBy(p => (p.X, p.Y, p.Z)), new[] { a, b, c }.OrderBy(p => (p.X, p.Y, p.Z)));
+            var face = soup.Normals[3 * t];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), face) > 0, $"triangle {t} turned over");
+            Assert.True(Vector3.Distance(face, shared.Normals[shared.Indices[3 * t + 2]]) < 1e-4f, $"triangle {t} lit as another face");
+        }
+    }
+
+    [Fact]
+    public void CornersOfDifferentColoursAreNotShared()
+    {
+        var red = BladeToss.Engine.Color.FromHex("#FF0000");
+        var blue = BladeToss.Engine.Color.FromHex("#0000FF");
+        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitX, Vector3.UnitY, Vector3.Zero };
+        var mesh = BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2, 4, 3, 5 }, new[] { red, red, red, blue, blue, blue });
+        var shared = SharedVertexMesh.From(FlatMeshBuilder.Build(mesh));
+
+        Assert.Equal(6, shared.Positions.Count);
+        Assert.Equal(new[] { red, red, red, blue, blue, blue }, shared.Indices.Select(i => shared.Colors[i]));
+    }
+
     [Fact]
     public void VertexColoursReachEveryCornerOfTheirTriangles()
     {

@@ -377,7 +377,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection));
         Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         Rlgl.EnableVertexArray(gpu.VaoId);
-        Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
     }
 
     private void EndLitDraws()
