@@ -3,18 +3,24 @@ using Raylib_cs;
 namespace BladeToss.Desktop;
 
 /// A texture the size of the framebuffer being drawn, into which a rectangle of it is copied at the same place:
-/// an effect can then read back what lies under it without a copy of the whole picture or a switch of target.
+/// the rings can then read back what lies under them without a copy of the whole picture or a switch of target.
 internal sealed unsafe class PictureCopy : IDisposable
 {
-    private readonly TextureFilter _filter;
+    private TextureFilter _filter = TextureFilter.Point;
     private GlCalls? _gl;
     private bool _glLoaded, _loaded;
     private Texture2D _texture;
 
-    public PictureCopy(TextureFilter filter) => _filter = filter;
-
     /// Holds the copied pixels; the rest of it is stale.
     public Texture2D Texture => _texture;
+
+    /// The texture, to be read with this filter.
+    public Texture2D ReadWith(TextureFilter filter)
+    {
+        if (_loaded && filter != _filter) Raylib.SetTextureFilter(_texture, filter);
+        _filter = filter;
+        return _texture;
+    }
 
     /// Whether copies can be made here; false (and logged once by the caller) when the GL call is missing.
     public bool Available

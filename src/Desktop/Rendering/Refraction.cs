@@ -13,24 +13,30 @@ internal sealed unsafe class Refraction : IDisposable
 
     private readonly List<MeshRenderer> _live = new();
     private readonly List<(Raylib_cs.Mesh Gpu, MeshRenderer Renderer, Vector2 Centre, float Radius)> _rings = new();
-    // The picture is looked up texel for texel, as from an unfiltered copy.
-    private readonly PictureCopy _copy = new(TextureFilter.Point);
     private Shader _shader;
     private bool _loaded, _valid;
     private int _locResolution, _locCenter, _locRadius, _locBump, _locColor;
     private Raylib_cs.Material _material;
+    private readonly PictureCopy _copies;
+
+    /// Rings read the picture from copies into this.
+    public Refraction(PictureCopy copies) => _copies = copies;
 
     public static bool Wants(MeshRenderer r) => r.Material != null && r.Material.Shader == BladeToss.Engine.Material.RefractionShader;
 
     public void Clear() => _live.Clear();
     public void Add(MeshRenderer r) => _live.Add(r);
 
-    /// Draws the collected surfaces into the bound framebuffer (w × h) through view. Each is a ring round its
-    /// object's origin, as wide as the object's scale.
-    public void Draw(int w, int h, Camera3D view, Vector3 cameraRight, SceneRenderer renderer)
+    /// The rectangle the collected rings read, once Prepare found any.
+    public PixelRect ReadArea { get; private set; }
+
+    /// Works out where the collected surfaces lie on the bound framebuffer (w × h) through view; false when
+    /// none bends anything. Each is a ring round its object's origin, as wide as the object's scale.
+    public bool Prepare(int w, int h, Camera3D view, Vector3 cameraRight, SceneRenderer renderer)
     {
-        if (_live.Count == 0 || !Ready()) return;
         _rings.Clear();
+        ReadArea = default;
+        if (_live.Count == 0 || !Ready()) return false;
         var area = default(PixelRect);
         foreach (var r in _live)
         {
@@ -46,14 +52,31 @@ internal sealed unsafe class Refraction : IDisposable
             // What the band reads: itself, and as far out as it bends.
             area = area.Union(RingCover.Of(onPicture, radius + MaxSlope * MathF.Min(bump, 0.25f * radius) + 2, w, h));
         }
-        if (_rings.Count == 0) return;
-        _copy.Copy(w, h, area);
+        ReadArea = area;
+        return _rings.Count > 0;
+    }
 
+    /// Whether any prepared ring draws on a pixel of the band between inner and outer round centre.
+    public bool DrawsWithin(Vector2 centre, float inner, float outer)
+    {
+        foreach (var (_, _, at, radius) in _rings)
+        {
+            float d = Vector2.Distance(at, centre), reach = radius + 1;
+            if (d + reach > inner && d - reach < outer) return true;
+        }
+        return false;
+    }
+
+    /// Draws the prepared rings through view, reading the picture from copy (which holds ReadArea).
+    public void Draw(PictureCopy copy, int w, int h, Camera3D view)
+    {
+        if (_rings.Count == 0) return;
         // Each pixel of the band is written whole: no blending, nothing for the rasteriser to read.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginMode3D(view);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _copy.Texture;
+        // The picture is looked up texel for texel.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = copy.ReadWith(TextureFilter.Point);
         Raylib.SetShaderValue(_shader, _locResolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         foreach (var (gpu, r, centre, radius) in _rings)
         {
@@ -73,7 +96,7 @@ internal sealed unsafe class Refraction : IDisposable
     {
         if (_loaded) return _valid;
         _loaded = true;
-        if (!_copy.Available) { Log.Warning("the picture cannot be copied; bending surfaces are not drawn"); return false; }
+        if (!_copies.Available) { Log.Warning("the picture cannot be copied; bending surfaces are not drawn"); return false; }
         var vs = Assets.Find("shaders/refraction.vs");
         var fs = Assets.Find("shaders/refraction.fs");
         if (vs == null || fs == null) { Log.Warning("refraction shader not found; bending surfaces are not drawn"); return false; }
@@ -92,7 +115,6 @@ internal sealed unsafe class Refraction : IDisposable
 
     public void Dispose()
     {
-        _copy.Dispose();
         if (_valid) Raylib.UnloadShader(_shader);
         _valid = false;
     }

@@ -20,7 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostEffects _post;
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer r, float depth)> _transparent = new();
-    private readonly Refraction _refraction = new();
+    // The bending rings and the shock wave read what is drawn under them from copies into one texture.
+    private readonly PictureCopy _ringCopies = new();
+    private readonly Refraction _refraction;
     private readonly ShockWaveBand _band;
     private Shader _lit;
     private bool _litValid;
@@ -36,7 +38,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(Screen.Texture, TextureFilter.Bilinear);
         _ui = new UiRenderer(_fonts, _textures, _pictures);
         _post = new PostEffects();
-        _band = new ShockWaveBand(_post);
+        _refraction = new Refraction(_ringCopies);
+        _band = new ShockWaveBand(_post, _ringCopies);
         LoadLitShader();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -269,9 +272,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawCameraAndRings(Camera cam, int w, int h)
     {
         DrawCamera(cam, w, h);
-        _refraction.Draw(w, h, ViewOf(cam), cam.Transform.Right, this);
+        var view = ViewOf(cam);
         int rest = FirstWholePicturePass(cam);
-        for (int i = 0; i < rest; i++) _band.Draw(cam.PostEffects[i], w, h);
+        bool waveCopied = false;
+        if (_refraction.Prepare(w, h, view, cam.Transform.Right, this))
+        {
+            // Each copy makes the rasteriser finish what is drawn so far: the first wave reads from the rings' copy
+            // when it reads nothing they draw (a wave soon outruns the rings it starts with).
+            var area = _refraction.ReadArea;
+            if (rest > 0 && ShockWaveBand.TryBand(cam.PostEffects[0], w, h, out var band) && !_refraction.DrawsWithin(band.Centre, band.LeastRadius, band.MostRadius))
+            {
+                area = area.Union(band.ReadArea(w, h));
+                waveCopied = true;
+            }
+            _ringCopies.Copy(w, h, area);
+            _refraction.Draw(_ringCopies, w, h, view);
+        }
+        for (int i = 0; i < rest; i++) _band.Draw(cam.PostEffects[i], w, h, copied: waveCopied && i == 0);
         return rest;
     }
 
@@ -462,7 +479,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fonts.Dispose();
         _post.Dispose();
         _refraction.Dispose();
-        _band.Dispose();
+        _ringCopies.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_litValid) Raylib.UnloadShader(_lit);
