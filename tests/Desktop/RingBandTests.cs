@@ -51,6 +51,9 @@ public class RingBandTests
         Assert.InRange(inner * 720 - band.Inner, 0, 1);
         Assert.InRange(band.Outer - outer * 720, 0, 1);
         Assert.Equal(stretch, band.Stretch, 4);
+        // It reads nearer the centre by its bend: 1.04 × 0.9 of the ring's width at magnitude 0.9.
+        Assert.Equal(band.Inner - 1.04f * 0.9f * 0.9f * (outer - inner) / 2 * 720, band.ReadInner, 1);
+        Assert.True(band.LeastRadius <= MathF.Max(0, band.ReadInner) * MathF.Min(1, stretch) && band.MostRadius >= band.Outer * MathF.Max(1, stretch));
     }
 
     [Theory]
