@@ -129,6 +129,17 @@ public sealed class PlaySession : IDisposable
             && pc.knifeHead != null && pc.knifeHead.IsKinematic;
     }
 
+    /// How far the board stands to the right of the knife, as the player sees it.
+    public float BoardOffset
+    {
+        get
+        {
+            var board = SceneObject.FindComponent<MovingTarget>();
+            var pc = Pc;
+            return board?.target != null && pc != null ? board.target.Transform.Position.X - pc.Transform.Position.X : 0;
+        }
+    }
+
     public bool MissPending => Gm != null && Gm.GameState == GameState.PreGameOver;
 
     // ---- what the player's eyes read off the screen ----

@@ -17,6 +17,8 @@ public sealed class Player
     /// Naive players play the first minute of a mode; the others a number of throws.
     public const float NaiveSeconds = 60;
     public const int LearningThrows = 30, PractisedThrows = 40;
+    /// How much a practised player leans a drag for each unit the board stands to the side.
+    public const float AimDegreesPerUnit = 6;
 
     public Player(Population kind, int mode, int seed, Drag? habit = null)
     {
@@ -43,11 +45,11 @@ public sealed class Player
         while (true)
         {
             if (Kind == Population.Naive ? s.Now - s.StartedAt >= NaiveSeconds : s.Throws.Count >= (Kind == Population.Learning ? LearningThrows : PractisedThrows)) break;
+            if (!s.WaitUntil(PlaySession.KnifeReady, 12)) break;
             var drag = NextDrag(s, last);
             var (from, to) = _human.Place(drag);
             // Moving to where the stroke starts overlaps any wait for the knife.
             notBefore += _human.Pointing(Vector2.Distance(s.Pointer, from), 150);
-            if (!s.WaitUntil(PlaySession.KnifeReady, 12)) break;
             float pressAt = MathF.Max(notBefore, s.Now + _human.Reaction());
             s.WaitUntilTime(pressAt);
             if (!PlaySession.KnifeReady()) { notBefore = s.Now; continue; }
@@ -86,6 +88,8 @@ public sealed class Player
                 d = new Drag(_habit.Length * (1 + _human.Spread(lengthNoise)), _habit.Slant + _human.Spread(3));
                 break;
         }
+        // A practised player leans the drag towards the board: to the left to throw right.
+        if (Mode == 1 && Kind == Population.Practised) d = d with { Slant = -AimDegreesPerUnit * s.BoardOffset + _human.Spread(3) };
         // In the shaft a player throws across: from a wall towards the other one.
         if (Mode == 2 && Kind != Population.Naive && s.LastStuckIn == Surface.Wall)
             d = d with { Slant = s.LastStuckLeftWall ? -MathF.Abs(d.Slant) : MathF.Abs(d.Slant) };
@@ -98,7 +102,7 @@ public sealed class Player
     {
         float k;
         if (!r.Thrown) k = 1.3f;
-        else if (r.Missed) k = 1 + (r.Under ? 1 : -1) * (0.06f + 0.10f * MathF.Abs(r.TurnShort) / 180);
+        else if (r.Missed) k = 1 + (r.Under ? 1 : -1) * (0.05f + 0.10f * MathF.Abs(r.TurnShort) / 180);
         else if (r.StuckIn == Surface.Log && mode != 0) k = 1.1f;
         else k = 1;
         return habit with { Length = Math.Clamp(habit.Length * k, 100, 1000) };

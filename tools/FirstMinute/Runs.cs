@@ -41,7 +41,9 @@ public static class Runs
     public static SessionResult Run(SessionTask t)
     {
         if (t.Kind == "grid") return Climb(t);
-        var player = new Player(Enum.Parse<Population>(t.Kind, true), t.Mode, t.Seed);
+        if (t.Kind.StartsWith("map-", StringComparison.Ordinal)) return Maps.Run(t);
+        var kind = Enum.Parse<Population>(t.Kind, true);
+        var player = new Player(kind, t.Mode, t.Seed, kind == Population.Practised ? Player.GuideDrag(t.Mode) : null);
         using var s = player.Play(t.Seed);
         return new SessionResult(t, s.StartedAt, s.Throws.Select(Row).ToList(), 0);
     }
@@ -67,7 +69,7 @@ public static class Runs
         return new SessionResult(t, s.StartedAt, s.Throws.Select(Row).ToList(), best);
     }
 
-    private static ThrowRow Row(ThrowRecord r) => new(r.Index, r.Drag.Length, r.Drag.Slant, r.Thrown, r.Stuck, r.StuckIn.ToString(), r.FirstTouched.ToString(),
+    internal static ThrowRow Row(ThrowRecord r) => new(r.Index, r.Drag.Length, r.Drag.Slant, r.Thrown, r.Stuck, r.StuckIn.ToString(), r.FirstTouched.ToString(),
         r.Points, r.TurnShort, r.Lean, r.ReleasedAt, r.ResolvedAt, r.ComboPaid, r.Height);
 
     /// Shares the sessions out to child processes of this program (the game's state is one per process).
