@@ -23,8 +23,12 @@ public sealed class ThrowRecord
     public float TurnShort { get; set; }
     /// The stuck knife's angle from its surface's own line, degrees.
     public float Lean { get; set; }
+    /// The same, measured against the turn: above 0 the knife stopped short of square, below 0 past it.
+    public float LeanShort { get; set; }
     public float ResolvedAt { get; set; }
     public bool ComboPaid { get; set; }
+    /// How far right of the board the knife went by (the target mode).
+    public float PassedBoardBy { get; set; }
     /// The knife's height when it stuck or first touched something.
     public float Height { get; set; }
 
@@ -140,6 +144,24 @@ public sealed class PlaySession : IDisposable
         }
     }
 
+    /// The advice on screen after a miss, as the key of its text (the card's line or the caption over the play),
+    /// or none.
+    public string HintShown()
+    {
+        foreach (var name in new[] { UiNames.RevieveHint, UiNames.MissHintText })
+        {
+            var o = SceneObject.Find(name);
+            var text = o != null && o.ActiveInHierarchy ? o.GetComponent<UIText>()?.Text : null;
+            if (string.IsNullOrEmpty(text)) continue;
+            foreach (var key in Hints)
+                if (ConfigFileMgr.GetContentByKey(key) == text) return key;
+        }
+        return null;
+    }
+
+    private static readonly string[] Hints =
+        { TextKeys.MissHintLittleFurther, TextKeys.MissHintMuchShorter, TextKeys.MissHintLittleShorter, TextKeys.MissHintMuchFurther };
+
     public bool MissPending => Gm != null && Gm.GameState == GameState.PreGameOver;
 
     // ---- what the player's eyes read off the screen ----
@@ -226,6 +248,7 @@ public sealed class PlaySession : IDisposable
         }
         Step();
         _spin = Pc?.SceneObject.GetComponent<RigidBody>()?.AngularVelocity.Z ?? 0;
+        WatchBoard(record);
         WaitUntil(() => record.ResolvedAt > 0, 8);
         if (record.ResolvedAt <= 0) record.ResolvedAt = Now;
         // A flag passed and coins paid come in the frames right after the stick.
@@ -236,6 +259,26 @@ public sealed class PlaySession : IDisposable
     }
 
     private float _spin;
+
+    /// Follows the flight to where the knife passed the board: its side of the board when it rose to the
+    /// board's face, or at the top of its flight if it never got that high.
+    private void WatchBoard(ThrowRecord record)
+    {
+        var board = SceneObject.FindComponent<MovingTarget>();
+        if (Mode != 1 || board?.target == null) return;
+        float lastY = float.NegativeInfinity;
+        while (record.ResolvedAt <= 0 && Now < record.ReleasedAt + 8)
+        {
+            var pc = Pc;
+            if (pc == null || pc.IsDestroyed) return;
+            var knife = pc.Transform.Position;
+            var at = board.target.Transform.Position;
+            record.PassedBoardBy = knife.X - at.X;
+            if (knife.Y >= at.Y - 1.5f || knife.Y < lastY) return;
+            lastY = knife.Y;
+            Step();
+        }
+    }
 
     // ---- the game's events ----
 
@@ -280,6 +323,7 @@ public sealed class PlaySession : IDisposable
         if (pc != null)
         {
             r.Lean = VectorMath.DeltaAngle(target.Transform.LocalEulerAngles.Z, pc.Transform.LocalEulerAngles.Z);
+            r.LeanShort = _spin < 0 ? r.Lean : -r.Lean;
             r.Height = pc.Transform.Position.Y;
         }
         _scoreBefore = _scoreAtRelease;

@@ -19,6 +19,10 @@ public sealed class Player
     public const int LearningThrows = 30, PractisedThrows = 40;
     /// How much a practised player leans a drag for each unit the board stands to the side.
     public const float AimDegreesPerUnit = 6;
+    /// Leans past this rock the knife as it settles (BladeSink): a lean the player can see.
+    public const float LeanSeen = 25;
+    /// About the longest drag the screen leaves room for.
+    public const float MaxDrag = 1000;
 
     public Player(Population kind, int mode, int seed, Drag? habit = null)
     {
@@ -54,6 +58,7 @@ public sealed class Player
             s.WaitUntilTime(pressAt);
             if (!PlaySession.KnifeReady()) { notBefore = s.Now; continue; }
             last = s.Throw(drag, from, to);
+            if (last.Missed) Heed(s.HintShown(), last);
             notBefore = AfterThrow(s, last);
         }
         return s;
@@ -88,6 +93,20 @@ public sealed class Player
                 d = new Drag(_habit.Length * (1 + _human.Spread(lengthNoise)), _habit.Slant + _human.Spread(3));
                 break;
         }
+        // A learning player who saw the knife go past the board leans the next drag back towards it.
+        if (Mode == 1 && Kind == Population.Learning && last is { Missed: true } or { Stuck: true, StuckIn: not Surface.Board } && MathF.Abs(last.PassedBoardBy) > 1)
+        {
+            _habit = _habit with { Slant = Math.Clamp(_habit.Slant + 5 * MathF.Sign(last.PassedBoardBy), -35, 35) };
+            d = d with { Slant = _habit.Slant + _human.Spread(3) };
+        }
+        // A learning player whose knife came back to the floor of the shaft, or who is dragging as far as they
+        // can, leans the drag further towards the walls.
+        if (Mode == 2 && Kind == Population.Learning && last is { Thrown: true } && (last.FirstTouched == Surface.Log || _habit.Length >= MaxDrag))
+        {
+            float more = Math.Min(MathF.Abs(_habit.Slant) + 5, 35);
+            _habit = _habit with { Slant = _habit.Slant < 0 ? -more : more };
+            d = d with { Slant = _habit.Slant + _human.Spread(3) };
+        }
         // A practised player leans the drag towards the board: to the left to throw right.
         if (Mode == 1 && Kind == Population.Practised) d = d with { Slant = -AimDegreesPerUnit * s.BoardOffset + _human.Spread(3) };
         // In the shaft a player throws across: from a wall towards the other one.
@@ -96,15 +115,32 @@ public sealed class Player
         return d;
     }
 
+    /// Which way a longer drag changes the turn, by the kind of surface the knife came to: +1 more turn (what
+    /// everyone first assumes), -1 less. A hint the game shows after a miss settles it for that surface.
+    private readonly Dictionary<bool, int> _longerTurnsMore = new() { [true] = 1, [false] = 1 };
+
+    private static bool FacesUp(ThrowRecord r) => r.FirstTouched is Surface.Log or Surface.Earth;
+
+    private void Heed(string hint, ThrowRecord r)
+    {
+        if (hint == null || Kind == Population.Naive) return;
+        _longerTurnsMore[FacesUp(r)] = hint is TextKeys.MissHintLittleFurther or TextKeys.MissHintMuchShorter ? 1 : -1;
+    }
+
     /// Longer after too little turn (or no throw at all, or falling short of the board or the walls),
-    /// shorter after too much; a stick that did what was wanted is kept.
-    public static Drag Learn(Drag habit, ThrowRecord r, int mode)
+    /// shorter after too much, unless the game has said it goes the other way on that surface; a stick that
+    /// did what was wanted is kept.
+    public Drag Learn(Drag habit, ThrowRecord r, int mode)
     {
         float k;
         if (!r.Thrown) k = 1.3f;
-        else if (r.Missed) k = 1 + (r.Under ? 1 : -1) * (0.05f + 0.10f * MathF.Abs(r.TurnShort) / 180);
-        else if (r.StuckIn == Surface.Log && mode != 0) k = 1.1f;
+        else if (r.Missed) k = 1 + _longerTurnsMore[FacesUp(r)] * (r.Under ? 1 : -1) * (0.05f + 0.10f * MathF.Abs(r.TurnShort) / 180);
+        else if (r.StuckIn == Surface.Log && mode != 0) k = 1.2f;
+        // A knife that rocked as it settled leans far: the next throw starts from there, so a little less
+        // turn after one that went past square, a little more after one that stopped short; the harder it
+        // rocked, the more.
+        else if (MathF.Abs(r.Lean) > LeanSeen) k = 1 + _longerTurnsMore[FacesUp(r)] * (r.LeanShort > 0 ? 1 : -1) * (0.04f + 0.04f * (MathF.Abs(r.Lean) - LeanSeen) / 30);
         else k = 1;
-        return habit with { Length = Math.Clamp(habit.Length * k, 100, 1000) };
+        return habit with { Length = Math.Clamp(habit.Length * k, 100, MaxDrag) };
     }
 }

@@ -48,8 +48,11 @@ public static class Report
             Row("target: naive misses on the stump / on the ground / on the board",
                 $"{Pct(misses.Count(t => t.FirstTouched == "Log"), drags.Count)} / {Pct(misses.Count(t => t.FirstTouched == "Earth"), drags.Count)} / {Pct(misses.Count(t => t.FirstTouched == "Board"), drags.Count)} of throws");
             var practised = Of("practised", 1);
-            Row("target: practised players who earn the nine-hit bonus / their board hits",
-                $"{Pct(practised.Count(r => r.Throws.Any(t => t.ComboPaid)), practised.Count)} / {Pct(practised.Sum(r => r.Throws.Count(t => t.StuckIn == "Board")), practised.Sum(r => r.Throws.Count))}");
+            var learners = Of("learning", 1);
+            int Bonus(List<SessionResult> runs) => runs.Count(r => r.Throws.Any(t => t.ComboPaid));
+            Row("target: players who earn the nine-hit bonus, naive (first minute) / learning / practised (their board hits)",
+                $"{Pct(Bonus(naive), naive.Count)} / {Pct(Bonus(learners), learners.Count)} / {Pct(Bonus(practised), practised.Count)} "
+                + $"({Pct(practised.Sum(r => r.Throws.Count(t => t.StuckIn == "Board")), practised.Sum(r => r.Throws.Count))})");
         }
         if (only is null or "wall")
         {

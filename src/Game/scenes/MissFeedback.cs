@@ -78,8 +78,9 @@ public sealed class MissFeedback : Component
         if (touch?.Surface == null || touch.Surface.Tag != Tags.Ground) return;
         float surfaceAngle = touch.Surface.Transform.LocalEulerAngles.Z;
         var cause = Cause(touch.KnifeAngle, surfaceAngle, touch.Spin, pc.knifeBladeAngle);
-        string key = HintKey(cause, FacesUp(surfaceAngle));
-        if (key == null || !TakeHint(HintsShownKey + GameModes.Number(GameManager.gameMode))) return;
+        bool up = FacesUp(surfaceAngle);
+        string key = HintKey(cause, up);
+        if (key == null || !TakeHint(HintsKey(GameManager.gameMode, up))) return;
         // Modes 0 and 1 explain on the missed card; the shaft carries straight on, so it says it over the play.
         if (GameManager.gameMode == GameModes.WallShaft || cardHint == null) ShowCaption(key);
         else ConfigFileMgr.SetTextContent(cardHint, key);
@@ -106,6 +107,10 @@ public sealed class MissFeedback : Component
         MissCause.TooMuchTurn => landsFromAbove ? TextKeys.MissHintMuchShorter : TextKeys.MissHintMuchFurther,
         _ => null,
     };
+
+    /// The count of hints shown in a mode for surfaces the knife lands on from above, or for the others: the
+    /// advice differs between them, so each gets its first few.
+    public static string HintsKey(int mode, bool landsFromAbove) => HintsShownKey + GameModes.Number(mode) + (landsFromAbove ? "_FLAT" : "_FACE");
 
     /// Counts one more hint under the key; false once the first few have been shown.
     private static bool TakeHint(string key)

@@ -12,6 +12,6 @@ public static class Tuning
     public const float Torque = 11f;
     public const float DragForce = 5.9f;
     /// Drags shorter than this (world units) throw as hard as it: every short drag gives one clean flip.
-    public const float MinimumDragForce = 3.85f;
+    public const float MinimumDragForce = 3.95f;
     public const float CameraSmoothTime = 0.1f;
 }
