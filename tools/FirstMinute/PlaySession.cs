@@ -27,6 +27,8 @@ public sealed class ThrowRecord
     public float LeanShort { get; set; }
     public float ResolvedAt { get; set; }
     public bool ComboPaid { get; set; }
+    /// The knife rocked as it settled: the game showed how far it leans.
+    public bool Rocked { get; set; }
     /// How far right of the board the knife went by (the target mode).
     public float PassedBoardBy { get; set; }
     /// The knife's height when it stuck or first touched something.
@@ -101,6 +103,18 @@ public sealed class PlaySession : IDisposable
     {
         _host.Step();
         _frames++;
+        WatchRock();
+    }
+
+    private ThrowRecord _lastStick;
+    private Transform _lastStickArt;
+
+    /// Whether the knife's look rocked on its blade after the last stick: the game showing a lean.
+    private void WatchRock()
+    {
+        if (_lastStick == null || _lastStick.Rocked || _lastStickArt == null || _lastStickArt.SceneObject.IsDestroyed) return;
+        var q = _lastStickArt.LocalRotation;
+        if (MathF.Abs(q.Z) > MathF.Sin(1.5f * MathF.PI / 180)) _lastStick.Rocked = true;
     }
 
     public void Wait(float seconds)
@@ -148,19 +162,16 @@ public sealed class PlaySession : IDisposable
     /// or none.
     public string HintShown()
     {
-        foreach (var name in new[] { UiNames.RevieveHint, UiNames.MissHintText })
+        foreach (var name in new[] { Seen.CardHint, Seen.CaptionHint })
         {
             var o = SceneObject.Find(name);
             var text = o != null && o.ActiveInHierarchy ? o.GetComponent<UIText>()?.Text : null;
             if (string.IsNullOrEmpty(text)) continue;
-            foreach (var key in Hints)
+            foreach (var key in Seen.Hints)
                 if (ConfigFileMgr.GetContentByKey(key) == text) return key;
         }
         return null;
     }
-
-    private static readonly string[] Hints =
-        { TextKeys.MissHintLittleFurther, TextKeys.MissHintMuchShorter, TextKeys.MissHintLittleShorter, TextKeys.MissHintMuchFurther };
 
     public bool MissPending => Gm != null && Gm.GameState == GameState.PreGameOver;
 
@@ -329,6 +340,8 @@ public sealed class PlaySession : IDisposable
         _scoreBefore = _scoreAtRelease;
         r.ResolvedAt = Now;
         _scoring = r;
+        _lastStick = r;
+        _lastStickArt = pc?.Transform.Find("Art");
     }
 
     private ThrowRecord _scoring;

@@ -19,7 +19,7 @@ public sealed class Player
     public const int LearningThrows = 30, PractisedThrows = 40;
     /// How much a practised player leans a drag for each unit the board stands to the side.
     public const float AimDegreesPerUnit = 6;
-    /// Leans past this rock the knife as it settles (BladeSink): a lean the player can see.
+    /// A lean the game has shown (the knife rocked as it settled) counts from here.
     public const float LeanSeen = 25;
     /// About the longest drag the screen leaves room for.
     public const float MaxDrag = 1000;
@@ -124,7 +124,7 @@ public sealed class Player
     private void Heed(string hint, ThrowRecord r)
     {
         if (hint == null || Kind == Population.Naive) return;
-        _longerTurnsMore[FacesUp(r)] = hint is TextKeys.MissHintLittleFurther or TextKeys.MissHintMuchShorter ? 1 : -1;
+        _longerTurnsMore[FacesUp(r)] = hint is Seen.LittleFurther or Seen.MuchShorter ? 1 : -1;
     }
 
     /// Longer after too little turn (or no throw at all, or falling short of the board or the walls),
@@ -139,7 +139,7 @@ public sealed class Player
         // A knife that rocked as it settled leans far: the next throw starts from there, so a little less
         // turn after one that went past square, a little more after one that stopped short; the harder it
         // rocked, the more.
-        else if (MathF.Abs(r.Lean) > LeanSeen) k = 1 + _longerTurnsMore[FacesUp(r)] * (r.LeanShort > 0 ? 1 : -1) * (0.04f + 0.04f * (MathF.Abs(r.Lean) - LeanSeen) / 30);
+        else if (r.Rocked) k = 1 + _longerTurnsMore[FacesUp(r)] * (r.LeanShort > 0 ? 1 : -1) * (0.04f + 0.04f * (MathF.Abs(r.Lean) - LeanSeen) / 30);
         else k = 1;
         return habit with { Length = Math.Clamp(habit.Length * k, 100, MaxDrag) };
     }

@@ -7,7 +7,7 @@ namespace BladeToss.Tools.FirstMinute;
 public sealed record SessionTask(string Kind, int Mode, int Seed, float Length = 0, float Slant = 0);
 
 public sealed record ThrowRow(int Index, float Length, float Slant, bool Thrown, bool Stuck, string StuckIn, string FirstTouched,
-    int Points, float TurnShort, float Lean, float ReleasedAt, float ResolvedAt, bool ComboPaid, float Height)
+    int Points, float TurnShort, float Lean, float ReleasedAt, float ResolvedAt, bool ComboPaid, float Height, bool Rocked = false)
 {
     public bool Missed => Thrown && !Stuck;
 }
@@ -70,7 +70,7 @@ public static class Runs
     }
 
     internal static ThrowRow Row(ThrowRecord r) => new(r.Index, r.Drag.Length, r.Drag.Slant, r.Thrown, r.Stuck, r.StuckIn.ToString(), r.FirstTouched.ToString(),
-        r.Points, r.TurnShort, r.Lean, r.ReleasedAt, r.ResolvedAt, r.ComboPaid, r.Height);
+        r.Points, r.TurnShort, r.Lean, r.ReleasedAt, r.ResolvedAt, r.ComboPaid, r.Height, r.Rocked);
 
     /// Shares the sessions out to child processes of this program (the game's state is one per process).
     public static List<SessionResult> RunInWorkers(List<SessionTask> tasks, int jobs)

@@ -14,7 +14,7 @@ public sealed class BladeSink : Component
     public float sinkTime = 0.08f;
     public float pullTime = 0.05f;
     /// Leans past this (degrees from square to the surface) rock the knife; by wobbleFull they rock it fully.
-    public float wobbleFrom = 25f, wobbleFull = 55f;
+    public float wobbleFrom = 18f, wobbleFull = 50f;
     public float wobbleDegrees = 10f;
     public float wobbleSeconds = 0.9f;
     public float wobbleHertz = 5f;
