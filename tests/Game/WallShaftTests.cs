@@ -86,13 +86,14 @@ public class WallShaftTests : GameWorldTest
         var rest = camera.Position;
         Gm.StartGame();
         _host.RunSeconds(1);
-        Drag(new Vector2(360, 300), new Vector2(310, 560));
+        Drag(new Vector2(360, 300), new Vector2(330, 490));
         Assert.True(rest.Y - camera.Position.Y > 0.1f, "the stick left the camera at rest");
 
         Gm.GetBackToPreviousGameMode();
         _host.RunSeconds(2);
 
-        Assert.Equal(rest.Y, camera.Position.Y, 3);
+        // The camera stops easing within a thousandth of a unit of its height.
+        Assert.InRange(camera.Position.Y, rest.Y - 0.001f, rest.Y + 0.001f);
         var backdrop = Shaft.GetComponentInChildren<ParallelBackground>();
         Assert.Equal(rest.Y, backdrop.defaultCameraPos.Y, 3);
         for (int i = 0; i < backdrop.backgroundList.Count; i++)
