@@ -25,7 +25,7 @@ public sealed class MissFeedback : Component
     public SceneObject captionPanel;
     public UIText caption;
     public float flashSeconds = 0.3f;
-    public float flashAlpha = 0.55f;
+    public float flashAlpha = 0.7f;
     public float captionSeconds = 2.2f;
 
     private float _flashLeft, _captionLeft;
@@ -187,7 +187,7 @@ public sealed class MissFeedback : Component
     {
         var edge = UiBuilder.Stretch(canvas, UiNames.MissFlash);
         var image = UiBuilder.Image(edge, Color.Clear, ImageShape.Rectangle);
-        image.OutlineWidth = 26;
+        image.OutlineWidth = 36;
         image.Outline = Art.TargetRed.WithAlpha(0);
         var panel = UiBuilder.Rect(canvas, UiNames.MissHintPanel, Anchor.Centre, new Vector2(0, 90), new Vector2(620, 130));
         UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), ImageShape.Rounded, 36);

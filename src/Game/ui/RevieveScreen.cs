@@ -8,8 +8,8 @@ namespace BladeToss.Game;
 /// in after a short beat, so the knife is seen going wrong first, and is ready for a press well within a second.
 public static class RevieveScreen
 {
-    public const float Beat = 0.35f;
-    public const float SlideSeconds = 0.25f;
+    public const float Beat = 0.25f;
+    public const float SlideSeconds = 0.22f;
     /// Revive and continue are the same size: neither is harder to hit.
     public static readonly Vector2 BigButton = new(500, 128);
 
@@ -33,7 +33,7 @@ public static class RevieveScreen
         var c = card.Transform;
 
         UiKit.Label(c, "RevieveTitle", TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -85), box: new Vector2(540, 110), colour: Art.TargetRed);
-        ui.reviveHintText = UiKit.Value(c, UiNames.RevieveHint, size: 34, anchor: Anchor.Top, position: new Vector2(0, -185), box: new Vector2(550, 90), colour: UiKit.Ink, onCard: true);
+        ui.reviveHintText = UiKit.Value(c, UiNames.RevieveHint, size: 38, anchor: Anchor.Top, position: new Vector2(0, -185), box: new Vector2(550, 90), colour: UiKit.Ink, onCard: true);
 
         UiKit.Label(c, "RevieveScoreLabel", TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -262), box: new Vector2(240, 44), onCard: true);
         ui.reviveScoreText = UiKit.Value(c, "RevieveScore", size: 80, anchor: Anchor.Top, position: new Vector2(-135, -322), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
