@@ -35,7 +35,7 @@ public sealed class DiagnosticsTests : SessionFolder
         File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false } }""");
         var script = new List<string> { $"10 click {UiNames.PlayBtn}" };
         int frame = 40;
-        foreach (var (x0, y0, x1, y1) in new[] { (360, 300, 330, 560), (360, 150, 350, 1050), (360, 300, 330, 560), (500, 100, 200, 700) })
+        foreach (var (x0, y0, x1, y1) in new[] { (360, 300, 350, 480), (360, 150, 350, 1050), (360, 300, 350, 480), (500, 100, 200, 700) })
         {
             script.AddRange(new[] { $"{frame} down {x0} {y0}", $"{frame + 1} move {(x0 + x1) / 2} {(y0 + y1) / 2}", $"{frame + 2} up {x1} {y1}" });
             frame += 75;

@@ -66,7 +66,7 @@ public sealed class ReplayTests : SessionFolder
         File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false } }""");
         var script = new List<string> { $"30 click {UiNames.PlayBtn}" };
         for (int frame = 60; frame < 500; frame += 120)
-            script.AddRange(new[] { $"{frame} down 360 300", $"{frame + 1} move 345 430", $"{frame + 2} up 330 560" });
+            script.AddRange(new[] { $"{frame} down 360 300", $"{frame + 1} move 355 390", $"{frame + 2} up 350 480" });
         File.WriteAllLines(PathOf("throws.txt"), script);
         using (var game = GameProcess.StartOn(display.Display, "--input", PathOf("throws.txt"), "--frames", "540", "--data-dir", PathOf("window"),
                    "--config", PathOf("config.json"), "--record", PathOf("replay.txt"), "--report", PathOf("window.json")))

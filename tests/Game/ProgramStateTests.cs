@@ -63,7 +63,7 @@ public sealed class ProgramStateTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             int f = 40 + i * 75;
-            script.AddRange(new[] { $"{f} down 360 300", $"{f + 1} move 345 430", $"{f + 2} up 330 560" });
+            script.AddRange(new[] { $"{f} down 360 300", $"{f + 1} move 355 390", $"{f + 2} up 350 480" });
         }
         script.AddRange(new[] { $"300 click {UiNames.ChangeGameModeBtn}", $"330 click {UiNames.GoToMainScreenBtn}" });
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);

@@ -8,7 +8,7 @@ namespace BladeToss.Tests.Game;
 /// Restarts reload scene "Main"; what survives them must not pile up and must keep counting.
 public class RestartTests : GameWorldTest
 {
-    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(330, 560));
+    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(350, 480));
 
     private readonly ScriptedInputQueue _input = new();
     private readonly HeadlessHost _host;

@@ -29,11 +29,11 @@ public sealed class ScriptedRunTests : IDisposable
             script.Add($"{frame + 2} up {x1} {y1}");
             frame += 75;
         }
-        for (int i = 0; i < 4; i++) Drag(360, 300, 330, 560);   // short steep drags: one flip each
-        Drag(360, 200, 350, 770);                                // about half the screen: two flips
+        for (int i = 0; i < 4; i++) Drag(360, 300, 350, 480);   // short steep drags: one flip each
+        Drag(360, 200, 355, 670);                                // about a third of the screen: two flips
         Drag(360, 600, 340, 300);                                // downward: nothing thrown
         Drag(360, 300, 350, 360);                                // too short: nothing thrown
-        Drag(500, 100, 250, 520);                                // between one and two flips: lands on its side
+        Drag(360, 200, 360, 530);                                // between one and two flips: lands on its side
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
         // No start-up ad over the first throws.
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "Ads": { "Enabled": false } }""");

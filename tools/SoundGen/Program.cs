@@ -11,7 +11,7 @@ Directory.CreateDirectory(outDir);
 var effects = new (string name, Func<Random, float[]> make)[]
 {
     ("swing", Sounds.Swing), ("stick_wood", Sounds.StickWood), ("stick_board", Sounds.StickBoard), ("stick_wall", Sounds.StickWall),
-    ("clatter", Sounds.Clatter), ("bullseye", Sounds.Bullseye), ("flag", Sounds.Flag), ("coin", Sounds.Coin), ("coins", Sounds.Coins),
+    ("thud", Sounds.Thud), ("clatter", Sounds.Clatter), ("bullseye", Sounds.Bullseye), ("flag", Sounds.Flag), ("coin", Sounds.Coin), ("coins", Sounds.Coins),
     ("combo", Sounds.Combo), ("newbest", Sounds.NewBest), ("tick", Sounds.Tick), ("rewarded", Sounds.Rewarded), ("unlock", Sounds.Unlock),
     ("gameover", Sounds.GameOver), ("click", Sounds.Click),
 };

@@ -64,6 +64,19 @@ public static class Sounds
         return b;
     }
 
+    /// The wrong end of the knife meeting the wood: a dead, low thump with no ring to it.
+    public static float[] Thud(Random rnd)
+    {
+        var b = Buffer(0.28);
+        Noise(b, rnd, 0, 0.04, 900, 300, 0.8, 0.9, u => Math.Exp(-7 * u));
+        Tone(b, 0, 0.22, 120, 1.0, 22, Soft, attack: 0.002, glideTo: 70);
+        Tone(b, 0.002, 0.08, 240, 0.35, 45, attack: 0.001);
+        LowPass(b, 2500, false);
+        Normalize(b, 0.85);
+        Fade(b, 0.001, 0.04);
+        return b;
+    }
+
     /// A missed knife hitting and tumbling: a dull knock, then the steel ringing a few times as it bounces.
     public static float[] Clatter(Random rnd)
     {

@@ -251,6 +251,12 @@ public sealed partial class AutoplayBot : IInputSource
         bool shortDrag = _rng.NextDouble() < 0.6;
         float length = shortDrag ? Range(150, 380) : Range(380, 1000);
         float angle = (shortDrag ? Range(62, 88) : Range(45, 85)) * VectorMath.Deg2Rad;
+        // The board hangs over the knife: up at it, about a third to half of the screen, leaning its way.
+        if (GameManager.gameMode == GameModes.TargetBoard)
+        {
+            length = Range(480, 820);
+            angle = Range(72, 90) * VectorMath.Deg2Rad;
+        }
         var drag = new Vector2(-side * MathF.Cos(angle), MathF.Sin(angle)) * length;
         var start = new Vector2(Range(260, 460), Range(220, 380));
         var end = start + drag;
@@ -272,7 +278,9 @@ public sealed partial class AutoplayBot : IInputSource
         var x = pc.Transform.Position.X;
         switch (GameManager.gameMode)
         {
-            case 1: return 1;
+            case 1:
+                var board = SceneObject.FindComponent<MovingTarget>()?.target;
+                return board != null && board.Transform.Position.X < x ? -1 : 1;
             case 2:
                 float z = pc.Transform.EulerAngles.Z;
                 if (z > 45 && z < 135) return -1; // stuck in the right wall

@@ -5,7 +5,8 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Follows the knife at a fixed offset with critically damped smoothing, and shakes on request.
-/// In game mode 2 it follows the height only, and only after a knife has stuck or been spawned.
+/// In game mode 2 it follows the height only, and only after a knife has stuck or been spawned; in the other
+/// modes it follows only as far as the level's follow limits allow.
 public class CameraController : Component
 {
     public Transform playerTransform;
@@ -54,6 +55,7 @@ public class CameraController : Component
         if (playerTransform == null || !Live(playerTransform.SceneObject)) return;
 
         Vector3 goal = playerTransform.Position;
+        if (!modeTwo && ActiveLimits(gm) is { } limits) goal = limits.Clamp(goal);
         if (modeTwo)
         {
             goal = new Vector3(0, goal.Y, 0);
@@ -61,6 +63,14 @@ public class CameraController : Component
         }
         Vector3 desired = goal + originalDistance;
         Transform.Position = SmoothDamp(Transform.Position, desired, ref velocity, smoothTime, Time.DeltaTime);
+    }
+
+    /// The follow limits of the level being played, if it has any.
+    private static CameraFollowLimits ActiveLimits(GameManager gm)
+    {
+        int m = GameManager.gameMode;
+        var root = m >= 0 && m < gm.gameModeList.Count ? gm.gameModeList[m] : null;
+        return Live(root) && root.ActiveSelf ? root.GetComponent<CameraFollowLimits>() : null;
     }
 
     /// Critically damped step from current towards target; velocity carries over between calls.

@@ -23,6 +23,14 @@ public static class TextKeys
     public const string ContinueButton = "continueButton";
     public const string RestartButton = "restartButton";
 
+    // what a miss teaches, and a stick's flourish
+    public const string MissHintLittleFurther = "missHintLittleFurther";
+    public const string MissHintMuchShorter = "missHintMuchShorter";
+    public const string MissHintLittleShorter = "missHintLittleShorter";
+    public const string MissHintMuchFurther = "missHintMuchFurther";
+    public const string DragFurther = "dragFurther";
+    public const string Perfect = "perfect";
+
     // first-play guides
     public const string GuideDrag = "guideDrag";
     public const string GuideBladeFirst = "guideBladeFirst";
@@ -191,7 +199,8 @@ public static class TextKeys
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
-        NextModeButton, MissedTitle, ContinueButton, RestartButton, GuideDrag, GuideBladeFirst, GuideTarget,
+        NextModeButton, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
+        MissHintLittleShorter, MissHintMuchFurther, DragFurther, Perfect, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
         TaskRewardTitle, TaskRewardInfo, ClaimButton, AlertOk, AlertYes, AlertNo, CharactersTitle, BackButton, SelectButton, SelectedButton, BuyButton,
@@ -225,6 +234,12 @@ public static class TextKeys
         [AchievementCoins] = "AchievementText_coins_100",
         [AchievementFlips] = "AchievementText_flips_50",
         [AchievementKnives] = "AchievementText_knives_3",
+        [MissHintLittleFurther] = UiNames.RevieveHint,
+        [MissHintMuchShorter] = UiNames.RevieveHint,
+        [MissHintLittleShorter] = UiNames.MissHintText,
+        [MissHintMuchFurther] = UiNames.MissHintText,
+        [DragFurther] = UiNames.MissHintText,
+        [Perfect] = UiNames.PerfectFlourish,
         [GuideDrag] = "GuideCaption",
         [GuideBladeFirst] = "GuideCaption",
         [GuideTarget] = "GuideCaption",

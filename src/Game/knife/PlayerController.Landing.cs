@@ -31,13 +31,15 @@ public partial class PlayerController
     private IEnumerator WaitToCheckKnifeHead(Collider other)
     {
         yield return WaitPhysicsStep.Instance;
+        // A knife already held stays held: its body may reach into a neighbouring surface (the next plank of a
+        // wall) while its head is in the one it stuck in, and that is no miss.
+        if (stuck) yield break;
         var h = knifeHead != null ? knifeHead.SceneObject.GetComponent<KnifeHead>() : null;
         if (h == null || h.knifeHeadTargetCollider == null || h.knifeHeadTargetCollider != other || !CheckAngleOfKnife(other))
         {
             KnifeFallout();
             yield break;
         }
-        if (stuck) yield break;
         // A knife that has already failed (its body touched first, handle-first) stays failed: it may still
         // tumble into a surface, but it never sticks and scores while the miss is on screen.
         if (!isAlive) yield break;

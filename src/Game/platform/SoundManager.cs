@@ -15,6 +15,8 @@ public sealed class SoundManager
     public const string StickWall = "stick_wall";
     public const string Hit = StickWood;
     public const string Clatter = "clatter";
+    /// The wrong end of a missed knife meeting the surface.
+    public const string Thud = "thud";
     public const string Bullseye = "bullseye";
     public const string Flag = "flag";
     /// A coin picked up in the shaft; coins paid for a stick; the combo's bonus.
@@ -38,7 +40,7 @@ public sealed class SoundManager
     /// Every sound and music the game asks for by name.
     public static readonly IReadOnlyList<string> Names = new[]
     {
-        Swing, StickWood, StickBoard, StickWall, Clatter, Bullseye, Flag, Coin, Coins, Combo, NewBest,
+        Swing, StickWood, StickBoard, StickWall, Thud, Clatter, Bullseye, Flag, Coin, Coins, Combo, NewBest,
         Tick, Reward, Unlock, GameOver, Button, Music, MenuMusic,
     };
 
@@ -50,7 +52,7 @@ public sealed class SoundManager
     {
         // one whoosh a half turn of the spinning knife
         Swing => 0.32f,
-        Coin or Coins or Combo or Flag or Tick or StickWood or StickBoard or StickWall or Clatter => 0.05f,
+        Coin or Coins or Combo or Flag or Tick or StickWood or StickBoard or StickWall or Thud or Clatter => 0.05f,
         _ => 0f,
     };
 

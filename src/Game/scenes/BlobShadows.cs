@@ -84,7 +84,7 @@ public sealed class BlobShadows : Component
         var target = SceneObject.FindComponent<MovingTarget>();
         if (target == null || !Live(target.target) || !target.target.ActiveInHierarchy) { Hide(_board); return; }
         var p = target.target.Transform.Position;
-        Cast(_board, p.X, p.Y - TargetBoardLevel.BoardRadius, p.Y, 2.4f);
+        Cast(_board, p.X, p.Y - TargetBoardLevel.BoardBelow, p.Y, 3.6f);
     }
 
     /// Puts a shadow on the highest shown surface under x that lies below `above`, `lowest` being the caster's

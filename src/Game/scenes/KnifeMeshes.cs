@@ -37,6 +37,141 @@ public static class KnifeMeshes
         return Mesh.Custom(v, t, colours);
     }
 
+    /// A plate with ground faces: each face is the outline drawn in by `bevel` and raised to the face, with a
+    /// sloping rim down to the outline, so its edges catch the light as they turn. `shade` darkens the faces
+    /// across their width (0 not at all, 0.3 the right side a third darker), for a rounded grip. An outline too
+    /// narrow somewhere for the whole bevel gets a thinner one, and a flat plate if even that does not fit.
+    public static Mesh Bevelled(IReadOnlyList<Vector2> outline, float thickness, float bevel, float shade = 0)
+    {
+        var p = SignedArea(outline) < 0 ? outline.Reverse().ToList() : outline.ToList();
+        var q = bevel > 0 ? Inset(p, bevel) : null;
+        if (q == null && shade <= 0) return Plate(outline, thickness);
+        q ??= p;
+        int n = p.Count;
+        float h = thickness / 2;
+        float rim = q == p ? 0 : MathF.Min(bevel * 0.6f, h * 0.6f);
+        float xMin = p.Min(a => a.X), width = MathF.Max(1e-4f, p.Max(a => a.X) - xMin);
+        Color Tone(Vector2 a) => Color.White.Scale(1 - shade * (a.X - xMin) / width).WithAlpha(1);
+        var v = new List<Vector3>();
+        var colours = new List<Color>();
+        void Add(Vector2 a, float z) { v.Add(new Vector3(a, z)); colours.Add(Tone(a)); }
+        foreach (var a in p) Add(a, h - rim);      // 0..n-1: front outline
+        foreach (var a in p) Add(a, -(h - rim));   // n..2n-1: back outline
+        foreach (var a in q) Add(a, h);            // 2n..3n-1: front face
+        foreach (var a in q) Add(a, -h);           // 3n..4n-1: back face
+        var t = new List<int>();
+        foreach (var (a, b, c) in Triangulate(q))
+        {
+            t.Add(2 * n + a); t.Add(2 * n + b); t.Add(2 * n + c);
+            t.Add(3 * n + a); t.Add(3 * n + c); t.Add(3 * n + b);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            t.Add(i); t.Add(n + i); t.Add(n + j);
+            t.Add(i); t.Add(n + j); t.Add(j);
+            if (rim <= 0) continue;
+            // the front rim, from the outline up to the face, and the back one
+            t.Add(i); t.Add(j); t.Add(2 * n + j);
+            t.Add(i); t.Add(2 * n + j); t.Add(2 * n + i);
+            t.Add(n + i); t.Add(3 * n + j); t.Add(n + j);
+            t.Add(n + i); t.Add(3 * n + i); t.Add(3 * n + j);
+        }
+        EdgeBand(p, h - rim, v, t, colours);
+        return Mesh.Custom(v, t, colours);
+    }
+
+    /// The counter-clockwise outline p drawn in by w along each corner's bisector; thinner where the full width
+    /// would fold an edge over or cross the outline, none (null) when even a thin one does not fit.
+    public static List<Vector2> Inset(List<Vector2> p, float w)
+    {
+        int n = p.Count;
+        for (int attempt = 0; attempt < 5; attempt++, w /= 2)
+        {
+            var q = new List<Vector2>(n);
+            for (int i = 0; i < n; i++)
+            {
+                var a = Inward(p[i] - p[(i + n - 1) % n]);
+                var b = Inward(p[(i + 1) % n] - p[i]);
+                var mid = a + b;
+                mid = mid.LengthSquared() < 1e-8f ? a : Vector2.Normalize(mid);
+                q.Add(p[i] + mid * (w / MathF.Max(0.35f, Vector2.Dot(mid, a))));
+            }
+            if (Fits(p, q)) return q;
+        }
+        return null;
+    }
+
+    private static Vector2 Inward(Vector2 edge) => -Outward(edge);
+
+    /// The inset keeps every edge's direction and length enough, stays a simple polygon inside the outline.
+    private static bool Fits(List<Vector2> p, List<Vector2> q)
+    {
+        int n = p.Count;
+        if (SignedArea(q) <= 0) return false;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var e = p[j] - p[i];
+            if (Vector2.Dot(q[j] - q[i], e) < 0.15f * e.LengthSquared()) return false;
+        }
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < n; k++)
+            {
+                int i2 = (i + 1) % n, k2 = (k + 1) % n;
+                if (k != i && k2 != i && k != i2 && Cross2(q[i], q[i2], q[k], q[k2])) return false;
+                if (Cross2(q[i], q[i2], p[k], p[k2])) return false;
+            }
+        return true;
+    }
+
+    /// Whether two segments cross (touching ends do not count).
+    private static bool Cross2(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+        return d1 * d2 < 0 && d3 * d4 < 0;
+    }
+
+    /// A glint across a plate's faces: the part of its outline between two slanted lines a little way from the
+    /// guard, laid in front of both faces and of anything laid on them.
+    public static Mesh Glint(IReadOnlyList<Vector2> outline, float thickness, float along = 0.32f, float width = 0.07f, float slantDegrees = 35f)
+    {
+        var p = SignedArea(outline) < 0 ? outline.Reverse().ToList() : outline.ToList();
+        float yTop = p.Max(a => a.Y), yLow = p.Min(a => a.Y);
+        float rad = slantDegrees * VectorMath.Deg2Rad;
+        var across = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
+        float centre = Vector2.Dot(new Vector2(0, yTop + (yLow - yTop) * along), across);
+        var band = Clip(Clip(p, across, centre - width / 2), -across, -(centre + width / 2));
+        if (band.Count < 3 || MathF.Abs(SignedArea(band)) < 1e-5f) return null;
+        float z = thickness / 2 + 0.016f;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        foreach (var a in band) v.Add(new Vector3(a, z));
+        foreach (var a in band) v.Add(new Vector3(a, -z));
+        int n = band.Count;
+        foreach (var (a, b, c) in Triangulate(band))
+        {
+            t.Add(a); t.Add(b); t.Add(c);
+            t.Add(n + a); t.Add(n + c); t.Add(n + b);
+        }
+        return Mesh.Custom(v, t);
+    }
+
+    /// The part of a polygon where dot(point, normal) >= offset (one step of Sutherland–Hodgman).
+    private static List<Vector2> Clip(List<Vector2> poly, Vector2 normal, float offset)
+    {
+        var result = new List<Vector2>();
+        for (int i = 0; i < poly.Count; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Count];
+            float da = Vector2.Dot(a, normal) - offset, db = Vector2.Dot(b, normal) - offset;
+            if (da >= 0) result.Add(a);
+            if (da >= 0 != db >= 0) result.Add(a + (b - a) * (da / (da - db)));
+        }
+        return result;
+    }
+
     /// Adds, on the face at z = h, a band just outside the counter-clockwise outline p, opaque at the outline and
     /// clear at its outer edge.
     private static void EdgeBand(List<Vector2> p, float h, List<Vector3> v, List<int> t, List<Color> colours)

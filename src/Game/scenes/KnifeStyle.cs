@@ -26,7 +26,10 @@ public sealed record KnifePart(
     Vector3 Position = default,
     Vector3 Size = default,
     float Roll = 0,
-    float Emission = 0)
+    float Emission = 0,
+    float Bevel = 0,
+    float Shade = 0,
+    bool Glint = false)
 {
     public static KnifePart Plate(string name, Color color, float thickness, params (float x, float y)[] outline) =>
         new(name, KnifePartShape.Plate, color, outline.Select(p => new Vector2(p.x, p.y)).ToArray(), thickness);
@@ -50,4 +53,10 @@ public sealed record KnifePart(
     public KnifePart At(float z) => this with { Position = Position with { Z = z } };
 
     public KnifePart Glowing(float emission) => this with { Emission = emission };
+
+    /// Ground faces of this width (see KnifeMeshes.Bevelled), darker across by shade.
+    public KnifePart Ground(float bevel, float shade = 0) => this with { Bevel = bevel, Shade = shade };
+
+    /// A glint across the part's faces.
+    public KnifePart Glinting() => this with { Glint = true };
 }

@@ -9,6 +9,8 @@ public sealed class RewardFlyers : Component
 {
     public const int CoinFlyers = 8, ScoreFlyers = 3;
     public float flightSeconds = 0.55f;
+    /// Points stay where they popped up for this share of their longer flight before they go to the score.
+    public float pointsSeconds = 0.95f, pointsHold = 0.4f;
     public float coinStagger = 0.05f;
 
     private sealed class Flight
@@ -39,8 +41,9 @@ public sealed class RewardFlyers : Component
         }
         for (int i = 0; i < ScoreFlyers; i++)
         {
-            var text = UiBuilder.Text(layer.Transform, UiNames.ScoreFlyer + i, "", 72, Vector2.Zero, Vector2.Zero, new Vector2(220, 100), Color.FromHex("#FFE066"));
-            text.OutlineWidth = 4;
+            var text = UiBuilder.Text(layer.Transform, UiNames.ScoreFlyer + i, "", 104, Vector2.Zero, Vector2.Zero, new Vector2(300, 140), Color.FromHex("#FFE066"));
+            text.OutlineWidth = 6;
+            text.Outline = Art.UiDark.WithAlpha(0.85f);
             text.SceneObject.SetActive(false);
             flyers.scores.Add(new Flight { Element = text.SceneObject });
         }
@@ -76,6 +79,17 @@ public sealed class RewardFlyers : Component
         if (cam == null) return null;
         var s = cam.WorldToScreenPoint(world);
         return Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
+
+    /// Over the top of the knife, however it leans: points pop up here, clear of the knife and its flash.
+    private static Vector2? AboveKnifeOnCanvas()
+    {
+        var pc = GameManager.Instance?.curPlayerController;
+        if (pc == null || pc.IsDestroyed) return null;
+        var middle = CanvasOf(pc.Transform.Position);
+        var handle = CanvasOf(pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0)));
+        if (middle == null || handle == null) return null;
+        return new Vector2(middle.Value.X, MathF.Max(middle.Value.Y, handle.Value.Y) + 95);
     }
 
     private static Vector2? KnifeOnCanvas()
@@ -118,12 +132,12 @@ public sealed class RewardFlyers : Component
     {
         int gain = score - lastScore;
         lastScore = score;
-        var from = KnifeOnCanvas();
+        var from = AboveKnifeOnCanvas();
         var to = CounterAt(UiNames.Score);
         if (gain <= 0 || !Playing() || from == null || to == null) return;
         var f = scores.FirstOrDefault(s => !s.Live) ?? scores.OrderByDescending(s => s.Age).First();
         f.Element.GetComponent<UIText>().Text = "+" + gain;
-        Launch(f, from.Value + new Vector2(0, 90), to.Value, new Vector2(-80, 60), 0);
+        Launch(f, from.Value, to.Value, new Vector2(-80, 60), 0);
     }
 
     private static void Launch(Flight f, Vector2 from, Vector2 to, Vector2 bend, float delay)
@@ -147,7 +161,7 @@ public sealed class RewardFlyers : Component
     {
         if (!f.Live) return;
         f.Age += dt;
-        float u = (f.Age - f.Delay) / flightSeconds;
+        float u = (f.Age - f.Delay) / (coin ? flightSeconds : pointsSeconds);
         if (u >= 1)
         {
             f.Age = -1;
@@ -155,10 +169,10 @@ public sealed class RewardFlyers : Component
             if (coin) Bump(UiNames.CoinIcon);
             return;
         }
-        Place(f, MathF.Max(0, u));
+        Place(f, coin ? MathF.Max(0, u) : MathF.Max(0, (u - pointsHold) / (1 - pointsHold)));
         f.Element.SetActive(f.Age >= f.Delay);
-        // Points pop up, then shrink into the score; coins stay their size.
-        float scale = coin ? 1f : u < 0.2f ? Easing.Apply(Ease.OutBack, u / 0.2f) * 1.2f : 1.2f - 0.8f * (u - 0.2f) / 0.8f;
+        // Points pop up large and hang there a moment, then shrink into the score; coins stay their size.
+        float scale = coin ? 1f : u < 0.15f ? Easing.Apply(Ease.OutBack, u / 0.15f) * 1.3f : u < pointsHold ? 1.3f : 1.3f - 0.9f * (u - pointsHold) / (1 - pointsHold);
         f.Element.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, scale);
     }
 

@@ -12,6 +12,8 @@ public static class WoodLogLevel
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode0");
+        // Along the log wherever the knife goes, but only a little way up after a high throw: the log stays in view.
+        root.AddComponent<CameraFollowLimits>(c => { c.lowest = FollowLowest; c.highest = FollowHighest; });
         var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(LogLength, LogRadius * 2, 4), LogLook.Round, LogArt.Value);
         log.AddComponent<Ground>();
         WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
@@ -30,6 +32,8 @@ public static class WoodLogLevel
     }
 
     public const float LogRadius = 3f;
+    /// How far below and above its spawn height the camera follows the knife.
+    public const float FollowLowest = -1f, FollowHighest = 2.5f;
     private const float LogLength = 320f;
     // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
     private const float EarthY = SurfaceY - LogRadius * 2 + 0.8f;

@@ -49,8 +49,8 @@ public partial class UIManager : Component
     public UIImage RevievePanel;
     public UIButton BtnResurrection;
     public UIButton BtnContinue;
-    /// Continue sits under the revive offer, or takes the middle of the card when there is none.
-    public static readonly Vector2 ContinueBelowRevive = new(0, -150), ContinueAlone = new(0, -80);
+    /// Continue sits under the revive offer, as large as it, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueBelowRevive = new(0, -168), ContinueAlone = new(0, -96);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;
@@ -59,6 +59,8 @@ public partial class UIManager : Component
     public UIText modeText;
     public UIText reviveScoreText;
     public UIText reviveBestText;
+    /// What went wrong, on the first misses of a mode (set by the miss feedback).
+    public UIText reviveHintText;
     public UIText watchRewardedAdAmount;
 
     // What the texts show, so they are formatted only when a value changes.

@@ -73,6 +73,15 @@ public static class UiNames
 
     /// Laid over everything for a moment on a bullseye.
     public const string BullseyeFlash = "BullseyeFlash";
+    /// A red edge round the screen for a moment on a miss.
+    public const string MissFlash = "MissFlash";
+    /// What went wrong with a miss (or a drag too short to throw), over the play.
+    public const string MissHintPanel = "MissHintPanel";
+    public const string MissHintText = "MissHintText";
+    /// The same on the missed card.
+    public const string RevieveHint = "RevieveHint";
+    /// A stick within a few degrees of upright.
+    public const string PerfectFlourish = "PerfectFlourish";
     /// The coins and points that fly to their counters are these names followed by their index.
     public const string CoinFlyer = "CoinFlyer";
     public const string ScoreFlyer = "ScoreFlyer";

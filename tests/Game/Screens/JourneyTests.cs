@@ -17,7 +17,7 @@ public sealed class JourneyTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private const string Good = "360 300 330 560", Bad = "360 250 350 980";
+    private const string Good = "360 300 350 480", Bad = "360 250 355 840";
 
     private static IEnumerable<string> Drag(int frame, string drag)
     {

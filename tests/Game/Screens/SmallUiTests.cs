@@ -41,12 +41,12 @@ public sealed class SmallUiTests : IDisposable
         Back();
         Assert.True(_w.Shown(NativeAlert.PanelName));
         int throws = PlayerController.TotalThrows;
-        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(350, 480));
         _w.Seconds(0.5f);
         Assert.Equal(throws, PlayerController.TotalThrows);
 
         _w.Click(NativeAlert.NoButtonName);
-        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(350, 480));
         _w.Seconds(0.5f);
         Assert.Equal(throws + 1, PlayerController.TotalThrows);
     }
