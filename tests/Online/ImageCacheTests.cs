@@ -133,6 +133,18 @@ public class ImageCacheTests : IDisposable
         Assert.True(_world.RunUntil(() => _server.Requests.Count == 3));
     }
 
+    [Theory]
+    [InlineData(2048, 2048, 1024, 1024)]
+    [InlineData(3000, 1500, 1024, 512)]
+    [InlineData(300, 200, 300, 200)]
+    public void A_large_picture_is_kept_no_larger_than_it_is_ever_shown(int width, int height, int keptWidth, int keptHeight)
+    {
+        Assert.True(PictureDecoder.TryToPng(OnlineWorld.Png(width, height), 64 << 20, 4096 * 4096, out var picture, out _));
+        Assert.Equal((keptWidth, keptHeight), (picture.Width, picture.Height));
+        Assert.True(PictureDecoder.TryMeasure(picture.Png, 64 << 20, 4096 * 4096, out int w, out int h, out _));
+        Assert.Equal((keptWidth, keptHeight), (w, h));
+    }
+
     public static TheoryData<string> Hostile => new() { "not a picture", "truncated", "too many pixels", "too many bytes", "status 404", "bad scheme" };
 
     [Theory]

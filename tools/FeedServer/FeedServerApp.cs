@@ -20,6 +20,7 @@ public static class FeedServerApp
         builder.Logging.AddFilter("BladeToss.FeedServer", LogLevel.Information);
         var app = builder.Build();
         Map(app, state ?? new FeedState());
+        HostileFeeds.Map(app);
         return app;
     }
 
