@@ -17,7 +17,7 @@ public sealed class DebugFile
     public const string AtExitName = "debug-at-exit.txt";
     /// Longest list written out in full; longer ones keep their last entries.
     public const int ListLimit = 50;
-    public const string Hidden = "(secret, not shown)";
+    public const string Hidden = Deployment.Hidden;
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -56,7 +56,7 @@ public static class CommandLineParser
 
         if (errors.Count > 0)
         {
-            foreach (var e in errors) error.WriteLine($"bladetoss: {e}");
+            foreach (var e in errors) ErrorLine.Write(error, e);
             error.WriteLine("Run with --help to see the options.");
             return new ParseOutcome { ExitCode = BadArguments, Errors = errors };
         }

@@ -50,6 +50,7 @@ public sealed class GameSession
         var script = startup.Script;
         bool replay = script?.Replay != null;
         Deployment.Values = replay ? startup.Deployment.ForReplay(script!.DeploymentValues) : startup.Deployment.ForGame();
+        Deployment.Secrets = startup.Deployment.Secrets.Values;
         if (replay && startup.Deployment.Values.Count > 0)
             startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
         var app = new AppInfo
@@ -85,7 +86,7 @@ public sealed class GameSession
         catch (Exception e)
         {
             log.Write(LogLevel.Error, $"The game could not start: {e}");
-            _err.WriteLine($"bladetoss: the game could not start: {e.Message}");
+            ErrorLine.Write(_err, $"the game could not start: {e.Message}");
             return ExitCodes.Failed;
         }
         var scene = o.Scene ?? module.FirstScene;
@@ -128,7 +129,7 @@ public sealed class GameSession
         catch (Exception e)
         {
             log.Write(LogLevel.Error, $"The game stopped: {e}");
-            _err.WriteLine($"bladetoss: the game stopped: {e.Message}");
+            ErrorLine.Write(_err, $"the game stopped: {e.Message}");
             exit = ExitCodes.Failed;
         }
         finally
@@ -146,7 +147,7 @@ public sealed class GameSession
             RunReport.Complete(report, runtime, store);
             if (o.Debug && debugFile.Write(DebugFile.AtExitName, report) is null)
             {
-                _err.WriteLine($"bladetoss: cannot write the debug file in {startup.Folder.Dir} (the log says why)");
+                ErrorLine.Write(_err, $"cannot write the debug file in {startup.Folder.Dir} (the log says why)");
                 if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
             }
             if (o.ReportFile != null)
@@ -154,15 +155,15 @@ public sealed class GameSession
                 try { RunReport.Write(report, o.ReportFile); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _err.WriteLine($"bladetoss: cannot write the report {o.ReportFile}: {e.Message}");
+                    ErrorLine.Write(_err, $"cannot write the report {o.ReportFile}: {e.Message}");
                     if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
                 }
             }
             try { store.Dispose(); }
-            catch (Exception e) { _err.WriteLine($"bladetoss: settings: {e.Message}"); }
+            catch (Exception e) { ErrorLine.Write(_err, $"settings: {e.Message}"); }
             if (store.UnsavedKeys.Count > 0)
             {
-                _err.WriteLine($"bladetoss: progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
+                ErrorLine.Write(_err, $"progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
                 if (exit == ExitCodes.Ok) exit = ExitCodes.ProgressNotSaved;
             }
             else if (store.FailedSaves > 0)
@@ -205,7 +206,7 @@ public sealed class GameSession
     {
         foreach (var p in problems)
         {
-            _err.WriteLine($"bladetoss: {p}");
+            ErrorLine.Write(_err, p);
             log?.Write(LogLevel.Error, p);
         }
         return ExitCodes.BadArguments;
@@ -262,7 +263,7 @@ public sealed class GameSession
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Error, $"the replay {path} could not be written: {e.Message}");
-            _err.WriteLine($"bladetoss: cannot write the replay {path}: {e.Message}");
+            ErrorLine.Write(_err, $"cannot write the replay {path}: {e.Message}");
             return false;
         }
     }

@@ -38,6 +38,7 @@ public sealed class EngineLog
     /// Writes a line. A diagnostic line keeps its level in the log but is not counted among the errors.
     public void Write(LogLevel level, string message, bool diagnostic = false)
     {
+        message = Deployment.Redact(message);
         if (level == LogLevel.Error && !diagnostic)
         {
             if (_errors.Count < ErrorLimit) _errors.Add(message);
@@ -83,6 +84,17 @@ public sealed class EngineLog
             }
         }
         return sb.ToString();
+    }
+
+    /// As Escape, cut to about max characters, with how long the text was: for messages that quote outside input
+    /// (a script line, a file's content, a name from a feed), which may be any length.
+    public static string Escape(string message, int max)
+    {
+        message ??= "";
+        if (message.Length <= max) return Escape(message);
+        var cut = Escape(message[..max]);
+        if (cut.Length > max) cut = cut[..max];
+        return cut + "…(" + message.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
     }
 
     // Line and paragraph separators break lines for many readers too.

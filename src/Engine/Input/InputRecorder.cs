@@ -109,7 +109,8 @@ public sealed class InputRecorder : IDisposable
     private static readonly HashSet<string> EmptyKeys = new();
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
-    private static string Quote(string s) => JsonSerializer.Serialize(s, Json);
+    // A secret that found its way into a value is not written down.
+    private static string Quote(string s) => JsonSerializer.Serialize(Deployment.Redact(s), Json);
 
     // A script splits on white space and rejoins a click's name with single spaces.
     private static bool Writable(string name) =>
