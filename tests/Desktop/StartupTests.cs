@@ -108,6 +108,30 @@ public sealed class StartupTests : SessionFolder
         Assert.False(Directory.Exists(Data), what);
     }
 
+    [Theory]
+    [InlineData("--input")]
+    [InlineData("--language")]
+    [InlineData("an unknown option")]
+    public void Messages_that_quote_hostile_input_are_short_lines_with_its_control_characters_escaped(string where)
+    {
+        var hostile = string.Concat(Enumerable.Repeat("\u001b[31m\u0007", 300_000));
+        File.WriteAllText(PathOf("bells.txt"), "1 down 10 10\n2 " + hostile + "\n");
+        var args = where switch
+        {
+            "--input" => new[] { "--headless", "--input", PathOf("bells.txt") },
+            "--language" => new[] { "--headless", "--language", hostile },
+            _ => new[] { "--headless", hostile },
+        };
+
+        Assert.Equal(2, Run(args));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, ErrorLine.Prefix.Length + ErrorLine.MaxLength + 40));
+        Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.Contains(lines, l => l.StartsWith(ErrorLine.Prefix) && l.Contains("\\u001b[31m\\u0007\\u001b"));
+        Assert.False(Directory.Exists(Data));
+    }
+
     [Fact]
     public void A_data_folder_holding_another_programs_database_is_refused_and_left_as_it_was()
     {

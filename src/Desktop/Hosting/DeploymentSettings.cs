@@ -1,5 +1,6 @@
 #nullable enable
 using System.Text.Json;
+using BladeToss.Engine;
 using Microsoft.Extensions.Configuration;
 
 namespace BladeToss.Desktop;
@@ -46,7 +47,7 @@ public sealed class DeploymentSettings
         var addresses = new List<string>();
         foreach (var kv in recorded)
         {
-            if (IsSecretKey(kv.Key)) Warnings.Add($"'{kv.Key}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
+            if (IsSecretKey(kv.Key)) Warnings.Add($"'{EngineLog.Quote(kv.Key)}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
             else if (IsAddress(kv.Key, kv.Value)) addresses.Add(kv.Key);
             else all[kv.Key] = kv.Value;
         }
@@ -94,7 +95,7 @@ public sealed class DeploymentSettings
             }
             if (IsSecretKey(kv.Key))
             {
-                settings.Warnings.Add($"'{kv.Key}' is a secret and is read only from the environment; the configured value is ignored");
+                settings.Warnings.Add($"'{EngineLog.Quote(kv.Key)}' is a secret and is read only from the environment; the configured value is ignored");
                 continue;
             }
             settings.Values[kv.Key] = kv.Value;
@@ -118,7 +119,7 @@ public sealed class DeploymentSettings
             var key = name[EnvironmentPrefix.Length..].Replace("__", ":");
             if (key.Length == 0) continue;
             if (from.TryGetValue(key, out var earlier))
-                warnings.Add($"environment: {earlier} and {name} both set '{key}'; {name} is used");
+                warnings.Add($"environment: {earlier} and {name} both set '{EngineLog.Quote(key)}'; {name} is used");
             from[key] = name;
             values[key] = value;
         }

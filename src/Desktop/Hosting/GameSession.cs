@@ -90,7 +90,7 @@ public sealed class GameSession
             return ExitCodes.Failed;
         }
         var scene = o.Scene ?? module.FirstScene;
-        if (!runtime.Scenes.IsRegistered(scene)) return Refuse(new[] { $"--scene: no scene named '{scene}'" }, log);
+        if (!runtime.Scenes.IsRegistered(scene)) return Refuse(new[] { $"--scene: no scene named '{EngineLog.Quote(scene)}'" }, log);
 
         if (!OpenDataFolder(startup.Folder, log, out var folderLock, out var store)) return ExitCodes.BadArguments;
         using var heldLock = folderLock;

@@ -89,13 +89,13 @@ public static class StartupChecks
         if (script.Language is { } language)
         {
             var known = Array.Find(CommandLineParser.Languages, l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
-            if (known == null) problems.Add($"--input: the replay's language '{language}' is not one this version knows");
+            if (known == null) problems.Add($"--input: the replay's language '{EngineLog.Quote(language)}' is not one this version knows");
             else if (o.Language != null && o.Language != known) problems.Add($"--language {o.Language}: the --input replay was recorded in {known}; {Leave}");
             else o.Language = known;
         }
         if (script.Platform is { } platform)
         {
-            if (!CommandLineParser.TryParsePlatform(platform, out var p)) problems.Add($"--input: the replay's platform '{platform}' is not desktop, android or iphone");
+            if (!CommandLineParser.TryParsePlatform(platform, out var p)) problems.Add($"--input: the replay's platform '{EngineLog.Quote(platform)}' is not desktop, android or iphone");
             else if (o.PlatformGiven && o.Platform != p) problems.Add($"--platform {o.Platform.ToString().ToLowerInvariant()}: the --input replay was recorded on {platform}; {Leave}");
             else o.Platform = p;
         }

@@ -46,7 +46,7 @@ public sealed class ScriptedInput : IInputSource
             if (char.IsAsciiLetter(line[0])) { Directive(line, n); continue; }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
-                throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
+                throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{EngineLog.Quote(line)}'");
             var kind = parts[1];
             bool ok = kind switch
             {
@@ -57,7 +57,7 @@ public sealed class ScriptedInput : IInputSource
                 "dt" => parts.Length == 3 && IsNumber(parts[2]),
                 _ => false,
             };
-            if (!ok) throw new FormatException($"input line {n}: cannot read '{line}'");
+            if (!ok) throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line)}'");
             if (frame < 1) { Drop(FrameBeforeFirst, n); continue; }
             if (kind is "down" or "move" or "up" && !(IsFinite(parts[2]) && IsFinite(parts[3]))) { Drop(NotFinite, n); continue; }
             if (kind == "dt" && !IsFrameTime(parts[2])) { Drop(BadFrameTime, n); continue; }
@@ -171,7 +171,7 @@ public sealed class ScriptedInput : IInputSource
                 case "setting":
                     if (values.Count != 2 || values[0] is not string key || values[1] is not (int or string))
                         throw new FormatException($"input line {n}: expected 'setting \"KEY\" NUMBER|\"TEXT\"'");
-                    if (!_settings.TryAdd(key, values[1])) throw new FormatException($"input line {n}: setting '{key}' is given twice");
+                    if (!_settings.TryAdd(key, values[1])) throw new FormatException($"input line {n}: setting '{EngineLog.Quote(key)}' is given twice");
                     break;
                 case "id":
                     _ids.Add(Text(values, n));
@@ -179,18 +179,18 @@ public sealed class ScriptedInput : IInputSource
                 case "deployment":
                     if (values.Count != 2 || values[0] is not string dkey || values[1] is not string value)
                         throw new FormatException($"input line {n}: expected 'deployment \"KEY\" \"VALUE\"'");
-                    if (!_deployment.TryAdd(dkey, value)) throw new FormatException($"input line {n}: deployment setting '{dkey}' is given twice");
+                    if (!_deployment.TryAdd(dkey, value)) throw new FormatException($"input line {n}: deployment setting '{EngineLog.Quote(dkey)}' is given twice");
                     break;
                 default:
-                    throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
+                    throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{EngineLog.Quote(line)}'");
             }
         }
-        catch (JsonException e) { throw new FormatException($"input line {n}: cannot read '{line}': {e.Message}"); }
+        catch (JsonException e) { throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line)}': {e.Message}"); }
     }
 
     private void Once(string word, int n)
     {
-        if (!_directives.Add(word)) throw new FormatException($"input line {n}: '{word}' is given twice");
+        if (!_directives.Add(word)) throw new FormatException($"input line {n}: '{EngineLog.Quote(word)}' is given twice");
     }
 
     private static int Whole(List<object> values, int n) =>
