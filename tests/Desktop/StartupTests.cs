@@ -179,4 +179,37 @@ public sealed class StartupTests : SessionFolder
         Assert.Contains($"{path} is a {kind}, not a regular file", _err.ToString());
         Assert.Equal(folderBefore, Directory.GetFileSystemEntries(Data).Order().ToArray());
     }
+
+    [Theory]
+    [InlineData("settings.lock")]
+    [InlineData("settings.db-wal")]
+    [InlineData("settings.db")]
+    public void A_link_planted_in_place_of_a_data_folder_file_is_refused_and_neither_it_nor_its_target_is_touched(string name)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        var link = Path.Combine(Data, name);
+        File.CreateSymbolicLink(link, PathOf("victim"));
+
+        Assert.Equal(2, Run("--headless", "--frames", "5"));
+
+        Assert.Contains($"{link} is a symbolic link, and the game does not follow links in its data folder", _err.ToString());
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+        Assert.Equal(PathOf("victim"), new FileInfo(link).LinkTarget);
+        Assert.Equal(new[] { link }, Directory.GetFileSystemEntries(Data));
+    }
+
+    [Fact]
+    public void The_lock_is_not_taken_through_a_link_even_one_planted_after_the_checks()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        var link = Path.Combine(Data, DataFolder.LockFileName);
+        File.CreateSymbolicLink(link, PathOf("victim"));
+
+        var e = Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(link, out _));
+
+        Assert.Contains("is a symbolic link", e.Message);
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+    }
 }

@@ -45,9 +45,8 @@ public sealed class DebugFile
         try
         {
             var text = Compose(figures);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            // Never through a link planted as the file or its temporary name; a failed write leaves no temporary file.
+            AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text));
             _runtime.EngineLog.Write(LogLevel.Info, $"debug file written to {path}");
             return path;
         }

@@ -109,11 +109,18 @@ public static class StartupChecks
     }
 
     /// The database, its side files and the lock must be regular files where they exist: opening a pipe waits for
-    /// a writer that never comes, and a folder or device is no database.
+    /// a writer that never comes, a folder or device is no database, and a link planted in their place would have
+    /// the game write over whatever file it points at.
     private static void CheckKeptFiles(DataFolder folder, List<string> problems)
     {
         foreach (var (path, what) in folder.ProtectedFiles())
         {
+            if (FileStat.OfLink(path).Kind == FileKind.SymbolicLink)
+            {
+                problems.Add($"{path} is a symbolic link, and the game does not follow links in its data folder, so it cannot be {what}; " +
+                             "put the file itself there, or start with another --data-dir");
+                continue;
+            }
             var kind = FileStat.Of(path).Kind switch
             {
                 FileKind.Directory => "a folder",
