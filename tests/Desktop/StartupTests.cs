@@ -212,4 +212,24 @@ public sealed class StartupTests : SessionFolder
         Assert.Contains("is a symbolic link", e.Message);
         Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
     }
+
+    [Theory]
+    [InlineData("--log", "data/settings.db-wal", "a file of the settings database")]
+    [InlineData("--log", "data/settings.db", "the settings database")]
+    [InlineData("--report", "data/settings.lock", "the data folder's lock")]
+    [InlineData("--log", "elsewhere/new.log", "which does not exist")]
+    [InlineData("--record", "elsewhere/replay.txt", "which does not exist")]
+    public void An_output_through_a_dangling_link_is_refused_and_neither_the_link_nor_its_target_is_touched(string option, string target, string message)
+    {
+        var link = PathOf("out-link");
+        File.CreateSymbolicLink(link, PathOf(target));
+
+        Assert.Equal(2, Run("--headless", "--frames", "5", option, link));
+
+        Assert.Contains($"{option}: {link} ", _err.ToString());
+        Assert.Contains(message, _err.ToString());
+        Assert.Equal(PathOf(target), new FileInfo(link).LinkTarget);
+        Assert.False(File.Exists(PathOf(target)));
+        Assert.False(Directory.Exists(Data));
+    }
 }

@@ -8,12 +8,13 @@ namespace BladeToss.Desktop;
 public enum FileKind { Missing, Regular, Directory, Device, Fifo, Socket, Unknown, SymbolicLink }
 
 /// The same file under any spelling of its path: device and inode of the path, or of its nearest existing
-/// folder plus the names below it. Symbolic links, "..", doubled slashes and hard links all come to one identity.
+/// folder plus the names below it. Symbolic links (dangling ones too: the file they would make), "..", doubled
+/// slashes and hard links all come to one identity.
 public readonly record struct FileIdentity(ulong Device, ulong Inode, string Rest)
 {
     public static FileIdentity Of(string path)
     {
-        var full = Path.GetFullPath(path);
+        var full = FinalTarget(Path.GetFullPath(path));
         var rest = "";
         for (string? p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
@@ -24,6 +25,15 @@ public readonly record struct FileIdentity(ulong Device, ulong Inode, string Res
         }
         // Nothing to ask: the spelled-out path is all there is.
         return new FileIdentity(0, 0, full);
+    }
+
+    /// Where a path that is a symbolic link leads in the end, whether or not that file exists; the path itself
+    /// when it is no link (or its links go round in a loop).
+    public static string FinalTarget(string full)
+    {
+        if (FileStat.OfLink(full).Kind != FileKind.SymbolicLink) return full;
+        try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
+        catch (IOException) { return full; }
     }
 }
 

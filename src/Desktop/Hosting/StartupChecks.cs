@@ -152,16 +152,25 @@ public static class StartupChecks
         foreach (var (option, path) in outputs)
         {
             var id = FileIdentity.Of(path);
+            bool named = false;
             foreach (var k in kept.Concat(inputs))
-                if (k.Id == id) problems.Add($"{option}: {path} is {k.What}; choose another file");
+                if (k.Id == id) { problems.Add($"{option}: {path} is {k.What}; choose another file"); named = true; }
             foreach (var w in written)
-                if (w.Id == id) problems.Add($"{w.Option} and {option} both name {path}; choose two files");
+                if (w.Id == id) { problems.Add($"{w.Option} and {option} both name {path}; choose two files"); named = true; }
             written.Add((id, option));
+            // Writing through a link to nothing would make a file where the link points, wherever that is.
+            if (!named && IsDangling(path))
+                problems.Add($"{option}: {path} is a symbolic link to {FileIdentity.FinalTarget(Path.GetFullPath(path))}, which does not exist; " +
+                             "the game does not make a link's target: name the file itself");
         }
     }
 
-    /// Why nothing can be written at path, or null. A file that is not there yet is made and removed again;
-    /// a device or pipe is taken as the user's choice and left alone.
+    private static bool IsDangling(string path) =>
+        FileStat.OfLink(path).Kind == FileKind.SymbolicLink && FileStat.Of(path).Kind == FileKind.Missing;
+
+    /// Why nothing can be written at path, or null. A file that is not there yet is made and removed again (made
+    /// new, so never through a link, and only what was made here is removed); a device or pipe is taken as the user's
+    /// choice and left alone.
     private static string? Unwritable(string path)
     {
         var full = Path.GetFullPath(path);
@@ -172,8 +181,12 @@ public static class StartupChecks
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
-            if (kind == FileKind.Missing) File.Delete(full);
+            if (kind == FileKind.Missing)
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                File.Delete(full);
+            }
+            else using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
