@@ -134,40 +134,45 @@ public sealed class GameSession
         }
         finally
         {
+            // What could not be written at the end; a full disk refuses them all at once, so they are said together.
+            var unwritten = new List<string>();
             var report = SafeCollect(runtime, module);
             Report = report;
             if (signals.Received is { } signal) report["stoppedBy"] = signal;
             report["droppedInput"] = RunReport.DroppedInput(script, runtime);
-            if (recorder != null && !CloseRecorder(recorder, runtime.Time.FrameCount, o.RecordFile!, log) && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+            if (recorder != null && CloseRecorder(recorder, runtime.Time.FrameCount, o.RecordFile!, log) is { } replayProblem) unwritten.Add(replayProblem);
             try { runtime.Shutdown(); }
             catch (Exception e) { log.Write(LogLevel.Error, $"Shutdown failed: {e.Message}"); }
             window?.Close();
-            if (window is { FailedScreenshots: > 0 } && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+            bool screenshotsFailed = window is { FailedScreenshots: > 0 };
             store.Save();
             RunReport.Complete(report, runtime, store);
             if (o.Debug && debugFile.Write(DebugFile.AtExitName, report) is null)
-            {
-                ErrorLine.Write(_err, $"cannot write the debug file in {startup.Folder.Dir} (the log says why)");
-                if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
-            }
+                unwritten.Add($"the debug file could not be written in {startup.Folder.Dir} (the log says why)");
             if (o.ReportFile != null)
             {
                 try { RunReport.Write(report, o.ReportFile); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    ErrorLine.Write(_err, $"cannot write the report {o.ReportFile}: {e.Message}");
-                    if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+                    unwritten.Add($"cannot write the report {o.ReportFile}: {e.Message}");
                 }
             }
             try { store.Dispose(); }
-            catch (Exception e) { ErrorLine.Write(_err, $"settings: {e.Message}"); }
-            if (store.UnsavedKeys.Count > 0)
-            {
-                ErrorLine.Write(_err, $"progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
-                if (exit == ExitCodes.Ok) exit = ExitCodes.ProgressNotSaved;
-            }
-            else if (store.FailedSaves > 0)
+            catch (Exception e) { unwritten.Add($"settings: {e.Message}"); }
+            bool progressLost = store.UnsavedKeys.Count > 0;
+            if (!progressLost && store.FailedSaves > 0)
                 log.Write(LogLevel.Info, $"settings: every value is saved after {store.FailedSaves} failed attempts");
+            startup.Log?.Dispose();
+            if (startup.Log is { LostLines: > 0 } lost)
+                unwritten.Add($"the log {lost.Path} is missing {lost.LostLines} lines ({lost.Failure})");
+
+            var said = new List<string>();
+            if (progressLost) said.Add($"progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
+            said.AddRange(unwritten);
+            if (said.Count > 0) ErrorLine.Write(_err, string.Join("; ", said));
+            // Lost progress is what the player most needs to hear of; outputs that failed with it are in the same line.
+            if (exit == ExitCodes.Ok)
+                exit = progressLost ? ExitCodes.ProgressNotSaved : unwritten.Count > 0 || screenshotsFailed ? ExitCodes.Failed : ExitCodes.Ok;
         }
         return exit;
     }
@@ -250,21 +255,20 @@ public sealed class GameSession
         return recorder;
     }
 
-    /// Ends the replay with its last frame; false (after saying why) when it could not be written.
-    private bool CloseRecorder(InputRecorder recorder, int frames, string path, EngineLog log)
+    /// Ends the replay with its last frame; what to tell the player when it could not be written, or null.
+    private static string? CloseRecorder(InputRecorder recorder, int frames, string path, EngineLog log)
     {
         try
         {
             recorder.End(frames);
             recorder.Dispose();
             log.Write(LogLevel.Info, $"replay of {frames} frames written to {path}");
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Error, $"the replay {path} could not be written: {e.Message}");
-            ErrorLine.Write(_err, $"cannot write the replay {path}: {e.Message}");
-            return false;
+            return $"cannot write the replay {path}: {e.Message}";
         }
     }
 
