@@ -87,11 +87,13 @@ public sealed class DebugFile
 
         var settings = _runtime.Settings.Snapshot();
         b.AppendLine().AppendLine($"== settings ({settings.Count})");
-        foreach (var (key, value) in settings) b.AppendLine($"{key} = {Format(value)}");
+        // Keys come from the settings file and values from anyone: each is escaped to stay on its line.
+        foreach (var (key, value) in settings) b.AppendLine($"{EngineLog.Escape(key)} = {Format(value)}");
 
         b.AppendLine().AppendLine($"== deployment settings ({_deployment.Values.Count})");
-        b.AppendLine($"DisplayName = {_deployment.DisplayName}");
-        foreach (var (key, value) in _deployment.Values.OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase)) b.AppendLine($"{key} = {value}");
+        b.AppendLine($"DisplayName = {EngineLog.Escape(_deployment.DisplayName)}");
+        foreach (var (key, value) in _deployment.Values.OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase))
+            b.AppendLine($"{EngineLog.Escape(key)} = {EngineLog.Escape(value)}");
         var secrets = DeploymentSettings.SecretVariables.Keys.Where(_deployment.Secrets.ContainsKey).ToList();
         b.AppendLine($"secrets from the environment: {(secrets.Count == 0 ? "none" : string.Join(", ", secrets))} (their values are never written)");
 

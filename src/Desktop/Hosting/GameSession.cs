@@ -1,6 +1,7 @@
 #nullable enable
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using BladeToss.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -49,7 +50,14 @@ public sealed class GameSession
         var settings = new DeferredSettingsStore();
         var script = startup.Script;
         bool replay = script?.Replay != null;
-        Deployment.Values = replay ? startup.Deployment.ForReplay(script!.DeploymentValues) : startup.Deployment.ForGame();
+        // Made before its deployment settings are set: a replay plays only with those the game says it may.
+        IGameModule? module = null;
+        ExceptionDispatchInfo? moduleFailure = null;
+        try { module = _moduleFactory(); }
+        catch (Exception e) { moduleFailure = ExceptionDispatchInfo.Capture(e); }
+        Deployment.Values = replay
+            ? startup.Deployment.ForReplay(script!.DeploymentValues, module == null ? null : module.IsReplayableDeploymentSetting)
+            : startup.Deployment.ForGame();
         Deployment.Secrets = startup.Deployment.Secrets.Values;
         if (replay && startup.Deployment.Values.Count > 0)
             startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
@@ -77,11 +85,10 @@ public sealed class GameSession
             foreach (var (kind, d) in startup.Script.Dropped)
                 log.Write(LogLevel.Warning, $"input: {d.Count} line(s) with {kind} dropped (the first is line {d.FirstLine})");
 
-        IGameModule module;
         try
         {
-            module = _moduleFactory();
-            module.Register(runtime);
+            moduleFailure?.Throw();
+            module!.Register(runtime);
         }
         catch (Exception e)
         {
@@ -95,7 +102,7 @@ public sealed class GameSession
         if (!OpenDataFolder(startup.Folder, log, out var folderLock, out var store)) return ExitCodes.BadArguments;
         using var heldLock = folderLock;
         // A replay plays from the settings it recorded, in memory: the data folder's progress stays as it is.
-        settings.Attach(replay ? ReplaySettings(script!, log) : store);
+        settings.Attach(replay ? ReplaySettings(script!, module, log) : store);
         if (replay) app.SupplyIds(script!.RandomIds);
         if (script?.ClockStart is { } clock) runtime.Time.ClockStart = clock;
         log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}");
@@ -228,16 +235,20 @@ public sealed class GameSession
         while (More()) host.Step();
     }
 
-    /// The settings a replay starts from, kept in memory for the run.
-    private static MemorySettingsStore ReplaySettings(ScriptedInput script, EngineLog log)
+    /// The settings a replay starts from, kept in memory for the run: only keys the game itself writes.
+    private static MemorySettingsStore ReplaySettings(ScriptedInput script, IGameModule module, EngineLog log)
     {
         var store = new MemorySettingsStore();
+        var unknown = new List<string>();
         foreach (var (key, value) in script.StartSettings)
         {
-            if (value is int i) store.SetInt(key, i);
+            if (!module.IsReplayableSetting(key)) unknown.Add(key);
+            else if (value is int i) store.SetInt(key, i);
             else store.SetString(key, (string)value);
         }
-        log.Write(LogLevel.Info, $"replay: the game starts from the {script.StartSettings.Count} settings it was recorded with; the data folder's settings are neither read nor changed");
+        if (unknown.Count > 0)
+            log.Write(LogLevel.Warning, $"replay: {unknown.Count} settings are not the game's and are left out ({string.Join(", ", unknown.Order(StringComparer.Ordinal).Take(10).Select(EngineLog.Quote))})");
+        log.Write(LogLevel.Info, $"replay: the game starts from the {script.StartSettings.Count - unknown.Count} settings it was recorded with; the data folder's settings are neither read nor changed");
         return store;
     }
 
