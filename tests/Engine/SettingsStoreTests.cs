@@ -253,11 +253,13 @@ public class SettingsStoreTests : IDisposable
         {
             using var s = new SqliteSettingsStore(path);
             s.SetInt("BRIX_COINS", 2);
-            s.Save();
-            s.Save();
+            // A save at every frame: the file is not opened again at every one of them.
+            for (int frame = 0; frame < 100; frame++) s.Save();
             Assert.Equal(SaveFailure.ReadOnly, s.SaveFailure);
             Assert.Equal(new[] { "BRIX_COINS" }, s.UnsavedKeys);
             Assert.Single(_log, l => l.Contains("could not be saved"));
+            Assert.Equal(100, s.FailedSaves);
+            Assert.InRange(s.Reconnects, 1, 3);
 
             Requires.SetReadOnly(path, false);
             s.Save();
