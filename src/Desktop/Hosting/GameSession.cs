@@ -50,6 +50,7 @@ public sealed class GameSession
         var settings = new DeferredSettingsStore();
         var script = startup.Script;
         bool replay = script?.Replay != null;
+        BladeToss.Game.ProgramState.Reset();
         // Made before its deployment settings are set: a replay plays only with those the game says it may.
         IGameModule? module = null;
         ExceptionDispatchInfo? moduleFailure = null;
@@ -70,7 +71,6 @@ public sealed class GameSession
             Version = AppVersion(),
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new XdgUrlOpener(),
         };
-        BladeToss.Game.ProgramState.Reset();
         var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
         // Headless runs start at a fixed date so their reports repeat; a window played by hand reads the real
         // clock, unless it is recorded: a replay must read the same times.

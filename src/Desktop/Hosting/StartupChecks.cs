@@ -39,7 +39,7 @@ public static class StartupChecks
         ScriptedInput? script = null;
         if (o.InputFile != null)
         {
-            try { script = new ScriptedInput(Lines(InputFile.Read(o.InputFile, CommandLineParser.MaxInputBytes))); }
+            try { script = new ScriptedInput(InputFile.ReadLines(o.InputFile, CommandLineParser.MaxInputBytes)); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { problems.Add($"--input: {e.Message}"); }
             if (script != null) TakeFromReplay(o, script, problems);
         }
@@ -192,9 +192,4 @@ public static class StartupChecks
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
-    private static IEnumerable<string> Lines(byte[] text)
-    {
-        using var reader = new StringReader(new UTF8Encoding(false).GetString(text));
-        for (var line = reader.ReadLine(); line != null; line = reader.ReadLine()) yield return line;
-    }
 }

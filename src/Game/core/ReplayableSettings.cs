@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.RegularExpressions;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -11,27 +12,27 @@ public static partial class ReplayableSettings
     /// Longest name a key of a family ("vorta" + an event, "CPE_Completed_" + a task id) may have.
     public const int MaxKeyLength = 200;
 
-    private static readonly HashSet<string> StoredKeys = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> StoredKeys = new[]
     {
         ScoreManager.HIGHSCORE, CoinManager.PPK_COINS, CoinManager.TotalCoinKey, "TotalCoinTimes", CharacterManager.CURRENT_CHARACTER_KEY,
         "gameModeTimes_1", "gameModeTimes_2", "gameModeTimes_3",
         GuideMgr.FIRSTFIRSTSTEPPLAY, GuideMgr.FIRTSSECONSTEPPLAY, GuideMgr.SECONDPLAY, GuideMgr.THIRDPLAY,
         DailyRewardTimer.NextRewardTimeKey, "SOUND_OFF", "MUSIC_OFF", Achievements.FlipsKey, DeviceIds.InstallIdKey,
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     private static readonly string[] StoredFamilies =
     {
         RivaraTrace.OnceFlagPrefix, RivaraCPE.ClaimKeyPrefix, Achievements.UnlockedKeyPrefix, ScoreHistory.KeyPrefix,
     };
 
-    private static readonly HashSet<string> DeploymentKeys = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenSet<string> DeploymentKeys = new[]
     {
         OnlineSettings.RewardTasksUseTestKey, OnlineSettings.AppStoreIdKey, OnlineSettings.TimeoutKey,
         OnlineSettings.MaxResponseBytesKey, OnlineSettings.MaxImageBytesKey, OnlineSettings.MaxImagePixelsKey,
         DailyRewardTimer.IntervalHoursSetting, DailyRewardTimer.MinSetting, DailyRewardTimer.MaxSetting, DailyRewardTimer.DisabledSetting,
         CharacterSelectionScreen.LayoutSetting, ScreenshotSharer.GiphyUsernameSetting,
         "Android:AaidAnswer", "Android:UdidAnswer", "Android:AnswerDelaySeconds", "Android:MissingClasses",
-    };
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     /// Whether the game writes this key to its settings store.
     public static bool IsStoredKey(string key)
