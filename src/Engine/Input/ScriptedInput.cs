@@ -24,7 +24,7 @@ public sealed class ScriptedInput : IInputSource
     /// Longest frame a script may ask for; physics catches up in fixed steps, so a huge one would stall the run.
     public const float MaxFrameTime = 1f;
 
-    private enum Kind : byte { Down, Move, Up, Back, Click, KeyDown, KeyUp, Pause, Resume, FrameTime }
+    private enum Kind : byte { Down, Move, Up, Back, Click, KeyDown, KeyUp, Pause, Resume, FrameTime, End }
 
     /// One event of a line, kept small: a script of millions of lines must fit in memory many times over.
     private readonly record struct Event(int Frame, Kind Kind, float X, float Y, string? Text);
@@ -70,17 +70,17 @@ public sealed class ScriptedInput : IInputSource
                 case "back": kind = Kind.Back; ok = count == 2; break;
                 case "pause": kind = Kind.Pause; ok = count == 2; break;
                 case "resume": kind = Kind.Resume; ok = count == 2; break;
-                case "end": kind = Kind.Back; ok = count == 2; break;
+                case "end": kind = Kind.End; ok = count == 2; break;
                 case "click": kind = Kind.Click; ok = count >= 3; break;
                 case "keydown" or "keyup": kind = word is "keydown" ? Kind.KeyDown : Kind.KeyUp; ok = count == 3; break;
                 case "dt": kind = Kind.FrameTime; ok = count == 3 && Number(line[words[2]], out x); break;
-                default: kind = Kind.Back; ok = false; break;
+                default: kind = Kind.End; ok = false; break;
             }
             if (!ok) throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line.ToString())}'");
             if (frame < 1) { Drop(FrameBeforeFirst, n); continue; }
             if (kind is Kind.Down or Kind.Move or Kind.Up && !(float.IsFinite(x) && float.IsFinite(y))) { Drop(NotFinite, n); continue; }
             if (kind == Kind.FrameTime && !(x > 0 && x <= MaxFrameTime)) { Drop(BadFrameTime, n); continue; }
-            if (word is "end") { EndFrame = EndFrame is int e ? Math.Min(e, frame) : frame; continue; }
+            if (kind == Kind.End) { EndFrame = EndFrame is int e ? Math.Min(e, frame) : frame; continue; }
             if (kind == Kind.FrameTime) HasFrameTimes = true;
             string? text = kind switch
             {
