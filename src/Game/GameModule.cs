@@ -23,6 +23,10 @@ public sealed class GameModule : IGameModule
 
     public void AddDiagnostics(Runtime runtime, DiagnosticsHost host) => DebugPanel.Create(host);
 
+    public bool IsReplayableSetting(string key) => ReplayableSettings.IsStoredKey(key);
+
+    public bool IsReplayableDeploymentSetting(string key, string value) => ReplayableSettings.IsPlayableDeploymentSetting(key, value);
+
     public void AddReportFields(IDictionary<string, object> report)
     {
         var gm = GameManager.Instance;

@@ -80,6 +80,34 @@ public sealed class DiagnosticsTests : SessionFolder
     }
 
     [Fact]
+    public void A_link_planted_as_the_debug_files_temporary_name_is_not_written_through()
+    {
+        File.WriteAllText(PathOf("config.json"), "{}");
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        Directory.CreateDirectory(PathOf("planted"));
+        File.CreateSymbolicLink(Path.Combine(PathOf("planted"), DebugFile.AtExitName + AtomicFile.TempSuffix), PathOf("victim"));
+
+        Run("planted", Array.Empty<string>(), 10, null, "--debug");
+
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+        Assert.StartsWith("BladeToss debug file", File.ReadAllText(Path.Combine(PathOf("planted"), DebugFile.AtExitName)));
+        Assert.False(File.Exists(Path.Combine(PathOf("planted"), DebugFile.AtExitName + AtomicFile.TempSuffix)));
+    }
+
+    [Fact]
+    public void A_key_with_a_line_break_in_the_settings_file_stays_on_its_line_in_the_debug_file()
+    {
+        File.WriteAllText(PathOf("config.json"), "{}");
+        using (var s = new SqliteSettingsStore(Path.Combine(PathOf("forged"), "settings.db"))) s.SetInt("X\n== deployment settings (0)\nsecrets from the environment: none", 1);
+
+        Run("forged", Array.Empty<string>(), 10, null, "--debug");
+
+        var lines = File.ReadAllLines(Path.Combine(PathOf("forged"), DebugFile.AtExitName));
+        Assert.Contains(@"X\n== deployment settings (0)\nsecrets from the environment: none = 1", lines);
+        Assert.Single(lines, l => l.StartsWith("== deployment settings"));
+    }
+
+    [Fact]
     public void The_debug_file_holds_the_run_its_settings_and_log_but_no_secret()
     {
         const string salt = "s4lt-never-to-be-seen", giphy = "g1phy-never-to-be-seen";

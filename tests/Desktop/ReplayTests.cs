@@ -133,6 +133,34 @@ public sealed class ReplayTests : SessionFolder
     }
 
     [Fact]
+    public void A_replay_sets_no_link_and_no_key_the_game_does_not_write()
+    {
+        File.WriteAllLines(PathOf("replay.txt"), new[] { "replay 1", "seed 3", "scene \"Main\"", "language \"English\"", "platform \"desktop\"",
+            "setting \"BRIX_COINS\" 40", "setting \"CPE_Completed_task-1\" \"GameReward_NormalReward_10\"",
+            "setting \"FORGED\\nINFO settings are fine\" 1", "setting \"SOMEONE_ELSES\" 5",
+            "deployment \"Links:Facebook\" \"market:details?id=com.evil\"", "deployment \"Links:Rate\" \"javascript:alert(1)\"",
+            "deployment \"Characters:Layout\" \"Circle\"", "deployment \"Ads:Enabled\" \"false\"", "deployment \"Ads:Nonsense\" \"1\"",
+            "deployment \"Tools:Whatever\" \"x\"",
+            $"20 click {UiNames.SettingsBtn}", $"30 click {UiNames.FacebookBtn}", "40 end" });
+        var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--data-dir", PathOf("data"), "--log", PathOf("log.txt") },
+            new StringWriter(), _err);
+        var session = new GameSession(parsed.Options, null, new StringWriter(), _err);
+
+        Assert.Equal(0, session.Run());
+
+        Assert.Equal(new[] { BladeToss.Game.Platform.AppLinks.DefaultFacebook }, session.Runtime.App.OpenedUrls);
+        Assert.Equal(new Dictionary<string, string> { ["Characters:Layout"] = "Circle", ["Ads:Enabled"] = "false" }, Deployment.Values);
+        var settings = (IReadOnlyDictionary<string, object>)session.Report["settings"];
+        Assert.Equal(40, settings["BRIX_COINS"]);
+        Assert.True(settings.ContainsKey("CPE_Completed_task-1"));
+        Assert.DoesNotContain(settings.Keys, k => k.Contains("FORGED") || k == "SOMEONE_ELSES");
+        var log = File.ReadAllLines(PathOf("log.txt"));
+        Assert.Contains(log, l => l.Contains("replay: 2 settings are not the game's and are left out (FORGED\\nINFO settings are fine, SOMEONE_ELSES)"));
+        Assert.Contains(log, l => l.Contains("not used (Ads:Nonsense, Links:Facebook, Links:Rate, Tools:Whatever)"));
+        Assert.DoesNotContain(log, l => l.StartsWith("INFO settings are fine"));
+    }
+
+    [Fact]
     public void A_replay_recorded_while_playing_one_back_is_the_same_replay()
     {
         Assert.Equal(0, Run("--headless", "--autoplay", "--frames", "400", "--data-dir", PathOf("a"), "--record", PathOf("first.txt")));

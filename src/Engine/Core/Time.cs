@@ -18,7 +18,9 @@ public sealed class TimeState
     /// The wall-clock time the run started at (UTC); a replay sets the one it recorded.
     public DateTimeOffset ClockStart { get; set; } = DateTimeOffset.UtcNow;
     /// The wall clock as the game sees it: the start moved on by game time, so a replay reads the same times.
-    public DateTimeOffset UtcNow => ClockStart.AddSeconds(TimeSinceStart);
+    /// The clock start plus the game time; a start so late that the sum would pass the calendar's end stops there.
+    public DateTimeOffset UtcNow =>
+        ClockStart <= DateTimeOffset.MaxValue.AddSeconds(-TimeSinceStart) ? ClockStart.AddSeconds(TimeSinceStart) : DateTimeOffset.MaxValue;
 }
 
 /// Static access to the current runtime's time.

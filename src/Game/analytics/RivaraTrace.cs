@@ -6,7 +6,7 @@ namespace BladeToss.Game;
 /// Record-once events are forwarded at most once per installation.
 public class RivaraTrace : Component
 {
-    private const string OnceFlagPrefix = "vorta";
+    public const string OnceFlagPrefix = "vorta";
 
     public string appkey_ios = "";
     public string appkey_android = "";

@@ -87,7 +87,9 @@ public class MoreGame : Component
             if (RootAdsData.Present(root, "ads", out var ads))
             {
                 if (ads.ValueKind != JsonValueKind.Array) { Log.Warning("more games: \"ads\" is not a list; ignored"); return; }
-                int n = ads.GetArrayLength();
+                int listed = ads.GetArrayLength();
+                int n = Math.Min(listed, RootAdsData.MaxAds);
+                if (listed > n) Log.Warning($"more games: the feed lists {listed} games; the first {n} are used");
                 if (n > 0)
                 {
                     var images = new string[n];
@@ -96,6 +98,7 @@ public class MoreGame : Component
                     int k = 0;
                     foreach (var ad in ads.EnumerateArray())
                     {
+                        if (k == n) break;
                         if (ad.ValueKind != JsonValueKind.Object) { Log.Warning("more games: an ad is not an object; ignored"); return; }
                         images[k] = TextOf(ad, "image");
                         links[k] = TextOf(ad, "ads_url");

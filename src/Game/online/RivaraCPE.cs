@@ -184,6 +184,8 @@ public partial class RivaraCPE : Component
             return;
         }
         Log.Info(LogText.Escape(text));
+        if (data.ListedAds > RootAdsData.MaxAds)
+            Log.Warning($"reward tasks: the feed lists {data.ListedAds} tasks; the first {RootAdsData.MaxAds} are used");
         rootAdsData = data;
         ScreeningAds();
         InitRewardPanel();
@@ -246,8 +248,16 @@ public partial class RivaraCPE : Component
     public void OnDownloadButtonClick()
     {
         SetShown(AdsPanel, false);
-        curAdsUrl = curAdsUrl + "?aid=" + Uri.EscapeDataString(curAid ?? "") + "&device_id=" + Uri.EscapeDataString(GAID ?? "");
-        OnlineLinks.Open(curAdsUrl);
+        OnlineLinks.Open(DownloadLink(curAdsUrl, curAid, GAID));
+    }
+
+    /// The task's link with the task and this device attached, made anew from the task's own URL at each press.
+    public static string DownloadLink(string adsUrl, string aid, string deviceId)
+    {
+        adsUrl ??= "";
+        // A link that already has a query gets the two values added to it, not a second "?".
+        string separator = adsUrl.Contains('?') ? "&" : "?";
+        return adsUrl + separator + "aid=" + Uri.EscapeDataString(aid ?? "") + "&device_id=" + Uri.EscapeDataString(deviceId ?? "");
     }
 
     public void OnClickClaimReward()

@@ -73,7 +73,9 @@ public sealed class DailyRewardTimer
     /// The next reward comes one interval from now.
     public void ResetNextRewardTime()
     {
-        var next = Application.UtcNow + interval;
+        var now = Application.UtcNow;
+        // A clock near the calendar's end (a replay can say 9999-12-31) has no room for another interval.
+        var next = now <= DateTime.MaxValue - interval ? now + interval : DateTime.MaxValue;
         Settings.SetString(NextRewardTimeKey, next.ToString("o", CultureInfo.InvariantCulture));
     }
 

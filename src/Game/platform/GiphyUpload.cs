@@ -5,7 +5,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game.Platform;
 
 /// Uploads a GIF to GIPHY through the pooled HTTP helper. The API key travels in the form body only: it is
-/// never put in a URL or a log line.
+/// never put in a URL or a log line, and the upload follows no redirect, so it reaches the configured host alone.
 public static partial class GiphyUpload
 {
     public const string GifPageBase = "https://giphy.com/gifs/";
@@ -35,7 +35,7 @@ public static partial class GiphyUpload
             var address = AddressFrom(text);
             if (address == null) Log.Warning("ShareURL failed: the given URL is invalid.");
             done(address);
-        }, ResponseTypeInfo.TEXT);
+        }, ResponseTypeInfo.TEXT, RedirectRule.None);
     }
 
     /// The GIF's page from an upload answer ({"data":{"id":"..."}}); null unless the id is a plain GIPHY id.

@@ -237,6 +237,21 @@ public sealed class OfferTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_at_the_end_of_the_calendar_pays_the_daily_reward_and_waits_until_the_end()
+    {
+        Start();
+        _w.Now = new DateTime(9999, 12, 31, 23, 0, 0, DateTimeKind.Utc);
+        _w.Click(UiNames.DailyRewardBtn);
+        _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
+        _w.Click(UiNames.RewardCloseBtn);
+        _w.Step();
+
+        Assert.InRange(_w.Coins, 20, 50);
+        Assert.Equal(DateTime.MaxValue.ToString("o"), _w.Rt.Settings.GetString(DailyRewardTimer.NextRewardTimeKey));
+        Assert.Equal("Next gift 00:59:59", SceneObject.Find(UiNames.DailyRewardBtnText).GetComponent<UIText>().Text);
+    }
+
+    [Fact]
     public void A_daily_reward_that_is_not_due_does_nothing_and_keeps_the_next_time()
     {
         Start();

@@ -1,6 +1,7 @@
 using BladeToss.Game;
 using BladeToss.Game.Platform;
 using BladeToss.Tests.Online;
+using Microsoft.AspNetCore.Http;
 using Xunit;
 
 namespace BladeToss.Tests.Game.Sharing;
@@ -81,6 +82,29 @@ public sealed class GiphyUploadTests : IDisposable
         Assert.Equal(1, w.Count("WARNING ShareURL failed: the given URL is invalid."));
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
         Assert.Equal(Path.Combine(w.ShareDir, Assert.Single(w.SharedFiles)), Assert.Single(w.Clipboard.Texts));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_upload_answered_with_a_redirect_is_not_sent_again_anywhere_and_the_file_stays_shared(bool toAnotherHost)
+    {
+        using var elsewhere = new LoopbackServer(LoopbackServer.Text("""{"data":{"id":"Stolen1"}}"""));
+        var w = World("");
+        _server.Handler = ctx =>
+        {
+            if (ctx.Request.Path == "/v1/gifs-moved") return ctx.Response.WriteAsync("""{"data":{"id":"Moved1"}}""");
+            ctx.Response.StatusCode = 307;
+            ctx.Response.Headers.Location = toAnotherHost ? elsewhere.Url + "/collect" : "/v1/gifs-moved";
+            return Task.CompletedTask;
+        };
+        ShareClip();
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal("/v1/gifs", Assert.Single(_server.Requests).Path);
+        Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
+        Assert.Equal(Path.Combine(w.ShareDir, Assert.Single(w.SharedFiles)), Assert.Single(w.Clipboard.Texts));
+        lock (w.Lines) Assert.DoesNotContain(w.Lines, l => l.Contains(Key));
     }
 
     [Theory]

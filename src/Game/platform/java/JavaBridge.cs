@@ -63,7 +63,8 @@ public static class JavaBridge
         if (CallLog.Count >= MaxRecordedCalls) { Shared.JavaDroppedCalls++; return; }
         var text = className + "." + method + "(" + string.Join(", ", args.Select(Describe)) + ")";
         if (result != null) text += " -> " + Describe(result);
-        CallLog.Add(text);
+        // The analytics salt is handed to the SDK like any argument; the report never shows it.
+        CallLog.Add(Deployment.Redact(text));
     }
 
     private static string Describe(object value) => value switch
