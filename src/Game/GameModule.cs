@@ -32,6 +32,7 @@ public sealed class GameModule : IGameModule
         var gm = GameManager.Instance;
         report["state"] = (gm != null && !gm.IsDestroyed ? gm.GameState : GameState.Prepare).ToString();
         report["gameMode"] = GameManager.gameMode;
+        report["gameModeName"] = GameModes.Name(GameManager.gameMode);
         report["score"] = ScoreManager.Instance?.Score ?? 0;
         report["highScore"] = ScoreManager.Instance?.HighScore ?? 0;
         report["coins"] = CoinManager.Instance?.Coins ?? 0;
@@ -41,7 +42,9 @@ public sealed class GameModule : IGameModule
         report["fallOuts"] = PlayerController.TotalFallOuts;
         var stats = PlayStats.Instance;
         report["sticksByMode"] = stats?.SticksByMode.ToArray() ?? new int[GameModes.Count];
-        report["coinsCollectedInMode2"] = stats?.CoinsCollectedInMode2 ?? 0;
+        report["coinsCollectedOnWallShaft"] = stats?.CoinsCollectedOnWallShaft ?? 0;
+        // The same count under the name earlier tools read.
+        report["coinsCollectedInMode2"] = stats?.CoinsCollectedOnWallShaft ?? 0;
         report["events"] = RivaraTrace.ForwardedEvents.ToArray();
         report["javaCalls"] = JavaBridge.Calls.ToArray();
         report["adEvents"] = AdEventLog.Entries.ToArray();

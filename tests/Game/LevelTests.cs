@@ -253,7 +253,7 @@ public class LevelTests : IDisposable
         Assert.Equal(!coinsRespawned, firstCoins.All(EngineObject.Live));
 
         // The restored flags pay again in game mode 2.
-        GameManager.gameMode = 2;
+        GameManager.gameMode = GameModes.WallShaft;
         _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
         _w.Step();
         Assert.Equal(4, _w.Score.Score);

@@ -278,10 +278,10 @@ public sealed partial class AutoplayBot : IInputSource
         var x = pc.Transform.Position.X;
         switch (GameManager.gameMode)
         {
-            case 1:
+            case GameModes.TargetBoard:
                 var board = SceneObject.FindComponent<MovingTarget>()?.target;
                 return board != null && board.Transform.Position.X < x ? -1 : 1;
-            case 2:
+            case GameModes.WallShaft:
                 float z = pc.Transform.EulerAngles.Z;
                 if (z > 45 && z < 135) return -1; // stuck in the right wall
                 if (z > 225 && z < 315) return 1;  // stuck in the left wall

@@ -20,7 +20,7 @@ public partial class GameManager
 
     public void GoToMainScreen()
     {
-        SwitchGameMode(0, true);
+        SwitchGameMode(GameModes.Log, true);
         GameState = GameState.Prepare;
         ResetTouchVisualization();
         GuideMgr.Instance?.HideGuide();
@@ -39,9 +39,9 @@ public partial class GameManager
         int n;
         switch (gameMode)
         {
-            case 0: n = ++gameModeTimes_1; break;
-            case 1: n = ++gameModeTimes_2; break;
-            case 2: n = ++gameModeTimes_3; break;
+            case GameModes.Log: n = ++gameModeTimes_1; break;
+            case GameModes.TargetBoard: n = ++gameModeTimes_2; break;
+            case GameModes.WallShaft: n = ++gameModeTimes_3; break;
             default: return;
         }
         int k = GameModes.Number(gameMode);
@@ -80,14 +80,14 @@ public partial class GameManager
         if (guide == null) return;
         switch (m)
         {
-            case 0:
+            case GameModes.Log:
                 if (guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_2);
                 else if (!guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_1);
                 break;
-            case 1:
+            case GameModes.TargetBoard:
                 if (!guide.getSecondPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_3);
                 break;
-            case 2:
+            case GameModes.WallShaft:
                 if (!guide.getThirdPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_4);
                 break;
         }

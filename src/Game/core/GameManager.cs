@@ -17,9 +17,9 @@ public partial class GameManager : Component
 
     public enum E_GameMode
     {
-        eGM_First = 0,
-        eGM_Second = 1,
-        eGM_Third = 2,
+        eGM_First = GameModes.Log,
+        eGM_Second = GameModes.TargetBoard,
+        eGM_Third = GameModes.WallShaft,
     }
 
     public const string MainSceneTrack = "mainscene";
@@ -139,7 +139,7 @@ public partial class GameManager : Component
     public void StartGame()
     {
         GameState = GameState.Playing;
-        SwitchGameMode(0, true);
+        SwitchGameMode(GameModes.Log, true);
         var sound = SoundManager.Instance;
         if (!string.IsNullOrEmpty(sound.background)) sound.PlayMusic(sound.background);
     }

@@ -75,7 +75,7 @@ public sealed class StickJuice : Component
     private void OnScore(int score)
     {
         if (score == 0) newBestThisRun = false;
-        if (GameManager.gameMode == 2 && score > lastScore && Playing()) Play(SoundManager.Flag);
+        if (GameManager.gameMode == GameModes.WallShaft && score > lastScore && Playing()) Play(SoundManager.Flag);
         lastScore = score;
     }
 

@@ -22,13 +22,13 @@ public static class TutorialOverlay
     public static readonly GuideDrag[] Guides =
     {
         // A short drag: one flip.
-        new(GuideMgr.Guide1State, TextKeys.GuideDrag, 0, new Vector2(8, -230), new Vector2(-8, -30)),
+        new(GuideMgr.Guide1State, TextKeys.GuideDrag, GameModes.Log, new Vector2(8, -230), new Vector2(-8, -30)),
         // About a third of the screen: two flips.
-        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, 0, new Vector2(20, -330), new Vector2(-20, 145)),
+        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, GameModes.Log, new Vector2(20, -330), new Vector2(-20, 145)),
         // Straight up into the board above the knife.
-        new(GuideMgr.Guide3State, TextKeys.GuideTarget, 1, new Vector2(-6, -400), new Vector2(6, 170)),
+        new(GuideMgr.Guide3State, TextKeys.GuideTarget, GameModes.TargetBoard, new Vector2(-6, -400), new Vector2(6, 170)),
         // Up and to the right throws left, into the wall past the first flag.
-        new(GuideMgr.Guide4State, TextKeys.GuideWall, 2, new Vector2(-103, -390), new Vector2(102, 174)),
+        new(GuideMgr.Guide4State, TextKeys.GuideWall, GameModes.WallShaft, new Vector2(-103, -390), new Vector2(102, 174)),
     };
 
     public static SceneObject Build(Transform canvas)

@@ -319,7 +319,7 @@ public partial class UIManager : Component
         ProgramState.Current.RecordGame?.Invoke(false);
         var sound = SoundManager.Instance;
         if (sound.HasBackgroundMusic) sound.StopMusic();
-        // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through mode 0 asks for recording
+        // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through the log asks for recording
         // again, which would throw away the clip just ended: the start screen records nothing.
         _goingToMainScreen = true;
         try { GameManager.Instance?.GoToMainScreen(); }
