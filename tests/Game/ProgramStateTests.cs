@@ -77,8 +77,8 @@ public sealed class ProgramStateTests : IDisposable
             var root = JsonNode.Parse(File.ReadAllText(report));
             Assert.True(root["sticks"].GetValue<int>() > 0, "the script stuck nothing");
             var settings = root["settings"];
-            var id = settings[DeviceIds.InstallIdKey].GetValue<string>();
-            settings[DeviceIds.InstallIdKey] = "";
+            var id = settings[PlayerSettings.InstallId.Key].GetValue<string>();
+            settings[PlayerSettings.InstallId.Key] = "";
             return (root.ToJsonString(), id);
         }
 

@@ -33,7 +33,8 @@ public sealed class PlayWorld : IDisposable
         Deployment.Values = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
         var store = new MemorySettingsStore();
         // Guides seen: the measurements are of the throws, not of the first-play overlay.
-        foreach (var key in new[] { "FIRSTFIRSTSTEPPLAY", "FIRTSSECONSTEPPLAY", "SECONDPLAY", "THIRDPLAY" }) store.SetInt(key, 1);
+        foreach (var seen in new[] { PlayerSettings.FirstFirstStepPlay, PlayerSettings.FirstSecondStepPlay, PlayerSettings.SecondPlay, PlayerSettings.ThirdPlay })
+            store.SetInt(seen.Key, 1);
         _rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = store });
         _host = new HeadlessHost(_rt, _hand, FrameStep);
         new GameModule().Register(_rt);

@@ -49,6 +49,8 @@ public sealed class Runtime
     public TimeState Time { get; }
     public RandomSource Random { get; }
     public ISettingsStore Settings { get; }
+    /// Who listens to which stored setting (StoredSetting.Changed).
+    public SettingChanges SettingChanges { get; } = new();
     public IAudioDevice Audio { get; set; }
     public AppInfo App { get; }
     public InputState Input { get; }

@@ -30,9 +30,9 @@ public partial class GameManager
     {
         if (isGet)
         {
-            gameModeTimes_1 = Settings.GetInt("gameModeTimes_1");
-            gameModeTimes_2 = Settings.GetInt("gameModeTimes_2");
-            gameModeTimes_3 = Settings.GetInt("gameModeTimes_3");
+            gameModeTimes_1 = PlayTimes(GameModes.Log).Value;
+            gameModeTimes_2 = PlayTimes(GameModes.TargetBoard).Value;
+            gameModeTimes_3 = PlayTimes(GameModes.WallShaft).Value;
             Log.DiagnosticError("get gameModeTimes_ = " + gameModeTimes_1 + "," + gameModeTimes_2 + "," + gameModeTimes_3);
             return;
         }
@@ -45,7 +45,7 @@ public partial class GameManager
             default: return;
         }
         int k = GameModes.Number(gameMode);
-        Settings.SetInt("gameModeTimes_" + k.ToString(CultureInfo.InvariantCulture), n);
+        PlayTimes(gameMode).Value = n;
         Log.DiagnosticError("set gameModeTimes_" + k + " = " + n);
         if (n >= 1 && n <= 100 && n % 10 == 0)
         {
@@ -54,6 +54,9 @@ public partial class GameManager
             RivaraTrace.RecordEvent(name, true);
         }
     }
+
+    /// The stored play counter of a mode: "gameModeTimes_" + the mode's number.
+    private static StoredInt PlayTimes(int mode) => PlayerSettings.GameModeTimes[GameModes.Number(mode).ToString(CultureInfo.InvariantCulture)];
 
     private int ModeCount => Math.Max(1, gameModeList.Count);
 

@@ -36,7 +36,7 @@ public class ScoreManager : Component
     {
         Score = 0;
         list_index = 0;
-        HighScore = Settings.GetInt(HIGHSCORE, 0);
+        HighScore = PlayerSettings.HighScore.Value;
         HasNewHighScore = false;
     }
 
@@ -62,7 +62,7 @@ public class ScoreManager : Component
     {
         if (HighScore >= newHighScore) return;
         HighScore = newHighScore;
-        Settings.SetInt(HIGHSCORE, HighScore);
+        PlayerSettings.HighScore.Value = HighScore;
         Shared.HighscoreUpdated?.Invoke(HighScore);
     }
 

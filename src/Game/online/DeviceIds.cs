@@ -5,14 +5,12 @@ namespace BladeToss.Game;
 /// This installation's own random id, made once and kept in the settings.
 public static class DeviceIds
 {
-    public const string InstallIdKey = "CPE_InstallId";
-
     public static string InstallId()
     {
-        var id = Settings.GetString(InstallIdKey);
+        var id = PlayerSettings.InstallId.Value;
         if (IsWellFormed(id)) return id;
         id = Application.NewRandomId();
-        Settings.SetString(InstallIdKey, id);
+        PlayerSettings.InstallId.Value = id;
         Settings.Save();
         return id;
     }

@@ -8,7 +8,6 @@ namespace BladeToss.Game;
 /// needed ids are known, and again whenever the game comes back to the foreground.
 public partial class RivaraCPE : Component
 {
-    public const string ClaimKeyPrefix = "CPE_Completed_";
 
     public bool isNeedGAID = true;
     public bool isNeedUDID = false;
@@ -206,7 +205,7 @@ public partial class RivaraCPE : Component
         }
     }
 
-    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(Settings.GetString(ClaimKeyPrefix + (aid ?? "")));
+    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(PlayerSettings.TaskClaimed[aid ?? ""].Value);
 
     private void InitRewardPanel()
     {
@@ -266,12 +265,11 @@ public partial class RivaraCPE : Component
         int paid = 0;
         if (item != null)
         {
-            string key = ClaimKeyPrefix + (item.aid ?? "");
             // A feed may list one task twice; its record is what makes a claim count once.
             if (!IsClaimed(item.aid))
             {
                 paid = Credit(item);
-                Settings.SetString(key, item.SetPrefToString());
+                PlayerSettings.TaskClaimed[item.aid ?? ""].Value = item.SetPrefToString();
             }
             // Coins and the record go to disk together.
             Settings.Save();

@@ -7,7 +7,6 @@ namespace BladeToss.Game.Platform;
 /// settings store, so quitting does not reset the wait.
 public sealed class DailyRewardTimer
 {
-    public const string NextRewardTimeKey = "BRIX_NEXT_DAILY_REWARD_TIME";
     public const string IntervalHoursSetting = "DailyReward:IntervalHours";
     public const string MinSetting = "DailyReward:Min";
     public const string MaxSetting = "DailyReward:Max";
@@ -76,12 +75,12 @@ public sealed class DailyRewardTimer
         var now = Application.UtcNow;
         // A clock near the calendar's end (a replay can say 9999-12-31) has no room for another interval.
         var next = now <= DateTime.MaxValue - interval ? now + interval : DateTime.MaxValue;
-        Settings.SetString(NextRewardTimeKey, next.ToString("o", CultureInfo.InvariantCulture));
+        PlayerSettings.NextDailyRewardTime.Value = next.ToString("o", CultureInfo.InvariantCulture);
     }
 
     private DateTime? NextRewardTime()
     {
-        var text = Settings.GetString(NextRewardTimeKey);
+        var text = PlayerSettings.NextDailyRewardTime.Value;
         if (string.IsNullOrEmpty(text)) return null;
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t))
             return t.ToUniversalTime();

@@ -65,7 +65,7 @@ public sealed class GameServicesReporter : Component
     private void OnScoreUpdated(int score)
     {
         if (GameManager.gameMode == GameModes.Log && score > _lastScore)
-            Settings.SetInt(Achievements.FlipsKey, Settings.GetInt(Achievements.FlipsKey) + score - _lastScore);
+            PlayerSettings.TotalFlips.Value += score - _lastScore;
         _lastScore = score;
         if (score > _runScore) { _runScore = score; _runMode = GameManager.gameMode; }
     }

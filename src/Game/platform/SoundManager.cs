@@ -44,9 +44,6 @@ public sealed class SoundManager
         Tick, Reward, Unlock, GameOver, Button, Music, MenuMusic,
     };
 
-    private const string SoundOffKey = "SOUND_OFF";
-    private const string MusicOffKey = "MUSIC_OFF";
-
     /// Shortest time between two plays of a sound, seconds; 0 lets every request through.
     private static float MinInterval(string name) => name switch
     {
@@ -57,6 +54,13 @@ public sealed class SoundManager
     };
 
     private readonly Dictionary<string, float> _lastPlayed = new();
+
+    private SoundManager()
+    {
+        // Whoever switches the sound or the music (the settings panel, a test), the music follows.
+        PlayerSettings.SoundOff.Changed += _ => ApplyMusic();
+        PlayerSettings.MusicOff.Changed += _ => ApplyMusic();
+    }
 
     /// The sound manager of the current runtime.
     public static SoundManager Instance
@@ -79,8 +83,8 @@ public sealed class SoundManager
     private string wanted;
 
     /// Muted: no sound and no music.
-    public bool IsMuted => Settings.GetInt(SoundOffKey) != 0;
-    public bool IsMusicOff => Settings.GetInt(MusicOffKey) != 0;
+    public bool IsMuted => PlayerSettings.SoundOff.Value;
+    public bool IsMusicOff => PlayerSettings.MusicOff.Value;
     public bool HasBackgroundMusic => !string.IsNullOrEmpty(background);
 
     public void PlaySound(string name, bool autoScaleVolume = false, float maxVolumeScale = 1f)
@@ -106,17 +110,9 @@ public sealed class SoundManager
         Runtime.Current.Audio.StopMusic();
     }
 
-    public void ToggleMute()
-    {
-        Settings.SetInt(SoundOffKey, IsMuted ? 0 : 1);
-        ApplyMusic();
-    }
+    public void ToggleMute() => PlayerSettings.SoundOff.Value = !IsMuted;
 
-    public void ToggleMusic()
-    {
-        Settings.SetInt(MusicOffKey, IsMusicOff ? 0 : 1);
-        ApplyMusic();
-    }
+    public void ToggleMusic() => PlayerSettings.MusicOff.Value = !IsMusicOff;
 
     // Music that was playing stops at once; music switched back on brings back whichever is due.
     private void ApplyMusic()

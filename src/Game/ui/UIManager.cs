@@ -116,23 +116,6 @@ public partial class UIManager : Component
         UpdateDailyRewardCaption();
         ShowWatchForCoinsWhenReady();
 
-        if (Live(settingsUI) && settingsUI.ActiveSelf)
-        {
-            var sound = SoundManager.Instance;
-            // With the sound off no music plays, so the music switch reads OFF and waits for the sound to come
-            // back; the music's own setting is kept for then.
-            bool muted = sound.IsMuted, silent = muted || sound.IsMusicOff;
-            SetShown(soundOnBtn, !muted);
-            SetShown(soundOffBtn, muted);
-            SetShown(musicOffBtn, silent);
-            SetShown(musicOnBtn, !silent);
-            if (Live(musicOffBtn))
-            {
-                if (musicOffBtn.GetComponent<UIButton>() is { } musicSwitch) musicSwitch.Interactable = !muted;
-                if (musicOffBtn.GetComponent<UIGroup>() is { } look) look.Alpha = muted ? 0.5f : 1f;
-            }
-        }
-
         CheckShareUI();
     }
 
@@ -343,7 +326,7 @@ public partial class UIManager : Component
     }
 
     /// Switches an element; an element closing with its transition opens again at once.
-    private static void SetShown(SceneObject element, bool shown)
+    internal static void SetShown(SceneObject element, bool shown)
     {
         if (!Live(element)) return;
         if (shown) PanelTransition.CancelClose(element);

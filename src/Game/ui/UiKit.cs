@@ -128,6 +128,32 @@ public static class UiKit
         return o;
     }
 
+    /// A row of a settings card: the label on the left, and on the right a switch of a stored flag, one of two
+    /// buttons (ON in green, OFF in grey) as the flag reads. The elements are named by UiNames.SwitchLabel,
+    /// SwitchOn and SwitchOff of the subject ("sound": SoundLabel, soundOnBtn, soundOffBtn).
+    public static SettingSwitch Switch(Transform card, string subject, string label, StoredBool setting, float y, bool onWhen = true,
+        StoredBool heldOffBy = null, string onIcon = null, string offIcon = null)
+    {
+        Label(card, UiNames.SwitchLabel(subject), label, size: 40, anchor: Anchor.Top, position: new Vector2(-120, y), box: new Vector2(280, 60),
+            align: TextAlign.Left, onCard: true);
+        var toggle = card.SceneObject.AddComponent<SettingSwitch>(s =>
+        {
+            s.setting = setting;
+            s.onWhen = onWhen;
+            s.heldOffBy = heldOffBy;
+        });
+        SceneObject Side(string name, string text, string icon, Color colour) =>
+            Button(card, name, text, anchor: Anchor.Top, position: new Vector2(150, y), size: new Vector2(220, 88),
+                colour: colour, fontSize: 34, icon: icon, onClick: toggle.Flip).SceneObject;
+        toggle.onSide = Side(UiNames.SwitchOn(subject), TextKeys.SwitchOn, onIcon, Art.UiGreen);
+        toggle.offSide = Side(UiNames.SwitchOff(subject), TextKeys.SwitchOff, offIcon, SwitchOffColour);
+        // faded while held off
+        if (heldOffBy != null) toggle.offSide.AddComponent<UIGroup>();
+        return toggle;
+    }
+
+    public static readonly Color SwitchOffColour = Color.FromHex("#9AA6B2");
+
     /// The close cross of a card's top right corner.
     public static UIButton CloseButton(Transform card, string name, Action onClick) =>
         IconButton(card, name, Icons.Close, Anchor.TopRight, new Vector2(-26, -26), 80, Art.TargetRed, onClick);

@@ -21,10 +21,10 @@ public static class UiNames
     public const string DailyRewardBtnText = "dailyRewardBtnText";
     public const string RewardUI = "rewardUI";
     public const string SettingsUI = "settingsUI";
-    public const string SoundOnBtn = "soundOnBtn";
-    public const string SoundOffBtn = "soundOffBtn";
-    public const string MusicOnBtn = "musicOnBtn";
-    public const string MusicOffBtn = "musicOffBtn";
+    public const string SoundOnBtn = Sound + SwitchOnSuffix;
+    public const string SoundOffBtn = Sound + SwitchOffSuffix;
+    public const string MusicOnBtn = Music + SwitchOnSuffix;
+    public const string MusicOffBtn = Music + SwitchOffSuffix;
     public const string ChangeGameModeBtn = "changeGameModeBtn";
     public const string GoToMainScreenBtn = "goToMainScreenBtn";
     public const string GetBackToPreviousGameModeBtn = "getBackToPreviousGameModeBtn";
@@ -88,6 +88,14 @@ public static class UiNames
 
     /// A button's label is the button's name followed by this.
     public const string LabelSuffix = "Label";
+
+    // A settings switch is named by its subject: its label, then its two sides (UiKit.Switch).
+    public const string Sound = "sound";
+    public const string Music = "music";
+    private const string SwitchOnSuffix = "OnBtn", SwitchOffSuffix = "OffBtn";
+    public static string SwitchLabel(string subject) => char.ToUpperInvariant(subject[0]) + subject[1..] + LabelSuffix;
+    public static string SwitchOn(string subject) => subject + SwitchOnSuffix;
+    public static string SwitchOff(string subject) => subject + SwitchOffSuffix;
 
     // the debug panel (F3), over every scene
     public const string DebugCanvas = "DebugCanvas";

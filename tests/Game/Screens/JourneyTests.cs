@@ -67,7 +67,7 @@ public sealed class JourneyTests : IDisposable
         int coins = r.GetProperty("coins").GetInt32();
         Assert.Equal(credits.Sum(), coins);
         Assert.Equal(coins, settings.GetProperty(CoinManager.PPK_COINS).GetInt32());
-        Assert.Equal(coins, settings.GetProperty(CoinManager.TotalCoinKey).GetInt32());
+        Assert.Equal(coins, settings.GetProperty(PlayerSettings.TotalCoin.Key).GetInt32());
         // the daily reward (a multiple of 5 from 20 to 50) and the coins ad's 50 came through the reward panel
         Assert.Contains(credits, c => c >= 20 && c <= 50 && c % 5 == 0);
         Assert.Contains(50, credits);
