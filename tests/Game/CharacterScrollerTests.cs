@@ -16,8 +16,7 @@ public sealed class CarouselWorld : IDisposable
         var values = new Dictionary<string, string>();
         if (layout != null) values[CharacterSelectionScreen.LayoutSetting] = layout;
         foreach (var d in deployment) values[d[..d.IndexOf('=')]] = d[(d.IndexOf('=') + 1)..];
-        Deployment.Values = values.Count == 0 ? null : values;
-        World = new MainWorld(presets: s =>
+        World = new MainWorld(deployment: values, presets: s =>
         {
             s.SetInt(CoinManager.PPK_COINS, coins);
             s.SetInt("TotalCoin", coins);
@@ -31,7 +30,6 @@ public sealed class CarouselWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Deployment.Values = null;
     }
 
     public CharacterScroller Scroller => CharacterScroller.Instance;

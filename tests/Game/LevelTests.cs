@@ -67,7 +67,7 @@ public class LevelTests : IDisposable
         Assert.All(colliders, c => Assert.True(c.IsTrigger));
 
         MainWorld.FallOut();
-        ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(_w.Knife);
+        CoreState.Current.NewKnifeHasBeenSpawned?.Invoke(_w.Knife);
         Assert.All(colliders, c => Assert.True(c.IsTrigger));
     }
 
@@ -109,7 +109,7 @@ public class LevelTests : IDisposable
     public void A_destroyed_level_leaves_the_knife_events()
     {
         EnterShaft();
-        var state = ProgramState.Current;
+        var state = KnifeState.Current;
         int falls = MainWorld.Subscribers(state.KnifeFallOutEvent), respawns = MainWorld.Subscribers(state.RespawnKnifeEvent);
         int surfaces = Shaft.GetComponentsInChildren<StickSurface>().Count;
         int walls = Shaft.GetComponentsInChildren<WallParent>().Count;

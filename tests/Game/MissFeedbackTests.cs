@@ -56,7 +56,7 @@ public class MissFeedbackTests : IDisposable
         _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         var pc = _f.Pc;
-        ProgramState.Current.DragKnife?.Invoke();
+        KnifeState.Current.DragKnife?.Invoke();
         pc.GetComponent<RigidBody>().AngularVelocity = new Vector3(0, 0, spin);
         _f.Run(1);
         pc.Transform.LocalEulerAngles = new Vector3(0, 0, knifeAngle);

@@ -30,7 +30,7 @@ public class RivaraTrace : Component
     public int m_storeRequestsLimit = 500;
     public int m_crashLogLimit = 5;
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static TrackerState Shared => TrackerState.Current;
 
     public static RivaraTrace Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
 

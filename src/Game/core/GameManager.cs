@@ -25,8 +25,8 @@ public partial class GameManager : Component
     public const string MainSceneTrack = "mainscene";
     public const string LoginTrack = "Login";
 
-    // The static state is kept in ProgramState, so that one reset clears it; these members name it.
-    private static ProgramState.State Shared => ProgramState.Current;
+    // The static state belongs to the runtime (CoreState); these members name it.
+    private static CoreState Shared => CoreState.Current;
 
     public static event Action<TouchState> TouchStateChange { add => Shared.TouchStateChange += value; remove => Shared.TouchStateChange -= value; }
     public static event Action GameModeChanged { add => Shared.GameModeChanged += value; remove => Shared.GameModeChanged -= value; }

@@ -9,9 +9,9 @@ public class CoinManager : Component
     public const string PPK_COINS = "BRIX_COINS";
     private const string TrackCoin = "Coin_";
 
-    public static CoinManager Instance { get => ProgramState.Current.CoinManager; private set => ProgramState.Current.CoinManager = value; }
+    public static CoinManager Instance { get => EconomyState.Current.CoinManager; private set => EconomyState.Current.CoinManager = value; }
 
-    public static event Action<int> CoinsUpdated { add => ProgramState.Current.CoinsUpdated += value; remove => ProgramState.Current.CoinsUpdated -= value; }
+    public static event Action<int> CoinsUpdated { add => EconomyState.Current.CoinsUpdated += value; remove => EconomyState.Current.CoinsUpdated -= value; }
 
     /// Balance of a fresh install (set in the scene).
     public int initialCoins = 0;
@@ -78,7 +78,7 @@ public class CoinManager : Component
         totalCoin = Saturated((long)totalCoin + amount);
         PlayerSettings.TotalCoin.Value = totalCoin;
         PlayerSettings.Coins.Value = _coins;
-        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
+        EconomyState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     /// Debits coins; the caller checks the balance first.
@@ -86,7 +86,7 @@ public class CoinManager : Component
     {
         _coins = Saturated((long)_coins - amount);
         PlayerSettings.Coins.Value = _coins;
-        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
+        EconomyState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);

@@ -9,7 +9,7 @@ public class ScoreManager : Component
     public const string HIGHSCORE = "HIGHSCORE";
     public const string Track_Score = "score";
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static EconomyState Shared => EconomyState.Current;
 
     public static ScoreManager Instance { get => Shared.ScoreManager; private set => Shared.ScoreManager = value; }
 

@@ -20,7 +20,7 @@ public sealed class ConfigFileMgr : Component
     public UIText info;
 
     // The table of the run's language lives as long as the program state.
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static TextState Shared => TextState.Current;
     private static ConfigFileMgr _instance { get => Shared.ConfigFileMgr; set => Shared.ConfigFileMgr = value; }
     private static Dictionary<string, string> dictionary => Shared.Texts;
     private static List<string> keysInOrder => Shared.TextKeysInOrder;

@@ -43,7 +43,7 @@ public static class OnlineSettings
         if (text.Length == 0) return fallback;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
         // Read again at every request: the log says it once.
-        if (ProgramState.Current.WarnedSettings.Add(key + "=" + text))
+        if (OnlineState.Current.WarnedSettings.Add(key + "=" + text))
             Log.Warning($"{key}: '{LogText.Escape(text, 40)}' is not a number from {Say(min)} to {Say(max)}; using {Say(fallback)}");
         return fallback;
     }

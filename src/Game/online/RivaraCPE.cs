@@ -49,8 +49,8 @@ public partial class RivaraCPE : Component
     private List<int> ReceivedRewardList = new();
     private List<int> AdsList = new();
 
-    public static RivaraCPE Instance { get => ProgramState.Current.RivaraCPE; private set => ProgramState.Current.RivaraCPE = value; }
-    private static VortaCPE mVortaCPE { get => ProgramState.Current.mVortaCPE; set => ProgramState.Current.mVortaCPE = value; }
+    public static RivaraCPE Instance { get => OnlineState.Current.RivaraCPE; private set => OnlineState.Current.RivaraCPE = value; }
+    private static VortaCPE mVortaCPE { get => OnlineState.Current.mVortaCPE; set => OnlineState.Current.mVortaCPE = value; }
 
     internal bool Rotating => isStartChangeTexture;
     internal IReadOnlyList<int> RewardQueue => ReceivedRewardList;

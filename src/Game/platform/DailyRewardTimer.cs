@@ -20,19 +20,7 @@ public sealed class DailyRewardTimer
     private string _reported;
 
     /// The timer of the current runtime, set up from the deployment settings on first use.
-    public static DailyRewardTimer Instance
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.DailyRewardTimer == null || state.DailyRewardTimerRuntime != Runtime.Current)
-            {
-                state.DailyRewardTimer = FromDeployment();
-                state.DailyRewardTimerRuntime = Runtime.Current;
-            }
-            return state.DailyRewardTimer;
-        }
-    }
+    public static DailyRewardTimer Instance => PlatformState.Current.DailyRewardTimer ??= FromDeployment();
 
     public static DailyRewardTimer FromDeployment()
     {

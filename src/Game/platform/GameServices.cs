@@ -6,12 +6,12 @@ namespace BladeToss.Game.Platform;
 /// the game. The first use signs in; until then nothing is shown.
 public static class GameServices
 {
-    public static bool IsInitialised => ProgramState.Current.GameServicesInitialised;
+    public static bool IsInitialised => PlatformState.Current.GameServicesInitialised;
 
     public static void Initialise()
     {
         if (IsInitialised) return;
-        ProgramState.Current.GameServicesInitialised = true;
+        PlatformState.Current.GameServicesInitialised = true;
         Log.Info("game services: signed in on this machine");
     }
 

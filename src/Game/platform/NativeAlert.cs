@@ -45,7 +45,7 @@ public sealed class NativeAlert : Component
     private readonly Queue<AlertHandle> _waiting = new();
     private AlertHandle _open;
 
-    public static NativeAlert Instance { get => ProgramState.Current.NativeAlert; private set => ProgramState.Current.NativeAlert = value; }
+    public static NativeAlert Instance { get => PlatformState.Current.NativeAlert; private set => PlatformState.Current.NativeAlert = value; }
 
     /// The alert being shown, if any.
     public AlertHandle Current => _open;

@@ -93,33 +93,16 @@ public sealed class SimulatedAdNetwork
     private SimulatedAdNetwork(AdNetworkSettings settings) { Settings = settings; }
 
     /// The network of the current runtime, set up from the deployment settings on first use.
-    public static SimulatedAdNetwork Current
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.AdNetwork == null || state.AdNetworkRuntime != Runtime.Current) Install(AdNetworkSettings.FromDeployment());
-            return state.AdNetwork;
-        }
-    }
+    public static SimulatedAdNetwork Current => PlatformState.Current.AdNetwork ?? Install(AdNetworkSettings.FromDeployment());
 
     /// The current runtime's network if one was set up; none otherwise (nothing is made).
-    public static SimulatedAdNetwork Existing
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            return state.AdNetwork != null && state.AdNetworkRuntime == Runtime.Current ? state.AdNetwork : null;
-        }
-    }
+    public static SimulatedAdNetwork Existing => PlatformState.Current.AdNetwork;
 
     /// Starts a fresh network for the current runtime.
     public static SimulatedAdNetwork Install(AdNetworkSettings settings)
     {
-        var state = ProgramState.Current;
         var network = new SimulatedAdNetwork(settings ?? new AdNetworkSettings());
-        state.AdNetwork = network;
-        state.AdNetworkRuntime = Runtime.Current;
+        PlatformState.Current.AdNetwork = network;
         network.Start();
         return network;
     }

@@ -63,19 +63,7 @@ public sealed class SoundManager
     }
 
     /// The sound manager of the current runtime.
-    public static SoundManager Instance
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.SoundManager == null || state.SoundManagerRuntime != Runtime.Current)
-            {
-                state.SoundManager = new SoundManager();
-                state.SoundManagerRuntime = Runtime.Current;
-            }
-            return state.SoundManager;
-        }
-    }
+    public static SoundManager Instance => PlatformState.Current.SoundManager ??= new SoundManager();
 
     /// The background music clip; none means no music.
     public string background = Music;

@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The first-play tutorial: four animated guides, each shown at most once per installation.
 public class GuideMgr : Component
 {
-    public static GuideMgr Instance { get => ProgramState.Current.GuideMgr; private set => ProgramState.Current.GuideMgr = value; }
+    public static GuideMgr Instance { get => ScreensState.Current.GuideMgr; private set => ScreensState.Current.GuideMgr = value; }
 
     /// The guides' animation state names; the ids are their hashes.
     public const string Guide1State = "guide_1";

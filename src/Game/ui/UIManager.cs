@@ -15,7 +15,7 @@ public partial class UIManager : Component
     public const string ActivateTrigger = "activate";
     public const string DeactivateTrigger = "deactivate";
 
-    public static UIManager Instance { get => ProgramState.Current.UIManager; private set => ProgramState.Current.UIManager = value; }
+    public static UIManager Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
 
     public SceneObject mainCanvas;
     public SceneObject characterSelectionUI;
@@ -299,7 +299,7 @@ public partial class UIManager : Component
 
     public void GetBackToMainScreen()
     {
-        ProgramState.Current.RecordGame?.Invoke(false);
+        ScreensState.Current.RecordGame?.Invoke(false);
         var sound = SoundManager.Instance;
         if (sound.HasBackgroundMusic) sound.StopMusic();
         // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through the log asks for recording

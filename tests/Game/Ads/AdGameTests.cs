@@ -13,25 +13,19 @@ public sealed class AdGameTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-ads").FullName;
     private Runtime _rt;
 
-    public AdGameTests()
-    {
-        Deployment.Values = null;
-        ProgramState.Reset();
-    }
-
     public void Dispose()
     {
         _rt?.Shutdown();
-        Deployment.Values = null;
-        ProgramState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     private HeadlessHost StartGame(IInputSource input = null, params (string key, string value)[] settings)
     {
-        Deployment.Values = settings.ToDictionary(s => s.key, s => s.value);
         var module = new GameModule();
-        _rt = new Runtime(new RuntimeOptions { Seed = 3, Settings = new MemorySettingsStore() });
+        _rt = new Runtime(new RuntimeOptions
+        {
+            Seed = 3, Settings = new MemorySettingsStore(), Deployment = new DeploymentValues(settings.ToDictionary(s => s.key, s => s.value)),
+        });
         module.Register(_rt);
         Assert.Equal(AdScene.Name, module.FirstScene);
         _rt.Scenes.LoadNow(module.FirstScene);

@@ -24,8 +24,6 @@ public sealed class AdWorld : IDisposable
 
     private AdWorld(RuntimePlatform platform, string language, string[] settings)
     {
-        Deployment.Values = null;
-        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore(), App = new AppInfo { Platform = platform, SystemLanguage = language } });
         Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
@@ -88,7 +86,5 @@ public sealed class AdWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        Deployment.Values = null;
-        ProgramState.Reset();
     }
 }

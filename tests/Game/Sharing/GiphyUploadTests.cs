@@ -17,7 +17,6 @@ public sealed class GiphyUploadTests : IDisposable
     {
         _w?.Dispose();
         _server.Dispose();
-        ProgramState.Reset();
     }
 
     private ShareWorld World(string answer)
