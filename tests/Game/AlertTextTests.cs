@@ -10,7 +10,7 @@ public sealed class AlertTextTests : LanguageTest
 {
     private NativeAlert Alert()
     {
-        var alert = NativeAlert.Build();
+        var alert = AlertScreen.Build();
         Assert.Same(alert, NativeAlert.Instance);
         return alert;
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Game.Platform;
 using BladeToss.Tests.Game.Screens;
 using Microsoft.AspNetCore.Http;
 using Xunit;

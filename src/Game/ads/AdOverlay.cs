@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// What the player sees of the simulated ad network: the banner strip and the full-screen ads,
 /// drawn over everything on a layer that survives scene loads. It also runs the network's clock.
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, IAdNetworkView
 {
     public const string LayerName = "AdLayer";
     public const string BannerName = "AdBanner";
@@ -43,6 +44,8 @@ public sealed class AdOverlay : Component
         return view;
     }
 
+    public IReadOnlyList<IAdvertisedGame> Games => PromoGame.All;
+
     protected override void OnFirstFrame() => StartRoutine(DeliverResults());
 
     protected override void OnFrame()
@@ -78,7 +81,7 @@ public sealed class AdOverlay : Component
         bool top = _network.BannerPosition == BannerAdPosition.Top;
         layout.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
         layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        var game = _network.BannerGame;
+        var game = _network.BannerGame as PromoGame;
         if (game == _bannerGame) return;
         _bannerGame = game;
         foreach (var (g, icon) in _icons) icon.SetActive(g == game);
@@ -97,7 +100,7 @@ public sealed class AdOverlay : Component
         {
             _shown = ad;
             _shownSeconds = -1;
-            var game = ad.Slot.Game;
+            var game = ad.Slot.Game as PromoGame;
             foreach (var (g, art) in _arts) art.SetActive(g == game);
             _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
             _overlay.GetComponent<UIImage>().GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);

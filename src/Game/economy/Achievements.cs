@@ -1,7 +1,7 @@
 using System.Globalization;
 using BladeToss.Engine;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 public enum AchievementKind { Score, Coins, Flips, Knives }
 

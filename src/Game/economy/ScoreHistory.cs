@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// One entry of the local leaderboard: a run's score and when it ended.
 public readonly record struct ScoreEntry(int Score, DateTime When);

@@ -2,8 +2,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// What the online services keep for one runtime: the HTTP workers, the image cache, the reward-task components
-/// and the settings already warned about.
+/// What the online services keep for one runtime: the HTTP workers, the image cache and the reward-task components.
 internal sealed class OnlineState
 {
     public static OnlineState Current => Runtime.Live.States.Get<OnlineState>();
@@ -15,5 +14,4 @@ internal sealed class OnlineState
     public VortaCPEIOS VortaCPEIOS;
     public vortaCPEPlaza vortaCPEPlaza;
     public VortaCPEAndroid VortaCPEAndroid;
-    public readonly HashSet<string> WarnedSettings = new();
 }

@@ -25,7 +25,7 @@ public static class OnlineUi
     /// show and hide, the panels on the main screen.
     public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
     {
-        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
+        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : AlertScreen.Build();
         var manager = canvas.GetComponentInChildren<UIManager>(true);
         var parent = manager?.mainCanvas?.Transform ?? canvas.Transform;
         var ui = BuildScreens(parent, manager?.moreGameBtn?.Transform, manager?.vortaCPEBtn?.Transform);

@@ -26,11 +26,11 @@ public sealed class DailyRewardTimer
     {
         var timer = new DailyRewardTimer
         {
-            disable = OnlineSettings.Flag(DisabledSetting),
-            interval = TimeSpan.FromHours(OnlineSettings.Number(IntervalHoursSetting, 6, 1.0 / 3600, 24 * 365)),
+            disable = DeploymentReading.Flag(DisabledSetting),
+            interval = TimeSpan.FromHours(DeploymentReading.Number(IntervalHoursSetting, 6, 1.0 / 3600, 24 * 365)),
         };
-        int min = (int)OnlineSettings.Number(MinSetting, 20, 0, 1_000_000);
-        int max = (int)OnlineSettings.Number(MaxSetting, 50, 0, 1_000_000);
+        int min = (int)DeploymentReading.Number(MinSetting, 20, 0, 1_000_000);
+        int max = (int)DeploymentReading.Number(MaxSetting, 50, 0, 1_000_000);
         if (max < min)
         {
             Log.Warning($"{MaxSetting} ({max}) is below {MinSetting} ({min}); using 20 to 50");

@@ -1,6 +1,6 @@
 using BladeToss.Engine;
 
-namespace BladeToss.Game;
+namespace BladeToss.Game.Platform;
 
 /// This installation's own random id, made once and kept in the settings.
 public static class DeviceIds

@@ -19,4 +19,8 @@ internal sealed class PlatformState
     public string FriBidiLibraryName = FriBidi.DefaultLibrary;
     public FriBidi.Library FriBidiLibrary;
     public bool FriBidiTried;
+    public Func<SimulatedAdNetwork, IAdNetworkView> AdNetworkViewMaker;
+    public IGameServicesView GameServicesView;
+    /// Deployment settings already warned about.
+    public readonly HashSet<string> WarnedSettings = new();
 }

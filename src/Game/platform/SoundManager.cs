@@ -67,6 +67,9 @@ public sealed class SoundManager
 
     /// The background music clip; none means no music.
     public string background = Music;
+    /// Whether a run is being played, when the background music is due even if nothing asked for it; the game
+    /// tells it as it registers.
+    public Func<bool> InPlay = () => false;
     /// The music the game last asked for: the music toggle brings it back.
     private string wanted;
 
@@ -107,7 +110,7 @@ public sealed class SoundManager
     {
         var audio = Runtime.Current.Audio;
         if (IsMuted || IsMusicOff) { if (audio.IsMusicPlaying) audio.StopMusic(); return; }
-        var due = wanted ?? (HasBackgroundMusic && GameManager.Instance?.GameState == GameState.Playing ? background : null);
+        var due = wanted ?? (HasBackgroundMusic && InPlay() ? background : null);
         if (due != null && !audio.IsMusicPlaying) PlayMusic(due);
     }
 }

@@ -77,7 +77,7 @@ public static class TextGallery
         OnlineUi.BuildScreens(canvas.Transform);
         var probes = new[]
         {
-            canvas, NativeAlert.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
+            canvas, AlertScreen.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
             DebugPanel.Build(new DiagnosticsHost()).Transform.Root.SceneObject,
         };
         var byName = new Dictionary<string, UIText>();

@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 
 /// The local game services' two panels: the best scores of each mode with their dates, and the
 /// achievements, unlocked with their date or locked with the progress towards them. Filled when opened.
-public sealed class GameServicesPanels : Component
+public sealed class GameServicesPanels : Component, IGameServicesView
 {
     public SceneObject leaderboardUI;
     public SceneObject achievementsUI;
@@ -20,6 +20,8 @@ public sealed class GameServicesPanels : Component
     public UIImage[] achievementIcons = Array.Empty<UIImage>();
 
     private static readonly Color Locked = Color.FromHex("#B9B0A4");
+
+    public bool IsLive => !IsDestroyed;
 
     public void ShowLeaderboard()
     {
@@ -79,6 +81,7 @@ public sealed class GameServicesPanels : Component
         var panels = holder.AddComponent<GameServicesPanels>();
         BuildLeaderboard(holder.Transform, panels);
         BuildAchievements(holder.Transform, panels);
+        GameServices.View = panels;
         return panels;
     }
 

@@ -283,8 +283,10 @@ public partial class UIManager : Component
 
     public void ShowAchievementsUI()
     {
-        if (GameServices.IsInitialised) GameServices.ShowAchievementsUI();
-        else GameServices.Initialise();
+        if (!GameServices.IsInitialised) { GameServices.Initialise(); return; }
+        // Goals reached since the last look show as reached.
+        Achievements.Update();
+        GameServices.ShowAchievementsUI();
     }
 
     public void ChangeGameMode()

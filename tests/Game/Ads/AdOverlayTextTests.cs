@@ -26,7 +26,7 @@ public class AdOverlayTextTests
         Assert.Equal(badge, Text(w, "AdLabelText").Text);
         Assert.Equal(skip, Text(w, AdOverlay.SkipButtonName + UiNames.LabelSuffix).Text);
         Assert.Equal(countdown, Text(w, "AdCountdown").Text);
-        Assert.Equal(ConfigFileMgr.GetContentByKey(w.Network.Showing.Slot.Game.TaglineKey), Text(w, "AdText").Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(((PromoGame)w.Network.Showing.Slot.Game).TaglineKey), Text(w, "AdText").Text);
 
         w.StepUntil(() => w.Network.Showing.CanClose);
         Assert.Equal(earned, Text(w, "AdCountdown").Text);

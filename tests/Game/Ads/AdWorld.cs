@@ -33,6 +33,7 @@ public sealed class AdWorld : IDisposable
             int eq = s.IndexOf('=');
             values["Ads:" + s[..eq]] = s[(eq + 1)..];
         }
+        SimulatedAdNetwork.ViewMaker = AdOverlay.Create;
         Network = SimulatedAdNetwork.Install(AdNetworkSettings.Parse(values));
         Rt.Scenes.Register(MainScene.Name, _ => BuildMain());
         AdScene.Register(Rt);

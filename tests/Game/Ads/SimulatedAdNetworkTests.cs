@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game;
 using BladeToss.Game.Platform;
 using Xunit;
 

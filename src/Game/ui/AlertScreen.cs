@@ -1,0 +1,54 @@
+using System.Numerics;
+using BladeToss.Engine;
+using BladeToss.Game.Platform;
+
+namespace BladeToss.Game;
+
+/// The native alert's dialog: a card with a title, a message and one or two buttons over a dimmer.
+public static class AlertScreen
+{
+    /// Builds the alert on its own canvas above every other UI.
+    public static NativeAlert Build()
+    {
+        var canvasObject = new SceneObject("AlertCanvas");
+        canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
+        var panel = UiBuilder.Stretch(canvasObject.Transform, NativeAlert.PanelName);
+        UiKit.KeepPressesFromGame(panel);
+        // The dimmer takes every press, so nothing behind the alert can be touched.
+        UiBuilder.Image(panel, new Color(0.03f, 0.05f, 0.1f, 0.6f), ImageShape.Rectangle, raycast: true);
+        var card = UiBuilder.Rect(panel.Transform, "AlertCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 460));
+        UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 40, bevel: 10).Outline = Color.FromHex("#E3C9A2");
+        var ink = Color.FromHex("#3A2E26");
+        var title = UiBuilder.Text(card.Transform, NativeAlert.TitleName, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
+        title.Outline = null;
+        title.Shadow = false;
+        var message = UiBuilder.Text(card.Transform, NativeAlert.MessageName, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
+        message.Wrap = true;
+        message.Outline = null;
+        message.Shadow = false;
+        // labels come with each alert, so the buttons carry no key of their own
+        var yes = UiBuilder.Button(card.Transform, NativeAlert.YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
+        var no = UiBuilder.Button(card.Transform, NativeAlert.NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        foreach (var b in new[] { yes, no })
+        {
+            b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
+            // two buttons share a row: keep their labels off the rounded ends
+            b.SceneObject.Transform.Find(b.SceneObject.Name + "Label").SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+        }
+
+        return panel.AddComponent<NativeAlert>(a =>
+        {
+            a.panel = panel;
+            a.titleText = title;
+            a.messageText = message;
+            a.yesButton = yes;
+            a.noButton = no;
+            a.yesText = yes.SceneObject.Transform.Find(NativeAlert.YesButtonName + "Label").SceneObject.GetComponent<UIText>();
+            a.noText = no.SceneObject.Transform.Find(NativeAlert.NoButtonName + "Label").SceneObject.GetComponent<UIText>();
+            a.showText = ConfigFileMgr.SetShowMessageContent;
+            a.okLabel = () => LocalizedText.Get(TextKeys.AlertOk);
+            a.yesLabel = () => LocalizedText.Get(TextKeys.AlertYes);
+            a.noLabel = () => LocalizedText.Get(TextKeys.AlertNo);
+        });
+    }
+}
