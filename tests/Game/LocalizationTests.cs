@@ -36,7 +36,7 @@ public abstract class LanguageTest : IDisposable
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        return UiBuilder.Text(canvas.Transform, "Box", text, size, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 200));
+        return UiKit.Text(canvas.Transform, "Box", text, size, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 200));
     }
 
     public virtual void Dispose()

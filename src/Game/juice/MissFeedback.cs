@@ -183,13 +183,13 @@ public sealed class MissFeedback : Component
     /// The feedback of scene "Main": the red edge over the whole canvas and the caption over the play.
     public static MissFeedback Build(Transform canvas, UIText cardHint)
     {
-        var edge = UiBuilder.Stretch(canvas, UiNames.MissFlash);
-        var image = UiBuilder.Image(edge, Color.Clear, ImageShape.Rectangle);
+        var edge = UiKit.Stretch(canvas, UiNames.MissFlash);
+        var image = UiKit.Image(edge, Color.Clear, ImageShape.Rectangle);
         image.OutlineWidth = 36;
         image.Outline = Art.TargetRed.WithAlpha(0);
-        var panel = UiBuilder.Rect(canvas, UiNames.MissHintPanel, Anchor.Centre, new Vector2(0, 90), new Vector2(620, 130));
-        UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), ImageShape.Rounded, 36);
-        var text = UiBuilder.Text(panel.Transform, UiNames.MissHintText, "", 38, Anchor.Centre, Vector2.Zero, new Vector2(590, 122), Color.FromHex("#FFE3A3"));
+        var panel = UiKit.Rect(canvas, UiNames.MissHintPanel, Anchor.Centre, new Vector2(0, 90), new Vector2(620, 130));
+        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), ImageShape.Rounded, 36);
+        var text = UiKit.Text(panel.Transform, UiNames.MissHintText, "", 38, Anchor.Centre, Vector2.Zero, new Vector2(590, 122), Color.FromHex("#FFE3A3"));
         return new SceneObject("MissFeedback").AddComponent<MissFeedback>(m =>
         {
             m.flash = image;

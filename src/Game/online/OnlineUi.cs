@@ -17,9 +17,7 @@ public static class OnlineUi
     public const string RewardClaimButton = "RewardClaimButton";
     public const string RewardCloseButton = "RewardPanelCloseButton";
 
-    private static readonly Color Card = Color.FromHex("#FFF8EC");
-    private static readonly Color CardEdge = Color.FromHex("#E3C9A2");
-    private static readonly Color Ink = Color.FromHex("#3A2E26");
+    private static readonly Color Ink = UiKit.Ink;
 
     /// Builds the online components and their UI into the scene: each button inside the holder the screens
     /// show and hide, the panels on the main screen.
@@ -97,14 +95,14 @@ public static class OnlineUi
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiBuilder.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
-        var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
+        var o = UiKit.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
+        var frame = UiKit.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
-        UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
-        var text = UiBuilder.LocalizedText(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
+        var label = UiKit.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
+        UiKit.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -125,12 +123,12 @@ public static class OnlineUi
     private static UIImage PictureOverPlaceholder(Transform parent, string name, Vector2 anchor, Vector2 position, float size, float radius,
         string icon, Color tint)
     {
-        var tile = UiBuilder.Rect(parent, name + "Placeholder", anchor, position, new Vector2(size, size));
-        UiBuilder.Image(tile, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, radius);
-        var glyph = UiBuilder.Rect(tile.Transform, name + "PlaceholderIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
-        UiBuilder.Image(glyph, icon == Icons.Coin ? Color.White : tint, ImageShape.Rectangle).Texture = Icons.Path(icon);
-        var pictureObject = UiBuilder.Rect(parent, name, anchor, position, new Vector2(size, size));
-        return UiBuilder.Image(pictureObject, Color.White.WithAlpha(0), ImageShape.Rounded, radius);
+        var tile = UiKit.Rect(parent, name + "Placeholder", anchor, position, new Vector2(size, size));
+        UiKit.Image(tile, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, radius);
+        var glyph = UiKit.Rect(tile.Transform, name + "PlaceholderIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+        UiKit.Image(glyph, icon == Icons.Coin ? Color.White : tint, ImageShape.Rectangle).Texture = Icons.Path(icon);
+        var pictureObject = UiKit.Rect(parent, name, anchor, position, new Vector2(size, size));
+        return UiKit.Image(pictureObject, Color.White.WithAlpha(0), ImageShape.Rounded, radius);
     }
 
     internal sealed class AdsParts
@@ -149,20 +147,13 @@ public static class OnlineUi
         public UIButton claim, close;
     }
 
-    private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height)
-    {
-        var panel = UiBuilder.Stretch(parent, name);
-        UiKit.KeepPressesFromGame(panel);
-        UiBuilder.Image(panel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, name + "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(620, height));
-        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10).Outline = CardEdge;
-        panel.SetActive(false);
-        return (panel, card);
-    }
+    private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height) =>
+        UiKit.Modal(parent, name, cardSize: new Vector2(620, height), cardPosition: new Vector2(0, 20), dimmer: UiKit.Dimmer.WithAlpha(0.55f),
+            edgeWidth: 3, transition: false);
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
-        var t = UiBuilder.Text(card, name, "", size, anchor, position, box, Ink);
+        var t = UiKit.Text(card, name, "", size, anchor, position, box, Ink);
         t.Outline = null;
         t.Shadow = false;
         t.Wrap = wrap;
@@ -171,18 +162,18 @@ public static class OnlineUi
 
     private static UIText RewardLine(Transform card, string name, float y)
     {
-        var row = UiBuilder.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
-        UiBuilder.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
+        var row = UiKit.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
+        UiKit.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
         // the game's own coin, as on the counters and in the reward panel
         UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 0), 50);
-        var t = UiBuilder.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
+        var t = UiKit.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
         t.Outline = null;
         return t;
     }
 
     private static UIButton CloseButton(Transform card, string name)
     {
-        var b = UiBuilder.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
+        var b = UiKit.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
         return b;
     }
 
@@ -198,9 +189,9 @@ public static class OnlineUi
         p.reward = RewardLine(c, "RewardNumText", -130);
         p.tips = CardText(c, "AdsTips", 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
         p.tips.Color = Ink.WithAlpha(0.7f);
-        p.download = UiBuilder.Button(c, AdsDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
+        p.download = UiKit.Button(c, AdsDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
         p.downloadText = p.download.SceneObject.Transform.Find(AdsDownloadButton + "Label").SceneObject.GetComponent<UIText>();
-        p.alreadyText = UiBuilder.Text(p.download.SceneObject.Transform, "AlreadyText", "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
+        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, "AlreadyText", "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
         p.alreadyText.SceneObject.SetActive(false);
         return p;
     }
@@ -215,7 +206,7 @@ public static class OnlineUi
         p.picture = PictureOverPlaceholder(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
         p.reward = RewardLine(c, "RewardNum", -170);
-        p.claim = UiBuilder.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
+        p.claim = UiKit.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
         p.claimText = p.claim.SceneObject.Transform.Find(RewardClaimButton + "Label").SceneObject.GetComponent<UIText>();
         return p;
     }

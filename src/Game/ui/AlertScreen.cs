@@ -7,28 +7,28 @@ namespace BladeToss.Game;
 /// The native alert's dialog: a card with a title, a message and one or two buttons over a dimmer.
 public static class AlertScreen
 {
+    // A phone's alert dims the screen a little darker than the game's panels.
+    private static readonly Color Dimmer = new(0.03f, 0.05f, 0.1f, 0.6f);
+
     /// Builds the alert on its own canvas above every other UI.
     public static NativeAlert Build()
     {
         var canvasObject = new SceneObject("AlertCanvas");
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
-        var panel = UiBuilder.Stretch(canvasObject.Transform, NativeAlert.PanelName);
-        UiKit.KeepPressesFromGame(panel);
-        // The dimmer takes every press, so nothing behind the alert can be touched.
-        UiBuilder.Image(panel, new Color(0.03f, 0.05f, 0.1f, 0.6f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, "AlertCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 460));
-        UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 40, bevel: 10).Outline = Color.FromHex("#E3C9A2");
-        var ink = Color.FromHex("#3A2E26");
-        var title = UiBuilder.Text(card.Transform, NativeAlert.TitleName, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
+        // The dimmer takes every press, so nothing behind the alert can be touched; the alert hides itself.
+        var (panel, card) = UiKit.Modal(canvasObject.Transform, NativeAlert.PanelName, cardSize: new Vector2(600, 460), cardName: "AlertCard",
+            dimmer: Dimmer, cornerRadius: 40, edgeWidth: 3, transition: false, hidden: false);
+        var ink = UiKit.Ink;
+        var title = UiKit.Text(card.Transform, NativeAlert.TitleName, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
         title.Outline = null;
         title.Shadow = false;
-        var message = UiBuilder.Text(card.Transform, NativeAlert.MessageName, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
+        var message = UiKit.Text(card.Transform, NativeAlert.MessageName, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
         message.Wrap = true;
         message.Outline = null;
         message.Shadow = false;
         // labels come with each alert, so the buttons carry no key of their own
-        var yes = UiBuilder.Button(card.Transform, NativeAlert.YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
-        var no = UiBuilder.Button(card.Transform, NativeAlert.NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        var yes = UiKit.Button(card.Transform, NativeAlert.YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
+        var no = UiKit.Button(card.Transform, NativeAlert.NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
         foreach (var b in new[] { yes, no })
         {
             b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);

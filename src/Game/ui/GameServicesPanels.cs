@@ -130,8 +130,8 @@ public sealed class GameServicesPanels : Component, IGameServicesView
         for (int i = 0; i < n; i++)
         {
             var id = Achievements.All[i].Id;
-            var row = UiBuilder.Rect(c, "Achievement_" + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
-            UiBuilder.Image(row, new Color(0, 0, 0, 0.05f), ImageShape.Rounded, radius: 22);
+            var row = UiKit.Rect(c, "Achievement_" + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
+            UiKit.Image(row, new Color(0, 0, 0, 0.05f), ImageShape.Rounded, radius: 22);
             panels.achievementIcons[i] = UiKit.Icon(row.Transform, "AchievementIcon_" + id, Icons.Lock, anchor: Anchor.Left, position: new Vector2(40, 0), size: 48);
             panels.achievementTexts[i] = UiKit.Value(row.Transform, "AchievementText_" + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 1),
                 box: new Vector2(370, 60), align: TextAlign.Left, onCard: true);

@@ -15,21 +15,15 @@ public static class RevieveScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var panel = UiBuilder.Stretch(main, UiNames.RevievePanel);
-        UiKit.KeepPressesFromGame(panel);
-        ui.RevievePanel = UiBuilder.Image(panel, UiKit.Dimmer, ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, "RevieveCard", anchor: Anchor.Centre, position: new Vector2(0, 0), size: new Vector2(600, 860));
-        var face = UiBuilder.Image(card, UiKit.Card, ImageShape.Rounded, radius: 48, bevel: 10);
-        face.Outline = UiKit.CardEdge;
-        face.OutlineWidth = 4;
-        panel.AddComponent<PanelTransition>(t =>
-        {
-            t.content = card.Transform;
-            t.entrance = PanelEntrance.SlideUp;
-            t.delay = Beat;
-            t.duration = SlideSeconds;
-            t.slideDistance = 260;
-        });
+        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: new Vector2(600, 860), cardName: "RevieveCard", cornerRadius: 48,
+            opens: t =>
+            {
+                t.entrance = PanelEntrance.SlideUp;
+                t.delay = Beat;
+                t.duration = SlideSeconds;
+                t.slideDistance = 260;
+            });
+        ui.RevievePanel = panel.GetComponent<UIImage>();
         var c = card.Transform;
 
         UiKit.Label(c, "RevieveTitle", TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -85), box: new Vector2(540, 110), colour: Art.TargetRed);
@@ -48,6 +42,5 @@ public static class RevieveScreen
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.RestartGame);
         UiKit.Button(c, UiNames.BtnMainScreen, TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 78),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.GetBackToMainScreen);
-        panel.SetActive(false);
     }
 }

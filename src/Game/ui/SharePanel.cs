@@ -23,7 +23,6 @@ public sealed partial class SharePanel : Component
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 PreviewSize = new(288, 512);
-    private static readonly Color Card = Color.FromHex("#FFF8EC");
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
     public UIImage picturePreview, clipPreview, progressFill;
@@ -39,45 +38,41 @@ public sealed partial class SharePanel : Component
     /// Builds the panel under parent, inactive, as the object "shareUI" with this component on it.
     public static SceneObject Build(Transform parent)
     {
-        var root = UiBuilder.Stretch(parent, RootName);
         // Only the card takes presses: one outside it dismisses the panel and reaches the game.
-        UiKit.KeepPressesFromGame(root);
-        UiBuilder.Image(root, new Color(0.05f, 0.08f, 0.15f, 0.5f), ImageShape.Rectangle);
+        var (root, card) = UiKit.Modal(parent, RootName, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: CardName,
+            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, edgeWidth: 3, transition: false);
         var panel = root.AddComponent<SharePanel>();
-
-        var card = UiBuilder.Rect(root.Transform, CardName, Centre, new Vector2(0, 30), new Vector2(660, 980));
-        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10, raycast: true).Outline = Color.FromHex("#E3C9A2");
         card.AddComponent<CheckTouchUI>();
         var c = card.Transform;
 
-        var title = UiBuilder.LocalizedText(c, "ShareTitle", TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
+        var title = UiKit.Label(c, "ShareTitle", TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
         title.Outline = null;
-        panel.messageText = UiBuilder.Text(c, MessageTextName, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
+        panel.messageText = UiKit.Text(c, MessageTextName, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
         (panel.picturePreview, panel.pictureEmptyText) = Preview(c, PicturePreviewName, TextKeys.ShareNoPicture, -160);
         (panel.clipPreview, panel.clipEmptyText) = Preview(c, ClipPreviewName, TextKeys.ShareNoClip, 160);
 
-        panel.sharePictureButton = UiBuilder.Button(c, SharePictureButtonName, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
-        panel.shareClipButton = UiBuilder.Button(c, ShareClipButtonName, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
+        panel.sharePictureButton = UiKit.Button(c, SharePictureButtonName, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
+        panel.shareClipButton = UiKit.Button(c, ShareClipButtonName, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
 
-        panel.statusText = UiBuilder.Text(c, StatusTextName, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
+        panel.statusText = UiKit.Text(c, StatusTextName, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
         panel.statusText.Outline = null;
         panel.statusText.Shadow = false;
-        panel.progressBar = UiBuilder.Rect(c, ProgressName, Centre, new Vector2(0, -334), new Vector2(520, 20));
-        UiBuilder.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), ImageShape.Rounded, 10);
-        var fill = UiBuilder.Stretch(panel.progressBar.Transform, ProgressName + "Fill");
-        panel.progressFill = UiBuilder.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
+        panel.progressBar = UiKit.Rect(c, ProgressName, Centre, new Vector2(0, -334), new Vector2(520, 20));
+        UiKit.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), ImageShape.Rounded, 10);
+        var fill = UiKit.Stretch(panel.progressBar.Transform, ProgressName + "Fill");
+        panel.progressFill = UiKit.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
         panel.progressFill.Fill = 0;
         panel.progressBar.SetActive(false);
-        panel.pathText = UiBuilder.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
+        panel.pathText = UiKit.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 
-        panel.openFolderButton = UiBuilder.Button(c, OpenFolderButtonName, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
+        panel.openFolderButton = UiKit.Button(c, OpenFolderButtonName, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
         panel.openFolderButton.SceneObject.SetActive(false);
-        panel.closeButton = UiBuilder.Button(c, CloseButtonName, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
+        panel.closeButton = UiKit.Button(c, CloseButtonName, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
 
         Wire(panel.sharePictureButton, panel.SharePicture);
         Wire(panel.shareClipButton, panel.ShareClip);
@@ -89,12 +84,12 @@ public sealed partial class SharePanel : Component
 
     private static (UIImage image, UIText empty) Preview(Transform card, string name, string emptyKey, float x)
     {
-        var frame = UiBuilder.Rect(card, name + "Frame", Centre, new Vector2(x, 86), PreviewSize + new Vector2(8, 8));
-        UiBuilder.Image(frame, PreviewBack, ImageShape.Rounded, 14);
-        var empty = UiBuilder.LocalizedText(frame.Transform, name + "Empty", emptyKey, 26, Centre, Vector2.Zero, new Vector2(280, 120));
+        var frame = UiKit.Rect(card, name + "Frame", Centre, new Vector2(x, 86), PreviewSize + new Vector2(8, 8));
+        UiKit.Image(frame, PreviewBack, ImageShape.Rounded, 14);
+        var empty = UiKit.Label(frame.Transform, name + "Empty", emptyKey, 26, Centre, Vector2.Zero, new Vector2(280, 120));
         empty.Wrap = true;
-        var shown = UiBuilder.Rect(frame.Transform, name, Centre, Vector2.Zero, PreviewSize);
-        var image = UiBuilder.Image(shown, Color.White, ImageShape.Rectangle);
+        var shown = UiKit.Rect(frame.Transform, name, Centre, Vector2.Zero, PreviewSize);
+        var image = UiKit.Image(shown, Color.White, ImageShape.Rectangle);
         image.Enabled = false;
         return (image, empty);
     }

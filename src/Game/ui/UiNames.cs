@@ -86,8 +86,10 @@ public static class UiNames
     public const string CoinFlyer = "CoinFlyer";
     public const string ScoreFlyer = "ScoreFlyer";
 
-    /// A button's label is the button's name followed by this.
+    /// A button's label is the button's name followed by this; its icon, and a modal panel's card, likewise.
     public const string LabelSuffix = "Label";
+    public const string IconSuffix = "Icon";
+    public const string CardSuffix = "Card";
 
     // A settings switch is named by its subject: its label, then its two sides (UiKit.Switch).
     public const string Sound = "sound";
