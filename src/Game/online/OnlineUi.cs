@@ -35,7 +35,7 @@ public static class OnlineUi
             m.MoreGameAnimator = more.animator;
             m.alert = alert;
         });
-        Wire(more.button, moreGame.OnSkipUrl);
+        UiKit.Wire(more.button, moreGame.OnSkipUrl);
 
         var task = ui.tasks;
         var ads = ui.ads;
@@ -60,11 +60,11 @@ public static class OnlineUi
             r.RewardBigAdsImage = reward.picture;
             r.ReceivedBtnText = reward.claimText;
         });
-        Wire(task.button, tasks.ShowAdsPanel);
-        Wire(ads.download, tasks.OnDownloadButtonClick);
-        Wire(ads.close, tasks.Close);
-        Wire(reward.claim, tasks.OnClickClaimReward);
-        Wire(reward.close, tasks.CloseRewardPanel);
+        UiKit.Wire(task.button, tasks.ShowAdsPanel);
+        UiKit.Wire(ads.download, tasks.OnDownloadButtonClick);
+        UiKit.Wire(ads.close, tasks.Close);
+        UiKit.Wire(reward.claim, tasks.OnClickClaimReward);
+        UiKit.Wire(reward.close, tasks.CloseRewardPanel);
         return (moreGame, tasks);
     }
 
@@ -84,12 +84,6 @@ public static class OnlineUi
         ads = BuildAdsPanel(parent),
         reward = BuildRewardPanel(parent),
     };
-
-    private static void Wire(UIButton button, Action action)
-    {
-        button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
-        button.Clicked += action;
-    }
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
@@ -171,19 +165,13 @@ public static class OnlineUi
         return t;
     }
 
-    private static UIButton CloseButton(Transform card, string name)
-    {
-        var b = UiKit.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
-        return b;
-    }
-
     private static AdsParts BuildAdsPanel(Transform parent)
     {
         var (panel, card) = Modal(parent, AdsPanel, 960);
         var c = card.Transform;
         var p = new AdsParts { panel = panel };
         p.title = CardText(c, "MoreGameTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = CloseButton(c, AdsCloseButton);
+        p.close = UiKit.CloseButton(c, AdsCloseButton, onClick: null);
         p.picture = PictureOverPlaceholder(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
         p.description = CardText(c, "AdsDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
         p.reward = RewardLine(c, "RewardNumText", -130);
@@ -202,7 +190,7 @@ public static class OnlineUi
         var c = card.Transform;
         var p = new RewardParts { panel = panel };
         p.title = CardText(c, "RewardTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = CloseButton(c, RewardCloseButton);
+        p.close = UiKit.CloseButton(c, RewardCloseButton, onClick: null);
         p.picture = PictureOverPlaceholder(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
         p.reward = RewardLine(c, "RewardNum", -170);
