@@ -42,8 +42,8 @@ public sealed class ConfigFileMgr : Component
     /// Adds the manager under a canvas, with its scratch text on a hidden child.
     public static ConfigFileMgr Build(Transform canvas)
     {
-        var o = UiKit.Stretch(canvas, "ConfigFileMgr");
-        var scratch = UiKit.Rect(o.Transform, "ConfigFileMgrInfo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
+        var o = UiKit.Stretch(canvas, UiNames.TextMeasureLayer);
+        var scratch = UiKit.Rect(o.Transform, UiNames.TextMeasureBox, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
         var text = scratch.AddComponent<UIText>(t => t.FontSize = 40);
         scratch.SetActive(false);
         return o.AddComponent<ConfigFileMgr>(m => m.info = text);

@@ -72,7 +72,7 @@ public sealed class PerfectFlourish : Component
 
     public static PerfectFlourish Build(Transform canvas)
     {
-        var layer = UiKit.Stretch(canvas, "PerfectLayer");
+        var layer = UiKit.Stretch(canvas, UiNames.PerfectLayer);
         var t = UiKit.Text(layer.Transform, UiNames.PerfectFlourish, "", 64, Vector2.Zero, Vector2.Zero, new Vector2(460, 100), Art.Gold);
         t.OutlineWidth = 5;
         t.SceneObject.SetActive(false);

@@ -30,7 +30,7 @@ public sealed class RewardFlyers : Component
 
     public static RewardFlyers Build(Transform canvas)
     {
-        var layer = UiKit.Stretch(canvas, "RewardFlyers");
+        var layer = UiKit.Stretch(canvas, UiNames.RewardFlyers);
         var flyers = layer.AddComponent<RewardFlyers>();
         for (int i = 0; i < CoinFlyers; i++)
         {

@@ -8,14 +8,6 @@ namespace BladeToss.Game;
 /// two panels (in the start screen's holders), and the alert that shows the lock and update dialogs.
 public static class OnlineUi
 {
-    public const string MoreGameButton = "MoreGameButton";
-    public const string RewardTaskButton = "RewardTaskButton";
-    public const string AdsPanel = "AdsPanel";
-    public const string AdsDownloadButton = "AdsPanelDownloadButton";
-    public const string AdsCloseButton = "AdsPanelCloseButton";
-    public const string RewardPanel = "RewardPanel";
-    public const string RewardClaimButton = "RewardClaimButton";
-    public const string RewardCloseButton = "RewardPanelCloseButton";
 
     private static readonly Color Ink = UiKit.Ink;
 
@@ -79,8 +71,8 @@ public static class OnlineUi
     /// The buttons go into their holders on the start screen (centred), the panels over the whole parent.
     internal static Screens BuildScreens(Transform parent, Transform moreHolder = null, Transform taskHolder = null) => new()
     {
-        moreGames = TileButton(moreHolder ?? parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
-        tasks = TileButton(taskHolder ?? parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
+        moreGames = TileButton(moreHolder ?? parent, UiNames.MoreGameButton, UiNames.MoreGameImage, TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
+        tasks = TileButton(taskHolder ?? parent, UiNames.RewardTaskButton, UiNames.RewardTaskImage, TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
         ads = BuildAdsPanel(parent),
         reward = BuildRewardPanel(parent),
     };
@@ -167,35 +159,35 @@ public static class OnlineUi
 
     private static AdsParts BuildAdsPanel(Transform parent)
     {
-        var (panel, card) = Modal(parent, AdsPanel, 960);
+        var (panel, card) = Modal(parent, UiNames.AdsPanel, 960);
         var c = card.Transform;
         var p = new AdsParts { panel = panel };
-        p.title = CardText(c, "MoreGameTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = UiKit.CloseButton(c, AdsCloseButton, onClick: null);
-        p.picture = PictureOverPlaceholder(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
-        p.description = CardText(c, "AdsDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
-        p.reward = RewardLine(c, "RewardNumText", -130);
-        p.tips = CardText(c, "AdsTips", 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
+        p.title = CardText(c, UiNames.MoreGameTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
+        p.picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
+        p.description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
+        p.reward = RewardLine(c, UiNames.RewardNumText, -130);
+        p.tips = CardText(c, UiNames.AdsTips, 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
         p.tips.Color = Ink.WithAlpha(0.7f);
-        p.download = UiKit.Button(c, AdsDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
-        p.downloadText = p.download.SceneObject.Transform.Find(AdsDownloadButton + "Label").SceneObject.GetComponent<UIText>();
-        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, "AlreadyText", "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
+        p.download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
+        p.downloadText = p.download.SceneObject.Transform.Find(UiNames.AdsPanelDownloadButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, UiNames.AlreadyText, "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
         p.alreadyText.SceneObject.SetActive(false);
         return p;
     }
 
     private static RewardParts BuildRewardPanel(Transform parent)
     {
-        var (panel, card) = Modal(parent, RewardPanel, 900);
+        var (panel, card) = Modal(parent, UiNames.RewardPanel, 900);
         var c = card.Transform;
         var p = new RewardParts { panel = panel };
-        p.title = CardText(c, "RewardTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = UiKit.CloseButton(c, RewardCloseButton, onClick: null);
-        p.picture = PictureOverPlaceholder(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
-        p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
-        p.reward = RewardLine(c, "RewardNum", -170);
-        p.claim = UiKit.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
-        p.claimText = p.claim.SceneObject.Transform.Find(RewardClaimButton + "Label").SceneObject.GetComponent<UIText>();
+        p.title = CardText(c, UiNames.RewardTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
+        p.picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
+        p.description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
+        p.reward = RewardLine(c, UiNames.RewardNum, -170);
+        p.claim = UiKit.Button(c, UiNames.RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
+        p.claimText = p.claim.SceneObject.Transform.Find(UiNames.RewardClaimButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
         return p;
     }
 

@@ -32,11 +32,6 @@ public sealed class AlertHandle
 /// (AlertScreen). Alerts asked for while one is open wait their turn.
 public sealed class NativeAlert : Component
 {
-    public const string PanelName = "AlertPanel";
-    public const string TitleName = "AlertTitle";
-    public const string MessageName = "AlertMessage";
-    public const string YesButtonName = "AlertYesButton";
-    public const string NoButtonName = "AlertNoButton";
 
     public SceneObject panel;
     public UIText titleText, messageText, yesText, noText;

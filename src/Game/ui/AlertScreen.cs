@@ -13,27 +13,27 @@ public static class AlertScreen
     /// Builds the alert on its own canvas above every other UI.
     public static NativeAlert Build()
     {
-        var canvasObject = new SceneObject("AlertCanvas");
+        var canvasObject = new SceneObject(UiNames.AlertCanvas);
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
         // The dimmer takes every press, so nothing behind the alert can be touched; the alert hides itself.
-        var (panel, card) = UiKit.Modal(canvasObject.Transform, NativeAlert.PanelName, cardSize: new Vector2(600, 460), cardName: "AlertCard",
+        var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardSize: new Vector2(600, 460), cardName: UiNames.AlertCard,
             dimmer: Dimmer, cornerRadius: 40, edgeWidth: 3, transition: false, hidden: false);
         var ink = UiKit.Ink;
-        var title = UiKit.Text(card.Transform, NativeAlert.TitleName, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
+        var title = UiKit.Text(card.Transform, UiNames.AlertTitle, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
         title.Outline = null;
         title.Shadow = false;
-        var message = UiKit.Text(card.Transform, NativeAlert.MessageName, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
+        var message = UiKit.Text(card.Transform, UiNames.AlertMessage, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
         message.Wrap = true;
         message.Outline = null;
         message.Shadow = false;
         // labels come with each alert, so the buttons carry no key of their own
-        var yes = UiKit.Button(card.Transform, NativeAlert.YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
-        var no = UiKit.Button(card.Transform, NativeAlert.NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        var yes = UiKit.Button(card.Transform, UiNames.AlertYesButton, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
+        var no = UiKit.Button(card.Transform, UiNames.AlertNoButton, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
         foreach (var b in new[] { yes, no })
         {
             b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
             // two buttons share a row: keep their labels off the rounded ends
-            b.SceneObject.Transform.Find(b.SceneObject.Name + "Label").SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+            b.SceneObject.Transform.Find(b.SceneObject.Name + UiNames.LabelSuffix).SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
         }
 
         return panel.AddComponent<NativeAlert>(a =>
@@ -43,8 +43,8 @@ public static class AlertScreen
             a.messageText = message;
             a.yesButton = yes;
             a.noButton = no;
-            a.yesText = yes.SceneObject.Transform.Find(NativeAlert.YesButtonName + "Label").SceneObject.GetComponent<UIText>();
-            a.noText = no.SceneObject.Transform.Find(NativeAlert.NoButtonName + "Label").SceneObject.GetComponent<UIText>();
+            a.yesText = yes.SceneObject.Transform.Find(UiNames.AlertYesButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+            a.noText = no.SceneObject.Transform.Find(UiNames.AlertNoButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
             a.showText = ConfigFileMgr.SetShowMessageContent;
             a.okLabel = () => LocalizedText.Get(TextKeys.AlertOk);
             a.yesLabel = () => LocalizedText.Get(TextKeys.AlertYes);

@@ -15,7 +15,7 @@ public static class RevieveScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: new Vector2(600, 860), cardName: "RevieveCard", cornerRadius: 48,
+        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: new Vector2(600, 860), cardName: UiNames.RevieveCard, cornerRadius: 48,
             opens: t =>
             {
                 t.entrance = PanelEntrance.SlideUp;
@@ -26,13 +26,13 @@ public static class RevieveScreen
         ui.RevievePanel = panel.GetComponent<UIImage>();
         var c = card.Transform;
 
-        UiKit.Label(c, "RevieveTitle", TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -85), box: new Vector2(540, 110), colour: Art.TargetRed);
+        UiKit.Label(c, UiNames.RevieveTitle, TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -85), box: new Vector2(540, 110), colour: Art.TargetRed);
         ui.reviveHintText = UiKit.Value(c, UiNames.RevieveHint, size: 38, anchor: Anchor.Top, position: new Vector2(0, -185), box: new Vector2(550, 90), colour: UiKit.Ink, onCard: true);
 
-        UiKit.Label(c, "RevieveScoreLabel", TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -262), box: new Vector2(240, 44), onCard: true);
-        ui.reviveScoreText = UiKit.Value(c, "RevieveScore", size: 80, anchor: Anchor.Top, position: new Vector2(-135, -322), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
-        UiKit.Label(c, "RevieveBestLabel", TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -262), box: new Vector2(240, 44), onCard: true);
-        ui.reviveBestText = UiKit.Value(c, "RevieveBest", size: 80, anchor: Anchor.Top, position: new Vector2(135, -322), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
+        UiKit.Label(c, UiNames.RevieveScoreLabel, TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -262), box: new Vector2(240, 44), onCard: true);
+        ui.reviveScoreText = UiKit.Value(c, UiNames.RevieveScore, size: 80, anchor: Anchor.Top, position: new Vector2(-135, -322), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
+        UiKit.Label(c, UiNames.RevieveBestLabel, TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -262), box: new Vector2(240, 44), onCard: true);
+        ui.reviveBestText = UiKit.Value(c, UiNames.RevieveBest, size: 80, anchor: Anchor.Top, position: new Vector2(135, -322), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
 
         ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -24),
             size: BigButton, colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);

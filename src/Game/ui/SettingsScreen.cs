@@ -13,7 +13,7 @@ public static class SettingsScreen
         ui.settingsUI = panel;
         var c = card.Transform;
 
-        UiKit.Label(c, "SettingsTitle", TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
+        UiKit.Label(c, UiNames.SettingsTitle, TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
         UiKit.CloseButton(c, UiNames.CloseSettingsBtn, ui.HideSettingsUI);
 
         var sound = UiKit.Switch(c, UiNames.Sound, TextKeys.SoundLabel, PlayerSettings.SoundOff, y: -200, onWhen: false,

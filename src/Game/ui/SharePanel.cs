@@ -8,18 +8,6 @@ namespace BladeToss.Game;
 /// of the last share. On the desktop a share is a file in the share folder whose path goes to the clipboard.
 public sealed partial class SharePanel : Component
 {
-    public const string RootName = "shareUI";
-    public const string CardName = "ShareCard";
-    public const string PicturePreviewName = "SharePicturePreview";
-    public const string ClipPreviewName = "ShareClipPreview";
-    public const string SharePictureButtonName = "SharePictureButton";
-    public const string ShareClipButtonName = "ShareClipButton";
-    public const string OpenFolderButtonName = "ShareOpenFolderButton";
-    public const string CloseButtonName = "ShareCloseButton";
-    public const string StatusTextName = "ShareStatusText";
-    public const string PathTextName = "SharePathText";
-    public const string MessageTextName = "ShareMessageText";
-    public const string ProgressName = "ShareProgress";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 PreviewSize = new(288, 512);
@@ -35,44 +23,44 @@ public sealed partial class SharePanel : Component
     private float _clipTime;
     private int _shownFrame = -1;
 
-    /// Builds the panel under parent, inactive, as the object "shareUI" with this component on it.
+    /// Builds the panel under parent, inactive, as the object UiNames.ShareUI with this component on it.
     public static SceneObject Build(Transform parent)
     {
         // Only the card takes presses: one outside it dismisses the panel and reaches the game.
-        var (root, card) = UiKit.Modal(parent, RootName, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: CardName,
+        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: UiNames.ShareCard,
             dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, edgeWidth: 3, transition: false);
         var panel = root.AddComponent<SharePanel>();
         card.AddComponent<CheckTouchUI>();
         var c = card.Transform;
 
-        var title = UiKit.Label(c, "ShareTitle", TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
+        var title = UiKit.Label(c, UiNames.ShareTitle, TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
         title.Outline = null;
-        panel.messageText = UiKit.Text(c, MessageTextName, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
+        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
-        (panel.picturePreview, panel.pictureEmptyText) = Preview(c, PicturePreviewName, TextKeys.ShareNoPicture, -160);
-        (panel.clipPreview, panel.clipEmptyText) = Preview(c, ClipPreviewName, TextKeys.ShareNoClip, 160);
+        (panel.picturePreview, panel.pictureEmptyText) = Preview(c, UiNames.SharePicturePreview, TextKeys.ShareNoPicture, -160);
+        (panel.clipPreview, panel.clipEmptyText) = Preview(c, UiNames.ShareClipPreview, TextKeys.ShareNoClip, 160);
 
-        panel.sharePictureButton = UiKit.Button(c, SharePictureButtonName, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
-        panel.shareClipButton = UiKit.Button(c, ShareClipButtonName, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
+        panel.sharePictureButton = UiKit.Button(c, UiNames.SharePictureButton, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
+        panel.shareClipButton = UiKit.Button(c, UiNames.ShareClipButton, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
 
-        panel.statusText = UiKit.Text(c, StatusTextName, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
+        panel.statusText = UiKit.Text(c, UiNames.ShareStatusText, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
         panel.statusText.Outline = null;
         panel.statusText.Shadow = false;
-        panel.progressBar = UiKit.Rect(c, ProgressName, Centre, new Vector2(0, -334), new Vector2(520, 20));
+        panel.progressBar = UiKit.Rect(c, UiNames.ShareProgress, Centre, new Vector2(0, -334), new Vector2(520, 20));
         UiKit.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), ImageShape.Rounded, 10);
-        var fill = UiKit.Stretch(panel.progressBar.Transform, ProgressName + "Fill");
+        var fill = UiKit.Stretch(panel.progressBar.Transform, UiNames.ShareProgress + "Fill");
         panel.progressFill = UiKit.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
         panel.progressFill.Fill = 0;
         panel.progressBar.SetActive(false);
-        panel.pathText = UiKit.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
+        panel.pathText = UiKit.Text(c, UiNames.SharePathText, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 
-        panel.openFolderButton = UiKit.Button(c, OpenFolderButtonName, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
+        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
         panel.openFolderButton.SceneObject.SetActive(false);
-        panel.closeButton = UiKit.Button(c, CloseButtonName, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
+        panel.closeButton = UiKit.Button(c, UiNames.ShareCloseButton, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
 
         Wire(panel.sharePictureButton, panel.SharePicture);
         Wire(panel.shareClipButton, panel.ShareClip);

@@ -39,8 +39,8 @@ public sealed class AdGameTests : IDisposable
     public void After_the_start_up_ad_is_closed_a_restart_reloads_the_game_scene()
     {
         var host = StartGame();
-        for (int i = 0; i < 300 && SceneObject.Find(AdOverlay.CloseButtonName) == null; i++) host.Step();
-        Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+        for (int i = 0; i < 300 && SceneObject.Find(UiNames.AdCloseButton) == null; i++) host.Step();
+        Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
         host.Run(3);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
         Assert.True(SimulatedAdNetwork.Current.BannerVisible);
@@ -125,7 +125,7 @@ public sealed class AdGameTests : IDisposable
             if (SimulatedAdNetwork.Current.Showing != null)
             {
                 host.Run(100);
-                Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+                Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
                 host.Run(60);
             }
         }
@@ -138,10 +138,10 @@ public sealed class AdGameTests : IDisposable
     {
         var script = new[]
         {
-            $"60 click {AdGallery.RewardedButton}",      // the package's ad, watched to the end
-            $"250 click {AdOverlay.CloseButtonName}",
-            $"260 click {AdGallery.RewardedButton}",     // the package is loading again: the placement network serves
-            $"290 click {AdOverlay.SkipButtonName}",
+            $"60 click {UiNames.AdGalleryRewarded}",      // the package's ad, watched to the end
+            $"250 click {UiNames.AdCloseButton}",
+            $"260 click {UiNames.AdGalleryRewarded}",     // the package is loading again: the placement network serves
+            $"290 click {UiNames.AdSkipButton}",
         };
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
         var args = new[] { "--headless", "--scene", AdGallery.Name, "--frames", "320", "--data-dir", Path.Combine(_dir, "data"),
@@ -163,6 +163,6 @@ public sealed class AdGameTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
         Assert.Contains("gallery: the rewarded ad was watched to the end", log);
         Assert.Contains("gallery: the rewarded ad was skipped", log);
-        Assert.DoesNotContain(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == AdOverlay.OverlayName);
+        Assert.DoesNotContain(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.AdOverlay);
     }
 }

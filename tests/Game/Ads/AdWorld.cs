@@ -78,7 +78,7 @@ public sealed class AdWorld : IDisposable
     public void WatchToTheEndAndClose()
     {
         StepUntil(() => Network.Showing is { CanClose: true });
-        Click(AdOverlay.CloseButtonName);
+        Click(UiNames.AdCloseButton);
         Step();
     }
 

@@ -122,7 +122,7 @@ public sealed class OfferTests : IDisposable
         _w.WaitForRewardedAd();
         _w.Step(3);
         Assert.False(_w.Ui.watchRewardedAdBtn.ActiveSelf);
-        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
     }
 
@@ -143,7 +143,7 @@ public sealed class OfferTests : IDisposable
         _w.Click("WatchAD");
         _w.WatchAdToTheEnd();
         // the next ad is on its way (half a second here) when the player comes back
-        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
         Assert.True(_w.Shown("watchRewardedAdLoading"));
         _w.StepUntil(MobileAds.IsRewardedAdReady, "the package's next ad");

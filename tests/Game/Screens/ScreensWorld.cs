@@ -77,14 +77,14 @@ public sealed class ScreensWorld : IDisposable
     public void WatchAdToTheEnd()
     {
         StepUntil(() => Ads.Showing is { CanClose: true }, "the ad's end");
-        Click(AdOverlay.CloseButtonName);
+        Click(UiNames.AdCloseButton);
         Step();
     }
 
     public void SkipAd()
     {
         StepUntil(() => Ads.Showing is { CanSkip: true }, "a skippable ad");
-        Click(AdOverlay.SkipButtonName);
+        Click(UiNames.AdSkipButton);
         Step();
     }
 
