@@ -33,8 +33,8 @@ public static class AdObjects
         var layer = new SceneObject(UiNames.AdBackdropLayer, parent);
         layer.AddComponent<Canvas>(c => c.SortOrder = AdOverlay.SortOrder - 1);
         layer.AddComponent<HiddenInCaptures>();
-        var black = UiKit.Rect(layer.Transform, UiNames.AdBlackStrip, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, AdOverlay.BannerHeight), new Vector2(0.5f, 0));
-        var image = UiKit.Image(black, Color.Black, ImageShape.Rectangle);
+        var black = UiKit.Rect(layer.Transform, UiNames.AdBlackStrip, anchor: new Vector2(0.5f, 0), position: Vector2.Zero, size: new Vector2(Canvas.ReferenceWidth, AdOverlay.BannerHeight), pivot: new Vector2(0.5f, 0));
+        var image = UiKit.Image(black, Color.Black, shape: ImageShape.Rectangle);
         black.SetActive(false);
         return image;
     }

@@ -43,7 +43,7 @@ public sealed class ConfigFileMgr : Component
     public static ConfigFileMgr Build(Transform canvas)
     {
         var o = UiKit.Stretch(canvas, UiNames.TextMeasureLayer);
-        var scratch = UiKit.Rect(o.Transform, UiNames.TextMeasureBox, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
+        var scratch = UiKit.Rect(o.Transform, UiNames.TextMeasureBox, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(600, 200));
         var text = scratch.AddComponent<UIText>(t => t.FontSize = 40);
         scratch.SetActive(false);
         return o.AddComponent<ConfigFileMgr>(m => m.info = text);

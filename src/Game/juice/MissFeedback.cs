@@ -184,12 +184,12 @@ public sealed class MissFeedback : Component
     public static MissFeedback Build(Transform canvas, UIText cardHint)
     {
         var edge = UiKit.Stretch(canvas, UiNames.MissFlash);
-        var image = UiKit.Image(edge, Color.Clear, ImageShape.Rectangle);
+        var image = UiKit.Image(edge, Color.Clear, shape: ImageShape.Rectangle);
         image.OutlineWidth = 36;
         image.Outline = Art.TargetRed.WithAlpha(0);
-        var panel = UiKit.Rect(canvas, UiNames.MissHintPanel, Anchor.Centre, new Vector2(0, 90), new Vector2(620, 130));
-        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), ImageShape.Rounded, 36);
-        var text = UiKit.Text(panel.Transform, UiNames.MissHintText, "", 38, Anchor.Centre, Vector2.Zero, new Vector2(590, 122), Color.FromHex("#FFE3A3"));
+        var panel = UiKit.Rect(canvas, UiNames.MissHintPanel, anchor: Anchor.Centre, position: new Vector2(0, 90), size: new Vector2(620, 130));
+        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), shape: ImageShape.Rounded, radius: 36);
+        var text = UiKit.Text(panel.Transform, UiNames.MissHintText, "", size: 38, anchor: Anchor.Centre, position: Vector2.Zero, box: new Vector2(590, 122), colour: Color.FromHex("#FFE3A3"));
         return new SceneObject("MissFeedback").AddComponent<MissFeedback>(m =>
         {
             m.flash = image;

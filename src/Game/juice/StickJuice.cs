@@ -141,7 +141,7 @@ public sealed class StickJuice : Component
     public static StickJuice Build(Transform canvas)
     {
         var flash = UiKit.Stretch(canvas, UiNames.BullseyeFlash);
-        var image = UiKit.Image(flash, Color.White.WithAlpha(0), ImageShape.Rectangle);
+        var image = UiKit.Image(flash, Color.White.WithAlpha(0), shape: ImageShape.Rectangle);
         flash.SetActive(false);
         return new SceneObject("Juice").AddComponent<StickJuice>(j => j.flash = image);
     }

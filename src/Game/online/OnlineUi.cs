@@ -81,14 +81,14 @@ public static class OnlineUi
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiKit.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
-        var frame = UiKit.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
+        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(160, 160));
+        var frame = UiKit.Image(o, Color.White, shape: ImageShape.Rounded, radius: 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiKit.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
-        UiKit.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
-        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
+        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -14), size: new Vector2(200, 44));
+        UiKit.Image(label, accent, shape: ImageShape.Rounded, radius: 22).Outline = accent.Scale(0.7f);
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(184, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -109,12 +109,12 @@ public static class OnlineUi
     private static UIImage PictureOverPlaceholder(Transform parent, string name, Vector2 anchor, Vector2 position, float size, float radius,
         string icon, Color tint)
     {
-        var tile = UiKit.Rect(parent, name + "Placeholder", anchor, position, new Vector2(size, size));
-        UiKit.Image(tile, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, radius);
-        var glyph = UiKit.Rect(tile.Transform, name + "PlaceholderIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
-        UiKit.Image(glyph, icon == Icons.Coin ? Color.White : tint, ImageShape.Rectangle).Texture = Icons.Path(icon);
-        var pictureObject = UiKit.Rect(parent, name, anchor, position, new Vector2(size, size));
-        return UiKit.Image(pictureObject, Color.White.WithAlpha(0), ImageShape.Rounded, radius);
+        var tile = UiKit.Rect(parent, name + "Placeholder", anchor: anchor, position: position, size: new Vector2(size, size));
+        UiKit.Image(tile, new Color(0.9f, 0.92f, 0.95f), shape: ImageShape.Rounded, radius: radius);
+        var glyph = UiKit.Rect(tile.Transform, name + "PlaceholderIcon", anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(size * 0.55f, size * 0.55f));
+        UiKit.Image(glyph, icon == Icons.Coin ? Color.White : tint, shape: ImageShape.Rectangle).Texture = Icons.Path(icon);
+        var pictureObject = UiKit.Rect(parent, name, anchor: anchor, position: position, size: new Vector2(size, size));
+        return UiKit.Image(pictureObject, Color.White.WithAlpha(0), shape: ImageShape.Rounded, radius: radius);
     }
 
     internal sealed class AdsParts
@@ -139,7 +139,7 @@ public static class OnlineUi
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
-        var t = UiKit.Text(card, name, "", size, anchor, position, box, Ink);
+        var t = UiKit.Text(card, name, "", size: size, anchor: anchor, position: position, box: box, colour: Ink);
         t.Outline = null;
         t.Shadow = false;
         t.Wrap = wrap;
@@ -148,11 +148,11 @@ public static class OnlineUi
 
     private static UIText RewardLine(Transform card, string name, float y)
     {
-        var row = UiKit.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
-        UiKit.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
+        var row = UiKit.Rect(card, name + "Row", anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, y), size: new Vector2(260, 64));
+        UiKit.Image(row, new Color(0, 0, 0, 0.08f), shape: ImageShape.Rounded, radius: 32);
         // the game's own coin, as on the counters and in the reward panel
-        UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 0), 50);
-        var t = UiKit.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
+        UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, anchor: new Vector2(0, 0.5f), position: new Vector2(40, 0), size: 50);
+        var t = UiKit.Text(row.Transform, name, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(24, 2), box: new Vector2(180, 60), colour: Art.GoldDark);
         t.Outline = null;
         return t;
     }
@@ -169,9 +169,9 @@ public static class OnlineUi
         p.reward = RewardLine(c, UiNames.RewardNumText, -130);
         p.tips = CardText(c, UiNames.AdsTips, 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
         p.tips.Color = Ink.WithAlpha(0.7f);
-        p.download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
+        p.download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 95), size: new Vector2(440, 110), colour: Art.UiGreen, fontSize: 40);
         p.downloadText = p.download.SceneObject.Transform.Find(UiNames.AdsPanelDownloadButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
-        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, UiNames.AlreadyText, "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
+        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, UiNames.AlreadyText, "", size: 30, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 3), box: new Vector2(420, 100));
         p.alreadyText.SceneObject.SetActive(false);
         return p;
     }
@@ -186,7 +186,7 @@ public static class OnlineUi
         p.picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         p.description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
         p.reward = RewardLine(c, UiNames.RewardNum, -170);
-        p.claim = UiKit.Button(c, UiNames.RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
+        p.claim = UiKit.Button(c, UiNames.RewardClaimButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 100), size: new Vector2(400, 120), colour: Art.UiGreen, fontSize: 48);
         p.claimText = p.claim.SceneObject.Transform.Find(UiNames.RewardClaimButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
         return p;
     }

@@ -27,7 +27,7 @@ public static class AdGallery
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, action) = buttons[i];
-            UiKit.Button(root.Transform, name, label, new Vector2(0, 0.5f), new Vector2(100, 120 - 80 * i), new Vector2(180, 64), colour, 26).Clicked += action;
+            UiKit.Button(root.Transform, name, label, anchor: new Vector2(0, 0.5f), position: new Vector2(100, 120 - 80 * i), size: new Vector2(180, 64), colour: colour, fontSize: 26).Clicked += action;
         }
     }
 }

@@ -41,8 +41,8 @@ public static class GameUi
 
     private static SceneObject Marker(Transform parent, string name, float size, Color color)
     {
-        var m = UiKit.Rect(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(size, size));
-        var img = UiKit.Image(m, color, ImageShape.Circle);
+        var m = UiKit.Rect(parent, name, anchor: Vector2.Zero, position: Vector2.Zero, size: new Vector2(size, size));
+        var img = UiKit.Image(m, color, shape: ImageShape.Circle);
         img.Outline = new Color(0, 0, 0, 0.25f);
         m.SetActive(false);
         return m;

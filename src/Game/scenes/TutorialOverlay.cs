@@ -35,25 +35,25 @@ public static class TutorialOverlay
     {
         var root = UiKit.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, CaptionY), new Vector2(600, CaptionHeight));
-        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), ImageShape.Rounded, 36);
-        var caption = UiKit.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 112));
+        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(600, CaptionHeight));
+        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), shape: ImageShape.Rounded, radius: 36);
+        var caption = UiKit.Text(panel.Transform, UiNames.GuideCaption, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, box: new Vector2(560, 112));
 
-        var trail = UiKit.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var start = UiKit.Rect(trail.Transform, UiNames.GuideTrail + "Start", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        UiKit.Image(start, new Color(1, 1, 1, 0.75f), ImageShape.Circle).Outline = new Color(0, 0, 0, 0.25f);
+        var trail = UiKit.Rect(root.Transform, UiNames.GuideTrail, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: Vector2.Zero);
+        var start = UiKit.Rect(trail.Transform, UiNames.GuideTrail + "Start", anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(56, 56));
+        UiKit.Image(start, new Color(1, 1, 1, 0.75f), shape: ImageShape.Circle).Outline = new Color(0, 0, 0, 0.25f);
         var dots = new List<SceneObject>();
         for (int i = 0; i < TrailDots; i++)
         {
-            var dot = UiKit.Rect(trail.Transform, UiNames.GuideTrail + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20 + i * 4, 20 + i * 4));
-            UiKit.Image(dot, new Color(1, 1, 1, 0.6f), ImageShape.Circle);
+            var dot = UiKit.Rect(trail.Transform, UiNames.GuideTrail + i, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(20 + i * 4, 20 + i * 4));
+            UiKit.Image(dot, new Color(1, 1, 1, 0.6f), shape: ImageShape.Circle);
             dots.Add(dot);
         }
         // The fingertip glows under the hand while it presses.
-        var finger = UiKit.Rect(root.Transform, UiNames.GuideFinger, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
-        UiKit.Image(finger, new Color(1, 0.85f, 0.3f, 0.8f), ImageShape.Circle);
-        var hand = UiKit.Rect(root.Transform, UiNames.GuideHand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HandSize, HandSize));
-        UiKit.Image(hand, Color.White, ImageShape.Rectangle).Texture = HandTexture;
+        var finger = UiKit.Rect(root.Transform, UiNames.GuideFinger, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(48, 48));
+        UiKit.Image(finger, new Color(1, 0.85f, 0.3f, 0.8f), shape: ImageShape.Circle);
+        var hand = UiKit.Rect(root.Transform, UiNames.GuideHand, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(HandSize, HandSize));
+        UiKit.Image(hand, Color.White, shape: ImageShape.Rectangle).Texture = HandTexture;
 
         var anim = root.AddComponent<AnimationController>();
         string shownKey = null;

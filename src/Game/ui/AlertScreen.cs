@@ -19,16 +19,16 @@ public static class AlertScreen
         var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardSize: new Vector2(600, 460), cardName: UiNames.AlertCard,
             dimmer: Dimmer, cornerRadius: 40, edgeWidth: 3, transition: false, hidden: false);
         var ink = UiKit.Ink;
-        var title = UiKit.Text(card.Transform, UiNames.AlertTitle, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
+        var title = UiKit.Text(card.Transform, UiNames.AlertTitle, "", size: 52, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -70), box: new Vector2(540, 70), colour: ink);
         title.Outline = null;
         title.Shadow = false;
-        var message = UiKit.Text(card.Transform, UiNames.AlertMessage, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
+        var message = UiKit.Text(card.Transform, UiNames.AlertMessage, "", size: 34, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 25), box: new Vector2(520, 190), colour: ink);
         message.Wrap = true;
         message.Outline = null;
         message.Shadow = false;
         // labels come with each alert, so the buttons carry no key of their own
-        var yes = UiKit.Button(card.Transform, UiNames.AlertYesButton, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
-        var no = UiKit.Button(card.Transform, UiNames.AlertNoButton, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
+        var yes = UiKit.Button(card.Transform, UiNames.AlertYesButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(130, 70), size: new Vector2(240, 90), colour: Art.UiGreen, fontSize: 38);
+        var no = UiKit.Button(card.Transform, UiNames.AlertNoButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(-130, 70), size: new Vector2(240, 90), colour: Art.UiBlue, fontSize: 38);
         foreach (var b in new[] { yes, no })
         {
             b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);

@@ -131,7 +131,7 @@ public sealed class GameServicesPanels : Component, IGameServicesView
         {
             var id = Achievements.All[i].Id;
             var row = UiKit.Rect(c, UiNames.AchievementRow + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
-            UiKit.Image(row, new Color(0, 0, 0, 0.05f), ImageShape.Rounded, radius: 22);
+            UiKit.Image(row, new Color(0, 0, 0, 0.05f), shape: ImageShape.Rounded, radius: 22);
             panels.achievementIcons[i] = UiKit.Icon(row.Transform, UiNames.AchievementIcon + id, Icons.Lock, anchor: Anchor.Left, position: new Vector2(40, 0), size: 48);
             panels.achievementTexts[i] = UiKit.Value(row.Transform, UiNames.AchievementText + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 1),
                 box: new Vector2(370, 60), align: TextAlign.Left, onCard: true);

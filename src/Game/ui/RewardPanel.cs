@@ -11,7 +11,7 @@ public static class RewardPanel
     {
         var panel = UiKit.Stretch(parent, UiNames.RewardUI);
         UiKit.KeepPressesFromGame(panel);
-        UiKit.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), ImageShape.Rectangle, raycast: true);
+        UiKit.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), shape: ImageShape.Rectangle, raycast: true);
         var stage = UiKit.Rect(panel.Transform, UiNames.RewardStage, anchor: Anchor.Centre, position: new Vector2(0, 40), size: new Vector2(720, 900));
         var s = stage.Transform;
 
