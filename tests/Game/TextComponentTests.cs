@@ -8,7 +8,7 @@ namespace BladeToss.Tests.Game;
 
 public sealed class TextComponentTests : LanguageTest
 {
-    private UIText Tagged(string key, string placeholder = "placeholder")
+    private UIText Tagged(string key)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();

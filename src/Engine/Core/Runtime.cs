@@ -37,7 +37,7 @@ public sealed class Runtime
         InterpolatePhysics = options.InterpolatePhysics;
         Input = new InputState();
         Objects = new ObjectRegistry(this);
-        Lifecycle = new Lifecycle(this);
+        Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);

@@ -42,7 +42,6 @@ public partial class RivaraCPE : Component
     private float curAnimtionTime;
     private string RequestUrl = "";
     private string GAID = "";
-    private string UDID = "";
     private bool initGAIDComplete;
     private bool initUDIDComplete;
     private bool initAdsComplete;
@@ -128,7 +127,7 @@ public partial class RivaraCPE : Component
         {
             var provider = GetVortaCPE();
             provider.OnGetUDIDSuccessfully = OnGetUDID;
-            if (provider.TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+            if (provider.TryGetUDID(out _) == GAIDState.Success) initUDIDComplete = true;
         }
         RefreshAdsGameInfo();
     }
@@ -149,7 +148,7 @@ public partial class RivaraCPE : Component
     private void OnGetUDID()
     {
         if (IsDestroyed) return;
-        if (GetVortaCPE().TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+        if (GetVortaCPE().TryGetUDID(out _) == GAIDState.Success) initUDIDComplete = true;
         if (!initAdsComplete) RefreshAdsGameInfo();
     }
 
