@@ -18,7 +18,7 @@ public sealed class DiagnosticsTests : SessionFolder
     /// A headless run of the game on an installation that has its random id already; its report as JSON.
     private JsonObject Run(string name, IEnumerable<string> script, int frames, IDictionary<string, string> environment = null, params string[] extra)
     {
-        using (var s = new SqliteSettingsStore(Path.Combine(PathOf(name), "settings.db"))) s.SetString(DeviceIds.InstallIdKey, InstallId);
+        using (var s = new SqliteSettingsStore(Path.Combine(PathOf(name), "settings.db"))) s.SetString(PlayerSettings.InstallId.Key, InstallId);
         File.WriteAllLines(PathOf(name + ".txt"), script);
         var args = new List<string> { "--headless", "--frames", frames.ToString(), "--data-dir", PathOf(name), "--input", PathOf(name + ".txt"),
             "--report", PathOf(name + ".json"), "--config", PathOf("config.json") };
@@ -134,6 +134,6 @@ public sealed class DiagnosticsTests : SessionFolder
             Assert.Contains($"DisplayName = Blade {DebugFile.Hidden}", text);
         }
         Assert.Contains("frames: 40", atExit);
-        Assert.Contains($"{DeviceIds.InstallIdKey} = {InstallId}", atExit);
+        Assert.Contains($"{PlayerSettings.InstallId.Key} = {InstallId}", atExit);
     }
 }

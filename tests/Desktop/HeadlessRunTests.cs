@@ -13,8 +13,6 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose()
     {
-        Deployment.Values = null;
-        Deployment.Secrets = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -34,6 +34,25 @@ public sealed class ReplayTests : SessionFolder
         return s.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value);
     }
 
+    /// A replay starts from the keys the game stores, every one its settings index declares, and from nothing else.
+    [Theory]
+    [InlineData("HIGHSCORE", true)]
+    [InlineData("gameModeTimes_2", true)]
+    [InlineData("vortaLogin", true)]
+    [InlineData("CPE_Completed_42", true)]
+    [InlineData("LOCAL_BEST_SCORES_MODE_1", true)]
+    [InlineData("MISSHINTS_1_FLAT", true)]
+    [InlineData("CLASSICWatched", true)]
+    [InlineData("vorta", false)]
+    [InlineData("NOSUCHKNIFEWatched", false)]
+    [InlineData("benchmarkCounter", false)]
+    [InlineData("Online:MoreGamesUrl", false)]
+    public void A_replay_takes_the_settings_the_game_stores(string key, bool taken)
+    {
+        Assert.Equal(taken, ReplayableSettings.IsStoredKey(key));
+        Assert.All(PlayerSettings.All, s => Assert.True(ReplayableSettings.IsStoredKey(s.Key), s.Key));
+    }
+
     [Fact]
     public void A_recorded_run_played_back_elsewhere_gives_the_same_report_and_leaves_that_data_folder_as_it_was()
     {

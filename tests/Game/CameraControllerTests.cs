@@ -15,7 +15,6 @@ public class CameraControllerTests : IDisposable
 
     public CameraControllerTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
         _host = new HeadlessHost(_rt, null, Step);
     }
@@ -33,8 +32,8 @@ public class CameraControllerTests : IDisposable
         gm.GameState = state;
     }
 
-    private static void KnifeSpawned() => ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
-    private static void KnifeStuck() => ProgramState.Current.KnifeStuck?.Invoke(null, null);
+    private static void KnifeSpawned() => CoreState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
+    private static void KnifeStuck() => KnifeState.Current.KnifeStuck?.Invoke(null, null);
 
     private Vector3 CamPos => _cam.Transform.Position;
 

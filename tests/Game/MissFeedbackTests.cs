@@ -56,7 +56,7 @@ public class MissFeedbackTests : IDisposable
         _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         var pc = _f.Pc;
-        ProgramState.Current.DragKnife?.Invoke();
+        KnifeState.Current.DragKnife?.Invoke();
         pc.GetComponent<RigidBody>().AngularVelocity = new Vector3(0, 0, spin);
         _f.Run(1);
         pc.Transform.LocalEulerAngles = new Vector3(0, 0, knifeAngle);
@@ -88,7 +88,7 @@ public class MissFeedbackTests : IDisposable
             Continue();
             Assert.False(Feedback.flash.SceneObject.ActiveSelf);
         }
-        Assert.Equal(MissFeedback.HintsPerMode, _f.Store.GetInt(MissFeedback.HintsKey(0, true)));
+        Assert.Equal(MissFeedback.HintsPerMode, _f.Store.GetInt(MissFeedback.HintsShown(0, true).Key));
     }
 
     [Fact]
@@ -105,8 +105,8 @@ public class MissFeedbackTests : IDisposable
         _f.Swipe(new Vector2(360, 300), new Vector2(350, 480));
         Assert.Equal("", Caption);
         // The floor's hints are counted apart from the walls'.
-        Assert.Equal(1, _f.Store.GetInt(MissFeedback.HintsKey(2, false)));
-        Assert.Equal(0, _f.Store.GetInt(MissFeedback.HintsKey(2, true)));
+        Assert.Equal(1, _f.Store.GetInt(MissFeedback.HintsShown(2, false).Key));
+        Assert.Equal(0, _f.Store.GetInt(MissFeedback.HintsShown(2, true).Key));
     }
 
     [Fact]

@@ -92,7 +92,9 @@ public class RestartTests : GameWorldTest
         // Coins that come some other way (a reward, a bonus) are not pickups.
         CoinManager.Instance.AddCoins(45);
 
+        Assert.Equal(2, Report()["coinsCollectedOnWallShaft"]);
         Assert.Equal(2, Report()["coinsCollectedInMode2"]);
+        Assert.Equal("wall", Report()["gameModeName"]);
         Assert.Equal(47, CoinManager.Instance.Coins);
     }
 }

@@ -80,7 +80,7 @@ public class StickJuiceTests : IDisposable
     [InlineData(0.9f, false)]
     public void A_bullseye_stops_time_for_a_moment_under_a_flash(float fromCentre, bool bullseye)
     {
-        EnterMode(1);
+        EnterMode(GameModes.TargetBoard);
         HitBoard(fromCentre);
         Assert.Equal(bullseye, Juice.Stopping);
         Assert.Equal(bullseye ? Juice.hitStopScale : 1f, Rt.Time.TimeScale);
@@ -178,7 +178,7 @@ public class StickJuiceTests : IDisposable
     [Fact]
     public void Points_pop_up_large_over_the_knife_and_over_a_bullseye_s_flash()
     {
-        EnterMode(1);
+        EnterMode(GameModes.TargetBoard);
         HitBoard(0.2f);
         _f.Run(1);
         var plus = SceneObject.FindComponents<UIText>().Single(t => t.SceneObject.Name.StartsWith(UiNames.ScoreFlyer, StringComparison.Ordinal) && t.SceneObject.ActiveSelf);
@@ -224,7 +224,7 @@ public class StickJuiceTests : IDisposable
         MainWorld.FallOut();
         Assert.Equal(1, Played(SoundManager.Clatter));
 
-        EnterMode(2);
+        EnterMode(GameModes.WallShaft);
         _f.StickAt(3f);
         Assert.Equal(1, Played(SoundManager.Flag));
         Assert.Equal(1, Played(SoundManager.NewBest));

@@ -109,7 +109,7 @@ public class WallShaftTests : GameWorldTest
         Gm.StartGame();
         Gm.GetBackToPreviousGameMode();
         _host.RunSeconds(1);
-        var guide = TutorialOverlay.Guides.Last(g => g.Mode == 2);
+        var guide = TutorialOverlay.Guides.Last(g => g.Mode == GameModes.WallShaft);
         var centre = new Vector2(360, 640);
         for (int i = 0; i < 40 && ScoreManager.Instance.Score < 10; i++)
         {

@@ -86,7 +86,7 @@ public class WaysOutOfAMissTests : GameWorldTest
                 Click(UiNames.BtnResurrection);
                 var ads = BladeToss.Game.Platform.SimulatedAdNetwork.Current;
                 RunUntil(() => ads.Showing is { CanClose: true }, "the end of the revive ad");
-                Click(BladeToss.Game.Platform.AdOverlay.CloseButtonName);
+                Click(BladeToss.Game.UiNames.AdCloseButton);
                 break;
             case WayOut.Restart: Click(UiNames.BtnRestart); break;
             case WayOut.Home:

@@ -68,7 +68,7 @@ public class FeedServerTests : IDisposable
         _world.Rt.SetPaused(true);
         _world.Rt.SetPaused(false);
         Assert.True(_world.RunUntil(() => OnlineWorld.Shown(tasks.RewardPanel)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(100, CoinManager.Instance.Coins);
         _world.Rt.SetPaused(true);
         _world.Rt.SetPaused(false);

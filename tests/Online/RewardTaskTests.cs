@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Game.Platform;
 using BladeToss.Tests.Game.Screens;
 using Microsoft.AspNetCore.Http;
 using Xunit;
@@ -50,7 +51,7 @@ public class RewardTaskTests : IDisposable
         Assert.Equal("X 100", _tasks.RewardNum.Text);
         Assert.Contains("Game C", _tasks.RewardDec.Text);
 
-        Assert.True(_world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton));
+        Assert.True(_world.Rt.UI.ClickByName(UiNames.RewardClaimButton));
         Assert.Equal(100, Coins);
         Assert.Equal("GameReward_NormalReward_100", _store.GetString("CPE_Completed_C"));
         Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
@@ -71,10 +72,10 @@ public class RewardTaskTests : IDisposable
     public void With_two_completed_tasks_the_panel_stays_open_for_the_second()
     {
         Start(Feed(Ad("A", 2, reward: 5), Ad("B", 2, reward: 7)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.True(OnlineWorld.Shown(_tasks.RewardPanel));
         Assert.Equal("X 7", _tasks.RewardNum.Text);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(12, Coins);
         Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
         Assert.True(_tasks.Rotating);
@@ -84,7 +85,7 @@ public class RewardTaskTests : IDisposable
     public void A_claimed_task_is_not_offered_again_after_a_restart_nor_rotated()
     {
         Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(30, _store.GetInt(CoinManager.PPK_COINS));
 
         Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
@@ -98,8 +99,8 @@ public class RewardTaskTests : IDisposable
     public void A_task_listed_twice_as_completed_pays_once()
     {
         Start(Feed(Ad("C", 2, reward: 50), Ad("C", 2, reward: 50)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(50, Coins);
     }
 
@@ -115,7 +116,7 @@ public class RewardTaskTests : IDisposable
     {
         Start(Feed(Ad("T", 2, value, key, type)));
         Assert.Equal("X " + coins, _tasks.RewardNum.Text);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(coins, Coins);
         Assert.NotEqual("", _store.GetString("CPE_Completed_T"));
     }
@@ -133,7 +134,7 @@ public class RewardTaskTests : IDisposable
         var coin = SceneObject.Find("RewardNumCoin").GetComponent<UIImage>();
         Assert.Equal(Icons.Path(Icons.Coin), coin.Texture);
 
-        w.Click(OnlineUi.RewardClaimButton);
+        w.Click(UiNames.RewardClaimButton);
         Assert.Equal(2, w.Coins);
         Assert.Equal(2, w.Rt.Settings.GetInt(CoinManager.PPK_COINS));
         Assert.True(w.Shown(UiNames.RewardUI));
@@ -171,10 +172,10 @@ public class RewardTaskTests : IDisposable
         Assert.True(_world.RunUntil(() => ShownAid() == "A"));
         for (int press = 0; press < 2; press++)
         {
-            _world.Rt.UI.ClickByName(OnlineUi.RewardTaskButton);
+            _world.Rt.UI.ClickByName(UiNames.RewardTaskButton);
             Assert.True(OnlineWorld.Shown(_tasks.AdsPanel));
             Assert.False(_tasks.Rotating);
-            _world.Rt.UI.ClickByName(OnlineUi.AdsDownloadButton);
+            _world.Rt.UI.ClickByName(UiNames.AdsPanelDownloadButton);
             Assert.False(OnlineWorld.Shown(_tasks.AdsPanel));
         }
         string link = "http://dl/A?aid=A&device_id=" + DeviceIds.InstallId();

@@ -65,9 +65,7 @@ public sealed class PlaySession : IDisposable
     {
         Mode = mode;
         _human = human;
-        ProgramState.Reset();
         // The game as it ships, ads and all; a new player's settings: every guide still to come.
-        Deployment.Values = new Dictionary<string, string>();
         _rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = new MemorySettingsStore() });
         _host = new HeadlessHost(_rt, _hand, FrameSeconds);
         new GameModule().Register(_rt);

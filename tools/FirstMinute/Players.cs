@@ -135,7 +135,7 @@ public sealed class Player
         float k;
         if (!r.Thrown) k = 1.3f;
         else if (r.Missed) k = 1 + _longerTurnsMore[FacesUp(r)] * (r.Under ? 1 : -1) * (0.05f + 0.10f * MathF.Abs(r.TurnShort) / 180);
-        else if (r.StuckIn == Surface.Log && mode != 0) k = 1.2f;
+        else if (r.StuckIn == Surface.Log && mode != GameModes.Log) k = 1.2f;
         // A knife that rocked as it settled leans far: the next throw starts from there, so a little less
         // turn after one that went past square, a little more after one that stopped short; the harder it
         // rocked, the more.

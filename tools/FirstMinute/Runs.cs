@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using BladeToss.Game;
 
 namespace BladeToss.Tools.FirstMinute;
 
@@ -25,7 +26,7 @@ public static class Runs
 
     public static IEnumerable<SessionTask> AllTasks(string only)
     {
-        var modes = only switch { "log" => new[] { 0 }, "target" => new[] { 1 }, "wall" => new[] { 2 }, "grid" => Array.Empty<int>(), _ => new[] { 0, 1, 2 } };
+        var modes = only switch { "log" => new[] { GameModes.Log }, "target" => new[] { GameModes.TargetBoard }, "wall" => new[] { GameModes.WallShaft }, "grid" => Array.Empty<int>(), _ => new[] { GameModes.Log, GameModes.TargetBoard, GameModes.WallShaft } };
         foreach (int mode in modes)
         {
             for (int i = 1; i <= Naive; i++) yield return new SessionTask("naive", mode, i);

@@ -1,4 +1,5 @@
 using System.Text;
+using BladeToss.Game;
 
 namespace BladeToss.Tools.FirstMinute;
 
@@ -17,11 +18,11 @@ public static class SessionTrace
             if (s.MissPending) break;
             s.Wait(0.3f);
             var d = new Drag(length, slant);
-            if (mode == 2 && s.LastStuckIn == Surface.Wall) d = d with { Slant = s.LastStuckLeftWall ? -Math.Abs(slant) : Math.Abs(slant) };
+            if (mode == GameModes.WallShaft && s.LastStuckIn == Surface.Wall) d = d with { Slant = s.LastStuckLeftWall ? -Math.Abs(slant) : Math.Abs(slant) };
             var (from, to) = human.Place(d);
             var t = s.Throw(d, from, to);
             o.AppendLine(Line(Runs.Row(t)));
-            if (t.Missed && mode != 2)
+            if (t.Missed && mode != GameModes.WallShaft)
             {
                 s.WaitUntil(() => s.ButtonSettled(BladeToss.Game.UiNames.BtnContinue, out _), 8);
                 s.ButtonSettled(BladeToss.Game.UiNames.BtnContinue, out var rect);

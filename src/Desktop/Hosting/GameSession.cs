@@ -50,16 +50,14 @@ public sealed class GameSession
         var settings = new DeferredSettingsStore();
         var script = startup.Script;
         bool replay = script?.Replay != null;
-        BladeToss.Game.ProgramState.Reset();
         // Made before its deployment settings are set: a replay plays only with those the game says it may.
         IGameModule? module = null;
         ExceptionDispatchInfo? moduleFailure = null;
         try { module = _moduleFactory(); }
         catch (Exception e) { moduleFailure = ExceptionDispatchInfo.Capture(e); }
-        Deployment.Values = replay
+        var deployment = new DeploymentValues(replay
             ? startup.Deployment.ForReplay(script!.DeploymentValues, module == null ? null : module.IsReplayableDeploymentSetting)
-            : startup.Deployment.ForGame();
-        Deployment.Secrets = startup.Deployment.Secrets.Values;
+            : startup.Deployment.ForGame(), startup.Deployment.Secrets.Values);
         if (replay && startup.Deployment.Values.Count > 0)
             startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
         var app = new AppInfo
@@ -73,7 +71,10 @@ public sealed class GameSession
             Version = BuildInfo.Version,
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new SystemUrlOpener(),
         };
-        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), Deployment = deployment, InterpolatePhysics = !o.Headless,
+        });
         // Headless runs start at a fixed date so their reports repeat; a window played by hand reads the real
         // clock, unless it is recorded: a replay must read the same times.
         if (o.Headless) runtime.Time.ClockStart = HeadlessEpoch;

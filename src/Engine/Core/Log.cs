@@ -19,6 +19,11 @@ public sealed class EngineLog
     private readonly (LogLevel level, string message)[] _recent = new (LogLevel, string)[RecentLimit];
     private int _recentNext, _recentCount;
 
+    private readonly Func<string, string> _redact;
+
+    /// redact blanks the secrets out of each message before it is kept or written.
+    public EngineLog(Func<string, string>? redact = null) => _redact = redact ?? (m => m);
+
     public IReadOnlyList<string> Errors => _errors;
 
     /// The last lines written (at most RecentLimit), oldest first, each as the log file has it.
@@ -41,7 +46,7 @@ public sealed class EngineLog
     /// Writes a line. A diagnostic line keeps its level in the log but is not counted among the errors.
     public void Write(LogLevel level, string message, bool diagnostic = false)
     {
-        message = Deployment.Redact(message ?? "");
+        message = _redact(message ?? "");
         if (message.Length > MaxMessageLength)
             message = message[..MaxMessageLength] + "…(" + message.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
         if (level == LogLevel.Error && !diagnostic)

@@ -169,8 +169,8 @@ public sealed partial class AutoplayBot : IInputSource
             _skipAd = _rng.NextDouble() < 0.3;
         }
         if (frame - _adSeenAt < _adPatience) return true;
-        if (ad.CanClose) Click(f, AdOverlay.CloseButtonName, frame);
-        else if (_skipAd && ad.CanSkip) Click(f, AdOverlay.SkipButtonName, frame);
+        if (ad.CanClose) Click(f, UiNames.AdCloseButton, frame);
+        else if (_skipAd && ad.CanSkip) Click(f, UiNames.AdSkipButton, frame);
         return true;
     }
 
@@ -196,13 +196,13 @@ public sealed partial class AutoplayBot : IInputSource
         switch (_panelStep++)
         {
             case 0:
-                Click(f, _rng.NextDouble() < 0.5 ? SharePanel.ShareClipButtonName : SharePanel.SharePictureButtonName, frame);
+                Click(f, _rng.NextDouble() < 0.5 ? UiNames.ShareClipButton : UiNames.SharePictureButton, frame);
                 break;
             case 1:
-                if (_rng.NextDouble() < 0.2 && SceneObject.Find(SharePanel.OpenFolderButtonName) != null) Click(f, SharePanel.OpenFolderButtonName, frame);
+                if (_rng.NextDouble() < 0.2 && SceneObject.Find(UiNames.ShareOpenFolderButton) != null) Click(f, UiNames.ShareOpenFolderButton, frame);
                 break;
             default:
-                if (_rng.NextDouble() < 0.25) Click(f, SharePanel.CloseButtonName, frame);
+                if (_rng.NextDouble() < 0.25) Click(f, UiNames.ShareCloseButton, frame);
                 else
                 {
                     // A tap beside the card, held for a few frames as a finger would.
@@ -278,10 +278,10 @@ public sealed partial class AutoplayBot : IInputSource
         var x = pc.Transform.Position.X;
         switch (GameManager.gameMode)
         {
-            case 1:
+            case GameModes.TargetBoard:
                 var board = SceneObject.FindComponent<MovingTarget>()?.target;
                 return board != null && board.Transform.Position.X < x ? -1 : 1;
-            case 2:
+            case GameModes.WallShaft:
                 float z = pc.Transform.EulerAngles.Z;
                 if (z > 45 && z < 135) return -1; // stuck in the right wall
                 if (z > 225 && z < 315) return 1;  // stuck in the left wall

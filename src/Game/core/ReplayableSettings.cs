@@ -12,18 +12,10 @@ public static partial class ReplayableSettings
     /// Longest name a key of a family ("vorta" + an event, "CPE_Completed_" + a task id) may have.
     public const int MaxKeyLength = 200;
 
-    private static readonly FrozenSet<string> StoredKeys = new[]
-    {
-        ScoreManager.HIGHSCORE, CoinManager.PPK_COINS, CoinManager.TotalCoinKey, "TotalCoinTimes", CharacterManager.CURRENT_CHARACTER_KEY,
-        "gameModeTimes_1", "gameModeTimes_2", "gameModeTimes_3",
-        GuideMgr.FIRSTFIRSTSTEPPLAY, GuideMgr.FIRTSSECONSTEPPLAY, GuideMgr.SECONDPLAY, GuideMgr.THIRDPLAY,
-        DailyRewardTimer.NextRewardTimeKey, "SOUND_OFF", "MUSIC_OFF", Achievements.FlipsKey, DeviceIds.InstallIdKey,
-    }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> StoredKeys = PlayerSettings.All.Select(s => s.Key).ToFrozenSet(StringComparer.Ordinal);
 
-    private static readonly string[] StoredFamilies =
-    {
-        RivaraTrace.OnceFlagPrefix, RivaraCPE.ClaimKeyPrefix, Achievements.UnlockedKeyPrefix, ScoreHistory.KeyPrefix,
-    };
+    // The knives' families have no prefix of their own: their names come from the roster.
+    private static readonly StoredFamily[] NamedFamilies = PlayerSettings.AllFamilies.Where(f => f.Prefix.Length > 0).ToArray();
 
     private static readonly FrozenSet<string> DeploymentKeys = new[]
     {
@@ -39,10 +31,11 @@ public static partial class ReplayableSettings
     {
         if (string.IsNullOrEmpty(key) || key.Length > MaxKeyLength || key.Any(char.IsControl)) return false;
         if (StoredKeys.Contains(key)) return true;
-        foreach (var family in StoredFamilies)
-            if (key.Length > family.Length && key.StartsWith(family, StringComparison.Ordinal)) return true;
+        foreach (var family in NamedFamilies)
+            if (family.Owns(key)) return true;
         // A knife's unlock and its ads watched, under its upper-cased name.
-        return KnifeTemplates.Roster.Any(k => key == k.Name.ToUpperInvariant() || key == k.Name.ToUpperInvariant() + Character.suffix);
+        return KnifeTemplates.Roster.Any(k => key == PlayerSettings.CharacterBought.KeyOf(k.Name.ToUpperInvariant())
+                                               || key == PlayerSettings.CharacterAdsWatched.KeyOf(k.Name.ToUpperInvariant()));
     }
 
     /// Whether a replay may set this deployment setting: one the game reads that opens no link and names no server.

@@ -53,7 +53,7 @@ public partial class PlayerController
 
         var gm = GameManager.Instance;
         var coins = CoinManager.Instance;
-        if (GameManager.gameMode == 1 && gm != null && MovingTarget.IsBoard(other.SceneObject))
+        if (GameManager.gameMode == GameModes.TargetBoard && gm != null && MovingTarget.IsBoard(other.SceneObject))
         {
             gm.curCaromTimes += 1;
             if (coins != null && gm.curCaromTimes > coins.MaxCaromTimes)
@@ -86,7 +86,7 @@ public partial class PlayerController
     {
         var score = ScoreManager.Instance;
         var coins = CoinManager.Instance;
-        if (GameManager.gameMode == 0 && scoreOfThisFlip > 0 && score != null)
+        if (GameManager.gameMode == GameModes.Log && scoreOfThisFlip > 0 && score != null)
         {
             score.AddScore(scoreOfThisFlip);
             if (coins != null)
@@ -103,7 +103,7 @@ public partial class PlayerController
     private static void ShowSecondGuideIfDue()
     {
         var guide = GuideMgr.Instance;
-        if (GameManager.gameMode == 0 && guide != null && guide.first_success_play && !guide.first_faild_play)
+        if (GameManager.gameMode == GameModes.Log && guide != null && guide.first_success_play && !guide.first_faild_play)
             guide.ShowAndPlayGuide(GuideMgr.guide_2);
     }
 
@@ -118,11 +118,11 @@ public partial class PlayerController
         if (gm == null) return;
         switch (GameManager.gameMode)
         {
-            case 0:
-            case 1:
+            case GameModes.Log:
+            case GameModes.TargetBoard:
                 gm.ChangeStateToPrepareGameOver();
                 break;
-            case 2:
+            case GameModes.WallShaft:
                 gm.ContinueGame();
                 break;
         }

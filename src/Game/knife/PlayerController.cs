@@ -8,7 +8,7 @@ namespace BladeToss.Game;
 /// The knife controller: turns a drag into a throw, spins the knife in flight and counts its flips.
 public partial class PlayerController : Component
 {
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static KnifeState Shared => KnifeState.Current;
 
     public static event Action PlayerDied { add => Shared.PlayerDied += value; remove => Shared.PlayerDied -= value; }
     public static event Action DragKnife { add => Shared.DragKnife += value; remove => Shared.DragKnife -= value; }

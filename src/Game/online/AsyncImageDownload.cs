@@ -2,6 +2,7 @@ using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -19,7 +20,7 @@ public sealed class AsyncImageDownload : Component
     /// URLs whose failures are remembered; past this the oldest are forgotten.
     public const int MaxFailedUrls = 256;
 
-    private static AsyncImageDownload _instance { get => ProgramState.Current.AsyncImageDownload; set => ProgramState.Current.AsyncImageDownload = value; }
+    private static AsyncImageDownload _instance { get => OnlineState.Current.AsyncImageDownload; set => OnlineState.Current.AsyncImageDownload = value; }
 
     public string url = "";
     public UIImage image;

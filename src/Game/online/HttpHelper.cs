@@ -23,7 +23,7 @@ public static class HttpHelper
     public const string Error = "error";
 
     /// Every worker ever created, in creation order.
-    public static List<HttpHelperItem> poolItemList => ProgramState.Current.HttpWorkers;
+    public static List<HttpHelperItem> poolItemList => OnlineState.Current.HttpWorkers;
 
     /// Starts a request and returns at once. method "get" makes a GET, anything else a POST.
     public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType) =>

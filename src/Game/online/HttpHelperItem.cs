@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 

@@ -70,9 +70,9 @@ public static class MainScene
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;
             g.touchChildList = ui.TouchDots;
-            g.dirtParticlePrefab = ImpactBursts.Build(0);
-            g.dirtParticlePrefab2 = ImpactBursts.Build(1);
-            g.dirtParticlePrefab3 = ImpactBursts.Build(2);
+            g.dirtParticlePrefab = ImpactBursts.Build(GameModes.Log);
+            g.dirtParticlePrefab2 = ImpactBursts.Build(GameModes.TargetBoard);
+            g.dirtParticlePrefab3 = ImpactBursts.Build(GameModes.WallShaft);
             g.cloudScene1 = clouds;
             g.cloudScene2 = clouds;
             g.cloudScene3 = clouds;

@@ -4,7 +4,7 @@ using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// Game mode 1: a round target board that hangs face down from a rail above the knife and slides along it, so
+/// GameModes.TargetBoard: a round target board that hangs face down from a rail above the knife and slides along it, so
 /// a throw straight up or a little to either side can reach it.
 public static class TargetBoardLevel
 {

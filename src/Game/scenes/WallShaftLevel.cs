@@ -4,7 +4,7 @@ using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
+/// GameModes.WallShaft: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
 /// Each side is one tall stick surface from the floor up, so a knife that sticks where two segments meet is held
 /// like any other; the segments that grow carry the walls' look, the flags, the coins and the next spawner.
 public static class WallShaftLevel

@@ -3,7 +3,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Game mode 0: a long wooden log to stick the knife into, with grass along its front.
+/// GameModes.Log: a long wooden log to stick the knife into, with grass along its front.
 public static class WoodLogLevel
 {
     /// Height of the stick surface; a knife held at the spawn point has only its tip in it.
@@ -20,7 +20,7 @@ public static class WoodLogLevel
         ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, EarthY, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
-        grass.AddComponent<GrassManager>(g => g.gameMode = 0);
+        grass.AddComponent<GrassManager>(g => g.gameMode = GameModes.Log);
         for (int i = 0; i < 60; i++)
         {
             float x = -18 + i * 3.3f + (i * 7 % 5) * 0.3f;

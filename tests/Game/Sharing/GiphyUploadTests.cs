@@ -17,7 +17,6 @@ public sealed class GiphyUploadTests : IDisposable
     {
         _w?.Dispose();
         _server.Dispose();
-        ProgramState.Reset();
     }
 
     private ShareWorld World(string answer)
@@ -35,7 +34,7 @@ public sealed class GiphyUploadTests : IDisposable
 
     private void ShareClip()
     {
-        _w.Click(SharePanel.ShareClipButtonName);
+        _w.Click(UiNames.ShareClipButton);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         bool uploading = false;
         while (_w.Panel.Busy && watch.Elapsed.TotalSeconds < 20)
@@ -68,7 +67,7 @@ public sealed class GiphyUploadTests : IDisposable
         lock (w.Lines) Assert.DoesNotContain(w.Lines, l => l.Contains(Key));
 
         // A second press shares the same address without a second upload.
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         Assert.Single(_server.Requests);
         Assert.Equal(2, w.Clipboard.Texts.Count);
     }

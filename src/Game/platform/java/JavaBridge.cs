@@ -26,7 +26,7 @@ public static class JavaBridge
     public const string PlayerClass = "com.bladetoss.engine.Player";
     public const int MaxRecordedCalls = 5000;
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static JavaBridgeState Shared => JavaBridgeState.Current;
     private static Dictionary<string, Func<object[], IJavaPeer>> Classes => Shared.JavaClasses;
     private static List<string> CallLog => Shared.JavaCalls;
     private static ConcurrentQueue<(string obj, string method, string arg)> Inbox => Shared.JavaInbox;
@@ -135,7 +135,7 @@ public static class JavaBridge
 public sealed class JavaMessagePump : Component
 {
     public const string ObjectName = "JavaBridge";
-    public static JavaMessagePump Instance { get => ProgramState.Current.JavaMessagePump; private set => ProgramState.Current.JavaMessagePump = value; }
+    public static JavaMessagePump Instance { get => JavaBridgeState.Current.JavaMessagePump; private set => JavaBridgeState.Current.JavaMessagePump = value; }
 
     protected override void OnCreate() => Instance = this;
     protected override void OnFrame() => JavaBridge.Deliver();

@@ -30,18 +30,18 @@ public sealed class RewardFlyers : Component
 
     public static RewardFlyers Build(Transform canvas)
     {
-        var layer = UiBuilder.Stretch(canvas, "RewardFlyers");
+        var layer = UiKit.Stretch(canvas, UiNames.RewardFlyers);
         var flyers = layer.AddComponent<RewardFlyers>();
         for (int i = 0; i < CoinFlyers; i++)
         {
-            var coin = UiBuilder.Rect(layer.Transform, UiNames.CoinFlyer + i, Vector2.Zero, Vector2.Zero, new Vector2(44, 44));
-            UiBuilder.Image(coin, Art.Gold, ImageShape.Circle).Outline = Art.GoldDark;
+            var coin = UiKit.Rect(layer.Transform, UiNames.CoinFlyer + i, anchor: Vector2.Zero, position: Vector2.Zero, size: new Vector2(44, 44));
+            UiKit.Image(coin, Art.Gold, shape: ImageShape.Circle).Outline = Art.GoldDark;
             coin.SetActive(false);
             flyers.coins.Add(new Flight { Element = coin });
         }
         for (int i = 0; i < ScoreFlyers; i++)
         {
-            var text = UiBuilder.Text(layer.Transform, UiNames.ScoreFlyer + i, "", 104, Vector2.Zero, Vector2.Zero, new Vector2(300, 140), Color.FromHex("#FFE066"));
+            var text = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + i, "", size: 104, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(300, 140), colour: Color.FromHex("#FFE066"));
             text.OutlineWidth = 6;
             text.Outline = Art.UiDark.WithAlpha(0.85f);
             text.SceneObject.SetActive(false);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// A made-up game of ours that the simulated network advertises, with art drawn from flat shapes.
-public sealed class PromoGame
+public sealed class PromoGame : IAdvertisedGame
 {
     /// One shape of a picture: centre and size as shares of the picture's square (y up).
     public readonly record struct Piece(ImageShape Shape, float X, float Y, float W, float H, Color Color);

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace BladeToss.Game;
+namespace BladeToss.Game.Platform;
 
 /// Makes outside text safe for one log line: control characters escaped, length capped.
 public static class LogText

@@ -1,18 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// What the player sees of the simulated ad network: the banner strip and the full-screen ads,
 /// drawn over everything on a layer that survives scene loads. It also runs the network's clock.
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, IAdNetworkView
 {
-    public const string LayerName = "AdLayer";
-    public const string BannerName = "AdBanner";
-    public const string OverlayName = "AdOverlay";
-    public const string SkipButtonName = "AdSkipButton";
-    public const string CloseButtonName = "AdCloseButton";
     public const int SortOrder = 1000;
     public const float BannerHeight = 100;
 
@@ -32,7 +28,7 @@ public sealed class AdOverlay : Component
 
     public static AdOverlay Create(SimulatedAdNetwork network)
     {
-        var root = new SceneObject(LayerName);
+        var root = new SceneObject(UiNames.AdLayer);
         SceneObject.SurviveSceneLoads(root);
         root.AddComponent<Canvas>(c => { c.SortOrder = SortOrder; c.BlocksWorldPointer = true; });
         // ads are the phone's, not the game's: a shared picture leaves them out
@@ -42,6 +38,8 @@ public sealed class AdOverlay : Component
         view.BuildOverlay(root.Transform);
         return view;
     }
+
+    public IReadOnlyList<IAdvertisedGame> Games => PromoGame.All;
 
     protected override void OnFirstFrame() => StartRoutine(DeliverResults());
 
@@ -78,7 +76,7 @@ public sealed class AdOverlay : Component
         bool top = _network.BannerPosition == BannerAdPosition.Top;
         layout.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
         layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        var game = _network.BannerGame;
+        var game = _network.BannerGame as PromoGame;
         if (game == _bannerGame) return;
         _bannerGame = game;
         foreach (var (g, icon) in _icons) icon.SetActive(g == game);
@@ -97,7 +95,7 @@ public sealed class AdOverlay : Component
         {
             _shown = ad;
             _shownSeconds = -1;
-            var game = ad.Slot.Game;
+            var game = ad.Slot.Game as PromoGame;
             foreach (var (g, art) in _arts) art.SetActive(g == game);
             _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
             _overlay.GetComponent<UIImage>().GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);
@@ -124,28 +122,28 @@ public sealed class AdOverlay : Component
 
     private void BuildBanner(Transform root)
     {
-        _banner = UiBuilder.Rect(root, BannerName, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, BannerHeight), new Vector2(0.5f, 0));
-        var strip = UiBuilder.Image(_banner, Color.FromHex("#FFFFFF"), ImageShape.Rectangle, raycast: true);
+        _banner = UiKit.Rect(root, UiNames.AdBanner, anchor: new Vector2(0.5f, 0), position: Vector2.Zero, size: new Vector2(Canvas.ReferenceWidth, BannerHeight), pivot: new Vector2(0.5f, 0));
+        var strip = UiKit.Image(_banner, Color.FromHex("#FFFFFF"), shape: ImageShape.Rectangle, raycast: true);
         strip.GradientBottom = Color.FromHex("#E6ECF4");
-        var edge = UiBuilder.Rect(_banner.Transform, "AdBannerEdge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 3), new Vector2(0.5f, 1));
-        UiBuilder.Image(edge, Color.FromHex("#B8C4D4"), ImageShape.Rectangle);
+        var edge = UiKit.Rect(_banner.Transform, UiNames.AdBannerEdge, anchor: new Vector2(0.5f, 1), position: Vector2.Zero, size: new Vector2(Canvas.ReferenceWidth, 3), pivot: new Vector2(0.5f, 1));
+        UiKit.Image(edge, Color.FromHex("#B8C4D4"), shape: ImageShape.Rectangle);
         foreach (var game in PromoGame.All)
         {
-            var icon = game.Draw(_banner.Transform, "AdBannerIcon", 76, icon: true);
+            var icon = game.Draw(_banner.Transform, UiNames.AdBannerIcon, 76, icon: true);
             var layout = icon.GetComponent<RectLayout>();
             layout.AnchorAt(new Vector2(0, 0.5f));
             layout.AnchoredPosition = new Vector2(112, 0);
             icon.SetActive(false);
             _icons[game] = icon;
         }
-        AdBadge(_banner.Transform, "AdBannerBadge", new Vector2(0, 1), new Vector2(30, -17), new Vector2(44, 26), 20);
+        AdBadge(_banner.Transform, UiNames.AdBannerBadge, new Vector2(0, 1), new Vector2(30, -17), new Vector2(44, 26), 20);
         // the lines end short of the action button
-        _bannerTitle = DarkText(_banner.Transform, "AdBannerTitle", 34, new Vector2(360, 16), new Vector2(400, 44));
-        _bannerText = DarkText(_banner.Transform, "AdBannerText", 24, new Vector2(360, -22), new Vector2(400, 34));
+        _bannerTitle = DarkText(_banner.Transform, UiNames.AdBannerTitle, 34, new Vector2(360, 16), new Vector2(400, 44));
+        _bannerText = DarkText(_banner.Transform, UiNames.AdBannerText, 24, new Vector2(360, -22), new Vector2(400, 34));
         _bannerText.Color = Color.FromHex("#5A6B80");
-        var action = UiBuilder.Rect(_banner.Transform, "AdBannerAction", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(132, 60));
-        _bannerAction = UiBuilder.Image(action, Badge, ImageShape.Rounded, 30, bevel: 4);
-        UiBuilder.LocalizedText(action.Transform, "AdBannerActionLabel", TextKeys.AdBannerAction, 28, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(130, 56));
+        var action = UiKit.Rect(_banner.Transform, UiNames.AdBannerAction, anchor: new Vector2(1, 0.5f), position: new Vector2(-84, 0), size: new Vector2(132, 60));
+        _bannerAction = UiKit.Image(action, Badge, shape: ImageShape.Rounded, radius: 30, bevel: 4);
+        UiKit.Label(action.Transform, UiNames.AdBannerActionLabel, TextKeys.AdBannerAction, size: 28, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 2), box: new Vector2(130, 56));
         var button = _banner.AddComponent<UIButton>(b => b.PressedScale = 0.98f);
         button.Clicked += () => _network.BannerClicked();
         _banner.SetActive(false);
@@ -153,54 +151,54 @@ public sealed class AdOverlay : Component
 
     private void BuildOverlay(Transform root)
     {
-        _overlay = UiBuilder.Stretch(root, OverlayName);
-        UiBuilder.Image(_overlay, Ink, ImageShape.Rectangle, raycast: true);
+        _overlay = UiKit.Stretch(root, UiNames.AdOverlay);
+        UiKit.Image(_overlay, Ink, shape: ImageShape.Rectangle, raycast: true);
         var clickThrough = _overlay.AddComponent<UIButton>(b => b.PressedScale = 1f);
         clickThrough.Clicked += () => _network.AdClicked();
         // The pictures go under the texts and buttons.
         foreach (var game in PromoGame.All)
         {
-            var art = game.Draw(_overlay.Transform, "AdArt", 600, icon: false);
+            var art = game.Draw(_overlay.Transform, UiNames.AdArt, 600, icon: false);
             art.GetComponent<RectLayout>().AnchoredPosition = new Vector2(0, 150);
             art.SetActive(false);
             _arts[game] = art;
         }
 
-        AdBadge(_overlay.Transform, "AdLabel", new Vector2(0, 1), new Vector2(58, -56), new Vector2(72, 42), 28);
-        _title = UiBuilder.Text(_overlay.Transform, "AdTitle", "", 68, new Vector2(0.5f, 0), new Vector2(0, 385), new Vector2(680, 90));
+        AdBadge(_overlay.Transform, UiNames.AdLabel, new Vector2(0, 1), new Vector2(58, -56), new Vector2(72, 42), 28);
+        _title = UiKit.Text(_overlay.Transform, UiNames.AdTitle, "", size: 68, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 385), box: new Vector2(680, 90));
         _title.OutlineWidth = 3;
-        _tagline = UiBuilder.Text(_overlay.Transform, "AdText", "", 34, new Vector2(0.5f, 0), new Vector2(0, 308), new Vector2(680, 50), new Color(1, 1, 1, 0.88f));
-        var action = UiBuilder.Button(_overlay.Transform, "AdActionButton", TextKeys.AdAction, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(400, 110), Badge, 46);
+        _tagline = UiKit.Text(_overlay.Transform, UiNames.AdText, "", size: 34, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 308), box: new Vector2(680, 50), colour: new Color(1, 1, 1, 0.88f));
+        var action = UiKit.Button(_overlay.Transform, UiNames.AdActionButton, TextKeys.AdAction, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 190), size: new Vector2(400, 110), colour: Badge, fontSize: 46);
         FitToLabel(action.SceneObject, Label(action), TextKeys.AdAction, 60, keep: 0.5f);
         _action = action.GetComponent<UIImage>();
         action.Clicked += () => _network.AdClicked();
-        UiBuilder.LocalizedText(_overlay.Transform, "AdStudio", TextKeys.AdStudio, 26, new Vector2(0.5f, 0), new Vector2(0, 82), new Vector2(600, 40), new Color(1, 1, 1, 0.6f));
+        UiKit.Label(_overlay.Transform, UiNames.AdStudio, TextKeys.AdStudio, size: 26, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 82), box: new Vector2(600, 40), colour: new Color(1, 1, 1, 0.6f));
 
         // under the top row, which the skip button's longer words take most of
-        _countdownText = UiBuilder.Text(_overlay.Transform, "AdCountdown", "", 34, new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(520, 50));
+        _countdownText = UiKit.Text(_overlay.Transform, UiNames.AdCountdown, "", size: 34, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -122), box: new Vector2(520, 50));
         _countdown = _countdownText.SceneObject;
-        _progress = UiBuilder.Rect(_overlay.Transform, "AdProgress", new Vector2(0.5f, 1), new Vector2(0, -164), new Vector2(380, 14));
-        UiBuilder.Image(_progress, new Color(1, 1, 1, 0.22f), ImageShape.Rounded, 7);
-        _progressFill = UiBuilder.Image(UiBuilder.Stretch(_progress.Transform, "AdProgressFill"), Badge, ImageShape.Rounded, 7);
+        _progress = UiKit.Rect(_overlay.Transform, UiNames.AdProgress, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -164), size: new Vector2(380, 14));
+        UiKit.Image(_progress, new Color(1, 1, 1, 0.22f), shape: ImageShape.Rounded, radius: 7);
+        _progressFill = UiKit.Image(UiKit.Stretch(_progress.Transform, UiNames.AdProgressFill), Badge, shape: ImageShape.Rounded, radius: 7);
 
-        _skip = UiBuilder.Button(_overlay.Transform, SkipButtonName, TextKeys.AdSkipButton, new Vector2(1, 1), new Vector2(-96, -56), new Vector2(150, 66), Color.FromHex("#4A546E"), 30);
+        _skip = UiKit.Button(_overlay.Transform, UiNames.AdSkipButton, TextKeys.AdSkipButton, anchor: new Vector2(1, 1), position: new Vector2(-96, -56), size: new Vector2(150, 66), colour: Color.FromHex("#4A546E"), fontSize: 30);
         FitToLabel(_skip.SceneObject, Label(_skip), TextKeys.AdSkipButton, 36, keep: 1);
         _skip.Clicked += () => _network.SkipClicked();
-        _close = UiBuilder.Button(_overlay.Transform, CloseButtonName, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-62, -56), new Vector2(78, 78), Color.FromHex("#F4F6FA"), 40);
+        _close = UiKit.Button(_overlay.Transform, UiNames.AdCloseButton, TextKeys.CloseButton, anchor: new Vector2(1, 1), position: new Vector2(-62, -56), size: new Vector2(78, 78), colour: Color.FromHex("#F4F6FA"), fontSize: 40);
         Label(_close).Color = Ink;
         _close.Clicked += () => _network.CloseClicked();
 
-        _closeTimer = UiBuilder.Rect(_overlay.Transform, "AdCloseTimer", new Vector2(1, 1), new Vector2(-62, -56), new Vector2(64, 64));
-        UiBuilder.Image(_closeTimer, new Color(0, 0, 0, 0.35f), ImageShape.Circle).Outline = new Color(1, 1, 1, 0.7f);
-        _closeTimerText = UiBuilder.Text(_closeTimer.Transform, "AdCloseTimerText", "", 32, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(60, 60));
+        _closeTimer = UiKit.Rect(_overlay.Transform, UiNames.AdCloseTimer, anchor: new Vector2(1, 1), position: new Vector2(-62, -56), size: new Vector2(64, 64));
+        UiKit.Image(_closeTimer, new Color(0, 0, 0, 0.35f), shape: ImageShape.Circle).Outline = new Color(1, 1, 1, 0.7f);
+        _closeTimerText = UiKit.Text(_closeTimer.Transform, UiNames.AdCloseTimerText, "", size: 32, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 2), box: new Vector2(60, 60));
         _overlay.SetActive(false);
     }
 
     private static void AdBadge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
-        var badge = UiBuilder.Rect(parent, name, anchor, position, size);
-        UiBuilder.Image(badge, Badge, ImageShape.Rounded, 6);
-        var label = UiBuilder.LocalizedText(badge.Transform, name + "Text", TextKeys.AdBadge, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 1), size, Ink);
+        var badge = UiKit.Rect(parent, name, anchor: anchor, position: position, size: size);
+        UiKit.Image(badge, Badge, shape: ImageShape.Rounded, radius: 6);
+        var label = UiKit.Label(badge.Transform, name + "Text", TextKeys.AdBadge, size: fontSize, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: size, colour: Ink);
         label.Outline = null;
         label.Shadow = false;
         FitToLabel(badge, label, TextKeys.AdBadge, fontSize * 0.6f, keep: 0);
@@ -227,7 +225,7 @@ public sealed class AdOverlay : Component
 
     private static UIText DarkText(Transform parent, string name, float size, Vector2 position, Vector2 box)
     {
-        var t = UiBuilder.Text(parent, name, "", size, new Vector2(0, 0.5f), position, box, Ink, TextAlign.Left);
+        var t = UiKit.Text(parent, name, "", size: size, anchor: new Vector2(0, 0.5f), position: position, box: box, colour: Ink, align: TextAlign.Left);
         t.Outline = null;
         t.Shadow = false;
         return t;

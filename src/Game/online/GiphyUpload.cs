@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using BladeToss.Engine;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// Uploads a GIF to GIPHY through the pooled HTTP helper. The API key travels in the form body only: it is
 /// never put in a URL or a log line, and the upload follows no redirect, so it reaches the configured host alone.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using BladeToss.Engine;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 public enum AchievementKind { Score, Coins, Flips, Knives }
 
@@ -21,9 +21,6 @@ public sealed record Achievement(string Id, AchievementKind Kind, int Goal)
 /// first reached (kept in the settings store, so an unlock stays unlocked).
 public static class Achievements
 {
-    public const string UnlockedKeyPrefix = "LOCAL_ACHIEVEMENT_";
-    /// Flips of sticking throws on the log over every run.
-    public const string FlipsKey = "LOCAL_TOTAL_FLIPS";
 
     public static readonly IReadOnlyList<Achievement> All = new[]
     {
@@ -41,9 +38,9 @@ public static class Achievements
 
     public static int Progress(AchievementKind kind) => kind switch
     {
-        AchievementKind.Score => Settings.GetInt(ScoreManager.HIGHSCORE),
-        AchievementKind.Coins => Settings.GetInt(CoinManager.TotalCoinKey),
-        AchievementKind.Flips => Settings.GetInt(FlipsKey),
+        AchievementKind.Score => PlayerSettings.HighScore.Value,
+        AchievementKind.Coins => PlayerSettings.TotalCoin.Value,
+        AchievementKind.Flips => PlayerSettings.TotalFlips.Value,
         _ => OwnedKnives(),
     };
 
@@ -60,7 +57,7 @@ public static class Achievements
     /// When the achievement was reached, or none while it is locked.
     public static DateTime? UnlockedAt(Achievement a)
     {
-        var text = Settings.GetString(UnlockedKeyPrefix + a.Id);
+        var text = PlayerSettings.AchievementUnlocked[a.Id].Value;
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t)
             ? t.ToUniversalTime() : null;
     }
@@ -71,7 +68,7 @@ public static class Achievements
         foreach (var a in All)
         {
             if (UnlockedAt(a) != null || Progress(a.Kind) < a.Goal) continue;
-            Settings.SetString(UnlockedKeyPrefix + a.Id, Application.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+            PlayerSettings.AchievementUnlocked[a.Id].Value = Application.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
             Log.Info($"achievement unlocked: {a.Id}");
         }
     }

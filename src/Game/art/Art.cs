@@ -28,11 +28,17 @@ public static class Art
     public static readonly Color UiGreen = Color.FromHex("#3BC46B");
     public static readonly Color UiBlue = Color.FromHex("#3B8CF0");
 
+    // One material per colour for each runtime.
+    private sealed class MaterialCache
+    {
+        public readonly Dictionary<Color, Material> ByColour = new();
+    }
+
     /// One shared material per colour.
     public static Material Mat(Color c, float emission = 0)
     {
         if (emission > 0) return new Material("lit", c) { Emission = emission };
-        var materials = ProgramState.Current.Materials;
+        var materials = Runtime.Live.States.Get<MaterialCache>().ByColour;
         if (!materials.TryGetValue(c, out var m)) materials[c] = m = new Material("lit", c);
         return m;
     }

@@ -9,9 +9,6 @@ namespace BladeToss.Game;
 public static class AdGallery
 {
     public const string Name = "AdGallery";
-    public const string BannerButton = "AdGalleryBanner";
-    public const string InterstitialButton = "AdGalleryInterstitial";
-    public const string RewardedButton = "AdGalleryRewarded";
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -23,14 +20,14 @@ public static class AdGallery
         var colour = new Color(0.12f, 0.16f, 0.24f, 0.8f);
         var buttons = new (string name, string label, Action action)[]
         {
-            (BannerButton, "Banner", gallery.ToggleBanner),
-            (InterstitialButton, "Interstitial", gallery.ShowInterstitial),
-            (RewardedButton, "Rewarded", gallery.ShowRewarded),
+            (UiNames.AdGalleryBanner, "Banner", gallery.ToggleBanner),
+            (UiNames.AdGalleryInterstitial, "Interstitial", gallery.ShowInterstitial),
+            (UiNames.AdGalleryRewarded, "Rewarded", gallery.ShowRewarded),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, action) = buttons[i];
-            UiBuilder.Button(root.Transform, name, label, new Vector2(0, 0.5f), new Vector2(100, 120 - 80 * i), new Vector2(180, 64), colour, 26).Clicked += action;
+            UiKit.Button(root.Transform, name, label, anchor: new Vector2(0, 0.5f), position: new Vector2(100, 120 - 80 * i), size: new Vector2(180, 64), colour: colour, fontSize: 26).Clicked += action;
         }
     }
 }

@@ -1,18 +1,16 @@
 using BladeToss.Engine;
 
-namespace BladeToss.Game;
+namespace BladeToss.Game.Platform;
 
 /// This installation's own random id, made once and kept in the settings.
 public static class DeviceIds
 {
-    public const string InstallIdKey = "CPE_InstallId";
-
     public static string InstallId()
     {
-        var id = Settings.GetString(InstallIdKey);
+        var id = PlayerSettings.InstallId.Value;
         if (IsWellFormed(id)) return id;
         id = Application.NewRandomId();
-        Settings.SetString(InstallIdKey, id);
+        PlayerSettings.InstallId.Value = id;
         Settings.Save();
         return id;
     }

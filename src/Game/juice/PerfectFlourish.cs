@@ -72,8 +72,8 @@ public sealed class PerfectFlourish : Component
 
     public static PerfectFlourish Build(Transform canvas)
     {
-        var layer = UiBuilder.Stretch(canvas, "PerfectLayer");
-        var t = UiBuilder.Text(layer.Transform, UiNames.PerfectFlourish, "", 64, Vector2.Zero, Vector2.Zero, new Vector2(460, 100), Art.Gold);
+        var layer = UiKit.Stretch(canvas, UiNames.PerfectLayer);
+        var t = UiKit.Text(layer.Transform, UiNames.PerfectFlourish, "", size: 64, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(460, 100), colour: Art.Gold);
         t.OutlineWidth = 5;
         t.SceneObject.SetActive(false);
         return layer.AddComponent<PerfectFlourish>(p => p.text = t);

@@ -55,7 +55,7 @@ public static class WoodArt
                 if (a.Y + b.Y < -0.2f * rv) continue;
                 // Lighter towards the crown and darker underneath, so it reads round from the front.
                 float up = (a.X + b.X) / (2 * rv);
-                var c = BarkColour(i, j, segments).Scale(shade * (0.8f + 0.25f * (up + 1) / 2));
+                var c = BarkColour(i).Scale(shade * (0.8f + 0.25f * (up + 1) / 2));
                 s.Quad(new Vector3(X(j, a.Y), a.X, a.Y), new Vector3(X(j, b.Y), b.X, b.Y), new Vector3(X(j + 1, b.Y), b.X, b.Y), new Vector3(X(j + 1, a.Y), a.X, a.Y), c);
                 // Short dark fissures on the side the camera sees, never on the crown where knives go in.
                 if (i == 0 || a.Y + b.Y < 0 || MeshSketch.Hash(j * 53 + i, 4) > 0.45f) continue;
@@ -73,7 +73,7 @@ public static class WoodArt
     }
 
     /// Ridged bark running along the log, the top worn a little lighter where the knives go in.
-    private static Color BarkColour(int facet, int section, int segments)
+    private static Color BarkColour(int facet)
     {
         if (facet == 0) return BarkLight.Scale(1.08f);
         return facet % 2 == 1 ? BarkGroove : BarkLight;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
-namespace BladeToss.Game.Platform;
+namespace BladeToss.Game;
 
 /// One entry of the local leaderboard: a run's score and when it ended.
 public readonly record struct ScoreEntry(int Score, DateTime When);
@@ -11,16 +12,17 @@ public readonly record struct ScoreEntry(int Score, DateTime When);
 /// "score@time;score@time" under one key a mode.
 public static class ScoreHistory
 {
-    public const string KeyPrefix = "LOCAL_BEST_SCORES_MODE_";
     public const int Kept = 5;
 
-    public static string Key(int mode) => KeyPrefix + GameModes.Number(mode).ToString(CultureInfo.InvariantCulture);
+    private static StoredString Stored(int mode) => PlayerSettings.BestScores[GameModes.Number(mode).ToString(CultureInfo.InvariantCulture)];
+
+    public static string Key(int mode) => Stored(mode).Key;
 
     /// Best first; an earlier run keeps its place before a later one of the same score.
     public static List<ScoreEntry> Read(int mode)
     {
         var list = new List<ScoreEntry>();
-        var text = Settings.GetString(Key(mode));
+        var text = Stored(mode).Value;
         if (string.IsNullOrEmpty(text)) return list;
         foreach (var item in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -54,7 +56,7 @@ public static class ScoreHistory
             if (text.Length > 0) text.Append(';');
             text.Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append('@').Append(e.When.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
         }
-        Settings.SetString(Key(mode), text.ToString());
+        Stored(mode).Value = text.ToString();
         return true;
     }
 

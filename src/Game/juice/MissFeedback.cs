@@ -14,8 +14,6 @@ public sealed class MissFeedback : Component
 {
     /// A mode's first few misses are explained, then the player is left to it.
     public const int HintsPerMode = 3;
-    public const string HintsShownKey = "MISSHINTS_";
-    public const string ShortDragHintsKey = "SHORTDRAGHINTS";
     /// A drag at least this long (world units) was meant as a throw; a shorter press is a tap.
     public const float MeantAsDrag = 0.5f;
 
@@ -80,7 +78,7 @@ public sealed class MissFeedback : Component
         var cause = Cause(touch.KnifeAngle, surfaceAngle, touch.Spin, pc.knifeBladeAngle);
         bool up = FacesUp(surfaceAngle);
         string key = HintKey(cause, up);
-        if (key == null || !TakeHint(HintsKey(GameManager.gameMode, up))) return;
+        if (key == null || !TakeHint(HintsShown(GameManager.gameMode, up))) return;
         // Modes 0 and 1 explain on the missed card; the shaft carries straight on, so it says it over the play.
         if (GameManager.gameMode == GameModes.WallShaft || cardHint == null) ShowCaption(key);
         else ConfigFileMgr.SetTextContent(cardHint, key);
@@ -110,14 +108,14 @@ public sealed class MissFeedback : Component
 
     /// The count of hints shown in a mode for surfaces the knife lands on from above, or for the others: the
     /// advice differs between them, so each gets its first few.
-    public static string HintsKey(int mode, bool landsFromAbove) => HintsShownKey + GameModes.Number(mode) + (landsFromAbove ? "_FLAT" : "_FACE");
+    public static StoredInt HintsShown(int mode, bool landsFromAbove) => PlayerSettings.MissHintsShown[GameModes.Number(mode) + (landsFromAbove ? "_FLAT" : "_FACE")];
 
-    /// Counts one more hint under the key; false once the first few have been shown.
-    private static bool TakeHint(string key)
+    /// Counts one more hint shown; false once the first few have been shown.
+    private static bool TakeHint(StoredInt shownSoFar)
     {
-        int shown = Settings.GetInt(key);
+        int shown = shownSoFar.Value;
         if (shown >= HintsPerMode) return false;
-        Settings.SetInt(key, shown + 1);
+        shownSoFar.Value = shown + 1;
         return true;
     }
 
@@ -137,7 +135,7 @@ public sealed class MissFeedback : Component
         _pressed = false;
         float length = (here - _pressInCamera).Length();
         if (length < MeantAsDrag || length > PlayerController.ShortestThrow || !Throwable()) return;
-        if (TakeHint(ShortDragHintsKey)) ShowCaption(TextKeys.DragFurther);
+        if (TakeHint(PlayerSettings.ShortDragHintsShown)) ShowCaption(TextKeys.DragFurther);
     }
 
     private static bool Throwable()
@@ -185,13 +183,13 @@ public sealed class MissFeedback : Component
     /// The feedback of scene "Main": the red edge over the whole canvas and the caption over the play.
     public static MissFeedback Build(Transform canvas, UIText cardHint)
     {
-        var edge = UiBuilder.Stretch(canvas, UiNames.MissFlash);
-        var image = UiBuilder.Image(edge, Color.Clear, ImageShape.Rectangle);
+        var edge = UiKit.Stretch(canvas, UiNames.MissFlash);
+        var image = UiKit.Image(edge, Color.Clear, shape: ImageShape.Rectangle);
         image.OutlineWidth = 36;
         image.Outline = Art.TargetRed.WithAlpha(0);
-        var panel = UiBuilder.Rect(canvas, UiNames.MissHintPanel, Anchor.Centre, new Vector2(0, 90), new Vector2(620, 130));
-        UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), ImageShape.Rounded, 36);
-        var text = UiBuilder.Text(panel.Transform, UiNames.MissHintText, "", 38, Anchor.Centre, Vector2.Zero, new Vector2(590, 122), Color.FromHex("#FFE3A3"));
+        var panel = UiKit.Rect(canvas, UiNames.MissHintPanel, anchor: Anchor.Centre, position: new Vector2(0, 90), size: new Vector2(620, 130));
+        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.78f), shape: ImageShape.Rounded, radius: 36);
+        var text = UiKit.Text(panel.Transform, UiNames.MissHintText, "", size: 38, anchor: Anchor.Centre, position: Vector2.Zero, box: new Vector2(590, 122), colour: Color.FromHex("#FFE3A3"));
         return new SceneObject("MissFeedback").AddComponent<MissFeedback>(m =>
         {
             m.flash = image;

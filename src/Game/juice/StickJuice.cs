@@ -75,7 +75,7 @@ public sealed class StickJuice : Component
     private void OnScore(int score)
     {
         if (score == 0) newBestThisRun = false;
-        if (GameManager.gameMode == 2 && score > lastScore && Playing()) Play(SoundManager.Flag);
+        if (GameManager.gameMode == GameModes.WallShaft && score > lastScore && Playing()) Play(SoundManager.Flag);
         lastScore = score;
     }
 
@@ -140,8 +140,8 @@ public sealed class StickJuice : Component
     /// The juice of scene "Main", with the flash laid over the whole canvas.
     public static StickJuice Build(Transform canvas)
     {
-        var flash = UiBuilder.Stretch(canvas, UiNames.BullseyeFlash);
-        var image = UiBuilder.Image(flash, Color.White.WithAlpha(0), ImageShape.Rectangle);
+        var flash = UiKit.Stretch(canvas, UiNames.BullseyeFlash);
+        var image = UiKit.Image(flash, Color.White.WithAlpha(0), shape: ImageShape.Rectangle);
         flash.SetActive(false);
         return new SceneObject("Juice").AddComponent<StickJuice>(j => j.flash = image);
     }

@@ -3,12 +3,13 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using BladeToss.Desktop;
+using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
 
 namespace BladeToss.Tests.Game;
 
-public sealed class ProgramStateTests : IDisposable
+public sealed class RuntimeStateTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-state").FullName;
 
@@ -17,15 +18,15 @@ public sealed class ProgramStateTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    /// A static that is not kept in ProgramState would outlive the reset and leak from one game into the next.
+    /// The game's state belongs to the runtime (CoreState, EconomyState, ...): a changeable static would outlive
+    /// it and leak from one game into the next.
     [Fact]
-    public void The_game_keeps_no_changeable_static_outside_the_program_state()
+    public void The_game_keeps_no_changeable_static_outside_the_runtime()
     {
-        var owner = typeof(ProgramState);
         var strays = new List<string>();
-        foreach (var type in owner.Assembly.GetTypes())
+        foreach (var type in typeof(GameModule).Assembly.GetTypes())
         {
-            if (IsCompilerGenerated(type) || type == owner || type.DeclaringType == owner) continue;
+            if (IsCompilerGenerated(type)) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsLiteral) continue;
@@ -54,6 +55,32 @@ public sealed class ProgramStateTests : IDisposable
         return value is ICollection;
     }
 
+    /// A new game is a new runtime: it starts from the program's start with nothing reset by hand, and what the
+    /// first game held (its mode, counters, singletons, subscribers and deployment) stays with the first.
+    [Fact]
+    public void A_new_runtime_starts_the_game_afresh()
+    {
+        int heard = 0;
+        GameManager firstManager;
+        using (var first = new MainWorld(deployment: new Dictionary<string, string> { ["DailyReward:Min"] = "30" }))
+        {
+            first.Start();
+            ScoreManager.ScoreUpdated += _ => heard++;
+            first.Score.AddScore(2);
+            Assert.Equal((GameModes.Log, 1, "30"), (GameManager.gameMode, heard, Deployment.Get("DailyReward:Min")));
+            firstManager = GameManager.Instance;
+        }
+
+        using var second = new MainWorld();
+        Assert.Equal(GameModes.TargetBoard, GameManager.gameMode);
+        Assert.NotSame(firstManager, GameManager.Instance);
+        Assert.Equal("", Deployment.Get("DailyReward:Min"));
+        second.Start();
+        second.Score.AddScore(2);
+        Assert.Equal(1, heard);
+        Assert.Equal(new[] { GameManager.MainSceneTrack }, RivaraTrace.ForwardedEvents.Where(e => e == GameManager.MainSceneTrack));
+    }
+
     /// Two runs of the same script in one process report the same game: nothing of the first reaches the second.
     /// Each is an installation of its own, so only their random install ids differ.
     [Fact]
@@ -77,8 +104,8 @@ public sealed class ProgramStateTests : IDisposable
             var root = JsonNode.Parse(File.ReadAllText(report));
             Assert.True(root["sticks"].GetValue<int>() > 0, "the script stuck nothing");
             var settings = root["settings"];
-            var id = settings[DeviceIds.InstallIdKey].GetValue<string>();
-            settings[DeviceIds.InstallIdKey] = "";
+            var id = settings[PlayerSettings.InstallId.Key].GetValue<string>();
+            settings[PlayerSettings.InstallId.Key] = "";
             return (root.ToJsonString(), id);
         }
 
