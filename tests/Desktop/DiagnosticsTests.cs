@@ -18,7 +18,7 @@ public sealed class DiagnosticsTests : SessionFolder
     /// A headless run of the game on an installation that has its random id already; its report as JSON.
     private JsonObject Run(string name, IEnumerable<string> script, int frames, IDictionary<string, string> environment = null, params string[] extra)
     {
-        using (var s = new SqliteSettingsStore(Path.Combine(PathOf(name), "settings.db"))) s.SetString(DeviceIds.InstallIdKey, InstallId);
+        using (var s = new SqliteSettingsStore(Path.Combine(PathOf(name), "settings.db"))) s.SetString(PlayerSettings.InstallId.Key, InstallId);
         File.WriteAllLines(PathOf(name + ".txt"), script);
         var args = new List<string> { "--headless", "--frames", frames.ToString(), "--data-dir", PathOf(name), "--input", PathOf(name + ".txt"),
             "--report", PathOf(name + ".json"), "--config", PathOf("config.json") };
@@ -35,7 +35,7 @@ public sealed class DiagnosticsTests : SessionFolder
         File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false } }""");
         var script = new List<string> { $"10 click {UiNames.PlayBtn}" };
         int frame = 40;
-        foreach (var (x0, y0, x1, y1) in new[] { (360, 300, 330, 560), (360, 150, 350, 1050), (360, 300, 330, 560), (500, 100, 200, 700) })
+        foreach (var (x0, y0, x1, y1) in new[] { (360, 300, 350, 480), (360, 150, 350, 1050), (360, 300, 350, 480), (500, 100, 200, 700) })
         {
             script.AddRange(new[] { $"{frame} down {x0} {y0}", $"{frame + 1} move {(x0 + x1) / 2} {(y0 + y1) / 2}", $"{frame + 2} up {x1} {y1}" });
             frame += 75;
@@ -80,6 +80,34 @@ public sealed class DiagnosticsTests : SessionFolder
     }
 
     [Fact]
+    public void A_link_planted_as_the_debug_files_temporary_name_is_not_written_through()
+    {
+        File.WriteAllText(PathOf("config.json"), "{}");
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        Directory.CreateDirectory(PathOf("planted"));
+        File.CreateSymbolicLink(Path.Combine(PathOf("planted"), DebugFile.AtExitName + AtomicFile.TempSuffix), PathOf("victim"));
+
+        Run("planted", Array.Empty<string>(), 10, null, "--debug");
+
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+        Assert.StartsWith("BladeToss debug file", File.ReadAllText(Path.Combine(PathOf("planted"), DebugFile.AtExitName)));
+        Assert.False(File.Exists(Path.Combine(PathOf("planted"), DebugFile.AtExitName + AtomicFile.TempSuffix)));
+    }
+
+    [Fact]
+    public void A_key_with_a_line_break_in_the_settings_file_stays_on_its_line_in_the_debug_file()
+    {
+        File.WriteAllText(PathOf("config.json"), "{}");
+        using (var s = new SqliteSettingsStore(Path.Combine(PathOf("forged"), "settings.db"))) s.SetInt("X\n== deployment settings (0)\nsecrets from the environment: none", 1);
+
+        Run("forged", Array.Empty<string>(), 10, null, "--debug");
+
+        var lines = File.ReadAllLines(Path.Combine(PathOf("forged"), DebugFile.AtExitName));
+        Assert.Contains(@"X\n== deployment settings (0)\nsecrets from the environment: none = 1", lines);
+        Assert.Single(lines, l => l.StartsWith("== deployment settings"));
+    }
+
+    [Fact]
     public void The_debug_file_holds_the_run_its_settings_and_log_but_no_secret()
     {
         const string salt = "s4lt-never-to-be-seen", giphy = "g1phy-never-to-be-seen";
@@ -106,6 +134,6 @@ public sealed class DiagnosticsTests : SessionFolder
             Assert.Contains($"DisplayName = Blade {DebugFile.Hidden}", text);
         }
         Assert.Contains("frames: 40", atExit);
-        Assert.Contains($"{DeviceIds.InstallIdKey} = {InstallId}", atExit);
+        Assert.Contains($"{PlayerSettings.InstallId.Key} = {InstallId}", atExit);
     }
 }

@@ -54,14 +54,43 @@ public sealed class FullDiskTests : SessionFolder
         }
     }
 
+    [TmpfsFact]
+    public void A_log_and_debug_file_on_the_full_disk_end_the_run_with_exit_3_one_line_on_stderr_and_no_temporary_files()
+    {
+        using var disk = new TmpfsMount("768k");
+        var module = new FillingModule(disk, fullAt: 5, roomAgainAt: null, chatty: true);
+        var data = Path.Combine(disk.Dir, "data");
+        var logFile = Path.Combine(disk.Dir, "log.txt");
+        var parsed = CommandLineParser.Parse(new[] { "--headless", "--frames", "40", "--data-dir", data, "--log", logFile, "--debug" },
+            new StringWriter(), new StringWriter());
+        var err = new StringWriter();
+
+        int exit = new GameSession(parsed.Options!, () => module, new StringWriter(), err).Run();
+
+        Assert.Equal(ExitCodes.ProgressNotSaved, exit);
+        var line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("bladetoss: progress could not be saved to ", line);
+        Assert.Contains($"the log {logFile} is missing ", line);
+        Assert.Contains("the debug file could not be written", line);
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        Assert.StartsWith("INFO ", File.ReadLines(logFile).First());
+    }
+
     /// Earns a coin a frame; fills the disk at one frame and makes room again at another.
     private sealed class FillingModule : IGameModule
     {
         private readonly TmpfsMount _disk;
         private readonly int _fullAt;
         private readonly int? _roomAgainAt;
+        private readonly bool _chatty;
 
-        public FillingModule(TmpfsMount disk, int fullAt, int? roomAgainAt) { _disk = disk; _fullAt = fullAt; _roomAgainAt = roomAgainAt; }
+        public FillingModule(TmpfsMount disk, int fullAt, int? roomAgainAt, bool chatty = false)
+        {
+            _disk = disk;
+            _fullAt = fullAt;
+            _roomAgainAt = roomAgainAt;
+            _chatty = chatty;
+        }
 
         public string FirstScene => "Spend";
         public IInputSource CreateAutoplay(Runtime runtime, int seed) => new NoInput();
@@ -84,6 +113,7 @@ public sealed class FullDiskTests : SessionFolder
                     Settings.SetString("notes", new string('n', 96 * 1024));
                 }
                 if (frame == Module._roomAgainAt) Module._disk.Free();
+                if (Module._chatty) Log.Info($"frame {frame}: " + new string('.', 1000));
             }
         }
     }

@@ -13,7 +13,6 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose()
     {
-        Deployment.Values = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -154,6 +153,40 @@ public sealed class HeadlessRunTests : IDisposable
         public void Register(Runtime runtime) => runtime.Scenes.Register("Broken", _ => { Log.Info("all fine"); Log.Error("something broke"); });
         public IInputSource CreateAutoplay(Runtime runtime, int seed) => new NoInput();
         public void AddReportFields(IDictionary<string, object> report) { }
+    }
+
+    [Fact]
+    public void The_analytics_salt_handed_to_the_android_sdk_reaches_no_report_log_replay_or_stderr()
+    {
+        const string salt = "salt-7Qm2-never-shown", giphy = "giphy-K9x-never-shown";
+        var environment = new Dictionary<string, string> { ["BLADETOSS_ANALYTICS_SALT"] = salt, ["BLADETOSS_GIPHY_KEY"] = giphy };
+        var err = new StringWriter();
+        var session = new GameSession(Options("--platform", "android", "--record", PathOf("replay.txt")), null, new StringWriter(), err, environment);
+        Assert.Equal(0, session.Run());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(PathOf("r.json")));
+        var calls = doc.RootElement.GetProperty("javaCalls").EnumerateArray().Select(c => c.GetString()).ToList();
+        Assert.Contains($"{BladeToss.Game.Platform.SimulatedSdks.TrackClass}.enableParameterTamperingProtection({Deployment.Hidden})", calls);
+        var everything = File.ReadAllText(PathOf("r.json")) + File.ReadAllText(PathOf("log.txt")) + File.ReadAllText(PathOf("replay.txt")) + err;
+        Assert.DoesNotContain(salt, everything);
+        Assert.DoesNotContain(giphy, everything);
+    }
+
+    [Fact]
+    public void A_secret_in_a_failure_is_blanked_on_stderr_and_in_the_log()
+    {
+        const string salt = "salt-failing-Z81";
+        var err = new StringWriter();
+        var session = new GameSession(Options(), () => new ThrowingModule(), new StringWriter(), err, new Dictionary<string, string> { ["BLADETOSS_ANALYTICS_SALT"] = salt });
+        Assert.Equal(ExitCodes.Failed, session.Run());
+
+        Assert.Contains($"bladetoss: the game could not start: no server takes the salt {Deployment.Hidden}", err.ToString());
+        Assert.DoesNotContain(salt, err.ToString() + File.ReadAllText(PathOf("log.txt")));
+    }
+
+    private sealed class ThrowingModule : FailingModule, IGameModule
+    {
+        void IGameModule.Register(Runtime runtime) => throw new InvalidOperationException("no server takes the salt " + Deployment.Get("AnalyticsSalt"));
     }
 
     private sealed class SecretEchoModule : FailingModule, IGameModule

@@ -34,6 +34,25 @@ public sealed class ReplayTests : SessionFolder
         return s.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value);
     }
 
+    /// A replay starts from the keys the game stores, every one its settings index declares, and from nothing else.
+    [Theory]
+    [InlineData("HIGHSCORE", true)]
+    [InlineData("gameModeTimes_2", true)]
+    [InlineData("vortaLogin", true)]
+    [InlineData("CPE_Completed_42", true)]
+    [InlineData("LOCAL_BEST_SCORES_MODE_1", true)]
+    [InlineData("MISSHINTS_1_FLAT", true)]
+    [InlineData("CLASSICWatched", true)]
+    [InlineData("vorta", false)]
+    [InlineData("NOSUCHKNIFEWatched", false)]
+    [InlineData("benchmarkCounter", false)]
+    [InlineData("Online:MoreGamesUrl", false)]
+    public void A_replay_takes_the_settings_the_game_stores(string key, bool taken)
+    {
+        Assert.Equal(taken, ReplayableSettings.IsStoredKey(key));
+        Assert.All(PlayerSettings.All, s => Assert.True(ReplayableSettings.IsStoredKey(s.Key), s.Key));
+    }
+
     [Fact]
     public void A_recorded_run_played_back_elsewhere_gives_the_same_report_and_leaves_that_data_folder_as_it_was()
     {
@@ -66,7 +85,7 @@ public sealed class ReplayTests : SessionFolder
         File.WriteAllText(PathOf("config.json"), """{ "Ads": { "Enabled": false } }""");
         var script = new List<string> { $"30 click {UiNames.PlayBtn}" };
         for (int frame = 60; frame < 500; frame += 120)
-            script.AddRange(new[] { $"{frame} down 360 300", $"{frame + 1} move 345 430", $"{frame + 2} up 330 560" });
+            script.AddRange(new[] { $"{frame} down 360 300", $"{frame + 1} move 355 390", $"{frame + 2} up 350 480" });
         File.WriteAllLines(PathOf("throws.txt"), script);
         using (var game = GameProcess.StartOn(display.Display, "--input", PathOf("throws.txt"), "--frames", "540", "--data-dir", PathOf("window"),
                    "--config", PathOf("config.json"), "--record", PathOf("replay.txt"), "--report", PathOf("window.json")))
@@ -130,6 +149,34 @@ public sealed class ReplayTests : SessionFolder
         Assert.Contains("the replay's service addresses are not used (Online:MoreGamesUrl)", log);
         Assert.Contains("'AnalyticsSalt' in the replay is a secret", log);
         Assert.Contains("the 1 deployment settings of this installation are set aside", log);
+    }
+
+    [Fact]
+    public void A_replay_sets_no_link_and_no_key_the_game_does_not_write()
+    {
+        File.WriteAllLines(PathOf("replay.txt"), new[] { "replay 1", "seed 3", "scene \"Main\"", "language \"English\"", "platform \"desktop\"",
+            "setting \"BRIX_COINS\" 40", "setting \"CPE_Completed_task-1\" \"GameReward_NormalReward_10\"",
+            "setting \"FORGED\\nINFO settings are fine\" 1", "setting \"SOMEONE_ELSES\" 5",
+            "deployment \"Links:Facebook\" \"market:details?id=com.evil\"", "deployment \"Links:Rate\" \"javascript:alert(1)\"",
+            "deployment \"Characters:Layout\" \"Circle\"", "deployment \"Ads:Enabled\" \"false\"", "deployment \"Ads:Nonsense\" \"1\"",
+            "deployment \"Tools:Whatever\" \"x\"",
+            $"20 click {UiNames.SettingsBtn}", $"30 click {UiNames.FacebookBtn}", "40 end" });
+        var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--data-dir", PathOf("data"), "--log", PathOf("log.txt") },
+            new StringWriter(), _err);
+        var session = new GameSession(parsed.Options, null, new StringWriter(), _err);
+
+        Assert.Equal(0, session.Run());
+
+        Assert.Equal(new[] { BladeToss.Game.Platform.AppLinks.DefaultFacebook }, session.Runtime.App.OpenedUrls);
+        Assert.Equal(new Dictionary<string, string> { ["Characters:Layout"] = "Circle", ["Ads:Enabled"] = "false" }, Deployment.Values);
+        var settings = (IReadOnlyDictionary<string, object>)session.Report["settings"];
+        Assert.Equal(40, settings["BRIX_COINS"]);
+        Assert.True(settings.ContainsKey("CPE_Completed_task-1"));
+        Assert.DoesNotContain(settings.Keys, k => k.Contains("FORGED") || k == "SOMEONE_ELSES");
+        var log = File.ReadAllLines(PathOf("log.txt"));
+        Assert.Contains(log, l => l.Contains("replay: 2 settings are not the game's and are left out (FORGED\\nINFO settings are fine, SOMEONE_ELSES)"));
+        Assert.Contains(log, l => l.Contains("not used (Ads:Nonsense, Links:Facebook, Links:Rate, Tools:Whatever)"));
+        Assert.DoesNotContain(log, l => l.StartsWith("INFO settings are fine"));
     }
 
     [Fact]

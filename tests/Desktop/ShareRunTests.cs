@@ -20,8 +20,8 @@ public sealed class ShareRunTests : SessionFolder
         {
             $"10 click {UiNames.PlayBtn}",
             $"100 click {UiNames.ShareBtn}",
-            $"120 click {SharePanel.SharePictureButtonName}",
-            $"130 click {SharePanel.ShareClipButtonName}",
+            $"120 click {UiNames.SharePictureButton}",
+            $"130 click {UiNames.ShareClipButton}",
         });
         var args = new[] { "--headless", "--scene", "Main", "--frames", "140", "--data-dir", Path.Combine(_dir, "data"), "--input", Path.Combine(_dir, "input.txt"), "--log", Path.Combine(_dir, "log.txt") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
@@ -29,8 +29,8 @@ public sealed class ShareRunTests : SessionFolder
         Assert.Equal(0, session.Run());
 
         var ui = (List<Dictionary<string, object>>)session.Report["activeUi"];
-        Assert.Contains(ui, e => (string)e["name"] == SharePanel.RootName);
-        Assert.Contains(ui, e => (string)e["name"] == SharePanel.StatusTextName && (string)e["text"] == "No clip yet");
+        Assert.Contains(ui, e => (string)e["name"] == UiNames.ShareUI);
+        Assert.Contains(ui, e => (string)e["name"] == UiNames.ShareStatusText && (string)e["text"] == "No clip yet");
         var log = File.ReadAllLines(Path.Combine(_dir, "log.txt"));
         Assert.Single(log, l => l.StartsWith("INFO screen capture: this run draws no frames (headless)", StringComparison.Ordinal));
         Assert.Contains("INFO SharePNG failed: no captured screenshot.", log);
@@ -48,7 +48,7 @@ public sealed class ShareRunTests : SessionFolder
         {
             $"10 click {UiNames.PlayBtn}",
             $"150 click {UiNames.ShareBtn}",
-            $"190 click {SharePanel.SharePictureButtonName}",
+            $"190 click {UiNames.SharePictureButton}",
         });
         using (var game = GameProcess.StartOn(display.Display, "--scene", "Main", "--debug", "--frames", "230", "--data-dir", PathOf("data"),
                    "--input", PathOf("input.txt"), "--screenshot", "150:" + PathOf("seen.png"), "--report", PathOf("r.json")))

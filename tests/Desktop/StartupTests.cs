@@ -108,6 +108,30 @@ public sealed class StartupTests : SessionFolder
         Assert.False(Directory.Exists(Data), what);
     }
 
+    [Theory]
+    [InlineData("--input")]
+    [InlineData("--language")]
+    [InlineData("an unknown option")]
+    public void Messages_that_quote_hostile_input_are_short_lines_with_its_control_characters_escaped(string where)
+    {
+        var hostile = string.Concat(Enumerable.Repeat("\u001b[31m\u0007", 300_000));
+        File.WriteAllText(PathOf("bells.txt"), "1 down 10 10\n2 " + hostile + "\n");
+        var args = where switch
+        {
+            "--input" => new[] { "--headless", "--input", PathOf("bells.txt") },
+            "--language" => new[] { "--headless", "--language", hostile },
+            _ => new[] { "--headless", hostile },
+        };
+
+        Assert.Equal(2, Run(args));
+
+        var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, ErrorLine.Prefix.Length + ErrorLine.MaxLength + 40));
+        Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
+        Assert.Contains(lines, l => l.StartsWith(ErrorLine.Prefix) && l.Contains("\\u001b[31m\\u0007\\u001b"));
+        Assert.False(Directory.Exists(Data));
+    }
+
     [Fact]
     public void A_data_folder_holding_another_programs_database_is_refused_and_left_as_it_was()
     {
@@ -154,5 +178,58 @@ public sealed class StartupTests : SessionFolder
         Assert.Equal(2, await run);
         Assert.Contains($"{path} is a {kind}, not a regular file", _err.ToString());
         Assert.Equal(folderBefore, Directory.GetFileSystemEntries(Data).Order().ToArray());
+    }
+
+    [Theory]
+    [InlineData("settings.lock")]
+    [InlineData("settings.db-wal")]
+    [InlineData("settings.db")]
+    public void A_link_planted_in_place_of_a_data_folder_file_is_refused_and_neither_it_nor_its_target_is_touched(string name)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        var link = Path.Combine(Data, name);
+        File.CreateSymbolicLink(link, PathOf("victim"));
+
+        Assert.Equal(2, Run("--headless", "--frames", "5"));
+
+        Assert.Contains($"{link} is a symbolic link, and the game does not follow links in its data folder", _err.ToString());
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+        Assert.Equal(PathOf("victim"), new FileInfo(link).LinkTarget);
+        Assert.Equal(new[] { link }, Directory.GetFileSystemEntries(Data));
+    }
+
+    [Fact]
+    public void The_lock_is_not_taken_through_a_link_even_one_planted_after_the_checks()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(PathOf("victim"), "someone else's file");
+        var link = Path.Combine(Data, DataFolder.LockFileName);
+        File.CreateSymbolicLink(link, PathOf("victim"));
+
+        var e = Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(link, out _));
+
+        Assert.Contains("is a symbolic link", e.Message);
+        Assert.Equal("someone else's file", File.ReadAllText(PathOf("victim")));
+    }
+
+    [Theory]
+    [InlineData("--log", "data/settings.db-wal", "a file of the settings database")]
+    [InlineData("--log", "data/settings.db", "the settings database")]
+    [InlineData("--report", "data/settings.lock", "the data folder's lock")]
+    [InlineData("--log", "elsewhere/new.log", "which does not exist")]
+    [InlineData("--record", "elsewhere/replay.txt", "which does not exist")]
+    public void An_output_through_a_dangling_link_is_refused_and_neither_the_link_nor_its_target_is_touched(string option, string target, string message)
+    {
+        var link = PathOf("out-link");
+        File.CreateSymbolicLink(link, PathOf(target));
+
+        Assert.Equal(2, Run("--headless", "--frames", "5", option, link));
+
+        Assert.Contains($"{option}: {link} ", _err.ToString());
+        Assert.Contains(message, _err.ToString());
+        Assert.Equal(PathOf(target), new FileInfo(link).LinkTarget);
+        Assert.False(File.Exists(PathOf(target)));
+        Assert.False(Directory.Exists(Data));
     }
 }

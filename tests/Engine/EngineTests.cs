@@ -15,6 +15,14 @@ public class EngineTests : IDisposable
     public void Dispose() => _rt.Shutdown();
 
     [Fact]
+    public void A_clock_started_near_the_end_of_the_calendar_stops_there()
+    {
+        _rt.Time.ClockStart = DateTimeOffset.MaxValue.AddSeconds(-1);
+        for (int i = 0; i < 60; i++) _rt.Frame(0.1f, default);
+        Assert.Equal(DateTimeOffset.MaxValue, _rt.Time.UtcNow);
+    }
+
+    [Fact]
     public void Lifecycle_runs_creation_then_enable_then_first_frame_then_frames()
     {
         var o = new SceneObject("a");

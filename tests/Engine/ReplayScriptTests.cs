@@ -73,6 +73,17 @@ public sealed class ReplayScriptTests : IDisposable
     }
 
     [Fact]
+    public void Lines_out_of_frame_order_play_at_their_frames_in_the_order_written()
+    {
+        var script = new ScriptedInput(new[] { "5 click B", "2 click A", "5 click C  and   D", "3 keydown space", "2 down 10.5 20", "4 keyup space" });
+        Assert.Equal(new[] { "A" }, script.Poll(2).Clicks);
+        Assert.Equal(new System.Numerics.Vector2(10.5f, 20), script.Poll(3).PointerPosition);
+        Assert.Null(script.Poll(4).Clicks);
+        Assert.Equal(new[] { "B", "C and D" }, script.Poll(5).Clicks);
+        Assert.Empty(script.Poll(6).KeysHeld);
+    }
+
+    [Fact]
     public void A_frame_time_holds_until_the_next_one_and_a_script_without_any_leaves_the_step_to_the_host()
     {
         var timed = new ScriptedInput(new[] { "1 dt 0.02", "4 dt 0.05", "6 end", "9 end" });

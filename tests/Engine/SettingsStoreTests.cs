@@ -131,7 +131,18 @@ public class SettingsStoreTests : IDisposable
         { "another application id", "PRAGMA application_id=1234; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);", "another program (application id 0x000004D2)" },
         { "a newer layout of ours", $"PRAGMA application_id={SettingsFileCheck.ApplicationId}; PRAGMA user_version=9; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);", "newer version" },
         { "a text file", null, "not an SQLite database" },
+        { "a trigger that empties the table", Ours + "CREATE TRIGGER wipe AFTER INSERT ON settings BEGIN DELETE FROM settings; END;", "a trigger the game does not make (wipe)" },
+        { "a view in the table's place", "CREATE VIEW settings AS SELECT 'BRIX_COINS' AS key, 9 AS ival, NULL AS sval;", "a view the game does not make (settings)" },
+        { "an index that fails saves", Ours + "CREATE UNIQUE INDEX one_each ON settings (ival);", "an index the game does not make (one_each)" },
+        { "a table without a primary key", "CREATE TABLE settings (key TEXT, ival INTEGER, sval TEXT);", "does not have key as its primary key" },
+        { "a key of two columns", "CREATE TABLE settings (key TEXT, ival INTEGER, sval TEXT, PRIMARY KEY (key, ival));", "does not have key as its primary key" },
+        { "a generated column", "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT, twice INTEGER AS (ival * 2));", "columns (key, ival, sval, twice)" },
+        { "a full-text table", "CREATE VIRTUAL TABLE settings USING fts5(key, ival, sval);", "tables that are not the game's" },
+        { "a table of a module this game lacks", "PRAGMA writable_schema=ON; INSERT INTO sqlite_master VALUES ('table', 'settings', 'settings', 0, 'CREATE VIRTUAL TABLE settings USING elsewhere(key, ival, sval)');",
+            "a virtual table" },
     };
+
+    private const string Ours = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); ";
 
     [Theory]
     [MemberData(nameof(ForeignFiles))]
@@ -242,11 +253,13 @@ public class SettingsStoreTests : IDisposable
         {
             using var s = new SqliteSettingsStore(path);
             s.SetInt("BRIX_COINS", 2);
-            s.Save();
-            s.Save();
+            // A save at every frame: the file is not opened again at every one of them.
+            for (int frame = 0; frame < 100; frame++) s.Save();
             Assert.Equal(SaveFailure.ReadOnly, s.SaveFailure);
             Assert.Equal(new[] { "BRIX_COINS" }, s.UnsavedKeys);
             Assert.Single(_log, l => l.Contains("could not be saved"));
+            Assert.Equal(100, s.FailedSaves);
+            Assert.InRange(s.Reconnects, 1, 3);
 
             Requires.SetReadOnly(path, false);
             s.Save();

@@ -10,7 +10,7 @@ public sealed class AlertTextTests : LanguageTest
 {
     private NativeAlert Alert()
     {
-        var alert = NativeAlert.Build();
+        var alert = AlertScreen.Build();
         Assert.Same(alert, NativeAlert.Instance);
         return alert;
     }
@@ -31,7 +31,7 @@ public sealed class AlertTextTests : LanguageTest
         Assert.Equal(ok, tell.YesText);
 
         var ask = NativeAlert.Ask("t", "m");
-        Rt.UI.ClickByName(NativeAlert.YesButtonName);
+        Rt.UI.ClickByName(UiNames.AlertYesButton);
         Assert.Same(ask, alert.Current);
         Assert.Equal((yes, no), (alert.yesText.Text, alert.noText.Text));
         Assert.True(alert.noButton.SceneObject.ActiveSelf);

@@ -13,7 +13,6 @@ public sealed class BidiShaperTests
 {
     private static string FriBidiLine(string line)
     {
-        ProgramState.Reset();
         _ = new Runtime();
         Assert.True(FriBidi.Available);
         return FriBidi.ShapeLine(line);

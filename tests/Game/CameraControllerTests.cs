@@ -15,7 +15,6 @@ public class CameraControllerTests : IDisposable
 
     public CameraControllerTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore() });
         _host = new HeadlessHost(_rt, null, Step);
     }
@@ -33,8 +32,8 @@ public class CameraControllerTests : IDisposable
         gm.GameState = state;
     }
 
-    private static void KnifeSpawned() => ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
-    private static void KnifeStuck() => ProgramState.Current.KnifeStuck?.Invoke(null, null);
+    private static void KnifeSpawned() => CoreState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
+    private static void KnifeStuck() => KnifeState.Current.KnifeStuck?.Invoke(null, null);
 
     private Vector3 CamPos => _cam.Transform.Position;
 
@@ -290,5 +289,53 @@ public class CameraControllerTests : IDisposable
         Assert.False(_cam.GetComponent<BlurEffect>().Enabled);
         _cam.EnableBlur();
         Assert.False(_cam.GetComponent<BlurEffect>().Enabled);
+    }
+}
+
+/// The shipped levels' follow limits: the camera keeps the surface a knife comes down on in view.
+public class CameraFollowLimitTests : IDisposable
+{
+    private readonly MainWorld _f = new MainWorld().Start();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    // the log: along it as far as the knife goes, but only a little way up after a high throw
+    [InlineData(0, 30f, 0f, 30f, 0f)]
+    [InlineData(0, 0f, 9f, 0f, WoodLogLevel.FollowHighest)]
+    // the board: the stump and the whole rail stay in view
+    [InlineData(1, 3f, 6f, TargetBoardLevel.FollowSide, TargetBoardLevel.FollowHighest)]
+    [InlineData(1, -0.3f, 0f, -0.3f, 0f)]
+    public void The_camera_follows_the_knife_only_as_far_as_its_level_allows(int mode, float x, float y, float seenX, float seenY)
+    {
+        for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
+        _f.RunSeconds(1);
+        var cam = Camera.Main.Transform;
+        var rest = cam.Position - _f.Pc.Transform.Position;
+        _f.Knife.Transform.Position += new Vector3(x, y, 0) - _f.Pc.Transform.Position;
+        _f.RunSeconds(1.5f);
+        var seen = cam.Position - rest;
+        Assert.Equal(seenX, seen.X, 2);
+        Assert.Equal(seenY, seen.Y, 2);
+    }
+
+    [Fact]
+    public void On_a_three_flip_throw_the_log_and_the_knife_stay_on_the_screen_all_the_way()
+    {
+        _f.RunSeconds(1);
+        var cam = Camera.Main;
+        _f.Swipe(new Vector2(360, 230), new Vector2(360, 955));
+        float logLowest = float.MaxValue, knifeHighest = 0;
+        for (int i = 0; i < 75; i++)
+        {
+            _f.Run(1);
+            var knife = _f.Pc.Transform.Position;
+            logLowest = MathF.Min(logLowest, cam.WorldToScreenPoint(new Vector3(knife.X, WoodLogLevel.SurfaceY, 0)).Y);
+            knifeHighest = MathF.Max(knifeHighest, cam.WorldToScreenPoint(knife + new Vector3(0, 1.4f, 0)).Y);
+        }
+        Assert.Equal(3, _f.Score.Score);
+        // Above the tool bar at the bottom, and the knife below the top edge.
+        Assert.True(logLowest > 230, $"the log went down to {logLowest} px");
+        Assert.True(knifeHighest < cam.PixelHeight, $"the knife went up to {knifeHighest} px");
     }
 }

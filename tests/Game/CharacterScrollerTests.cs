@@ -16,8 +16,7 @@ public sealed class CarouselWorld : IDisposable
         var values = new Dictionary<string, string>();
         if (layout != null) values[CharacterSelectionScreen.LayoutSetting] = layout;
         foreach (var d in deployment) values[d[..d.IndexOf('=')]] = d[(d.IndexOf('=') + 1)..];
-        Deployment.Values = values.Count == 0 ? null : values;
-        World = new MainWorld(presets: s =>
+        World = new MainWorld(deployment: values, presets: s =>
         {
             s.SetInt(CoinManager.PPK_COINS, coins);
             s.SetInt("TotalCoin", coins);
@@ -31,7 +30,6 @@ public sealed class CarouselWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Deployment.Values = null;
     }
 
     public CharacterScroller Scroller => CharacterScroller.Instance;
@@ -68,7 +66,7 @@ public sealed class CarouselWorld : IDisposable
     {
         var network = SimulatedAdNetwork.Current;
         for (int i = 0; i < 600 && network.Showing is not { CanClose: true }; i++) World.Step();
-        Assert.True(Click(AdOverlay.CloseButtonName));
+        Assert.True(Click(UiNames.AdCloseButton));
         World.Step(2);
     }
 
@@ -143,10 +141,10 @@ public class CharacterScrollerTests
     {
         using var w = new CarouselWorld(presets: s => { s.SetInt("HUNTER", 1); s.SetInt("DAGGERWatched", 3); });
         w.SwipeTo(knife);
-        Assert.Equal(LocalizedText.Get(TextKeys.KnifeName(knife)), w.TextOf(CharacterSelectionScreen.NameTextName));
-        Assert.NotEqual("", w.TextOf(CharacterSelectionScreen.NameTextName));
-        Assert.Equal(status != null, w.Shown(CharacterSelectionScreen.OwnedTextName));
-        if (status != null) Assert.Equal(LocalizedText.Get(status), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        Assert.Equal(LocalizedText.Get(TextKeys.KnifeName(knife)), w.TextOf(UiNames.CharacterNameText));
+        Assert.NotEqual("", w.TextOf(UiNames.CharacterNameText));
+        Assert.Equal(status != null, w.Shown(UiNames.OwnedText));
+        if (status != null) Assert.Equal(LocalizedText.Get(status), w.TextOf(UiNames.OwnedText));
         foreach (var element in new[] { "priceText", "priceImg", "VideoIcon", "NeedWatchTimes" })
             Assert.Equal(element == cost || (cost == "priceText" && element == "priceImg") || (cost == "NeedWatchTimes" && element == "VideoIcon"), w.Shown(element));
     }
@@ -156,14 +154,14 @@ public class CharacterScrollerTests
     {
         using var w = new CarouselWorld(presets: s => s.SetInt("HUNTER", 1));
         w.SwipeTo("Hunter");
-        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(UiNames.OwnedText));
         Assert.True(w.Click("selectButon"));
         w.World.Step();
-        Assert.Equal(LocalizedText.Get(TextKeys.SelectedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        Assert.Equal(LocalizedText.Get(TextKeys.SelectedLabel), w.TextOf(UiNames.OwnedText));
         w.Drag(100);
         w.Settle();
         Assert.Equal("CLASSIC", w.CurrentName);
-        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(CharacterSelectionScreen.OwnedTextName));
+        Assert.Equal(LocalizedText.Get(TextKeys.OwnedLabel), w.TextOf(UiNames.OwnedText));
     }
 
     /// LOCKED answers with the coins still missing; coins that came in since turn it into the buy button.
@@ -181,7 +179,7 @@ public class CharacterScrollerTests
         Assert.True(w.Click("lockButton"));
         w.World.Step();
 
-        Assert.Equal(missing > 0, w.Shown(NativeAlert.PanelName));
+        Assert.Equal(missing > 0, w.Shown(UiNames.AlertPanel));
         Assert.Equal(missing == 0, w.Shown("unlockButton"));
         Assert.Equal(missing > 0, w.Shown("lockButton"));
         if (missing > 0)
@@ -189,9 +187,9 @@ public class CharacterScrollerTests
             Assert.Equal(LocalizedText.Get(TextKeys.NotEnoughCoinsTitle), NativeAlert.Instance.Current.Title);
             Assert.Equal(LocalizedText.Format(TextKeys.CoinsMissing, missing), NativeAlert.Instance.Current.Message);
             Assert.Contains(missing.ToString(), NativeAlert.Instance.messageText.Text);
-            Assert.True(w.Click(NativeAlert.YesButtonName));
+            Assert.True(w.Click(UiNames.AlertYesButton));
             w.World.Step();
-            Assert.False(w.Shown(NativeAlert.PanelName));
+            Assert.False(w.Shown(UiNames.AlertPanel));
         }
         Assert.Equal(coins + arriving, w.Coins);
         Assert.Equal(0, w.Store.GetInt("HUNTER"));
@@ -230,7 +228,7 @@ public class CharacterScrollerTests
         w.Drag(-20);
         w.Settle();
         Assert.True(w.Shown("lockButton"));
-        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.Click(UiNames.CloseCharacterSelectionBtn);
         w.World.Step();
         w.World.Coins.AddCoins(60);
 
@@ -302,7 +300,7 @@ public class CharacterScrollerTests
         w.Click("WatchAD");
         w.World.Step();
 
-        Assert.True(w.Shown(NativeAlert.PanelName));
+        Assert.True(w.Shown(UiNames.AlertPanel));
         Assert.Equal(LocalizedText.Get(TextKeys.NoAdTitle), NativeAlert.Instance.Current.Title);
         Assert.Equal(LocalizedText.Get(message), NativeAlert.Instance.Current.Message);
         Assert.Equal(2, lines.Count);
@@ -311,9 +309,9 @@ public class CharacterScrollerTests
         Assert.Null(SimulatedAdNetwork.Current.Showing);
 
         // two presses, one alert: closing it leaves the carousel as it was
-        Assert.True(w.Click(NativeAlert.YesButtonName));
+        Assert.True(w.Click(UiNames.AlertYesButton));
         w.World.Step();
-        Assert.False(w.Shown(NativeAlert.PanelName));
+        Assert.False(w.Shown(UiNames.AlertPanel));
         Assert.Equal("DAGGER", w.CurrentName);
         Assert.Equal(0, w.Store.GetInt("DAGGERWatched"));
     }
@@ -326,7 +324,7 @@ public class CharacterScrollerTests
         using var w = new CarouselWorld(presets: s => s.SetInt("HUNTER", 1));
         if (afterARun)
         {
-            w.Click(CharacterSelectionScreen.CloseButtonName);
+            w.Click(UiNames.CloseCharacterSelectionBtn);
             w.World.Step();
             w.Click(UiNames.PlayBtn);
             w.World.Step(3);
@@ -339,7 +337,7 @@ public class CharacterScrollerTests
         w.SwipeTo("Hunter");
         w.Click("selectButon");
         w.World.Step();
-        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.Click(UiNames.CloseCharacterSelectionBtn);
         w.World.Step(2);
 
         Assert.Equal(afterARun ? "KnifeHunter" : "DisplayKnifeHunter", StartKnife());
@@ -388,7 +386,7 @@ public class CharacterScrollerTests
         w.WaitForRewardedAd();
         w.Click("WatchAD");
         for (int i = 0; i < 200 && SimulatedAdNetwork.Current.Showing is not { CanSkip: true }; i++) w.World.Step();
-        Assert.True(w.Click(AdOverlay.SkipButtonName));
+        Assert.True(w.Click(UiNames.AdSkipButton));
         w.World.Step(2);
 
         Assert.False(w.Scroller.IsBuying);
@@ -409,7 +407,7 @@ public class CharacterScrollerTests
         Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.SelectedButton), w.TextOf("selectButonLabel"));
         var copies = w.Scroller.listCharacter.ToList();
 
-        w.Click(CharacterSelectionScreen.CloseButtonName);
+        w.Click(UiNames.CloseCharacterSelectionBtn);
         w.World.Step();
         GameManager.Instance.StartGame();
         w.World.Step(3);

@@ -12,7 +12,6 @@ public class CharacterTests : IDisposable
 
     public CharacterTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _host = new HeadlessHost(_rt);
     }

@@ -13,7 +13,6 @@ public class CoinManagerTests : IDisposable
 
     public CoinManagerTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _rt.EngineLog.AddSink((level, msg) => _lines.Add(EngineLog.Format(level, msg)));
         _host = new HeadlessHost(_rt);

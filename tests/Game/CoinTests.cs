@@ -17,7 +17,7 @@ public class CoinTests : IDisposable
     public CoinTests()
     {
         _w.Start(play: false);
-        GameManager.gameMode = 2;
+        GameManager.gameMode = GameModes.WallShaft;
     }
 
     public void Dispose() => _w.Dispose();

@@ -20,7 +20,6 @@ public sealed class GameFolderTests : IDisposable
     [InlineData(true)]
     public void The_image_cache_and_shares_go_where_the_host_puts_them(bool hostSays)
     {
-        ProgramState.Reset();
         var data = Path.Combine(_dir, "data");
         var app = new AppInfo { PersistentDataPath = data };
         if (hostSays)

@@ -94,7 +94,7 @@ public class GameManagerTests : IDisposable
         var f = Make(s => s.SetInt("gameModeTimes_2", before)).Start(play: false);
         var lines = new List<string>();
         f.Rt.EngineLog.AddSink((level, text) => { if (level == LogLevel.Error) lines.Add(text); });
-        GameManager.gameMode = 1;
+        GameManager.gameMode = GameModes.TargetBoard;
         int recorded = f.Events.Count;
         f.Gm.GetSetGameModeTimes(false);
         Assert.Equal(before + 1, f.Store.GetInt("gameModeTimes_2"));
@@ -113,7 +113,7 @@ public class GameManagerTests : IDisposable
     public void A_milestone_is_sent_once_per_install()
     {
         var f = Make(s => { s.SetInt("gameModeTimes_2", 9); s.SetInt("vortagamemode2_10", 1); }).Start(play: false);
-        GameManager.gameMode = 1;
+        GameManager.gameMode = GameModes.TargetBoard;
         f.Gm.GetSetGameModeTimes(false);
         Assert.DoesNotContain("gamemode2_10", f.Events);
     }

@@ -16,7 +16,6 @@ public class GuideMgrTests : IDisposable
 
     public GuideMgrTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
     }
 

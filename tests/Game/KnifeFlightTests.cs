@@ -31,7 +31,7 @@ public class KnifeFlightTests : IDisposable
     public void A_straight_throw_turns_once_lands_blade_first_and_a_longer_one_from_there_turns_twice()
     {
         var knife = _f.Knife;
-        ThrowUp(4.7f);
+        ThrowUp(3.5f);
         Assert.Equal(new[] { "stuck" }, _events);
         Assert.Equal(1, PlayerController.TotalThrows);
         Assert.Equal(1, PlayerController.TotalSticks);
@@ -41,8 +41,8 @@ public class KnifeFlightTests : IDisposable
         Assert.Same(knife, _f.Knife);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);
 
-        // From where it stuck, a drag of about half the screen flies it through two turns and into the log again.
-        ThrowUp(9f);
+        // From where it stuck, a drag of about a third of the screen flies it through two turns and into the log again.
+        ThrowUp(7.4f);
         Assert.Equal(new[] { "stuck", "stuck" }, _events);
         Assert.Equal(1 + 2, _f.Score.Score);
         Assert.Equal(17 + 3 + 15, _f.Coins.Coins);

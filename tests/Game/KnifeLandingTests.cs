@@ -69,6 +69,21 @@ public class KnifeLandingTests : IDisposable
         Assert.Equal(GameState.Playing, f.Gm.GameState);
     }
 
+    /// A knife held in one plank whose body reaches into the next (where two wall segments meet) stays held.
+    [Fact]
+    public void A_stuck_knife_whose_body_reaches_into_another_surface_stays_stuck()
+    {
+        var f = Make();
+        LandInGround();
+        _events.Clear();
+        f.Pc.CallTriggerEnter(Slab("NextPlank"));
+        f.Run(2);
+        Assert.Empty(_events);
+        Assert.True(f.Pc.isAlive && f.Pc.stuck);
+        Assert.Equal(1, PlayerController.TotalSticks);
+        Assert.Equal(0, PlayerController.TotalFallOuts);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

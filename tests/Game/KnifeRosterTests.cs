@@ -108,6 +108,57 @@ public class KnifeRosterTests : GameWorldTest
         Assert.All(mesh.Colors.Where(c => c.A > 0), c => Assert.Equal(1f, c.A));
     }
 
+    public static TheoryData<string> Knives()
+    {
+        var data = new TheoryData<string>();
+        foreach (var k in KnifeTemplates.Roster) data.Add(k.Name);
+        return data;
+    }
+
+    private static bool Inside(Vector2 q, IReadOnlyList<Vector2> poly)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Count - 1; i < poly.Count; j = i++)
+            if (poly[i].Y > q.Y != poly[j].Y > q.Y && q.X < (poly[j].X - poly[i].X) * (q.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+                inside = !inside;
+        return inside;
+    }
+
+    /// Every blade is ground: its faces are its outline drawn in, raised above a rim that slopes down to the
+    /// outline, and a glint lies across them; every grip is shaded darker on one side than the other.
+    [Theory]
+    [MemberData(nameof(Knives))]
+    public void Every_blade_is_ground_with_a_glint_and_every_grip_is_shaded(string name)
+    {
+        var style = KnifeTemplates.Roster.Single(s => s.Name == name);
+        var blade = style.Parts.First(p => p.Name == "Blade");
+        float h = blade.Thickness / 2;
+        var inset = KnifeMeshes.Inset(KnifeMeshes.SignedArea(blade.Outline) < 0 ? blade.Outline.Reverse().ToList() : blade.Outline.ToList(), blade.Bevel);
+        Assert.NotNull(inset);
+        Assert.All(inset, q => Assert.True(Inside(q, blade.Outline), $"{name}: {q} is outside the blade"));
+        var mesh = KnifeMeshes.Bevelled(blade.Outline, blade.Thickness, blade.Bevel);
+        var face = mesh.Vertices.Where(v => MathF.Abs(v.Z - h) < 1e-5f).ToList();
+        Assert.Equal(inset.Count, face.Count);
+        Assert.Contains(mesh.Vertices, v => v.Z > 0 && v.Z < h - 0.005f);
+
+        var glint = KnifeMeshes.Glint(blade.Outline, blade.Thickness);
+        Assert.NotNull(glint);
+        Assert.All(glint.Vertices, v => Assert.True(Inside(new Vector2(v.X, v.Y), blade.Outline) || DistanceToOutline(new Vector2(v.X, v.Y), blade.Outline) < 1e-3f));
+        Assert.All(glint.Vertices, v => Assert.True(MathF.Abs(v.Z) > h));
+
+        var template = CharacterManager.Instance.characters.Single(c => c.Name == "Knife" + name);
+        var art = template.Transform.Find("KnifeBody").Find("Art");
+        Assert.NotNull(art.Find("BladeGlint"));
+        foreach (var grip in style.Parts.Where(p => p.Name.StartsWith("Handle", StringComparison.Ordinal) || p.Name.StartsWith("Grip", StringComparison.Ordinal)))
+        {
+            var colours = art.Find(grip.Name).SceneObject.GetComponent<MeshRenderer>().Mesh.Colors.Where(c => c.A > 0).Select(c => c.R).ToList();
+            Assert.True(colours.Max() - colours.Min() > 0.3f, $"{name}'s {grip.Name} is flat");
+        }
+    }
+
+    private static float DistanceToOutline(Vector2 p, IReadOnlyList<Vector2> outline) =>
+        outline.Select((a, i) => DistanceToSegment(p, a, outline[(i + 1) % outline.Count])).Min();
+
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

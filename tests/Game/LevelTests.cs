@@ -67,7 +67,7 @@ public class LevelTests : IDisposable
         Assert.All(colliders, c => Assert.True(c.IsTrigger));
 
         MainWorld.FallOut();
-        ProgramState.Current.NewKnifeHasBeenSpawned?.Invoke(_w.Knife);
+        CoreState.Current.NewKnifeHasBeenSpawned?.Invoke(_w.Knife);
         Assert.All(colliders, c => Assert.True(c.IsTrigger));
     }
 
@@ -109,7 +109,7 @@ public class LevelTests : IDisposable
     public void A_destroyed_level_leaves_the_knife_events()
     {
         EnterShaft();
-        var state = ProgramState.Current;
+        var state = KnifeState.Current;
         int falls = MainWorld.Subscribers(state.KnifeFallOutEvent), respawns = MainWorld.Subscribers(state.RespawnKnifeEvent);
         int surfaces = Shaft.GetComponentsInChildren<StickSurface>().Count;
         int walls = Shaft.GetComponentsInChildren<WallParent>().Count;
@@ -253,7 +253,7 @@ public class LevelTests : IDisposable
         Assert.Equal(!coinsRespawned, firstCoins.All(EngineObject.Live));
 
         // The restored flags pay again in game mode 2.
-        GameManager.gameMode = 2;
+        GameManager.gameMode = GameModes.WallShaft;
         _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
         _w.Step();
         Assert.Equal(4, _w.Score.Score);

@@ -22,10 +22,9 @@ public abstract class LanguageTest : IDisposable
             _dir = Path.Combine(Path.GetTempPath(), "bladetoss-i18n-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(_dir, "Config"));
             File.WriteAllText(Path.Combine(_dir, "Config", "LocalizeXML.xml"), table);
-            Resources.Roots = new[] { _dir }.Concat(Resources.Roots).ToArray();
         }
-        ProgramState.Reset();
-        Rt = new Runtime(new RuntimeOptions { App = new AppInfo { SystemLanguage = language } });
+        var roots = _dir == null ? null : new[] { _dir }.Concat(ResourceFolders.Default.Roots).ToArray();
+        Rt = new Runtime(new RuntimeOptions { App = new AppInfo { SystemLanguage = language }, ResourceRoots = roots });
         Rt.EngineLog.AddSink((level, message) => LogLines.Add((level, message)));
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
     }
@@ -37,14 +36,12 @@ public abstract class LanguageTest : IDisposable
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        return UiBuilder.Text(canvas.Transform, "Box", text, size, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 200));
+        return UiKit.Text(canvas.Transform, "Box", text, size, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 200));
     }
 
     public virtual void Dispose()
     {
         Rt?.Shutdown();
-        ProgramState.Reset();
-        Resources.ResetRoots();
         if (_dir != null) try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -8,7 +8,7 @@ namespace BladeToss.Tests.Game;
 /// Restarts reload scene "Main"; what survives them must not pile up and must keep counting.
 public class RestartTests : GameWorldTest
 {
-    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(330, 560));
+    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(350, 480));
 
     private readonly ScriptedInputQueue _input = new();
     private readonly HeadlessHost _host;
@@ -92,7 +92,9 @@ public class RestartTests : GameWorldTest
         // Coins that come some other way (a reward, a bonus) are not pickups.
         CoinManager.Instance.AddCoins(45);
 
+        Assert.Equal(2, Report()["coinsCollectedOnWallShaft"]);
         Assert.Equal(2, Report()["coinsCollectedInMode2"]);
+        Assert.Equal("wall", Report()["gameModeName"]);
         Assert.Equal(47, CoinManager.Instance.Coins);
     }
 }

@@ -14,7 +14,6 @@ public class ScoreManagerTests : IDisposable
 
     public ScoreManagerTests()
     {
-        ProgramState.Reset();
         _rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = _store });
         _host = new HeadlessHost(_rt);
     }

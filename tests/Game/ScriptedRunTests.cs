@@ -2,6 +2,7 @@ using System.Text.Json;
 using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Game;
@@ -13,7 +14,6 @@ public sealed class ScriptedRunTests : IDisposable
 
     public void Dispose()
     {
-        Deployment.Values = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -29,11 +29,11 @@ public sealed class ScriptedRunTests : IDisposable
             script.Add($"{frame + 2} up {x1} {y1}");
             frame += 75;
         }
-        for (int i = 0; i < 4; i++) Drag(360, 300, 330, 560);   // short steep drags: one flip each
-        Drag(360, 200, 350, 770);                                // about half the screen: two flips
+        for (int i = 0; i < 4; i++) Drag(360, 300, 350, 480);   // short steep drags: one flip each
+        Drag(360, 200, 355, 670);                                // about a third of the screen: two flips
         Drag(360, 600, 340, 300);                                // downward: nothing thrown
         Drag(360, 300, 350, 360);                                // too short: nothing thrown
-        Drag(500, 100, 250, 520);                                // between one and two flips: lands on its side
+        Drag(360, 200, 360, 530);                                // between one and two flips: lands on its side
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
         // No start-up ad over the first throws.
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{ "Ads": { "Enabled": false } }""");
@@ -44,13 +44,9 @@ public sealed class ScriptedRunTests : IDisposable
         var args = new[] { "--headless", "--frames", (frame + 60).ToString(), "--data-dir", Path.Combine(_dir, "data"),
             "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--config", Path.Combine(_dir, "config.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        // The session starts from program start, so the score is watched from the moment it makes the game.
-        IGameModule Game()
-        {
-            ScoreManager.ScoreUpdated += OnScore;
-            return new GameModule();
-        }
-        Assert.Equal(0, new GameSession(parsed.Options, Game, new StringWriter(), new StringWriter()).Run());
+        // The session starts a new game, so the score is watched from the moment its runtime registers the game.
+        var game = new WatchedGame(() => ScoreManager.ScoreUpdated += OnScore);
+        Assert.Equal(0, new GameSession(parsed.Options, () => game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;

@@ -47,8 +47,8 @@ public class ShockWaveTests : IDisposable
         Assert.True(Screen.shockWaveMaterial.GetFloat("_ExplosionRad") > 0);
     }
 
-    /// Frame k of a wave (after its one-frame wait) has grown k steps and shows the strength of the time
-    /// before its own step: a wave of 1 s at 30 frames a second, seen a share of the way through.
+    /// Frame k of a wave (after its one-frame wait) has grown k steps from where it was born and shows the
+    /// strength of the time before its own step: a wave of 1 s at 30 frames a second, seen a share of the way through.
     [Theory]
     [InlineData(0.0f, 1.0f)]
     [InlineData(0.2f, 0.4096f)]
@@ -61,8 +61,27 @@ public class ShockWaveTests : IDisposable
         w.CreateShockWave(KnifeAt);
         int k = (int)MathF.Round(share * 30) + 1;
         _f.Run(k);
-        Assert.Equal(k / 30f * w.maxShockWaveRadius, w.shockWaveMaterial.GetFloat("_ExplosionRad"), 3);
+        Assert.Equal(w.startRadius + k / 30f * (w.maxShockWaveRadius - w.startRadius), w.shockWaveMaterial.GetFloat("_ExplosionRad"), 3);
         Assert.Equal(strengthShare * w.shockWaveMagnitude, w.shockWaveMaterial.GetFloat("_Magnitude"), 3);
+    }
+
+    /// Both rings are born with their inner edge beyond the knife's tip, so neither bends the knife it spreads
+    /// from; they grow from there.
+    [Fact]
+    public void Both_rings_are_born_outside_the_knife()
+    {
+        float reach = -KnifeTemplates.TipY * KnifeTemplates.Size;
+        float screenWidth = 2 * Cam.OrthographicSize * Cam.PixelWidth / Cam.PixelHeight;
+        var w = Screen;
+        w.CreateShockWave(KnifeAt);
+        var m = w.shockWaveMaterial;
+        float born = m.GetFloat("_ExplosionRad");
+        Assert.True((born - MathF.Min(w.ring, 0.6f * born)) * screenWidth > reach, $"the screen ring is born at {born * screenWidth} units");
+        _f.Run(3);
+        Assert.True(m.GetFloat("_ExplosionRad") > born);
+
+        var plane = Planes.CreateShockWave(KnifeAt);
+        Assert.True(plane.Transform.LocalScale.X * ShockWaves.RingInner > reach, $"the plane's ring is born at {plane.Transform.LocalScale.X}");
     }
 
     /// The renderer runs the pass only inside its area: every pixel the ring bends, out to its outer edge, lies in it.
@@ -136,15 +155,15 @@ public class ShockWaveTests : IDisposable
         Assert.True(Vector3.Distance(expected, plane.Transform.Position) < 1e-3f, $"at {plane.Transform.Position}");
         // The plane's own up (its face's normal) is turned onto the surface's normal: it faces the camera.
         Assert.True(Vector3.Dot(plane.Transform.Up, n) > 0.999f);
-        Assert.Equal(Vector3.Zero, plane.Transform.LocalScale);
+        Assert.Equal(Vector3.One * manager.startRadius, plane.Transform.LocalScale);
 
         var wave = plane.GetComponent<ShockWavePlane>();
         Assert.Equal(manager.maxShockWaveRadius, wave.maxShockWaveRadius);
         Assert.Equal(manager.shockWaveColorTint, wave.shockWaveColor);
         _f.RunSeconds(manager.shockWaveDuration * 0.5f);
         Assert.Equal(manager.shockWaveColorTint.ToColor(), wave.shockWaveMaterial.GetColor("_Color"));
-        float half = plane.Transform.LocalScale.X;
-        Assert.InRange(half, manager.maxShockWaveRadius * 0.3f, manager.maxShockWaveRadius * 0.6f);
+        float half = plane.Transform.LocalScale.X, grows = manager.maxShockWaveRadius - manager.startRadius;
+        Assert.InRange(half, manager.startRadius + grows * 0.3f, manager.startRadius + grows * 0.6f);
         Assert.InRange(wave.shockWaveMaterial.GetFloat("_BumpAmt"), 0.01f, wave.shockWaveMagnitude * 0.25f);
         _f.RunSeconds(manager.shockWaveDuration * 0.6f);
         Assert.True(plane.IsDestroyed);

@@ -80,7 +80,7 @@ public class StickJuiceTests : IDisposable
     [InlineData(0.9f, false)]
     public void A_bullseye_stops_time_for_a_moment_under_a_flash(float fromCentre, bool bullseye)
     {
-        EnterMode(1);
+        EnterMode(GameModes.TargetBoard);
         HitBoard(fromCentre);
         Assert.Equal(bullseye, Juice.Stopping);
         Assert.Equal(bullseye ? Juice.hitStopScale : 1f, Rt.Time.TimeScale);
@@ -115,6 +115,86 @@ public class StickJuiceTests : IDisposable
         Assert.Equal(0, flyers.Flying);
     }
 
+    /// A stick in the log at this angle from upright, through the knife's own contact handler, after a two-flip flight.
+    private void LandLeaning(float lean)
+    {
+        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Run(1);
+        _f.Pc.rotationCount = 2 * 360f;
+        _f.Pc.CountRotate();
+        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
+        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, lean);
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Run(1);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-9f, true)]
+    [InlineData(11f, false)]
+    [InlineData(40f, false)]
+    public void A_stick_near_square_says_PERFECT_and_pays_what_any_stick_pays(float lean, bool perfect)
+    {
+        var flourish = SceneObject.FindComponent<PerfectFlourish>();
+        LandLeaning(lean);
+        Assert.Equal(perfect, flourish.Showing);
+        Assert.Equal(perfect, flourish.text.SceneObject.ActiveSelf);
+        if (perfect) Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.Perfect), flourish.text.Text);
+        Assert.Equal(2, _f.Score.Score);
+        Assert.Equal(3 + 15, _f.Coins.Coins);
+        _f.RunSeconds(flourish.seconds + 0.1f);
+        Assert.False(flourish.text.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(-35f, -1f)]
+    [InlineData(55f, 1f)]
+    public void A_knife_that_sticks_leaning_far_rocks_towards_its_lean_as_it_settles_and_only_its_look_moves(float lean, float towards)
+    {
+        var sink = _f.Pc.GetComponent<BladeSink>();
+        LandLeaning(lean);
+        Assert.Equal(towards, MathF.Sign(sink.WobbleAmplitude));
+        var body = _f.Pc.Transform.Position;
+        float most = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            _f.Run(1);
+            most = MathF.Max(most, MathF.Abs(sink.Rock));
+        }
+        if (towards == 0) Assert.Equal(0f, most);
+        else Assert.InRange(most, 2f, sink.wobbleDegrees);
+        // The blade stays where it went in; the body does not move at all.
+        var entry = new Vector3(0, ChipBurst.EntryY, 0);
+        var art = _f.Pc.Transform.Find("Art");
+        var artEntry = art.LocalPosition + Vector3.Transform(entry, art.LocalRotation);
+        Assert.True(Vector3.Distance(entry + new Vector3(0, sink.Offset, 0), artEntry) < 1e-3f);
+        Assert.True(Vector3.Distance(body, _f.Pc.Transform.Position) < 1e-4f);
+        _f.RunSeconds(sink.wobbleSeconds);
+        Assert.Equal(0f, sink.Rock);
+    }
+
+    [Fact]
+    public void Points_pop_up_large_over_the_knife_and_over_a_bullseye_s_flash()
+    {
+        EnterMode(GameModes.TargetBoard);
+        HitBoard(0.2f);
+        _f.Run(1);
+        var plus = SceneObject.FindComponents<UIText>().Single(t => t.SceneObject.Name.StartsWith(UiNames.ScoreFlyer, StringComparison.Ordinal) && t.SceneObject.ActiveSelf);
+        Assert.Equal("+4", plus.Text);
+        Assert.True(plus.FontSize >= 100);
+        // Drawn after the flash: over it.
+        var order = new List<(UIGraphic g, float a)>();
+        SceneObject.Find(UiNames.Canvas).GetComponent<Canvas>().CollectDrawList(order);
+        int flash = order.FindIndex(e => e.g.SceneObject.Name == UiNames.BullseyeFlash);
+        Assert.True(flash >= 0 && order.FindIndex(e => e.g == plus) > flash);
+        // Above the knife's highest point on the screen, not on it.
+        var cam = Camera.Main;
+        float top = MathF.Max(cam.WorldToScreenPoint(_f.Pc.Transform.Position).Y, cam.WorldToScreenPoint(_f.Pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0))).Y);
+        Assert.True(plus.GetComponent<RectLayout>().CanvasRect.Center.Y > top + 40);
+    }
+
     public static TheoryData<int, string> SurfacesAndSounds() => new()
     {
         { 0, SoundManager.StickWood },
@@ -144,7 +224,7 @@ public class StickJuiceTests : IDisposable
         MainWorld.FallOut();
         Assert.Equal(1, Played(SoundManager.Clatter));
 
-        EnterMode(2);
+        EnterMode(GameModes.WallShaft);
         _f.StickAt(3f);
         Assert.Equal(1, Played(SoundManager.Flag));
         Assert.Equal(1, Played(SoundManager.NewBest));

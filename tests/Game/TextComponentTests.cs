@@ -8,11 +8,11 @@ namespace BladeToss.Tests.Game;
 
 public sealed class TextComponentTests : LanguageTest
 {
-    private UIText Tagged(string key, string placeholder = "placeholder")
+    private UIText Tagged(string key)
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
-        return UiBuilder.LocalizedText(canvas.Transform, "Label", key, 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 60));
+        return UiKit.Label(canvas.Transform, "Label", key, 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 60));
     }
 
     [Fact]

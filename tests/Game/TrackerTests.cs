@@ -32,7 +32,6 @@ public class TrackerTests : IDisposable
 
     public TrackerTests()
     {
-        ProgramState.Reset();
         NewWorld(RuntimePlatform.Desktop);
     }
 
@@ -318,11 +317,10 @@ public class TrackerTests : IDisposable
     [Fact]
     public void The_game_takes_the_salt_from_the_deployment_settings_only_never_from_the_environment()
     {
-        var saved = Deployment.Values;
         Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", "from-the-environment");
         try
         {
-            Deployment.Values = new Dictionary<string, string>();
+            _rt.Deployment.Values = new Dictionary<string, string>();
             var f = Facade();
             Assert.Equal("", f.secertSalt_android);
             Assert.Equal("", f.secertSalt_ios);
@@ -330,26 +328,17 @@ public class TrackerTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("BLADETOSS_ANALYTICS_SALT", null);
-            Deployment.Values = saved;
         }
     }
 
     [Fact]
     public void Server_url_and_salt_come_from_the_deployment()
     {
-        var saved = Deployment.Values;
-        try
-        {
-            Deployment.Values = new Dictionary<string, string> { ["AnalyticsUrl"] = "https://stats.example", ["AnalyticsSalt"] = "0123456789abcdefgh" };
-            var f = Facade();
-            Assert.Equal("https://stats.example", f.tracePort);
-            Assert.Equal("0123456789abcdefgh", f.secertSalt_android);
-            Assert.Equal(f.secertSalt_android, f.secertSalt_ios);
-            Assert.DoesNotContain(_lines, l => l.Contains("0123456789abcdefgh"));
-        }
-        finally
-        {
-            Deployment.Values = saved;
-        }
+        _rt.Deployment.Values = new Dictionary<string, string> { ["AnalyticsUrl"] = "https://stats.example", ["AnalyticsSalt"] = "0123456789abcdefgh" };
+        var f = Facade();
+        Assert.Equal("https://stats.example", f.tracePort);
+        Assert.Equal("0123456789abcdefgh", f.secertSalt_android);
+        Assert.Equal(f.secertSalt_android, f.secertSalt_ios);
+        Assert.DoesNotContain(_lines, l => l.Contains("0123456789abcdefgh"));
     }
 }

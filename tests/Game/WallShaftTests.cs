@@ -86,16 +86,40 @@ public class WallShaftTests : GameWorldTest
         var rest = camera.Position;
         Gm.StartGame();
         _host.RunSeconds(1);
-        Drag(new Vector2(360, 300), new Vector2(310, 560));
+        Drag(new Vector2(360, 300), new Vector2(330, 490));
         Assert.True(rest.Y - camera.Position.Y > 0.1f, "the stick left the camera at rest");
 
         Gm.GetBackToPreviousGameMode();
         _host.RunSeconds(2);
 
-        Assert.Equal(rest.Y, camera.Position.Y, 3);
+        // The camera stops easing within a thousandth of a unit of its height.
+        Assert.InRange(camera.Position.Y, rest.Y - 0.001f, rest.Y + 0.001f);
         var backdrop = Shaft.GetComponentInChildren<ParallelBackground>();
         Assert.Equal(rest.Y, backdrop.defaultCameraPos.Y, 3);
         for (int i = 0; i < backdrop.backgroundList.Count; i++)
             Assert.Equal(backdrop.backGroundDefaultPos[i].Y, backdrop.backgroundList[i].Transform.LocalPosition.Y, 3);
+    }
+
+    /// The guide's drag, repeated and mirrored towards the other wall, climbs on past every height where two of the
+    /// shaft's segments meet.
+    [Fact]
+    public void The_guide_s_drag_repeated_from_wall_to_wall_climbs_ten_flags_without_a_miss()
+    {
+        _host.Run(5);
+        Gm.StartGame();
+        Gm.GetBackToPreviousGameMode();
+        _host.RunSeconds(1);
+        var guide = TutorialOverlay.Guides.Last(g => g.Mode == GameModes.WallShaft);
+        var centre = new Vector2(360, 640);
+        for (int i = 0; i < 40 && ScoreManager.Instance.Score < 10; i++)
+        {
+            // Stuck in the left wall the knife points left (its angle about 270°): throw it right, the drag mirrored.
+            float z = Gm.curPlayerController.Transform.EulerAngles.Z;
+            var mirror = z > 225 && z < 315 ? new Vector2(-1, 1) : Vector2.One;
+            Drag(centre + guide.From * mirror, centre + guide.To * mirror);
+        }
+        Assert.Equal(0, PlayerController.TotalFallOuts);
+        Assert.True(ScoreManager.Instance.Score >= 10, $"climbed {ScoreManager.Instance.Score} flags");
+        Assert.True(Gm.curPlayerController.Transform.Position.Y > 10 * WallShaftLevel.SegmentHeight - 8);
     }
 }

@@ -10,9 +10,9 @@ namespace BladeToss.Tests.Game;
 public class WaysOutOfAMissTests : GameWorldTest
 {
     /// Short and nearly straight up: one flip, back into the log or the shaft's floor.
-    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(330, 560));
+    private static readonly (Vector2 from, Vector2 to) GoodThrow = (new(360, 300), new(350, 500));
     /// Between the two- and three-flip drags: in the log and in the wall shaft the knife comes down on its side.
-    private static readonly (Vector2 from, Vector2 to) BadThrow = (new(360, 250), new(350, 980));
+    private static readonly (Vector2 from, Vector2 to) BadThrow = (new(360, 250), new(355, 840));
 
     private readonly ScriptedInputQueue _input = new();
     private readonly HeadlessHost _host;
@@ -86,7 +86,7 @@ public class WaysOutOfAMissTests : GameWorldTest
                 Click(UiNames.BtnResurrection);
                 var ads = BladeToss.Game.Platform.SimulatedAdNetwork.Current;
                 RunUntil(() => ads.Showing is { CanClose: true }, "the end of the revive ad");
-                Click(BladeToss.Game.Platform.AdOverlay.CloseButtonName);
+                Click(BladeToss.Game.UiNames.AdCloseButton);
                 break;
             case WayOut.Restart: Click(UiNames.BtnRestart); break;
             case WayOut.Home:

@@ -1,4 +1,5 @@
 using BladeToss.Game;
+using BladeToss.Game.Platform;
 using Xunit;
 
 namespace BladeToss.Tests.Online;

@@ -68,7 +68,7 @@ public class FeedServerTests : IDisposable
         _world.Rt.SetPaused(true);
         _world.Rt.SetPaused(false);
         Assert.True(_world.RunUntil(() => OnlineWorld.Shown(tasks.RewardPanel)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(100, CoinManager.Instance.Coins);
         _world.Rt.SetPaused(true);
         _world.Rt.SetPaused(false);
@@ -98,5 +98,38 @@ public class FeedServerTests : IDisposable
         Assert.False(OnlineWorld.Shown(more.AdButton) || OnlineWorld.Shown(tasks.AdButton) || OnlineWorld.Shown(tasks.RewardPanel));
         Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
         Assert.All(_world.Rt.EngineLog.Errors, e => Assert.Equal("Http Request None", e));
+    }
+
+    [Fact]
+    public void The_hostile_feeds_name_many_distinct_pictures_and_the_game_shows_them_under_the_caps()
+    {
+        var (more, tasks) = Game(new() { [OnlineSettings.MoreGamesUrlKey] = _url + HostileFeeds.ManyPictures + "/300/2048" });
+        Assert.True(_world.RunUntil(() => more.AdImage.Texture != null));
+        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(more.AdImage.Texture), 1 << 24, 1 << 24, out int w, out _, out _));
+        Assert.Equal(PictureDecoder.MaxKeptSide, w);
+        Assert.True(_world.Logged($"WARNING more games: the feed lists 300 games; the first {RootAdsData.MaxAds} are used"));
+        Assert.NotEqual(HostileFeeds.Picture(1, 64), HostileFeeds.Picture(2, 64));
+    }
+
+    [Fact]
+    public async Task Feeds_and_uploads_sent_to_another_host_by_the_hostile_redirects_never_get_there()
+    {
+        var (more, tasks) = Game(new()
+        {
+            [OnlineSettings.MoreGamesUrlKey] = _url + HostileFeeds.OtherHost + "/307",
+            [OnlineSettings.RewardTasksUrlKey] = _url + HostileFeeds.SameHost + "/307" + FeedServerApp.TasksPath,
+        });
+        Assert.True(_world.RunUntil(() => tasks.AdImage.Texture != null && HttpHelper.poolItemList.All(w => w.isDone)));
+        Assert.False(OnlineWorld.Shown(more.AdButton));
+        Assert.True(_world.LoggedStart("WARNING http: POST " + _url + HostileFeeds.OtherHost + "/307"));
+        Assert.Contains("a redirect to another host (http://localhost:", string.Join("\n", _world.Lines));
+
+        var uploads = new List<object>();
+        HttpHelper.Request(_url + HostileFeeds.OtherHost + "/308" + HostileFeeds.Collect + "/v1/gifs", MethodTypeInfo.POST,
+            new Dictionary<string, object> { ["api_key"] = "k" }, uploads.Add, ResponseTypeInfo.TEXT);
+        Assert.True(_world.RunUntil(() => uploads.Count > 0));
+        Assert.Equal(HttpHelper.Error, uploads.Single());
+        using var client = new HttpClient();
+        Assert.Equal("nothing has reached this host\n", await client.GetStringAsync(_url + HostileFeeds.Collect));
     }
 }

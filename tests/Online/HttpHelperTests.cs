@@ -143,6 +143,53 @@ public class HttpHelperTests : IDisposable
         Assert.True(_world.RunUntil(() => answers.Count == 4));
     }
 
+    [Theory]
+    [InlineData("307 to another path here", true, "POST")]
+    [InlineData("302 to another path here", true, "GET")]
+    [InlineData("307 to another port", false, null)]
+    [InlineData("308 to localhost for 127.0.0.1", false, null)]
+    [InlineData("301 to https here", false, null)]
+    [InlineData("a loop here", false, null)]
+    public void Redirects_are_followed_only_to_the_same_host_and_port(string redirect, bool followed, string methodThere)
+    {
+        using var elsewhere = new LoopbackServer(LoopbackServer.Text("from elsewhere"));
+        var port = new Uri(_server.Url).Port;
+        _server.Handler = ctx =>
+        {
+            if (ctx.Request.Path == "/moved") return ctx.Response.WriteAsync("moved here");
+            var (code, to) = redirect switch
+            {
+                "307 to another path here" => (307, "/moved"),
+                "302 to another path here" => (302, _server.Url + "/moved"),
+                "307 to another port" => (307, elsewhere.Url + "/moved"),
+                "308 to localhost for 127.0.0.1" => (308, $"http://localhost:{port}/moved"),
+                "301 to https here" => (301, $"https://127.0.0.1:{port}/moved"),
+                _ => (307, "/loop"),
+            };
+            ctx.Response.StatusCode = code;
+            ctx.Response.Headers.Location = to;
+            return Task.CompletedTask;
+        };
+        var answers = new List<object>();
+        HttpHelper.Request(_server.Url + "/feed", MethodTypeInfo.POST, Pairs(("appid", "com.x")), answers.Add, ResponseTypeInfo.TEXT);
+
+        Assert.True(_world.RunUntil(() => answers.Count > 0));
+        Assert.Empty(elsewhere.Requests);
+        if (followed)
+        {
+            Assert.Equal(new object[] { "moved here" }, answers);
+            var there = _server.Requests.Last();
+            Assert.Equal(("/moved", methodThere), (there.Path, there.Method));
+            Assert.Equal(methodThere == "POST", there.Form.ContainsKey("appid"));
+        }
+        else
+        {
+            Assert.Equal(new object[] { HttpHelper.Error }, answers);
+            Assert.DoesNotContain(_server.Requests, r => r.Path == "/moved");
+            Assert.Equal(redirect == "a loop here" ? 1 + HttpTransfer.MaxRedirects : 1, _server.Requests.Count);
+        }
+    }
+
     private static int ClosedPort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

@@ -25,9 +25,9 @@ public class ImageCacheTests : IDisposable
     private static UIImage NewImage(string name = "img") => new SceneObject(name).AddComponent<UIImage>();
 
     [Theory]
-    [InlineData("", "-2128831035")]
-    [InlineData("http://example.com/a.png", "-489904907")]
-    public void The_cache_file_is_named_by_a_hash_that_is_the_same_in_every_run(string url, string name)
+    [InlineData("", "e3b0c44298fc1c149afbf4c8996fb92427ae41e4649b934ca495991b7852b855")]
+    [InlineData("http://example.com/a.png", "163105454dbf4d71a503d94b39e79df32cec0836be18dfd6d960d55880cad300")]
+    public void The_cache_file_is_named_by_the_sha256_of_the_url(string url, string name)
     {
         Assert.Equal(name, AsyncImageDownload.HashName(url));
         Assert.EndsWith("/ImageCache/" + name, AsyncImageDownload.Instance.CacheFile(url));
@@ -68,21 +68,81 @@ public class ImageCacheTests : IDisposable
     }
 
     [Fact]
-    public void Two_urls_with_the_same_hash_share_one_cache_file()
+    public void Two_urls_whose_old_32_bit_names_collided_each_get_their_own_file_and_picture()
     {
-        // Found by search: these two collide.
-        const string a = "http://127.0.0.1/p/1149599.png", b = "http://127.0.0.1/p/1312382.png";
-        Assert.Equal(AsyncImageDownload.StableHash(a), AsyncImageDownload.StableHash(b));
+        // These two gave one 32-bit name, so the second showed the first's picture.
+        string a = _server.Url + "/p/1149599.png", b = _server.Url + "/p/1312382.png";
+        _server.Handler = ctx => ctx.Response.Body.WriteAsync(OnlineWorld.Png(ctx.Request.Path.Value!.Contains("1149599") ? 16 : 24, 12)).AsTask();
         var cache = AsyncImageDownload.Instance;
-        File.WriteAllBytes(cache.CacheFile(a), _picture);
-
         var first = NewImage("a");
         var second = NewImage("b");
+
         cache.SetAsyncImage(a, first);
         cache.SetAsyncImage(b, second);
+
         Assert.True(_world.RunUntil(() => first.Texture != null && second.Texture != null));
-        Assert.Equal(first.Texture, second.Texture);
-        Assert.Empty(_server.Requests);
+        Assert.NotEqual(first.Texture, second.Texture);
+        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(second.Texture), 1 << 20, 1 << 20, out int w, out _, out _));
+        Assert.Equal(24, w);
+        Assert.Equal(2, _server.Requests.Count);
+    }
+
+    [Fact]
+    public void Two_images_asking_for_one_new_picture_at_once_share_one_download()
+    {
+        var cache = AsyncImageDownload.Instance;
+        string url = _server.Url + "/pic.png";
+        var button = NewImage("button");
+        var panel = NewImage("panel");
+
+        cache.SetAsyncImage(url, button);
+        cache.SetAsyncImage(url, panel);
+
+        Assert.True(_world.RunUntil(() => button.Texture != null && panel.Texture != null));
+        Assert.Equal(cache.CacheFile(url), panel.Texture);
+        Assert.Single(_server.Requests);
+        Assert.Equal(1, _world.Count("INFO downloading new image :"));
+    }
+
+    [Fact]
+    public void A_picture_that_failed_is_asked_for_again_only_after_a_growing_wait()
+    {
+        _server.Handler = ctx => { ctx.Response.StatusCode = 500; return Task.CompletedTask; };
+        var cache = AsyncImageDownload.Instance;
+        string url = _server.Url + "/broken.png", other = _server.Url + "/other.png";
+        var image = NewImage();
+
+        // A rotation comes back to it every five seconds.
+        void Rotate(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 5)
+            {
+                cache.SetAsyncImage(url, image);
+                Assert.True(_world.RunUntil(() => cache.IsBackingOff(url)));
+                _world.Host.RunSeconds(5);
+            }
+        }
+
+        Rotate(AsyncImageDownload.FirstBackOff);
+        Assert.Single(_server.Requests);
+        Rotate(AsyncImageDownload.FirstBackOff * 2);
+        Assert.Equal(2, _server.Requests.Count);
+        Assert.True(cache.IsBackingOff(url));
+        // Other pictures are not held up by it.
+        cache.SetAsyncImage(other, NewImage());
+        Assert.True(_world.RunUntil(() => _server.Requests.Count == 3));
+    }
+
+    [Theory]
+    [InlineData(2048, 2048, 1024, 1024)]
+    [InlineData(3000, 1500, 1024, 512)]
+    [InlineData(300, 200, 300, 200)]
+    public void A_large_picture_is_kept_no_larger_than_it_is_ever_shown(int width, int height, int keptWidth, int keptHeight)
+    {
+        Assert.True(PictureDecoder.TryToPng(OnlineWorld.Png(width, height), 64 << 20, 4096 * 4096, out var picture, out _));
+        Assert.Equal((keptWidth, keptHeight), (picture.Width, picture.Height));
+        Assert.True(PictureDecoder.TryMeasure(picture.Png, 64 << 20, 4096 * 4096, out int w, out int h, out _));
+        Assert.Equal((keptWidth, keptHeight), (w, h));
     }
 
     public static TheoryData<string> Hostile => new() { "not a picture", "truncated", "too many pixels", "too many bytes", "status 404", "bad scheme" };

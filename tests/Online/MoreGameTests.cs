@@ -59,7 +59,7 @@ public class MoreGameTests : IDisposable
         Assert.Equal(ConfigFileMgr.GetContentByKey(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
         Assert.True(_world.Logged(dialog == "update" ? "ERROR Game Error: Game Need Update!" : "ERROR Game Error: Game Locked!"));
 
-        Assert.True(_world.Rt.UI.ClickByName(NativeAlert.YesButtonName));
+        Assert.True(_world.Rt.UI.ClickByName(UiNames.AlertYesButton));
         Assert.False(OnlineWorld.Shown(alert.panel));
         Assert.Equal(ok == "quit", _world.Rt.App.QuitRequested);
         Assert.Equal(ok is "" or "quit" ? "" : ok, string.Join(" ", _world.Rt.App.OpenedUrls));
@@ -70,7 +70,7 @@ public class MoreGameTests : IDisposable
     {
         Start(Doc("1", "3.0"));
         Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
-        Assert.True(_world.Rt.UI.ClickByName(NativeAlert.NoButtonName));
+        Assert.True(_world.Rt.UI.ClickByName(UiNames.AlertNoButton));
         Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
         Assert.False(_world.Rt.App.QuitRequested);
     }
@@ -121,7 +121,7 @@ public class MoreGameTests : IDisposable
         Assert.Equal(new[] { "http://a/0", "http://a/1", "http://a/2", "http://a/0" }, shown.Select(s => s.url));
         Assert.All(shown.Zip(shown.Skip(1)), p => Assert.InRange(p.Second.frame - p.First.frame, 150, 152));
 
-        _world.Rt.UI.ClickByName(OnlineUi.MoreGameButton);
+        _world.Rt.UI.ClickByName(UiNames.MoreGameButton);
         Assert.Equal(new[] { "http://a/0" }, _world.Rt.App.OpenedUrls);
     }
 
@@ -161,7 +161,7 @@ public class MoreGameTests : IDisposable
         Assert.True(_world.RunUntil(() => more.Rotating));
         for (int i = 0; i < 2; i++)
         {
-            _world.RunUntil(() => more.CurrentAdsUrl.Length > 0 && _world.Rt.UI.ClickByName(OnlineUi.MoreGameButton));
+            _world.RunUntil(() => more.CurrentAdsUrl.Length > 0 && _world.Rt.UI.ClickByName(UiNames.MoreGameButton));
             _world.Frames(160);
         }
         Assert.Empty(_world.Rt.App.OpenedUrls);

@@ -20,8 +20,6 @@ public sealed class OnlineWorld : IDisposable
     public OnlineWorld(Dictionary<string, string> deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
         MemorySettingsStore store = null, string dataDir = null, string language = "English")
     {
-        ProgramState.Reset();
-        Deployment.Values = deployment;
         Store = store ?? new MemorySettingsStore();
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "bladetoss-online-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +27,7 @@ public sealed class OnlineWorld : IDisposable
         Rt = new Runtime(new RuntimeOptions
         {
             Seed = 1,
+            Deployment = new DeploymentValues(deployment),
             Settings = Store,
             App = new AppInfo { Platform = platform, PersistentDataPath = DataDir, Version = "1.0.0", Identifier = "com.bladetoss.game", SystemLanguage = language },
         });
@@ -85,8 +84,6 @@ public sealed class OnlineWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        ProgramState.Reset();
-        Deployment.Values = null;
         if (_ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

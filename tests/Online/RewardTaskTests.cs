@@ -1,7 +1,9 @@
 using System.Text.Json;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Game.Platform;
 using BladeToss.Tests.Game.Screens;
+using Microsoft.AspNetCore.Http;
 using Xunit;
 
 namespace BladeToss.Tests.Online;
@@ -49,7 +51,7 @@ public class RewardTaskTests : IDisposable
         Assert.Equal("X 100", _tasks.RewardNum.Text);
         Assert.Contains("Game C", _tasks.RewardDec.Text);
 
-        Assert.True(_world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton));
+        Assert.True(_world.Rt.UI.ClickByName(UiNames.RewardClaimButton));
         Assert.Equal(100, Coins);
         Assert.Equal("GameReward_NormalReward_100", _store.GetString("CPE_Completed_C"));
         Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
@@ -70,10 +72,10 @@ public class RewardTaskTests : IDisposable
     public void With_two_completed_tasks_the_panel_stays_open_for_the_second()
     {
         Start(Feed(Ad("A", 2, reward: 5), Ad("B", 2, reward: 7)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.True(OnlineWorld.Shown(_tasks.RewardPanel));
         Assert.Equal("X 7", _tasks.RewardNum.Text);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(12, Coins);
         Assert.False(OnlineWorld.Shown(_tasks.RewardPanel));
         Assert.True(_tasks.Rotating);
@@ -83,7 +85,7 @@ public class RewardTaskTests : IDisposable
     public void A_claimed_task_is_not_offered_again_after_a_restart_nor_rotated()
     {
         Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(30, _store.GetInt(CoinManager.PPK_COINS));
 
         Start(Feed(Ad("A", 0), Ad("C", 2, reward: 30)));
@@ -97,8 +99,8 @@ public class RewardTaskTests : IDisposable
     public void A_task_listed_twice_as_completed_pays_once()
     {
         Start(Feed(Ad("C", 2, reward: 50), Ad("C", 2, reward: 50)));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(50, Coins);
     }
 
@@ -114,7 +116,7 @@ public class RewardTaskTests : IDisposable
     {
         Start(Feed(Ad("T", 2, value, key, type)));
         Assert.Equal("X " + coins, _tasks.RewardNum.Text);
-        _world.Rt.UI.ClickByName(OnlineUi.RewardClaimButton);
+        _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
         Assert.Equal(coins, Coins);
         Assert.NotEqual("", _store.GetString("CPE_Completed_T"));
     }
@@ -132,7 +134,7 @@ public class RewardTaskTests : IDisposable
         var coin = SceneObject.Find("RewardNumCoin").GetComponent<UIImage>();
         Assert.Equal(Icons.Path(Icons.Coin), coin.Texture);
 
-        w.Click(OnlineUi.RewardClaimButton);
+        w.Click(UiNames.RewardClaimButton);
         Assert.Equal(2, w.Coins);
         Assert.Equal(2, w.Rt.Settings.GetInt(CoinManager.PPK_COINS));
         Assert.True(w.Shown(UiNames.RewardUI));
@@ -164,16 +166,47 @@ public class RewardTaskTests : IDisposable
     }
 
     [Fact]
-    public void The_download_button_opens_the_link_with_the_task_and_device_attached()
+    public void The_download_button_opens_the_same_link_however_often_it_is_pressed()
     {
         Start(Feed(Ad("A", 0)));
         Assert.True(_world.RunUntil(() => ShownAid() == "A"));
-        _world.Rt.UI.ClickByName(OnlineUi.RewardTaskButton);
-        Assert.True(OnlineWorld.Shown(_tasks.AdsPanel));
-        Assert.False(_tasks.Rotating);
-        _world.Rt.UI.ClickByName(OnlineUi.AdsDownloadButton);
-        Assert.False(OnlineWorld.Shown(_tasks.AdsPanel));
-        Assert.Equal(new[] { "http://dl/A?aid=A&device_id=" + DeviceIds.InstallId() }, _world.Rt.App.OpenedUrls);
+        for (int press = 0; press < 2; press++)
+        {
+            _world.Rt.UI.ClickByName(UiNames.RewardTaskButton);
+            Assert.True(OnlineWorld.Shown(_tasks.AdsPanel));
+            Assert.False(_tasks.Rotating);
+            _world.Rt.UI.ClickByName(UiNames.AdsPanelDownloadButton);
+            Assert.False(OnlineWorld.Shown(_tasks.AdsPanel));
+        }
+        string link = "http://dl/A?aid=A&device_id=" + DeviceIds.InstallId();
+        Assert.Equal(new[] { link, link }, _world.Rt.App.OpenedUrls);
+        Assert.Equal("http://dl/A", _tasks.CurrentAdsUrl);
+    }
+
+    [Theory]
+    [InlineData("http://dl/A", "a b", "d", "http://dl/A?aid=a%20b&device_id=d")]
+    [InlineData("http://dl/A?from=feed", "A", "d", "http://dl/A?from=feed&aid=A&device_id=d")]
+    public void The_download_link_adds_the_task_and_device_to_the_tasks_url(string url, string aid, string device, string link) =>
+        Assert.Equal(link, RivaraCPE.DownloadLink(url, aid, device));
+
+    [Fact]
+    public void A_task_picture_shown_on_the_button_and_the_panel_is_downloaded_once()
+    {
+        var feed = JsonSerializer.Serialize(new { ads = new[] { new { aid = "A", appname = "Game A", image = _server.Url + "/a.png", ads_url = "http://dl/A" } } });
+        Start(feed);
+        var png = OnlineWorld.Png(16, 16);
+        _server.Handler = ctx => ctx.Request.Path == "/a.png" ? ctx.Response.Body.WriteAsync(png).AsTask() : ctx.Response.WriteAsync(feed);
+
+        Assert.True(_world.RunUntil(() => _tasks.AdImage.Texture != null && _tasks.BigAdsImage.Texture == _tasks.AdImage.Texture));
+        Assert.Single(_server.Requests, r => r.Path == "/a.png");
+    }
+
+    [Fact]
+    public void A_feed_of_thousands_of_tasks_is_cut_to_the_first_hundred()
+    {
+        Start(Feed(Enumerable.Range(0, 2300).Select(i => Ad("T" + i, 0)).ToArray()));
+        Assert.Equal(Enumerable.Range(0, RootAdsData.MaxAds), _tasks.RotationList);
+        Assert.True(_world.Logged($"WARNING reward tasks: the feed lists 2300 tasks; the first {RootAdsData.MaxAds} are used"));
     }
 
     [Theory]

@@ -15,7 +15,6 @@ public abstract class SessionFolder : IDisposable
 
     public void Dispose()
     {
-        Deployment.Values = null;
         SqliteConnection.ClearAllPools();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

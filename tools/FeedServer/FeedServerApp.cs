@@ -42,6 +42,7 @@ public static class FeedServerApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServiceHost.LogCategory);
         ServiceHost.Use(app, settings, state, links, log);
         Map(app, state, settings, links, log);
+        HostileFeeds.Map(app);
         return app;
     }
 

@@ -10,7 +10,6 @@ public static class Measures
 {
     public static readonly int[] Lengths = { 150, 275, 400, 525, 650, 775, 900 };
     public static readonly int[] Angles = { 0, 15, 30, 45 };
-    private static readonly string[] ModeNames = { "log", "target", "wall" };
     private static readonly Vector2 Centre = new(360, 640);
 
     /// A stroke of a length and a slant from straight up, centred on the screen; right = throw to the right
@@ -23,7 +22,7 @@ public static class Measures
     }
 
     /// Which way a player throws: at the board; in the shaft across to the other wall, or from the floor to the nearer one.
-    private static bool ThrowRight(int mode, PlayWorld w) => mode != 2 || w.LastTarget?.Name switch
+    private static bool ThrowRight(int mode, PlayWorld w) => mode != GameModes.WallShaft || w.LastTarget?.Name switch
     {
         "Right" => false,
         "Left" => true,
@@ -36,7 +35,7 @@ public static class Measures
         o.AppendLine();
         o.AppendLine("| slant | drag length (px) → result |");
         o.AppendLine("|---|---|");
-        using var w = new PlayWorld(1, 0);
+        using var w = new PlayWorld(1, GameModes.Log);
         foreach (int angle in new[] { 0, 15, 30 })
         {
             var cells = new List<(int len, string what)>();
@@ -103,16 +102,16 @@ public static class Measures
         foreach (int len in Lengths)
             foreach (int angle in Angles)
                 runs.Add(Play(mode, len, angle, throws));
-        o.AppendLine($"### {Cap(ModeNames[mode])}: {runs.Count} naive players, {throws} throws each (one habitual drag, drawn within ±{NaiveLengthSpread:0%} and ±{NaiveAngleSpread:0}°)");
+        o.AppendLine($"### {Cap(GameModes.Name(mode))}: {runs.Count} naive players, {throws} throws each (one habitual drag, drawn within ±{NaiveLengthSpread:0%} and ±{NaiveAngleSpread:0}°)");
         o.AppendLine();
         Func<ThrowResult, bool> goal = mode switch
         {
-            0 => t => t.Stuck,
-            1 => t => t.Target == "TargetBoard",
+            GameModes.Log => t => t.Stuck,
+            GameModes.TargetBoard => t => t.Target == "TargetBoard",
             _ => t => t.Points > 0,
         };
-        string goalName = mode switch { 0 => "first stick", 1 => "first hit", _ => "first flag" };
-        string countName = mode switch { 0 => "sticks", 1 => "hits", _ => "flags" };
+        string goalName = mode switch { GameModes.Log => "first stick", GameModes.TargetBoard => "first hit", _ => "first flag" };
+        string countName = mode switch { GameModes.Log => "sticks", GameModes.TargetBoard => "hits", _ => "flags" };
         o.Append("| drag |");
         foreach (int a in Angles) o.Append($" {a}° |");
         o.AppendLine();
@@ -126,13 +125,13 @@ public static class Measures
             {
                 var r = runs.First(p => p.Length == len && p.Angle == a);
                 int first = r.FirstIndex(goal);
-                int count = mode == 2 ? BestClimb(r) : r.Throws.Count(goal);
+                int count = mode == GameModes.WallShaft ? BestClimb(r) : r.Throws.Count(goal);
                 o.Append(first < 0 ? " – |" : $" {first} ({count}) |");
             }
             o.AppendLine();
         }
         o.AppendLine();
-        o.AppendLine(mode == 2 ? $"Cells: throw of the first flag (most flags of one climb); – none."
+        o.AppendLine(mode == GameModes.WallShaft ? $"Cells: throw of the first flag (most flags of one climb); – none."
             : $"Cells: throw of the {goalName} ({countName} in {throws} throws); – none.");
         o.AppendLine();
         var firsts = runs.Select(r => r.FirstIndex(goal)).Select(f => f < 0 ? int.MaxValue : f).OrderBy(f => f).ToList();
@@ -143,12 +142,12 @@ public static class Measures
                      $"median throw of the {goalName}: {(median == int.MaxValue ? $"none in {throws}" : median.ToString(CultureInfo.InvariantCulture))}");
         int sticks = runs.Sum(r => r.Throws.Count(t => t.Stuck));
         o.AppendLine($"- sticks: {Pct(sticks, all)} of {all} throws");
-        if (mode == 1)
+        if (mode == GameModes.TargetBoard)
         {
             int floor = runs.Sum(r => r.Throws.Count(t => t.Stuck && t.Target == "Floor"));
             o.AppendLine($"- sticks in the floor: {Pct(floor, all)} of throws");
         }
-        if (mode == 2)
+        if (mode == GameModes.WallShaft)
         {
             var best = runs.OrderByDescending(BestClimb).First();
             o.AppendLine($"- most flags of one climb: {BestClimb(best)} ({best.Length} px at {best.Angle}°); " +
@@ -165,16 +164,16 @@ public static class Measures
             for (int angle = 0; angle <= 45; angle += 5)
             {
                 var r = Play(mode, len, angle, 12, PractisedLengthSpread, PractisedAngleSpread);
-                candidates.Add((len, angle, mode == 2 ? BestClimb(r) : r.Throws.Count(t => t.Stuck)));
+                candidates.Add((len, angle, mode == GameModes.WallShaft ? BestClimb(r) : r.Throws.Count(t => t.Stuck)));
             }
-        o.AppendLine($"### {Cap(ModeNames[mode])}: practised players (the five best drags of a 50 px × 5° grid in 12 throws, then {throws} throws within ±{PractisedLengthSpread:0%} and ±{PractisedAngleSpread:0}°)");
+        o.AppendLine($"### {Cap(GameModes.Name(mode))}: practised players (the five best drags of a 50 px × 5° grid in 12 throws, then {throws} throws within ±{PractisedLengthSpread:0%} and ±{PractisedAngleSpread:0}°)");
         o.AppendLine();
-        o.AppendLine($"| drag | slant | {(mode == 2 ? "most flags of one climb" : $"sticks in {throws} throws")} | misses |");
+        o.AppendLine($"| drag | slant | {(mode == GameModes.WallShaft ? "most flags of one climb" : $"sticks in {throws} throws")} | misses |");
         o.AppendLine("|---|---|---|---|");
         foreach (var c in candidates.OrderByDescending(c => c.score).Take(5))
         {
             var r = Play(mode, c.len, c.angle, throws, PractisedLengthSpread, PractisedAngleSpread, hand: 1);
-            int count = mode == 2 ? BestClimb(r) : r.Throws.Count(t => t.Stuck);
+            int count = mode == GameModes.WallShaft ? BestClimb(r) : r.Throws.Count(t => t.Stuck);
             o.AppendLine($"| {c.len} px | {c.angle}° | {count} | {r.Throws.Count(t => t.Missed)} |");
         }
         o.AppendLine();
@@ -193,7 +192,7 @@ public static class Measures
             o.Append($"| {len} px |");
             foreach (int a in angles)
             {
-                using var w = new PlayWorld(9, 2);
+                using var w = new PlayWorld(9, GameModes.WallShaft);
                 w.WaitUntilReady();
                 var (f1, t1) = Stroke(len, a, true);
                 var r1 = w.Throw(f1, t1);
@@ -218,7 +217,7 @@ public static class Measures
         o.AppendLine();
         o.AppendLine("| mode | drag | throws | median | max |");
         o.AppendLine("|---|---|---|---|---|");
-        foreach (var (mode, len, angle) in new[] { (0, 300, 10), (0, 700, 10), (1, 500, 40), (2, 700, 30), (2, 900, 20) })
+        foreach (var (mode, len, angle) in new[] { (GameModes.Log, 300, 10), (GameModes.Log, 700, 10), (GameModes.TargetBoard, 500, 40), (GameModes.WallShaft, 700, 30), (GameModes.WallShaft, 900, 20) })
         {
             using var w = new PlayWorld(5, mode);
             var ratios = new List<float>();
@@ -231,8 +230,8 @@ public static class Measures
                 if (r.Thrown) ratios.Add(r.LaunchRatio);
             }
             ratios.Sort();
-            o.AppendLine(ratios.Count == 0 ? $"| {ModeNames[mode]} | {len} px at {angle}° | 0 | | |"
-                : $"| {ModeNames[mode]} | {len} px at {angle}° | {ratios.Count} | {ratios[ratios.Count / 2]:0.00} | {ratios[^1]:0.00} |");
+            o.AppendLine(ratios.Count == 0 ? $"| {GameModes.Name(mode)} | {len} px at {angle}° | 0 | | |"
+                : $"| {GameModes.Name(mode)} | {len} px at {angle}° | {ratios.Count} | {ratios[ratios.Count / 2]:0.00} | {ratios[^1]:0.00} |");
         }
         o.AppendLine();
     }
@@ -256,7 +255,7 @@ public static class Measures
                 : $"stuck in {r.Target} at height {r.KnifeAt.Y:0.0}{(r.Points > 0 ? $", {r.Points} flag" : "")}";
             float slant = MathF.Abs(MathF.Atan2(d.X, d.Y) * 180 / MathF.PI);
             string side = d.X < 0 ? " left" : d.X > 0 ? " right" : "";
-            o.AppendLine($"| {g.State} | {ModeNames[g.Mode]} | {d.Length():0} px, {slant:0}°{side} | {what} |");
+            o.AppendLine($"| {g.State} | {GameModes.Name(g.Mode)} | {d.Length():0} px, {slant:0}°{side} | {what} |");
         }
         o.AppendLine();
     }

@@ -29,12 +29,14 @@ public sealed class PlayWorld : IDisposable
 
     public PlayWorld(int seed, int mode)
     {
-        ProgramState.Reset();
-        Deployment.Values = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
         var store = new MemorySettingsStore();
         // Guides seen: the measurements are of the throws, not of the first-play overlay.
-        foreach (var key in new[] { "FIRSTFIRSTSTEPPLAY", "FIRTSSECONSTEPPLAY", "SECONDPLAY", "THIRDPLAY" }) store.SetInt(key, 1);
-        _rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = store });
+        foreach (var seen in new[] { PlayerSettings.FirstFirstStepPlay, PlayerSettings.FirstSecondStepPlay, PlayerSettings.SecondPlay, PlayerSettings.ThirdPlay })
+            store.SetInt(seen.Key, 1);
+        _rt = new Runtime(new RuntimeOptions
+        {
+            Seed = seed, Settings = store, Deployment = new DeploymentValues(new Dictionary<string, string> { ["Ads:Enabled"] = "false" }),
+        });
         _host = new HeadlessHost(_rt, _hand, FrameStep);
         new GameModule().Register(_rt);
         _rt.Scenes.LoadNow(MainScene.Name);
@@ -50,7 +52,6 @@ public sealed class PlayWorld : IDisposable
         PlayerController.KnifeStuck -= OnStuck;
         PlayerController.KnifeFallOutEvent -= OnFallOut;
         _rt.Shutdown();
-        Deployment.Values = null;
     }
 
     private void OnStuck(SceneObject target, SceneObject knife) => _stuckIn = LastTarget = target;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using BladeToss.Game;
 using BladeToss.Tools.NaivePlayers;
 
 // Plays the shipped game headless as new players would and prints what they get, as markdown tables.
@@ -28,11 +29,11 @@ var o = new StringBuilder();
 var clock = Stopwatch.StartNew();
 bool Want(string part) => only == null || only == part;
 if (Want("bands")) Measures.FlipBands(o, 20);
-if (Want("log")) Measures.NaivePlayers(o, 0, throws);
-if (Want("target")) Measures.NaivePlayers(o, 1, throws);
-if (Want("wall")) Measures.NaivePlayers(o, 2, throws);
+if (Want("log")) Measures.NaivePlayers(o, GameModes.Log, throws);
+if (Want("target")) Measures.NaivePlayers(o, GameModes.TargetBoard, throws);
+if (Want("wall")) Measures.NaivePlayers(o, GameModes.WallShaft, throws);
 if (only == "wallgrid") Measures.WallGrid(o);
-if (Want("practised")) Measures.PractisedPlayers(o, 2, throws);
+if (Want("practised")) Measures.PractisedPlayers(o, GameModes.WallShaft, throws);
 if (Want("camera")) Measures.MovingCamera(o, 20);
 if (Want("guides")) Measures.Guides(o);
 Console.Write(o);

@@ -64,6 +64,19 @@ public static class Sounds
         return b;
     }
 
+    /// The wrong end of the knife meeting the wood: a dead, low thump with no ring to it.
+    public static float[] Thud(Random rnd)
+    {
+        var b = Buffer(0.28);
+        Noise(b, rnd, 0, 0.04, 900, 300, 0.8, 0.9, u => Math.Exp(-7 * u));
+        Tone(b, 0, 0.22, 120, 1.0, 22, Soft, attack: 0.002, glideTo: 70);
+        Tone(b, 0.002, 0.08, 240, 0.35, 45, attack: 0.001);
+        LowPass(b, 2500, false);
+        Normalize(b, 0.85);
+        Fade(b, 0.001, 0.04);
+        return b;
+    }
+
     /// A missed knife hitting and tumbling: a dull knock, then the steel ringing a few times as it bounces.
     public static float[] Clatter(Random rnd)
     {
@@ -97,7 +110,7 @@ public static class Sounds
     }
 
     /// A flag climbed past: a quick rising "ta-da".
-    public static float[] Flag(Random rnd)
+    public static float[] Flag()
     {
         var b = Buffer(0.6);
         Tone(b, 0.0, 0.08, NoteHz("G5"), 0.5, 10, Bell, attack: 0.002);
@@ -110,7 +123,7 @@ public static class Sounds
     }
 
     /// A bright two-tone ding: a coin picked up in the shaft.
-    public static float[] Coin(Random rnd)
+    public static float[] Coin()
     {
         var b = Buffer(0.5);
         Tone(b, 0, 0.07, NoteHz("B5"), 0.6, 10, Bell, attack: 0.001, release: 0.01);
@@ -121,7 +134,7 @@ public static class Sounds
     }
 
     /// The coins a stick earns dropping into the counter: three quick small dings.
-    public static float[] Coins(Random rnd)
+    public static float[] Coins()
     {
         var b = Buffer(0.55);
         string[] notes = { "E6", "G#6", "B6" };
@@ -175,7 +188,7 @@ public static class Sounds
     }
 
     /// A rising arpeggio: a reward paid.
-    public static float[] Rewarded(Random rnd)
+    public static float[] Rewarded()
     {
         var b = Buffer(0.85);
         string[] notes = { "C5", "E5", "G5", "C6", "E6" };
@@ -188,7 +201,7 @@ public static class Sounds
     }
 
     /// A short fanfare ending on a major chord: a knife unlocked.
-    public static float[] Unlock(Random rnd)
+    public static float[] Unlock()
     {
         var b = Buffer(1.05);
         Tone(b, 0.00, 0.1, NoteHz("G4"), 0.5, 6, Brass, attack: 0.01);
@@ -203,7 +216,7 @@ public static class Sounds
     }
 
     /// Descending tones, not too sad: a run is over.
-    public static float[] GameOver(Random rnd)
+    public static float[] GameOver()
     {
         var b = Buffer(1.1);
         string[] notes = { "G4", "E4", "C4" };

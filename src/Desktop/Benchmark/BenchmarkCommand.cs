@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using BladeToss.Engine;
+using BladeToss.Game;
 
 namespace BladeToss.Desktop.Benchmark;
 
@@ -75,7 +76,7 @@ public static class BenchmarkCommand
     {
         var table = new BenchmarkTable();
         var args = new[] { "--benchmark", "--frames", steady.ToString(CultureInfo.InvariantCulture), "--seed", options.Seed.ToString(CultureInfo.InvariantCulture) };
-        for (int mode = 0; mode < 3; mode++)
+        for (int mode = 0; mode < GameModes.Count; mode++)
             table.Headless.Add(Child<HeadlessResult>($"headless:{mode}", args, error));
         table.Settings = Child<SettingsResult>("settings", args, error);
 

@@ -1,6 +1,7 @@
 #nullable enable
 using System.Globalization;
 using System.Text;
+using BladeToss.Game;
 
 namespace BladeToss.Desktop.Benchmark;
 
@@ -14,7 +15,6 @@ public sealed class BenchmarkTable
     public const double RecordingCostGoalMs = 1, ExportGoalMs = 1000;
     /// A frame with every effect running still fits a 60 Hz display.
     public const double EffectsGoalMs = 16;
-    private static readonly string[] ModeNames = { "mode 1 (log)", "mode 2 (target)", "mode 3 (wall)" };
 
     public List<HeadlessResult?> Headless { get; } = new();
     public SettingsResult? Settings { get; set; }
@@ -38,7 +38,7 @@ public sealed class BenchmarkTable
         for (int i = 0; i < Headless.Count; i++)
         {
             var h = Headless[i];
-            string name = i < ModeNames.Length ? ModeNames[i] : $"mode {i + 1}";
+            string name = i < GameModes.Count ? $"mode {GameModes.Number(i)} ({GameModes.Name(i)})" : $"mode {GameModes.Number(i)}";
             if (h == null) { rows.Add(($"headless {name}", "failed", "", false)); continue; }
             rows.Add(($"headless {name}, first {HeadlessPart.WarmupFrames} frames, mean / p99", h.Warmup.Format(), $"mean ≤ {Ms(WarmupGoalMs)}", h.Warmup.Mean <= WarmupGoalMs));
             rows.Add(($"headless {name}, steady {h.Steady.Count} frames, mean / p99", h.Steady.Format(), $"mean ≤ {Ms(SteadyGoalMs)}", h.Steady.Mean <= SteadyGoalMs));

@@ -23,12 +23,11 @@ public static class SharePart
 
     public static ShareResult Run(int frames, int seed, string dataDir)
     {
-        ProgramState.Reset();
         Directory.CreateDirectory(dataDir);
-        Deployment.Values = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
+        var deployment = new DeploymentValues(new Dictionary<string, string> { ["Ads:Enabled"] = "false" });
         using var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
         var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio() });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), Deployment = deployment });
         new GameModule().Register(runtime);
         var window = new WindowHost(runtime, new HostOptions { Frames = MaxFrames }, "BladeToss benchmark") { Uncapped = true };
         window.Open();

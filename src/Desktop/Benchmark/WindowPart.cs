@@ -95,14 +95,10 @@ public static class WindowPart
             Directory.CreateDirectory(dataDir);
             var module = moduleFactory();
             bool isGame = module is GameModule;
-            if (isGame)
-            {
-                ProgramState.Reset();
-                Deployment.Values = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
-            }
+            var deployment = new DeploymentValues(isGame ? new Dictionary<string, string> { ["Ads:Enabled"] = "false" } : null);
             var store = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
             var app = new AppInfo { PersistentDataPath = dataDir, UrlOpener = new LoggingUrlOpener() };
-            var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true });
+            var runtime = new Runtime(new RuntimeOptions { Seed = seed, Settings = store, App = app, Audio = new SilentAudio(), InterpolatePhysics = true, Deployment = deployment });
             module.Register(runtime);
             var options = new HostOptions { Frames = MaxWarmupFrames };
             var window = new WindowHost(runtime, options, "BladeToss benchmark") { Uncapped = uncapped };

@@ -17,7 +17,7 @@ public sealed class DebugFile
     public const string AtExitName = "debug-at-exit.txt";
     /// Longest list written out in full; longer ones keep their last entries.
     public const int ListLimit = 50;
-    public const string Hidden = "(secret, not shown)";
+    public const string Hidden = Deployment.Hidden;
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -45,9 +45,8 @@ public sealed class DebugFile
         try
         {
             var text = Compose(figures);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            // Never through a link planted as the file or its temporary name; a failed write leaves no temporary file.
+            AtomicFile.Write(path, new UTF8Encoding(false).GetBytes(text));
             _runtime.EngineLog.Write(LogLevel.Info, $"debug file written to {path}");
             return path;
         }
@@ -88,11 +87,13 @@ public sealed class DebugFile
 
         var settings = _runtime.Settings.Snapshot();
         b.AppendLine().AppendLine($"== settings ({settings.Count})");
-        foreach (var (key, value) in settings) b.AppendLine($"{key} = {Format(value)}");
+        // Keys come from the settings file and values from anyone: each is escaped to stay on its line.
+        foreach (var (key, value) in settings) b.AppendLine($"{EngineLog.Escape(key)} = {Format(value)}");
 
         b.AppendLine().AppendLine($"== deployment settings ({_deployment.Values.Count})");
-        b.AppendLine($"DisplayName = {_deployment.DisplayName}");
-        foreach (var (key, value) in _deployment.Values.OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase)) b.AppendLine($"{key} = {value}");
+        b.AppendLine($"DisplayName = {EngineLog.Escape(_deployment.DisplayName)}");
+        foreach (var (key, value) in _deployment.Values.OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase))
+            b.AppendLine($"{EngineLog.Escape(key)} = {EngineLog.Escape(value)}");
         var secrets = DeploymentSettings.SecretVariables.Keys.Where(_deployment.Secrets.ContainsKey).ToList();
         b.AppendLine($"secrets from the environment: {(secrets.Count == 0 ? "none" : string.Join(", ", secrets))} (their values are never written)");
 

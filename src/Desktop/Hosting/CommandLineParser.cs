@@ -72,7 +72,7 @@ public static class CommandLineParser
 
         if (errors.Count > 0)
         {
-            foreach (var e in errors) error.WriteLine($"bladetoss: {e}");
+            foreach (var e in errors) ErrorLine.Write(error, e);
             error.WriteLine("Run with --help to see the options.");
             return new ParseOutcome { ExitCode = BadArguments, Errors = errors };
         }
@@ -98,12 +98,12 @@ public static class CommandLineParser
         Bind(Text("--language", "Device language for this run (English, Arabic, Japanese, ChineseSimplified, ...)", "NAME"), (v, o, e) =>
         {
             o.Language = Array.Find(Languages, l => string.Equals(l, v, StringComparison.OrdinalIgnoreCase));
-            if (o.Language == null) e.Add($"--language: unknown language '{v}' (for example English, Arabic, Japanese, ChineseSimplified)");
+            if (o.Language == null) e.Add($"--language: unknown language '{EngineLog.Quote(v)}' (for example English, Arabic, Japanese, ChineseSimplified)");
         }),
         Bind(Text("--platform", "desktop (default), android or iphone", "NAME"), (v, o, e) =>
         {
             if (TryParsePlatform(v, out var p)) { o.Platform = p; o.PlatformGiven = true; }
-            else e.Add($"--platform must be desktop, android or iphone, got '{v}'");
+            else e.Add($"--platform must be desktop, android or iphone, got '{EngineLog.Quote(v)}'");
         }),
         Bind(new Option<string[]>("--screenshot")
         {
@@ -155,7 +155,7 @@ public static class CommandLineParser
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
         bool tooBig = System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
-        r.AddError(tooBig ? $"{name} expects a whole number up to {int.MaxValue}, got '{text}'" : $"{name} expects a whole number, got '{text}'");
+        r.AddError(tooBig ? $"{name} expects a whole number up to {int.MaxValue}, got '{EngineLog.Quote(text)}'" : $"{name} expects a whole number, got '{EngineLog.Quote(text)}'");
         return 0;
     }
 

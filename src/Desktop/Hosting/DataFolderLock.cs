@@ -9,7 +9,7 @@ namespace BladeToss.Desktop;
 /// drops the lock with the process, so a copy that was killed leaves nothing behind that stops the next one.
 public sealed partial class DataFolderLock : IDisposable
 {
-    private const int LockExclusive = 2, LockNonBlocking = 4, WouldBlock = 11;
+    private const int LockExclusive = 2, LockNonBlocking = 4, WouldBlock = 11, TooManyLinks = 40;
     private const int OpenReadWrite = 2, OpenCreate = 0x40, OpenCloseOnExec = 0x80000;
 
     private readonly FileStream _file;
@@ -28,9 +28,15 @@ public sealed partial class DataFolderLock : IDisposable
             return Claim(file);
         }
 
-        // Opened by hand: a FileStream opened by path takes a lock of its own that would answer first.
-        int fd = Open(path, OpenReadWrite | OpenCreate | OpenCloseOnExec, 0x1A4);
-        if (fd < 0) throw new IOException($"cannot open {path}: {Reason(Marshal.GetLastPInvokeError())}");
+        // Opened by hand: a FileStream opened by path takes a lock of its own that would answer first. A link planted
+        // in its place is not followed: the lock would truncate its target.
+        int fd = Open(path, OpenReadWrite | OpenCreate | OpenCloseOnExec | OpenNoFollow, 0x1A4);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == TooManyLinks) throw new IOException($"{path} is a symbolic link, and the game does not follow links in its data folder; remove it");
+            throw new IOException($"cannot open {path}: {Reason(errno)}");
+        }
         file = new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.ReadWrite, 1);
         try
         {
@@ -52,6 +58,9 @@ public sealed partial class DataFolderLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    // O_NOFOLLOW has one value on Arm and PowerPC and another everywhere else.
+    private static int OpenNoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
 
     private static DataFolderLock Claim(FileStream file)
     {

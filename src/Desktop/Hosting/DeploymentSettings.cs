@@ -1,5 +1,6 @@
 #nullable enable
 using System.Text.Json;
+using BladeToss.Engine;
 using Microsoft.Extensions.Configuration;
 
 namespace BladeToss.Desktop;
@@ -39,22 +40,30 @@ public sealed class DeploymentSettings
 
     /// The values a replay was recorded with and this installation's secrets, for the game; the values of this
     /// installation are set aside. A replay is a file from someone else: it does not choose the servers the game
-    /// talks to or the links it opens, so addresses in it are left out and those features stay idle.
-    public IReadOnlyDictionary<string, string> ForReplay(IReadOnlyDictionary<string, string> recorded)
+    /// talks to or the links it opens, so addresses in it are left out and those features stay idle, and of the rest
+    /// only what the game says it may play with (playable) is used.
+    public IReadOnlyDictionary<string, string> ForReplay(IReadOnlyDictionary<string, string> recorded, Func<string, string, bool>? playable = null)
     {
         var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var addresses = new List<string>();
+        var others = new List<string>();
         foreach (var kv in recorded)
         {
-            if (IsSecretKey(kv.Key)) Warnings.Add($"'{kv.Key}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
+            if (IsSecretKey(kv.Key)) Warnings.Add($"'{EngineLog.Quote(kv.Key)}' in the replay is a secret and is read only from the environment; the recorded value is ignored");
             else if (IsAddress(kv.Key, kv.Value)) addresses.Add(kv.Key);
+            else if (playable != null && !playable(kv.Key, kv.Value)) others.Add(kv.Key);
             else all[kv.Key] = kv.Value;
         }
         if (addresses.Count > 0)
-            Warnings.Add($"the replay's service addresses are not used ({string.Join(", ", addresses)}); the replay plays without them");
+            Warnings.Add($"the replay's service addresses are not used ({Names(addresses)}); the replay plays without them");
+        if (others.Count > 0)
+            Warnings.Add($"the replay's links and settings this version does not take from a replay are not used ({Names(others)})");
         foreach (var kv in Secrets) all[kv.Key] = kv.Value;
         return all;
     }
+
+    private static string Names(List<string> keys) =>
+        string.Join(", ", keys.Order(StringComparer.Ordinal).Take(10).Select(EngineLog.Quote)) + (keys.Count > 10 ? $" and {keys.Count - 10} more" : "");
 
     private static bool IsAddress(string key, string value) =>
         key.EndsWith("Url", StringComparison.OrdinalIgnoreCase) || key.EndsWith("Host", StringComparison.OrdinalIgnoreCase)
@@ -94,7 +103,7 @@ public sealed class DeploymentSettings
             }
             if (IsSecretKey(kv.Key))
             {
-                settings.Warnings.Add($"'{kv.Key}' is a secret and is read only from the environment; the configured value is ignored");
+                settings.Warnings.Add($"'{EngineLog.Quote(kv.Key)}' is a secret and is read only from the environment; the configured value is ignored");
                 continue;
             }
             settings.Values[kv.Key] = kv.Value;
@@ -118,7 +127,7 @@ public sealed class DeploymentSettings
             var key = name[EnvironmentPrefix.Length..].Replace("__", ":");
             if (key.Length == 0) continue;
             if (from.TryGetValue(key, out var earlier))
-                warnings.Add($"environment: {earlier} and {name} both set '{key}'; {name} is used");
+                warnings.Add($"environment: {earlier} and {name} both set '{EngineLog.Quote(key)}'; {name} is used");
             from[key] = name;
             values[key] = value;
         }

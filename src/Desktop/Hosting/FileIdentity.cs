@@ -4,16 +4,17 @@ using System.Runtime.InteropServices;
 
 namespace BladeToss.Desktop;
 
-/// What a path names on disk, following links.
-public enum FileKind { Missing, Regular, Directory, Device, Fifo, Socket, Unknown }
+/// What a path names on disk (a link only when asked not to follow links).
+public enum FileKind { Missing, Regular, Directory, Device, Fifo, Socket, Unknown, SymbolicLink }
 
 /// The same file under any spelling of its path: device and inode of the path, or of its nearest existing
-/// folder plus the names below it. Symbolic links, "..", doubled slashes and hard links all come to one identity.
+/// folder plus the names below it. Symbolic links (dangling ones too: the file they would make), "..", doubled
+/// slashes and hard links all come to one identity.
 public readonly record struct FileIdentity(ulong Device, ulong Inode, string Rest)
 {
     public static FileIdentity Of(string path)
     {
-        var full = Path.GetFullPath(path);
+        var full = FinalTarget(Path.GetFullPath(path));
         var rest = "";
         for (string? p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
         {
@@ -25,31 +26,46 @@ public readonly record struct FileIdentity(ulong Device, ulong Inode, string Res
         // Nothing to ask: the spelled-out path is all there is.
         return new FileIdentity(0, 0, full);
     }
+
+    /// Where a path that is a symbolic link leads in the end, whether or not that file exists; the path itself
+    /// when it is no link (or its links go round in a loop).
+    public static string FinalTarget(string full)
+    {
+        if (FileStat.OfLink(full).Kind != FileKind.SymbolicLink) return full;
+        try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
+        catch (IOException) { return full; }
+    }
 }
 
 /// The kind, size and identity of the file a path leads to.
 public readonly partial record struct FileStat(FileKind Kind, long Size, ulong Device, ulong Inode)
 {
-    private const int AtFdCwd = -100;
+    private const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100;
     private const uint BasicStats = 0x7ff;
     private static bool _unavailable;
 
-    public static FileStat Of(string path)
+    /// What the path leads to, following links.
+    public static FileStat Of(string path) => Stat(path, follow: true);
+
+    /// What the path itself is: a symbolic link is reported as one, not followed.
+    public static FileStat OfLink(string path) => Stat(path, follow: false);
+
+    private static FileStat Stat(string path, bool follow)
     {
-        if (!OperatingSystem.IsLinux() || _unavailable) return Fallback(path);
+        if (!OperatingSystem.IsLinux() || _unavailable) return Fallback(path, follow);
         var buf = new byte[256];
         int rc;
-        try { rc = Statx(AtFdCwd, path, 0, BasicStats, buf); }
+        try { rc = Statx(AtFdCwd, path, follow ? 0 : AtSymlinkNoFollow, BasicStats, buf); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _unavailable = true;
-            return Fallback(path);
+            return Fallback(path, follow);
         }
         if (rc != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is 2 or 20) return new FileStat(FileKind.Missing, 0, 0, 0);   // ENOENT, ENOTDIR
-            if (errno == 38) { _unavailable = true; return Fallback(path); }          // ENOSYS: an old kernel
+            if (errno == 38) { _unavailable = true; return Fallback(path, follow); }  // ENOSYS: an old kernel
             return new FileStat(FileKind.Unknown, 0, 0, 0);
         }
         var mode = BinaryPrimitives.ReadUInt16LittleEndian(buf.AsSpan(28)) & 0xF000;
@@ -60,6 +76,7 @@ public readonly partial record struct FileStat(FileKind Kind, long Size, ulong D
             0x2000 or 0x6000 => FileKind.Device,
             0x1000 => FileKind.Fifo,
             0xC000 => FileKind.Socket,
+            0xA000 => FileKind.SymbolicLink,
             _ => FileKind.Unknown,
         };
         ulong inode = BinaryPrimitives.ReadUInt64LittleEndian(buf.AsSpan(32));
@@ -68,8 +85,9 @@ public readonly partial record struct FileStat(FileKind Kind, long Size, ulong D
         return new FileStat(kind, size, device, inode);
     }
 
-    private static FileStat Fallback(string path)
+    private static FileStat Fallback(string path, bool follow)
     {
+        if (!follow && new FileInfo(path).LinkTarget != null) return new FileStat(FileKind.SymbolicLink, 0, 0, 0);
         if (File.Exists(path)) return new FileStat(FileKind.Regular, new FileInfo(path).Length, 0, 0);
         if (Directory.Exists(path)) return new FileStat(FileKind.Directory, 0, 0, 0);
         return new FileStat(FileKind.Missing, 0, 0, 0);

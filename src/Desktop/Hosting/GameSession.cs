@@ -1,6 +1,7 @@
 #nullable enable
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using BladeToss.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -49,7 +50,14 @@ public sealed class GameSession
         var settings = new DeferredSettingsStore();
         var script = startup.Script;
         bool replay = script?.Replay != null;
-        Deployment.Values = replay ? startup.Deployment.ForReplay(script!.DeploymentValues) : startup.Deployment.ForGame();
+        // Made before its deployment settings are set: a replay plays only with those the game says it may.
+        IGameModule? module = null;
+        ExceptionDispatchInfo? moduleFailure = null;
+        try { module = _moduleFactory(); }
+        catch (Exception e) { moduleFailure = ExceptionDispatchInfo.Capture(e); }
+        var deployment = new DeploymentValues(replay
+            ? startup.Deployment.ForReplay(script!.DeploymentValues, module == null ? null : module.IsReplayableDeploymentSetting)
+            : startup.Deployment.ForGame(), startup.Deployment.Secrets.Values);
         if (replay && startup.Deployment.Values.Count > 0)
             startup.Deployment.Warnings.Add($"the {startup.Deployment.Values.Count} deployment settings of this installation are set aside for the replay's own");
         var app = new AppInfo
@@ -63,8 +71,10 @@ public sealed class GameSession
             Version = BuildInfo.Version,
             UrlOpener = o.Headless ? new LoggingUrlOpener() : new SystemUrlOpener(),
         };
-        BladeToss.Game.ProgramState.Reset();
-        var runtime = new Runtime(new RuntimeOptions { Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), InterpolatePhysics = !o.Headless });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = o.Seed, Settings = settings, App = app, Audio = new SilentAudio(), Deployment = deployment, InterpolatePhysics = !o.Headless,
+        });
         // Headless runs start at a fixed date so their reports repeat; a window played by hand reads the real
         // clock, unless it is recorded: a replay must read the same times.
         if (o.Headless) runtime.Time.ClockStart = HeadlessEpoch;
@@ -78,25 +88,24 @@ public sealed class GameSession
             foreach (var (kind, d) in startup.Script.Dropped)
                 log.Write(LogLevel.Warning, $"input: {d.Count} line(s) with {kind} dropped (the first is line {d.FirstLine})");
 
-        IGameModule module;
         try
         {
-            module = _moduleFactory();
-            module.Register(runtime);
+            moduleFailure?.Throw();
+            module!.Register(runtime);
         }
         catch (Exception e)
         {
             log.Write(LogLevel.Error, $"The game could not start: {e}");
-            _err.WriteLine($"bladetoss: the game could not start: {e.Message}");
+            ErrorLine.Write(_err, $"the game could not start: {e.Message}");
             return ExitCodes.Failed;
         }
         var scene = o.Scene ?? module.FirstScene;
-        if (!runtime.Scenes.IsRegistered(scene)) return Refuse(new[] { $"--scene: no scene named '{scene}'" }, log);
+        if (!runtime.Scenes.IsRegistered(scene)) return Refuse(new[] { $"--scene: no scene named '{EngineLog.Quote(scene)}'" }, log);
 
         if (!OpenDataFolder(startup.Folder, log, out var folderLock, out var store)) return ExitCodes.BadArguments;
         using var heldLock = folderLock;
         // A replay plays from the settings it recorded, in memory: the data folder's progress stays as it is.
-        settings.Attach(replay ? ReplaySettings(script!, log) : store);
+        settings.Attach(replay ? ReplaySettings(script!, module, log) : store);
         if (replay) app.SupplyIds(script!.RandomIds);
         if (script?.ClockStart is { } clock) runtime.Time.ClockStart = clock;
         log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}, picture cache {startup.Folder.CacheDir}, shared pictures {startup.Folder.PicturesDir}");
@@ -130,45 +139,50 @@ public sealed class GameSession
         catch (Exception e)
         {
             log.Write(LogLevel.Error, $"The game stopped: {e}");
-            _err.WriteLine($"bladetoss: the game stopped: {e.Message}");
+            ErrorLine.Write(_err, $"the game stopped: {e.Message}");
             exit = ExitCodes.Failed;
         }
         finally
         {
+            // What could not be written at the end; a full disk refuses them all at once, so they are said together.
+            var unwritten = new List<string>();
             var report = SafeCollect(runtime, module);
             Report = report;
             if (signals.Received is { } signal) report["stoppedBy"] = signal;
             report["droppedInput"] = RunReport.DroppedInput(script, runtime);
-            if (recorder != null && !CloseRecorder(recorder, runtime.Time.FrameCount, o.RecordFile!, log) && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+            if (recorder != null && CloseRecorder(recorder, runtime.Time.FrameCount, o.RecordFile!, log) is { } replayProblem) unwritten.Add(replayProblem);
             try { runtime.Shutdown(); }
             catch (Exception e) { log.Write(LogLevel.Error, $"Shutdown failed: {e.Message}"); }
             window?.Close();
-            if (window is { FailedScreenshots: > 0 } && exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+            bool screenshotsFailed = window is { FailedScreenshots: > 0 };
             store.Save();
             RunReport.Complete(report, runtime, store);
             if (o.Debug && debugFile.Write(DebugFile.AtExitName, report) is null)
-            {
-                _err.WriteLine($"bladetoss: cannot write the debug file in {startup.Folder.Dir} (the log says why)");
-                if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
-            }
+                unwritten.Add($"the debug file could not be written in {startup.Folder.Dir} (the log says why)");
             if (o.ReportFile != null)
             {
                 try { RunReport.Write(report, o.ReportFile); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _err.WriteLine($"bladetoss: cannot write the report {o.ReportFile}: {e.Message}");
-                    if (exit == ExitCodes.Ok) exit = ExitCodes.Failed;
+                    unwritten.Add($"cannot write the report {o.ReportFile}: {e.Message}");
                 }
             }
             try { store.Dispose(); }
-            catch (Exception e) { _err.WriteLine($"bladetoss: settings: {e.Message}"); }
-            if (store.UnsavedKeys.Count > 0)
-            {
-                _err.WriteLine($"bladetoss: progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
-                if (exit == ExitCodes.Ok) exit = ExitCodes.ProgressNotSaved;
-            }
-            else if (store.FailedSaves > 0)
+            catch (Exception e) { unwritten.Add($"settings: {e.Message}"); }
+            bool progressLost = store.UnsavedKeys.Count > 0;
+            if (!progressLost && store.FailedSaves > 0)
                 log.Write(LogLevel.Info, $"settings: every value is saved after {store.FailedSaves} failed attempts");
+            startup.Log?.Dispose();
+            if (startup.Log is { LostLines: > 0 } lost)
+                unwritten.Add($"the log {lost.Path} is missing {lost.LostLines} lines ({lost.Failure})");
+
+            var said = new List<string>();
+            if (progressLost) said.Add($"progress could not be saved to {store.Path}: {store.SaveError} (not saved: {string.Join(", ", store.UnsavedKeys)})");
+            said.AddRange(unwritten);
+            if (said.Count > 0) ErrorLine.Write(_err, string.Join("; ", said));
+            // Lost progress is what the player most needs to hear of; outputs that failed with it are in the same line.
+            if (exit == ExitCodes.Ok)
+                exit = progressLost ? ExitCodes.ProgressNotSaved : unwritten.Count > 0 || screenshotsFailed ? ExitCodes.Failed : ExitCodes.Ok;
         }
         return exit;
     }
@@ -207,7 +221,7 @@ public sealed class GameSession
     {
         foreach (var p in problems)
         {
-            _err.WriteLine($"bladetoss: {p}");
+            ErrorLine.Write(_err, p);
             log?.Write(LogLevel.Error, p);
         }
         return ExitCodes.BadArguments;
@@ -224,16 +238,20 @@ public sealed class GameSession
         while (More()) host.Step();
     }
 
-    /// The settings a replay starts from, kept in memory for the run.
-    private static MemorySettingsStore ReplaySettings(ScriptedInput script, EngineLog log)
+    /// The settings a replay starts from, kept in memory for the run: only keys the game itself writes.
+    private static MemorySettingsStore ReplaySettings(ScriptedInput script, IGameModule module, EngineLog log)
     {
         var store = new MemorySettingsStore();
+        var unknown = new List<string>();
         foreach (var (key, value) in script.StartSettings)
         {
-            if (value is int i) store.SetInt(key, i);
+            if (!module.IsReplayableSetting(key)) unknown.Add(key);
+            else if (value is int i) store.SetInt(key, i);
             else store.SetString(key, (string)value);
         }
-        log.Write(LogLevel.Info, $"replay: the game starts from the {script.StartSettings.Count} settings it was recorded with; the data folder's settings are neither read nor changed");
+        if (unknown.Count > 0)
+            log.Write(LogLevel.Warning, $"replay: {unknown.Count} settings are not the game's and are left out ({string.Join(", ", unknown.Order(StringComparer.Ordinal).Take(10).Select(EngineLog.Quote))})");
+        log.Write(LogLevel.Info, $"replay: the game starts from the {script.StartSettings.Count - unknown.Count} settings it was recorded with; the data folder's settings are neither read nor changed");
         return store;
     }
 
@@ -251,21 +269,20 @@ public sealed class GameSession
         return recorder;
     }
 
-    /// Ends the replay with its last frame; false (after saying why) when it could not be written.
-    private bool CloseRecorder(InputRecorder recorder, int frames, string path, EngineLog log)
+    /// Ends the replay with its last frame; what to tell the player when it could not be written, or null.
+    private static string? CloseRecorder(InputRecorder recorder, int frames, string path, EngineLog log)
     {
         try
         {
             recorder.End(frames);
             recorder.Dispose();
             log.Write(LogLevel.Info, $"replay of {frames} frames written to {path}");
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write(LogLevel.Error, $"the replay {path} could not be written: {e.Message}");
-            _err.WriteLine($"bladetoss: cannot write the replay {path}: {e.Message}");
-            return false;
+            return $"cannot write the replay {path}: {e.Message}";
         }
     }
 

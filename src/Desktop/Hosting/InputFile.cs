@@ -40,6 +40,20 @@ public static class InputFile
         return buffer.ToArray();
     }
 
+    /// The file's lines as they are read, never the whole file at once; an IOException when it is no longer a
+    /// fitting file or grows past maxBytes while it is read.
+    public static IEnumerable<string> ReadLines(string path, long maxBytes)
+    {
+        if (Problem(path, maxBytes) is { } problem) throw new IOException(problem);
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1 << 16);
+        using var reader = new StreamReader(f, new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: false, 1 << 16);
+        for (var line = reader.ReadLine(); line != null; line = reader.ReadLine())
+        {
+            if (f.Position > maxBytes) throw new IOException($"{path} is larger than {Size(maxBytes)}");
+            yield return line;
+        }
+    }
+
     private static string Size(long bytes) =>
         bytes >= 1 << 20 ? string.Create(CultureInfo.InvariantCulture, $"{bytes >> 20} MiB") : string.Create(CultureInfo.InvariantCulture, $"{bytes >> 10} KiB");
 }

@@ -82,7 +82,20 @@ public static class RunReport
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
+        File.WriteAllText(path, Redacted(JsonSerializer.Serialize(report, Json)));
+    }
+
+    // The game's texts reach the report blanked already; this catches a secret in any other field, as written or
+    // as JSON escapes it.
+    private static string Redacted(string json)
+    {
+        json = Deployment.Redact(json);
+        foreach (var secret in Deployment.Secrets)
+        {
+            var escaped = JsonSerializer.Serialize(secret, Json)[1..^1];
+            if (escaped != secret) json = json.Replace(escaped, Deployment.Hidden, StringComparison.Ordinal);
+        }
+        return json;
     }
 
     /// Every active UI element under a canvas, with its text where it has one.

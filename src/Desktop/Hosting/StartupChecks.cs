@@ -39,7 +39,7 @@ public static class StartupChecks
         ScriptedInput? script = null;
         if (o.InputFile != null)
         {
-            try { script = new ScriptedInput(Lines(InputFile.Read(o.InputFile, CommandLineParser.MaxInputBytes))); }
+            try { script = new ScriptedInput(InputFile.ReadLines(o.InputFile, CommandLineParser.MaxInputBytes)); }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException) { problems.Add($"--input: {e.Message}"); }
             if (script != null) TakeFromReplay(o, script, problems);
         }
@@ -89,13 +89,13 @@ public static class StartupChecks
         if (script.Language is { } language)
         {
             var known = Array.Find(CommandLineParser.Languages, l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
-            if (known == null) problems.Add($"--input: the replay's language '{language}' is not one this version knows");
+            if (known == null) problems.Add($"--input: the replay's language '{EngineLog.Quote(language)}' is not one this version knows");
             else if (o.Language != null && o.Language != known) problems.Add($"--language {o.Language}: the --input replay was recorded in {known}; {Leave}");
             else o.Language = known;
         }
         if (script.Platform is { } platform)
         {
-            if (!CommandLineParser.TryParsePlatform(platform, out var p)) problems.Add($"--input: the replay's platform '{platform}' is not desktop, android or iphone");
+            if (!CommandLineParser.TryParsePlatform(platform, out var p)) problems.Add($"--input: the replay's platform '{EngineLog.Quote(platform)}' is not desktop, android or iphone");
             else if (o.PlatformGiven && o.Platform != p) problems.Add($"--platform {o.Platform.ToString().ToLowerInvariant()}: the --input replay was recorded on {platform}; {Leave}");
             else o.Platform = p;
         }
@@ -109,11 +109,18 @@ public static class StartupChecks
     }
 
     /// The database, its side files and the lock must be regular files where they exist: opening a pipe waits for
-    /// a writer that never comes, and a folder or device is no database.
+    /// a writer that never comes, a folder or device is no database, and a link planted in their place would have
+    /// the game write over whatever file it points at.
     private static void CheckKeptFiles(DataFolder folder, List<string> problems)
     {
         foreach (var (path, what) in folder.ProtectedFiles())
         {
+            if (FileStat.OfLink(path).Kind == FileKind.SymbolicLink)
+            {
+                problems.Add($"{path} is a symbolic link, and the game does not follow links in its data folder, so it cannot be {what}; " +
+                             "put the file itself there, or start with another --data-dir");
+                continue;
+            }
             var kind = FileStat.Of(path).Kind switch
             {
                 FileKind.Directory => "a folder",
@@ -145,16 +152,25 @@ public static class StartupChecks
         foreach (var (option, path) in outputs)
         {
             var id = FileIdentity.Of(path);
+            bool named = false;
             foreach (var k in kept.Concat(inputs))
-                if (k.Id == id) problems.Add($"{option}: {path} is {k.What}; choose another file");
+                if (k.Id == id) { problems.Add($"{option}: {path} is {k.What}; choose another file"); named = true; }
             foreach (var w in written)
-                if (w.Id == id) problems.Add($"{w.Option} and {option} both name {path}; choose two files");
+                if (w.Id == id) { problems.Add($"{w.Option} and {option} both name {path}; choose two files"); named = true; }
             written.Add((id, option));
+            // Writing through a link to nothing would make a file where the link points, wherever that is.
+            if (!named && IsDangling(path))
+                problems.Add($"{option}: {path} is a symbolic link to {FileIdentity.FinalTarget(Path.GetFullPath(path))}, which does not exist; " +
+                             "the game does not make a link's target: name the file itself");
         }
     }
 
-    /// Why nothing can be written at path, or null. A file that is not there yet is made and removed again;
-    /// a device or pipe is taken as the user's choice and left alone.
+    private static bool IsDangling(string path) =>
+        FileStat.OfLink(path).Kind == FileKind.SymbolicLink && FileStat.Of(path).Kind == FileKind.Missing;
+
+    /// Why nothing can be written at path, or null. A file that is not there yet is made and removed again (made
+    /// new, so never through a link, and only what was made here is removed); a device or pipe is taken as the user's
+    /// choice and left alone.
     private static string? Unwritable(string path)
     {
         var full = Path.GetFullPath(path);
@@ -165,16 +181,15 @@ public static class StartupChecks
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
-            if (kind == FileKind.Missing) File.Delete(full);
+            if (kind == FileKind.Missing)
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                File.Delete(full);
+            }
+            else using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
-    private static IEnumerable<string> Lines(byte[] text)
-    {
-        using var reader = new StringReader(new UTF8Encoding(false).GetString(text));
-        for (var line = reader.ReadLine(); line != null; line = reader.ReadLine()) yield return line;
-    }
 }

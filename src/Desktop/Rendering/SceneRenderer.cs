@@ -76,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         FrameStarting?.Invoke(runtime.Time.FrameCount);
         _meshes.BeginFrame();
         _pictures.BeginFrame();
+        _textures.BeginFrame();
         DrawCalls = Culled = 0;
         Rlgl.DisableBackfaceCulling();
         var cameras = Camera.InDrawOrder();

@@ -16,7 +16,6 @@ public sealed class UiRenderer
     private readonly ShapeCells _cells;
     // Turns of the element being drawn and of its parents, each about its pivot in screen pixels.
     private readonly List<(Vector2 pivot, float cos, float sin)> _turns = new();
-    private int _height;
 
     public UiRenderer(FontLibrary fonts, TextureCache textures, PictureTextures pictures)
     {
@@ -29,7 +28,6 @@ public sealed class UiRenderer
     /// For a captured picture, the UI marked HiddenInCaptures is left out.
     public void Draw(int width, int height, bool forCapture = false)
     {
-        _height = height;
         float k = Canvas.ScaleFactor;
         foreach (var canvas in Canvas.AllInOrder())
         {

@@ -1,9 +1,9 @@
-#nullable enable
 namespace BladeToss.Engine;
 
-/// The game's files under its assets folder (beside the executable, else in the working directory),
-/// found by path; a path without an extension also matches the file with one of the usual extensions.
-public static class Resources
+/// The game's files under its assets folder (beside the executable, else in the working directory), found by
+/// path; a path without an extension also matches the file with one of the usual extensions. Each runtime has
+/// its own folders (tests point theirs at a folder of their own).
+public sealed class ResourceFolders
 {
     private static readonly string[] Extensions = { ".xml", ".txt", ".json", ".ttf", ".otf" };
     private static readonly string[] DefaultRoots =
@@ -12,19 +12,18 @@ public static class Resources
         Path.Combine(Directory.GetCurrentDirectory(), "assets"),
     };
 
-    private static string[] _roots = DefaultRoots;
+    /// The folders beside the program, for code that runs without a runtime.
+    public static readonly ResourceFolders Default = new(null);
 
-    /// Folders searched in order; tests point them at a folder of their own.
-    public static IReadOnlyList<string> Roots
-    {
-        get => _roots;
-        internal set => _roots = value == null || value.Count == 0 ? DefaultRoots : value.ToArray();
-    }
+    private readonly string[] _roots;
 
-    internal static void ResetRoots() => _roots = DefaultRoots;
+    public ResourceFolders(IReadOnlyList<string>? roots) => _roots = roots == null || roots.Count == 0 ? DefaultRoots : roots.ToArray();
+
+    /// Folders searched in order.
+    public IReadOnlyList<string> Roots => _roots;
 
     /// The full path of a resource, or of an absolute file; null when it does not exist.
-    public static string? Find(string? relativeOrAbsolute)
+    public string? Find(string? relativeOrAbsolute)
     {
         if (string.IsNullOrWhiteSpace(relativeOrAbsolute)) return null;
         if (Path.IsPathRooted(relativeOrAbsolute)) return File.Exists(relativeOrAbsolute) ? relativeOrAbsolute : null;
@@ -42,7 +41,7 @@ public static class Resources
 
     /// The bytes of a resource, or null when it is missing. A file larger than maxBytes is refused
     /// before it is read.
-    public static byte[]? LoadBytes(string path, long maxBytes)
+    public byte[]? LoadBytes(string path, long maxBytes)
     {
         var file = Find(path);
         if (file == null) return null;
@@ -53,4 +52,14 @@ public static class Resources
         stream.ReadExactly(bytes);
         return bytes;
     }
+}
+
+/// The current runtime's resource folders (the default ones before any runtime).
+public static class Resources
+{
+    private static ResourceFolders Current => Runtime.Current?.Resources ?? ResourceFolders.Default;
+
+    public static IReadOnlyList<string> Roots => Current.Roots;
+    public static string? Find(string? relativeOrAbsolute) => Current.Find(relativeOrAbsolute);
+    public static byte[]? LoadBytes(string path, long maxBytes) => Current.LoadBytes(path, maxBytes);
 }

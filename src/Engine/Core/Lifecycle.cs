@@ -5,14 +5,13 @@ namespace BladeToss.Engine;
 /// so every field of a new tree is in place before its first call.
 public sealed class Lifecycle
 {
-    private readonly Runtime _runtime;
     private readonly List<SceneObject> _queued = new();
     private int _suspended;
     private int _nextComponentIndex;
     internal readonly List<Component> ordered = new();
     private bool _hasDead;
 
-    internal Lifecycle(Runtime runtime) { _runtime = runtime; }
+    internal Lifecycle() { }
 
     /// Components that have had their creation call, in creation order.
     internal IReadOnlyList<Component> Ordered => ordered;

@@ -11,10 +11,18 @@ public sealed class EngineLog
     /// Lines kept for the debug panel and the debug file.
     public const int RecentLimit = 200;
 
+    /// Longest message kept whole (a stack trace fits); the rest of a longer one is cut, whatever it quotes.
+    public const int MaxMessageLength = 16 * 1024;
+
     private readonly List<string> _errors = new();
     private readonly List<Action<LogLevel, string>> _sinks = new();
     private readonly (LogLevel level, string message)[] _recent = new (LogLevel, string)[RecentLimit];
     private int _recentNext, _recentCount;
+
+    private readonly Func<string, string> _redact;
+
+    /// redact blanks the secrets out of each message before it is kept or written.
+    public EngineLog(Func<string, string>? redact = null) => _redact = redact ?? (m => m);
 
     public IReadOnlyList<string> Errors => _errors;
 
@@ -38,6 +46,9 @@ public sealed class EngineLog
     /// Writes a line. A diagnostic line keeps its level in the log but is not counted among the errors.
     public void Write(LogLevel level, string message, bool diagnostic = false)
     {
+        message = _redact(message ?? "");
+        if (message.Length > MaxMessageLength)
+            message = message[..MaxMessageLength] + "…(" + message.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
         if (level == LogLevel.Error && !diagnostic)
         {
             if (_errors.Count < ErrorLimit) _errors.Add(message);
@@ -84,6 +95,22 @@ public sealed class EngineLog
         }
         return sb.ToString();
     }
+
+    /// As Escape, cut to about max characters, with how long the text was: for messages that quote outside input
+    /// (a script line, a file's content, a name from a feed), which may be any length.
+    public static string Escape(string message, int max)
+    {
+        message ??= "";
+        if (message.Length <= max) return Escape(message);
+        var cut = Escape(message[..max]);
+        if (cut.Length > max) cut = cut[..max];
+        return cut + "…(" + message.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
+    }
+
+    /// Outside input as a message quotes it: escaped and cut to QuoteLength characters.
+    public static string Quote(string? text) => Escape(text ?? "", QuoteLength);
+
+    public const int QuoteLength = 120;
 
     // Line and paragraph separators break lines for many readers too.
     private static bool Escaped(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';

@@ -11,7 +11,10 @@ public sealed class RandomSource
 
     public void Reseed(int? seed) => _random = Make(seed);
 
+    // The one unseeded source: a run given no seed is meant to play differently each time.
+#pragma warning disable RS0030
     private static Random Make(int? seed) => seed.HasValue ? new Random(seed.Value) : new Random();
+#pragma warning restore RS0030
 
     /// Uniform in [0, 1].
     public float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));

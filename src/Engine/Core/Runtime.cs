@@ -6,6 +6,9 @@ public sealed class RuntimeOptions
     public ISettingsStore? Settings { get; set; }
     public IAudioDevice? Audio { get; set; }
     public AppInfo? App { get; set; }
+    public DeploymentValues? Deployment { get; set; }
+    /// Folders the game's resources are found in, in order; the assets folder beside the program by default.
+    public IReadOnlyList<string>? ResourceRoots { get; set; }
     public int ScreenWidth { get; set; } = 720;
     public int ScreenHeight { get; set; } = 1280;
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -20,18 +23,21 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Current = this;
-        EngineLog = new EngineLog();
         Time = new TimeState { FixedDeltaTime = options.FixedDeltaTime };
         Random = new RandomSource(options.Seed);
         Settings = options.Settings ?? new MemorySettingsStore();
         Audio = options.Audio ?? new SilentAudio();
         App = options.App ?? new AppInfo();
+        Deployment = options.Deployment ?? new DeploymentValues();
+        // A secret's value never reaches a log line of this runtime.
+        EngineLog = new EngineLog(Deployment.Redact);
+        Resources = new ResourceFolders(options.ResourceRoots);
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         InterpolatePhysics = options.InterpolatePhysics;
         Input = new InputState();
         Objects = new ObjectRegistry(this);
-        Lifecycle = new Lifecycle(this);
+        Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -49,8 +55,14 @@ public sealed class Runtime
     public TimeState Time { get; }
     public RandomSource Random { get; }
     public ISettingsStore Settings { get; }
+    /// The game's state for this runtime, one object per subsystem.
+    public RuntimeStates States { get; } = new();
+    /// Who listens to which stored setting (StoredSetting.Changed).
+    public SettingChanges SettingChanges { get; } = new();
     public IAudioDevice Audio { get; set; }
     public AppInfo App { get; }
+    public DeploymentValues Deployment { get; }
+    public ResourceFolders Resources { get; }
     public InputState Input { get; }
     public ObjectRegistry Objects { get; }
     public Lifecycle Lifecycle { get; }

@@ -16,9 +16,20 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = -1;
     public bool InPhysicsStep { get; internal set; }
     /// The wall-clock time the run started at (UTC); a replay sets the one it recorded.
-    public DateTimeOffset ClockStart { get; set; } = DateTimeOffset.UtcNow;
+    public DateTimeOffset ClockStart { get; set; } = WallClock.UtcNow;
     /// The wall clock as the game sees it: the start moved on by game time, so a replay reads the same times.
-    public DateTimeOffset UtcNow => ClockStart.AddSeconds(TimeSinceStart);
+    /// The clock start plus the game time; a start so late that the sum would pass the calendar's end stops there.
+    public DateTimeOffset UtcNow =>
+        ClockStart <= DateTimeOffset.MaxValue.AddSeconds(-TimeSinceStart) ? ClockStart.AddSeconds(TimeSinceStart) : DateTimeOffset.MaxValue;
+}
+
+/// The machine's clock. Only the clock reads it: the start of a run's clock, and what is about the machine rather
+/// than the run (how old a file in a folder is). The game reads Time.UtcNow, which a replay repeats.
+public static class WallClock
+{
+#pragma warning disable RS0030 // the one place the machine's clock is read
+    public static DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
+#pragma warning restore RS0030
 }
 
 /// Static access to the current runtime's time.

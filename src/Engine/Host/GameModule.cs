@@ -17,4 +17,10 @@ public interface IGameModule
 
     /// Adds the game's debug panel to a runtime whose first scene is loaded; a game without one ignores it.
     void AddDiagnostics(Runtime runtime, DiagnosticsHost host) { }
+
+    /// Whether a replay may start the game with this stored key (one the game itself writes).
+    bool IsReplayableSetting(string key) => true;
+
+    /// Whether a replay may give the game this deployment setting (one it reads that opens no link and names no server).
+    bool IsReplayableDeploymentSetting(string key, string value) => true;
 }

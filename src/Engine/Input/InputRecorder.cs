@@ -47,7 +47,7 @@ public sealed class InputRecorder : IDisposable
                 case int i: _out.WriteLine($"setting {Quote(key)} {i.ToString(CultureInfo.InvariantCulture)}"); break;
                 case string s: _out.WriteLine($"setting {Quote(key)} {Quote(s)}"); break;
                 // a stored value the game cannot read as its own: the replay starts without it
-                default: Log.Warning($"replay: setting '{key}' holds a value the game cannot read; the replay starts without it"); break;
+                default: Log.Warning($"replay: setting '{EngineLog.Quote(key)}' holds a value the game cannot read; the replay starts without it"); break;
             }
         }
         foreach (var (key, value) in deployment.OrderBy(kv => kv.Key, StringComparer.OrdinalIgnoreCase))
@@ -77,7 +77,7 @@ public sealed class InputRecorder : IDisposable
             foreach (var name in input.Clicks)
             {
                 if (Writable(name)) _out.WriteLine($"{n} click {name}");
-                else Log.Warning($"replay: a click on '{EngineLog.Escape(name)}' cannot be written (a name a script cannot hold) and is left out");
+                else Log.Warning($"replay: a click on '{EngineLog.Quote(name)}' cannot be written (a name a script cannot hold) and is left out");
             }
     }
 
@@ -109,7 +109,8 @@ public sealed class InputRecorder : IDisposable
     private static readonly HashSet<string> EmptyKeys = new();
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
-    private static string Quote(string s) => JsonSerializer.Serialize(s, Json);
+    // A secret that found its way into a value is not written down.
+    private static string Quote(string s) => JsonSerializer.Serialize(Deployment.Redact(s), Json);
 
     // A script splits on white space and rejoins a click's name with single spaces.
     private static bool Writable(string name) =>

@@ -24,7 +24,14 @@ public sealed class ScriptedInput : IInputSource
     /// Longest frame a script may ask for; physics catches up in fixed steps, so a huge one would stall the run.
     public const float MaxFrameTime = 1f;
 
-    private readonly SortedDictionary<int, List<string[]>> _events = new();
+    private enum Kind : byte { Down, Move, Up, Back, Click, KeyDown, KeyUp, Pause, Resume, FrameTime, End }
+
+    /// One event of a line, kept small: a script of millions of lines must fit in memory many times over.
+    private readonly record struct Event(int Frame, Kind Kind, float X, float Y, string? Text);
+
+    // In frame order, and in line order within a frame.
+    private readonly List<Event> _events = new();
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DroppedLines> _dropped = new();
     private readonly Dictionary<string, object> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _deployment = new(StringComparer.OrdinalIgnoreCase);
@@ -35,40 +42,93 @@ public sealed class ScriptedInput : IInputSource
     private HashSet<string> _keys = new();
     private float? _frameTime;
 
+    /// Reads the lines as they come: they are not all held at once.
     public ScriptedInput(IEnumerable<string> lines)
     {
         int n = 0;
+        bool ordered = true;
+        Span<Range> words = stackalloc Range[5];
         foreach (var raw in lines)
         {
             n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            if (char.IsAsciiLetter(line[0])) { Directive(line, n); continue; }
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
-                throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
-            var kind = parts[1];
-            bool ok = kind switch
+            var line = raw.AsSpan().Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            if (char.IsAsciiLetter(line[0])) { Directive(line.ToString(), n); continue; }
+            int count = Words(line, words);
+            if (count < 2 || !int.TryParse(line[words[0]], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame))
+                throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{EngineLog.Quote(line.ToString())}'");
+            var word = line[words[1]];
+            float x = 0, y = 0;
+            Kind kind;
+            bool ok;
+            switch (word)
             {
-                "down" or "move" or "up" => parts.Length == 4 && IsNumber(parts[2]) && IsNumber(parts[3]),
-                "back" or "pause" or "resume" or "end" => parts.Length == 2,
-                "click" => parts.Length >= 3,
-                "keydown" or "keyup" => parts.Length == 3,
-                "dt" => parts.Length == 3 && IsNumber(parts[2]),
-                _ => false,
-            };
-            if (!ok) throw new FormatException($"input line {n}: cannot read '{line}'");
+                case "down" or "move" or "up":
+                    kind = word is "down" ? Kind.Down : word is "move" ? Kind.Move : Kind.Up;
+                    ok = count == 4 && Number(line[words[2]], out x) && Number(line[words[3]], out y);
+                    break;
+                case "back": kind = Kind.Back; ok = count == 2; break;
+                case "pause": kind = Kind.Pause; ok = count == 2; break;
+                case "resume": kind = Kind.Resume; ok = count == 2; break;
+                case "end": kind = Kind.End; ok = count == 2; break;
+                case "click": kind = Kind.Click; ok = count >= 3; break;
+                case "keydown" or "keyup": kind = word is "keydown" ? Kind.KeyDown : Kind.KeyUp; ok = count == 3; break;
+                case "dt": kind = Kind.FrameTime; ok = count == 3 && Number(line[words[2]], out x); break;
+                default: kind = Kind.End; ok = false; break;
+            }
+            if (!ok) throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line.ToString())}'");
             if (frame < 1) { Drop(FrameBeforeFirst, n); continue; }
-            if (kind is "down" or "move" or "up" && !(IsFinite(parts[2]) && IsFinite(parts[3]))) { Drop(NotFinite, n); continue; }
-            if (kind == "dt" && !IsFrameTime(parts[2])) { Drop(BadFrameTime, n); continue; }
-            if (kind == "end") { EndFrame = EndFrame is int e ? Math.Min(e, frame) : frame; continue; }
-            if (kind == "dt") HasFrameTimes = true;
-            if (!_events.TryGetValue(frame, out var list)) _events[frame] = list = new();
-            list.Add(parts);
+            if (kind is Kind.Down or Kind.Move or Kind.Up && !(float.IsFinite(x) && float.IsFinite(y))) { Drop(NotFinite, n); continue; }
+            if (kind == Kind.FrameTime && !(x > 0 && x <= MaxFrameTime)) { Drop(BadFrameTime, n); continue; }
+            if (kind == Kind.End) { EndFrame = EndFrame is int e ? Math.Min(e, frame) : frame; continue; }
+            if (kind == Kind.FrameTime) HasFrameTimes = true;
+            string? text = kind switch
+            {
+                // a name is the rest of the line, its words joined by single spaces
+                Kind.Click => Name(count <= 3 ? line[words[2]].ToString() : string.Join(' ', line[words[2].Start..].ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))),
+                Kind.KeyDown or Kind.KeyUp => Name(line[words[2]].ToString()),
+                _ => null,
+            };
+            if (_events.Count > 0 && _events[^1].Frame > frame) ordered = false;
+            _events.Add(new Event(frame, kind, x, y, text));
         }
+        // Hand-written scripts may list frames out of order; a stable sort keeps each frame's lines in order.
+        if (!ordered)
+        {
+            var sorted = _events.OrderBy(e => e.Frame).ToList();
+            _events.Clear();
+            _events.AddRange(sorted);
+        }
+        _events.TrimExcess();
     }
 
-    public static ScriptedInput FromFile(string path) => new(File.ReadAllLines(path));
+    // Up to words.Length white-space separated words; the count may be larger (the last ones are not located).
+    private static int Words(ReadOnlySpan<char> line, Span<Range> words)
+    {
+        int count = 0, i = 0;
+        while (i < line.Length)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            if (i == line.Length) break;
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            if (count < words.Length) words[count] = start..i;
+            count++;
+        }
+        return count;
+    }
+
+    // Names repeat (the same button, the same key): one string each.
+    private string Name(string name)
+    {
+        if (_names.TryGetValue(name, out var known)) return known;
+        _names[name] = name;
+        return name;
+    }
+
+    private static bool Number(ReadOnlySpan<char> s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+
+    public static ScriptedInput FromFile(string path) => new(File.ReadLines(path));
 
     /// Lines dropped while reading, by kind.
     public IReadOnlyDictionary<string, DroppedLines> Dropped => _dropped;
@@ -99,24 +159,22 @@ public sealed class ScriptedInput : IInputSource
     {
         var f = new InputFrame();
         bool back = false;
-        if (_events.TryGetValue(frame, out var list))
+        for (int i = FirstOf(frame); i < _events.Count && _events[i].Frame == frame; i++)
         {
-            foreach (var p in list)
+            var e = _events[i];
+            switch (e.Kind)
             {
-                switch (p[1])
-                {
-                    case "down": _held = true; _position = Read(p); break;
-                    case "move": _position = Read(p); break;
-                    case "up": _held = false; _position = Read(p); break;
-                    case "back": back = true; break;
-                    case "click": (f.Clicks ??= new List<string>()).Add(string.Join(' ', p.Skip(2))); break;
-                    // a new set on each change: the input state tells a key that went down by comparing sets
-                    case "keydown": _keys = new HashSet<string>(_keys) { p[2] }; break;
-                    case "keyup": _keys = new HashSet<string>(_keys); _keys.Remove(p[2]); break;
-                    case "pause": f.Paused = true; break;
-                    case "resume": f.Paused = false; break;
-                    case "dt": _frameTime = float.Parse(p[2], CultureInfo.InvariantCulture); break;
-                }
+                case Kind.Down: _held = true; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Move: _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Up: _held = false; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Back: back = true; break;
+                case Kind.Click: (f.Clicks ??= new List<string>()).Add(e.Text!); break;
+                // a new set on each change: the input state tells a key that went down by comparing sets
+                case Kind.KeyDown: _keys = new HashSet<string>(_keys) { e.Text! }; break;
+                case Kind.KeyUp: _keys = new HashSet<string>(_keys); _keys.Remove(e.Text!); break;
+                case Kind.Pause: f.Paused = true; break;
+                case Kind.Resume: f.Paused = false; break;
+                case Kind.FrameTime: _frameTime = e.X; break;
             }
         }
         f.PointerHeld = _held;
@@ -127,13 +185,18 @@ public sealed class ScriptedInput : IInputSource
         return f;
     }
 
-    private Vector2 Read(string[] p) =>
-        new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)) * Scale;
-
-    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
-    private static bool IsFinite(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v);
-    private static bool IsFrameTime(string s) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v > 0 && v <= MaxFrameTime;
+    // The first event of a frame (or where it would be), by halving.
+    private int FirstOf(int frame)
+    {
+        int lo = 0, hi = _events.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_events[mid].Frame < frame) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 
     private void Drop(string kind, int line)
     {
@@ -171,7 +234,7 @@ public sealed class ScriptedInput : IInputSource
                 case "setting":
                     if (values.Count != 2 || values[0] is not string key || values[1] is not (int or string))
                         throw new FormatException($"input line {n}: expected 'setting \"KEY\" NUMBER|\"TEXT\"'");
-                    if (!_settings.TryAdd(key, values[1])) throw new FormatException($"input line {n}: setting '{key}' is given twice");
+                    if (!_settings.TryAdd(key, values[1])) throw new FormatException($"input line {n}: setting '{EngineLog.Quote(key)}' is given twice");
                     break;
                 case "id":
                     _ids.Add(Text(values, n));
@@ -179,18 +242,18 @@ public sealed class ScriptedInput : IInputSource
                 case "deployment":
                     if (values.Count != 2 || values[0] is not string dkey || values[1] is not string value)
                         throw new FormatException($"input line {n}: expected 'deployment \"KEY\" \"VALUE\"'");
-                    if (!_deployment.TryAdd(dkey, value)) throw new FormatException($"input line {n}: deployment setting '{dkey}' is given twice");
+                    if (!_deployment.TryAdd(dkey, value)) throw new FormatException($"input line {n}: deployment setting '{EngineLog.Quote(dkey)}' is given twice");
                     break;
                 default:
-                    throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{line}'");
+                    throw new FormatException($"input line {n}: expected 'FRAME EVENT ...', got '{EngineLog.Quote(line)}'");
             }
         }
-        catch (JsonException e) { throw new FormatException($"input line {n}: cannot read '{line}': {e.Message}"); }
+        catch (JsonException e) { throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line)}': {e.Message}"); }
     }
 
     private void Once(string word, int n)
     {
-        if (!_directives.Add(word)) throw new FormatException($"input line {n}: '{word}' is given twice");
+        if (!_directives.Add(word)) throw new FormatException($"input line {n}: '{EngineLog.Quote(word)}' is given twice");
     }
 
     private static int Whole(List<object> values, int n) =>

@@ -52,44 +52,73 @@ public static class SettingsFileCheck
         if (applicationId == ApplicationId && userVersion > SchemaVersion)
             throw new SettingsStoreException($"it was written by a newer version of the game (layout {userVersion}, this one reads {SchemaVersion})");
 
-        var tables = Tables(path);
+        var schema = Schema(path);
+        var others = schema.Objects.Where(o => o.Type != "table").ToList();
+        if (others.Count > 0)
+        {
+            // A trigger or view runs code of its own at every save; an index can make every save fail.
+            var first = others[0];
+            throw new SettingsStoreException($"it holds {(first.Type == "index" ? "an" : "a")} {first.Type} the game does not make ({first.Name}{(others.Count > 1 ? $" and {others.Count - 1} more" : "")})");
+        }
+        var tables = schema.Tables;
         if (tables.Count == 0) return applicationId == ApplicationId ? SettingsFileKind.Ours : SettingsFileKind.New;
-        if (tables.Count > 1 || !tables.TryGetValue(Table, out var columns))
+        if (tables.Count > 1 || !tables.TryGetValue(Table, out var table))
             throw new SettingsStoreException($"it holds tables that are not the game's ({string.Join(", ", tables.Keys.Order(StringComparer.Ordinal).Take(5))})");
-        if (!columns.SequenceEqual(Columns, StringComparer.OrdinalIgnoreCase))
+        if (table.Virtual)
+            throw new SettingsStoreException($"its {Table} table is a virtual table, kept by a module outside the file");
+        var columns = table.Columns.Select(c => c.Name).ToList();
+        if (!columns.SequenceEqual(Columns, StringComparer.OrdinalIgnoreCase) || table.Columns.Any(c => c.Hidden))
             throw new SettingsStoreException($"its {Table} table has the columns ({string.Join(", ", columns)}), not ({string.Join(", ", Columns)})");
+        // Saving replaces a row by its key: without the key as the table's primary key, every save fails.
+        if (!table.Columns.Select(c => c.KeyPart).SequenceEqual(new[] { 1, 0, 0 }))
+            throw new SettingsStoreException($"its {Table} table does not have {Columns[0]} as its primary key");
         return applicationId == ApplicationId ? SettingsFileKind.Ours : SettingsFileKind.Unstamped;
     }
 
-    /// Tables and their columns, read through an immutable connection: no lock, no journal, no side file.
-    private static Dictionary<string, List<string>> Tables(string path)
+    private sealed record SchemaObject(string Type, string Name);
+    private sealed record Column(string Name, bool Hidden, int KeyPart);
+    private sealed record TableInfo(bool Virtual, List<Column> Columns);
+    private sealed record FileSchema(List<SchemaObject> Objects, Dictionary<string, TableInfo> Tables);
+
+    /// Everything the file's schema holds, read through an immutable connection: no lock, no journal, no side file.
+    /// SQLite's own objects (its statistics tables and the index behind a primary key) are left out.
+    private static FileSchema Schema(string path)
     {
         var uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
         var cs = new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-        var tables = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var objects = new List<SchemaObject>();
+        var tables = new Dictionary<string, TableInfo>(StringComparer.Ordinal);
         try
         {
             using var db = new SqliteConnection(cs);
             db.Open();
             using (var cmd = db.CreateCommand())
             {
-                cmd.CommandText = "SELECT name FROM sqlite_master WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\';";
+                cmd.CommandText = "SELECT type, name, coalesce(sql, '') FROM sqlite_master WHERE name NOT LIKE 'sqlite\\_%' ESCAPE '\\';";
                 using var r = cmd.ExecuteReader();
-                while (r.Read()) tables[r.GetString(0)] = new List<string>();
+                while (r.Read())
+                {
+                    var o = new SchemaObject(r.GetString(0), r.GetString(1));
+                    objects.Add(o);
+                    if (o.Type == "table")
+                        tables[o.Name] = new TableInfo(r.GetString(2).TrimStart().StartsWith("CREATE VIRTUAL", StringComparison.OrdinalIgnoreCase), new List<Column>());
+                }
             }
-            foreach (var (name, columns) in tables)
+            foreach (var (name, table) in tables)
             {
+                // A virtual table's columns come from its module, which may not be here.
+                if (table.Virtual) continue;
                 using var cmd = db.CreateCommand();
-                cmd.CommandText = "SELECT name FROM pragma_table_info($t);";
+                cmd.CommandText = "SELECT name, hidden, pk FROM pragma_table_xinfo($t) ORDER BY cid;";
                 cmd.Parameters.AddWithValue("$t", name);
                 using var r = cmd.ExecuteReader();
-                while (r.Read()) columns.Add(r.GetString(0));
+                while (r.Read()) table.Columns.Add(new Column(r.GetString(0), r.GetInt64(1) != 0, (int)r.GetInt64(2)));
             }
         }
         catch (SqliteException e)
         {
             throw new SettingsStoreException($"it cannot be read as a database ({e.Message})");
         }
-        return tables;
+        return new FileSchema(objects, tables);
     }
 }

@@ -20,6 +20,10 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
     /// How soon after a commit it is synced to the disk.
     public static readonly TimeSpan SyncDelay = TimeSpan.FromSeconds(1);
 
+    /// How often a file that refused writing is opened again when nothing says it has changed. Opening costs more
+    /// than a frame should; a file made writable is seen at the next frame all the same.
+    public static readonly TimeSpan ReopenInterval = TimeSpan.FromSeconds(1);
+
     private readonly string _connectionString;
     private readonly Dictionary<string, object> _dirty = new();
     private readonly HashSet<string> _deleted = new();
@@ -28,6 +32,7 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
     private Connection? _live;
     private int _commitsSinceCheckpoint;
     private bool _reconnect, _stamp;
+    private long? _lastReconnect;
 
     /// Opens the store; throws SettingsStoreException (nothing changed) when the file is not the game's.
     /// A file of the game that can be read but not written (a full disk, a read-only file) still opens: its values
@@ -64,6 +69,8 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
     public string? SaveError { get; private set; }
     /// Saves that failed in this run.
     public int FailedSaves { get; private set; }
+    /// Times the file was opened again after a failed save (tests look).
+    internal int Reconnects { get; private set; }
     /// Keys whose latest value is not on disk yet.
     public IReadOnlyCollection<string> UnsavedKeys => _dirty.Keys.Concat(_deleted).Order(StringComparer.Ordinal).ToArray();
 
@@ -83,8 +90,17 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         if (_dirty.Count == 0 && _deleted.Count == 0) return;
         try
         {
-            // A file that refused writing may have been opened read-only: open it again before retrying.
-            if (_reconnect || _live == null) Reconnect();
+            // A file that refused writing may have been opened read-only: open it again before retrying, once it
+            // looks writable or a while has passed.
+            if (_reconnect || _live == null)
+            {
+                if (!ReconnectWorthTrying())
+                {
+                    FailedSaves++;
+                    return;
+                }
+                Reconnect();
+            }
             Commit();
         }
         catch (SqliteException e) { Failed(e, e.SqliteErrorCode); return; }
@@ -133,8 +149,22 @@ public sealed class SqliteSettingsStore : MemorySettingsStore
         _deleted.Clear();
     }
 
+    private bool ReconnectWorthTrying()
+    {
+        if (_lastReconnect is not long last || Environment.TickCount64 - last >= (long)ReopenInterval.TotalMilliseconds) return true;
+        // Cheap questions first: has the file become writable, or the disk got room?
+        return SaveFailure switch
+        {
+            SaveFailure.ReadOnly => WriteAccess.LooksWritable(Path),
+            SaveFailure.DiskFull => !DiskIsFull(),
+            _ => false,
+        };
+    }
+
     private void Reconnect()
     {
+        _lastReconnect = Environment.TickCount64;
+        Reconnects++;
         lock (_checkpointLock)
         {
             _live?.Dispose();

@@ -71,7 +71,7 @@ public sealed class UIEventSystem
     {
         foreach (var b in SceneObject.FindComponents<UIButton>())
             if (b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy) { b.Click(); return true; }
-        if (MissedClicks++ == 0) Log.Warning($"click: no active button named '{name}' (later clicks on missing buttons are only counted)");
+        if (MissedClicks++ == 0) Log.Warning($"click: no active button named '{EngineLog.Quote(name)}' (later clicks on missing buttons are only counted)");
         return false;
     }
 

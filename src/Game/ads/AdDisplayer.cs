@@ -13,7 +13,7 @@ public enum BannerAdPos
 /// reported to the offer that started it as completed or skipped.
 public class AdDisplayer : Component
 {
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static AdsState Shared => AdsState.Current;
 
     public static AdDisplayer Instance { get => Shared.AdDisplayer; private set => Shared.AdDisplayer = value; }
 

@@ -30,11 +30,11 @@ public static class AdObjects
     // Behind the banner's strip; it starts hidden, and hiding the banner hides it for good.
     private static UIImage BuildBackdrop(Transform parent)
     {
-        var layer = new SceneObject("AdBackdropLayer", parent);
+        var layer = new SceneObject(UiNames.AdBackdropLayer, parent);
         layer.AddComponent<Canvas>(c => c.SortOrder = AdOverlay.SortOrder - 1);
         layer.AddComponent<HiddenInCaptures>();
-        var black = UiBuilder.Rect(layer.Transform, "Black", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, AdOverlay.BannerHeight), new Vector2(0.5f, 0));
-        var image = UiBuilder.Image(black, Color.Black, ImageShape.Rectangle);
+        var black = UiKit.Rect(layer.Transform, UiNames.AdBlackStrip, anchor: new Vector2(0.5f, 0), position: Vector2.Zero, size: new Vector2(Canvas.ReferenceWidth, AdOverlay.BannerHeight), pivot: new Vector2(0.5f, 0));
+        var image = UiKit.Image(black, Color.Black, shape: ImageShape.Rectangle);
         black.SetActive(false);
         return image;
     }

@@ -10,8 +10,8 @@ public class AdsManagerScript : Component
     public const string ShowRewardAdmobTrack = "show_reward_admob";
     public const string ShowRewardPlazaAdsTrack = "show_reward_plazaads";
 
-    private static ProgramState.State Shared => ProgramState.Current;
-    private static ProgramState.AdSourceEvents Events => ProgramState.Current.AdsManagerEvents;
+    private static AdsState Shared => AdsState.Current;
+    private static AdSourceEvents Events => AdsState.Current.AdsManagerEvents;
 
     public static AdsManagerScript Instance { get => Shared.AdsManagerScript; private set => Shared.AdsManagerScript = value; }
     public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }

@@ -6,8 +6,6 @@ namespace BladeToss.Game;
 /// Record-once events are forwarded at most once per installation.
 public class RivaraTrace : Component
 {
-    private const string OnceFlagPrefix = "vorta";
-
     public string appkey_ios = "";
     public string appkey_android = "";
     public string tracePort = Deployment.Get("AnalyticsUrl");
@@ -32,7 +30,7 @@ public class RivaraTrace : Component
     public int m_storeRequestsLimit = 500;
     public int m_crashLogLimit = 5;
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static TrackerState Shared => TrackerState.Current;
 
     public static RivaraTrace Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
 
@@ -172,9 +170,9 @@ public class RivaraTrace : Component
         if (tracker == null) return false;
         if (isUnique)
         {
-            string flag = OnceFlagPrefix + key;
-            if (Settings.GetInt(flag, 0) != 0) return false;
-            Settings.SetInt(flag, 1);
+            var sent = PlayerSettings.TrackedOnce[key];
+            if (sent.Value != 0) return false;
+            sent.Value = 1;
         }
         return true;
     }

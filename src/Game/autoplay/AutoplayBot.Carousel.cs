@@ -19,7 +19,7 @@ public sealed partial class AutoplayBot
 
     private bool Carousel(int frame, InputFrame f)
     {
-        var screen = SceneObject.Find(CharacterSelectionScreen.RootName);
+        var screen = SceneObject.Find(UiNames.CharacterSelectionUI);
         var scroller = CharacterScroller.Instance;
         if (screen == null || scroller == null || scroller.IsDestroyed)
         {
@@ -36,10 +36,10 @@ public sealed partial class AutoplayBot
             _selected = _lockTried = false;
         }
         if (!scroller.IsBuilt || scroller.IsScrolling || scroller.IsBuying) return true;
-        if (Shown(NativeAlert.YesButtonName))
+        if (Shown(UiNames.AlertYesButton))
         {
             // Told there is no ad, or how many coins are missing: read it, close it, and with ads off for good stop asking.
-            Click(f, NativeAlert.YesButtonName, frame);
+            Click(f, UiNames.AlertYesButton, frame);
             if (!AdDisplayer.AdsEnabled && _errand == Errand.Earn) { _errand = Errand.Buy; _swipesLeft = 1; }
             _busyUntil = frame + 20;
             return true;
@@ -50,7 +50,7 @@ public sealed partial class AutoplayBot
         if (_selected || _swipes > 30) { Leave(f, frame); return true; }
         if (current.IsUnlocked && _swipesLeft == 0)
         {
-            if (current.characterSequenceNumber != CharacterManager.Instance.CurrentCharacterIndex) Click(f, "selectButon", frame);
+            if (current.characterSequenceNumber != CharacterManager.Instance.CurrentCharacterIndex) Click(f, UiNames.SelectButon, frame);
             _selected = true;
             _busyUntil = frame + 20;
             return true;
@@ -60,22 +60,22 @@ public sealed partial class AutoplayBot
             // Watch ads for this one until it is earned; give up when none comes.
             if (_adTries++ > 12) { _errand = Errand.Buy; _swipesLeft = 1; return true; }
             _swipesLeft = 0;
-            Click(f, "WatchAD", frame);
+            Click(f, UiNames.WatchAD, frame);
             _busyUntil = frame + 45;
             return true;
         }
-        if (_errand == Errand.Buy && SceneObject.Find("unlockButton") != null)
+        if (_errand == Errand.Buy && SceneObject.Find(UiNames.UnlockButton) != null)
         {
-            Click(f, "unlockButton", frame);
+            Click(f, UiNames.UnlockButton, frame);
             _swipesLeft = 0;
             _busyUntil = frame + 20;
             return true;
         }
-        if (_errand == Errand.Buy && !_lockTried && SceneObject.Find("lockButton") != null)
+        if (_errand == Errand.Buy && !_lockTried && SceneObject.Find(UiNames.LockButton) != null)
         {
             // Too dear: ask once how many coins are missing, and read the answer.
             _lockTried = true;
-            Click(f, "lockButton", frame);
+            Click(f, UiNames.LockButton, frame);
             _busyUntil = frame + 20;
             return true;
         }
@@ -94,7 +94,7 @@ public sealed partial class AutoplayBot
 
     private void Leave(InputFrame f, int frame)
     {
-        Click(f, CharacterSelectionScreen.CloseButtonName, frame);
+        Click(f, UiNames.CloseCharacterSelectionBtn, frame);
         _errand = Errand.None;
         _busyUntil = frame + 15;
     }

@@ -169,8 +169,8 @@ public sealed partial class AutoplayBot : IInputSource
             _skipAd = _rng.NextDouble() < 0.3;
         }
         if (frame - _adSeenAt < _adPatience) return true;
-        if (ad.CanClose) Click(f, AdOverlay.CloseButtonName, frame);
-        else if (_skipAd && ad.CanSkip) Click(f, AdOverlay.SkipButtonName, frame);
+        if (ad.CanClose) Click(f, UiNames.AdCloseButton, frame);
+        else if (_skipAd && ad.CanSkip) Click(f, UiNames.AdSkipButton, frame);
         return true;
     }
 
@@ -196,13 +196,13 @@ public sealed partial class AutoplayBot : IInputSource
         switch (_panelStep++)
         {
             case 0:
-                Click(f, _rng.NextDouble() < 0.5 ? SharePanel.ShareClipButtonName : SharePanel.SharePictureButtonName, frame);
+                Click(f, _rng.NextDouble() < 0.5 ? UiNames.ShareClipButton : UiNames.SharePictureButton, frame);
                 break;
             case 1:
-                if (_rng.NextDouble() < 0.2 && SceneObject.Find(SharePanel.OpenFolderButtonName) != null) Click(f, SharePanel.OpenFolderButtonName, frame);
+                if (_rng.NextDouble() < 0.2 && SceneObject.Find(UiNames.ShareOpenFolderButton) != null) Click(f, UiNames.ShareOpenFolderButton, frame);
                 break;
             default:
-                if (_rng.NextDouble() < 0.25) Click(f, SharePanel.CloseButtonName, frame);
+                if (_rng.NextDouble() < 0.25) Click(f, UiNames.ShareCloseButton, frame);
                 else
                 {
                     // A tap beside the card, held for a few frames as a finger would.
@@ -251,6 +251,12 @@ public sealed partial class AutoplayBot : IInputSource
         bool shortDrag = _rng.NextDouble() < 0.6;
         float length = shortDrag ? Range(150, 380) : Range(380, 1000);
         float angle = (shortDrag ? Range(62, 88) : Range(45, 85)) * VectorMath.Deg2Rad;
+        // The board hangs over the knife: up at it, about a third to half of the screen, leaning its way.
+        if (GameManager.gameMode == GameModes.TargetBoard)
+        {
+            length = Range(480, 820);
+            angle = Range(72, 90) * VectorMath.Deg2Rad;
+        }
         var drag = new Vector2(-side * MathF.Cos(angle), MathF.Sin(angle)) * length;
         var start = new Vector2(Range(260, 460), Range(220, 380));
         var end = start + drag;
@@ -272,8 +278,10 @@ public sealed partial class AutoplayBot : IInputSource
         var x = pc.Transform.Position.X;
         switch (GameManager.gameMode)
         {
-            case 1: return 1;
-            case 2:
+            case GameModes.TargetBoard:
+                var board = SceneObject.FindComponent<MovingTarget>()?.target;
+                return board != null && board.Transform.Position.X < x ? -1 : 1;
+            case GameModes.WallShaft:
                 float z = pc.Transform.EulerAngles.Z;
                 if (z > 45 && z < 135) return -1; // stuck in the right wall
                 if (z > 225 && z < 315) return 1;  // stuck in the left wall

@@ -5,7 +5,8 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Follows the knife at a fixed offset with critically damped smoothing, and shakes on request.
-/// In game mode 2 it follows the height only, and only after a knife has stuck or been spawned.
+/// In the wall shaft it follows the height only, and only after a knife has stuck or been spawned; in the other
+/// modes it follows only as far as the level's follow limits allow.
 public class CameraController : Component
 {
     public Transform playerTransform;
@@ -47,20 +48,29 @@ public class CameraController : Component
 
     protected override void OnFrame()
     {
-        bool modeTwo = GameManager.gameMode == 2;
-        if (!moving && modeTwo) return;
+        bool climbing = GameManager.gameMode == GameModes.WallShaft;
+        if (!moving && climbing) return;
         var gm = GameManager.Instance;
         if (!Live(gm) || gm.GameState != GameState.Playing) return;
         if (playerTransform == null || !Live(playerTransform.SceneObject)) return;
 
         Vector3 goal = playerTransform.Position;
-        if (modeTwo)
+        if (!climbing && ActiveLimits(gm) is { } limits) goal = limits.Clamp(goal);
+        if (climbing)
         {
             goal = new Vector3(0, goal.Y, 0);
             if (MathF.Abs(goal.Y - Transform.Position.Y + originalDistance.Y) < 0.001f) moving = false;
         }
         Vector3 desired = goal + originalDistance;
         Transform.Position = SmoothDamp(Transform.Position, desired, ref velocity, smoothTime, Time.DeltaTime);
+    }
+
+    /// The follow limits of the level being played, if it has any.
+    private static CameraFollowLimits ActiveLimits(GameManager gm)
+    {
+        int m = GameManager.gameMode;
+        var root = m >= 0 && m < gm.gameModeList.Count ? gm.gameModeList[m] : null;
+        return Live(root) && root.ActiveSelf ? root.GetComponent<CameraFollowLimits>() : null;
     }
 
     /// Critically damped step from current towards target; velocity carries over between calls.
@@ -91,9 +101,9 @@ public class CameraController : Component
     /// Shakes towards positive x only.
     public void ShakeCameraHorizontal() => StartRoutine(CRShake(ShakeKind.Horizontal));
 
-    /// Where the camera settles in game mode 2 with its target at the given height; false before its first frame,
+    /// Where the camera settles in the wall shaft with its target at the given height; false before its first frame,
     /// when the follow offset is not known yet.
-    public bool TryGetRestPositionInMode2(float targetHeight, out Vector3 rest)
+    public bool TryGetRestPositionOnWallShaft(float targetHeight, out Vector3 rest)
     {
         rest = new Vector3(0, targetHeight, 0) + originalDistance;
         return measured;

@@ -18,6 +18,9 @@ public class ShockWave : Component
     public float shockWaveDuration = 1f;
     public float ring = 0.5f;
     public float maxShockWaveRadius = 1f;
+    /// The ring is born this far out (material units) and grows from there, so it never runs over the knife it
+    /// spreads from.
+    public float startRadius = 0f;
     public Material shockWaveMaterial;
 
     /// A wave is being rendered.
@@ -67,10 +70,10 @@ public class ShockWave : Component
             shockWaveMaterial.SetVector("_ScreenRayVector", new Vector4(Vector3.Normalize(ray.Direction), 0));
         }
         shockWaveMaterial.SetVector("_ExplosionPos", new Vector4(v.X, v.Y, 0, 0));
-        shockWaveMaterial.SetFloat("_ExplosionRad", 0);
+        shockWaveMaterial.SetFloat("_ExplosionRad", startRadius);
         shockWaveMaterial.SetFloat("_Ring", ring);
         shockWaveMaterial.SetFloat("_ScreenRatio", cam.PixelWidth == 0 ? 1 : (float)cam.PixelHeight / cam.PixelWidth);
-        SetPassArea(v, 0);
+        SetPassArea(v, startRadius);
         shockWaveMaterial.SetColor("_ShockWaveColorTint", shockWaveColorTint.ToColor());
         shockWave = true;
         StartRoutine(EnableShockWave(position));
@@ -81,8 +84,8 @@ public class ShockWave : Component
     {
         yield return WaitFrame.Instance;
         float t = 0;
-        float speed = maxShockWaveRadius / shockWaveDuration;
-        float radius = 0;
+        float speed = MathF.Max(0, maxShockWaveRadius - startRadius) / shockWaveDuration;
+        float radius = startRadius;
         shockWaveMaterial.SetFloat("_Magnitude", shockWaveMagnitude);
         var cam = GetComponent<Camera>();
         while (t < shockWaveDuration)

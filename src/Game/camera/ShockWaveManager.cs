@@ -10,6 +10,8 @@ public class ShockWaveManager : Component
     public SceneObject shockWavePlane;
     public float shockWaveDuration = 1f;
     public float maxShockWaveRadius = 6f;
+    /// Copied into the plane: the scale its ring is born at.
+    public float startRadius = 0f;
     public Color32 shockWaveColorTint = new(0, 0, 0, 255);
     public float shockWaveOffsetFromSurfaceAmount = 1f;
 
@@ -36,11 +38,12 @@ public class ShockWaveManager : Component
         var at = position + new Vector3(n.X, n.Y, n.Z * shockWaveOffsetFromSurfaceAmount);
         var turn = VectorMath.FromToRotation(Transform.Up, n) * Transform.Rotation;
         var plane = SceneObject.Instantiate(shockWavePlane, at, turn);
-        plane.Transform.LocalScale = Vector3.Zero;
+        plane.Transform.LocalScale = Vector3.One * startRadius;
         var wave = plane.GetComponent<ShockWavePlane>();
         if (wave != null)
         {
             wave.shockWaveDuration = shockWaveDuration;
+            wave.startRadius = startRadius;
             wave.maxShockWaveRadius = maxShockWaveRadius;
             wave.shockWaveColor = shockWaveColorTint;
         }

@@ -11,6 +11,8 @@ public class ShockWavePlane : Component
 
     public float shockWaveDuration = 1f;
     public float maxShockWaveRadius = 6f;
+    /// The plane starts at this scale, so its ring is born outside the knife it spreads from.
+    public float startRadius = 0f;
     public float shockWaveMagnitude = 50f;
     public Material shockWaveMaterial;
     public Color32 shockWaveColor = new(0, 0, 0, 255);
@@ -28,8 +30,8 @@ public class ShockWavePlane : Component
         yield return WaitFrame.Instance;
         shockWaveMaterial?.SetFloat("_BumpAmt", shockWaveMagnitude);
         float t = 0;
-        float speed = maxShockWaveRadius / shockWaveDuration;
-        float radius = 0;
+        float speed = MathF.Max(0, maxShockWaveRadius - startRadius) / shockWaveDuration;
+        float radius = startRadius;
         while (t < shockWaveDuration)
         {
             radius += speed * Time.DeltaTime;

@@ -65,7 +65,7 @@ public partial class GameManager
         foreach (var child in children) ChangeLayer(child);
     }
 
-    /// Impact particles, scenery shake and a vertical camera shake (outside game mode 2).
+    /// Impact particles, scenery shake and a vertical camera shake (outside the wall shaft).
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
     {
         if (dirtParticlePrefab != null)
@@ -76,10 +76,10 @@ public partial class GameManager
             float z;
             switch (gameMode)
             {
-                case 0:
+                case GameModes.Log:
                     particle = dirtParticlePrefab; scenery = cloudScene1; z = 0;
                     break;
-                case 1:
+                case GameModes.TargetBoard:
                     particle = dirtParticlePrefab2; scenery = cloudScene2; z = 90;
                     break;
                 default:
@@ -98,7 +98,7 @@ public partial class GameManager
                 burst.Transform.EulerAngles = new Vector3(angles.X, angles.Y, z);
             }
         }
-        if (gameMode != 2) MainCameraController()?.ShakeCameraVertical();
+        if (gameMode != GameModes.WallShaft) MainCameraController()?.ShakeCameraVertical();
     }
 
     private void OnKnifeFallOut() => MainCameraController()?.ShakeCameraHorizontal();

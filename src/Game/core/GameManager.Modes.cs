@@ -20,7 +20,7 @@ public partial class GameManager
 
     public void GoToMainScreen()
     {
-        SwitchGameMode(0, true);
+        SwitchGameMode(GameModes.Log, true);
         GameState = GameState.Prepare;
         ResetTouchVisualization();
         GuideMgr.Instance?.HideGuide();
@@ -30,22 +30,22 @@ public partial class GameManager
     {
         if (isGet)
         {
-            gameModeTimes_1 = Settings.GetInt("gameModeTimes_1");
-            gameModeTimes_2 = Settings.GetInt("gameModeTimes_2");
-            gameModeTimes_3 = Settings.GetInt("gameModeTimes_3");
+            gameModeTimes_1 = PlayTimes(GameModes.Log).Value;
+            gameModeTimes_2 = PlayTimes(GameModes.TargetBoard).Value;
+            gameModeTimes_3 = PlayTimes(GameModes.WallShaft).Value;
             Log.DiagnosticError("get gameModeTimes_ = " + gameModeTimes_1 + "," + gameModeTimes_2 + "," + gameModeTimes_3);
             return;
         }
         int n;
         switch (gameMode)
         {
-            case 0: n = ++gameModeTimes_1; break;
-            case 1: n = ++gameModeTimes_2; break;
-            case 2: n = ++gameModeTimes_3; break;
+            case GameModes.Log: n = ++gameModeTimes_1; break;
+            case GameModes.TargetBoard: n = ++gameModeTimes_2; break;
+            case GameModes.WallShaft: n = ++gameModeTimes_3; break;
             default: return;
         }
         int k = GameModes.Number(gameMode);
-        Settings.SetInt("gameModeTimes_" + k.ToString(CultureInfo.InvariantCulture), n);
+        PlayTimes(gameMode).Value = n;
         Log.DiagnosticError("set gameModeTimes_" + k + " = " + n);
         if (n >= 1 && n <= 100 && n % 10 == 0)
         {
@@ -54,6 +54,9 @@ public partial class GameManager
             RivaraTrace.RecordEvent(name, true);
         }
     }
+
+    /// The stored play counter of a mode: "gameModeTimes_" + the mode's number.
+    private static StoredInt PlayTimes(int mode) => PlayerSettings.GameModeTimes[GameModes.Number(mode).ToString(CultureInfo.InvariantCulture)];
 
     private int ModeCount => Math.Max(1, gameModeList.Count);
 
@@ -80,14 +83,14 @@ public partial class GameManager
         if (guide == null) return;
         switch (m)
         {
-            case 0:
+            case GameModes.Log:
                 if (guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_2);
                 else if (!guide.getFirstFirstStepPlay() && !guide.getFirstSecondStepPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_1);
                 break;
-            case 1:
+            case GameModes.TargetBoard:
                 if (!guide.getSecondPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_3);
                 break;
-            case 2:
+            case GameModes.WallShaft:
                 if (!guide.getThirdPlay()) guide.ShowAndPlayGuide(GuideMgr.guide_4);
                 break;
         }

@@ -17,16 +17,16 @@ public partial class GameManager : Component
 
     public enum E_GameMode
     {
-        eGM_First = 0,
-        eGM_Second = 1,
-        eGM_Third = 2,
+        eGM_First = GameModes.Log,
+        eGM_Second = GameModes.TargetBoard,
+        eGM_Third = GameModes.WallShaft,
     }
 
     public const string MainSceneTrack = "mainscene";
     public const string LoginTrack = "Login";
 
-    // The static state is kept in ProgramState, so that one reset clears it; these members name it.
-    private static ProgramState.State Shared => ProgramState.Current;
+    // The static state belongs to the runtime (CoreState); these members name it.
+    private static CoreState Shared => CoreState.Current;
 
     public static event Action<TouchState> TouchStateChange { add => Shared.TouchStateChange += value; remove => Shared.TouchStateChange -= value; }
     public static event Action GameModeChanged { add => Shared.GameModeChanged += value; remove => Shared.GameModeChanged -= value; }
@@ -139,7 +139,7 @@ public partial class GameManager : Component
     public void StartGame()
     {
         GameState = GameState.Playing;
-        SwitchGameMode(0, true);
+        SwitchGameMode(GameModes.Log, true);
         var sound = SoundManager.Instance;
         if (!string.IsNullOrEmpty(sound.background)) sound.PlayMusic(sound.background);
     }

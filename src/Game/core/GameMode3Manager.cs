@@ -2,10 +2,10 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Companion of game mode 2: points that mode's camera at each new knife; parent of the spawned walls.
+/// Companion of the wall shaft (GameModes.WallShaft): points that mode's camera at each new knife; parent of the spawned walls.
 public class GameMode3Manager : Component
 {
-    public static GameMode3Manager Instance { get => ProgramState.Current.GameMode3Manager; private set => ProgramState.Current.GameMode3Manager = value; }
+    public static GameMode3Manager Instance { get => CoreState.Current.GameMode3Manager; private set => CoreState.Current.GameMode3Manager = value; }
 
     public SceneObject gameMode3Camera;
 

@@ -2,16 +2,16 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Counts for reports and soak runs: sticks per game mode and coins picked up in game mode 2.
+/// Counts for reports and soak runs: sticks per game mode and coins picked up in the wall shaft.
 /// The first one lives for the whole run and keeps counting across restarts; a later copy removes itself.
 public sealed class PlayStats : Component
 {
     private readonly int[] sticksByMode = new int[GameModes.Count];
 
-    public static PlayStats Instance { get => ProgramState.Current.PlayStats; private set => ProgramState.Current.PlayStats = value; }
+    public static PlayStats Instance { get => CoreState.Current.PlayStats; private set => CoreState.Current.PlayStats = value; }
 
     public IReadOnlyList<int> SticksByMode => sticksByMode;
-    public int CoinsCollectedInMode2 { get; private set; }
+    public int CoinsCollectedOnWallShaft { get; private set; }
 
     protected override void OnCreate()
     {
@@ -42,6 +42,6 @@ public sealed class PlayStats : Component
 
     private void OnCoinCollected(CoinController coin)
     {
-        if (GameManager.gameMode == GameModes.WallShaft) CoinsCollectedInMode2++;
+        if (GameManager.gameMode == GameModes.WallShaft) CoinsCollectedOnWallShaft++;
     }
 }

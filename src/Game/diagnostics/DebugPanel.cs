@@ -52,21 +52,21 @@ public sealed class DebugPanel : Component
         var top = new Vector2(0, 1);
         // texts in the device's language start where it reads from; log lines are the engine's own, in English
         var reading = ConfigFileMgr.IsArabicDevice ? TextAlign.Right : TextAlign.Left;
-        var box = UiBuilder.Rect(root.Transform, UiNames.DebugPanel, top, new Vector2(240, -270 - Height / 2), new Vector2(460, Height));
-        UiBuilder.Image(box, new Color(0.06f, 0.08f, 0.12f, 0.82f), ImageShape.Rounded, 18).Outline = new Color(1, 1, 1, 0.3f);
-        Plain(UiBuilder.LocalizedText(box.Transform, UiNames.DebugTitle, TextKeys.DebugTitle, 26, top, new Vector2(230, -27), new Vector2(430, 34), Color.FromHex("#FFE066"), reading));
+        var box = UiKit.Rect(root.Transform, UiNames.DebugPanel, anchor: top, position: new Vector2(240, -270 - Height / 2), size: new Vector2(460, Height));
+        UiKit.Image(box, new Color(0.06f, 0.08f, 0.12f, 0.82f), shape: ImageShape.Rounded, radius: 18).Outline = new Color(1, 1, 1, 0.3f);
+        Plain(UiKit.Label(box.Transform, UiNames.DebugTitle, TextKeys.DebugTitle, size: 26, anchor: top, position: new Vector2(230, -27), box: new Vector2(430, 34), colour: Color.FromHex("#FFE066"), align: reading));
         var p = box.AddComponent<DebugPanel>();
         p._host = host;
         p.panel = box;
-        var test = UiBuilder.Button(box.Transform, UiNames.DebugTestEventButton, TextKeys.DebugTestEvent, top, new Vector2(120, -82), new Vector2(210, 56), Art.UiBlue, 22);
+        var test = UiKit.Button(box.Transform, UiNames.DebugTestEventButton, TextKeys.DebugTestEvent, anchor: top, position: new Vector2(120, -82), size: new Vector2(210, 56), colour: Art.UiBlue, fontSize: 22);
         test.Clicked += p.RecordTestEvent;
-        var write = UiBuilder.Button(box.Transform, UiNames.DebugWriteFileButton, TextKeys.DebugWriteFile, top, new Vector2(340, -82), new Vector2(210, 56), Art.UiAccent, 22);
+        var write = UiKit.Button(box.Transform, UiNames.DebugWriteFileButton, TextKeys.DebugWriteFile, anchor: top, position: new Vector2(340, -82), size: new Vector2(210, 56), colour: Art.UiAccent, fontSize: 22);
         write.Clicked += p.WriteFile;
-        p.figures = Plain(UiBuilder.Text(box.Transform, UiNames.DebugFigures, "", 20, top, new Vector2(230, -172), new Vector2(430, 100), Color.White, reading));
-        p.events = Plain(UiBuilder.Text(box.Transform, UiNames.DebugEvents, "", 20, top, new Vector2(230, -256), new Vector2(430, 52), Color.FromHex("#BFE3FF"), reading));
+        p.figures = Plain(UiKit.Text(box.Transform, UiNames.DebugFigures, "", size: 20, anchor: top, position: new Vector2(230, -172), box: new Vector2(430, 100), colour: Color.White, align: reading));
+        p.events = Plain(UiKit.Text(box.Transform, UiNames.DebugEvents, "", size: 20, anchor: top, position: new Vector2(230, -256), box: new Vector2(430, 52), colour: Color.FromHex("#BFE3FF"), align: reading));
         p.events.Wrap = true;
-        p.log = Plain(UiBuilder.Text(box.Transform, UiNames.DebugLog, "", 18, top, new Vector2(230, -346), new Vector2(430, 112), new Color(0.85f, 0.85f, 0.85f), TextAlign.Left));
-        p.status = Plain(UiBuilder.Text(box.Transform, UiNames.DebugStatus, "", 18, top, new Vector2(230, -434), new Vector2(430, 48), Color.FromHex("#9CF29C"), reading));
+        p.log = Plain(UiKit.Text(box.Transform, UiNames.DebugLog, "", size: 18, anchor: top, position: new Vector2(230, -346), box: new Vector2(430, 112), colour: new Color(0.85f, 0.85f, 0.85f), align: TextAlign.Left));
+        p.status = Plain(UiKit.Text(box.Transform, UiNames.DebugStatus, "", size: 18, anchor: top, position: new Vector2(230, -434), box: new Vector2(430, 48), colour: Color.FromHex("#9CF29C"), align: reading));
         p.status.Wrap = true;
         // The root listens for the key while the panel is hidden.
         root.AddComponent<DebugPanelToggle>(t => t.panel = p);

@@ -15,7 +15,7 @@ public class Character : Component
     public EarnType earnType = EarnType.eET_PayCoin;
 
     /// Rewarded ads watched for this character.
-    public int HasWatchTimes => Settings.GetInt(Key + suffix, 0);
+    public int HasWatchTimes => PlayerSettings.CharacterAdsWatched[Key].Value;
 
     // Keys use the upper-cased name, also on templates, which never get their creation call.
     private string Key => (characterName ?? "").ToUpperInvariant();
@@ -28,7 +28,7 @@ public class Character : Component
             return earnType switch
             {
                 EarnType.eET_WatchAD => HasWatchTimes >= NeedWatchADTimes,
-                EarnType.eET_PayCoin => Settings.GetInt(Key, 0) == 1,
+                EarnType.eET_PayCoin => PlayerSettings.CharacterBought[Key].Value == 1,
                 _ => false,
             };
         }
@@ -46,13 +46,13 @@ public class Character : Component
         switch (earnType)
         {
             case EarnType.eET_WatchAD:
-                Settings.SetInt(Key + suffix, HasWatchTimes + 1);
+                PlayerSettings.CharacterAdsWatched[Key].Value = HasWatchTimes + 1;
                 Settings.Save();
                 return HasWatchTimes >= NeedWatchADTimes;
             case EarnType.eET_PayCoin:
                 var wallet = CoinManager.Instance;
                 if (!Live(wallet) || wallet.Coins < price) return false;
-                Settings.SetInt(Key, 1);
+                PlayerSettings.CharacterBought[Key].Value = 1;
                 Settings.Save();
                 wallet.RemoveCoins(price);
                 return true;

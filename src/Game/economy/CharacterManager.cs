@@ -5,8 +5,8 @@ namespace BladeToss.Game;
 /// The ordered character templates and the persisted index of the selected one.
 public class CharacterManager : Component
 {
-    public static CharacterManager Instance { get => ProgramState.Current.CharacterManager; private set => ProgramState.Current.CharacterManager = value; }
-    public static readonly string CURRENT_CHARACTER_KEY = "BRIX_CURRENT_CHARACTER";
+    public static CharacterManager Instance { get => EconomyState.Current.CharacterManager; private set => EconomyState.Current.CharacterManager = value; }
+    public static readonly string CURRENT_CHARACTER_KEY = PlayerSettings.CurrentCharacter.Key;
 
     /// Character templates in display order (set in the scene).
     public SceneObject[] characters = Array.Empty<SceneObject>();
@@ -14,10 +14,10 @@ public class CharacterManager : Component
     /// The selected index as stored; callers clamp it to the list.
     public int CurrentCharacterIndex
     {
-        get => Settings.GetInt(CURRENT_CHARACTER_KEY, 0);
+        get => PlayerSettings.CurrentCharacter.Value;
         set
         {
-            Settings.SetInt(CURRENT_CHARACTER_KEY, value);
+            PlayerSettings.CurrentCharacter.Value = value;
             Settings.Save();
         }
     }

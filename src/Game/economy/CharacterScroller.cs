@@ -17,7 +17,7 @@ public class CharacterScroller : Component
 {
     public const string Trace_Sword = "sword";
 
-    public static CharacterScroller Instance { get => ProgramState.Current.CharacterScroller; private set => ProgramState.Current.CharacterScroller = value; }
+    public static CharacterScroller Instance { get => EconomyState.Current.CharacterScroller; private set => EconomyState.Current.CharacterScroller = value; }
 
     public SceneObject characterScrollerCamera;
     public float minScale = 1;

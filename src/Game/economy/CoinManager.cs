@@ -7,13 +7,11 @@ namespace BladeToss.Game;
 public class CoinManager : Component
 {
     public const string PPK_COINS = "BRIX_COINS";
-    public const string TotalCoinKey = "TotalCoin";
-    private const string TotalCoinTimesKey = "TotalCoinTimes";
     private const string TrackCoin = "Coin_";
 
-    public static CoinManager Instance { get => ProgramState.Current.CoinManager; private set => ProgramState.Current.CoinManager = value; }
+    public static CoinManager Instance { get => EconomyState.Current.CoinManager; private set => EconomyState.Current.CoinManager = value; }
 
-    public static event Action<int> CoinsUpdated { add => ProgramState.Current.CoinsUpdated += value; remove => ProgramState.Current.CoinsUpdated -= value; }
+    public static event Action<int> CoinsUpdated { add => EconomyState.Current.CoinsUpdated += value; remove => EconomyState.Current.CoinsUpdated -= value; }
 
     /// Balance of a fresh install (set in the scene).
     public int initialCoins = 0;
@@ -36,9 +34,9 @@ public class CoinManager : Component
     {
         if (Singletons.KeepFirst(this, Instance)) Instance = this;
         maxTimes = coinMax / coinMin;
-        times = Settings.GetInt(TotalCoinTimesKey, 0);
+        times = PlayerSettings.TotalCoinTimes.Value;
         Log.DiagnosticError("Coin Awake times=" + times.ToString(CultureInfo.InvariantCulture));
-        totalCoin = Settings.GetInt(TotalCoinKey, 0);
+        totalCoin = PlayerSettings.TotalCoin.Value;
         Log.DiagnosticError("Coin Awake totalcoin=" + totalCoin.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -49,7 +47,7 @@ public class CoinManager : Component
         if (_coins > totalCoin)
         {
             totalCoin = _coins;
-            Settings.SetInt(TotalCoinKey, totalCoin);
+            PlayerSettings.TotalCoin.Value = totalCoin;
             Log.DiagnosticError("Coin Awake SET TotalCoin=" + totalCoin.ToString(CultureInfo.InvariantCulture));
         }
         nowTimes = totalCoin / coinMin;
@@ -64,12 +62,12 @@ public class CoinManager : Component
                 RivaraTrace.RecordEvent(TrackCoin + text, false);
             }
             times = nowTimes;
-            Settings.SetInt(TotalCoinTimesKey, times);
+            PlayerSettings.TotalCoinTimes.Value = times;
         }
         if (nowTimes < times)
         {
             times = nowTimes;
-            Settings.SetInt(TotalCoinTimesKey, times);
+            PlayerSettings.TotalCoinTimes.Value = times;
         }
     }
 
@@ -78,17 +76,17 @@ public class CoinManager : Component
     {
         _coins = Saturated((long)_coins + amount);
         totalCoin = Saturated((long)totalCoin + amount);
-        Settings.SetInt(TotalCoinKey, totalCoin);
-        Settings.SetInt(PPK_COINS, _coins);
-        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
+        PlayerSettings.TotalCoin.Value = totalCoin;
+        PlayerSettings.Coins.Value = _coins;
+        EconomyState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     /// Debits coins; the caller checks the balance first.
     public void RemoveCoins(int amount)
     {
         _coins = Saturated((long)_coins - amount);
-        Settings.SetInt(PPK_COINS, _coins);
-        ProgramState.Current.CoinsUpdated?.Invoke(_coins);
+        PlayerSettings.Coins.Value = _coins;
+        EconomyState.Current.CoinsUpdated?.Invoke(_coins);
     }
 
     private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
@@ -96,6 +94,6 @@ public class CoinManager : Component
     /// Reloads the balance from the settings store.
     public void Reset()
     {
-        _coins = Settings.HasKey(PPK_COINS) ? Settings.GetInt(PPK_COINS) : initialCoins;
+        _coins = PlayerSettings.Coins.IsSet ? PlayerSettings.Coins.Value : initialCoins;
     }
 }

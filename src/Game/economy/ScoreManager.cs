@@ -9,7 +9,7 @@ public class ScoreManager : Component
     public const string HIGHSCORE = "HIGHSCORE";
     public const string Track_Score = "score";
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static EconomyState Shared => EconomyState.Current;
 
     public static ScoreManager Instance { get => Shared.ScoreManager; private set => Shared.ScoreManager = value; }
 
@@ -36,7 +36,7 @@ public class ScoreManager : Component
     {
         Score = 0;
         list_index = 0;
-        HighScore = Settings.GetInt(HIGHSCORE, 0);
+        HighScore = PlayerSettings.HighScore.Value;
         HasNewHighScore = false;
     }
 
@@ -62,7 +62,7 @@ public class ScoreManager : Component
     {
         if (HighScore >= newHighScore) return;
         HighScore = newHighScore;
-        Settings.SetInt(HIGHSCORE, HighScore);
+        PlayerSettings.HighScore.Value = HighScore;
         Shared.HighscoreUpdated?.Invoke(HighScore);
     }
 

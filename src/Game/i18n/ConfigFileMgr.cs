@@ -20,7 +20,7 @@ public sealed class ConfigFileMgr : Component
     public UIText info;
 
     // The table of the run's language lives as long as the program state.
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static TextState Shared => TextState.Current;
     private static ConfigFileMgr _instance { get => Shared.ConfigFileMgr; set => Shared.ConfigFileMgr = value; }
     private static Dictionary<string, string> dictionary => Shared.Texts;
     private static List<string> keysInOrder => Shared.TextKeysInOrder;
@@ -42,8 +42,8 @@ public sealed class ConfigFileMgr : Component
     /// Adds the manager under a canvas, with its scratch text on a hidden child.
     public static ConfigFileMgr Build(Transform canvas)
     {
-        var o = UiBuilder.Stretch(canvas, "ConfigFileMgr");
-        var scratch = UiBuilder.Rect(o.Transform, "ConfigFileMgrInfo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
+        var o = UiKit.Stretch(canvas, UiNames.TextMeasureLayer);
+        var scratch = UiKit.Rect(o.Transform, UiNames.TextMeasureBox, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(600, 200));
         var text = scratch.AddComponent<UIText>(t => t.FontSize = 40);
         scratch.SetActive(false);
         return o.AddComponent<ConfigFileMgr>(m => m.info = text);

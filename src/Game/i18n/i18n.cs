@@ -39,7 +39,7 @@ public sealed class i18n : Component
     public const string ArabicFont = "arabicfont";
 
     /// The font of every localised text: the Arabic one on Arabic devices, the regular one elsewhere.
-    public static UIFont arabicFont { get => ProgramState.Current.TextFont; set => ProgramState.Current.TextFont = value; }
+    public static UIFont arabicFont { get => TextState.Current.TextFont; set => TextState.Current.TextFont = value; }
 
     /// The string-table key; empty leaves the text alone.
     public string m_tag = "";

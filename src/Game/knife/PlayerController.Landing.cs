@@ -31,13 +31,15 @@ public partial class PlayerController
     private IEnumerator WaitToCheckKnifeHead(Collider other)
     {
         yield return WaitPhysicsStep.Instance;
+        // A knife already held stays held: its body may reach into a neighbouring surface (the next plank of a
+        // wall) while its head is in the one it stuck in, and that is no miss.
+        if (stuck) yield break;
         var h = knifeHead != null ? knifeHead.SceneObject.GetComponent<KnifeHead>() : null;
         if (h == null || h.knifeHeadTargetCollider == null || h.knifeHeadTargetCollider != other || !CheckAngleOfKnife(other))
         {
             KnifeFallout();
             yield break;
         }
-        if (stuck) yield break;
         // A knife that has already failed (its body touched first, handle-first) stays failed: it may still
         // tumble into a surface, but it never sticks and scores while the miss is on screen.
         if (!isAlive) yield break;
@@ -51,7 +53,7 @@ public partial class PlayerController
 
         var gm = GameManager.Instance;
         var coins = CoinManager.Instance;
-        if (GameManager.gameMode == 1 && gm != null && MovingTarget.IsBoard(other.SceneObject))
+        if (GameManager.gameMode == GameModes.TargetBoard && gm != null && MovingTarget.IsBoard(other.SceneObject))
         {
             gm.curCaromTimes += 1;
             if (coins != null && gm.curCaromTimes > coins.MaxCaromTimes)
@@ -84,7 +86,7 @@ public partial class PlayerController
     {
         var score = ScoreManager.Instance;
         var coins = CoinManager.Instance;
-        if (GameManager.gameMode == 0 && scoreOfThisFlip > 0 && score != null)
+        if (GameManager.gameMode == GameModes.Log && scoreOfThisFlip > 0 && score != null)
         {
             score.AddScore(scoreOfThisFlip);
             if (coins != null)
@@ -101,7 +103,7 @@ public partial class PlayerController
     private static void ShowSecondGuideIfDue()
     {
         var guide = GuideMgr.Instance;
-        if (GameManager.gameMode == 0 && guide != null && guide.first_success_play && !guide.first_faild_play)
+        if (GameManager.gameMode == GameModes.Log && guide != null && guide.first_success_play && !guide.first_faild_play)
             guide.ShowAndPlayGuide(GuideMgr.guide_2);
     }
 
@@ -116,11 +118,11 @@ public partial class PlayerController
         if (gm == null) return;
         switch (GameManager.gameMode)
         {
-            case 0:
-            case 1:
+            case GameModes.Log:
+            case GameModes.TargetBoard:
                 gm.ChangeStateToPrepareGameOver();
                 break;
-            case 2:
+            case GameModes.WallShaft:
                 gm.ContinueGame();
                 break;
         }

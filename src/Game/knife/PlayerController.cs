@@ -8,7 +8,7 @@ namespace BladeToss.Game;
 /// The knife controller: turns a drag into a throw, spins the knife in flight and counts its flips.
 public partial class PlayerController : Component
 {
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static KnifeState Shared => KnifeState.Current;
 
     public static event Action PlayerDied { add => Shared.PlayerDied += value; remove => Shared.PlayerDied -= value; }
     public static event Action DragKnife { add => Shared.DragKnife += value; remove => Shared.DragKnife -= value; }
@@ -40,6 +40,8 @@ public partial class PlayerController : Component
     private Vector3 dragStartInCamera = Vector3.Zero;
     private RigidBody rb;
     public float knifeBladeAngle = 60f;
+    /// A drag must be longer than this (world units) to throw.
+    public const float ShortestThrow = 2f;
     internal int curFlipTimes = 0;
 
     protected override void OnEnable()
@@ -91,7 +93,7 @@ public partial class PlayerController : Component
             var end = cam.Transform.InverseTransformPoint(cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0)));
             dragVector = end - dragStartInCamera;
             originalDragPoint = Vector3.Zero;
-            if (dragVector.Length() > 2 && isAlive && knifeHead != null && knifeHead.IsKinematic)
+            if (dragVector.Length() > ShortestThrow && isAlive && knifeHead != null && knifeHead.IsKinematic)
             {
                 GuideMgr.Instance?.HideGuide();
                 Drag(dragVector);

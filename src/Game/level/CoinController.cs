@@ -9,7 +9,7 @@ namespace BladeToss.Game;
 public class CoinController : Component
 {
     /// Raised by a coin the moment the knife collects it.
-    public static event Action<CoinController> CoinCollected { add => ProgramState.Current.CoinCollected += value; remove => ProgramState.Current.CoinCollected -= value; }
+    public static event Action<CoinController> CoinCollected { add => LevelState.Current.CoinCollected += value; remove => LevelState.Current.CoinCollected -= value; }
 
     public float rotationSpeed = 90f;
     public float animationDuration = 1f;
@@ -32,7 +32,7 @@ public class CoinController : Component
         if (collected) return;
         collected = true;
         CoinManager.Instance?.AddCoins(1);
-        ProgramState.Current.CoinCollected?.Invoke(this);
+        LevelState.Current.CoinCollected?.Invoke(this);
         SoundManager.Instance.PlaySound(SoundManager.Coin, true, 1f);
         SceneObject.Destroy(SceneObject, 10f);
         StartRoutine(CRCollectCoin());

@@ -3,7 +3,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Scatters coin pickups in the rectangle between two corner markers (game mode 2 only).
+/// Scatters coin pickups in the rectangle between two corner markers (the wall shaft only).
 public class CoinSpawner : Component
 {
     public SceneObject pos1;
@@ -13,13 +13,13 @@ public class CoinSpawner : Component
 
     protected override void OnFirstFrame() => SpawnCoin(false);
 
-    /// Optionally clears every coin in the world, then places a fresh set when game mode 2 is on.
+    /// Optionally clears every coin in the world, then places a fresh set when the wall shaft is the mode.
     public void SpawnCoin(bool destroyOtherCoin)
     {
         if (destroyOtherCoin)
             foreach (var coin in SceneObject.FindObjectsWithTag(Tags.Gold)) SceneObject.Destroy(coin);
 
-        if (GameManager.gameMode != 2) return;
+        if (GameManager.gameMode != GameModes.WallShaft) return;
         if (!EngineObject.Live(pos1) || !EngineObject.Live(pos2) || !EngineObject.Live(coinPrefab))
         {
             Log.Warning($"{SceneObject.Name}: coin spawner is missing its corners or its coin template");

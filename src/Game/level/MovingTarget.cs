@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 /// A stick target that slides to a random spot on a segment after every hit on it and after every miss.
 public class MovingTarget : Component
 {
-    public static event Action RespawnKnife { add => ProgramState.Current.RespawnKnife += value; remove => ProgramState.Current.RespawnKnife -= value; }
+    public static event Action RespawnKnife { add => LevelState.Current.RespawnKnife += value; remove => LevelState.Current.RespawnKnife -= value; }
 
     public SceneObject pos1;
     public SceneObject pos2;
@@ -87,6 +87,6 @@ public class MovingTarget : Component
         yield return new WaitSeconds(1.5f);
         if (knife != null) SceneObject.Destroy(knife);
         yield return new WaitSeconds(0.5f);
-        ProgramState.Current.RespawnKnife?.Invoke();
+        LevelState.Current.RespawnKnife?.Invoke();
     }
 }

@@ -41,7 +41,7 @@ public class ParallelBackground : Component
     {
         var controller = cam.GetComponent<CameraController>();
         var gm = GameManager.Instance;
-        if (controller != null && EngineObject.Live(gm) && controller.TryGetRestPositionInMode2(gm.knifeDefaultPosition.Y, out var rest))
+        if (controller != null && EngineObject.Live(gm) && controller.TryGetRestPositionOnWallShaft(gm.knifeDefaultPosition.Y, out var rest))
             return rest;
         return cam.Transform.Position;
     }

@@ -2,7 +2,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// A flag on the climbing wall: a stick above it in game mode 2 pays one point and takes the flag.
+/// A flag on the climbing wall: a stick above it in the wall shaft pays one point and takes the flag.
 public class ScoreFlag : Component
 {
     protected override void OnEnable() => PlayerController.KnifeStuck += OnKnifeStuck;
@@ -11,7 +11,7 @@ public class ScoreFlag : Component
 
     private void OnKnifeStuck(SceneObject target, SceneObject knife)
     {
-        if (GameManager.gameMode != 2) return;
+        if (GameManager.gameMode != GameModes.WallShaft) return;
         var pc = knife?.GetComponentInChildren<PlayerController>();
         if (pc == null) return;
         if (pc.Transform.Position.Y > Transform.Position.Y)

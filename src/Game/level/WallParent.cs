@@ -3,7 +3,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The root of a wall. On a respawn, and on entering game mode 2, a spawned wall removes itself and a scene wall
+/// The root of a wall. On a respawn, and on entering the wall shaft, a spawned wall removes itself and a scene wall
 /// gets its flag and coins back, so every climb starts from the level the scene built.
 public class WallParent : Component
 {
@@ -27,7 +27,7 @@ public class WallParent : Component
 
     private void OnGameModeChanged()
     {
-        if (GameManager.gameMode == 2) OnRespawn();
+        if (GameManager.gameMode == GameModes.WallShaft) OnRespawn();
     }
 
     private void OnRespawn()
@@ -41,7 +41,7 @@ public class WallParent : Component
             scoreFlag = SceneObject.Instantiate(scoreFlagPrefab, scoreFlagPosition, Quaternion.Identity, Transform);
         }
 
-        if (defaultWall && GameManager.gameMode == 2 && EngineObject.Live(coinSpawner))
+        if (defaultWall && GameManager.gameMode == GameModes.WallShaft && EngineObject.Live(coinSpawner))
             coinSpawner.SpawnCoin(true);
     }
 }

@@ -4,7 +4,7 @@ using BladeToss.Engine;
 namespace BladeToss.Game;
 
 /// Builds the climbing level: the first stick above this spawner creates the next wall above it.
-/// A respawn, or entering game mode 2, lets it build again.
+/// A respawn, or entering the wall shaft, lets it build again.
 public class WallSpawner : Component
 {
     public SceneObject wallPrefab;
@@ -37,7 +37,7 @@ public class WallSpawner : Component
 
     private void OnGameModeChanged()
     {
-        if (GameManager.gameMode == 2) hasSpawned = false;
+        if (GameManager.gameMode == GameModes.WallShaft) hasSpawned = false;
     }
 
     private void SpawnNewWall()

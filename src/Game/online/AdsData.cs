@@ -42,6 +42,9 @@ public class Rewardinfo
 /// The ads-info document: promoted games, the remote lock and the newest published version.
 public class RootAdsData
 {
+    /// Entries read from one document; a feed may list more, but no screen shows that many and each costs a picture.
+    public const int MaxAds = 100;
+
     public List<AdsItem> ads;
     public string locked;
     public string game_version;
@@ -51,6 +54,9 @@ public class RootAdsData
     public List<AdsItem> GetAds() => ads;
     public int GetAdsCount() => ads?.Count ?? 0;
     public AdsItem GetAdsByIndex(int index) => ads != null && index >= 0 && index < ads.Count ? ads[index] : null;
+
+    /// How many entries the document listed, those past MaxAds included.
+    public int ListedAds { get; private set; }
 
     /// Reads a document by field name. A null counts as absent; a value of the wrong JSON type makes the
     /// whole document unreadable (false, with the reason).
@@ -72,7 +78,12 @@ public class RootAdsData
             {
                 if (ads.ValueKind != JsonValueKind.Array) throw new FormatException("\"ads\" is not an array");
                 d.ads = new List<AdsItem>();
-                foreach (var a in ads.EnumerateArray()) d.ads.Add(Item(a));
+                d.ListedAds = ads.GetArrayLength();
+                foreach (var a in ads.EnumerateArray())
+                {
+                    if (d.ads.Count == MaxAds) break;
+                    d.ads.Add(Item(a));
+                }
             }
             data = d;
             return true;

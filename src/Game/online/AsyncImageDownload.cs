@@ -1,21 +1,32 @@
 using System.Collections;
-using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
 /// Puts a picture from a URL into a UI image without blocking: downloaded once per installation into
-/// the ImageCache folder of the cache as PNG, loaded from that file once per run, then served from memory.
+/// the ImageCache folder of the cache as PNG, loaded from that file once per run, then served from memory. One load per
+/// URL at a time serves every image that asks meanwhile; a URL whose picture failed is not asked again until
+/// its back-off has passed.
 public sealed class AsyncImageDownload : Component
 {
     public const string ObjectName = "AsyncImageLoad";
     public const string CacheFolder = "ImageCache";
+    /// The first wait after a failed picture, in game seconds; doubled at each further failure up to the longest.
+    public const float FirstBackOff = 30f;
+    public const float LongestBackOff = 600f;
+    /// URLs whose failures are remembered; past this the oldest are forgotten.
+    public const int MaxFailedUrls = 256;
 
-    private static AsyncImageDownload _instance { get => ProgramState.Current.AsyncImageDownload; set => ProgramState.Current.AsyncImageDownload = value; }
+    private static AsyncImageDownload _instance { get => OnlineState.Current.AsyncImageDownload; set => OnlineState.Current.AsyncImageDownload = value; }
 
     public string url = "";
     public UIImage image;
     private readonly Dictionary<string, Sprite> spriteHolder = new();
+    private readonly Dictionary<string, List<UIImage>> _loading = new();
+    private readonly Dictionary<string, (float retryAt, float wait)> _failed = new();
 
     public static AsyncImageDownload Instance
     {
@@ -47,41 +58,43 @@ public sealed class AsyncImageDownload : Component
         return true;
     }
 
-    /// The cache file name of a URL: its hash in decimal. Only digits and "-", so no feed text reaches a path.
-    public static string HashName(string url) => StableHash(url).ToString(CultureInfo.InvariantCulture);
-
-    /// FNV-1a over the UTF-16 code units: the same value in every run.
-    public static int StableHash(string text)
-    {
-        unchecked
-        {
-            uint h = 2166136261;
-            foreach (char c in text ?? "") { h ^= c; h *= 16777619; }
-            return (int)h;
-        }
-    }
+    /// The cache file name of a URL: the SHA-256 of its UTF-8 text in lower-case hex. Only hex digits, so no
+    /// feed text reaches a path, and two URLs never share a file.
+    public static string HashName(string url) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url ?? "")));
 
     public string CacheFile(string url) => path + HashName(url);
 
     public void SetAsyncImage(string url, UIImage image)
     {
         if (string.IsNullOrEmpty(url)) return;
+        // Already on its way: this image gets it too when it comes.
+        if (_loading.TryGetValue(url, out var waiting))
+        {
+            waiting.Add(image);
+            return;
+        }
+        if (_failed.TryGetValue(url, out var failure) && Time.TimeSinceStart < failure.retryAt) return;
         if (File.Exists(CacheFile(url))) StartRoutine(LoadLocalImage(url, image));
         else StartRoutine(DownloadImage(url, image));
     }
 
     public void ClearAllSprite() => spriteHolder.Clear();
 
+    /// Whether a URL's picture failed lately and is not asked for again yet (tests look).
+    internal bool IsBackingOff(string url) => _failed.TryGetValue(url, out var f) && Time.TimeSinceStart < f.retryAt;
+
     private IEnumerator DownloadImage(string url, UIImage image)
     {
         string file = CacheFile(url);
         Log.Info("downloading new image :" + path + HashName(url));
+        var waiting = Loading(url, image);
         var transfer = HttpTransfer.Send(url, null, OnlineSettings.MaxImageBytes, OnlineSettings.Timeout);
         yield return new WaitUntil(() => transfer.IsCompleted);
         var result = transfer.Result;
         if (!result.Ok)
         {
             Log.Warning($"image {LogText.Escape(url, 200)} not downloaded: {LogText.Escape(result.Error, 200)}");
+            Failed(url);
             yield break;
         }
         long maxBytes = OnlineSettings.MaxImageBytes, maxPixels = OnlineSettings.MaxImagePixels;
@@ -91,12 +104,17 @@ public sealed class AsyncImageDownload : Component
         if (error != null)
         {
             Log.Warning($"image {LogText.Escape(url, 200)} not cached: {error}");
+            Failed(url);
             yield break;
         }
-        if (!WriteAtomically(file, picture.Png)) yield break;
+        if (!WriteAtomically(file, picture.Png))
+        {
+            Failed(url);
+            yield break;
+        }
         var sprite = new Sprite(file, picture.Width, picture.Height);
         yield return null;
-        sprite.ApplyTo(image);
+        Loaded(url, waiting, sprite);
     }
 
     private IEnumerator LoadLocalImage(string url, UIImage image)
@@ -108,6 +126,7 @@ public sealed class AsyncImageDownload : Component
         }
         string file = CacheFile(url);
         Log.Info("getting local image: " + "file://" + file);
+        var waiting = Loading(url, image);
         long maxBytes = OnlineSettings.MaxImageBytes, maxPixels = OnlineSettings.MaxImagePixels;
         var load = Task.Run(() => Measure(file, maxBytes, maxPixels));
         yield return new WaitUntil(() => load.IsCompleted);
@@ -115,11 +134,37 @@ public sealed class AsyncImageDownload : Component
         if (error != null)
         {
             Log.Warning($"cached image {HashName(url)} not used: {error}");
+            Failed(url);
             yield break;
         }
         var sprite = new Sprite(file, w, h);
-        sprite.ApplyTo(image);
         spriteHolder[url] = sprite;
+        Loaded(url, waiting, sprite);
+    }
+
+    private List<UIImage> Loading(string url, UIImage image)
+    {
+        var waiting = new List<UIImage> { image };
+        _loading[url] = waiting;
+        return waiting;
+    }
+
+    private void Loaded(string url, List<UIImage> waiting, Sprite sprite)
+    {
+        _loading.Remove(url);
+        _failed.Remove(url);
+        foreach (var image in waiting) sprite.ApplyTo(image);
+    }
+
+    // Each failure of the same URL waits twice as long before the next try; a rotation that comes back to it
+    // every few seconds does not fetch it again each time.
+    private void Failed(string url)
+    {
+        _loading.Remove(url);
+        float wait = _failed.TryGetValue(url, out var before) ? Math.Min(before.wait * 2, LongestBackOff) : FirstBackOff;
+        if (!_failed.ContainsKey(url) && _failed.Count >= MaxFailedUrls)
+            _failed.Remove(_failed.MinBy(kv => kv.Value.retryAt).Key);
+        _failed[url] = (Time.TimeSinceStart + wait, wait);
     }
 
     private static (int, int, string) Measure(string file, long maxBytes, long maxPixels)
@@ -137,18 +182,15 @@ public sealed class AsyncImageDownload : Component
     // A crash mid-write must not leave half a picture under the final name.
     private static bool WriteAtomically(string file, byte[] png)
     {
-        string temp = file + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(temp, png);
-            File.Move(temp, file, overwrite: true);
+            AtomicFile.Write(file, png, ".part");
             return true;
         }
         catch (Exception e)
         {
             Log.Warning($"image cache file could not be written: {e.Message}");
-            try { File.Delete(temp); } catch { /* nothing left to clean */ }
             return false;
         }
     }

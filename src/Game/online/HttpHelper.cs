@@ -23,15 +23,20 @@ public static class HttpHelper
     public const string Error = "error";
 
     /// Every worker ever created, in creation order.
-    public static List<HttpHelperItem> poolItemList => ProgramState.Current.HttpWorkers;
+    public static List<HttpHelperItem> poolItemList => OnlineState.Current.HttpWorkers;
 
     /// Starts a request and returns at once. method "get" makes a GET, anything else a POST.
-    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType)
+    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType) =>
+        Request(url, method, formData, callback, responseType, RedirectRule.SameHost);
+
+    /// As Request, with the redirects it may follow.
+    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType,
+        RedirectRule redirects)
     {
         var item = GetOrCreateItem();
         SceneObject.SurviveSceneLoads(item.SceneObject);
-        if (method == MethodTypeInfo.GET) item.Request(CreateGetData(url, formData), null, callback, responseType);
-        else item.Request(url, CreatePostData(formData), callback, responseType);
+        if (method == MethodTypeInfo.GET) item.Request(CreateGetData(url, formData), null, callback, responseType, redirects);
+        else item.Request(url, CreatePostData(formData), callback, responseType, redirects);
     }
 
     public static HttpHelperItem GetOrCreateItem()

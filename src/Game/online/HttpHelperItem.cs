@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -12,9 +13,15 @@ public sealed class HttpHelperItem : Component
     public string url;
     public HttpForm formData;
     public bool isDone;
+    /// Which redirects this request follows; back to the default for the next request.
+    public RedirectRule redirects;
 
-    public void Request(string url, HttpForm formData, Action<object> callback, string responseType)
+    public void Request(string url, HttpForm formData, Action<object> callback, string responseType) =>
+        Request(url, formData, callback, responseType, RedirectRule.SameHost);
+
+    public void Request(string url, HttpForm formData, Action<object> callback, string responseType, RedirectRule redirects)
     {
+        this.redirects = redirects;
         this.url = url;
         this.formData = formData;
         this.callback = callback;
@@ -25,7 +32,7 @@ public sealed class HttpHelperItem : Component
 
     private IEnumerator StartRequest()
     {
-        var transfer = HttpTransfer.Send(url, formData, OnlineSettings.MaxResponseBytes, OnlineSettings.Timeout);
+        var transfer = HttpTransfer.Send(url, formData, OnlineSettings.MaxResponseBytes, OnlineSettings.Timeout, redirects);
         yield return new WaitUntil(() => transfer.IsCompleted);
         var result = transfer.Result;
         if (result.Ok)

@@ -26,7 +26,6 @@ public class MoreGame : Component
     private bool isStartChangeTexture;
     private string[] spriteUrlArr = Array.Empty<string>();
     private string[] adsUrlArr = Array.Empty<string>();
-    private string[] aidArr = Array.Empty<string>();
     private string curAdsUrl = "";
     private int curIndex;
     private float curAnimtionTime;
@@ -87,25 +86,25 @@ public class MoreGame : Component
             if (RootAdsData.Present(root, "ads", out var ads))
             {
                 if (ads.ValueKind != JsonValueKind.Array) { Log.Warning("more games: \"ads\" is not a list; ignored"); return; }
-                int n = ads.GetArrayLength();
+                int listed = ads.GetArrayLength();
+                int n = Math.Min(listed, RootAdsData.MaxAds);
+                if (listed > n) Log.Warning($"more games: the feed lists {listed} games; the first {n} are used");
                 if (n > 0)
                 {
                     var images = new string[n];
                     var links = new string[n];
-                    var aids = new string[n];
                     int k = 0;
                     foreach (var ad in ads.EnumerateArray())
                     {
+                        if (k == n) break;
                         if (ad.ValueKind != JsonValueKind.Object) { Log.Warning("more games: an ad is not an object; ignored"); return; }
                         images[k] = TextOf(ad, "image");
                         links[k] = TextOf(ad, "ads_url");
-                        aids[k] = TextOf(ad, "aid");
                         Log.Info(LogText.Escape(images[k], 300));
                         k++;
                     }
                     spriteUrlArr = images;
                     adsUrlArr = links;
-                    aidArr = aids;
                     Log.Info("serialized: " + LogText.Escape(JsonSerializer.Serialize(root)));
                     curTime = intervalTime + 1;
                     isStartChangeTexture = true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -30,21 +31,8 @@ public static class OnlineSettings
     public static long MaxImageBytes => (long)Number(MaxImageBytesKey, 4 << 20, 1, 64 << 20);
     public static long MaxImagePixels => (long)Number(MaxImagePixelsKey, 2048 * 2048, 1, 8192 * 8192);
 
-    public static bool Flag(string key) =>
-        Deployment.Get(key) is var v && (v == "1" || v.Equals("true", StringComparison.OrdinalIgnoreCase));
-
-    // Short enough to read: 1/3600 of an hour shows as 0.000278, not 0.0002777777777777778.
-    private static string Say(double v) => v.ToString("0.######", CultureInfo.InvariantCulture);
+    public static bool Flag(string key) => DeploymentReading.Flag(key);
 
     /// A number setting inside its sane range; anything else falls back with a warning, once per value.
-    public static double Number(string key, double fallback, double min, double max)
-    {
-        var text = Deployment.Get(key);
-        if (text.Length == 0) return fallback;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
-        // Read again at every request: the log says it once.
-        if (ProgramState.Current.WarnedSettings.Add(key + "=" + text))
-            Log.Warning($"{key}: '{LogText.Escape(text, 40)}' is not a number from {Say(min)} to {Say(max)}; using {Say(fallback)}");
-        return fallback;
-    }
+    public static double Number(string key, double fallback, double min, double max) => DeploymentReading.Number(key, fallback, min, max);
 }

@@ -8,24 +8,14 @@ namespace BladeToss.Game;
 /// two panels (in the start screen's holders), and the alert that shows the lock and update dialogs.
 public static class OnlineUi
 {
-    public const string MoreGameButton = "MoreGameButton";
-    public const string RewardTaskButton = "RewardTaskButton";
-    public const string AdsPanel = "AdsPanel";
-    public const string AdsDownloadButton = "AdsPanelDownloadButton";
-    public const string AdsCloseButton = "AdsPanelCloseButton";
-    public const string RewardPanel = "RewardPanel";
-    public const string RewardClaimButton = "RewardClaimButton";
-    public const string RewardCloseButton = "RewardPanelCloseButton";
 
-    private static readonly Color Card = Color.FromHex("#FFF8EC");
-    private static readonly Color CardEdge = Color.FromHex("#E3C9A2");
-    private static readonly Color Ink = Color.FromHex("#3A2E26");
+    private static readonly Color Ink = UiKit.Ink;
 
     /// Builds the online components and their UI into the scene: each button inside the holder the screens
     /// show and hide, the panels on the main screen.
     public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
     {
-        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : NativeAlert.Build();
+        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : AlertScreen.Build();
         var manager = canvas.GetComponentInChildren<UIManager>(true);
         var parent = manager?.mainCanvas?.Transform ?? canvas.Transform;
         var ui = BuildScreens(parent, manager?.moreGameBtn?.Transform, manager?.vortaCPEBtn?.Transform);
@@ -37,7 +27,7 @@ public static class OnlineUi
             m.MoreGameAnimator = more.animator;
             m.alert = alert;
         });
-        Wire(more.button, moreGame.OnSkipUrl);
+        UiKit.Wire(more.button, moreGame.OnSkipUrl);
 
         var task = ui.tasks;
         var ads = ui.ads;
@@ -62,11 +52,11 @@ public static class OnlineUi
             r.RewardBigAdsImage = reward.picture;
             r.ReceivedBtnText = reward.claimText;
         });
-        Wire(task.button, tasks.ShowAdsPanel);
-        Wire(ads.download, tasks.OnDownloadButtonClick);
-        Wire(ads.close, tasks.Close);
-        Wire(reward.claim, tasks.OnClickClaimReward);
-        Wire(reward.close, tasks.CloseRewardPanel);
+        UiKit.Wire(task.button, tasks.ShowAdsPanel);
+        UiKit.Wire(ads.download, tasks.OnDownloadButtonClick);
+        UiKit.Wire(ads.close, tasks.Close);
+        UiKit.Wire(reward.claim, tasks.OnClickClaimReward);
+        UiKit.Wire(reward.close, tasks.CloseRewardPanel);
         return (moreGame, tasks);
     }
 
@@ -81,30 +71,24 @@ public static class OnlineUi
     /// The buttons go into their holders on the start screen (centred), the panels over the whole parent.
     internal static Screens BuildScreens(Transform parent, Transform moreHolder = null, Transform taskHolder = null) => new()
     {
-        moreGames = TileButton(moreHolder ?? parent, MoreGameButton, "MoreGameImage", TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
-        tasks = TileButton(taskHolder ?? parent, RewardTaskButton, "RewardTaskImage", TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
+        moreGames = TileButton(moreHolder ?? parent, UiNames.MoreGameButton, UiNames.MoreGameImage, TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
+        tasks = TileButton(taskHolder ?? parent, UiNames.RewardTaskButton, UiNames.RewardTaskImage, TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
         ads = BuildAdsPanel(parent),
         reward = BuildRewardPanel(parent),
     };
-
-    private static void Wire(UIButton button, Action action)
-    {
-        button.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
-        button.Clicked += action;
-    }
 
     /// A square button showing a promoted game's picture, with a caption; hidden until it has one.
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiBuilder.Rect(holder, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
-        var frame = UiBuilder.Image(o, Color.White, ImageShape.Rounded, 34, bevel: 8, raycast: true);
+        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(160, 160));
+        var frame = UiKit.Image(o, Color.White, shape: ImageShape.Rounded, radius: 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiBuilder.Rect(o.Transform, name + "Caption", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(200, 44));
-        UiBuilder.Image(label, accent, ImageShape.Rounded, 22).Outline = accent.Scale(0.7f);
-        var text = UiBuilder.LocalizedText(label.Transform, name + "CaptionText", captionKey, 22, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(184, 44));
+        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -14), size: new Vector2(200, 44));
+        UiKit.Image(label, accent, shape: ImageShape.Rounded, radius: 22).Outline = accent.Scale(0.7f);
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(184, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -125,12 +109,12 @@ public static class OnlineUi
     private static UIImage PictureOverPlaceholder(Transform parent, string name, Vector2 anchor, Vector2 position, float size, float radius,
         string icon, Color tint)
     {
-        var tile = UiBuilder.Rect(parent, name + "Placeholder", anchor, position, new Vector2(size, size));
-        UiBuilder.Image(tile, new Color(0.9f, 0.92f, 0.95f), ImageShape.Rounded, radius);
-        var glyph = UiBuilder.Rect(tile.Transform, name + "PlaceholderIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
-        UiBuilder.Image(glyph, icon == Icons.Coin ? Color.White : tint, ImageShape.Rectangle).Texture = Icons.Path(icon);
-        var pictureObject = UiBuilder.Rect(parent, name, anchor, position, new Vector2(size, size));
-        return UiBuilder.Image(pictureObject, Color.White.WithAlpha(0), ImageShape.Rounded, radius);
+        var tile = UiKit.Rect(parent, name + "Placeholder", anchor: anchor, position: position, size: new Vector2(size, size));
+        UiKit.Image(tile, new Color(0.9f, 0.92f, 0.95f), shape: ImageShape.Rounded, radius: radius);
+        var glyph = UiKit.Rect(tile.Transform, name + "PlaceholderIcon", anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(size * 0.55f, size * 0.55f));
+        UiKit.Image(glyph, icon == Icons.Coin ? Color.White : tint, shape: ImageShape.Rectangle).Texture = Icons.Path(icon);
+        var pictureObject = UiKit.Rect(parent, name, anchor: anchor, position: position, size: new Vector2(size, size));
+        return UiKit.Image(pictureObject, Color.White.WithAlpha(0), shape: ImageShape.Rounded, radius: radius);
     }
 
     internal sealed class AdsParts
@@ -149,20 +133,13 @@ public static class OnlineUi
         public UIButton claim, close;
     }
 
-    private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height)
-    {
-        var panel = UiBuilder.Stretch(parent, name);
-        UiKit.KeepPressesFromGame(panel);
-        UiBuilder.Image(panel, new Color(0.05f, 0.08f, 0.15f, 0.55f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, name + "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(620, height));
-        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10).Outline = CardEdge;
-        panel.SetActive(false);
-        return (panel, card);
-    }
+    private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height) =>
+        UiKit.Modal(parent, name, cardSize: new Vector2(620, height), cardPosition: new Vector2(0, 20), dimmer: UiKit.Dimmer.WithAlpha(0.55f),
+            edgeWidth: 3, transition: false);
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
-        var t = UiBuilder.Text(card, name, "", size, anchor, position, box, Ink);
+        var t = UiKit.Text(card, name, "", size: size, anchor: anchor, position: position, box: box, colour: Ink);
         t.Outline = null;
         t.Shadow = false;
         t.Wrap = wrap;
@@ -171,52 +148,46 @@ public static class OnlineUi
 
     private static UIText RewardLine(Transform card, string name, float y)
     {
-        var row = UiBuilder.Rect(card, name + "Row", new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(260, 64));
-        UiBuilder.Image(row, new Color(0, 0, 0, 0.08f), ImageShape.Rounded, 32);
+        var row = UiKit.Rect(card, name + "Row", anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, y), size: new Vector2(260, 64));
+        UiKit.Image(row, new Color(0, 0, 0, 0.08f), shape: ImageShape.Rounded, radius: 32);
         // the game's own coin, as on the counters and in the reward panel
-        UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, new Vector2(0, 0.5f), new Vector2(40, 0), 50);
-        var t = UiBuilder.Text(row.Transform, name, "", 40, new Vector2(0.5f, 0.5f), new Vector2(24, 2), new Vector2(180, 60), Art.GoldDark);
+        UiKit.Icon(row.Transform, name + "Coin", Icons.Coin, anchor: new Vector2(0, 0.5f), position: new Vector2(40, 0), size: 50);
+        var t = UiKit.Text(row.Transform, name, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(24, 2), box: new Vector2(180, 60), colour: Art.GoldDark);
         t.Outline = null;
         return t;
     }
 
-    private static UIButton CloseButton(Transform card, string name)
-    {
-        var b = UiBuilder.Button(card, name, TextKeys.CloseButton, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(76, 76), Art.TargetRed, 38);
-        return b;
-    }
-
     private static AdsParts BuildAdsPanel(Transform parent)
     {
-        var (panel, card) = Modal(parent, AdsPanel, 960);
+        var (panel, card) = Modal(parent, UiNames.AdsPanel, 960);
         var c = card.Transform;
         var p = new AdsParts { panel = panel };
-        p.title = CardText(c, "MoreGameTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = CloseButton(c, AdsCloseButton);
-        p.picture = PictureOverPlaceholder(c, "BigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
-        p.description = CardText(c, "AdsDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
-        p.reward = RewardLine(c, "RewardNumText", -130);
-        p.tips = CardText(c, "AdsTips", 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
+        p.title = CardText(c, UiNames.MoreGameTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
+        p.picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
+        p.description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
+        p.reward = RewardLine(c, UiNames.RewardNumText, -130);
+        p.tips = CardText(c, UiNames.AdsTips, 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
         p.tips.Color = Ink.WithAlpha(0.7f);
-        p.download = UiBuilder.Button(c, AdsDownloadButton, "", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(440, 110), Art.UiGreen, 40);
-        p.downloadText = p.download.SceneObject.Transform.Find(AdsDownloadButton + "Label").SceneObject.GetComponent<UIText>();
-        p.alreadyText = UiBuilder.Text(p.download.SceneObject.Transform, "AlreadyText", "", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(420, 100));
+        p.download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 95), size: new Vector2(440, 110), colour: Art.UiGreen, fontSize: 40);
+        p.downloadText = p.download.SceneObject.Transform.Find(UiNames.AdsPanelDownloadButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, UiNames.AlreadyText, "", size: 30, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 3), box: new Vector2(420, 100));
         p.alreadyText.SceneObject.SetActive(false);
         return p;
     }
 
     private static RewardParts BuildRewardPanel(Transform parent)
     {
-        var (panel, card) = Modal(parent, RewardPanel, 900);
+        var (panel, card) = Modal(parent, UiNames.RewardPanel, 900);
         var c = card.Transform;
         var p = new RewardParts { panel = panel };
-        p.title = CardText(c, "RewardTitle", 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = CloseButton(c, RewardCloseButton);
-        p.picture = PictureOverPlaceholder(c, "RewardBigAdsImage", new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
-        p.description = CardText(c, "RewardDec", 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
-        p.reward = RewardLine(c, "RewardNum", -170);
-        p.claim = UiBuilder.Button(c, RewardClaimButton, "", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(400, 120), Art.UiGreen, 48);
-        p.claimText = p.claim.SceneObject.Transform.Find(RewardClaimButton + "Label").SceneObject.GetComponent<UIText>();
+        p.title = CardText(c, UiNames.RewardTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
+        p.picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
+        p.description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
+        p.reward = RewardLine(c, UiNames.RewardNum, -170);
+        p.claim = UiKit.Button(c, UiNames.RewardClaimButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 100), size: new Vector2(400, 120), colour: Art.UiGreen, fontSize: 48);
+        p.claimText = p.claim.SceneObject.Transform.Find(UiNames.RewardClaimButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
         return p;
     }
 

@@ -6,9 +6,17 @@ namespace BladeToss.Game;
 /// header before any pixel is decoded.
 public static class PictureDecoder
 {
+    /// Longest side of a picture as it is kept. No feed picture is shown larger than a few hundred pixels, and a
+    /// 2048-pixel one would cost sixteen times the memory and upload time of this.
+    public const int MaxKeptSide = 1024;
+
     public readonly record struct Picture(byte[] Png, int Width, int Height);
 
-    public static bool TryToPng(byte[] data, long maxBytes, long maxPixels, out Picture picture, out string error)
+    /// The picture as a PNG, scaled down (keeping its shape) when a side is longer than maxSide.
+    public static bool TryToPng(byte[] data, long maxBytes, long maxPixels, out Picture picture, out string error) =>
+        TryToPng(data, maxBytes, maxPixels, MaxKeptSide, out picture, out error);
+
+    public static bool TryToPng(byte[] data, long maxBytes, long maxPixels, int maxSide, out Picture picture, out string error)
     {
         picture = default;
         if (!TryOpen(data, maxBytes, maxPixels, out var codec, out error)) return false;
@@ -27,16 +35,27 @@ public static class PictureDecoder
                 error = "picture is truncated";
                 return false;
             }
-            using var image = SKImage.FromBitmap(bitmap);
+            using var kept = Fit(bitmap, maxSide);
+            using var image = SKImage.FromBitmap(kept ?? bitmap);
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
             if (png == null)
             {
                 error = "picture could not be encoded as PNG";
                 return false;
             }
-            picture = new Picture(png.ToArray(), info.Width, info.Height);
+            picture = new Picture(png.ToArray(), image.Width, image.Height);
             return true;
         }
+    }
+
+    // A smaller copy when a side is over maxSide; null when the picture fits as it is.
+    private static SKBitmap Fit(SKBitmap bitmap, int maxSide)
+    {
+        int longest = Math.Max(bitmap.Width, bitmap.Height);
+        if (longest <= maxSide) return null;
+        double k = (double)maxSide / longest;
+        var size = new SKImageInfo(Math.Max(1, (int)Math.Round(bitmap.Width * k)), Math.Max(1, (int)Math.Round(bitmap.Height * k)), bitmap.ColorType, bitmap.AlphaType);
+        return bitmap.Resize(size, new SKSamplingOptions(SKCubicResampler.Mitchell));
     }
 
     /// Reads only the header: the size of a picture, after the same caps.

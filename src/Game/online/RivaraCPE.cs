@@ -8,7 +8,6 @@ namespace BladeToss.Game;
 /// needed ids are known, and again whenever the game comes back to the foreground.
 public partial class RivaraCPE : Component
 {
-    public const string ClaimKeyPrefix = "CPE_Completed_";
 
     public bool isNeedGAID = true;
     public bool isNeedUDID = false;
@@ -43,15 +42,14 @@ public partial class RivaraCPE : Component
     private float curAnimtionTime;
     private string RequestUrl = "";
     private string GAID = "";
-    private string UDID = "";
     private bool initGAIDComplete;
     private bool initUDIDComplete;
     private bool initAdsComplete;
     private List<int> ReceivedRewardList = new();
     private List<int> AdsList = new();
 
-    public static RivaraCPE Instance { get => ProgramState.Current.RivaraCPE; private set => ProgramState.Current.RivaraCPE = value; }
-    private static VortaCPE mVortaCPE { get => ProgramState.Current.mVortaCPE; set => ProgramState.Current.mVortaCPE = value; }
+    public static RivaraCPE Instance { get => OnlineState.Current.RivaraCPE; private set => OnlineState.Current.RivaraCPE = value; }
+    private static VortaCPE mVortaCPE { get => OnlineState.Current.mVortaCPE; set => OnlineState.Current.mVortaCPE = value; }
 
     internal bool Rotating => isStartChangeTexture;
     internal IReadOnlyList<int> RewardQueue => ReceivedRewardList;
@@ -129,7 +127,7 @@ public partial class RivaraCPE : Component
         {
             var provider = GetVortaCPE();
             provider.OnGetUDIDSuccessfully = OnGetUDID;
-            if (provider.TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+            if (provider.TryGetUDID(out _) == GAIDState.Success) initUDIDComplete = true;
         }
         RefreshAdsGameInfo();
     }
@@ -150,7 +148,7 @@ public partial class RivaraCPE : Component
     private void OnGetUDID()
     {
         if (IsDestroyed) return;
-        if (GetVortaCPE().TryGetUDID(out var id) == GAIDState.Success) { UDID = id ?? ""; initUDIDComplete = true; }
+        if (GetVortaCPE().TryGetUDID(out _) == GAIDState.Success) initUDIDComplete = true;
         if (!initAdsComplete) RefreshAdsGameInfo();
     }
 
@@ -184,6 +182,8 @@ public partial class RivaraCPE : Component
             return;
         }
         Log.Info(LogText.Escape(text));
+        if (data.ListedAds > RootAdsData.MaxAds)
+            Log.Warning($"reward tasks: the feed lists {data.ListedAds} tasks; the first {RootAdsData.MaxAds} are used");
         rootAdsData = data;
         ScreeningAds();
         InitRewardPanel();
@@ -204,7 +204,7 @@ public partial class RivaraCPE : Component
         }
     }
 
-    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(Settings.GetString(ClaimKeyPrefix + (aid ?? "")));
+    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(PlayerSettings.TaskClaimed[aid ?? ""].Value);
 
     private void InitRewardPanel()
     {
@@ -246,8 +246,16 @@ public partial class RivaraCPE : Component
     public void OnDownloadButtonClick()
     {
         SetShown(AdsPanel, false);
-        curAdsUrl = curAdsUrl + "?aid=" + Uri.EscapeDataString(curAid ?? "") + "&device_id=" + Uri.EscapeDataString(GAID ?? "");
-        OnlineLinks.Open(curAdsUrl);
+        OnlineLinks.Open(DownloadLink(curAdsUrl, curAid, GAID));
+    }
+
+    /// The task's link with the task and this device attached, made anew from the task's own URL at each press.
+    public static string DownloadLink(string adsUrl, string aid, string deviceId)
+    {
+        adsUrl ??= "";
+        // A link that already has a query gets the two values added to it, not a second "?".
+        string separator = adsUrl.Contains('?') ? "&" : "?";
+        return adsUrl + separator + "aid=" + Uri.EscapeDataString(aid ?? "") + "&device_id=" + Uri.EscapeDataString(deviceId ?? "");
     }
 
     public void OnClickClaimReward()
@@ -256,12 +264,11 @@ public partial class RivaraCPE : Component
         int paid = 0;
         if (item != null)
         {
-            string key = ClaimKeyPrefix + (item.aid ?? "");
             // A feed may list one task twice; its record is what makes a claim count once.
             if (!IsClaimed(item.aid))
             {
                 paid = Credit(item);
-                Settings.SetString(key, item.SetPrefToString());
+                PlayerSettings.TaskClaimed[item.aid ?? ""].Value = item.SetPrefToString();
             }
             // Coins and the record go to disk together.
             Settings.Save();

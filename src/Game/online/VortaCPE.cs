@@ -1,4 +1,5 @@
 using BladeToss.Engine;
+using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
@@ -35,7 +36,7 @@ public class VortaCPE : Component
 /// iPhone: the placeholder ids.
 public class VortaCPEIOS : VortaCPE
 {
-    public static VortaCPEIOS _instance { get => ProgramState.Current.VortaCPEIOS; set => ProgramState.Current.VortaCPEIOS = value; }
+    public static VortaCPEIOS _instance { get => OnlineState.Current.VortaCPEIOS; set => OnlineState.Current.VortaCPEIOS = value; }
     protected override void OnCreate() => _instance = this;
 }
 
@@ -44,7 +45,7 @@ public class VortaCPEIOS : VortaCPE
 /// reward-task service, so this answers the installation's own id for both.
 public class vortaCPEPlaza : VortaCPE
 {
-    public static vortaCPEPlaza _instance { get => ProgramState.Current.vortaCPEPlaza; set => ProgramState.Current.vortaCPEPlaza = value; }
+    public static vortaCPEPlaza _instance { get => OnlineState.Current.vortaCPEPlaza; set => OnlineState.Current.vortaCPEPlaza = value; }
     protected override void OnCreate() => _instance = this;
 
     public override GAIDState TryGetGAID(out string id)

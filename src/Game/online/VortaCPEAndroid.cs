@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public class VortaCPEAndroid : VortaCPE
 {
     public const string SdkClass = "com.vorta.cpe.VortaCPE";
-    public static VortaCPEAndroid _instance { get => ProgramState.Current.VortaCPEAndroid; set => ProgramState.Current.VortaCPEAndroid = value; }
+    public static VortaCPEAndroid _instance { get => OnlineState.Current.VortaCPEAndroid; set => OnlineState.Current.VortaCPEAndroid = value; }
 
     private JavaObject _cpe;
     private string _aaid;

@@ -91,6 +91,11 @@ public sealed class AdNetworkSettings
         return s;
     }
 
+    /// Whether an "Ads:..." key is one this network reads and its value one it takes.
+    public static bool Accepts(string key, string value) =>
+        key != null && key.StartsWith(Section + ":", StringComparison.OrdinalIgnoreCase)
+        && new AdNetworkSettings().Apply(key[(Section.Length + 1)..].Split(':'), value ?? "", new SortedDictionary<int, string>());
+
     private bool Apply(string[] p, string v, SortedDictionary<int, string> devices)
     {
         static bool Is(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);

@@ -46,7 +46,7 @@ internal static class BidiShaper
 
         var levels = ResolveLevels(chars, original, out int paragraph);
         Shape(chars, levels, original);
-        Reorder(chars, original, levels, paragraph);
+        Reorder(chars, original, levels);
 
         var result = new StringBuilder(n);
         foreach (int c in chars)
@@ -293,7 +293,7 @@ internal static class BidiShaper
     private static int Unshaped(int c) => Bases.TryGetValue(c, out int b) ? b : c;
 
     // L2 with marks kept after their letters (FriBidi's reorder-marks flag), then L4 mirroring.
-    private static void Reorder(int[] chars, BidiClass[] original, int[] levels, int paragraph)
+    private static void Reorder(int[] chars, BidiClass[] original, int[] levels)
     {
         int n = chars.Length;
         for (int i = 0; i < n; i++)

@@ -30,8 +30,8 @@ public static class FrameCapture
 {
     public static IFrameGrabber Grabber
     {
-        get => ProgramState.Current.FrameGrabber;
-        set => ProgramState.Current.FrameGrabber = value ?? new NoFrameGrabber();
+        get => PlatformState.Current.FrameGrabber;
+        set => PlatformState.Current.FrameGrabber = value ?? new NoFrameGrabber();
     }
 }
 

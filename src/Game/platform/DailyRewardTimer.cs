@@ -7,7 +7,6 @@ namespace BladeToss.Game.Platform;
 /// settings store, so quitting does not reset the wait.
 public sealed class DailyRewardTimer
 {
-    public const string NextRewardTimeKey = "BRIX_NEXT_DAILY_REWARD_TIME";
     public const string IntervalHoursSetting = "DailyReward:IntervalHours";
     public const string MinSetting = "DailyReward:Min";
     public const string MaxSetting = "DailyReward:Max";
@@ -21,29 +20,17 @@ public sealed class DailyRewardTimer
     private string _reported;
 
     /// The timer of the current runtime, set up from the deployment settings on first use.
-    public static DailyRewardTimer Instance
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.DailyRewardTimer == null || state.DailyRewardTimerRuntime != Runtime.Current)
-            {
-                state.DailyRewardTimer = FromDeployment();
-                state.DailyRewardTimerRuntime = Runtime.Current;
-            }
-            return state.DailyRewardTimer;
-        }
-    }
+    public static DailyRewardTimer Instance => PlatformState.Current.DailyRewardTimer ??= FromDeployment();
 
     public static DailyRewardTimer FromDeployment()
     {
         var timer = new DailyRewardTimer
         {
-            disable = OnlineSettings.Flag(DisabledSetting),
-            interval = TimeSpan.FromHours(OnlineSettings.Number(IntervalHoursSetting, 6, 1.0 / 3600, 24 * 365)),
+            disable = DeploymentReading.Flag(DisabledSetting),
+            interval = TimeSpan.FromHours(DeploymentReading.Number(IntervalHoursSetting, 6, 1.0 / 3600, 24 * 365)),
         };
-        int min = (int)OnlineSettings.Number(MinSetting, 20, 0, 1_000_000);
-        int max = (int)OnlineSettings.Number(MaxSetting, 50, 0, 1_000_000);
+        int min = (int)DeploymentReading.Number(MinSetting, 20, 0, 1_000_000);
+        int max = (int)DeploymentReading.Number(MaxSetting, 50, 0, 1_000_000);
         if (max < min)
         {
             Log.Warning($"{MaxSetting} ({max}) is below {MinSetting} ({min}); using 20 to 50");
@@ -73,13 +60,15 @@ public sealed class DailyRewardTimer
     /// The next reward comes one interval from now.
     public void ResetNextRewardTime()
     {
-        var next = Application.UtcNow + interval;
-        Settings.SetString(NextRewardTimeKey, next.ToString("o", CultureInfo.InvariantCulture));
+        var now = Application.UtcNow;
+        // A clock near the calendar's end (a replay can say 9999-12-31) has no room for another interval.
+        var next = now <= DateTime.MaxValue - interval ? now + interval : DateTime.MaxValue;
+        PlayerSettings.NextDailyRewardTime.Value = next.ToString("o", CultureInfo.InvariantCulture);
     }
 
     private DateTime? NextRewardTime()
     {
-        var text = Settings.GetString(NextRewardTimeKey);
+        var text = PlayerSettings.NextDailyRewardTime.Value;
         if (string.IsNullOrEmpty(text)) return null;
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t))
             return t.ToUniversalTime();

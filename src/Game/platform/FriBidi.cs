@@ -16,14 +16,14 @@ internal static unsafe class FriBidi
     private const uint FillChar = 0xFEFF;                    // left where a ligature swallowed a letter
 
     /// Which library to load; tests point it elsewhere to play a machine without FriBidi.
-    internal static string LibraryName { get => ProgramState.Current.FriBidiLibraryName; set => ProgramState.Current.FriBidiLibraryName = value; }
+    internal static string LibraryName { get => PlatformState.Current.FriBidiLibraryName; set => PlatformState.Current.FriBidiLibraryName = value; }
 
     public static bool Available => Loaded() != null;
 
     // Loaded once a run, which also says once a run that shaping is off.
     private static Library Loaded()
     {
-        var state = ProgramState.Current;
+        var state = PlatformState.Current;
         if (!state.FriBidiTried)
         {
             state.FriBidiTried = true;

@@ -2,92 +2,51 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game.Platform;
 
+/// What shows the game services' leaderboard and achievements; on this machine, panels of the game.
+public interface IGameServicesView
+{
+    bool IsLive { get; }
+    void ShowLeaderboard();
+    void ShowAchievements();
+}
+
 /// Game services of this machine: a leaderboard per mode and the achievements, each shown in a panel of
 /// the game. The first use signs in; until then nothing is shown.
 public static class GameServices
 {
-    public static bool IsInitialised => ProgramState.Current.GameServicesInitialised;
+    public static bool IsInitialised => PlatformState.Current.GameServicesInitialised;
 
     public static void Initialise()
     {
         if (IsInitialised) return;
-        ProgramState.Current.GameServicesInitialised = true;
+        PlatformState.Current.GameServicesInitialised = true;
         Log.Info("game services: signed in on this machine");
+    }
+
+    /// The panels that show them; the screen that builds them hands them in.
+    public static IGameServicesView View
+    {
+        get => PlatformState.Current.GameServicesView;
+        set => PlatformState.Current.GameServicesView = value;
     }
 
     public static void ShowLeaderboardUI()
     {
         if (!IsInitialised) return;
-        Panels()?.ShowLeaderboard();
+        LiveView()?.ShowLeaderboard();
     }
 
     public static void ShowAchievementsUI()
     {
         if (!IsInitialised) return;
-        Achievements.Update();
-        Panels()?.ShowAchievements();
+        LiveView()?.ShowAchievements();
     }
 
-    private static GameServicesPanels Panels()
+    private static IGameServicesView LiveView()
     {
-        var panels = SceneObject.FindComponent<GameServicesPanels>(includeInactive: true);
-        if (panels == null) Log.Warning("game services: the scene has no panels to show them in");
-        return panels;
-    }
-}
-
-/// Records every run that scored into the local leaderboard when it ends, counts the flips landed on the
-/// log, and unlocks achievements as their goals are reached.
-public sealed class GameServicesReporter : Component
-{
-    private int _runScore, _runMode = -1, _lastScore;
-
-    protected override void OnEnable()
-    {
-        ScoreManager.ScoreUpdated += OnScoreUpdated;
-        GameManager.GameStateChanged += OnGameStateChanged;
-        GameManager.GameModeIsGoingToChange += OnGameModeIsGoingToChange;
-        CoinManager.CoinsUpdated += OnCoinsUpdated;
-        ScoreManager.HighscoreUpdated += OnHighscoreUpdated;
-    }
-
-    protected override void OnDisable()
-    {
-        ScoreManager.ScoreUpdated -= OnScoreUpdated;
-        GameManager.GameStateChanged -= OnGameStateChanged;
-        GameManager.GameModeIsGoingToChange -= OnGameModeIsGoingToChange;
-        CoinManager.CoinsUpdated -= OnCoinsUpdated;
-        ScoreManager.HighscoreUpdated -= OnHighscoreUpdated;
-        // a restart reloads the scene in the middle of a run: that run has ended
-        EndRun();
-    }
-
-    private void OnScoreUpdated(int score)
-    {
-        if (GameManager.gameMode == GameModes.Log && score > _lastScore)
-            Settings.SetInt(Achievements.FlipsKey, Settings.GetInt(Achievements.FlipsKey) + score - _lastScore);
-        _lastScore = score;
-        if (score > _runScore) { _runScore = score; _runMode = GameManager.gameMode; }
-    }
-
-    // A continue resets the score before the state passes through GameOver; a revive keeps it.
-    private void OnGameStateChanged(GameState state, GameState old)
-    {
-        if (state == GameState.GameOver && (ScoreManager.Instance?.Score ?? 0) == 0) EndRun();
-    }
-
-    private void OnGameModeIsGoingToChange(int mode) => EndRun();
-
-    private void OnCoinsUpdated(int coins) => Achievements.Update();
-
-    // The best is stored by now; the score event comes before it.
-    private void OnHighscoreUpdated(int best) => Achievements.Update();
-
-    private void EndRun()
-    {
-        if (_runScore > 0) ScoreHistory.Record(_runMode, _runScore, Application.UtcNow);
-        _runScore = 0;
-        _lastScore = 0;
-        _runMode = -1;
+        var view = View;
+        if (view is { IsLive: true }) return view;
+        Log.Warning("game services: the scene has no panels to show them in");
+        return null;
     }
 }

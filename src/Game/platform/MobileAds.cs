@@ -6,7 +6,7 @@ namespace BladeToss.Game.Platform;
 /// completion events, and the banner. On the desktop the simulated network serves it.
 public static class MobileAds
 {
-    private static ProgramState.AdSourceEvents Events => ProgramState.Current.MobileAdsEvents;
+    private static AdSourceEvents Events => PlatformState.Current.MobileAdsEvents;
 
     public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }

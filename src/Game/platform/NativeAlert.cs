@@ -28,24 +28,24 @@ public sealed class AlertHandle
     }
 }
 
-/// The modal dialog a phone's native alert would be: title, message, one or two buttons.
-/// Alerts asked for while one is open wait their turn.
+/// The modal dialog a phone's native alert would be: title, message, one or two buttons, built by the UI
+/// (AlertScreen). Alerts asked for while one is open wait their turn.
 public sealed class NativeAlert : Component
 {
-    public const string PanelName = "AlertPanel";
-    public const string TitleName = "AlertTitle";
-    public const string MessageName = "AlertMessage";
-    public const string YesButtonName = "AlertYesButton";
-    public const string NoButtonName = "AlertNoButton";
 
     public SceneObject panel;
     public UIText titleText, messageText, yesText, noText;
     public UIButton yesButton, noButton;
+    /// How a text of the dialog is shown (its wrap mode: 1 for the message, 0 for the rest); the builder
+    /// gives the language's way, which shapes Arabic.
+    public Action<UIText, string, int> showText = (text, value, wrap) => text.Text = value;
+    /// The button texts an alert gets when it names none.
+    public Func<string> okLabel = () => "OK", yesLabel = () => "Yes", noLabel = () => "No";
 
     private readonly Queue<AlertHandle> _waiting = new();
     private AlertHandle _open;
 
-    public static NativeAlert Instance { get => ProgramState.Current.NativeAlert; private set => ProgramState.Current.NativeAlert = value; }
+    public static NativeAlert Instance { get => PlatformState.Current.NativeAlert; private set => PlatformState.Current.NativeAlert = value; }
 
     /// The alert being shown, if any.
     public AlertHandle Current => _open;
@@ -53,17 +53,17 @@ public sealed class NativeAlert : Component
     /// Shows an alert with one button. Texts are in reading order (the alert shapes them on Arabic
     /// devices); without a button text the table's OK is used. None when the scene has no alert.
     public static AlertHandle Show(string title, string message, string ok = null) =>
-        Open(title, message, ok ?? LocalizedText.Get(TextKeys.AlertOk), null);
+        Open(title, message, alert => ok ?? alert.okLabel(), null);
 
     /// Shows an alert with two buttons, the table's Yes and No unless given.
     public static AlertHandle Ask(string title, string message, string yes = null, string no = null) =>
-        Open(title, message, yes ?? LocalizedText.Get(TextKeys.AlertYes), no ?? LocalizedText.Get(TextKeys.AlertNo));
+        Open(title, message, alert => yes ?? alert.yesLabel(), alert => no ?? alert.noLabel());
 
-    private static AlertHandle Open(string title, string message, string yes, string no)
+    private static AlertHandle Open(string title, string message, Func<NativeAlert, string> yes, Func<NativeAlert, string> no)
     {
         var alert = Instance;
         if (!Live(alert)) return null;
-        var handle = new AlertHandle(title ?? "", message ?? "", yes ?? "", no);
+        var handle = new AlertHandle(title ?? "", message ?? "", yes(alert) ?? "", no?.Invoke(alert));
         alert._waiting.Enqueue(handle);
         if (alert._open == null) alert.ShowNext();
         return handle;
@@ -88,12 +88,12 @@ public sealed class NativeAlert : Component
         _open = _waiting.Dequeue();
         _open.IsOpen = true;
         // the message is the only text that wraps
-        ConfigFileMgr.SetShowMessageContent(titleText, _open.Title, 0);
-        ConfigFileMgr.SetShowMessageContent(messageText, _open.Message, 1);
-        ConfigFileMgr.SetShowMessageContent(yesText, _open.YesText, 0);
+        showText(titleText, _open.Title, 0);
+        showText(messageText, _open.Message, 1);
+        showText(yesText, _open.YesText, 0);
         bool two = _open.NoText != null;
         noButton.SceneObject.SetActive(two);
-        if (two) ConfigFileMgr.SetShowMessageContent(noText, _open.NoText, 0);
+        if (two) showText(noText, _open.NoText, 0);
         // One button sits in the middle; two share the row.
         yesButton.SceneObject.GetComponent<RectLayout>().AnchoredPosition = new Vector2(two ? 130 : 0, 70);
         panel.SetActive(true);
@@ -115,46 +115,5 @@ public sealed class NativeAlert : Component
         _open = null;
         ShowNext();
         closing.RaiseClosed(index);
-    }
-
-    /// Builds the alert on its own canvas above every other UI.
-    public static NativeAlert Build()
-    {
-        var canvasObject = new SceneObject("AlertCanvas");
-        canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
-        var panel = UiBuilder.Stretch(canvasObject.Transform, PanelName);
-        UiKit.KeepPressesFromGame(panel);
-        // The dimmer takes every press, so nothing behind the alert can be touched.
-        UiBuilder.Image(panel, new Color(0.03f, 0.05f, 0.1f, 0.6f), ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, "AlertCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 460));
-        UiBuilder.Image(card, Color.FromHex("#FFF8EC"), ImageShape.Rounded, 40, bevel: 10).Outline = Color.FromHex("#E3C9A2");
-        var ink = Color.FromHex("#3A2E26");
-        var title = UiBuilder.Text(card.Transform, TitleName, "", 52, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(540, 70), ink);
-        title.Outline = null;
-        title.Shadow = false;
-        var message = UiBuilder.Text(card.Transform, MessageName, "", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(520, 190), ink);
-        message.Wrap = true;
-        message.Outline = null;
-        message.Shadow = false;
-        // labels come with each alert, so the buttons carry no key of their own
-        var yes = UiBuilder.Button(card.Transform, YesButtonName, "", new Vector2(0.5f, 0), new Vector2(130, 70), new Vector2(240, 90), Art.UiGreen, 38);
-        var no = UiBuilder.Button(card.Transform, NoButtonName, "", new Vector2(0.5f, 0), new Vector2(-130, 70), new Vector2(240, 90), Art.UiBlue, 38);
-        foreach (var b in new[] { yes, no })
-        {
-            b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
-            // two buttons share a row: keep their labels off the rounded ends
-            b.SceneObject.Transform.Find(b.SceneObject.Name + "Label").SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
-        }
-
-        return panel.AddComponent<NativeAlert>(a =>
-        {
-            a.panel = panel;
-            a.titleText = title;
-            a.messageText = message;
-            a.yesButton = yes;
-            a.noButton = no;
-            a.yesText = yes.SceneObject.Transform.Find(YesButtonName + "Label").SceneObject.GetComponent<UIText>();
-            a.noText = no.SceneObject.Transform.Find(NoButtonName + "Label").SceneObject.GetComponent<UIText>();
-        });
     }
 }

@@ -50,10 +50,11 @@ public sealed class ShareFolder
         return safe.Length == 0 ? fallback : safe.Length > 80 ? safe[..80] : safe;
     }
 
-    /// Writes a new file baseName-date-time[-n].extension with write; the file appears only once complete.
+    /// Writes a new file baseName-date-time[-n].extension with write; the file appears only once complete. The time
+    /// is the game's (local), now unless given: a caller on another thread reads it first on the main thread.
     public ShareSaved Save(string baseName, string extension, Action<Stream> write, DateTime? now = null)
     {
-        string stem = SafeName(baseName, "share") + "-" + (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stem = SafeName(baseName, "share") + "-" + (now ?? Application.UtcNow.ToLocalTime()).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string temp = null;
         try
         {
@@ -91,7 +92,7 @@ public sealed class ShareFolder
     // A game closed in the middle of an export leaves its temporary file; one that old is nobody's any more.
     private void RemoveLeftovers()
     {
-        var before = DateTime.UtcNow - LeftoverAge;
+        var before = WallClock.UtcNow.UtcDateTime - LeftoverAge;
         foreach (var file in Directory.EnumerateFiles(Path, "*" + PartialExtension))
         {
             try

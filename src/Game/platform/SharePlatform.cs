@@ -19,14 +19,14 @@ public static class SharePlatform
 {
     public static IClipboard Clipboard
     {
-        get => ProgramState.Current.Clipboard;
-        set => ProgramState.Current.Clipboard = value ?? new LoggingClipboard();
+        get => PlatformState.Current.Clipboard;
+        set => PlatformState.Current.Clipboard = value ?? new LoggingClipboard();
     }
 
     public static IFolderOpener FolderOpener
     {
-        get => ProgramState.Current.FolderOpener;
-        set => ProgramState.Current.FolderOpener = value ?? new LoggingFolderOpener();
+        get => PlatformState.Current.FolderOpener;
+        set => PlatformState.Current.FolderOpener = value ?? new LoggingFolderOpener();
     }
 }
 

@@ -40,7 +40,7 @@ public sealed class AdSlot
     /// The placement or ad-unit id.
     public string Unit { get; }
     public AdSlotState State { get; internal set; }
-    public PromoGame Game { get; internal set; }
+    public IAdvertisedGame Game { get; internal set; }
     /// The package and the placement network fetch the next ad by themselves; an AdMob SDK ad is used once.
     internal bool Reloads { get; }
     internal double ReadyAt;
@@ -74,6 +74,23 @@ public sealed class FullScreenAd
     public float Progress => IsRewarded ? (Length <= 0 ? 1 : Math.Clamp(Elapsed / Length, 0, 1)) : 1;
 }
 
+/// What draws a simulated network's banner and full-screen ads; it also runs the network's clock each frame.
+public interface IAdNetworkView
+{
+    /// The games the network advertises, one after another; the view knows how each looks.
+    IReadOnlyList<IAdvertisedGame> Games { get; }
+
+    /// Shows at once what the network now shows.
+    void Refresh();
+}
+
+/// A game an ad of the simulated network is for.
+public interface IAdvertisedGame
+{
+    /// Added to the ad's link; the log names the game by it too.
+    string Slug { get; }
+}
+
 /// The desktop's ad network: it serves the package's default network, the AdMob SDK and the placement network,
 /// loads ads after a delay, fills or not, and shows them in the overlay the player clicks.
 /// Results reach the game on the main thread in the frame after the click.
@@ -93,40 +110,31 @@ public sealed class SimulatedAdNetwork
     private SimulatedAdNetwork(AdNetworkSettings settings) { Settings = settings; }
 
     /// The network of the current runtime, set up from the deployment settings on first use.
-    public static SimulatedAdNetwork Current
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.AdNetwork == null || state.AdNetworkRuntime != Runtime.Current) Install(AdNetworkSettings.FromDeployment());
-            return state.AdNetwork;
-        }
-    }
+    public static SimulatedAdNetwork Current => PlatformState.Current.AdNetwork ?? Install(AdNetworkSettings.FromDeployment());
 
     /// The current runtime's network if one was set up; none otherwise (nothing is made).
-    public static SimulatedAdNetwork Existing
-    {
-        get
-        {
-            var state = ProgramState.Current;
-            return state.AdNetwork != null && state.AdNetworkRuntime == Runtime.Current ? state.AdNetwork : null;
-        }
-    }
+    public static SimulatedAdNetwork Existing => PlatformState.Current.AdNetwork;
 
     /// Starts a fresh network for the current runtime.
     public static SimulatedAdNetwork Install(AdNetworkSettings settings)
     {
-        var state = ProgramState.Current;
         var network = new SimulatedAdNetwork(settings ?? new AdNetworkSettings());
-        state.AdNetwork = network;
-        state.AdNetworkRuntime = Runtime.Current;
+        PlatformState.Current.AdNetwork = network;
         network.Start();
         return network;
     }
 
     public AdNetworkSettings Settings { get; }
     public bool Enabled => Settings.Enabled;
-    public AdOverlay Overlay { get; private set; }
+    /// What draws this network's ads; made by ViewMaker as the network starts.
+    public IAdNetworkView Overlay { get; private set; }
+
+    /// Makes the view of each network of the current runtime as it starts; the game hands it in as it registers.
+    public static Func<SimulatedAdNetwork, IAdNetworkView> ViewMaker
+    {
+        get => PlatformState.Current.AdNetworkViewMaker;
+        set => PlatformState.Current.AdNetworkViewMaker = value;
+    }
     public FullScreenAd Showing { get; private set; }
     public bool PlacementsInitialized { get; private set; }
     public string PlacementGameId { get; private set; } = "";
@@ -136,7 +144,7 @@ public sealed class SimulatedAdNetwork
     public bool BannerRequested { get; private set; }
     public BannerAdPosition BannerPosition { get; private set; } = BannerAdPosition.Bottom;
     public bool BannerVisible => _bannerShownFor >= 0;
-    public PromoGame BannerGame { get; private set; }
+    public IAdvertisedGame BannerGame { get; private set; }
 
     private static double Now => Runtime.Current.Time.TimeSinceStart;
     private static int Frame => Runtime.Current.Time.FrameCount;
@@ -146,7 +154,7 @@ public sealed class SimulatedAdNetwork
         if (!Enabled || Runtime.Current == null) return;
         foreach (var kind in new[] { AdKind.Interstitial, AdKind.Rewarded, AdKind.Banner })
             Load(_package[kind] = new AdSlot(AdSource.AdMob, kind, "", reloads: true));
-        Overlay = AdOverlay.Create(this);
+        Overlay = ViewMaker?.Invoke(this);
     }
 
     // ---- the package's default network ----
@@ -286,7 +294,7 @@ public sealed class SimulatedAdNetwork
         float failAt = Roll(kind.FailToShow) ? Settings.FailAfter : -1;
         slot.State = AdSlotState.Showing;
         Showing = new FullScreenAd(slot, Settings.InterstitialCloseDelay, Settings.RewardedLength, failAt);
-        Log.Info($"ads: showing {Describe(slot)} '{slot.Game.Slug}'");
+        Log.Info($"ads: showing {Describe(slot)} '{slot.Game?.Slug}'");
         Overlay?.Refresh();
     }
 
@@ -349,7 +357,7 @@ public sealed class SimulatedAdNetwork
         BannerGame = slot.Game;
         _bannerShownFor = 0;
         _bannerFailAt = Roll(Settings.For(AdSource.AdMob, AdKind.Banner).FailToShow) ? Settings.FailAfter : -1;
-        Log.Info($"ads: showing the banner '{BannerGame.Slug}' at the {BannerPosition.ToString().ToLowerInvariant()}");
+        Log.Info($"ads: showing the banner '{BannerGame?.Slug}' at the {BannerPosition.ToString().ToLowerInvariant()}");
     }
 
     private void EndBanner(bool reload)
@@ -377,13 +385,14 @@ public sealed class SimulatedAdNetwork
 
     public void BannerClicked() { if (BannerVisible) OpenLink(BannerGame); }
 
-    private void OpenLink(PromoGame game)
+    private void OpenLink(IAdvertisedGame game)
     {
         if (game == null) return;
         Application.OpenUrl($"{Settings.LinkUrl.TrimEnd('/')}/{game.Slug}");
     }
 
-    private PromoGame NextGame() => PromoGame.All[_nextGame++ % PromoGame.All.Count];
+    // A network with nothing to draw its ads (switched off, or without a view) has no games either.
+    private IAdvertisedGame NextGame() => Overlay?.Games is { Count: > 0 } games ? games[_nextGame++ % games.Count] : null;
 
     private bool Roll(float chance) => chance >= 1f || (chance > 0f && _random.NextDouble() < chance);
 

@@ -15,6 +15,8 @@ public sealed class SoundManager
     public const string StickWall = "stick_wall";
     public const string Hit = StickWood;
     public const string Clatter = "clatter";
+    /// The wrong end of a missed knife meeting the surface.
+    public const string Thud = "thud";
     public const string Bullseye = "bullseye";
     public const string Flag = "flag";
     /// A coin picked up in the shaft; coins paid for a stick; the combo's bonus.
@@ -38,47 +40,42 @@ public sealed class SoundManager
     /// Every sound and music the game asks for by name.
     public static readonly IReadOnlyList<string> Names = new[]
     {
-        Swing, StickWood, StickBoard, StickWall, Clatter, Bullseye, Flag, Coin, Coins, Combo, NewBest,
+        Swing, StickWood, StickBoard, StickWall, Thud, Clatter, Bullseye, Flag, Coin, Coins, Combo, NewBest,
         Tick, Reward, Unlock, GameOver, Button, Music, MenuMusic,
     };
-
-    private const string SoundOffKey = "SOUND_OFF";
-    private const string MusicOffKey = "MUSIC_OFF";
 
     /// Shortest time between two plays of a sound, seconds; 0 lets every request through.
     private static float MinInterval(string name) => name switch
     {
         // one whoosh a half turn of the spinning knife
         Swing => 0.32f,
-        Coin or Coins or Combo or Flag or Tick or StickWood or StickBoard or StickWall or Clatter => 0.05f,
+        Coin or Coins or Combo or Flag or Tick or StickWood or StickBoard or StickWall or Thud or Clatter => 0.05f,
         _ => 0f,
     };
 
     private readonly Dictionary<string, float> _lastPlayed = new();
 
-    /// The sound manager of the current runtime.
-    public static SoundManager Instance
+    private SoundManager()
     {
-        get
-        {
-            var state = ProgramState.Current;
-            if (state.SoundManager == null || state.SoundManagerRuntime != Runtime.Current)
-            {
-                state.SoundManager = new SoundManager();
-                state.SoundManagerRuntime = Runtime.Current;
-            }
-            return state.SoundManager;
-        }
+        // Whoever switches the sound or the music (the settings panel, a test), the music follows.
+        PlayerSettings.SoundOff.Changed += _ => ApplyMusic();
+        PlayerSettings.MusicOff.Changed += _ => ApplyMusic();
     }
+
+    /// The sound manager of the current runtime.
+    public static SoundManager Instance => PlatformState.Current.SoundManager ??= new SoundManager();
 
     /// The background music clip; none means no music.
     public string background = Music;
+    /// Whether a run is being played, when the background music is due even if nothing asked for it; the game
+    /// tells it as it registers.
+    public Func<bool> InPlay = () => false;
     /// The music the game last asked for: the music toggle brings it back.
     private string wanted;
 
     /// Muted: no sound and no music.
-    public bool IsMuted => Settings.GetInt(SoundOffKey) != 0;
-    public bool IsMusicOff => Settings.GetInt(MusicOffKey) != 0;
+    public bool IsMuted => PlayerSettings.SoundOff.Value;
+    public bool IsMusicOff => PlayerSettings.MusicOff.Value;
     public bool HasBackgroundMusic => !string.IsNullOrEmpty(background);
 
     public void PlaySound(string name, bool autoScaleVolume = false, float maxVolumeScale = 1f)
@@ -104,24 +101,16 @@ public sealed class SoundManager
         Runtime.Current.Audio.StopMusic();
     }
 
-    public void ToggleMute()
-    {
-        Settings.SetInt(SoundOffKey, IsMuted ? 0 : 1);
-        ApplyMusic();
-    }
+    public void ToggleMute() => PlayerSettings.SoundOff.Value = !IsMuted;
 
-    public void ToggleMusic()
-    {
-        Settings.SetInt(MusicOffKey, IsMusicOff ? 0 : 1);
-        ApplyMusic();
-    }
+    public void ToggleMusic() => PlayerSettings.MusicOff.Value = !IsMusicOff;
 
     // Music that was playing stops at once; music switched back on brings back whichever is due.
     private void ApplyMusic()
     {
         var audio = Runtime.Current.Audio;
         if (IsMuted || IsMusicOff) { if (audio.IsMusicPlaying) audio.StopMusic(); return; }
-        var due = wanted ?? (HasBackgroundMusic && GameManager.Instance?.GameState == GameState.Playing ? background : null);
+        var due = wanted ?? (HasBackgroundMusic && InPlay() ? background : null);
         if (due != null && !audio.IsMusicPlaying) PlayMusic(due);
     }
 }

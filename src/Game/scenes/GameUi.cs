@@ -32,7 +32,7 @@ public static class GameUi
 
     private static void BuildMarkers(Transform canvas, GameUiParts parts)
     {
-        var layer = UiBuilder.Stretch(canvas, UiNames.TouchMarkers);
+        var layer = UiKit.Stretch(canvas, UiNames.TouchMarkers);
         parts.Touch1 = Marker(layer.Transform, UiNames.Touch1, 64, new Color(1, 1, 1, 0.75f));
         for (int i = 0; i < TouchDotCount; i++)
             parts.TouchDots.Add(Marker(layer.Transform, UiNames.TouchDot + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
@@ -41,8 +41,8 @@ public static class GameUi
 
     private static SceneObject Marker(Transform parent, string name, float size, Color color)
     {
-        var m = UiBuilder.Rect(parent, name, Vector2.Zero, Vector2.Zero, new Vector2(size, size));
-        var img = UiBuilder.Image(m, color, ImageShape.Circle);
+        var m = UiKit.Rect(parent, name, anchor: Vector2.Zero, position: Vector2.Zero, size: new Vector2(size, size));
+        var img = UiKit.Image(m, color, shape: ImageShape.Circle);
         img.Outline = new Color(0, 0, 0, 0.25f);
         m.SetActive(false);
         return m;

@@ -18,11 +18,12 @@ public static class ImpactBursts
             p.SpreadDegrees = 65;
             p.Gravity = 14;
             p.StartSize = 0.16f; p.EndSize = 0.05f;
-            // Mode 2 bursts leave a wall sideways; the others go up from the surface they hit.
-            p.Direction = mode == 2 ? Vector3.UnitX : Vector3.UnitY;
+            // Wall-shaft bursts leave a wall sideways and target-board bursts fall from the board's face (both turned by
+            // the game manager as it places them); the log's go up from the surface.
+            p.Direction = mode switch { GameModes.TargetBoard => -Vector3.UnitX, GameModes.WallShaft => Vector3.UnitX, _ => Vector3.UnitY };
             (p.StartColor, p.EndColor) = mode switch
             {
-                1 => (Art.TargetWhite, Art.TargetRed),
+                GameModes.TargetBoard => (Art.TargetWhite, Art.TargetRed),
                 _ => (Art.WoodLight, Art.WoodDark),
             };
         });

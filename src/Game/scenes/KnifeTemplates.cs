@@ -139,8 +139,12 @@ public static class KnifeTemplates
     private static KnifePart[] Parts(params object[] parts) =>
         parts.SelectMany(p => p is KnifePart[] many ? many : new[] { (KnifePart)p }).ToArray();
 
+    /// Every blade is ground to an edge all round and glints.
     private static KnifePart Blade(Color color, params (float x, float y)[] outline) =>
-        KnifePart.Plate("Blade", color, 0.07f, outline).Glowing(0.15f);
+        KnifePart.Plate("Blade", color, 0.07f, outline).Glowing(0.15f).Ground(BladeBevel).Glinting();
+
+    /// How wide a blade's ground rim is, and how much a grip darkens from its lit side to its shaded one.
+    public const float BladeBevel = 0.045f, GripShade = 0.38f, GripBevel = 0.025f;
 
     /// A lighter or darker plate laid on both faces of the blade.
     private static KnifePart[] Bevel(Color color, params (float x, float y)[] outline)
@@ -237,18 +241,30 @@ public static class KnifeTemplates
         foreach (var part in s.Parts) BuildPart(art.Transform, part);
     }
 
-    private static void BuildPart(Transform parent, KnifePart p)
+    /// Grips are shaded across like a rounded handle whatever shape they were given.
+    private static KnifePart Dressed(KnifePart p) =>
+        p.Shape is KnifePartShape.Plate or KnifePartShape.Block && (p.Name.StartsWith("Handle", StringComparison.Ordinal) || p.Name.StartsWith("Grip", StringComparison.Ordinal)) && p.Shade == 0
+            ? p.Ground(GripBevel, GripShade)
+            : p;
+
+    private static Mesh PlateMesh(IReadOnlyList<Vector2> outline, float thickness, KnifePart p) =>
+        p.Bevel > 0 || p.Shade > 0 ? KnifeMeshes.Bevelled(outline, thickness, p.Bevel, p.Shade) : KnifeMeshes.Plate(outline, thickness);
+
+    private static void BuildPart(Transform parent, KnifePart part)
     {
+        var p = Dressed(part);
         switch (p.Shape)
         {
             case KnifePartShape.Plate:
-                Art.Shape(parent, p.Name, KnifeMeshes.Plate(p.Outline, p.Thickness), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                Art.Shape(parent, p.Name, PlateMesh(p.Outline, p.Thickness, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                if (p.Glint && KnifeMeshes.Glint(p.Outline, p.Thickness) is { } glint)
+                    Art.Shape(parent, p.Name + "Glint", glint, p.Position, Vector3.One, Color.White.WithAlpha(0.55f), p.Roll, 0.8f);
                 break;
             case KnifePartShape.Block:
                 // A box pressed out of its outline, so its edges fade out like the plates' do.
                 float w = p.Size.X / 2, h = p.Size.Y / 2;
                 var box = new[] { new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h), new Vector2(-w, h) };
-                Art.Shape(parent, p.Name, KnifeMeshes.Plate(box, p.Size.Z), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                Art.Shape(parent, p.Name, PlateMesh(box, p.Size.Z, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Ball:
                 Art.Shape(parent, p.Name, Mesh.Sphere, p.Position, p.Size, p.Color, p.Roll, p.Emission);

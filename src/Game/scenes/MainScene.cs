@@ -48,8 +48,12 @@ public static class MainScene
 
         var ui = GameUi.Build();
         OnlineUi.Attach(ui.Canvas);
-        RewardFlyers.Build(ui.Canvas.Transform);
+        // Drawn in this order: the bullseye's flash under the points and the flourish, the miss's edge and its
+        // line over everything.
         StickJuice.Build(ui.Canvas.Transform);
+        RewardFlyers.Build(ui.Canvas.Transform);
+        PerfectFlourish.Build(ui.Canvas.Transform);
+        MissFeedback.Build(ui.Canvas.Transform, ui.Manager.reviveHintText);
         new SceneObject("Music").AddComponent<MusicDirector>();
 
         var manager = new SceneObject("GameManager");
@@ -61,13 +65,14 @@ public static class MainScene
             g.dragForce = Tuning.DragForce;
             g.torque = Tuning.Torque;
             g.minimumDragForce = Tuning.MinimumDragForce;
+            g.movingTargetSpeed = TargetBoardLevel.SlideSpeed;
             g.knife = characters[0];
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;
             g.touchChildList = ui.TouchDots;
-            g.dirtParticlePrefab = ImpactBursts.Build(0);
-            g.dirtParticlePrefab2 = ImpactBursts.Build(1);
-            g.dirtParticlePrefab3 = ImpactBursts.Build(2);
+            g.dirtParticlePrefab = ImpactBursts.Build(GameModes.Log);
+            g.dirtParticlePrefab2 = ImpactBursts.Build(GameModes.TargetBoard);
+            g.dirtParticlePrefab3 = ImpactBursts.Build(GameModes.WallShaft);
             g.cloudScene1 = clouds;
             g.cloudScene2 = clouds;
             g.cloudScene3 = clouds;

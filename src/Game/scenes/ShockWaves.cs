@@ -15,6 +15,8 @@ public static class ShockWaves
             w.layerMask = behind;
             w.shockWaveMaterial = new Material(ShockWave.MaterialShader) { Name = "ShockWave" };
             w.shockWaveDuration = 0.8f;
+            // Born clear of the knife (about an eighth of the screen's width either side of its middle).
+            w.startRadius = KnifeReach / ScreenWidthUnits + 0.07f;
             w.maxShockWaveRadius = 0.9f;
             w.ring = 0.06f;
             w.shockWaveMagnitude = 0.9f;
@@ -25,7 +27,9 @@ public static class ShockWaves
             m.layerMask = behind;
             m.shockWavePlane = BuildPlane();
             m.shockWaveDuration = 0.6f;
-            m.maxShockWaveRadius = 3.6f;
+            // The ring's inner edge is half its scale: born with that edge just outside the knife.
+            m.startRadius = KnifeReach / RingInner + 0.2f;
+            m.maxShockWaveRadius = 5.6f;
             // In front of every stick surface, so the whole ring shows.
             m.shockWaveOffsetFromSurfaceAmount = 3f;
             m.shockWaveColorTint = new Color32(255, 252, 240, 150);
@@ -37,12 +41,15 @@ public static class ShockWaves
     {
         var material = new Material(ShockWavePlane.MaterialShader) { Name = "ShockWavePlane" };
         var plane = SceneObject.CreateTemplate("ShockWavePlane");
-        plane.AddComponent<ShockWavePlane>(p => { p.shockWaveMaterial = material; p.shockWaveMagnitude = 60f; });
+        plane.AddComponent<ShockWavePlane>(p => { p.shockWaveMaterial = material; p.shockWaveMagnitude = 40f; });
         plane.AddComponent<MeshRenderer>(r => { r.Mesh = Ring; r.Material = material; });
         return plane;
     }
 
     public const float RingInner = 0.5f;
+    /// How far the knife reaches from its middle (the blade's tip), and the width the camera shows, world units.
+    private const float KnifeReach = -KnifeTemplates.TipY * KnifeTemplates.Size;
+    private const float ScreenWidthUnits = MainScene.CameraSize * 2 * Canvas.ReferenceWidth / Canvas.ReferenceHeight;
     private const int RingSegments = 40;
 
     /// Between RingInner and 1 round the origin, facing +y.

@@ -17,14 +17,14 @@ public static class TextGallery
     public static void Build(Scene scene)
     {
         var usage = Usages();
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(UiNames.Canvas);
         canvas.AddComponent<Canvas>();
-        var background = UiBuilder.Stretch(canvas.Transform, "GalleryBackground");
-        UiBuilder.Image(background, Color.FromHex("#24324A"), ImageShape.Rectangle).GradientBottom = Color.FromHex("#101826");
+        var background = UiKit.Stretch(canvas.Transform, UiNames.GalleryBackground);
+        UiKit.Image(background, Color.FromHex("#24324A"), shape: ImageShape.Rectangle).GradientBottom = Color.FromHex("#101826");
         ConfigFileMgr.Build(canvas.Transform);
-        UiBuilder.LocalizedText(canvas.Transform, "GalleryLanguage", TextKeys.LanguageName, 48, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(680, 70));
+        UiKit.Label(canvas.Transform, UiNames.GalleryLanguage, TextKeys.LanguageName, size: 48, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -60), box: new Vector2(680, 70));
 
-        var list = UiBuilder.Rect(canvas.Transform, "GalleryList", new Vector2(0.5f, 1), new Vector2(0, -Top), new Vector2(Canvas.ReferenceWidth, 10), new Vector2(0.5f, 1));
+        var list = UiKit.Rect(canvas.Transform, UiNames.GalleryList, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -Top), size: new Vector2(Canvas.ReferenceWidth, 10), pivot: new Vector2(0.5f, 1));
         var font = i18n.GetTextFont();
         float y = 0;
         IReadOnlyList<string> keys;
@@ -37,13 +37,13 @@ public static class TextGallery
         foreach (var key in keys)
         {
             var (width, size) = usage.TryGetValue(key, out var u) ? (u.Width, u.Size) : (DefaultWidth, DefaultSize);
-            var label = UiBuilder.Text(list.Transform, "GalleryKey_" + key, key, KeyLabelSize, new Vector2(0.5f, 1), new Vector2(0, -y - KeyLabelSize / 2), new Vector2(680, KeyLabelSize * 1.3f), new Color(0.7f, 0.78f, 0.9f));
+            var label = UiKit.Text(list.Transform, UiNames.GalleryKey + key, key, size: KeyLabelSize, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -y - KeyLabelSize / 2), box: new Vector2(680, KeyLabelSize * 1.3f), colour: new Color(0.7f, 0.78f, 0.9f));
             label.Font = Fonts.Main;
             label.Outline = null;
             label.Shadow = false;
             y += KeyLabelSize * 1.3f + 4;
 
-            var text = UiBuilder.Text(list.Transform, "Gallery_" + key, "", size, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width, size));
+            var text = UiKit.Text(list.Transform, UiNames.GalleryText + key, "", size: size, anchor: new Vector2(0.5f, 1), position: Vector2.Zero, box: new Vector2(width, size));
             text.Wrap = !ConfigFileMgr.IsArabicDevice;
             ConfigFileMgr.SetTextContent(text, key);
             int lines = LineCount(text.Text, width, size, font, text.Wrap);
@@ -51,8 +51,8 @@ public static class TextGallery
             var layout = text.GetComponent<RectLayout>();
             layout.SizeDelta = new Vector2(width, height);
             layout.AnchoredPosition = new Vector2(0, -y - height / 2);
-            var frame = UiBuilder.Rect(list.Transform, "GalleryFrame_" + key, new Vector2(0.5f, 1), new Vector2(0, -y - height / 2), new Vector2(width + 8, height + 8));
-            UiBuilder.Image(frame, Color.Clear, ImageShape.Rounded, 8).Outline = new Color(1, 1, 1, 0.25f);
+            var frame = UiKit.Rect(list.Transform, UiNames.GalleryFrame + key, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -y - height / 2), size: new Vector2(width + 8, height + 8));
+            UiKit.Image(frame, Color.Clear, shape: ImageShape.Rounded, radius: 8).Outline = new Color(1, 1, 1, 0.25f);
             y += height + Gap;
         }
         // Shrink the list to fit the screen; widths and line breaks stay those of the game.
@@ -77,7 +77,7 @@ public static class TextGallery
         OnlineUi.BuildScreens(canvas.Transform);
         var probes = new[]
         {
-            canvas, NativeAlert.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
+            canvas, AlertScreen.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
             DebugPanel.Build(new DiagnosticsHost()).Transform.Root.SceneObject,
         };
         var byName = new Dictionary<string, UIText>();

@@ -9,9 +9,9 @@ public static class Tuning
     /// The window draws this often; physics keeps its own fixed step and is drawn blended between steps.
     public const int FrameRate = 60;
     public const float Gravity = 16f;
-    public const float Torque = 9.6f;
-    public const float DragForce = 5.6f;
+    public const float Torque = 11f;
+    public const float DragForce = 5.9f;
     /// Drags shorter than this (world units) throw as hard as it: every short drag gives one clean flip.
-    public const float MinimumDragForce = 4.7f;
+    public const float MinimumDragForce = 3.95f;
     public const float CameraSmoothTime = 0.1f;
 }

@@ -22,38 +22,38 @@ public static class TutorialOverlay
     public static readonly GuideDrag[] Guides =
     {
         // A short drag: one flip.
-        new(GuideMgr.Guide1State, TextKeys.GuideDrag, 0, new Vector2(10, -250), new Vector2(-10, 10)),
-        // About half the screen: two flips.
-        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, 0, new Vector2(25, -390), new Vector2(-25, 178)),
-        // Up and to the left throws right, onto the board.
-        new(GuideMgr.Guide3State, TextKeys.GuideTarget, 1, new Vector2(131, -300), new Vector2(-131, 155)),
+        new(GuideMgr.Guide1State, TextKeys.GuideDrag, GameModes.Log, new Vector2(8, -230), new Vector2(-8, -30)),
+        // About a third of the screen: two flips.
+        new(GuideMgr.Guide2State, TextKeys.GuideBladeFirst, GameModes.Log, new Vector2(20, -330), new Vector2(-20, 145)),
+        // Straight up into the board above the knife.
+        new(GuideMgr.Guide3State, TextKeys.GuideTarget, GameModes.TargetBoard, new Vector2(-6, -400), new Vector2(6, 170)),
         // Up and to the right throws left, into the wall past the first flag.
-        new(GuideMgr.Guide4State, TextKeys.GuideWall, 2, new Vector2(-103, -390), new Vector2(102, 174)),
+        new(GuideMgr.Guide4State, TextKeys.GuideWall, GameModes.WallShaft, new Vector2(-103, -390), new Vector2(102, 174)),
     };
 
     public static SceneObject Build(Transform canvas)
     {
-        var root = UiBuilder.Stretch(canvas, UiNames.Guide);
+        var root = UiKit.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiBuilder.Rect(root.Transform, UiNames.GuideCaptionPanel, new Vector2(0.5f, 0.5f), new Vector2(0, CaptionY), new Vector2(600, CaptionHeight));
-        UiBuilder.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), ImageShape.Rounded, 36);
-        var caption = UiBuilder.Text(panel.Transform, UiNames.GuideCaption, "", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 112));
+        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(600, CaptionHeight));
+        UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), shape: ImageShape.Rounded, radius: 36);
+        var caption = UiKit.Text(panel.Transform, UiNames.GuideCaption, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, box: new Vector2(560, 112));
 
-        var trail = UiBuilder.Rect(root.Transform, UiNames.GuideTrail, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var start = UiBuilder.Rect(trail.Transform, UiNames.GuideTrail + "Start", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        UiBuilder.Image(start, new Color(1, 1, 1, 0.75f), ImageShape.Circle).Outline = new Color(0, 0, 0, 0.25f);
+        var trail = UiKit.Rect(root.Transform, UiNames.GuideTrail, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: Vector2.Zero);
+        var start = UiKit.Rect(trail.Transform, UiNames.GuideTrail + "Start", anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(56, 56));
+        UiKit.Image(start, new Color(1, 1, 1, 0.75f), shape: ImageShape.Circle).Outline = new Color(0, 0, 0, 0.25f);
         var dots = new List<SceneObject>();
         for (int i = 0; i < TrailDots; i++)
         {
-            var dot = UiBuilder.Rect(trail.Transform, UiNames.GuideTrail + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20 + i * 4, 20 + i * 4));
-            UiBuilder.Image(dot, new Color(1, 1, 1, 0.6f), ImageShape.Circle);
+            var dot = UiKit.Rect(trail.Transform, UiNames.GuideTrail + i, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(20 + i * 4, 20 + i * 4));
+            UiKit.Image(dot, new Color(1, 1, 1, 0.6f), shape: ImageShape.Circle);
             dots.Add(dot);
         }
         // The fingertip glows under the hand while it presses.
-        var finger = UiBuilder.Rect(root.Transform, UiNames.GuideFinger, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48));
-        UiBuilder.Image(finger, new Color(1, 0.85f, 0.3f, 0.8f), ImageShape.Circle);
-        var hand = UiBuilder.Rect(root.Transform, UiNames.GuideHand, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HandSize, HandSize));
-        UiBuilder.Image(hand, Color.White, ImageShape.Rectangle).Texture = HandTexture;
+        var finger = UiKit.Rect(root.Transform, UiNames.GuideFinger, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(48, 48));
+        UiKit.Image(finger, new Color(1, 0.85f, 0.3f, 0.8f), shape: ImageShape.Circle);
+        var hand = UiKit.Rect(root.Transform, UiNames.GuideHand, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(HandSize, HandSize));
+        UiKit.Image(hand, Color.White, shape: ImageShape.Rectangle).Texture = HandTexture;
 
         var anim = root.AddComponent<AnimationController>();
         string shownKey = null;

@@ -4,10 +4,14 @@ using BladeToss.Game.Platform;
 
 namespace BladeToss.Game;
 
-/// Game mode 2: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
+/// GameModes.WallShaft: a shaft of wooden walls that grows upward as the knife climbs, with a flag per segment and floating coins.
+/// Each side is one tall stick surface from the floor up, so a knife that sticks where two segments meet is held
+/// like any other; the segments that grow carry the walls' look, the flags, the coins and the next spawner.
 public static class WallShaftLevel
 {
-    public const float HalfWidth = 2.8f;
+    /// The stick surfaces reach this high above the floor: far past any climb.
+    public const float ClimbHeight = 4000f;
+    public const float HalfWidth = 2.3f;
     public const float SegmentHeight = 8f;
     public const int SceneSegments = 3;
     /// Segment centres sit this far above the segment's index × height.
@@ -33,6 +37,9 @@ public static class WallShaftLevel
         root.AddComponent<GameMode3Manager>(m => m.gameMode3Camera = camera);
         var floor = WoodLogLevel.BuildLog(root.Transform, "Floor", new Vector3(0, WoodLogLevel.SurfaceY - 1.5f, 0), FloorSize, WoodLogLevel.LogLook.Planks, FloorArt.Value);
         floor.AddComponent<Ground>();
+        float wallsFrom = FirstCentre - SegmentHeight / 2;
+        BuildWall(root.Transform, "Left", -HalfWidth - 0.5f, 270, wallsFrom);
+        BuildWall(root.Transform, "Right", HalfWidth + 0.5f, 90, wallsFrom);
         WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "FloorShadows", new Vector3(0, WoodLogLevel.SurfaceY, 0), HalfWidth + 1.3f);
         WoodArt.Decoration(root.Transform, "Meadow", MeadowArt.Value, Vector3.Zero);
@@ -61,11 +68,11 @@ public static class WallShaftLevel
         return root;
     }
 
-    /// Walls, a flag and (optionally) a spawner and coins under a segment root; scene roots are default walls.
+    /// The walls' look, a flag and (optionally) a spawner and coins under a segment root; scene roots are default walls.
     private static void FillSegment(SceneObject segment, int index, SceneObject flagTemplate, SceneObject coinTemplate, SceneObject spawnerPrefab, bool ownCoins)
     {
-        BuildWall(segment.Transform, "Left", -HalfWidth - 0.5f, 270);
-        BuildWall(segment.Transform, "Right", HalfWidth + 0.5f, 90);
+        WallLook(segment.Transform, "LeftArt", -HalfWidth - 0.5f, 270);
+        WallLook(segment.Transform, "RightArt", HalfWidth + 0.5f, 90);
         WoodArt.Decoration(segment.Transform, "Back", BackBoards.Value, Vector3.Zero);
 
         var flagPosition = new Vector3(index % 2 == 0 ? -HalfWidth + 0.35f : HalfWidth - 0.35f, -SegmentHeight / 2 + FlagRise, -0.6f);
@@ -98,17 +105,23 @@ public static class WallShaftLevel
         return host.AddComponent<CoinSpawner>(c => { c.pos1 = low; c.pos2 = high; c.coinPrefab = coinTemplate; c.maxCoin = maxCoin; });
     }
 
-    /// One wall face; turned so that a knife pointing into it lines up with it.
-    internal static SceneObject BuildWall(Transform parent, string name, float x, float roll)
+    /// One side's stick surface from a height up; turned so that a knife pointing into it lines up with it.
+    internal static SceneObject BuildWall(Transform parent, string name, float x, float roll, float from)
     {
         var wall = new SceneObject(name, parent) { Tag = Tags.Ground };
-        wall.Transform.LocalPosition = new Vector3(x, 0, 0);
+        wall.Transform.LocalPosition = new Vector3(x, from + ClimbHeight / 2, 0);
         wall.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
-        wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(SegmentHeight, 1f, 3f); b.IsTrigger = true; });
+        wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(ClimbHeight, 1f, 3f); b.IsTrigger = true; });
         wall.AddComponent<Wall>();
         wall.AddComponent<HitSound>(h => h.sound = SoundManager.StickWall);
-        WoodArt.Decoration(wall.Transform, "Art", WallArt.Value, Vector3.Zero);
         return wall;
+    }
+
+    /// A segment's beam of one side, where that side's surface runs.
+    private static void WallLook(Transform segment, string name, float x, float roll)
+    {
+        var look = WoodArt.Decoration(segment, name, WallArt.Value, new Vector3(x, 0, 0));
+        look.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
     }
 
     // Every wall and back looks the same, so they share one mesh each.

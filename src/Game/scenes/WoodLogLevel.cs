@@ -3,7 +3,7 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Game mode 0: a long wooden log to stick the knife into, with grass along its front.
+/// GameModes.Log: a long wooden log to stick the knife into, with grass along its front.
 public static class WoodLogLevel
 {
     /// Height of the stick surface; a knife held at the spawn point has only its tip in it.
@@ -12,13 +12,15 @@ public static class WoodLogLevel
     public static SceneObject Build()
     {
         var root = new SceneObject("GameMode0");
+        // Along the log wherever the knife goes, but only a little way up after a high throw: the log stays in view.
+        root.AddComponent<CameraFollowLimits>(c => { c.lowest = FollowLowest; c.highest = FollowHighest; });
         var log = BuildLog(root.Transform, "Log", new Vector3(130, SurfaceY - LogRadius, 0), new Vector3(LogLength, LogRadius * 2, 4), LogLook.Round, LogArt.Value);
         log.AddComponent<Ground>();
         WoodArt.Decoration(root.Transform, "Earth", EarthArt.Value, Vector3.Zero);
         ShadowReceiver.On(root.Transform, "LogShadows", new Vector3(130, SurfaceY, 0), 160, round: true, reach: LogRadius);
         ShadowReceiver.On(root.Transform, "EarthShadows", new Vector3(130, EarthY, 0), 190, reach: 5);
         var grass = Art.Empty(root.Transform, "Grass");
-        grass.AddComponent<GrassManager>(g => g.gameMode = 0);
+        grass.AddComponent<GrassManager>(g => g.gameMode = GameModes.Log);
         for (int i = 0; i < 60; i++)
         {
             float x = -18 + i * 3.3f + (i * 7 % 5) * 0.3f;
@@ -30,6 +32,8 @@ public static class WoodLogLevel
     }
 
     public const float LogRadius = 3f;
+    /// How far below and above its spawn height the camera follows the knife.
+    public const float FollowLowest = -1f, FollowHighest = 2.5f;
     private const float LogLength = 320f;
     // The log lies a little sunk in the ground, whose front edge hides under the log: below the log the soil shows.
     private const float EarthY = SurfaceY - LogRadius * 2 + 0.8f;

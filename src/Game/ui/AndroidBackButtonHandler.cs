@@ -12,7 +12,7 @@ public sealed class AndroidBackButtonHandler : Component
     public string noButton = "No";
 
     // One handler for every alert; made on first use.
-    private static Action<int> Completion => ProgramState.Current.BackButtonAlertClosed ??= OnAlertClosed;
+    private static Action<int> Completion => ScreensState.Current.BackButtonAlertClosed ??= OnAlertClosed;
 
     protected override void OnFrame()
     {

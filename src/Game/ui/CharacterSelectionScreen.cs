@@ -8,11 +8,6 @@ namespace BladeToss.Game;
 /// ad count, its button, and a way back. The carousel itself is a CharacterScroller with its own camera.
 public sealed class CharacterSelectionScreen : Component
 {
-    public const string RootName = "characterSelectionUI";
-    public const string CloseButtonName = "CloseCharacterSelectionBtn";
-    public const string ViewName = "CharacterView";
-    public const string NameTextName = "characterNameText";
-    public const string OwnedTextName = "ownedText";
     public const string LayoutSetting = "Characters:Layout";
     /// The layout the game ships with; the setting picks the other.
     public const ScrollerStyle DefaultLayout = ScrollerStyle.Line;
@@ -32,67 +27,67 @@ public sealed class CharacterSelectionScreen : Component
 
     public static SceneObject Build(Transform canvas, Action onClose)
     {
-        var root = UiBuilder.Stretch(canvas, RootName);
-        UiBuilder.Image(root, Color.FromHex("#3C78C4"), ImageShape.Rectangle, raycast: true).GradientBottom = Color.FromHex("#8CCBF2");
+        var root = UiKit.Stretch(canvas, UiNames.CharacterSelectionUI);
+        UiKit.Image(root, Color.FromHex("#3C78C4"), shape: ImageShape.Rectangle, raycast: true).GradientBottom = Color.FromHex("#8CCBF2");
         var screen = root.AddComponent<CharacterSelectionScreen>();
         screen.group = root.AddComponent<UIGroup>();
 
         // Behind the knife at the centre: slowly turning rays and a soft light, and in a row a stump it stands in.
         float viewMiddle = (ViewBottom + ViewTop) / 2;
         var style = Layout();
-        var rays = UiKit.Icon(root.Transform, "CharacterRays", Icons.Sunburst, new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), 820, new Color(1, 1, 1, 0.16f));
+        var rays = UiKit.Icon(root.Transform, UiNames.CharacterRays, Icons.Sunburst, anchor: new Vector2(0.5f, 0), position: new Vector2(0, viewMiddle - 10), size: 820, tint: new Color(1, 1, 1, 0.16f));
         rays.SceneObject.AddComponent<AnimationController>(a => a
             .AddState("Turn", new AnimationClip(40f, (o, t) => o.Transform.LocalEulerAngles = new Vector3(0, 0, -t / 40f * 360f), loop: true))
             .DefaultState = "Turn");
-        UiKit.Picture(root.Transform, "CharacterSpotlight", Glow, new Vector2(0.5f, 0), new Vector2(0, viewMiddle - 10), new Vector2(640, 640)).Color = new Color(1, 1, 1, 0.55f);
-        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, "CharacterStump", Pedestal, new Vector2(0.5f, 0), PedestalAt, PedestalSize);
+        UiKit.Picture(root.Transform, UiNames.CharacterSpotlight, Glow, anchor: new Vector2(0.5f, 0), position: new Vector2(0, viewMiddle - 10), size: new Vector2(640, 640)).Color = new Color(1, 1, 1, 0.55f);
+        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, UiNames.CharacterStump, Pedestal, anchor: new Vector2(0.5f, 0), position: PedestalAt, size: PedestalSize);
 
-        var view = UiBuilder.Rect(root.Transform, ViewName, new Vector2(0.5f, 0), new Vector2(0, viewMiddle), new Vector2(Canvas.ReferenceWidth, ViewTop - ViewBottom));
+        var view = UiKit.Rect(root.Transform, UiNames.CharacterView, anchor: new Vector2(0.5f, 0), position: new Vector2(0, viewMiddle), size: new Vector2(Canvas.ReferenceWidth, ViewTop - ViewBottom));
         var target = new RenderTarget((int)Canvas.ReferenceWidth, (int)(ViewTop - ViewBottom));
-        UiBuilder.Image(view, Color.White, ImageShape.Rectangle).RenderTexture = target;
+        UiKit.Image(view, Color.White, shape: ImageShape.Rectangle).RenderTexture = target;
         // The stump's front over the knife, so the blade goes into the wood.
-        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, "CharacterStumpFront", PedestalFront, new Vector2(0.5f, 0), PedestalAt, PedestalSize);
+        if (style == ScrollerStyle.Line) UiKit.Picture(root.Transform, UiNames.CharacterStumpFront, PedestalFront, anchor: new Vector2(0.5f, 0), position: PedestalAt, size: PedestalSize);
 
         screen.scroller = BuildCarousel(root.Transform, target, style);
         var s = screen.scroller;
 
         // Top bar: back, title, balance.
         var top = new Vector2(0.5f, 1);
-        var close = UiBuilder.Button(root.Transform, CloseButtonName, TextKeys.BackButton, new Vector2(0, 1), new Vector2(100, -75), new Vector2(160, 76), Art.UiDark.Scale(1.6f), 30);
+        var close = UiKit.Button(root.Transform, UiNames.CloseCharacterSelectionBtn, TextKeys.BackButton, anchor: new Vector2(0, 1), position: new Vector2(100, -75), size: new Vector2(160, 76), colour: Art.UiDark.Scale(1.6f), fontSize: 30);
         Wire(close, () => onClose?.Invoke());
-        var title = UiBuilder.LocalizedText(root.Transform, "CharacterTitle", TextKeys.CharactersTitle, 64, top, new Vector2(0, -170), new Vector2(600, 90));
+        var title = UiKit.Label(root.Transform, UiNames.CharacterTitle, TextKeys.CharactersTitle, size: 64, anchor: top, position: new Vector2(0, -170), box: new Vector2(600, 90));
         title.OutlineWidth = 4;
-        var coins = UiBuilder.Rect(root.Transform, "CharacterCoinPanel", new Vector2(1, 1), new Vector2(-120, -75), new Vector2(200, 70));
-        UiBuilder.Image(coins, new Color(0, 0, 0, 0.28f), ImageShape.Rounded, 35);
-        UiKit.Icon(coins.Transform, "CharacterCoinIcon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(36, 0), 50);
-        s.totalCoins = UiBuilder.Text(coins.Transform, "totalCoins", "0", 40, new Vector2(0.5f, 0.5f), new Vector2(22, 2), new Vector2(140, 60), Art.Gold);
-        UiBuilder.LocalizedText(root.Transform, "CharacterSwipeHint", TextKeys.SwipeHint, 30, top, new Vector2(0, -235), new Vector2(640, 44), new Color(1, 1, 1, 0.85f));
+        var coins = UiKit.Rect(root.Transform, UiNames.CharacterCoinPanel, anchor: new Vector2(1, 1), position: new Vector2(-120, -75), size: new Vector2(200, 70));
+        UiKit.Image(coins, new Color(0, 0, 0, 0.28f), shape: ImageShape.Rounded, radius: 35);
+        UiKit.Icon(coins.Transform, UiNames.CharacterCoinIcon, Icons.Coin, anchor: new Vector2(0, 0.5f), position: new Vector2(36, 0), size: 50);
+        s.totalCoins = UiKit.Text(coins.Transform, UiNames.TotalCoins, "0", size: 40, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(22, 2), box: new Vector2(140, 60), colour: Art.Gold);
+        UiKit.Label(root.Transform, UiNames.CharacterSwipeHint, TextKeys.SwipeHint, size: 30, anchor: top, position: new Vector2(0, -235), box: new Vector2(640, 44), colour: new Color(1, 1, 1, 0.85f));
 
         // The current knife's name under it, then what it costs (coins, or ads still to watch) or that it is ours.
-        var name = UiBuilder.LocalizedText(root.Transform, NameTextName, "", 46, new Vector2(0.5f, 0), new Vector2(0, ViewBottom + 14), new Vector2(560, 60));
+        var name = UiKit.Label(root.Transform, UiNames.CharacterNameText, "", size: 46, anchor: new Vector2(0.5f, 0), position: new Vector2(0, ViewBottom + 14), box: new Vector2(560, 60));
         name.OutlineWidth = 3;
         s.characterNameText = name;
         var costRow = new Vector2(0, ViewBottom - 50);
-        s.ownedText = UiBuilder.LocalizedText(root.Transform, OwnedTextName, "", 48, new Vector2(0.5f, 0), costRow + new Vector2(0, 2), new Vector2(460, 70), Owned);
+        s.ownedText = UiKit.Label(root.Transform, UiNames.OwnedText, "", size: 48, anchor: new Vector2(0.5f, 0), position: costRow + new Vector2(0, 2), box: new Vector2(460, 70), colour: Owned);
         s.ownedText.OutlineWidth = 3;
-        var priceImg = UiBuilder.Rect(root.Transform, "priceImg", new Vector2(0.5f, 0), costRow + new Vector2(-50, 0), new Vector2(58, 58));
-        s.priceImg = UiBuilder.Image(priceImg, Color.White, ImageShape.Circle);
+        var priceImg = UiKit.Rect(root.Transform, UiNames.PriceImg, anchor: new Vector2(0.5f, 0), position: costRow + new Vector2(-50, 0), size: new Vector2(58, 58));
+        s.priceImg = UiKit.Image(priceImg, Color.White, shape: ImageShape.Circle);
         s.priceImg.Texture = Icons.Path(Icons.Coin);
-        s.priceText = UiBuilder.Text(root.Transform, "priceText", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Art.Gold, TextAlign.Left);
+        s.priceText = UiKit.Text(root.Transform, UiNames.PriceText, "", size: 56, anchor: new Vector2(0.5f, 0), position: costRow + new Vector2(75, 2), box: new Vector2(160, 70), colour: Art.Gold, align: TextAlign.Left);
         s.VideoIcon = VideoIcon(root.Transform, costRow + new Vector2(-70, 0));
-        s.NeedWatchTimes = UiBuilder.Text(root.Transform, "NeedWatchTimes", "", 56, new Vector2(0.5f, 0), costRow + new Vector2(75, 2), new Vector2(160, 70), Color.White, TextAlign.Left);
+        s.NeedWatchTimes = UiKit.Text(root.Transform, UiNames.NeedWatchTimes, "", size: 56, anchor: new Vector2(0.5f, 0), position: costRow + new Vector2(75, 2), box: new Vector2(160, 70), colour: Color.White, align: TextAlign.Left);
 
         // One of these shows at a time, by what the current knife needs.
         var buttonAt = new Vector2(0, ViewBottom - 160);
         var buttonSize = new Vector2(380, 120);
-        s.selectButon = UiBuilder.Button(root.Transform, "selectButon", TextKeys.SelectButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiGreen, 50);
-        screen.selectLabel = s.selectButon.SceneObject.Transform.Find("selectButon" + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+        s.selectButon = UiKit.Button(root.Transform, UiNames.SelectButon, TextKeys.SelectButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Art.UiGreen, fontSize: 50);
+        screen.selectLabel = s.selectButon.SceneObject.Transform.Find(UiNames.SelectButon + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
         Wire(s.selectButon, () => s.SelectCharacter());
-        s.unlockButton = UiBuilder.Button(root.Transform, "unlockButton", TextKeys.BuyButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiAccent, 50);
+        s.unlockButton = UiKit.Button(root.Transform, UiNames.UnlockButton, TextKeys.BuyButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Art.UiAccent, fontSize: 50);
         Wire(s.unlockButton, () => s.UnlockCharacter());
-        s.lockButton = UiBuilder.Button(root.Transform, "lockButton", TextKeys.LockedButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Color.FromHex("#8C96A3"), 44);
+        s.lockButton = UiKit.Button(root.Transform, UiNames.LockButton, TextKeys.LockedButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Color.FromHex("#8C96A3"), fontSize: 44);
         Wire(s.lockButton, () => s.TellCoinsMissing());
-        s.WatchAD = UiBuilder.Button(root.Transform, "WatchAD", TextKeys.WatchAdButton, new Vector2(0.5f, 0), buttonAt, buttonSize, Art.UiBlue, 44);
+        s.WatchAD = UiKit.Button(root.Transform, UiNames.WatchAD, TextKeys.WatchAdButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Art.UiBlue, fontSize: 44);
         Wire(s.WatchAD, () => s.WatchRewardedAdForUnlock());
         foreach (var b in new Component[] { s.selectButon, s.unlockButton, s.lockButton, s.WatchAD, s.priceImg, s.priceText, s.VideoIcon, s.NeedWatchTimes, s.ownedText })
             b.SceneObject.SetActive(false);
@@ -153,12 +148,12 @@ public sealed class CharacterSelectionScreen : Component
     /// A little film camera: body and lens.
     private static UIImage VideoIcon(Transform parent, Vector2 at)
     {
-        var icon = UiBuilder.Rect(parent, "VideoIcon", new Vector2(0.5f, 0), at, new Vector2(70, 48));
-        var image = UiBuilder.Image(icon, Color.White, ImageShape.Rounded, 10);
-        var lens = UiBuilder.Rect(icon.Transform, "VideoIconLens", new Vector2(1, 0.5f), new Vector2(8, 0), new Vector2(20, 34));
-        UiBuilder.Image(lens, Color.White, ImageShape.Rounded, 5);
-        var dot = UiBuilder.Rect(icon.Transform, "VideoIconDot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
-        UiBuilder.Image(dot, Art.UiBlue, ImageShape.Circle);
+        var icon = UiKit.Rect(parent, UiNames.VideoIcon, anchor: new Vector2(0.5f, 0), position: at, size: new Vector2(70, 48));
+        var image = UiKit.Image(icon, Color.White, shape: ImageShape.Rounded, radius: 10);
+        var lens = UiKit.Rect(icon.Transform, UiNames.VideoIconLens, anchor: new Vector2(1, 0.5f), position: new Vector2(8, 0), size: new Vector2(20, 34));
+        UiKit.Image(lens, Color.White, shape: ImageShape.Rounded, radius: 5);
+        var dot = UiKit.Rect(icon.Transform, UiNames.VideoIconDot, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(20, 20));
+        UiKit.Image(dot, Art.UiBlue, shape: ImageShape.Circle);
         return image;
     }
 

@@ -21,7 +21,7 @@ public static class GameScreen
         var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -282), size: new Vector2(360, 60));
         badge.GetComponent<UIImage>().Color = Art.Gold;
         badge.GetComponent<UIImage>().Outline = Art.GoldDark;
-        var label = UiKit.Label(badge.Transform, "newBestScoreText", TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(340, 56));
+        var label = UiKit.Label(badge.Transform, UiNames.NewBestScoreText, TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(340, 56));
         label.OutlineWidth = 3;
         label.Outline = Art.GoldDark.Scale(0.8f);
         badge.AddComponent<PanelTransition>(t => { t.content = badge.Transform; t.duration = 0.3f; });
@@ -42,7 +42,7 @@ public static class GameScreen
         foreach (var control in new[] { ui.goToMainScreenBtn, ui.shareBtn, bar }) control.AddComponent<HiddenInCaptures>();
         ui.getBackToPreviousGameModeBtn = UiKit.IconButton(bar.Transform, UiNames.GetBackToPreviousGameModeBtn, Icons.Previous, anchor: Anchor.Centre,
             position: new Vector2(-272, 0), size: 88, colour: Art.UiBlue, onClick: ui.GetBackToPreviousGameMode).SceneObject;
-        var mode = UiKit.CounterPill(bar.Transform, "ModePanel", anchor: Anchor.Centre, position: new Vector2(-100, 0), size: new Vector2(220, 62));
+        var mode = UiKit.CounterPill(bar.Transform, UiNames.ModePanel, anchor: Anchor.Centre, position: new Vector2(-100, 0), size: new Vector2(220, 62));
         ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 28, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(210, 56));
         ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(180, 0),
             size: new Vector2(290, 88), colour: Art.UiAccent, fontSize: 32, onClick: ui.ChangeGameMode).SceneObject;

@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 
 /// The local game services' two panels: the best scores of each mode with their dates, and the
 /// achievements, unlocked with their date or locked with the progress towards them. Filled when opened.
-public sealed class GameServicesPanels : Component
+public sealed class GameServicesPanels : Component, IGameServicesView
 {
     public SceneObject leaderboardUI;
     public SceneObject achievementsUI;
@@ -20,6 +20,8 @@ public sealed class GameServicesPanels : Component
     public UIImage[] achievementIcons = Array.Empty<UIImage>();
 
     private static readonly Color Locked = Color.FromHex("#B9B0A4");
+
+    public bool IsLive => !IsDestroyed;
 
     public void ShowLeaderboard()
     {
@@ -74,11 +76,12 @@ public sealed class GameServicesPanels : Component
     /// Both panels, on top of the screens.
     public static GameServicesPanels Build(Transform parent)
     {
-        var holder = new SceneObject("GameServicesPanels", parent);
+        var holder = new SceneObject(UiNames.GameServicesPanels, parent);
         holder.AddComponent<RectLayout>(l => l.Stretch());
         var panels = holder.AddComponent<GameServicesPanels>();
         BuildLeaderboard(holder.Transform, panels);
         BuildAchievements(holder.Transform, panels);
+        GameServices.View = panels;
         return panels;
     }
 
@@ -87,7 +90,7 @@ public sealed class GameServicesPanels : Component
         var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardSize: new Vector2(620, 1000));
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, "LeaderboardTitle", TextKeys.LeaderboardTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.Label(c, UiNames.LeaderboardTitle, TextKeys.LeaderboardTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
         UiKit.CloseButton(c, UiNames.CloseLeaderboardBtn, panels.HideLeaderboard);
 
         panels.scoreRows = new UIText[GameModes.Count][];
@@ -96,17 +99,17 @@ public sealed class GameServicesPanels : Component
         for (int mode = 0; mode < GameModes.Count; mode++)
         {
             float top = -160 - mode * 275;
-            panels.modeHeadings[mode] = UiKit.Value(c, "LeaderboardMode" + GameModes.Number(mode), size: 34, anchor: Anchor.Top,
+            panels.modeHeadings[mode] = UiKit.Value(c, UiNames.LeaderboardMode + GameModes.Number(mode), size: 34, anchor: Anchor.Top,
                 position: new Vector2(0, top), box: new Vector2(540, 50), colour: Art.UiAccent);
             var rows = new UIText[ScoreHistory.Kept];
             for (int i = 0; i < rows.Length; i++)
             {
-                rows[i] = UiKit.Value(c, $"LeaderboardMode{GameModes.Number(mode)}Row{i + 1}", size: 30, anchor: Anchor.Top,
+                rows[i] = UiKit.Value(c, UiNames.LeaderboardMode + GameModes.Number(mode) + UiNames.LeaderboardRowSuffix + (i + 1), size: 30, anchor: Anchor.Top,
                     position: new Vector2(0, top - 52 - i * 42), box: new Vector2(480, 40), onCard: true);
                 rows[i].SceneObject.SetActive(false);
             }
             panels.scoreRows[mode] = rows;
-            panels.noScores[mode] = UiKit.Label(c, $"LeaderboardMode{GameModes.Number(mode)}Empty", TextKeys.NoScoresYet, size: 30, anchor: Anchor.Top,
+            panels.noScores[mode] = UiKit.Label(c, UiNames.LeaderboardMode + GameModes.Number(mode) + UiNames.LeaderboardEmptySuffix, TextKeys.NoScoresYet, size: 30, anchor: Anchor.Top,
                 position: new Vector2(0, top - 60), box: new Vector2(480, 44), colour: UiKit.Ink.WithAlpha(0.5f), onCard: true).SceneObject;
         }
         panels.leaderboardUI = panel;
@@ -117,7 +120,7 @@ public sealed class GameServicesPanels : Component
         var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardSize: new Vector2(640, 1040));
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, "AchievementsTitle", TextKeys.AchievementsTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.Label(c, UiNames.AchievementsTitle, TextKeys.AchievementsTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
         UiKit.CloseButton(c, UiNames.CloseAchievementsBtn, panels.HideAchievements);
 
         int n = Achievements.All.Count;
@@ -127,12 +130,12 @@ public sealed class GameServicesPanels : Component
         for (int i = 0; i < n; i++)
         {
             var id = Achievements.All[i].Id;
-            var row = UiBuilder.Rect(c, "Achievement_" + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
-            UiBuilder.Image(row, new Color(0, 0, 0, 0.05f), ImageShape.Rounded, radius: 22);
-            panels.achievementIcons[i] = UiKit.Icon(row.Transform, "AchievementIcon_" + id, Icons.Lock, anchor: Anchor.Left, position: new Vector2(40, 0), size: 48);
-            panels.achievementTexts[i] = UiKit.Value(row.Transform, "AchievementText_" + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 1),
+            var row = UiKit.Rect(c, UiNames.AchievementRow + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
+            UiKit.Image(row, new Color(0, 0, 0, 0.05f), shape: ImageShape.Rounded, radius: 22);
+            panels.achievementIcons[i] = UiKit.Icon(row.Transform, UiNames.AchievementIcon + id, Icons.Lock, anchor: Anchor.Left, position: new Vector2(40, 0), size: 48);
+            panels.achievementTexts[i] = UiKit.Value(row.Transform, UiNames.AchievementText + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 1),
                 box: new Vector2(370, 60), align: TextAlign.Left, onCard: true);
-            panels.achievementStatus[i] = UiKit.Value(row.Transform, "AchievementStatus_" + id, size: 20, anchor: Anchor.Right, position: new Vector2(-70, 1),
+            panels.achievementStatus[i] = UiKit.Value(row.Transform, UiNames.AchievementStatus + id, size: 20, anchor: Anchor.Right, position: new Vector2(-70, 1),
                 box: new Vector2(120, 60), colour: UiKit.Ink.WithAlpha(0.65f), align: TextAlign.Right, onCard: true);
         }
         panels.achievementsUI = panel;

@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The first-play tutorial: four animated guides, each shown at most once per installation.
 public class GuideMgr : Component
 {
-    public static GuideMgr Instance { get => ProgramState.Current.GuideMgr; private set => ProgramState.Current.GuideMgr = value; }
+    public static GuideMgr Instance { get => ScreensState.Current.GuideMgr; private set => ScreensState.Current.GuideMgr = value; }
 
     /// The guides' animation state names; the ids are their hashes.
     public const string Guide1State = "guide_1";
@@ -34,10 +34,10 @@ public class GuideMgr : Component
     {
         Singletons.ReplaceOlder(this, Instance);
         Instance = this;
-        first_success_play = Settings.GetInt(FIRSTFIRSTSTEPPLAY, 0) != 0;
-        first_faild_play = Settings.GetInt(FIRTSSECONSTEPPLAY, 0) != 0;
-        second_play = Settings.GetInt(SECONDPLAY, 0) != 0;
-        third_play = Settings.GetInt(THIRDPLAY, 0) != 0;
+        first_success_play = PlayerSettings.FirstFirstStepPlay.Value;
+        first_faild_play = PlayerSettings.FirstSecondStepPlay.Value;
+        second_play = PlayerSettings.SecondPlay.Value;
+        third_play = PlayerSettings.ThirdPlay.Value;
     }
 
     protected override void OnDestroyed()
@@ -70,24 +70,24 @@ public class GuideMgr : Component
     public void setFirstFirstStepPlay(bool b)
     {
         first_success_play = b;
-        Settings.SetInt(FIRSTFIRSTSTEPPLAY, b ? 1 : 0);
+        PlayerSettings.FirstFirstStepPlay.Value = b;
     }
 
     public void setFirstSecondStepPlay(bool b)
     {
         first_faild_play = b;
-        Settings.SetInt(FIRTSSECONSTEPPLAY, b ? 1 : 0);
+        PlayerSettings.FirstSecondStepPlay.Value = b;
     }
 
     public void setSecondPlay(bool b)
     {
         second_play = b;
-        Settings.SetInt(SECONDPLAY, b ? 1 : 0);
+        PlayerSettings.SecondPlay.Value = b;
     }
 
     public void setThirdPlay(bool b)
     {
         third_play = b;
-        Settings.SetInt(THIRDPLAY, b ? 1 : 0);
+        PlayerSettings.ThirdPlay.Value = b;
     }
 }

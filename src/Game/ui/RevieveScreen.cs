@@ -3,46 +3,44 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The revive panel after a miss: the score and best, revive by watching an ad, continue with the score
-/// back to 0, restart the level, or go back to the start screen. It slides in after a beat, so the knife
-/// is seen falling before the panel explains it.
+/// The revive panel after a miss: what went wrong (on the first misses of a mode), the score and best, revive by
+/// watching an ad, continue with the score back to 0, restart the level, or go back to the start screen. It comes
+/// in after a short beat, so the knife is seen going wrong first, and is ready for a press well within a second.
 public static class RevieveScreen
 {
-    public const float Beat = 0.8f;
+    public const float Beat = 0.25f;
+    public const float SlideSeconds = 0.22f;
+    /// Revive and continue are the same size: neither is harder to hit.
+    public static readonly Vector2 BigButton = new(500, 128);
 
     public static void Build(Transform main, UIManager ui)
     {
-        var panel = UiBuilder.Stretch(main, UiNames.RevievePanel);
-        UiKit.KeepPressesFromGame(panel);
-        ui.RevievePanel = UiBuilder.Image(panel, UiKit.Dimmer, ImageShape.Rectangle, raycast: true);
-        var card = UiBuilder.Rect(panel.Transform, "RevieveCard", anchor: Anchor.Centre, position: new Vector2(0, 10), size: new Vector2(600, 780));
-        var face = UiBuilder.Image(card, UiKit.Card, ImageShape.Rounded, radius: 48, bevel: 10);
-        face.Outline = UiKit.CardEdge;
-        face.OutlineWidth = 4;
-        panel.AddComponent<PanelTransition>(t =>
-        {
-            t.content = card.Transform;
-            t.entrance = PanelEntrance.SlideUp;
-            t.delay = Beat;
-            t.duration = 0.35f;
-        });
+        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: new Vector2(600, 860), cardName: UiNames.RevieveCard, cornerRadius: 48,
+            opens: t =>
+            {
+                t.entrance = PanelEntrance.SlideUp;
+                t.delay = Beat;
+                t.duration = SlideSeconds;
+                t.slideDistance = 260;
+            });
+        ui.RevievePanel = panel.GetComponent<UIImage>();
         var c = card.Transform;
 
-        UiKit.Label(c, "RevieveTitle", TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -90), box: new Vector2(540, 110), colour: Art.TargetRed);
+        UiKit.Label(c, UiNames.RevieveTitle, TextKeys.MissedTitle, size: 84, anchor: Anchor.Top, position: new Vector2(0, -85), box: new Vector2(540, 110), colour: Art.TargetRed);
+        ui.reviveHintText = UiKit.Value(c, UiNames.RevieveHint, size: 38, anchor: Anchor.Top, position: new Vector2(0, -185), box: new Vector2(550, 90), colour: UiKit.Ink, onCard: true);
 
-        UiKit.Label(c, "RevieveScoreLabel", TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -185), box: new Vector2(240, 44), onCard: true);
-        ui.reviveScoreText = UiKit.Value(c, "RevieveScore", size: 80, anchor: Anchor.Top, position: new Vector2(-135, -250), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
-        UiKit.Label(c, "RevieveBestLabel", TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -185), box: new Vector2(240, 44), onCard: true);
-        ui.reviveBestText = UiKit.Value(c, "RevieveBest", size: 80, anchor: Anchor.Top, position: new Vector2(135, -250), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
+        UiKit.Label(c, UiNames.RevieveScoreLabel, TextKeys.ScoreLabel, size: 30, anchor: Anchor.Top, position: new Vector2(-135, -262), box: new Vector2(240, 44), onCard: true);
+        ui.reviveScoreText = UiKit.Value(c, UiNames.RevieveScore, size: 80, anchor: Anchor.Top, position: new Vector2(-135, -322), box: new Vector2(240, 90), colour: UiKit.Ink, onCard: true);
+        UiKit.Label(c, UiNames.RevieveBestLabel, TextKeys.BestLabel, size: 30, anchor: Anchor.Top, position: new Vector2(135, -262), box: new Vector2(240, 44), onCard: true);
+        ui.reviveBestText = UiKit.Value(c, UiNames.RevieveBest, size: 80, anchor: Anchor.Top, position: new Vector2(135, -322), box: new Vector2(240, 90), colour: Art.GoldDark, onCard: true);
 
-        ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -10),
-            size: new Vector2(480, 124), colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);
+        ui.BtnResurrection = UiKit.Button(c, UiNames.BtnResurrection, TextKeys.ReviveButton, anchor: Anchor.Centre, position: new Vector2(0, -24),
+            size: BigButton, colour: Art.UiGreen, fontSize: 52, icon: Icons.Video, onClick: ui.WatchADForRevieveHandle);
         ui.BtnContinue = UiKit.Button(c, UiNames.BtnContinue, TextKeys.ContinueButton, anchor: Anchor.Centre, position: UIManager.ContinueBelowRevive,
-            size: new Vector2(480, 104), colour: Art.UiBlue, fontSize: 44, onClick: ui.ContinueGameHandle);
-        UiKit.Button(c, UiNames.BtnRestart, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 80),
+            size: BigButton, colour: Art.UiBlue, fontSize: 52, onClick: ui.ContinueGameHandle);
+        UiKit.Button(c, UiNames.BtnRestart, TextKeys.RestartButton, anchor: Anchor.Bottom, position: new Vector2(-132, 78),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.RestartGame);
-        UiKit.Button(c, UiNames.BtnMainScreen, TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 80),
+        UiKit.Button(c, UiNames.BtnMainScreen, TextKeys.HomeButton, anchor: Anchor.Bottom, position: new Vector2(132, 78),
             size: new Vector2(250, 92), colour: Art.UiAccent, fontSize: 30, onClick: ui.GetBackToMainScreen);
-        panel.SetActive(false);
     }
 }

@@ -9,22 +9,22 @@ public static class RewardPanel
 {
     public static SceneObject Build(Transform parent, UIManager ui)
     {
-        var panel = UiBuilder.Stretch(parent, UiNames.RewardUI);
+        var panel = UiKit.Stretch(parent, UiNames.RewardUI);
         UiKit.KeepPressesFromGame(panel);
-        UiBuilder.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), ImageShape.Rectangle, raycast: true);
-        var stage = UiBuilder.Rect(panel.Transform, "RewardStage", anchor: Anchor.Centre, position: new Vector2(0, 40), size: new Vector2(720, 900));
+        UiKit.Image(panel, new Color(0.04f, 0.06f, 0.12f, 0.82f), shape: ImageShape.Rectangle, raycast: true);
+        var stage = UiKit.Rect(panel.Transform, UiNames.RewardStage, anchor: Anchor.Centre, position: new Vector2(0, 40), size: new Vector2(720, 900));
         var s = stage.Transform;
 
-        var sunburst = UiKit.Icon(s, "sunburst", Icons.Sunburst, anchor: Anchor.Centre, position: Vector2.Zero, size: 760, tint: Art.Gold.WithAlpha(0.55f)).SceneObject;
+        var sunburst = UiKit.Icon(s, UiNames.Sunburst, Icons.Sunburst, anchor: Anchor.Centre, position: Vector2.Zero, size: 760, tint: Art.Gold.WithAlpha(0.55f)).SceneObject;
         sunburst.AddComponent<AnimationController>(a => a.AddState("Turn", new AnimationClip(24f, (o, t) =>
             o.Transform.LocalEulerAngles = new Vector3(0, 0, -t * 15f), loop: true)).DefaultState = "Turn");
 
-        var gift = UiKit.Icon(s, "animatedGiftBox", Icons.Gift, anchor: Anchor.Centre, position: Vector2.Zero, size: 240, tint: Color.FromHex("#FF6B5E")).SceneObject;
+        var gift = UiKit.Icon(s, UiNames.AnimatedGiftBox, Icons.Gift, anchor: Anchor.Centre, position: Vector2.Zero, size: 240, tint: Color.FromHex("#FF6B5E")).SceneObject;
         gift.AddComponent<UIGroup>(g => g.BlocksPointer = false);
 
-        var amount = UiBuilder.Rect(s, "reward", anchor: Anchor.Centre, position: Vector2.Zero, size: new Vector2(460, 160));
-        UiKit.Icon(amount.Transform, "rewardCoin", Icons.Coin, anchor: Anchor.Left, position: new Vector2(70, 0), size: 110);
-        var rewardText = UiKit.Value(amount.Transform, "rewardText", size: 120, anchor: Anchor.Centre, position: new Vector2(60, 4), box: new Vector2(320, 150), colour: Art.Gold);
+        var amount = UiKit.Rect(s, UiNames.Reward, anchor: Anchor.Centre, position: Vector2.Zero, size: new Vector2(460, 160));
+        UiKit.Icon(amount.Transform, UiNames.RewardCoin, Icons.Coin, anchor: Anchor.Left, position: new Vector2(70, 0), size: 110);
+        var rewardText = UiKit.Value(amount.Transform, UiNames.RewardText, size: 120, anchor: Anchor.Centre, position: new Vector2(60, 4), box: new Vector2(320, 150), colour: Art.Gold);
         rewardText.OutlineWidth = 5;
         rewardText.Outline = Art.GoldDark.Scale(0.7f);
         amount.AddComponent<AnimationController>(a => a
@@ -38,7 +38,7 @@ public static class RewardPanel
             .AddTransition(RewardUIController.RewardTrigger, null, "Rewarded")
             .DefaultState = "Counting");
 
-        var congrats = UiKit.Label(s, "congratsText", TextKeys.RewardCongrats, size: 76, anchor: Anchor.Centre, position: new Vector2(0, 260), box: new Vector2(680, 100), colour: Color.White);
+        var congrats = UiKit.Label(s, UiNames.CongratsText, TextKeys.RewardCongrats, size: 76, anchor: Anchor.Centre, position: new Vector2(0, 260), box: new Vector2(680, 100), colour: Color.White);
         congrats.OutlineWidth = 5;
         congrats.SceneObject.AddComponent<PanelTransition>(t => { t.content = congrats.SceneObject.Transform; t.duration = 0.35f; });
 

@@ -8,7 +8,7 @@ public static class Screens
 {
     public static UIManager Build(Transform canvas)
     {
-        var owner = new SceneObject("UIManager", canvas);
+        var owner = new SceneObject(UiNames.UIManagerHolder, canvas);
         var ui = owner.AddComponent<UIManager>();
 
         var main = UiKit.Holder(canvas, UiNames.MainCanvas);

@@ -43,7 +43,7 @@ public sealed class ScreenshotSharer : Component
 
     private ClipRecorder recorder;
 
-    public static ScreenshotSharer Instance { get => ProgramState.Current.ScreenshotSharer; private set => ProgramState.Current.ScreenshotSharer = value; }
+    public static ScreenshotSharer Instance { get => ScreensState.Current.ScreenshotSharer; private set => ScreensState.Current.ScreenshotSharer = value; }
 
     /// The last still picture (screen size, RGB); made by the first capture and overwritten by later ones.
     public Picture CapturedScreenshot { get; private set; }

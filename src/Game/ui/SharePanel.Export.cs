@@ -49,9 +49,11 @@ public sealed partial class SharePanel
         var format = _screenshot.Format;
         var target = folder();
         var name = sharer?.pngFilename ?? "screenshot";
+        // Named by the game's clock at the press, read here on the main thread: a replay names it the same.
+        var when = Application.UtcNow.ToLocalTime();
         StartJob(Job.Picture, _screenshot, _screenshot.Version, TextKeys.SharePictureSaving);
         _worker = ShareWorker<ShareSaved>.Start("png export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal,
-            progress => target.Save(name, ".png", s => PngEncoding.Write(pixels, w, h, format, s)));
+            progress => target.Save(name, ".png", s => PngEncoding.Write(pixels, w, h, format, s), when));
     }
 
     public void ShareClip()
@@ -78,6 +80,7 @@ public sealed partial class SharePanel
         int loop = sharer?.gifLoop ?? 0, quality = sharer?.gifQuality ?? 80;
         var target = folder();
         var name = sharer?.gifFilename ?? "animated_screenshot";
+        var when = Application.UtcNow.ToLocalTime();
         StartJob(Job.Clip, clip, 0, TextKeys.GeneratingGif);
         _gifWorker = ShareWorker<(ShareSaved, byte[])>.Start("gif export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal, progress =>
         {
@@ -85,7 +88,7 @@ public sealed partial class SharePanel
             {
                 using var gif = new MemoryStream();
                 ClipGifEncoder.Write(clip, gif, loop, quality, progress);
-                var saved = target.Save(name, ".gif", s => gif.WriteTo(s));
+                var saved = target.Save(name, ".gif", s => gif.WriteTo(s), when);
                 return (saved, saved.Ok ? gif.ToArray() : null);
             }
             finally { clip.EndRead(); }

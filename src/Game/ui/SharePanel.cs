@@ -8,22 +8,9 @@ namespace BladeToss.Game;
 /// of the last share. On the desktop a share is a file in the share folder whose path goes to the clipboard.
 public sealed partial class SharePanel : Component
 {
-    public const string RootName = "shareUI";
-    public const string CardName = "ShareCard";
-    public const string PicturePreviewName = "SharePicturePreview";
-    public const string ClipPreviewName = "ShareClipPreview";
-    public const string SharePictureButtonName = "SharePictureButton";
-    public const string ShareClipButtonName = "ShareClipButton";
-    public const string OpenFolderButtonName = "ShareOpenFolderButton";
-    public const string CloseButtonName = "ShareCloseButton";
-    public const string StatusTextName = "ShareStatusText";
-    public const string PathTextName = "SharePathText";
-    public const string MessageTextName = "ShareMessageText";
-    public const string ProgressName = "ShareProgress";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 PreviewSize = new(288, 512);
-    private static readonly Color Card = Color.FromHex("#FFF8EC");
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
     public UIImage picturePreview, clipPreview, progressFill;
@@ -36,48 +23,44 @@ public sealed partial class SharePanel : Component
     private float _clipTime;
     private int _shownFrame = -1;
 
-    /// Builds the panel under parent, inactive, as the object "shareUI" with this component on it.
+    /// Builds the panel under parent, inactive, as the object UiNames.ShareUI with this component on it.
     public static SceneObject Build(Transform parent)
     {
-        var root = UiBuilder.Stretch(parent, RootName);
         // Only the card takes presses: one outside it dismisses the panel and reaches the game.
-        UiKit.KeepPressesFromGame(root);
-        UiBuilder.Image(root, new Color(0.05f, 0.08f, 0.15f, 0.5f), ImageShape.Rectangle);
+        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: UiNames.ShareCard,
+            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, edgeWidth: 3, transition: false);
         var panel = root.AddComponent<SharePanel>();
-
-        var card = UiBuilder.Rect(root.Transform, CardName, Centre, new Vector2(0, 30), new Vector2(660, 980));
-        UiBuilder.Image(card, Card, ImageShape.Rounded, 44, bevel: 10, raycast: true).Outline = Color.FromHex("#E3C9A2");
         card.AddComponent<CheckTouchUI>();
         var c = card.Transform;
 
-        var title = UiBuilder.LocalizedText(c, "ShareTitle", TextKeys.ShareTitle, 52, Centre, new Vector2(0, 448), new Vector2(600, 70), Art.UiDark);
+        var title = UiKit.Label(c, UiNames.ShareTitle, TextKeys.ShareTitle, size: 52, anchor: Centre, position: new Vector2(0, 448), box: new Vector2(600, 70), colour: Art.UiDark);
         title.Outline = null;
-        panel.messageText = UiBuilder.Text(c, MessageTextName, "", 22, Centre, new Vector2(0, 382), new Vector2(620, 52), Art.UiDark.WithAlpha(0.75f));
+        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 22, anchor: Centre, position: new Vector2(0, 382), box: new Vector2(620, 52), colour: Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
-        (panel.picturePreview, panel.pictureEmptyText) = Preview(c, PicturePreviewName, TextKeys.ShareNoPicture, -160);
-        (panel.clipPreview, panel.clipEmptyText) = Preview(c, ClipPreviewName, TextKeys.ShareNoClip, 160);
+        (panel.picturePreview, panel.pictureEmptyText) = Preview(c, UiNames.SharePicturePreview, TextKeys.ShareNoPicture, -160);
+        (panel.clipPreview, panel.clipEmptyText) = Preview(c, UiNames.ShareClipPreview, TextKeys.ShareNoClip, 160);
 
-        panel.sharePictureButton = UiBuilder.Button(c, SharePictureButtonName, TextKeys.SharePictureButton, Centre, new Vector2(-160, -218), new Vector2(300, 84), Art.UiBlue, 28);
-        panel.shareClipButton = UiBuilder.Button(c, ShareClipButtonName, TextKeys.ShareClipButton, Centre, new Vector2(160, -218), new Vector2(300, 84), Art.UiAccent, 28);
+        panel.sharePictureButton = UiKit.Button(c, UiNames.SharePictureButton, TextKeys.SharePictureButton, anchor: Centre, position: new Vector2(-160, -218), size: new Vector2(300, 84), colour: Art.UiBlue, fontSize: 28);
+        panel.shareClipButton = UiKit.Button(c, UiNames.ShareClipButton, TextKeys.ShareClipButton, anchor: Centre, position: new Vector2(160, -218), size: new Vector2(300, 84), colour: Art.UiAccent, fontSize: 28);
 
-        panel.statusText = UiBuilder.Text(c, StatusTextName, "", 28, Centre, new Vector2(0, -296), new Vector2(620, 40), Art.UiDark);
+        panel.statusText = UiKit.Text(c, UiNames.ShareStatusText, "", size: 28, anchor: Centre, position: new Vector2(0, -296), box: new Vector2(620, 40), colour: Art.UiDark);
         panel.statusText.Outline = null;
         panel.statusText.Shadow = false;
-        panel.progressBar = UiBuilder.Rect(c, ProgressName, Centre, new Vector2(0, -334), new Vector2(520, 20));
-        UiBuilder.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), ImageShape.Rounded, 10);
-        var fill = UiBuilder.Stretch(panel.progressBar.Transform, ProgressName + "Fill");
-        panel.progressFill = UiBuilder.Image(fill, Art.UiGreen, ImageShape.Rounded, 10);
+        panel.progressBar = UiKit.Rect(c, UiNames.ShareProgress, anchor: Centre, position: new Vector2(0, -334), size: new Vector2(520, 20));
+        UiKit.Image(panel.progressBar, Art.UiDark.WithAlpha(0.15f), shape: ImageShape.Rounded, radius: 10);
+        var fill = UiKit.Stretch(panel.progressBar.Transform, UiNames.ShareProgress + "Fill");
+        panel.progressFill = UiKit.Image(fill, Art.UiGreen, shape: ImageShape.Rounded, radius: 10);
         panel.progressFill.Fill = 0;
         panel.progressBar.SetActive(false);
-        panel.pathText = UiBuilder.Text(c, PathTextName, "", 20, Centre, new Vector2(0, -374), new Vector2(620, 68), Art.UiDark.WithAlpha(0.8f));
+        panel.pathText = UiKit.Text(c, UiNames.SharePathText, "", size: 20, anchor: Centre, position: new Vector2(0, -374), box: new Vector2(620, 68), colour: Art.UiDark.WithAlpha(0.8f));
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 
-        panel.openFolderButton = UiBuilder.Button(c, OpenFolderButtonName, TextKeys.ShareOpenFolder, Centre, new Vector2(-160, -438), new Vector2(300, 64), Art.UiGreen, 26);
+        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, anchor: Centre, position: new Vector2(-160, -438), size: new Vector2(300, 64), colour: Art.UiGreen, fontSize: 26);
         panel.openFolderButton.SceneObject.SetActive(false);
-        panel.closeButton = UiBuilder.Button(c, CloseButtonName, TextKeys.ShareClose, Centre, new Vector2(160, -438), new Vector2(300, 64), Color.FromHex("#8A97A8"), 26);
+        panel.closeButton = UiKit.Button(c, UiNames.ShareCloseButton, TextKeys.ShareClose, anchor: Centre, position: new Vector2(160, -438), size: new Vector2(300, 64), colour: Color.FromHex("#8A97A8"), fontSize: 26);
 
         Wire(panel.sharePictureButton, panel.SharePicture);
         Wire(panel.shareClipButton, panel.ShareClip);
@@ -89,12 +72,12 @@ public sealed partial class SharePanel : Component
 
     private static (UIImage image, UIText empty) Preview(Transform card, string name, string emptyKey, float x)
     {
-        var frame = UiBuilder.Rect(card, name + "Frame", Centre, new Vector2(x, 86), PreviewSize + new Vector2(8, 8));
-        UiBuilder.Image(frame, PreviewBack, ImageShape.Rounded, 14);
-        var empty = UiBuilder.LocalizedText(frame.Transform, name + "Empty", emptyKey, 26, Centre, Vector2.Zero, new Vector2(280, 120));
+        var frame = UiKit.Rect(card, name + "Frame", anchor: Centre, position: new Vector2(x, 86), size: PreviewSize + new Vector2(8, 8));
+        UiKit.Image(frame, PreviewBack, shape: ImageShape.Rounded, radius: 14);
+        var empty = UiKit.Label(frame.Transform, name + "Empty", emptyKey, size: 26, anchor: Centre, position: Vector2.Zero, box: new Vector2(280, 120));
         empty.Wrap = true;
-        var shown = UiBuilder.Rect(frame.Transform, name, Centre, Vector2.Zero, PreviewSize);
-        var image = UiBuilder.Image(shown, Color.White, ImageShape.Rectangle);
+        var shown = UiKit.Rect(frame.Transform, name, anchor: Centre, position: Vector2.Zero, size: PreviewSize);
+        var image = UiKit.Image(shown, Color.White, shape: ImageShape.Rectangle);
         image.Enabled = false;
         return (image, empty);
     }

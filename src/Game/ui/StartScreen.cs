@@ -17,11 +17,11 @@ public static class StartScreen
         ui.header = header;
 
         // The counters sit small in the corners: in play the score in the middle is what the eye goes to.
-        var best = UiKit.CounterPill(header.Transform, "BestPanel", anchor: Anchor.TopLeft, position: new Vector2(106, -52), size: new Vector2(172, 58));
-        UiKit.Icon(best.Transform, "BestIcon", Icons.Trophy, anchor: Anchor.Left, position: new Vector2(32, 0), size: 38, tint: Art.Gold);
+        var best = UiKit.CounterPill(header.Transform, UiNames.BestPanel, anchor: Anchor.TopLeft, position: new Vector2(106, -52), size: new Vector2(172, 58));
+        UiKit.Icon(best.Transform, UiNames.BestIcon, Icons.Trophy, anchor: Anchor.Left, position: new Vector2(32, 0), size: 38, tint: Art.Gold);
         ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50));
 
-        var coins = UiKit.CounterPill(header.Transform, "CoinPanel", anchor: Anchor.TopRight, position: new Vector2(-106, -52), size: new Vector2(172, 58));
+        var coins = UiKit.CounterPill(header.Transform, UiNames.CoinPanel, anchor: Anchor.TopRight, position: new Vector2(-106, -52), size: new Vector2(172, 58));
         UiKit.Icon(coins.Transform, UiNames.CoinIcon, Icons.Coin, anchor: Anchor.Left, position: new Vector2(32, 0), size: 42);
         ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50), colour: Art.Gold);
     }
@@ -32,11 +32,11 @@ public static class StartScreen
         // the two offers, the knife standing in the log, then play on the log's face and the menu row.
         var title = UiKit.Holder(main, UiNames.Title, anchor: Anchor.Centre, position: new Vector2(0, 262), size: new Vector2(700, 360));
         ui.title = title;
-        UiKit.Picture(title.Transform, "TitleLogo", Logo, anchor: Anchor.Top, position: new Vector2(0, -148), size: new Vector2(690, 302));
-        var name = UiKit.Label(title.Transform, "TitleText", TextKeys.StartTitle, size: 92, anchor: Anchor.Top, position: new Vector2(0, -184), box: new Vector2(600, 120));
+        UiKit.Picture(title.Transform, UiNames.TitleLogo, Logo, anchor: Anchor.Top, position: new Vector2(0, -148), size: new Vector2(690, 302));
+        var name = UiKit.Label(title.Transform, UiNames.TitleText, TextKeys.StartTitle, size: 92, anchor: Anchor.Top, position: new Vector2(0, -184), box: new Vector2(600, 120));
         name.OutlineWidth = 6;
         name.Outline = Color.FromHex("#4A2E22");
-        var tagline = UiKit.Label(title.Transform, "TaglineText", TextKeys.StartTagline, size: 36, anchor: Anchor.Top, position: new Vector2(0, -325), box: new Vector2(680, 56));
+        var tagline = UiKit.Label(title.Transform, UiNames.TaglineText, TextKeys.StartTagline, size: 36, anchor: Anchor.Top, position: new Vector2(0, -325), box: new Vector2(680, 56));
         tagline.Outline = Art.UiDark.WithAlpha(0.55f);
 
         ui.playBtn = UiKit.Button(main, UiNames.PlayBtn, TextKeys.PlayButton, anchor: Anchor.Bottom, position: new Vector2(0, 230),
@@ -67,7 +67,7 @@ public static class StartScreen
         var button = UiKit.IconButton(main, UiNames.DailyRewardBtn, Icons.Gift, anchor: Anchor.Left, position: new Vector2(166, -20), size: 132,
             colour: Art.TargetRed, onClick: ui.GrabDailyReward);
         var o = button.SceneObject;
-        var caption = UiKit.CounterPill(o.Transform, "dailyRewardCaption", anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(312, 48));
+        var caption = UiKit.CounterPill(o.Transform, UiNames.DailyRewardCaption, anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(312, 48));
         ui.dailyRewardBtnText = UiKit.Value(caption.Transform, UiNames.DailyRewardBtnText, size: 22, anchor: Anchor.Centre, position: new Vector2(0, 1), box: new Vector2(300, 44));
         // "activate": the gift asks to be opened; "deactivate": it waits, still.
         o.AddComponent<AnimationController>(a => a
@@ -85,15 +85,15 @@ public static class StartScreen
             colour: Art.UiGreen, onClick: ui.WatchRewardedAd);
         var o = button.SceneObject;
 
-        var ready = UiKit.Holder(o.Transform, "watchRewardedAdReady");
-        UiKit.Icon(ready.Transform, "watchRewardedAdVideo", Icons.Video, anchor: Anchor.Centre, position: new Vector2(0, 3), size: 74);
-        var reward = UiKit.CounterPill(ready.Transform, "watchRewardedAdReward", anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(150, 48));
-        UiKit.Icon(reward.Transform, "watchRewardedAdCoin", Icons.Coin, anchor: Anchor.Left, position: new Vector2(26, 0), size: 34);
-        ui.watchRewardedAdAmount = UiKit.Value(reward.Transform, "watchRewardedAdAmount", size: 28, anchor: Anchor.Centre, position: new Vector2(16, 1),
+        var ready = UiKit.Holder(o.Transform, UiNames.WatchRewardedAdReady);
+        UiKit.Icon(ready.Transform, UiNames.WatchRewardedAdVideo, Icons.Video, anchor: Anchor.Centre, position: new Vector2(0, 3), size: 74);
+        var reward = UiKit.CounterPill(ready.Transform, UiNames.WatchRewardedAdReward, anchor: Anchor.Bottom, position: new Vector2(0, -26), size: new Vector2(150, 48));
+        UiKit.Icon(reward.Transform, UiNames.WatchRewardedAdCoin, Icons.Coin, anchor: Anchor.Left, position: new Vector2(26, 0), size: 34);
+        ui.watchRewardedAdAmount = UiKit.Value(reward.Transform, UiNames.WatchRewardedAdAmount, size: 28, anchor: Anchor.Centre, position: new Vector2(16, 1),
             box: new Vector2(100, 44), colour: Art.Gold);
 
-        var loading = UiKit.Holder(o.Transform, "watchRewardedAdLoading");
-        var spinner = UiKit.Icon(loading.Transform, "watchRewardedAdSpinner", Icons.Loading, anchor: Anchor.Centre, position: Vector2.Zero, size: 70);
+        var loading = UiKit.Holder(o.Transform, UiNames.WatchRewardedAdLoading);
+        var spinner = UiKit.Icon(loading.Transform, UiNames.WatchRewardedAdSpinner, Icons.Loading, anchor: Anchor.Centre, position: Vector2.Zero, size: 70);
         loading.SetActive(false);
 
         o.AddComponent<ShowAdIconUI>(s => { s.panelWatch = ready; s.panelLoading = loading; s.loadingIcon = spinner.Transform; });
@@ -120,7 +120,7 @@ public static class Clips
     }, loop: true);
 
     // A button's icon if it has one, else the object itself.
-    private static Transform Face(SceneObject o) => o.Transform.Find(o.Name + "Icon") ?? o.Transform;
+    private static Transform Face(SceneObject o) => o.Transform.Find(o.Name + UiNames.IconSuffix) ?? o.Transform;
 
     public static readonly AnimationClip PopIn = new(0.35f, (o, t) =>
     {

@@ -9,16 +9,16 @@ public partial class UIManager
     public const float ShareUIDelay = 0.2f;
     public const float DismissDelay = 0.02f;
 
-    public static event Action<bool> RequestShare { add => ProgramState.Current.RequestShare += value; remove => ProgramState.Current.RequestShare -= value; }
-    public static event Action<bool> RecordGame { add => ProgramState.Current.RecordGame += value; remove => ProgramState.Current.RecordGame -= value; }
+    public static event Action<bool> RequestShare { add => ScreensState.Current.RequestShare += value; remove => ScreensState.Current.RequestShare -= value; }
+    public static event Action<bool> RecordGame { add => ScreensState.Current.RecordGame += value; remove => ScreensState.Current.RecordGame -= value; }
     /// True while a pointer is held down on the share panel.
-    public static bool isTouchShareUI { get => ProgramState.Current.isTouchShareUI; set => ProgramState.Current.isTouchShareUI = value; }
+    public static bool isTouchShareUI { get => ScreensState.Current.isTouchShareUI; set => ScreensState.Current.isTouchShareUI = value; }
 
     public SceneObject shareBtn;
     public SceneObject shareUI;
     public SharePanel shareUIController;
 
-    private static void RaiseRecordGame(bool record) => ProgramState.Current.RecordGame?.Invoke(record);
+    private static void RaiseRecordGame(bool record) => ScreensState.Current.RecordGame?.Invoke(record);
 
     /// A run started or the mode changed: record (not on the way to the start screen).
     public void StartRecord()
@@ -29,7 +29,7 @@ public partial class UIManager
     /// The share button: capture the screen, end the clip with this press, hide the tool bar.
     public void PressShareBtn()
     {
-        ProgramState.Current.RequestShare?.Invoke(true);
+        ScreensState.Current.RequestShare?.Invoke(true);
         RaiseRecordGame(false);
         toolBar?.SetActive(false);
     }

@@ -15,7 +15,7 @@ public partial class UIManager : Component
     public const string ActivateTrigger = "activate";
     public const string DeactivateTrigger = "deactivate";
 
-    public static UIManager Instance { get => ProgramState.Current.UIManager; private set => ProgramState.Current.UIManager = value; }
+    public static UIManager Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
 
     public SceneObject mainCanvas;
     public SceneObject characterSelectionUI;
@@ -49,8 +49,8 @@ public partial class UIManager : Component
     public UIImage RevievePanel;
     public UIButton BtnResurrection;
     public UIButton BtnContinue;
-    /// Continue sits under the revive offer, or takes the middle of the card when there is none.
-    public static readonly Vector2 ContinueBelowRevive = new(0, -150), ContinueAlone = new(0, -80);
+    /// Continue sits under the revive offer, as large as it, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueBelowRevive = new(0, -168), ContinueAlone = new(0, -96);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;
@@ -59,6 +59,8 @@ public partial class UIManager : Component
     public UIText modeText;
     public UIText reviveScoreText;
     public UIText reviveBestText;
+    /// What went wrong, on the first misses of a mode (set by the miss feedback).
+    public UIText reviveHintText;
     public UIText watchRewardedAdAmount;
 
     // What the texts show, so they are formatted only when a value changes.
@@ -113,23 +115,6 @@ public partial class UIManager : Component
 
         UpdateDailyRewardCaption();
         ShowWatchForCoinsWhenReady();
-
-        if (Live(settingsUI) && settingsUI.ActiveSelf)
-        {
-            var sound = SoundManager.Instance;
-            // With the sound off no music plays, so the music switch reads OFF and waits for the sound to come
-            // back; the music's own setting is kept for then.
-            bool muted = sound.IsMuted, silent = muted || sound.IsMusicOff;
-            SetShown(soundOnBtn, !muted);
-            SetShown(soundOffBtn, muted);
-            SetShown(musicOffBtn, silent);
-            SetShown(musicOnBtn, !silent);
-            if (Live(musicOffBtn))
-            {
-                if (musicOffBtn.GetComponent<UIButton>() is { } musicSwitch) musicSwitch.Interactable = !muted;
-                if (musicOffBtn.GetComponent<UIGroup>() is { } look) look.Alpha = muted ? 0.5f : 1f;
-            }
-        }
 
         CheckShareUI();
     }
@@ -298,8 +283,10 @@ public partial class UIManager : Component
 
     public void ShowAchievementsUI()
     {
-        if (GameServices.IsInitialised) GameServices.ShowAchievementsUI();
-        else GameServices.Initialise();
+        if (!GameServices.IsInitialised) { GameServices.Initialise(); return; }
+        // Goals reached since the last look show as reached.
+        Achievements.Update();
+        GameServices.ShowAchievementsUI();
     }
 
     public void ChangeGameMode()
@@ -314,10 +301,10 @@ public partial class UIManager : Component
 
     public void GetBackToMainScreen()
     {
-        ProgramState.Current.RecordGame?.Invoke(false);
+        ScreensState.Current.RecordGame?.Invoke(false);
         var sound = SoundManager.Instance;
         if (sound.HasBackgroundMusic) sound.StopMusic();
-        // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through mode 0 asks for recording
+        // Prepare: Reset() and ShowStartUI() run inside this call. Its pass through the log asks for recording
         // again, which would throw away the clip just ended: the start screen records nothing.
         _goingToMainScreen = true;
         try { GameManager.Instance?.GoToMainScreen(); }
@@ -341,7 +328,7 @@ public partial class UIManager : Component
     }
 
     /// Switches an element; an element closing with its transition opens again at once.
-    private static void SetShown(SceneObject element, bool shown)
+    internal static void SetShown(SceneObject element, bool shown)
     {
         if (!Live(element)) return;
         if (shown) PanelTransition.CancelClose(element);

@@ -141,7 +141,7 @@ public class AdDisplayerTests
         Assert.True(offer.Start(w.Policy));
         Assert.True(w.Policy.IsRewardedAdRunning);
         if (watch) w.WatchToTheEndAndClose();
-        else { w.Click(AdOverlay.SkipButtonName); w.Step(); }
+        else { w.Click(UiNames.AdSkipButton); w.Step(); }
         Assert.Equal(watch ? (1, 0) : (0, 1), (offer.Paid, offer.Skipped));
         Assert.False(w.Policy.IsRewardedAdRunning);
         Assert.Equal(watch ? new[] { "show_reward_admob" } : Array.Empty<string>(), w.Events.Skip(tracked));

@@ -160,7 +160,7 @@ public class PlazaAdsScriptTests
         PlazaAdsScript.RewardedAdSkipped += (_, _) => heard.Add("skipped");
         PlazaAdsScript.RewardedAdFailed += (_, _) => heard.Add("failed");
         PlazaAdsScript.ShowRewardedAd("rewarded");
-        if (play == "skip") w.Click(AdOverlay.SkipButtonName);
+        if (play == "skip") w.Click(UiNames.AdSkipButton);
         if (play == "watch") w.WatchToTheEndAndClose();
         w.Step(60);
         Assert.Equal(new[] { expected }, heard);

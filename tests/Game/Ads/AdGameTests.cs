@@ -13,25 +13,19 @@ public sealed class AdGameTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-ads").FullName;
     private Runtime _rt;
 
-    public AdGameTests()
-    {
-        Deployment.Values = null;
-        ProgramState.Reset();
-    }
-
     public void Dispose()
     {
         _rt?.Shutdown();
-        Deployment.Values = null;
-        ProgramState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     private HeadlessHost StartGame(IInputSource input = null, params (string key, string value)[] settings)
     {
-        Deployment.Values = settings.ToDictionary(s => s.key, s => s.value);
         var module = new GameModule();
-        _rt = new Runtime(new RuntimeOptions { Seed = 3, Settings = new MemorySettingsStore() });
+        _rt = new Runtime(new RuntimeOptions
+        {
+            Seed = 3, Settings = new MemorySettingsStore(), Deployment = new DeploymentValues(settings.ToDictionary(s => s.key, s => s.value)),
+        });
         module.Register(_rt);
         Assert.Equal(AdScene.Name, module.FirstScene);
         _rt.Scenes.LoadNow(module.FirstScene);
@@ -45,8 +39,8 @@ public sealed class AdGameTests : IDisposable
     public void After_the_start_up_ad_is_closed_a_restart_reloads_the_game_scene()
     {
         var host = StartGame();
-        for (int i = 0; i < 300 && SceneObject.Find(AdOverlay.CloseButtonName) == null; i++) host.Step();
-        Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+        for (int i = 0; i < 300 && SceneObject.Find(UiNames.AdCloseButton) == null; i++) host.Step();
+        Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
         host.Run(3);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
         Assert.True(SimulatedAdNetwork.Current.BannerVisible);
@@ -131,7 +125,7 @@ public sealed class AdGameTests : IDisposable
             if (SimulatedAdNetwork.Current.Showing != null)
             {
                 host.Run(100);
-                Assert.True(_rt.UI.ClickByName(AdOverlay.CloseButtonName));
+                Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
                 host.Run(60);
             }
         }
@@ -144,10 +138,10 @@ public sealed class AdGameTests : IDisposable
     {
         var script = new[]
         {
-            $"60 click {AdGallery.RewardedButton}",      // the package's ad, watched to the end
-            $"250 click {AdOverlay.CloseButtonName}",
-            $"260 click {AdGallery.RewardedButton}",     // the package is loading again: the placement network serves
-            $"290 click {AdOverlay.SkipButtonName}",
+            $"60 click {UiNames.AdGalleryRewarded}",      // the package's ad, watched to the end
+            $"250 click {UiNames.AdCloseButton}",
+            $"260 click {UiNames.AdGalleryRewarded}",     // the package is loading again: the placement network serves
+            $"290 click {UiNames.AdSkipButton}",
         };
         File.WriteAllLines(Path.Combine(_dir, "input.txt"), script);
         var args = new[] { "--headless", "--scene", AdGallery.Name, "--frames", "320", "--data-dir", Path.Combine(_dir, "data"),
@@ -169,6 +163,6 @@ public sealed class AdGameTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
         Assert.Contains("gallery: the rewarded ad was watched to the end", log);
         Assert.Contains("gallery: the rewarded ad was skipped", log);
-        Assert.DoesNotContain(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == AdOverlay.OverlayName);
+        Assert.DoesNotContain(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.AdOverlay);
     }
 }

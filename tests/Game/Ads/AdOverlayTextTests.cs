@@ -24,13 +24,13 @@ public class AdOverlayTextTests
         MobileAds.ShowRewardedAd();
         w.Step();
         Assert.Equal(badge, Text(w, "AdLabelText").Text);
-        Assert.Equal(skip, Text(w, AdOverlay.SkipButtonName + UiNames.LabelSuffix).Text);
+        Assert.Equal(skip, Text(w, UiNames.AdSkipButton + UiNames.LabelSuffix).Text);
         Assert.Equal(countdown, Text(w, "AdCountdown").Text);
-        Assert.Equal(ConfigFileMgr.GetContentByKey(w.Network.Showing.Slot.Game.TaglineKey), Text(w, "AdText").Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(((PromoGame)w.Network.Showing.Slot.Game).TaglineKey), Text(w, "AdText").Text);
 
         w.StepUntil(() => w.Network.Showing.CanClose);
         Assert.Equal(earned, Text(w, "AdCountdown").Text);
-        Assert.Equal("X", Text(w, AdOverlay.CloseButtonName + UiNames.LabelSuffix).Text);
+        Assert.Equal("X", Text(w, UiNames.AdCloseButton + UiNames.LabelSuffix).Text);
         Assert.DoesNotContain(w.Log, l => l.StartsWith("ERROR"));
     }
 
@@ -45,14 +45,14 @@ public class AdOverlayTextTests
         w.WaitForLoads();
         MobileAds.ShowRewardedAd();
         w.Step();
-        foreach (var (element, label) in new[] { ("AdLabel", "AdLabelText"), (AdOverlay.SkipButtonName, AdOverlay.SkipButtonName + UiNames.LabelSuffix), ("AdActionButton", "AdActionButton" + UiNames.LabelSuffix) })
+        foreach (var (element, label) in new[] { ("AdLabel", "AdLabelText"), (UiNames.AdSkipButton, UiNames.AdSkipButton + UiNames.LabelSuffix), ("AdActionButton", "AdActionButton" + UiNames.LabelSuffix) })
         {
             var text = Text(w, label);
             var box = Rect(w, element);
             Assert.True(Fonts.For(text).MeasureWidth(text.Text, text.FontSize) <= box.Width, $"{language}: '{text.Text}' is wider than {element}");
             Assert.True(box.Min.X >= 0 && box.Max.X <= Canvas.ReferenceWidth, $"{language}: {element} leaves the screen");
         }
-        var skip = Rect(w, AdOverlay.SkipButtonName);
+        var skip = Rect(w, UiNames.AdSkipButton);
         var countdown = Rect(w, "AdCountdown");
         Assert.True(skip.Min.Y >= countdown.Max.Y, $"{language}: the skip button covers the countdown");
     }

@@ -24,8 +24,6 @@ public sealed class AdWorld : IDisposable
 
     private AdWorld(RuntimePlatform platform, string language, string[] settings)
     {
-        Deployment.Values = null;
-        ProgramState.Reset();
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Settings = new MemorySettingsStore(), App = new AppInfo { Platform = platform, SystemLanguage = language } });
         Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
@@ -35,6 +33,7 @@ public sealed class AdWorld : IDisposable
             int eq = s.IndexOf('=');
             values["Ads:" + s[..eq]] = s[(eq + 1)..];
         }
+        SimulatedAdNetwork.ViewMaker = AdOverlay.Create;
         Network = SimulatedAdNetwork.Install(AdNetworkSettings.Parse(values));
         Rt.Scenes.Register(MainScene.Name, _ => BuildMain());
         AdScene.Register(Rt);
@@ -79,7 +78,7 @@ public sealed class AdWorld : IDisposable
     public void WatchToTheEndAndClose()
     {
         StepUntil(() => Network.Showing is { CanClose: true });
-        Click(AdOverlay.CloseButtonName);
+        Click(UiNames.AdCloseButton);
         Step();
     }
 
@@ -88,7 +87,5 @@ public sealed class AdWorld : IDisposable
     public void Dispose()
     {
         Rt.Shutdown();
-        Deployment.Values = null;
-        ProgramState.Reset();
     }
 }

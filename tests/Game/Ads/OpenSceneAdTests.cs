@@ -34,7 +34,7 @@ public class OpenSceneAdTests
         w.StepUntil(() => Seconds(w) >= 20 - 0.001f, 700);
         Assert.True(StartupLoaded(w));
         Assert.False(w.Network.BannerRequested);
-        Assert.True(w.Click(AdOverlay.CloseButtonName));
+        Assert.True(w.Click(UiNames.AdCloseButton));
         w.Step();
         Assert.True(w.Network.BannerRequested);
         Assert.Equal(1, w.Events.Count(e => e == "show_banner"));
@@ -61,7 +61,7 @@ public class OpenSceneAdTests
         Assert.Null(w.Network.Showing);
         Assert.DoesNotContain("show_startad", w.Events);
         Assert.Equal(1, w.Events.Count(e => e == "show_banner"));
-        Assert.NotNull(SceneObject.Find(AdOverlay.BannerName));
+        Assert.NotNull(SceneObject.Find(UiNames.AdBanner));
         Assert.Equal(MainScene.Name, w.Rt.Scenes.ActiveSceneName);
     }
 
@@ -72,7 +72,7 @@ public class OpenSceneAdTests
         w.StepUntil(() => !StartupLoaded(w), 400);
         w.Step(30);
         Assert.Null(w.Network.Showing);
-        Assert.Null(SceneObject.Find(AdOverlay.BannerName));
+        Assert.Null(SceneObject.Find(UiNames.AdBanner));
         Assert.DoesNotContain("show_startad", w.Events);
     }
 
@@ -89,7 +89,7 @@ public class OpenSceneAdTests
         Assert.False(StartupLoaded(w));
         Assert.True(w.Network.BannerRequested);
         w.Step(30);
-        Assert.NotNull(SceneObject.Find(AdOverlay.BannerName));
+        Assert.NotNull(SceneObject.Find(UiNames.AdBanner));
         Assert.Equal(1, w.Events.Count(e => e == "show_banner"));
     }
 

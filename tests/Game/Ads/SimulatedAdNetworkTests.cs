@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeToss.Engine;
+using BladeToss.Game;
 using BladeToss.Game.Platform;
 using Xunit;
 
@@ -21,21 +22,21 @@ public class SimulatedAdNetworkTests
         MobileAds.ShowRewardedAd();
         Assert.False(MobileAds.IsRewardedAdReady());
         var ui = w.ActiveUiNames();
-        Assert.Contains(AdOverlay.OverlayName, ui);
-        Assert.Contains(AdOverlay.SkipButtonName, ui);
-        Assert.DoesNotContain(AdOverlay.CloseButtonName, ui);
+        Assert.Contains(UiNames.AdOverlay, ui);
+        Assert.Contains(UiNames.AdSkipButton, ui);
+        Assert.DoesNotContain(UiNames.AdCloseButton, ui);
         Assert.Contains("AdLabel", ui);
 
         w.StepUntil(() => w.Network.Showing.CanClose);
         ui = w.ActiveUiNames();
-        Assert.Contains(AdOverlay.CloseButtonName, ui);
-        Assert.DoesNotContain(AdOverlay.SkipButtonName, ui);
+        Assert.Contains(UiNames.AdCloseButton, ui);
+        Assert.DoesNotContain(UiNames.AdSkipButton, ui);
         Assert.InRange(w.Network.Showing.Elapsed, 1.99f, 2.05f);
     }
 
     [Theory]
-    [InlineData(AdOverlay.CloseButtonName, "completed")]
-    [InlineData(AdOverlay.SkipButtonName, "skipped")]
+    [InlineData(UiNames.AdCloseButton, "completed")]
+    [InlineData(UiNames.AdSkipButton, "skipped")]
     public void A_result_reaches_the_game_in_the_frame_after_the_click(string button, string expected)
     {
         using var w = new AdWorld("RewardedLength=1");
@@ -44,7 +45,7 @@ public class SimulatedAdNetworkTests
         MobileAds.RewardedAdSkipped += (n, l) => heard.Add(($"skipped {n} {l}", w.Frame));
         w.WaitForLoads();
         MobileAds.ShowRewardedAd();
-        if (button == AdOverlay.CloseButtonName) w.StepUntil(() => w.Network.Showing.CanClose);
+        if (button == UiNames.AdCloseButton) w.StepUntil(() => w.Network.Showing.CanClose);
         else w.Step(5);
 
         var input = new ScriptedInput(new[] { $"{w.Frame + 1} click {button}" });
@@ -52,7 +53,7 @@ public class SimulatedAdNetworkTests
         int clickFrame = w.Frame + 1;
         w.Step();
         Assert.Null(w.Network.Showing);
-        Assert.DoesNotContain(AdOverlay.OverlayName, w.ActiveUiNames());
+        Assert.DoesNotContain(UiNames.AdOverlay, w.ActiveUiNames());
         Assert.Empty(heard);
         w.Step(3);
         Assert.Equal(new[] { ($"{expected} AdMob Default", clickFrame + 1) }, heard);
@@ -121,13 +122,13 @@ public class SimulatedAdNetworkTests
         w.WaitForLoads();
         MobileAds.ShowInterstitialAd();
         w.Step();
-        Assert.False(w.Click(AdOverlay.CloseButtonName));
+        Assert.False(w.Click(UiNames.AdCloseButton));
         Assert.Contains("AdCloseTimer", w.ActiveUiNames());
         Assert.Equal(2, w.Network.Showing.SecondsLeft);
         w.StepUntil(() => w.Network.Showing.CanClose);
         Assert.InRange(w.Network.Showing.Elapsed, 1.99f, 2.05f);
         Assert.DoesNotContain("AdCloseTimer", w.ActiveUiNames());
-        Assert.True(w.Click(AdOverlay.CloseButtonName));
+        Assert.True(w.Click(UiNames.AdCloseButton));
         Assert.Null(w.Network.Showing);
     }
 
@@ -137,22 +138,22 @@ public class SimulatedAdNetworkTests
         using var w = new AdWorld("LinkUrl=https://example.com/ours/");
         MobileAds.ShowBannerAd(BannerAdPosition.Top);
         w.Step();
-        Assert.DoesNotContain(AdOverlay.BannerName, w.ActiveUiNames());
+        Assert.DoesNotContain(UiNames.AdBanner, w.ActiveUiNames());
         w.WaitForLoads();
         w.Step();
-        Assert.Contains(AdOverlay.BannerName, w.ActiveUiNames());
-        var banner = SceneObject.Find(AdOverlay.BannerName).GetComponent<RectLayout>().CanvasRect;
+        Assert.Contains(UiNames.AdBanner, w.ActiveUiNames());
+        var banner = SceneObject.Find(UiNames.AdBanner).GetComponent<RectLayout>().CanvasRect;
         Assert.Equal(Canvas.ReferenceHeight, banner.Y + banner.Height);
 
-        Assert.True(w.Click(AdOverlay.BannerName));
+        Assert.True(w.Click(UiNames.AdBanner));
         Assert.Equal(new[] { "https://example.com/ours/" + w.Network.BannerGame.Slug }, w.Rt.App.OpenedUrls);
 
         MobileAds.HideBannerAd();
         w.Step();
-        Assert.DoesNotContain(AdOverlay.BannerName, w.ActiveUiNames());
+        Assert.DoesNotContain(UiNames.AdBanner, w.ActiveUiNames());
         MobileAds.ShowBannerAd(BannerAdPosition.Bottom);
         w.Step();
-        Assert.Equal(0, SceneObject.Find(AdOverlay.BannerName).GetComponent<RectLayout>().CanvasRect.Y);
+        Assert.Equal(0, SceneObject.Find(UiNames.AdBanner).GetComponent<RectLayout>().CanvasRect.Y);
     }
 
     [Fact]
@@ -184,7 +185,7 @@ public class SimulatedAdNetworkTests
         w.StepUntil(ad.IsLoaded);
         ad.Show();
         w.StepUntil(() => w.Network.Showing.CanClose);
-        w.Click(AdOverlay.CloseButtonName);
+        w.Click(UiNames.AdCloseButton);
         w.Step();
         Assert.Equal(1, closed);
         Assert.False(ad.IsLoaded());
@@ -195,7 +196,7 @@ public class SimulatedAdNetworkTests
         w.StepUntil(second.IsLoaded);
         second.Show();
         w.StepUntil(() => w.Network.Showing.CanClose);
-        w.Click(AdOverlay.CloseButtonName);
+        w.Click(UiNames.AdCloseButton);
         second.Destroy();
         w.Step(2);
         Assert.Equal(1, closed);

@@ -20,11 +20,13 @@ public sealed class MainWorld : IDisposable
     public readonly HeadlessHost Host;
 
     public MainWorld(int seed = 1, Action<MemorySettingsStore> presets = null, IInputSource input = null, float frameStep = 1f / 30f,
-        RuntimePlatform platform = RuntimePlatform.Desktop)
+        RuntimePlatform platform = RuntimePlatform.Desktop, IReadOnlyDictionary<string, string> deployment = null)
     {
-        ProgramState.Reset();
         presets?.Invoke(Store);
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Settings = Store, Audio = Audio, App = new AppInfo { Platform = platform } });
+        Rt = new Runtime(new RuntimeOptions
+        {
+            Seed = seed, Settings = Store, Audio = Audio, App = new AppInfo { Platform = platform }, Deployment = new DeploymentValues(deployment),
+        });
         Host = new HeadlessHost(Rt, input ?? Pointer, frameStep);
         Module.Register(Rt);
         Rt.Scenes.LoadNow(MainScene.Name);
@@ -63,10 +65,10 @@ public sealed class MainWorld : IDisposable
     public MovingTarget Board => Level(1).GetComponentInChildren<MovingTarget>(true);
 
     // The knife's and the manager's events, raised as the knife raises them.
-    public static void Stick(SceneObject target, SceneObject knife) => ProgramState.Current.KnifeStuck?.Invoke(target, knife);
-    public static void FallOut() => ProgramState.Current.KnifeFallOutEvent?.Invoke();
-    public static void Respawn() => ProgramState.Current.RespawnKnifeEvent?.Invoke();
-    public static void ModeIsGoingToChange(int mode) => ProgramState.Current.GameModeIsGoingToChange?.Invoke(mode);
+    public static void Stick(SceneObject target, SceneObject knife) => KnifeState.Current.KnifeStuck?.Invoke(target, knife);
+    public static void FallOut() => KnifeState.Current.KnifeFallOutEvent?.Invoke();
+    public static void Respawn() => KnifeState.Current.RespawnKnifeEvent?.Invoke();
+    public static void ModeIsGoingToChange(int mode) => CoreState.Current.GameModeIsGoingToChange?.Invoke(mode);
     public static int Subscribers(Delegate handlers) => handlers?.GetInvocationList().Length ?? 0;
 
     /// Moves the live knife so that its body is at a world position and raises a stick of it there.

@@ -18,8 +18,7 @@ public sealed class ShareWorld : IDisposable
 
     public ShareWorld(float frameStep = 1f / 30f, Action<ScreenshotSharer> configure = null, Dictionary<string, string> deployment = null)
     {
-        Deployment.Values = deployment;
-        World = new MainWorld(frameStep: frameStep);
+        World = new MainWorld(frameStep: frameStep, deployment: deployment);
         World.Rt.App.PersistentDataPath = DataDir;
         World.Rt.App.DisplayName = "Blade Toss";
         World.Rt.EngineLog.AddSink((level, message) => { lock (Lines) Lines.Add(EngineLog.Format(level, message)); });
@@ -76,7 +75,6 @@ public sealed class ShareWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Deployment.Values = null;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

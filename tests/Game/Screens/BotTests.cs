@@ -49,8 +49,8 @@ public sealed class BotTests
 
         int asked = bot.Clicks.IndexOf("lockButton");
         Assert.True(asked >= 0, string.Join(",", bot.Clicks));
-        Assert.Contains(NativeAlert.YesButtonName, bot.Clicks.Skip(asked));
-        Assert.False(w.Shown(NativeAlert.PanelName));
+        Assert.Contains(UiNames.AlertYesButton, bot.Clicks.Skip(asked));
+        Assert.False(w.Shown(UiNames.AlertPanel));
         Assert.Empty(w.Rt.EngineLog.Errors);
     }
 }

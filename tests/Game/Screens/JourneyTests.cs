@@ -2,6 +2,7 @@ using System.Text.Json;
 using BladeToss.Desktop;
 using BladeToss.Engine;
 using BladeToss.Game;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Game.Screens;
@@ -13,11 +14,10 @@ public sealed class JourneyTests : IDisposable
 
     public void Dispose()
     {
-        Deployment.Values = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private const string Good = "360 300 330 560", Bad = "360 250 350 980";
+    private const string Good = "360 300 350 480", Bad = "360 250 355 840";
 
     private static IEnumerable<string> Drag(int frame, string drag)
     {
@@ -51,15 +51,11 @@ public sealed class JourneyTests : IDisposable
 
         var credits = new List<int>();
         int last = 0;
-        IGameModule Game()
-        {
-            CoinManager.CoinsUpdated += c => { credits.Add(c - last); last = c; };
-            return new GameModule();
-        }
+        var game = new WatchedGame(() => CoinManager.CoinsUpdated += c => { credits.Add(c - last); last = c; });
         var args = new[] { "--headless", "--frames", "1560", "--data-dir", Path.Combine(_dir, "data"), "--input", Path.Combine(_dir, "input.txt"),
             "--report", Path.Combine(_dir, "r.json"), "--config", Path.Combine(_dir, "config.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        Assert.Equal(0, new GameSession(parsed.Options, Game, new StringWriter(), new StringWriter()).Run());
+        Assert.Equal(0, new GameSession(parsed.Options, () => game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;
@@ -67,7 +63,7 @@ public sealed class JourneyTests : IDisposable
         int coins = r.GetProperty("coins").GetInt32();
         Assert.Equal(credits.Sum(), coins);
         Assert.Equal(coins, settings.GetProperty(CoinManager.PPK_COINS).GetInt32());
-        Assert.Equal(coins, settings.GetProperty(CoinManager.TotalCoinKey).GetInt32());
+        Assert.Equal(coins, settings.GetProperty(PlayerSettings.TotalCoin.Key).GetInt32());
         // the daily reward (a multiple of 5 from 20 to 50) and the coins ad's 50 came through the reward panel
         Assert.Contains(credits, c => c >= 20 && c <= 50 && c % 5 == 0);
         Assert.Contains(50, credits);

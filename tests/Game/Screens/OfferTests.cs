@@ -122,7 +122,7 @@ public sealed class OfferTests : IDisposable
         _w.WaitForRewardedAd();
         _w.Step(3);
         Assert.False(_w.Ui.watchRewardedAdBtn.ActiveSelf);
-        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
     }
 
@@ -143,7 +143,7 @@ public sealed class OfferTests : IDisposable
         _w.Click("WatchAD");
         _w.WatchAdToTheEnd();
         // the next ad is on its way (half a second here) when the player comes back
-        _w.Click(CharacterSelectionScreen.CloseButtonName);
+        _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
         Assert.True(_w.Shown("watchRewardedAdLoading"));
         _w.StepUntil(MobileAds.IsRewardedAdReady, "the package's next ad");
@@ -233,7 +233,22 @@ public sealed class OfferTests : IDisposable
         w.StepUntil(() => w.Shown(UiNames.RewardCloseBtn), "the collect button");
         Assert.Equal(paid, w.Coins);
         Assert.Equal(paid, w.StoredCoins);
-        Assert.Equal(w.Now.AddHours(6).ToString("o"), w.Rt.Settings.GetString(DailyRewardTimer.NextRewardTimeKey));
+        Assert.Equal(w.Now.AddHours(6).ToString("o"), w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
+    }
+
+    [Fact]
+    public void A_clock_at_the_end_of_the_calendar_pays_the_daily_reward_and_waits_until_the_end()
+    {
+        Start();
+        _w.Now = new DateTime(9999, 12, 31, 23, 0, 0, DateTimeKind.Utc);
+        _w.Click(UiNames.DailyRewardBtn);
+        _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
+        _w.Click(UiNames.RewardCloseBtn);
+        _w.Step();
+
+        Assert.InRange(_w.Coins, 20, 50);
+        Assert.Equal(DateTime.MaxValue.ToString("o"), _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
+        Assert.Equal("Next gift 00:59:59", SceneObject.Find(UiNames.DailyRewardBtnText).GetComponent<UIText>().Text);
     }
 
     [Fact]
@@ -244,13 +259,13 @@ public sealed class OfferTests : IDisposable
         _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
         _w.Click(UiNames.RewardCloseBtn);
         int coins = _w.Coins;
-        var next = _w.Rt.Settings.GetString(DailyRewardTimer.NextRewardTimeKey);
+        var next = _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key);
         _w.Now = _w.Now.AddHours(5);
         _w.Seconds(0.5f);
         _w.Click(UiNames.DailyRewardBtn);
         _w.Seconds(8f);
         Assert.Equal(coins, _w.Coins);
-        Assert.Equal(next, _w.Rt.Settings.GetString(DailyRewardTimer.NextRewardTimeKey));
+        Assert.Equal(next, _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
         Assert.False(_w.Shown(UiNames.RewardUI));
 
         _w.Now = _w.Now.AddHours(1);

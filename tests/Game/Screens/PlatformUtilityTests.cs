@@ -81,11 +81,11 @@ public sealed class PlatformUtilityTests : IDisposable
     [InlineData("2025-03-01T08:59:59.0000000Z", 0)]
     public void The_timer_reads_the_stored_next_time_and_a_bad_or_far_one_changes_nothing_else(string stored, int secondsLeft)
     {
-        Start(store => store.SetString(DailyRewardTimer.NextRewardTimeKey, stored));
+        Start(store => store.SetString(PlayerSettings.NextDailyRewardTime.Key, stored));
         var timer = DailyRewardTimer.Instance;
         Assert.Equal(secondsLeft, (int)timer.TimeUntilReward().TotalSeconds);
         Assert.Equal(secondsLeft == 0, timer.CanRewardNow());
-        Assert.Equal(stored, _w.Rt.Settings.GetString(DailyRewardTimer.NextRewardTimeKey));
+        Assert.Equal(stored, _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
         Assert.Equal(stored == "not a time" ? 1 : 0, _w.Log.Count(l => l.StartsWith("WARNING daily reward")));
     }
 
@@ -142,7 +142,7 @@ public sealed class PlatformUtilityTests : IDisposable
         Assert.Empty(ScoreHistory.Read(0));
         _w.Click(UiNames.ChangeGameModeBtn);
         Assert.Equal(new[] { 5 }, ScoreHistory.Read(0).Select(e => e.Score));
-        Assert.Equal(5, _w.Rt.Settings.GetInt(Achievements.FlipsKey));
+        Assert.Equal(5, _w.Rt.Settings.GetInt(PlayerSettings.TotalFlips.Key));
     }
 
     [Fact]

@@ -148,6 +148,13 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.True(_w.Shown(UiNames.MusicOffBtn));
         Assert.Equal(1, _w.Rt.Settings.GetInt("SOUND_OFF"));
 
+        // A change made anywhere shows on the open panel at once, without waiting for a frame.
+        PlayerSettings.MusicOff.Value = false;
+        PlayerSettings.SoundOff.Value = false;
+        Assert.True(_w.Shown(UiNames.SoundOnBtn) && _w.Shown(UiNames.MusicOnBtn));
+        PlayerSettings.SoundOff.Value = true;
+        Assert.True(_w.Shown(UiNames.SoundOffBtn) && _w.Shown(UiNames.MusicOffBtn));
+
         _w.Click(UiNames.SoundOffBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.SoundOnBtn));

@@ -20,16 +20,13 @@ public sealed class ScreensWorld : IDisposable
     /// Without start, the scene is built but has not had its first frame.
     public ScreensWorld(bool start, Action<MemorySettingsStore> presets, params string[] settings)
     {
-        ProgramState.Reset();
-        Deployment.Values = null;
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5", ["Ads:RewardedLength"] = "1", ["Ads:AdMob:Startup:Off"] = "true" };
         foreach (var s in settings)
         {
             int eq = s.IndexOf('=');
             values[s[..eq]] = s[(eq + 1)..];
         }
-        Deployment.Values = values;
-        World = new MainWorld(presets: presets);
+        World = new MainWorld(presets: presets, deployment: values);
         World.Rt.App.UtcClock = () => Now;
         World.Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         if (start) World.Step();
@@ -38,8 +35,6 @@ public sealed class ScreensWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ProgramState.Reset();
-        Deployment.Values = null;
     }
 
     public Runtime Rt => World.Rt;
@@ -82,14 +77,14 @@ public sealed class ScreensWorld : IDisposable
     public void WatchAdToTheEnd()
     {
         StepUntil(() => Ads.Showing is { CanClose: true }, "the ad's end");
-        Click(AdOverlay.CloseButtonName);
+        Click(UiNames.AdCloseButton);
         Step();
     }
 
     public void SkipAd()
     {
         StepUntil(() => Ads.Showing is { CanSkip: true }, "a skippable ad");
-        Click(AdOverlay.SkipButtonName);
+        Click(UiNames.AdSkipButton);
         Step();
     }
 

@@ -18,18 +18,18 @@ public sealed class SmallUiTests : IDisposable
     private void Back() => _w.Rt.Frame(1f / 30, new InputFrame { BackReleased = true, PointerPosition = new Vector2(360, 640) });
 
     [Theory]
-    [InlineData(NativeAlert.YesButtonName, true)]
-    [InlineData(NativeAlert.NoButtonName, false)]
+    [InlineData(UiNames.AlertYesButton, true)]
+    [InlineData(UiNames.AlertNoButton, false)]
     public void The_back_key_asks_and_only_yes_quits(string answer, bool quits)
     {
         Start();
         Back();
-        Assert.True(_w.Shown(NativeAlert.PanelName));
+        Assert.True(_w.Shown(UiNames.AlertPanel));
         Assert.Equal("Exit Game", NativeAlert.Instance.Current.Title);
         Assert.Equal("Are you sure you want to exit?", NativeAlert.Instance.Current.Message);
         _w.Click(answer);
         Assert.Equal(quits, _w.Rt.App.QuitRequested);
-        Assert.False(_w.Shown(NativeAlert.PanelName));
+        Assert.False(_w.Shown(UiNames.AlertPanel));
     }
 
     [Fact]
@@ -39,14 +39,14 @@ public sealed class SmallUiTests : IDisposable
         _w.Click(UiNames.PlayBtn);
         _w.Seconds(1.5f);
         Back();
-        Assert.True(_w.Shown(NativeAlert.PanelName));
+        Assert.True(_w.Shown(UiNames.AlertPanel));
         int throws = PlayerController.TotalThrows;
-        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(350, 480));
         _w.Seconds(0.5f);
         Assert.Equal(throws, PlayerController.TotalThrows);
 
-        _w.Click(NativeAlert.NoButtonName);
-        _w.World.Swipe(new Vector2(360, 300), new Vector2(330, 560));
+        _w.Click(UiNames.AlertNoButton);
+        _w.World.Swipe(new Vector2(360, 300), new Vector2(350, 480));
         _w.Seconds(0.5f);
         Assert.Equal(throws + 1, PlayerController.TotalThrows);
     }
@@ -57,10 +57,10 @@ public sealed class SmallUiTests : IDisposable
         Start();
         Back();
         Back();
-        _w.Click(NativeAlert.NoButtonName);
+        _w.Click(UiNames.AlertNoButton);
         Assert.False(_w.Rt.App.QuitRequested);
-        Assert.True(_w.Shown(NativeAlert.PanelName));
-        _w.Click(NativeAlert.YesButtonName);
+        Assert.True(_w.Shown(UiNames.AlertPanel));
+        _w.Click(UiNames.AlertYesButton);
         Assert.True(_w.Rt.App.QuitRequested);
     }
 

@@ -1,6 +1,7 @@
 using BladeToss.Game;
 using BladeToss.Game.Platform;
 using BladeToss.Tests.Online;
+using Microsoft.AspNetCore.Http;
 using Xunit;
 
 namespace BladeToss.Tests.Game.Sharing;
@@ -16,7 +17,6 @@ public sealed class GiphyUploadTests : IDisposable
     {
         _w?.Dispose();
         _server.Dispose();
-        ProgramState.Reset();
     }
 
     private ShareWorld World(string answer)
@@ -34,7 +34,7 @@ public sealed class GiphyUploadTests : IDisposable
 
     private void ShareClip()
     {
-        _w.Click(SharePanel.ShareClipButtonName);
+        _w.Click(UiNames.ShareClipButton);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         bool uploading = false;
         while (_w.Panel.Busy && watch.Elapsed.TotalSeconds < 20)
@@ -67,7 +67,7 @@ public sealed class GiphyUploadTests : IDisposable
         lock (w.Lines) Assert.DoesNotContain(w.Lines, l => l.Contains(Key));
 
         // A second press shares the same address without a second upload.
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         Assert.Single(_server.Requests);
         Assert.Equal(2, w.Clipboard.Texts.Count);
     }
@@ -81,6 +81,29 @@ public sealed class GiphyUploadTests : IDisposable
         Assert.Equal(1, w.Count("WARNING ShareURL failed: the given URL is invalid."));
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
         Assert.Equal(Path.Combine(w.ShareDir, Assert.Single(w.SharedFiles)), Assert.Single(w.Clipboard.Texts));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_upload_answered_with_a_redirect_is_not_sent_again_anywhere_and_the_file_stays_shared(bool toAnotherHost)
+    {
+        using var elsewhere = new LoopbackServer(LoopbackServer.Text("""{"data":{"id":"Stolen1"}}"""));
+        var w = World("");
+        _server.Handler = ctx =>
+        {
+            if (ctx.Request.Path == "/v1/gifs-moved") return ctx.Response.WriteAsync("""{"data":{"id":"Moved1"}}""");
+            ctx.Response.StatusCode = 307;
+            ctx.Response.Headers.Location = toAnotherHost ? elsewhere.Url + "/collect" : "/v1/gifs-moved";
+            return Task.CompletedTask;
+        };
+        ShareClip();
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal("/v1/gifs", Assert.Single(_server.Requests).Path);
+        Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
+        Assert.Equal(Path.Combine(w.ShareDir, Assert.Single(w.SharedFiles)), Assert.Single(w.Clipboard.Texts));
+        lock (w.Lines) Assert.DoesNotContain(w.Lines, l => l.Contains(Key));
     }
 
     [Theory]

@@ -154,7 +154,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Same(sharer, ScreenshotSharer.Instance);
         Assert.Single(SceneObject.FindComponents<ScreenshotSharer>());
         Assert.Same(picture, sharer.CapturedScreenshot);
-        Assert.Equal(1, MainWorld.Subscribers(ProgramState.Current.RecordGame));
+        Assert.Equal(1, MainWorld.Subscribers(ScreensState.Current.RecordGame));
         Assert.True(w.Recorder.IsRecording);
         Assert.False(w.ShareUI.ActiveSelf);
     }

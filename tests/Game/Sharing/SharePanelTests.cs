@@ -124,7 +124,7 @@ public sealed class SharePanelTests : IDisposable
     public void Sharing_the_picture_saves_a_png_copies_its_path_and_a_second_press_shares_the_same_file()
     {
         var w = Open();
-        w.Click(SharePanel.SharePictureButtonName);
+        w.Click(UiNames.SharePictureButton);
         w.WaitForShare();
 
         var file = Assert.Single(w.SharedFiles);
@@ -139,12 +139,12 @@ public sealed class SharePanelTests : IDisposable
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
         Assert.Equal(path, w.Panel.pathText.Text.Replace("\n", ""));
 
-        w.Click(SharePanel.SharePictureButtonName);
+        w.Click(UiNames.SharePictureButton);
         Assert.False(w.Panel.Busy);
         Assert.Single(w.SharedFiles);
         Assert.Equal(new[] { path, path }, w.Clipboard.Texts);
 
-        w.Click(SharePanel.OpenFolderButtonName);
+        w.Click(UiNames.ShareOpenFolderButton);
         Assert.Equal(new[] { w.ShareDir }, w.Folders.Opened);
     }
 
@@ -152,7 +152,7 @@ public sealed class SharePanelTests : IDisposable
     public void Sharing_the_clip_saves_an_animated_gif_and_the_next_clip_gets_a_file_of_its_own()
     {
         var w = Open();
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         Assert.True(w.Panel.Busy);
         Assert.True(w.Panel.progressBar.ActiveSelf);
         Assert.False(w.Panel.shareClipButton.Interactable);
@@ -167,14 +167,14 @@ public sealed class SharePanelTests : IDisposable
             Assert.Equal(0, gif.Metadata.GetGifMetadata().RepeatCount);
         }
 
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         Assert.False(w.Panel.Busy);
         Assert.Single(w.SharedFiles);
 
         w.Ui.DismissShareUI();
         w.World.RunSeconds(1);
         w.PressShare();
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         w.WaitForShare();
         Assert.Equal(2, w.SharedFiles.Length);
         Assert.Equal(2, w.Clipboard.Texts.Distinct().Count());
@@ -200,13 +200,13 @@ public sealed class SharePanelTests : IDisposable
     public void With_nothing_to_share_each_button_says_so_and_logs_its_message()
     {
         var w = Open(configure: s => s.sharedImageFormat = ScreenshotSharer.SharedImageType.PNG);
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         Assert.Equal("No clip yet", w.Status);
         Assert.Equal(1, w.Count("WARNING ShareGIF failed: nothing was recorded."));
 
         w.Sharer.sharedImageFormat = ScreenshotSharer.SharedImageType.GIF;
         w.Panel.Show(null, null);
-        w.Click(SharePanel.SharePictureButtonName);
+        w.Click(UiNames.SharePictureButton);
         Assert.Equal("No picture yet", w.Status);
         Assert.Equal(1, w.Count("INFO SharePNG failed: no captured screenshot."));
         Assert.Empty(w.SharedFiles);
@@ -218,7 +218,7 @@ public sealed class SharePanelTests : IDisposable
     {
         var w = Open();
         File.WriteAllText(w.ShareDir, "a file where the folder should be");
-        w.Click(SharePanel.SharePictureButtonName);
+        w.Click(UiNames.SharePictureButton);
         w.WaitForShare();
 
         Assert.Equal("Not saved: the share folder can't be written.", w.Status);
@@ -233,7 +233,7 @@ public sealed class SharePanelTests : IDisposable
     {
         var w = Open();
         w.Panel.folder = () => new ShareFolder(w.ShareDir, path => new FullDiskStream(path, 4096));
-        w.Click(SharePanel.ShareClipButtonName);
+        w.Click(UiNames.ShareClipButton);
         w.WaitForShare();
 
         Assert.Equal("Not saved: the disk is full.", w.Status);

@@ -26,7 +26,7 @@ public static class JavaBridge
     public const string PlayerClass = "com.bladetoss.engine.Player";
     public const int MaxRecordedCalls = 5000;
 
-    private static ProgramState.State Shared => ProgramState.Current;
+    private static JavaBridgeState Shared => JavaBridgeState.Current;
     private static Dictionary<string, Func<object[], IJavaPeer>> Classes => Shared.JavaClasses;
     private static List<string> CallLog => Shared.JavaCalls;
     private static ConcurrentQueue<(string obj, string method, string arg)> Inbox => Shared.JavaInbox;
@@ -63,7 +63,8 @@ public static class JavaBridge
         if (CallLog.Count >= MaxRecordedCalls) { Shared.JavaDroppedCalls++; return; }
         var text = className + "." + method + "(" + string.Join(", ", args.Select(Describe)) + ")";
         if (result != null) text += " -> " + Describe(result);
-        CallLog.Add(text);
+        // The analytics salt is handed to the SDK like any argument; the report never shows it.
+        CallLog.Add(Deployment.Redact(text));
     }
 
     private static string Describe(object value) => value switch
@@ -134,7 +135,7 @@ public static class JavaBridge
 public sealed class JavaMessagePump : Component
 {
     public const string ObjectName = "JavaBridge";
-    public static JavaMessagePump Instance { get => ProgramState.Current.JavaMessagePump; private set => ProgramState.Current.JavaMessagePump = value; }
+    public static JavaMessagePump Instance { get => JavaBridgeState.Current.JavaMessagePump; private set => JavaBridgeState.Current.JavaMessagePump = value; }
 
     protected override void OnCreate() => Instance = this;
     protected override void OnFrame() => JavaBridge.Deliver();

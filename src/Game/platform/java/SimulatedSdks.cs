@@ -117,7 +117,7 @@ public sealed class SimulatedVortaCPE : IJavaPeer
             case "-1": return "-1";
             case "0": return "0";
             case "later":
-                float delay = (float)OnlineSettings.Number("Android:AnswerDelaySeconds", 2, 0, 600);
+                float delay = (float)DeploymentReading.Number("Android:AnswerDelaySeconds", 2, 0, 600);
                 if (_receiver != null) JavaBridge.SendMessageLater(delay, _receiver, callback, DeviceIds.InstallId());
                 return "0";
             default:

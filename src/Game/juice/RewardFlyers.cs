@@ -1,0 +1,212 @@
+using System.Numerics;
+using BladeToss.Engine;
+
+namespace BladeToss.Game;
+
+/// Coins a stick earns and the points it scores fly from the knife to their counters on the canvas: a few
+/// coins one after another, and a "+N" that shrinks into the score.
+public sealed class RewardFlyers : Component
+{
+    public const int CoinFlyers = 8, ScoreFlyers = 3;
+    public float flightSeconds = 0.55f;
+    /// Points stay where they popped up for this share of their longer flight before they go to the score.
+    public float pointsSeconds = 0.95f, pointsHold = 0.4f;
+    public float coinStagger = 0.05f;
+
+    private sealed class Flight
+    {
+        public SceneObject Element;
+        public Vector2 From, To, Bend;
+        public float Delay, Age = -1;
+        public bool Live => Age >= 0;
+    }
+
+    private readonly List<Flight> coins = new(), scores = new();
+    private int lastScore, lastCoins = -1;
+    private Vector2? pickedAt;
+
+    /// Flights still under way.
+    public int Flying => coins.Count(f => f.Live) + scores.Count(f => f.Live);
+
+    public static RewardFlyers Build(Transform canvas)
+    {
+        var layer = UiKit.Stretch(canvas, UiNames.RewardFlyers);
+        var flyers = layer.AddComponent<RewardFlyers>();
+        for (int i = 0; i < CoinFlyers; i++)
+        {
+            var coin = UiKit.Rect(layer.Transform, UiNames.CoinFlyer + i, anchor: Vector2.Zero, position: Vector2.Zero, size: new Vector2(44, 44));
+            UiKit.Image(coin, Art.Gold, shape: ImageShape.Circle).Outline = Art.GoldDark;
+            coin.SetActive(false);
+            flyers.coins.Add(new Flight { Element = coin });
+        }
+        for (int i = 0; i < ScoreFlyers; i++)
+        {
+            var text = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + i, "", size: 104, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(300, 140), colour: Color.FromHex("#FFE066"));
+            text.OutlineWidth = 6;
+            text.Outline = Art.UiDark.WithAlpha(0.85f);
+            text.SceneObject.SetActive(false);
+            flyers.scores.Add(new Flight { Element = text.SceneObject });
+        }
+        return flyers;
+    }
+
+    protected override void OnEnable()
+    {
+        ScoreManager.ScoreUpdated += OnScore;
+        CoinManager.CoinsUpdated += OnCoins;
+        CoinController.CoinCollected += OnCoinPicked;
+    }
+
+    protected override void OnDisable()
+    {
+        ScoreManager.ScoreUpdated -= OnScore;
+        CoinManager.CoinsUpdated -= OnCoins;
+        CoinController.CoinCollected -= OnCoinPicked;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        lastScore = ScoreManager.Instance?.Score ?? 0;
+        lastCoins = CoinManager.Instance?.Coins ?? 0;
+    }
+
+    private static bool Playing() => GameManager.Instance is { } gm && !gm.IsDestroyed && gm.GameState == GameState.Playing;
+
+    /// A world point on the canvas.
+    private static Vector2? CanvasOf(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return null;
+        var s = cam.WorldToScreenPoint(world);
+        return Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
+
+    /// Over the top of the knife, however it leans: points pop up here, clear of the knife and its flash.
+    private static Vector2? AboveKnifeOnCanvas()
+    {
+        var pc = GameManager.Instance?.curPlayerController;
+        if (pc == null || pc.IsDestroyed) return null;
+        var middle = CanvasOf(pc.Transform.Position);
+        var handle = CanvasOf(pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0)));
+        if (middle == null || handle == null) return null;
+        return new Vector2(middle.Value.X, MathF.Max(middle.Value.Y, handle.Value.Y) + 95);
+    }
+
+    private static Vector2? KnifeOnCanvas()
+    {
+        var pc = GameManager.Instance?.curPlayerController;
+        return pc != null && !pc.IsDestroyed ? CanvasOf(pc.Transform.Position) : null;
+    }
+
+    /// The centre of a counter on the canvas, found by its name (whichever screen shows it).
+    private static Vector2? CounterAt(string name)
+    {
+        var o = SceneObject.Find(name);
+        var layout = o != null && o.ActiveInHierarchy ? o.GetComponent<RectLayout>() : null;
+        return layout?.CanvasRect.Center;
+    }
+
+    private void OnCoinPicked(CoinController coin) => pickedAt = CanvasOf(coin.Transform.Position);
+
+    private void OnCoins(int total)
+    {
+        int gain = lastCoins < 0 ? 0 : total - lastCoins;
+        lastCoins = total;
+        // Coins a stick earns rise from above the handle, clear of the knife; a picked-up coin leaves from itself.
+        var from = pickedAt ?? KnifeOnCanvas() + new Vector2(0, 110);
+        pickedAt = null;
+        var to = CounterAt(UiNames.CoinIcon);
+        if (gain <= 0 || !Playing() || from == null || to == null) return;
+        int n = Math.Min(gain, CoinFlyers);
+        for (int i = 0; i < n; i++)
+        {
+            var f = coins.FirstOrDefault(c => !c.Live);
+            if (f == null) break;
+            // Each coin leaves on a curve of its own, a fan out to one side, then into the counter.
+            float side = (i % 2 == 0 ? 1 : -1) * (40 + 25 * (i / 2));
+            Launch(f, from.Value, to.Value, new Vector2(side, 120 + 15 * i), i * coinStagger);
+        }
+    }
+
+    private void OnScore(int score)
+    {
+        int gain = score - lastScore;
+        lastScore = score;
+        var from = AboveKnifeOnCanvas();
+        var to = CounterAt(UiNames.Score);
+        if (gain <= 0 || !Playing() || from == null || to == null) return;
+        var f = scores.FirstOrDefault(s => !s.Live) ?? scores.OrderByDescending(s => s.Age).First();
+        f.Element.GetComponent<UIText>().Text = "+" + gain;
+        Launch(f, from.Value, to.Value, new Vector2(-80, 60), 0);
+    }
+
+    private static void Launch(Flight f, Vector2 from, Vector2 to, Vector2 bend, float delay)
+    {
+        f.From = from;
+        f.To = to;
+        f.Bend = bend;
+        f.Delay = delay;
+        f.Age = 0;
+        Place(f, 0);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        foreach (var f in coins) Advance(f, dt, true);
+        foreach (var f in scores) Advance(f, dt, false);
+    }
+
+    private void Advance(Flight f, float dt, bool coin)
+    {
+        if (!f.Live) return;
+        f.Age += dt;
+        float u = (f.Age - f.Delay) / (coin ? flightSeconds : pointsSeconds);
+        if (u >= 1)
+        {
+            f.Age = -1;
+            f.Element.SetActive(false);
+            if (coin) Bump(UiNames.CoinIcon);
+            return;
+        }
+        Place(f, coin ? MathF.Max(0, u) : MathF.Max(0, (u - pointsHold) / (1 - pointsHold)));
+        f.Element.SetActive(f.Age >= f.Delay);
+        // Points pop up large and hang there a moment, then shrink into the score; coins stay their size.
+        float scale = coin ? 1f : u < 0.15f ? Easing.Apply(Ease.OutBack, u / 0.15f) * 1.3f : u < pointsHold ? 1.3f : 1.3f - 0.9f * (u - pointsHold) / (1 - pointsHold);
+        f.Element.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, scale);
+    }
+
+    /// Along a curve from the start, swung out by the bend, into the counter; slow away, fast in.
+    private static void Place(Flight f, float u)
+    {
+        float e = u * u * (3 - 2 * u);
+        var mid = (f.From + f.To) / 2 + f.Bend;
+        var a = Vector2.Lerp(f.From, mid, e);
+        var b = Vector2.Lerp(mid, f.To, e);
+        f.Element.GetComponent<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
+    }
+
+    private static void Bump(string name)
+    {
+        var o = SceneObject.Find(name);
+        if (o == null) return;
+        var pulse = o.GetComponent<CounterPulse>() ?? o.AddComponent<CounterPulse>();
+        pulse.Kick();
+    }
+}
+
+/// A counter that swells for a moment each time something lands in it.
+public sealed class CounterPulse : Component
+{
+    private float left;
+
+    public void Kick() => left = 0.15f;
+
+    protected override void OnFrame()
+    {
+        if (left <= 0) return;
+        left -= Time.UnscaledDeltaTime;
+        float k = MathF.Max(0, left) / 0.15f;
+        Transform.LocalScale = Vector3.One * (1 + 0.3f * k);
+    }
+}
