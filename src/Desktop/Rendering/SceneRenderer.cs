@@ -193,15 +193,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, int w, int h)
     {
+        RlColor top = ToRl(cam.BackgroundTop), bottom = ToRl(cam.BackgroundBottom);
+        // An opaque background is drawn behind the opaque surfaces, where they left the depth cleared, so the
+        // rasteriser does not shade the pixels they cover twice.
+        bool backgroundBehind = cam.ClearBackground && top.A == 255 && bottom.A == 255;
         if (cam.ClearBackground)
         {
-            RlColor top = ToRl(cam.BackgroundTop), bottom = ToRl(cam.BackgroundBottom);
             Raylib.ClearBackground(bottom);
-            // An opaque gradient covers what the clear left: blending it would only read the clear back.
-            SetBlending(top.A < 255 || bottom.A < 255);
-            Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
-            SetBlending(true);
+            if (!backgroundBehind)
+            {
+                SetBlending(true);
+                Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+            }
         }
+        var flatProjection = Rlgl.GetMatrixProjection();
+        var flatModelview = Rlgl.GetMatrixModelview();
 
         var t = cam.Transform;
         var pos = t.Position;
@@ -229,8 +235,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (Refraction.Wants(r)) { _refraction.Add(r); continue; }
             var model = r.Transform.LocalToWorld;
             if (r.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, forward)));
-            else DrawMesh(r.Mesh, r.Material, model, null, volume);
+            else
+            {
+                // What blends its colour in needs the background under it already.
+                if (backgroundBehind && BlendsOver(r.Material))
+                {
+                    DrawBackgroundBehind(w, h, top, bottom, flatProjection, flatModelview);
+                    backgroundBehind = false;
+                }
+                DrawMesh(r.Mesh, r.Material, model, null, volume);
+            }
         }
+        if (backgroundBehind) DrawBackgroundBehind(w, h, top, bottom, flatProjection, flatModelview);
         var skinned = SceneObject.ActiveComponents<SkinnedMeshRenderer>();
         for (int i = 0; i < skinned.Count; i++)
         {
@@ -266,6 +282,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndLitDraws();
         Raylib.EndMode3D();
         Raylib.EndBlendMode();
+    }
+
+    /// Whether an opaque surface blends its colour over what is under it, and so needs the background first.
+    private static bool BlendsOver(BladeToss.Engine.Material? material) =>
+        material?.Texture != null || ToRl(material?.Color ?? EngineColor.White).A < 255;
+
+    /// The background gradient at the far end of the depth range, as the flat 2D view draws it: it shows only where
+    /// no surface has been drawn yet.
+    private void DrawBackgroundBehind(int w, int h, RlColor top, RlColor bottom, Matrix4x4 projection, Matrix4x4 modelview)
+    {
+        var viewProjection = Rlgl.GetMatrixProjection();
+        var viewModelview = Rlgl.GetMatrixModelview();
+        SetBlending(false);
+        // What is batched goes under the 3D view's matrices; the batch that follows starts at the far depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(viewProjection);
+        Rlgl.SetMatrixModelView(viewModelview);
+        SetBlending(true);
     }
 
     /// Draws a camera's view, its bending surfaces and the post effects that can be drawn in place into the bound
