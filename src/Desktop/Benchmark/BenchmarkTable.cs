@@ -9,7 +9,7 @@ namespace BladeToss.Desktop.Benchmark;
 public sealed class BenchmarkTable
 {
     public const double SteadyGoalMs = 0.05, WarmupGoalMs = 0.3, AllocationGoalBytes = 1024, SettingsP99GoalMs = 1;
-    public const double WindowRatioGoal = 3.5, EmptyRatioGoal = 1.2, StartRatioGoal = 2;
+    public const double WindowRatioGoal = 3.5, EmptyRatioGoal = 1.2, StartRatioGoal = 1.8;
     /// A window at the game's 60 frames a second that the player does not see stutter.
     public const double PacedP99GoalMs = 20;
     public const double RecordingCostGoalMs = 1, ExportGoalMs = 1000;
