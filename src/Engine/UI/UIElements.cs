@@ -44,13 +44,55 @@ public sealed class UIText : UIGraphic
 {
     public UIText() { RaycastTarget = false; }
     public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 40f;
+
+    /// The size the text is drawn at. A text that shrinks to fit draws a line too wide for its box smaller,
+    /// never narrower: its letters keep their shape.
+    public float FontSize
+    {
+        get => ShrinkToFit && !Wrap ? FittedSize() : DesignedSize;
+        set => DesignedSize = value;
+    }
+
+    /// The size the text was given, before any shrinking.
+    public float DesignedSize { get; private set; } = 40f;
+    /// Lines wider than the box are drawn at a smaller size (wrapped texts wrap instead).
+    public bool ShrinkToFit { get; set; }
     public string Font { get; set; } = "main";
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; }
     public Color? Outline { get; set; } = new Color(0, 0, 0, 0.35f);
     public float OutlineWidth { get; set; } = 2f;
     public bool Shadow { get; set; } = true;
+
+    /// Sizes step by this, so texts that change often reuse a few baked sizes.
+    public const float FitStep = 2f;
+    private (string text, string font, float width, float size, float fitted) _fit;
+
+    private float FittedSize()
+    {
+        var width = Layout?.LocalRect.Width ?? 0;
+        if (_fit.text == Text && _fit.font == Font && _fit.width == width && _fit.size == DesignedSize) return _fit.fitted;
+        float fitted = TextFit.SizeFor(Text, Fonts.For(this), DesignedSize, width);
+        _fit = (Text, Font, width, DesignedSize, fitted);
+        return fitted;
+    }
+}
+
+/// The rule every shrinking text follows.
+public static class TextFit
+{
+    /// The largest size, up to the designed one, at which each line of the text fits the width; it never goes
+    /// below a third of the designed size, where a box too narrow for any size would make it unreadable.
+    public static float SizeFor(string text, UIFont? font, float designed, float width)
+    {
+        if (font == null || width <= 0 || string.IsNullOrEmpty(text)) return designed;
+        float widest = 0;
+        foreach (var line in text.Split('\n')) widest = MathF.Max(widest, font.MeasureWidth(line, designed));
+        if (widest <= width) return designed;
+        // widths grow in step with the size
+        float fitted = MathF.Floor(designed * width / widest / UIText.FitStep) * UIText.FitStep;
+        return MathF.Max(designed / 3, fitted);
+    }
 }
 
 /// A clickable element with a pressed look.

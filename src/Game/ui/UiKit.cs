@@ -63,7 +63,7 @@ public static partial class UiKit
         Color? colour, TextAlign align)
     {
         var o = Rect(parent, name, anchor, position, box);
-        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; });
+        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; t.ShrinkToFit = true; });
         // the font now, so texts wrapped before the component wakes are measured with it
         t.Font = i18n.GetTextFont()?.Key ?? t.Font;
         o.AddComponent<i18n>(c => c.m_tag = key);
