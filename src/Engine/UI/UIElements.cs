@@ -43,7 +43,21 @@ public sealed class UIImage : UIGraphic
 public sealed class UIText : UIGraphic
 {
     public UIText() { RaycastTarget = false; }
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private bool _capitals;
+
+    public string Text { get => _text; set => _text = Capitals ? (value ?? "").ToUpperInvariant() : value ?? ""; }
+
+    /// The text is shown in capitals whatever it is given (scripts without case are left as they are).
+    public bool Capitals
+    {
+        get => _capitals;
+        set
+        {
+            _capitals = value;
+            Text = _text;
+        }
+    }
 
     /// The size the text is drawn at. A text that shrinks to fit draws a line too wide for its box smaller,
     /// never narrower: its letters keep their shape.

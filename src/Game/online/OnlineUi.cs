@@ -134,8 +134,8 @@ public static class OnlineUi
     }
 
     private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height) =>
-        UiKit.Modal(parent, name, cardSize: new Vector2(620, height), cardPosition: new Vector2(0, 20), dimmer: UiKit.Dimmer.WithAlpha(0.55f),
-            edgeWidth: 3, transition: false);
+        UiKit.Modal(parent, name, cardHeight: height, dimmer: UiKit.Dimmer.WithAlpha(0.55f),
+            transition: false);
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
@@ -162,7 +162,7 @@ public static class OnlineUi
         var (panel, card) = Modal(parent, UiNames.AdsPanel, 960);
         var c = card.Transform;
         var p = new AdsParts { panel = panel };
-        p.title = CardText(c, UiNames.MoreGameTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.title = UiKit.CardTitle(c, UiNames.MoreGameTitle);
         p.close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
         p.picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
         p.description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
@@ -181,7 +181,7 @@ public static class OnlineUi
         var (panel, card) = Modal(parent, UiNames.RewardPanel, 900);
         var c = card.Transform;
         var p = new RewardParts { panel = panel };
-        p.title = CardText(c, UiNames.RewardTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        p.title = UiKit.CardTitle(c, UiNames.RewardTitle);
         p.close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
         p.picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         p.description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);

@@ -87,10 +87,10 @@ public sealed class GameServicesPanels : Component, IGameServicesView
 
     private static void BuildLeaderboard(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardSize: new Vector2(620, 1000));
+        var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardHeight: 1000);
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, UiNames.LeaderboardTitle, TextKeys.LeaderboardTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.CardTitle(c, UiNames.LeaderboardTitle, TextKeys.LeaderboardTitle);
         UiKit.CloseButton(c, UiNames.CloseLeaderboardBtn, panels.HideLeaderboard);
 
         panels.scoreRows = new UIText[GameModes.Count][];
@@ -117,10 +117,10 @@ public sealed class GameServicesPanels : Component, IGameServicesView
 
     private static void BuildAchievements(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardSize: new Vector2(640, 1040));
+        var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardHeight: 1040);
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, UiNames.AchievementsTitle, TextKeys.AchievementsTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.CardTitle(c, UiNames.AchievementsTitle, TextKeys.AchievementsTitle);
         UiKit.CloseButton(c, UiNames.CloseAchievementsBtn, panels.HideAchievements);
 
         int n = Achievements.All.Count;

@@ -15,7 +15,7 @@ public static class RevieveScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: new Vector2(600, 860), cardName: UiNames.RevieveCard, cornerRadius: 48,
+        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardHeight: 860, cardName: UiNames.RevieveCard,
             opens: t =>
             {
                 t.entrance = PanelEntrance.SlideUp;

@@ -8,12 +8,12 @@ public static class SettingsScreen
 {
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardSize: new Vector2(600, 700));
+        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardHeight: 700);
         panel.AddComponent<ShowBannerUI>();
         ui.settingsUI = panel;
         var c = card.Transform;
 
-        UiKit.Label(c, UiNames.SettingsTitle, TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
+        UiKit.CardTitle(c, UiNames.SettingsTitle, TextKeys.SettingsTitle);
         UiKit.CloseButton(c, UiNames.CloseSettingsBtn, ui.HideSettingsUI);
 
         var sound = UiKit.Switch(c, UiNames.Sound, TextKeys.SoundLabel, PlayerSettings.SoundOff, y: -200, onWhen: false,

@@ -89,6 +89,7 @@ public static partial class UiKit
         Image(o, colour, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.32f, bevel: 8, raycast: true).Outline = colour.Scale(0.7f);
         var text = Label(o.Transform, name + UiNames.LabelSuffix, label, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
         text.Outline = new Color(0, 0, 0, 0.25f);
+        text.Capitals = true;
         var button = o.AddComponent<UIButton>();
         if (icon != null)
         {
