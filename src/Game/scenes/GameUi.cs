@@ -25,8 +25,8 @@ public static class GameUi
         ConfigFileMgr.Build(canvas.Transform);
 
         BuildMarkers(canvas.Transform, parts);
-        parts.Guide = TutorialOverlay.Build(canvas.Transform);
         parts.Manager = Screens.Build(canvas.Transform);
+        parts.Guide = parts.Manager.mainCanvas.Transform.Find(UiNames.Guide).SceneObject;
         return parts;
     }
 

@@ -10,7 +10,7 @@ public sealed partial class SharePanel : Component
 {
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 PreviewSize = new(288, 512);
+    private static readonly Vector2 PreviewSize = new(270, 480);
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
     public UIImage picturePreview, clipPreview, progressFill;
@@ -34,7 +34,7 @@ public sealed partial class SharePanel : Component
         var c = card.Transform;
 
         UiKit.CardTitle(c, UiNames.ShareTitle, TextKeys.ShareTitle);
-        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 22, anchor: Centre, position: new Vector2(0, 350), box: new Vector2(600, 44), colour: Art.UiDark.WithAlpha(0.75f));
+        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 20, anchor: Centre, position: new Vector2(0, 362), box: new Vector2(600, 44), colour: Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
