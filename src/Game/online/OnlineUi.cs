@@ -10,6 +10,7 @@ public static class OnlineUi
 {
 
     private static readonly Color Ink = UiKit.Ink;
+    private const float TileSide = 160;
 
     /// Builds the online components and their UI into the scene: each button inside the holder the screens
     /// show and hide, the panels on the main screen.
@@ -81,14 +82,15 @@ public static class OnlineUi
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(160, 160));
+        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(TileSide, TileSide));
         var frame = UiKit.Image(o, Color.White, shape: ImageShape.Rounded, radius: 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -14), size: new Vector2(200, 44));
+        // no wider than the tile, so it stays out of what stands beside it
+        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -12), size: new Vector2(TileSide + 8, 44));
         UiKit.Image(label, accent, shape: ImageShape.Rounded, radius: 22).Outline = accent.Scale(0.7f);
-        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(184, 44));
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(TileSide - 8, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
