@@ -26,14 +26,14 @@ public sealed class AlertTextTests : LanguageTest
         Device(language);
         var alert = Alert();
         var tell = NativeAlert.Show("t", "m");
-        Assert.Equal(ok, alert.yesText.Text);
+        Assert.Equal(ok.ToUpperInvariant(), alert.yesText.Text);
         Assert.False(alert.noButton.SceneObject.ActiveSelf);
         Assert.Equal(ok, tell.YesText);
 
         var ask = NativeAlert.Ask("t", "m");
         Rt.UI.ClickByName(UiNames.AlertYesButton);
         Assert.Same(ask, alert.Current);
-        Assert.Equal((yes, no), (alert.yesText.Text, alert.noText.Text));
+        Assert.Equal((yes.ToUpperInvariant(), no.ToUpperInvariant()), (alert.yesText.Text, alert.noText.Text));
         Assert.True(alert.noButton.SceneObject.ActiveSelf);
     }
 

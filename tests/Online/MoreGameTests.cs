@@ -84,7 +84,7 @@ public class MoreGameTests : IDisposable
         Start(Doc("1", "2.0"), language: language);
         Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
         var alert = NativeAlert.Instance;
-        Assert.Equal((title, message, ok, no), (alert.titleText.Text, alert.messageText.Text, alert.yesText.Text, alert.noText.Text));
+        Assert.Equal((title.ToUpperInvariant(), message, ok.ToUpperInvariant(), no.ToUpperInvariant()), (alert.titleText.Text, alert.messageText.Text, alert.yesText.Text, alert.noText.Text));
     }
 
     [Fact]

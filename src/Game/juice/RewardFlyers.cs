@@ -12,7 +12,7 @@ public sealed class RewardFlyers : Component
     /// Points hold in their slot for this share of their time, then rise a little and fade.
     public float pointsSeconds = 0.95f, pointsHold = 0.4f;
     /// The slot of the points, right of the score (canvas units): the latest points take it over.
-    public static readonly UIRect PointsSlot = new(575, 1045, 140, 110);
+    public static readonly UIRect PointsSlot = new(582, 1045, 130, 110);
     private const float PointsRise = 40;
     public float coinStagger = 0.05f;
 

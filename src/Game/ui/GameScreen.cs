@@ -10,7 +10,7 @@ public static class GameScreen
     public static void Build(Transform main, UIManager ui)
     {
         // The score is the biggest thing on the screen; the counters in the corners and the buttons stay smaller.
-        ui.score = UiKit.Value(main, UiNames.Score, size: 150, anchor: Anchor.Top, position: new Vector2(0, -172), box: new Vector2(420, 170));
+        ui.score = UiKit.Value(main, UiNames.Score, size: 150, anchor: Anchor.Top, position: new Vector2(0, -172), box: new Vector2(300, 170));
         ui.score.OutlineWidth = 6;
         ui.score.Outline = Art.UiDark.WithAlpha(0.75f);
         ui.score.SceneObject.AddComponent<AnimationController>(a => a

@@ -51,8 +51,8 @@ public static partial class UiKit
     public static UIText CardTitle(Transform card, string name, string key = null)
     {
         var title = key != null
-            ? Label(card, name, key, size: 54, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(440, 80), onCard: true)
-            : Value(card, name, size: 54, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(440, 80), onCard: true);
+            ? Label(card, name, key, size: 48, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(480, 80), onCard: true)
+            : Value(card, name, size: 48, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(480, 80), onCard: true);
         title.Capitals = true;
         return title;
     }
