@@ -81,31 +81,19 @@ public sealed class UIText : UIGraphic
     /// Sizes step by this, so texts that change often reuse a few baked sizes.
     public const float FitStep = 2f;
     private (string text, string font, float width, float size, float fitted) _fit;
+    private int _fitFrame = -1;
 
+    // The box is measured once a frame: the renderer asks for the size several times a text.
     private float FittedSize()
     {
+        int frame = Time.FrameCount;
+        if (_fitFrame == frame && ReferenceEquals(_fit.text, Text) && _fit.font == Font && _fit.size == DesignedSize) return _fit.fitted;
+        _fitFrame = frame;
         var width = Layout?.LocalRect.Width ?? 0;
         if (_fit.text == Text && _fit.font == Font && _fit.width == width && _fit.size == DesignedSize) return _fit.fitted;
         float fitted = TextFit.SizeFor(Text, Fonts.For(this), DesignedSize, width);
         _fit = (Text, Font, width, DesignedSize, fitted);
         return fitted;
-    }
-}
-
-/// The rule every shrinking text follows.
-public static class TextFit
-{
-    /// The largest size, up to the designed one, at which each line of the text fits the width; it never goes
-    /// below a third of the designed size, where a box too narrow for any size would make it unreadable.
-    public static float SizeFor(string text, UIFont? font, float designed, float width)
-    {
-        if (font == null || width <= 0 || string.IsNullOrEmpty(text)) return designed;
-        float widest = 0;
-        foreach (var line in text.Split('\n')) widest = MathF.Max(widest, font.MeasureWidth(line, designed));
-        if (widest <= width) return designed;
-        // widths grow in step with the size
-        float fitted = MathF.Floor(designed * width / widest / UIText.FitStep) * UIText.FitStep;
-        return MathF.Max(designed / 3, fitted);
     }
 }
 
