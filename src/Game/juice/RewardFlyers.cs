@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 /// scores pop up as a "+N" in their own slot beside the score, clear of it and of NEW BEST!.
 public sealed class RewardFlyers : Component
 {
-    public const int CoinFlyers = 8, ScoreFlyers = 3;
+    public const int CoinFlyers = 8;
     public float flightSeconds = 0.55f;
     /// Points hold in their slot for this share of their time, then rise a little and fade.
     public float pointsSeconds = 0.95f, pointsHold = 0.4f;
@@ -48,15 +48,13 @@ public sealed class RewardFlyers : Component
             coin.SetActive(false);
             flyers.coins.Add(new Flight { Element = coin });
         }
-        for (int i = 0; i < ScoreFlyers; i++)
-        {
-            var text = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + i, "", size: 80, anchor: Vector2.Zero, position: Vector2.Zero,
-                box: new Vector2(PointsSlot.Width, PointsSlot.Height), colour: PointsColour);
-            text.OutlineWidth = 6;
-            text.Outline = Art.UiDark.WithAlpha(0.85f);
-            text.SceneObject.SetActive(false);
-            flyers.scores.Add(new Flight { Element = text.SceneObject });
-        }
+        // one slot, so one text: the points before give way to the latest
+        var points = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + 0, "", size: 80, anchor: Vector2.Zero, position: Vector2.Zero,
+            box: new Vector2(PointsSlot.Width, PointsSlot.Height), colour: PointsColour);
+        points.OutlineWidth = 6;
+        points.Outline = Art.UiDark.WithAlpha(0.85f);
+        points.SceneObject.SetActive(false);
+        flyers.scores.Add(new Flight { Element = points.SceneObject });
         return flyers;
     }
 
@@ -135,12 +133,6 @@ public sealed class RewardFlyers : Component
         int gain = score - lastScore;
         lastScore = score;
         if (gain <= 0 || !Playing() || GameManager.Instance?.curPlayerController is not { IsDestroyed: false }) return;
-        // one slot: the points before give way
-        foreach (var s in scores.Where(s => s.Live))
-        {
-            s.Age = -1;
-            s.Element.SetActive(false);
-        }
         var f = scores[0];
         f.Element.GetComponent<UIText>().Text = "+" + gain;
         Launch(f, PointsSlot.Center, PointsSlot.Center + new Vector2(0, PointsRise), Vector2.Zero, 0);
