@@ -14,7 +14,6 @@ public static class Tuning
     /// Drags shorter than this (world units) throw as hard as it: every short drag gives one clean flip.
     public const float MinimumDragForce = 3.95f;
     public const float CameraSmoothTime = 0.1f;
-    /// From a press on the missed card to the new knife: just after play resumes (0.2 s), so the knife is back
-    /// while the pointer is still on its way to the next drag.
-    public const float RespawnAfterCardSeconds = 0.35f;
+    /// From a press on the missed card to the new knife; play resumes at 0.2 s.
+    public const float RespawnAfterCardSeconds = 0.5f;
 }
