@@ -13,10 +13,11 @@ public sealed class OneLookTests : LanguageTest
     private void LoadMain(string language)
     {
         Device(language);
-        new GameModule().Register(Rt);
-        Rt.Scenes.LoadNow(MainScene.Name);
+        var rt = Rt.Present();
+        new GameModule().Register(rt);
+        rt.Scenes.LoadNow(MainScene.Name);
         // the first frames fill in the counters and the labels set by code
-        new HeadlessHost(Rt, new ScriptedInputQueue()).Run(3);
+        new HeadlessHost(rt, new ScriptedInputQueue()).Run(3);
     }
 
     [Theory]
@@ -33,8 +34,8 @@ public sealed class OneLookTests : LanguageTest
         foreach (var text in texts)
         {
             string name = text.SceneObject.Name;
-            var font = Fonts.For(text);
-            float width = text.Layout.LocalRect.Width;
+            var font = Fonts.For(text).Present();
+            float width = text.Required<RectLayout>().LocalRect.Width;
             foreach (var line in text.Text.Split('\n'))
                 Assert.True(font.MeasureWidth(line, text.FontSize) <= width + 0.01f, $"{language}/{name}: '{line}' at {text.FontSize} is wider than its {width:0} box");
             // shrinking is for the odd long word, not for a box far too small
@@ -48,7 +49,7 @@ public sealed class OneLookTests : LanguageTest
     public void A_text_too_wide_for_its_box_is_drawn_smaller_down_to_a_third_and_a_text_that_fits_keeps_its_size()
     {
         Device("English");
-        var font = i18n.GetTextFont();
+        var font = i18n.GetTextFont().Present();
         float wide = font.MeasureWidth("SPIELEN", 60);
         Assert.Equal(60, TextFit.SizeFor("SPIELEN", font, 60, wide + 1));
         float fitted = TextFit.SizeFor("SPIELEN", font, 60, wide * 0.7f);
@@ -67,8 +68,9 @@ public sealed class OneLookTests : LanguageTest
         var cards = new[]
         {
             UiNames.SettingsUI + UiNames.CardSuffix, UiNames.LeaderboardUI + UiNames.CardSuffix, UiNames.AchievementsUI + UiNames.CardSuffix,
-            UiNames.RevieveCard, UiNames.ShareCard, UiNames.AlertCard, UiNames.AdsPanel + UiNames.CardSuffix, UiNames.RewardPanel + UiNames.CardSuffix,
+            UiNames.ShareCard, UiNames.AlertCard, UiNames.AdsPanel + UiNames.CardSuffix, UiNames.RewardPanel + UiNames.CardSuffix,
         };
+        // (the missed card, which has no cross, comes to the pointer instead)
         foreach (var name in cards)
         {
             var rect = Rect(name);

@@ -18,7 +18,7 @@ public sealed class RewardFlyers : Component
 
     private sealed class Flight
     {
-        public SceneObject Element;
+        public required SceneObject Element;
         public Vector2 From, To, Bend;
         public float Delay, Age = -1;
         /// The coins this flyer brings: the counter counts them as it lands.
@@ -134,7 +134,7 @@ public sealed class RewardFlyers : Component
         lastScore = score;
         if (gain <= 0 || !Playing() || GameManager.Instance?.curPlayerController is not { IsDestroyed: false }) return;
         var f = scores[0];
-        f.Element.GetComponent<UIText>().Text = "+" + gain;
+        f.Element.Required<UIText>().Text = "+" + gain;
         Launch(f, PointsSlot.Center, PointsSlot.Center + new Vector2(0, PointsRise), Vector2.Zero, 0);
     }
 
@@ -174,7 +174,7 @@ public sealed class RewardFlyers : Component
         f.Element.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, scale);
         if (!coin)
         {
-            var text = f.Element.GetComponent<UIText>();
+            var text = f.Element.Required<UIText>();
             float fade = u < pointsHold ? 1 : 1 - (u - pointsHold) / (1 - pointsHold);
             text.Color = PointsColour.WithAlpha(fade);
             text.Outline = Art.UiDark.WithAlpha(0.85f * fade);
@@ -188,7 +188,7 @@ public sealed class RewardFlyers : Component
         var mid = (f.From + f.To) / 2 + f.Bend;
         var a = Vector2.Lerp(f.From, mid, e);
         var b = Vector2.Lerp(mid, f.To, e);
-        f.Element.GetComponent<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
+        f.Element.Required<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
     }
 
     private static void Bump(string name)

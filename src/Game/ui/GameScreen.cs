@@ -20,9 +20,9 @@ public static class GameScreen
 
         var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -282), size: new Vector2(360, 60));
         // a strong red under white letters, so it reads over the pale sky
-        badge.GetComponent<UIImage>().Color = Art.TargetRed;
-        badge.GetComponent<UIImage>().Outline = Art.Gold;
-        badge.GetComponent<UIImage>().OutlineWidth = 4;
+        badge.Required<UIImage>().Color = Art.TargetRed;
+        badge.Required<UIImage>().Outline = Art.Gold;
+        badge.Required<UIImage>().OutlineWidth = 4;
         var label = UiKit.Label(badge.Transform, UiNames.NewBestScoreText, TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(320, 56));
         label.OutlineWidth = 3;
         label.Outline = Art.TargetRed.Scale(0.6f);

@@ -7,17 +7,17 @@ namespace BladeToss.Game;
 /// coins, or the ads still to watch. They follow the knives as the carousel turns.
 public sealed class LockedKnifeTags : Component
 {
-    public CharacterScroller scroller;
+    public CharacterScroller? scroller;
     /// Where the carousel's camera picture is shown on the canvas.
-    public SceneObject view;
+    public SceneObject? view;
 
     public const float MarkSide = 84;
     private static readonly Color MarkColour = Color.FromHex("#1B2333").WithAlpha(0.88f);
 
     private sealed class PriceTag
     {
-        public SceneObject Root, Pill, Coin, Video;
-        public UIText Amount;
+        public required SceneObject Root, Pill, Coin, Video;
+        public required UIText Amount;
         public int Shown = -1;
     }
 
@@ -28,7 +28,7 @@ public sealed class LockedKnifeTags : Component
         if (scroller == null || !scroller.IsBuilt || view == null) return;
         var camera = scroller.characterScrollerCamera?.GetComponent<Camera>();
         if (camera == null) return;
-        var area = view.GetComponent<RectLayout>().LocalRect;
+        var area = view.Required<RectLayout>().LocalRect;
         for (int i = 0; i < scroller.listCharacter.Count; i++)
         {
             if (i == tags.Count) tags.Add(Build(Transform, i));
@@ -37,10 +37,9 @@ public sealed class LockedKnifeTags : Component
             var character = copy.GetComponent<Character>();
             var v = camera.WorldToViewportPoint(copy.Transform.Position);
             bool inView = v.Z > 0 && v.X > 0.02f && v.X < 0.98f && v.Y > 0 && v.Y < 1;
-            bool locked = character != null && !character.IsUnlocked;
-            tag.Root.SetActive(locked && inView);
-            if (!tag.Root.ActiveSelf) continue;
-            tag.Root.GetComponent<RectLayout>().AnchoredPosition = new Vector2(area.X + v.X * area.Width, area.Y + v.Y * area.Height);
+            tag.Root.SetActive(character is { IsUnlocked: false } && inView);
+            if (character == null || !tag.Root.ActiveSelf) continue;
+            tag.Root.Required<RectLayout>().AnchoredPosition = new Vector2(area.X + v.X * area.Width, area.Y + v.Y * area.Height);
             bool byAds = character.earnType == EarnType.eET_WatchAD;
             int amount = byAds ? Math.Max(0, character.NeedWatchADTimes - character.HasWatchTimes) : character.price;
             // the knife in the middle has its price spelt out under it
@@ -66,7 +65,7 @@ public sealed class LockedKnifeTags : Component
         UiKit.Text(mark.Transform, UiNames.KnifeTagMark + index + UiNames.LabelSuffix, "?", size: 62, anchor: Anchor.Centre, position: new Vector2(0, 3),
             box: new Vector2(MarkSide, MarkSide));
         var pill = UiKit.CounterPill(root.Transform, UiNames.KnifeTagPrice + index, anchor: Anchor.Centre, position: new Vector2(0, -52), size: new Vector2(140, 46));
-        pill.GetComponent<UIImage>().Color = MarkColour;
+        pill.Required<UIImage>().Color = MarkColour;
         var coin = UiKit.Icon(pill.Transform, UiNames.KnifeTagPrice + index + UiNames.IconSuffix, Icons.Coin, anchor: Anchor.Left, position: new Vector2(26, 0), size: 34).SceneObject;
         var video = UiKit.Icon(pill.Transform, UiNames.KnifeTagPrice + index + "Video", Icons.Video, anchor: Anchor.Left, position: new Vector2(28, 0), size: 36).SceneObject;
         var amount = UiKit.Value(pill.Transform, UiNames.KnifeTagPrice + index + UiNames.LabelSuffix, size: 28, anchor: Anchor.Centre, position: new Vector2(16, 1),

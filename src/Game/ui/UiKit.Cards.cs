@@ -24,15 +24,16 @@ public static partial class UiKit
     /// take its own (cardTakesPresses: true). A panel whose component hides it on creation is built shown
     /// (hidden: false).
     public static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float cardHeight,
-        string cardName = null, Color? dimmer = null, bool dimmerTakesPresses = true, bool cardTakesPresses = false,
-        bool transition = true, Action<PanelTransition> opens = null, bool hidden = true)
+        string? cardName = null, Color? dimmer = null, bool dimmerTakesPresses = true, bool cardTakesPresses = false,
+        bool transition = true, Action<PanelTransition>? opens = null, bool hidden = true)
     {
         var panel = Stretch(parent, name);
         KeepPressesFromGame(panel);
         Image(panel, dimmer ?? Dimmer, ImageShape.Rectangle, raycast: dimmerTakesPresses);
-        // centred on its own middle, so the pop grows from there
-        var card = Rect(panel.Transform, cardName ?? name + UiNames.CardSuffix, Anchor.Top, new Vector2(0, -CardTopMargin - cardHeight / 2),
-            new Vector2(CardWidth, cardHeight));
+        // placed by its middle, so the pop grows from there and a card that moves (the missed card comes to the
+        // pointer) is placed as an offset from the middle of the screen
+        var card = Rect(panel.Transform, cardName ?? name + UiNames.CardSuffix, Anchor.Centre,
+            new Vector2(0, Canvas.ReferenceHeight / 2 - CardTopMargin - cardHeight / 2), new Vector2(CardWidth, cardHeight));
         var image = Image(card, Card, ImageShape.Rounded, CardRadius, bevel: CardBevel, raycast: cardTakesPresses);
         image.Outline = CardEdge;
         image.OutlineWidth = CardEdgeWidth;
@@ -48,7 +49,7 @@ public static partial class UiKit
 
     /// The title of a card: one size and place on every card, clear of the close cross, in capitals like every
     /// title and button. Without a key the code fills it in.
-    public static UIText CardTitle(Transform card, string name, string key = null)
+    public static UIText CardTitle(Transform card, string name, string? key = null)
     {
         var title = key != null
             ? Label(card, name, key, size: 48, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(480, 80), onCard: true)
@@ -58,14 +59,14 @@ public static partial class UiKit
     }
 
     /// The close cross of a card's top right corner: the same place on every card.
-    public static UIButton CloseButton(Transform card, string name, Action onClick) =>
+    public static UIButton CloseButton(Transform card, string name, Action? onClick) =>
         IconButton(card, name, Icons.Close, Anchor.TopRight, new Vector2(-26, -26), 80, Art.TargetRed, onClick);
 
     /// A row of a settings card: the label on the left, and on the right a switch of a stored flag, one of two
     /// buttons (ON in green, OFF in grey) as the flag reads. The elements are named by UiNames.SwitchLabel,
     /// SwitchOn and SwitchOff of the subject ("sound": SoundLabel, soundOnBtn, soundOffBtn).
     public static SettingSwitch Switch(Transform card, string subject, string label, StoredBool setting, float y, bool onWhen = true,
-        StoredBool heldOffBy = null, string onIcon = null, string offIcon = null)
+        StoredBool? heldOffBy = null, string? onIcon = null, string? offIcon = null)
     {
         Label(card, UiNames.SwitchLabel(subject), label, size: 40, anchor: Anchor.Top, position: new Vector2(-120, y), box: new Vector2(280, 60),
             align: TextAlign.Left, onCard: true);
@@ -75,7 +76,7 @@ public static partial class UiKit
             s.onWhen = onWhen;
             s.heldOffBy = heldOffBy;
         });
-        SceneObject Side(string name, string text, string icon, Color colour) =>
+        SceneObject Side(string name, string text, string? icon, Color colour) =>
             Button(card, name, text, anchor: Anchor.Top, position: new Vector2(150, y), size: new Vector2(220, 88),
                 colour: colour, fontSize: 34, icon: icon, onClick: toggle.Flip).SceneObject;
         toggle.onSide = Side(UiNames.SwitchOn(subject), TextKeys.SwitchOn, onIcon, Art.UiGreen);
