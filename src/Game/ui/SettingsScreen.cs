@@ -20,6 +20,9 @@ public static class SettingsScreen
         new(UiNames.Music, PlayerSettings.MusicOff, OnWhen: false, HeldOffBy: PlayerSettings.SoundOff, OnIcon: Icons.MusicOn, OffIcon: Icons.MusicOff),
     };
 
+    /// The string table keys of the switches' labels.
+    public static IEnumerable<string> LabelKeys => Rows.Select(row => row.Label ?? TextKeys.SwitchLabel(row.Subject));
+
     private const float FirstRowY = -200, RowHeight = 110;
     // Two rows fill the card as it was first drawn; each further row makes it taller by one.
     private const float CardHeightForTwoRows = 700;
