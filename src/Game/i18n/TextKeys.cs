@@ -17,6 +17,8 @@ public static class TextKeys
     public const string NewBest = "newBest";
     public const string HomeButton = "homeButton";
     public const string NextModeButton = "nextModeButton";
+    public const string Paused = "paused";
+    public const string SignedIn = "signedIn";
 
     // miss card
     public const string MissedTitle = "missedTitle";
