@@ -264,6 +264,6 @@ public sealed class WindowHost
         float h = monitorHeight * 0.9f;
         float w = h * 720f / 1280f;
         if (w > monitorWidth * 0.95f) { w = monitorWidth * 0.95f; h = w * 1280f / 720f; }
-        return ((int)MathF.Round(w), (int)MathF.Round(h));
+        return ((int)w, (int)h);
     }
 }

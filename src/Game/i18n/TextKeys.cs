@@ -201,7 +201,7 @@ public static class TextKeys
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
-        NextModeButton, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
+        NextModeButton, Paused, SignedIn, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
         MissHintLittleShorter, MissHintMuchFurther, DragFurther, Perfect, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
