@@ -92,7 +92,7 @@ public sealed class KeyboardControls : Component
     {
         var reward = SceneObject.Find(UiNames.RewardUI)?.GetComponent<RewardUIController>();
         if (reward == null || !reward.Hurry()) return false;
-        Did("hurried the reward");
+        LastAction = "hurried the reward";
         return true;
     }
 

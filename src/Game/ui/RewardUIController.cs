@@ -41,6 +41,7 @@ public sealed class RewardUIController : Component
     {
         if (!CanHurry) return false;
         _hurry = true;
+        Log.Info("reward: the count is hurried");
         return true;
     }
 
