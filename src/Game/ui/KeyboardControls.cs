@@ -116,13 +116,21 @@ public sealed class KeyboardControls : Component
         var ui = Runtime.Current!.UI;
         var buttons = new List<UIButton>();
         foreach (var b in SceneObject.FindComponents<UIButton>())
-            if (b.Highlights && ui.Reachable(b)) buttons.Add(b);
+            if (b.Highlights && !OnAdLayer(b) && ui.Reachable(b)) buttons.Add(b);
         if (buttons.Count == 0) { ui.Focused = null; return; }
         buttons.Sort(ReadingOrder);
         int at = ui.Focused is { } f ? buttons.IndexOf(f) : -1;
         int next = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : ((at + step) % buttons.Count + buttons.Count) % buttons.Count;
         ui.Focused = buttons[next];
         Did("picked " + buttons[next].SceneObject.Name);
+    }
+
+    // The ads are not the game's: Enter and Escape close them, and no pick lands on them.
+    private static bool OnAdLayer(UIButton b)
+    {
+        var t = b.SceneObject.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.SceneObject.Name == UiNames.AdLayer;
     }
 
     // Rows from the top, and along a row from the left; buttons less than a third of a button apart are one row.
