@@ -4,8 +4,9 @@ using Raylib_cs;
 
 namespace BladeToss.Desktop;
 
-/// What fills the window beside the letterboxed picture: the picture itself, shrunk in two steps until only a blur
-/// of it is left, stretched over the whole window and dimmed, so the bars carry on the scene's edge.
+/// What fills the window beside the letterboxed picture: the picture shrunk in two steps until only a blur of it is
+/// left, and its outermost blurred column (or row) drawn out over the bar, dimmed, so each bar carries on the
+/// scene's edge beside it (the sky above the sky, the ground beside the ground).
 internal sealed class LetterboxBars : IDisposable
 {
     // Each step quarters the picture's side; bilinear sampling at the last one is the blur.
@@ -15,7 +16,8 @@ internal sealed class LetterboxBars : IDisposable
     private RenderTexture2D _half, _small;
     private bool _loaded;
 
-    public void Draw(Texture2D picture, int windowW, int windowH)
+    /// Fills the bars round the picture drawn at `at`, `size` pixels large.
+    public void Draw(Texture2D picture, int windowW, int windowH, Vector2 at, Vector2 size)
     {
         if (!_loaded)
         {
@@ -27,12 +29,19 @@ internal sealed class LetterboxBars : IDisposable
         }
         Shrink(picture, _half);
         Shrink(_half.Texture, _small);
-        // Cover the window, the picture's shape kept, centred like the picture.
-        float s = MathF.Max((float)windowW / picture.Width, (float)windowH / picture.Height);
-        var size = new Vector2(picture.Width * s, picture.Height * s);
-        var at = (new Vector2(windowW, windowH) - size) / 2;
         var small = _small.Texture;
-        Raylib.DrawTexturePro(small, new Rectangle(0, 0, small.Width, -small.Height), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0, Dim);
+        int sw = small.Width, sh = small.Height;
+        // A render texture holds its bottom row first: a negative height turns a strip the right way up.
+        if (at.X > 0)
+        {
+            Raylib.DrawTexturePro(small, new Rectangle(0, 0, 1, -sh), new Rectangle(0, at.Y, at.X, size.Y), Vector2.Zero, 0, Dim);
+            Raylib.DrawTexturePro(small, new Rectangle(sw - 1, 0, 1, -sh), new Rectangle(at.X + size.X, at.Y, windowW - at.X - size.X, size.Y), Vector2.Zero, 0, Dim);
+        }
+        if (at.Y > 0)
+        {
+            Raylib.DrawTexturePro(small, new Rectangle(0, sh - 1, sw, -1), new Rectangle(at.X, 0, size.X, at.Y), Vector2.Zero, 0, Dim);
+            Raylib.DrawTexturePro(small, new Rectangle(0, 0, sw, -1), new Rectangle(at.X, at.Y + size.Y, size.X, windowH - at.Y - size.Y), Vector2.Zero, 0, Dim);
+        }
     }
 
     private static void Shrink(Texture2D from, RenderTexture2D to)

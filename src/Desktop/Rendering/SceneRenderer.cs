@@ -162,7 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (o != Vector2.Zero || tex.Width * s < w || tex.Height * s < h)
         {
             Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
-            _bars.Draw(tex, w, h);
+            _bars.Draw(tex, w, h, o, new Vector2(tex.Width * s, tex.Height * s));
         }
         OpaqueCopy.Draw(tex, o, new Vector2(tex.Width * s, tex.Height * s));
     }
