@@ -30,6 +30,8 @@ public sealed class UiRenderer
         float k = Canvas.ScaleFactor;
         var lit = forCapture ? null : Runtime.Current?.UI.Highlighted;
         _lit = lit is { Highlights: true, IsPressed: false } ? lit.SceneObject : null;
+        // the keyboard's pick also gets a ring, so it is found at a glance whatever its colour
+        _ring = lit != null && lit == Runtime.Current?.UI.Focused ? _lit : null;
         foreach (var canvas in Canvas.AllInOrder())
         {
             _list.Clear();
@@ -57,7 +59,8 @@ public sealed class UiRenderer
 
     // The button under the mouse (or the keyboard's pick): its own image is drawn this much nearer white.
     private const float HighlightShare = 0.22f;
-    private SceneObject? _lit;
+    private SceneObject? _lit, _ring;
+    private const float RingGap = 7, RingWidth = 5;
 
     private void DrawImage(UIImage img, Rectangle rect, float alpha, float scale)
     {
@@ -118,6 +121,14 @@ public sealed class UiRenderer
             var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
             StrokeShape(rect, radius, img.OutlineWidth * scale, oc);
             Fringe(rect, radius, oc, oc);
+        }
+        if (img.SceneObject == _ring)
+        {
+            float gap = RingGap * scale;
+            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + bevel + 2 * gap);
+            var white = EngineColor.White.WithAlpha(alpha);
+            StrokeShape(ring, radius + gap, RingWidth * scale, white);
+            Fringe(ring, radius + gap, white, white);
         }
         if (clip) Raylib.EndScissorMode();
     }

@@ -49,6 +49,12 @@ public sealed class PlayPause : Component
         Log.Info("play resumed");
     }
 
+    // Play that ended under the card some other way (a script's click by name) takes the pause with it.
+    protected override void OnFrame()
+    {
+        if (IsPaused && GameManager.Instance is not { GameState: GameState.Playing }) Resume();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused && DesktopPlay.Enabled) Pause();

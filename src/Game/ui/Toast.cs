@@ -15,7 +15,8 @@ public sealed class Toast : Component
 
     public static Toast Build(Transform canvas)
     {
-        var pill = UiKit.Rect(canvas, UiNames.Toast, anchor: Anchor.Top, position: new Vector2(0, -210), size: new Vector2(460, 84));
+        // above the cards that a sign-in opens, over the counters the dimmer has put in the shade
+        var pill = UiKit.Rect(canvas, UiNames.Toast, anchor: Anchor.Top, position: new Vector2(0, -64), size: new Vector2(460, 84));
         UiKit.Image(pill, new Color(0.08f, 0.1f, 0.16f, 0.85f), ImageShape.Rounded, radius: 42);
         var label = UiKit.Value(pill.Transform, UiNames.ToastText, size: 36, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(430, 70));
         var toast = pill.AddComponent<Toast>(t => t.text = label);
