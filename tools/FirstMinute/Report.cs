@@ -8,7 +8,7 @@ public static class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static string Write(List<SessionResult> all, string only)
+    public static string Write(List<SessionResult> all, string? only)
     {
         var o = new StringBuilder();
         List<SessionResult> Of(string kind, int mode) => all.Where(r => r.Task.Kind == kind && r.Task.Mode == mode).OrderBy(r => r.Task.Seed).ToList();
@@ -18,7 +18,7 @@ public static class Report
         o.AppendLine("| measure | result |");
         o.AppendLine("|---|---|");
         void Row(string name, string value) => o.AppendLine($"| {name} | {value} |");
-        string gridTable = null;
+        string? gridTable = null;
 
         if (only is null or "log")
         {

@@ -45,7 +45,7 @@ public sealed partial class AutoplayBot : IInputSource
 
     private readonly List<string> _clicks = new();
     // The desktop's keys: what goes down this frame (and up the next), the wheel's turn, and whose turn it is.
-    private string _keyNow;
+    private string? _keyNow;
     private float _wheel;
     private int _keyTurns, _plays, _pausedAt = -1, _resumeAt = -1, _adsSeen;
 
@@ -78,7 +78,7 @@ public sealed partial class AutoplayBot : IInputSource
     private void Key(string key) => _keyNow = key;
 
     // What key presses the button as well: Enter its screen's main button, Escape its close.
-    private static string KeyFor(string button) => button switch
+    private static string? KeyFor(string button) => button switch
     {
         UiNames.PlayBtn or UiNames.BtnContinue or UiNames.RewardCloseBtn or UiNames.RewardUI or UiNames.AlertYesButton => KeyNames.Enter,
         UiNames.CloseSettingsBtn or UiNames.CloseLeaderboardBtn or UiNames.CloseAchievementsBtn or UiNames.AlertNoButton or UiNames.BtnMainScreen
@@ -153,7 +153,7 @@ public sealed partial class AutoplayBot : IInputSource
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     double r = _rng.NextDouble();
-                    f.Clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
+                    _clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -168,7 +168,7 @@ public sealed partial class AutoplayBot : IInputSource
     /// On the start screen: answer an open dialog or panel first, then go on with a visit to the menus that has
     /// begun; else collect the daily reward when it is due, now and then visit a menu or watch an ad for coins,
     /// and play.
-    private string StartScreenClick()
+    private string? StartScreenClick()
     {
         foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
             if (Shown(name)) return name;
@@ -176,7 +176,7 @@ public sealed partial class AutoplayBot : IInputSource
         {
             if (Shown(UiNames.RewardCloseBtn)) return UiNames.RewardCloseBtn;
             // on the desktop a tap or Enter hurries the count
-            return SceneObject.Find(UiNames.RewardUI).GetComponent<RewardUIController>() is { CanHurry: true } && TakeKeyTurn() ? UiNames.RewardUI : null;
+            return SceneObject.Find(UiNames.RewardUI)?.GetComponent<RewardUIController>() is { CanHurry: true } && TakeKeyTurn() ? UiNames.RewardUI : null;
         }
         while (_menuPlan.Count > 0)
         {
@@ -299,7 +299,7 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void Click(InputFrame f, string name, int frame)
     {
-        f.Clicks.Add(name);
+        _clicks.Add(name);
         _busyUntil = frame + 5;
     }
 

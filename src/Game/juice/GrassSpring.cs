@@ -6,7 +6,7 @@ namespace BladeToss.Game;
 /// Holds a grass tuft's tip body to its rest point with a damped spring and leans the blades towards the tip.
 public sealed class GrassSpring : Component
 {
-    public RigidBody tip;
+    public RigidBody? tip;
     public float stiffness = 60f;
     public float damping = 8f;
     /// Farthest the tip may be pushed from rest, world units.

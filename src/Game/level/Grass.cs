@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// A grass blade: its tip is pushed away from a knife that sticks, harder the farther the tip is.
 public class Grass : Component
 {
-    public SceneObject grassTip;
+    public SceneObject? grassTip;
     public float grassSoftness = 6f;
 
     protected override void OnEnable() => PlayerController.KnifeStuck += OnKnifeStuck;
@@ -21,8 +21,7 @@ public class Grass : Component
         var manager = Transform.Parent?.SceneObject.GetComponent<GrassManager>();
         if (manager != null && !manager.enableGrass) return;
 
-        var tipBody = EngineObject.Live(grassTip) ? grassTip.GetComponent<RigidBody>() : null;
-        if (tipBody == null) return;
+        if (!EngineObject.Live(grassTip) || grassTip.GetComponent<RigidBody>() is not { } tipBody) return;
         tipBody.AddImpulse((grassTip.Transform.Position - p) * grassSoftness * 12f);
     }
 }

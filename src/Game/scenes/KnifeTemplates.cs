@@ -256,8 +256,9 @@ public static class KnifeTemplates
         switch (p.Shape)
         {
             case KnifePartShape.Plate:
-                Art.Shape(parent, p.Name, PlateMesh(p.Outline, p.Thickness, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
-                if (p.Glint && KnifeMeshes.Glint(p.Outline, p.Thickness) is { } glint)
+                var outline = p.Outline ?? throw new InvalidOperationException($"{p.Name}: a plate needs an outline");
+                Art.Shape(parent, p.Name, PlateMesh(outline, p.Thickness, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                if (p.Glint && KnifeMeshes.Glint(outline, p.Thickness) is { } glint)
                     Art.Shape(parent, p.Name + "Glint", glint, p.Position, Vector3.One, Color.White.WithAlpha(0.55f), p.Roll, 0.8f);
                 break;
             case KnifePartShape.Block:

@@ -9,15 +9,15 @@ public enum PanelEntrance { Pop, SlideUp }
 /// it the same way backwards. Until it has faded in it is not drawn and takes no press.
 public sealed class PanelTransition : Component
 {
-    public Transform content;
+    public Transform? content;
     public PanelEntrance entrance = PanelEntrance.Pop;
     /// Seconds the panel waits, unseen, before it comes in.
     public float delay;
     public float duration = 0.22f;
     public float slideDistance = 420;
 
-    private UIGroup _group;
-    private RectLayout _contentLayout;
+    private UIGroup? _group;
+    private RectLayout? _contentLayout;
     private Vector2 _contentRest;
     private float _time;
     private bool _closing;
@@ -77,7 +77,7 @@ public sealed class PanelTransition : Component
     }
 
     /// Closes a panel with its transition, or at once when it has none.
-    public static void Close(SceneObject panel)
+    public static void Close(SceneObject? panel)
     {
         if (!Live(panel) || !panel.ActiveSelf) return;
         var t = panel.GetComponent<PanelTransition>();

@@ -76,8 +76,9 @@ public partial class UIManager
         var ads = AdDisplayer.Instance;
         bool offer = Live(ads) && ads.CanShowRewardedAd() && ads.watchAdToEarnCoins;
         SetShown(watchRewardedAdBtn, offer);
-        if (offer && watchRewardedAdAmount != null) watchRewardedAdAmount.Text = "+" + ads.rewardedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (offer && watchRewardedAdBtn.GetComponent<AnimationController>() is { } animator) animator.SetTrigger(ActivateTrigger);
+        if (!offer || ads == null) return;
+        if (watchRewardedAdAmount != null) watchRewardedAdAmount.Text = "+" + ads.rewardedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (watchRewardedAdBtn?.GetComponent<AnimationController>() is { } animator) animator.SetTrigger(ActivateTrigger);
     }
 
     /// The first rewarded ad loads a moment after the start screen is up, and the next one after each ad: while

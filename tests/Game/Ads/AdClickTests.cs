@@ -18,7 +18,7 @@ public sealed class AdClickTests
         return w;
     }
 
-    private static Vector2 Middle(string name) => SceneObject.Find(name).GetComponent<RectLayout>().CanvasRect.Center;
+    private static Vector2 Middle(string name) => SceneObject.Find(name).Present().GetComponent<RectLayout>().Present().CanvasRect.Center;
 
     private static void Drag(ScreensWorld w, Vector2 from, Vector2 to)
     {

@@ -9,7 +9,7 @@ namespace BladeToss.Tests.Game.Screens;
 /// The desktop's keys and mouse over the shipped screens; a phone (--platform android) keeps its own ways.
 public sealed class DesktopControlsTests
 {
-    private static Vector2 Middle(string name) => SceneObject.Find(name).GetComponent<RectLayout>().CanvasRect.Center;
+    private static Vector2 Middle(string name) => SceneObject.Find(name).Present().GetComponent<RectLayout>().Present().CanvasRect.Center;
 
     [Theory]
     [InlineData(UiNames.SettingsBtn, UiNames.SettingsUI)]
@@ -32,7 +32,7 @@ public sealed class DesktopControlsTests
         Assert.Equal("asked to quit", w.KeyAction);
         w.Press(KeyNames.Escape);
         Assert.False(w.Shown(UiNames.AlertPanel));
-        Assert.Null(NativeAlert.Instance.Current);
+        Assert.Null(NativeAlert.Instance.Present().Current);
         Assert.False(w.Rt.App.QuitRequested);
 
         // Enter takes the dialog's first button: yes, quit.
@@ -54,7 +54,7 @@ public sealed class DesktopControlsTests
         // The card is still on its beat: a key presses nothing a click could not reach.
         w.Press(KeyNames.Enter);
         Assert.Equal(GameState.PreGameOver, w.Gm.GameState);
-        var cont = SceneObject.Find(UiNames.BtnContinue).GetComponent<UIButton>();
+        var cont = SceneObject.Find(UiNames.BtnContinue).Present().GetComponent<UIButton>().Present();
         w.StepUntil(() => w.Rt.UI.Reachable(cont), "the card taking presses", 60);
         Assert.InRange(w.Rt.Time.TimeSinceStart - missedAt, RevieveScreen.Beat, 1f);
         w.Press(KeyNames.Enter);
@@ -69,8 +69,8 @@ public sealed class DesktopControlsTests
         using var w = new ScreensWorld();
         w.Click(UiNames.CharacterSelectionBtn);
         w.Seconds(0.5f);
-        var scroller = CharacterScroller.Instance;
-        int first = scroller.Current.characterSequenceNumber;
+        var scroller = CharacterScroller.Instance.Present();
+        int first = scroller.Current.Present().characterSequenceNumber;
 
         w.Press(KeyNames.Right);
         w.Seconds(0.6f);
@@ -96,10 +96,10 @@ public sealed class DesktopControlsTests
         w.Press(KeyNames.P);
         Assert.True(w.Shown(UiNames.PausePanel));
         float frozen = w.Rt.Time.TimeSinceStart;
-        var knife = w.World.Knife.Transform.Position;
+        var knife = w.World.Knife.Present().Transform.Position;
         w.Seconds(1);
         Assert.Equal(frozen, w.Rt.Time.TimeSinceStart);
-        Assert.Equal(knife, w.World.Knife.Transform.Position);
+        Assert.Equal(knife, w.World.Knife.Present().Transform.Position);
         w.Press(KeyNames.P);
         Assert.False(w.Shown(UiNames.PausePanel));
         w.Step(3);
@@ -141,7 +141,7 @@ public sealed class DesktopControlsTests
         for (int i = 0; i < 30; i++)
         {
             w.Press(KeyNames.Tab);
-            seen.Add(w.Rt.UI.Focused.SceneObject.Name);
+            seen.Add(w.Rt.UI.Focused.Present().SceneObject.Name);
         }
         // Only the settings card's buttons, each once a round, and round again after the last.
         Assert.DoesNotContain(UiNames.PlayBtn, seen);
@@ -151,7 +151,7 @@ public sealed class DesktopControlsTests
         Assert.Equal(seen.Take(round), seen.Skip(round).Take(round));
         Assert.Equal(round, seen.Take(round).Distinct().Count());
         Assert.Equal(w.Rt.UI.Focused, w.Rt.UI.Highlighted);
-        while (w.Rt.UI.Focused.SceneObject.Name != UiNames.CloseSettingsBtn) w.Press(KeyNames.Tab);
+        while (w.Rt.UI.Focused.Present().SceneObject.Name != UiNames.CloseSettingsBtn) w.Press(KeyNames.Tab);
         w.Press(KeyNames.Enter);
         w.Seconds(0.5f);
         Assert.False(w.Shown(UiNames.SettingsUI));
@@ -171,7 +171,7 @@ public sealed class DesktopControlsTests
         pointer.Held = true;
         w.Step();
         Assert.Null(w.Rt.UI.Hovered);
-        Assert.True(SceneObject.Find(UiNames.PlayBtn).GetComponent<UIButton>().IsPressed);
+        Assert.True(SceneObject.Find(UiNames.PlayBtn).Present().GetComponent<UIButton>().Present().IsPressed);
         pointer.Held = false;
         pointer.Position = new Vector2(20, 640);
         w.Step();
@@ -187,7 +187,7 @@ public sealed class DesktopControlsTests
         w.Click(UiNames.AchievementsBtn);
         Assert.Equal(desktop, w.Shown(UiNames.Toast));
         Assert.Equal(desktop, w.Shown(UiNames.AchievementsUI));
-        if (desktop) Assert.Equal("Signed in", SceneObject.Find(UiNames.ToastText).GetComponent<UIText>().Text);
+        if (desktop) Assert.Equal("Signed in", SceneObject.Find(UiNames.ToastText).Present().GetComponent<UIText>().Present().Text);
         w.Seconds(Toast.Seconds + 0.1f);
         Assert.False(w.Shown(UiNames.Toast));
     }
@@ -205,7 +205,7 @@ public sealed class DesktopControlsTests
         // the shake's wait ends within a tenth of a second
         w.Seconds(0.1f);
         Assert.Equal(50, w.Coins);
-        Assert.Equal("50", w.Ui.rewardUI.GetComponent<RewardUIController>().rewardText.Text);
+        Assert.Equal("50", w.Ui.rewardUI.Present().GetComponent<RewardUIController>().Present().rewardText.Present().Text);
         // the congratulation plays its three seconds before the panel can be closed
         w.Seconds(3f);
         Assert.False(w.Shown(UiNames.RewardCloseBtn));
@@ -229,6 +229,6 @@ public sealed class DesktopControlsTests
         w.Step(3);
         Assert.Null(w.Ads.Showing);
         Assert.False(w.Shown(UiNames.AlertPanel));
-        Assert.Null(NativeAlert.Instance.Current);
+        Assert.Null(NativeAlert.Instance.Present().Current);
     }
 }

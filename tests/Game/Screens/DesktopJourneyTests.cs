@@ -27,7 +27,7 @@ public sealed class DesktopJourneyTests : IDisposable
             Assert.Equal(button, _w.Rt.UI.Focused?.SceneObject.Name);
             _w.Press(KeyNames.Enter);
         }
-        else Tap(SceneObject.Find(button).GetComponent<RectLayout>().CanvasRect.Center);
+        else Tap(SceneObject.Find(button).Present().GetComponent<RectLayout>().Present().CanvasRect.Center);
     }
 
     private void Tap(Vector2 at)
@@ -98,8 +98,8 @@ public sealed class DesktopJourneyTests : IDisposable
 
         Press(UiNames.CharacterSelectionBtn);
         _w.Seconds(0.5f);
-        var scroller = CharacterScroller.Instance;
-        int first = scroller.Current.characterSequenceNumber;
+        var scroller = CharacterScroller.Instance.Present();
+        int first = scroller.Current.Present().characterSequenceNumber;
         if (keys) _w.Press(KeyNames.Right);
         else
         {

@@ -15,7 +15,7 @@ public sealed class MissedCardTests : IDisposable
 
     private static SceneObject Named(string name) => SceneObject.FindComponents<RectLayout>(includeInactive: true).First(r => r.SceneObject.Name == name).SceneObject;
     private static SceneObject Panel => Named(UiNames.RevievePanel);
-    private static UIRect Rect(string name) => Named(name).GetComponent<RectLayout>().CanvasRect;
+    private static UIRect Rect(string name) => Named(name).GetComponent<RectLayout>().Present().CanvasRect;
 
     [Fact]
     public void The_card_is_in_place_and_takes_a_press_within_a_second_of_the_miss()
@@ -28,7 +28,7 @@ public sealed class MissedCardTests : IDisposable
         Assert.Equal(misses + 1, PlayerController.TotalFallOuts);
         var transition = Panel.GetComponent<PanelTransition>();
         int frames = 0;
-        for (; transition.Shown < 1 && frames < 60; frames++) _f.Run(1);
+        for (; transition.Present().Shown < 1 && frames < 60; frames++) _f.Run(1);
         Assert.True(frames / 30f <= 1f, $"ready {frames / 30f:0.00} s after the miss");
         var resting = Rect(UiNames.BtnContinue);
         _f.Run(1);
