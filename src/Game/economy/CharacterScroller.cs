@@ -265,8 +265,7 @@ public class CharacterScroller : Component
             // the short way round
             float delta = to * characterAngleSpace - currentAngle;
             delta -= 2 * MathF.PI * MathF.Round(delta / (2 * MathF.PI));
-            currentAngle = Wrap(currentAngle + delta - MathF.Sign(delta) * characterAngleSpace * 0.49f);
-            _snap = StartRoutine(SnapAndRotateCircleVer());
+            _snap = StartRoutine(TurnRing(delta));
         }
         return true;
     }
@@ -350,6 +349,27 @@ public class CharacterScroller : Component
         }
         _snap = null;
         TurnIfNew();
+    }
+
+    // The ring turned by an angle, easing in as a snap does, and stopped exactly on the knife it was turned to.
+    private IEnumerator TurnRing(float by)
+    {
+        isScrolling = true;
+        float left = by;
+        SoundManager.Instance.PlaySound(SoundManager.Tick, true, 1f);
+        while (MathF.Abs(left) > 0.01f)
+        {
+            float step = left * MathF.Min(1, Time.DeltaTime / snapTime * 10 * characterAngleSpace);
+            currentAngle = Wrap(currentAngle + step);
+            left -= step;
+            for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+            yield return null;
+        }
+        currentAngle = Wrap(currentAngle + left);
+        for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+        _snap = null;
+        TurnIfNew();
+        isScrolling = false;
     }
 
     private IEnumerator SnapAndRotateCircleVer()
