@@ -230,8 +230,13 @@ public class KnifeLandingTests : IDisposable
         f.Run(6);
         Assert.Equal(new[] { GameState.PreGameOver, GameState.GameOver, GameState.Playing }, states);
         Assert.False(old.Present().IsDestroyed);
-        f.Run(9);
+        Assert.Equal(new[] { "fallout" }, _events);
+        // The new knife follows play resuming, as soon after the press on the card as the scene says.
+        Assert.Equal(Tuning.RespawnAfterCardSeconds, f.Gm.respawnAfterCardSeconds);
+        int frames = 6;
+        for (; _events.Count < 2 && frames < 30; frames++) f.Run(1);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
+        Assert.InRange(frames / 30f, Tuning.RespawnAfterCardSeconds, Tuning.RespawnAfterCardSeconds + 1 / 15f);
         f.Run(1);
         Assert.True(old.IsDestroyed);
         Assert.NotNull(f.Knife);
@@ -277,7 +282,10 @@ public class KnifeLandingTests : IDisposable
         Assert.Equal(1, f.Gm.gameModeTimes_3);
         f.Run(6);
         Assert.Equal(GameState.Playing, f.Gm.GameState);
-        f.Run(10);
+        // No card came first: the failed knife is seen falling for the whole half second.
+        f.Run(8);
+        Assert.Equal(new[] { "fallout" }, _events);
+        f.Run(2);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
     }
 }

@@ -52,6 +52,9 @@ public partial class GameManager : Component
     public float minimumDragForce = 6f;
     public float hideKnifeTextureAngle = 1.5707964f;
     public float movingTargetSpeed = 5f;
+    /// Seconds from a press on the missed card (continue or revive) to the new knife; the wall shaft's own
+    /// continue keeps the half second in which the failed knife is seen falling.
+    public float respawnAfterCardSeconds = 0.5f;
     public bool shockWaveEffect = false;
     public PlayerController? playerController;
     public SceneObject? touch1;

@@ -76,6 +76,13 @@ public sealed class PanelTransition : Component
         }
     }
 
+    /// Moves the place the content comes to rest at; an opening under way goes on towards it.
+    public void RestAt(Vector2 position)
+    {
+        _contentRest = position;
+        if (_contentLayout != null && Shown >= 1) _contentLayout.AnchoredPosition = position;
+    }
+
     /// Closes a panel with its transition, or at once when it has none.
     public static void Close(SceneObject? panel)
     {

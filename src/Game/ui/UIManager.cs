@@ -49,8 +49,8 @@ public partial class UIManager : Component
     public UIImage? RevievePanel;
     public UIButton? BtnResurrection;
     public UIButton? BtnContinue;
-    /// Continue sits under the revive offer, as large as it, or takes the middle of the card when there is none.
-    public static readonly Vector2 ContinueBelowRevive = new(0, -168), ContinueAlone = new(0, -96);
+    /// Continue sits over the revive offer, as large as it, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueOverRevive = new(0, -24), ContinueAlone = new(0, -96);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;

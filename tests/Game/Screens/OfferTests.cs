@@ -29,7 +29,7 @@ public sealed class OfferTests : IDisposable
         {
             PlayAndMiss();
             Assert.True(_w.Shown(UiNames.BtnResurrection), $"revive {revive} is not offered");
-            Assert.Equal(UIManager.ContinueBelowRevive, _w.Ui.BtnContinue.Present().GetComponent<RectLayout>().Present().AnchoredPosition);
+            Assert.Equal(UIManager.ContinueOverRevive, _w.Ui.BtnContinue.Present().GetComponent<RectLayout>().Present().AnchoredPosition);
             _w.Click(UiNames.BtnResurrection);
             _w.WatchAdToTheEnd();
             _w.Seconds(0.5f);
