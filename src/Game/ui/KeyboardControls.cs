@@ -101,10 +101,12 @@ public sealed class KeyboardControls : Component
         Did(steps > 0 ? "turned right" : "turned left");
     }
 
+    // Play stops while the question is read: the pause card waits under the dialog for a No.
     private void AskToQuit()
     {
         var asker = SceneObject.FindComponent<AndroidBackButtonHandler>();
         if (asker == null) return;
+        PlayPause.Instance?.Pause();
         asker.Ask();
         Did("asked to quit");
     }

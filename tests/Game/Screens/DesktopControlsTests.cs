@@ -112,6 +112,16 @@ public sealed class DesktopControlsTests
         w.Press(KeyNames.Enter);
         Assert.False(w.Shown(UiNames.PausePanel));
         Assert.False(w.Rt.Time.Frozen);
+
+        // asked whether to quit, play waits; after No the pause card is still there
+        w.Press(KeyNames.Escape);
+        Assert.True(w.Shown(UiNames.AlertPanel));
+        Assert.True(w.Rt.Time.Frozen);
+        w.Press(KeyNames.Escape);
+        Assert.False(w.Shown(UiNames.AlertPanel));
+        Assert.True(w.Shown(UiNames.PausePanel));
+        w.Press(KeyNames.Escape);
+        Assert.False(w.Rt.Time.Frozen);
     }
 
     [Fact]
