@@ -17,6 +17,8 @@ public static class TextKeys
     public const string NewBest = "newBest";
     public const string HomeButton = "homeButton";
     public const string NextModeButton = "nextModeButton";
+    public const string Paused = "paused";
+    public const string SignedIn = "signedIn";
 
     // miss card
     public const string MissedTitle = "missedTitle";
@@ -201,7 +203,7 @@ public static class TextKeys
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
-        NextModeButton, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
+        NextModeButton, Paused, SignedIn, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
         MissHintLittleShorter, MissHintMuchFurther, DragFurther, Perfect, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,
