@@ -21,8 +21,8 @@ public class Grass : Component
         var manager = Transform.Parent?.SceneObject.GetComponent<GrassManager>();
         if (manager != null && !manager.enableGrass) return;
 
-        var tipBody = EngineObject.Live(grassTip) ? grassTip.GetComponent<RigidBody>() : null;
-        if (tipBody == null) return;
-        tipBody.AddImpulse((grassTip.Transform.Position - p) * grassSoftness * 12f);
+        var spring = EngineObject.Live(grassTip) ? GetComponent<GrassSpring>() : null;
+        if (spring == null) return;
+        spring.Push((grassTip.Transform.Position - p) * grassSoftness * 12f);
     }
 }
