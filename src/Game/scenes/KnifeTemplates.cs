@@ -280,6 +280,13 @@ public static class KnifeTemplates
     }
 
     private static readonly ConditionalWeakTable<KnifePart, Mesh[]> PartMeshes = new();
+
+    /// Builds every knife's meshes ahead of the first knife.
+    internal static void BuildMeshes()
+    {
+        foreach (var style in Roster)
+            foreach (var part in style.Parts) PartMeshes.GetValue(part, _ => MeshesOf(Dressed(part)));
+    }
     private static readonly Mesh DiscMesh = Mesh.CylinderWith(14);
 
     /// The meshes a dressed part is drawn with: its own, then its glint when it has one.
