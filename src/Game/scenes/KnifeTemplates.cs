@@ -255,7 +255,7 @@ public static class KnifeTemplates
     {
         var p = Dressed(part);
         // Built once: a restart rebuilds the knives, not their meshes.
-        var meshes = PartMeshes.GetValue(part, _ => MeshesOf(p));
+        var meshes = PartMeshes.GetValue(part, PartMeshesOf);
         switch (p.Shape)
         {
             case KnifePartShape.Plate:
@@ -285,8 +285,10 @@ public static class KnifeTemplates
     internal static void BuildMeshes()
     {
         foreach (var style in Roster)
-            foreach (var part in style.Parts) PartMeshes.GetValue(part, _ => MeshesOf(Dressed(part)));
+            foreach (var part in style.Parts) PartMeshes.GetValue(part, PartMeshesOf);
     }
+
+    private static readonly ConditionalWeakTable<KnifePart, Mesh[]>.CreateValueCallback PartMeshesOf = part => MeshesOf(Dressed(part));
     private static readonly Mesh DiscMesh = Mesh.CylinderWith(14);
 
     /// The meshes a dressed part is drawn with: its own, then its glint when it has one.
