@@ -64,7 +64,7 @@ public class PlatformTests
     [InlineData("XDG_PICTURES_DIR=\"relative/pics\"", null)]
     [InlineData("XDG_PICTURES_DIR=$HOME/unquoted", null)]
     [InlineData("XDG_PICTURES_DIRX=\"$HOME/x\"", null)]
-    public void ThePicturesFolderIsReadFromUserDirs(string file, string expected)
+    public void ThePicturesFolderIsReadFromUserDirs(string file, string? expected)
     {
         Assert.Equal(expected, DataPaths.UserDir(file.Split('\n'), "XDG_PICTURES_DIR", "/home/p"));
     }

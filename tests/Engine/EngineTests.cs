@@ -188,7 +188,7 @@ public class EngineTests : IDisposable
         var copyHolder = copy.GetComponent<Holder>();
         var copyChild = copy.Transform.GetChild(0).SceneObject;
         Assert.NotSame(child, copyChild);
-        Assert.Same(copyChild, copyHolder.target);
+        Assert.Same(copyChild, copyHolder.Present().target);
         Assert.Same(copyChild.Transform, copyHolder.targetTransform);
         Assert.Same(copyChild.GetComponent<Recorder>(), copyHolder.targetComponent);
         Assert.Equal(new[] { copyChild, outside }, copyHolder.many);
@@ -200,13 +200,13 @@ public class EngineTests : IDisposable
         Assert.Equal(new Vector3(2, 1, 0), copyChild.Transform.Position);
         // Lists are copied with the component, so the copy writes into a journal of its own.
         Assert.Empty(_journal);
-        Assert.Equal(new[] { "head:create", "head:enable" }, copyChild.GetComponent<Recorder>().Journal);
+        Assert.Equal(new[] { "head:create", "head:enable" }, copyChild.GetComponent<Recorder>().Present().Journal);
         Assert.Same(child, holder.target);
 
         // A change made to the template shows in later copies.
         rec.Id = "changed";
         var second = SceneObject.Instantiate(template);
-        Assert.Equal("changed", second.GetComponentInChildren<Recorder>().Id);
+        Assert.Equal("changed", second.GetComponentInChildren<Recorder>().Present().Id);
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public class EngineTests : IDisposable
         _rt.Scenes.ReloadActive();
         _host.Step();
         Assert.Equal(2, built);
-        Assert.True(level.IsDestroyed);
+        Assert.True(level.Present().IsDestroyed);
         Assert.False(keeper.IsDestroyed);
         Assert.NotNull(SceneObject.Find("level"));
         Assert.Equal("Main", _rt.Scenes.ActiveSceneName);

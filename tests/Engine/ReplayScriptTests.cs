@@ -30,7 +30,7 @@ public sealed class ReplayScriptTests : IDisposable
     {
         var text = new StringWriter();
         var recorder = new InputRecorder(text);
-        var settings = new Dictionary<string, object> { ["HIGHSCORE"] = 12, ["name \"quoted\""] = "line\nbreak, ünï 日本", ["raw"] = 3.5 };
+        var settings = new Dictionary<string, object?> { ["HIGHSCORE"] = 12, ["name \"quoted\""] = "line\nbreak, ünï 日本", ["raw"] = 3.5 };
         var deployment = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
         var clock = new DateTimeOffset(2025, 3, 9, 23, 59, 58, 123, TimeSpan.Zero);
         recorder.Header(42, clock, "Main", "Japanese", "android", settings, deployment);
@@ -53,7 +53,7 @@ public sealed class ReplayScriptTests : IDisposable
             var got = script.Poll(i + 1);
             Assert.Equal(dt, got.FrameTime);
             Assert.Equal((want.PointerHeld, want.PointerPosition, want.BackReleased, want.Paused), (got.PointerHeld, got.PointerPosition, got.BackReleased, got.Paused));
-            Assert.True(want.KeysHeld.SetEquals(got.KeysHeld), $"frame {i + 1}: keys {string.Join(",", got.KeysHeld)}");
+            Assert.True(want.KeysHeld.Present().SetEquals(got.KeysHeld.Present()), $"frame {i + 1}: keys {string.Join(",", got.KeysHeld)}");
             Assert.Equal(want.Clicks ?? new List<string>(), got.Clicks ?? new List<string>());
         }
     }
@@ -80,7 +80,7 @@ public sealed class ReplayScriptTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(10.5f, 20), script.Poll(3).PointerPosition);
         Assert.Null(script.Poll(4).Clicks);
         Assert.Equal(new[] { "B", "C and D" }, script.Poll(5).Clicks);
-        Assert.Empty(script.Poll(6).KeysHeld);
+        Assert.Empty(script.Poll(6).KeysHeld.Present());
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public sealed class ReplayScriptTests : IDisposable
 
     private sealed class PauseWatcher : Component
     {
-        public List<(int, bool)> Seen;
-        protected override void OnApplicationPause(bool paused) => Seen.Add((Time.FrameCount, paused));
+        public List<(int, bool)>? Seen;
+        protected override void OnApplicationPause(bool paused) => Seen.Present().Add((Time.FrameCount, paused));
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class GrassSpringTests : IDisposable
         for (int frame = 0; frame < 40; frame++)
         {
             _host.Step();
-            Assert.Equal(body.Transform.Position, spring.tip.Transform.Position);
+            Assert.Equal(body.Transform.Position, spring.tip.Present().Transform.Position);
             Assert.Equal(body.Velocity, spring.TipVelocity);
         }
     }
@@ -68,17 +68,17 @@ public sealed class GrassSpringTests : IDisposable
         var spring = Tuft();
         _host.Run(3);
         Assert.Equal(0, _rt.Physics.MoverCount);
-        var rest = spring.tip.Transform.LocalPosition;
+        var rest = spring.tip.Present().Transform.LocalPosition;
         var blades = Enumerable.Range(0, 3).Select(i => spring.Transform.GetChild(i).LocalRotation).ToArray();
 
         spring.Push(new Vector3(90f, 0, 0));
         _host.Step();
         Assert.Equal(1, _rt.Physics.MoverCount);
-        Assert.NotEqual(rest, spring.tip.Transform.LocalPosition);
+        Assert.NotEqual(rest, spring.tip.Present().Transform.LocalPosition);
         Assert.NotEqual(blades[1], spring.Transform.GetChild(1).LocalRotation); // the blades lean with the tip
 
         _host.Run(300);
-        Assert.Equal(rest, spring.tip.Transform.LocalPosition);
+        Assert.Equal(rest, spring.tip.Present().Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, spring.TipVelocity);
         Assert.Equal(0, _rt.Physics.MoverCount);
         for (int i = 0; i < 3; i++)
@@ -94,7 +94,7 @@ public sealed class GrassSpringTests : IDisposable
         for (int frame = 0; frame < 5; frame++)
         {
             _host.Step();
-            Assert.True((spring.tip.Transform.LocalPosition - new Vector3(0, 0.62f, 0)).Length() <= spring.reach + 0.2f);
+            Assert.True((spring.tip.Present().Transform.LocalPosition - new Vector3(0, 0.62f, 0)).Length() <= spring.reach + 0.2f);
         }
     }
 }

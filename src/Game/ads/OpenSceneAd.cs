@@ -8,7 +8,7 @@ namespace BladeToss.Game;
 /// if it is ready within the wait time. Closing it shows the banner; then the scene unloads itself.
 public class OpenSceneAd : Component
 {
-    private AdMobInterstitialAd _interstitialAd;
+    private AdMobInterstitialAd? _interstitialAd;
     private bool _adShow = false;
     private bool _adFinished = false;
     private float _elapsed = 0f;
@@ -68,7 +68,7 @@ public class OpenSceneAd : Component
         }
     }
 
-    public void HandleAdMobInterstitialClosed(object sender, EventArgs args)
+    public void HandleAdMobInterstitialClosed(object? sender, EventArgs args)
     {
         DestroyAd();
         _adFinished = true;
@@ -78,7 +78,7 @@ public class OpenSceneAd : Component
     private void Finish()
     {
         DestroyAd();
-        Runtime.Current.Scenes.Unload(AdScene.Name);
+        Runtime.Live.Scenes.Unload(AdScene.Name);
         Enabled = false;
     }
 

@@ -50,7 +50,7 @@ public sealed partial class AutoplayBot
         if (_selected || _swipes > 30) { Leave(f, frame); return true; }
         if (current.IsUnlocked && _swipesLeft == 0)
         {
-            if (current.characterSequenceNumber != CharacterManager.Instance.CurrentCharacterIndex) Click(f, UiNames.SelectButon, frame);
+            if (current.characterSequenceNumber != CharacterManager.Instance?.CurrentCharacterIndex) Click(f, UiNames.SelectButon, frame);
             _selected = true;
             _busyUntil = frame + 20;
             return true;

@@ -69,13 +69,13 @@ public sealed partial class AutoplayBot : IInputSource
                 {
                     _busyUntilNext = 10;
                     var click = StartScreenClick();
-                    if (click != null) f.Clicks.Add(click);
+                    if (click != null) _clicks.Add(click);
                     _busyUntil = frame + _busyUntilNext;
                 }
                 break;
             case GameState.PreGameOver:
                 // The panel slides in after a beat; read it, then choose.
-                if (Waited(frame, 40)) { f.Clicks.Add(MissClick()); _busyUntil = frame + 10; }
+                if (Waited(frame, 40)) { _clicks.Add(MissClick()); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -93,7 +93,7 @@ public sealed partial class AutoplayBot : IInputSource
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     double r = _rng.NextDouble();
-                    f.Clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
+                    _clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -108,7 +108,7 @@ public sealed partial class AutoplayBot : IInputSource
     /// On the start screen: answer an open dialog or panel first, then go on with a visit to the menus that has
     /// begun; else collect the daily reward when it is due, now and then visit a menu or watch an ad for coins,
     /// and play.
-    private string StartScreenClick()
+    private string? StartScreenClick()
     {
         foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
             if (Shown(name)) return name;
@@ -220,7 +220,7 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void Click(InputFrame f, string name, int frame)
     {
-        f.Clicks.Add(name);
+        _clicks.Add(name);
         _busyUntil = frame + 5;
     }
 

@@ -80,7 +80,7 @@ public static class TextKeys
     };
 
     /// The key of a character's name, whatever the case its name is kept in.
-    public static string KnifeName(string characterName) =>
+    public static string KnifeName(string? characterName) =>
         string.IsNullOrEmpty(characterName) ? "" : "knife" + char.ToUpperInvariant(characterName[0]) + characterName[1..].ToLowerInvariant();
 
     // revive panel

@@ -8,7 +8,7 @@ namespace BladeToss.Game;
 /// body on the frozen depth axis would move (four substeps of a step, no drag), and only while it moves.
 public sealed class GrassSpring : Component, IStepMover
 {
-    public SceneObject tip;
+    public SceneObject? tip;
     /// The tip's mass: an impulse changes its velocity by impulse / mass.
     public float tipMass = 60f;
     public float stiffness = 60f;
@@ -109,17 +109,17 @@ public sealed class GrassSpring : Component, IStepMover
         }
         SetVelocity(new Vector3(v.X, v.Y, 0));
         if (tip.Transform.Version != _steppedVersion) Wake();
-        Lean(MathF.Atan2(offset.X, _height) * VectorMath.Rad2Deg);
+        Lean(MathF.Atan2(offset.X, _height) * VectorMath.Rad2Deg, tip.Transform);
     }
 
-    private void Lean(float lean)
+    private void Lean(float lean, Transform tipTransform)
     {
         if (_leanSettled && BitConverter.SingleToInt32Bits(lean) == BitConverter.SingleToInt32Bits(_settledLean)) return;
         bool unchanged = true;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var blade = Transform.GetChild(i);
-            if (blade == tip.Transform) continue;
+            if (blade == tipTransform) continue;
             var before = blade.LocalRotation;
             var e = blade.LocalEulerAngles;
             blade.LocalEulerAngles = new Vector3(e.X, e.Y, BaseRoll(i) - lean);

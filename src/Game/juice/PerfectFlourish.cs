@@ -10,7 +10,7 @@ public sealed class PerfectFlourish : Component
     /// Degrees from square that still count as perfect.
     public const float Within = 10f;
 
-    public UIText text;
+    public UIText? text;
     public float seconds = 0.9f;
     public float rise = 70f;
 
@@ -53,7 +53,7 @@ public sealed class PerfectFlourish : Component
         if (_age >= seconds)
         {
             _age = -1;
-            text.SceneObject.SetActive(false);
+            text?.SceneObject.SetActive(false);
             return;
         }
         Pose();
@@ -61,10 +61,11 @@ public sealed class PerfectFlourish : Component
 
     private void Pose()
     {
+        if (text == null) return;
         float u = VectorMath.Clamp01(_age / seconds);
         float pop = u < 0.25f ? Easing.Apply(Ease.OutBack, u / 0.25f) : 1f;
         text.SceneObject.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, 0.6f + 0.5f * pop);
-        text.SceneObject.GetComponent<RectLayout>().AnchoredPosition = _from + new Vector2(0, rise * Easing.Apply(Ease.OutQuad, u));
+        text.SceneObject.Required<RectLayout>().AnchoredPosition = _from + new Vector2(0, rise * Easing.Apply(Ease.OutQuad, u));
         float fade = u < 0.6f ? 1 : 1 - (u - 0.6f) / 0.4f;
         text.Color = Art.Gold.WithAlpha(fade);
         text.Outline = Art.UiDark.WithAlpha(0.8f * fade);

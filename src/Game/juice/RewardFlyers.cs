@@ -15,7 +15,7 @@ public sealed class RewardFlyers : Component
 
     private sealed class Flight
     {
-        public SceneObject Element;
+        public required SceneObject Element;
         public Vector2 From, To, Bend;
         public float Delay, Age = -1;
         public bool Live => Age >= 0;
@@ -136,7 +136,7 @@ public sealed class RewardFlyers : Component
         var to = CounterAt(UiNames.Score);
         if (gain <= 0 || !Playing() || from == null || to == null) return;
         var f = scores.FirstOrDefault(s => !s.Live) ?? scores.OrderByDescending(s => s.Age).First();
-        f.Element.GetComponent<UIText>().Text = "+" + gain;
+        f.Element.Required<UIText>().Text = "+" + gain;
         Launch(f, from.Value, to.Value, new Vector2(-80, 60), 0);
     }
 
@@ -183,7 +183,7 @@ public sealed class RewardFlyers : Component
         var mid = (f.From + f.To) / 2 + f.Bend;
         var a = Vector2.Lerp(f.From, mid, e);
         var b = Vector2.Lerp(mid, f.To, e);
-        f.Element.GetComponent<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
+        f.Element.Required<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
     }
 
     private static void Bump(string name)

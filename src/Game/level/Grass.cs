@@ -7,14 +7,13 @@ namespace BladeToss.Game;
 /// (GrassManager) passes the stick on, so sixty tufts cost one listener.
 public class Grass : Component
 {
-    public SceneObject grassTip;
+    public SceneObject? grassTip;
     public float grassSoftness = 6f;
 
     /// Pushes the tip away from a knife that stuck at knifePosition.
     internal void PushFrom(Vector3 knifePosition)
     {
-        var spring = EngineObject.Live(grassTip) ? GetComponent<GrassSpring>() : null;
-        if (spring == null) return;
+        if (!EngineObject.Live(grassTip) || GetComponent<GrassSpring>() is not { } spring) return;
         spring.Push((grassTip.Transform.Position - knifePosition) * grassSoftness * 12f);
     }
 }

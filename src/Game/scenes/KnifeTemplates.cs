@@ -297,8 +297,9 @@ public static class KnifeTemplates
         switch (p.Shape)
         {
             case KnifePartShape.Plate:
-                var plate = PlateMesh(p.Outline, p.Thickness, p);
-                return p.Glint && KnifeMeshes.Glint(p.Outline, p.Thickness) is { } glint ? [plate, glint] : [plate];
+                var outline = p.Outline ?? throw new InvalidOperationException($"{p.Name}: a plate needs an outline");
+                var plate = PlateMesh(outline, p.Thickness, p);
+                return p.Glint && KnifeMeshes.Glint(outline, p.Thickness) is { } glint ? [plate, glint] : [plate];
             case KnifePartShape.Block:
                 // A box pressed out of its outline, so its edges fade out like the plates' do.
                 float w = p.Size.X / 2, h = p.Size.Y / 2;

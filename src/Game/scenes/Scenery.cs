@@ -15,7 +15,7 @@ public static class Scenery
     private static readonly Lazy<(string Name, Mesh Mesh)[]> HillChunks = new(() =>
     {
         var chunks = new List<(string, Mesh)>();
-        MeshSketch chunk = null;
+        MeshSketch? chunk = null;
         int first = -3, last = 30;
         for (int i = first; i < last; i++)
         {

@@ -56,7 +56,7 @@ public static class TutorialOverlay
         UiKit.Image(hand, Color.White, shape: ImageShape.Rectangle).Texture = HandTexture;
 
         var anim = root.AddComponent<AnimationController>();
-        string shownKey = null;
+        string? shownKey = null;
         foreach (var g in Guides)
         {
             var guide = g;
@@ -83,19 +83,19 @@ public static class TutorialOverlay
         bool pressed = t >= press && t < release;
         // Before the press the hand hovers a little below the start, after the release it lifts on past the end.
         var offset = t < press ? new Vector2(0, -40 * (1 - t / press)) : t >= release ? new Vector2(0, 40 * VectorMath.Clamp01((t - release) / 0.5f)) : Vector2.Zero;
-        hand.GetComponent<RectLayout>().AnchoredPosition = HandAt(tip + offset);
+        hand.Required<RectLayout>().AnchoredPosition = HandAt(tip + offset);
         hand.Transform.LocalScale = Vector3.One * (pressed ? 0.9f : 1f);
         float alpha = t < appear ? t / appear : t > release + 0.3f ? VectorMath.Clamp01((gone - t) / (gone - release - 0.3f)) : 1f;
-        hand.GetComponent<UIImage>().Color = Color.White.WithAlpha(alpha);
+        hand.Required<UIImage>().Color = Color.White.WithAlpha(alpha);
         finger.SetActive(pressed);
-        finger.GetComponent<RectLayout>().AnchoredPosition = tip;
+        finger.Required<RectLayout>().AnchoredPosition = tip;
 
         start.SetActive(pressed);
-        start.GetComponent<RectLayout>().AnchoredPosition = g.From;
+        start.Required<RectLayout>().AnchoredPosition = g.From;
         for (int i = 0; i < dots.Count; i++)
         {
             dots[i].SetActive(pressed && drag > 0);
-            dots[i].GetComponent<RectLayout>().AnchoredPosition = VectorMath.Lerp(g.From, tip, (i + 1f) / (dots.Count + 1));
+            dots[i].Required<RectLayout>().AnchoredPosition = VectorMath.Lerp(g.From, tip, (i + 1f) / (dots.Count + 1));
         }
     }
 }

@@ -47,7 +47,7 @@ public static class WoodLogLevel
 
     /// A stick surface tagged "Ground" with a trigger box; its top is the box's top, whatever it looks like.
     /// `art` is the look already built, when the caller keeps it.
-    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks, Mesh[] art = null)
+    public static SceneObject BuildLog(Transform? parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks, Mesh[]? art = null)
     {
         var log = new SceneObject(name, parent) { Tag = Tags.Ground };
         log.Transform.LocalPosition = centre;

@@ -33,7 +33,7 @@ public static class AlertScreen
         {
             b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
             // two buttons share a row: keep their labels off the rounded ends
-            b.SceneObject.Transform.Find(b.SceneObject.Name + UiNames.LabelSuffix).SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+            UiKit.LabelOf(b).Required<RectLayout>().SizeDelta = new Vector2(212, 90);
         }
 
         return panel.AddComponent<NativeAlert>(a =>
@@ -43,8 +43,8 @@ public static class AlertScreen
             a.messageText = message;
             a.yesButton = yes;
             a.noButton = no;
-            a.yesText = yes.SceneObject.Transform.Find(UiNames.AlertYesButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
-            a.noText = no.SceneObject.Transform.Find(UiNames.AlertNoButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+            a.yesText = UiKit.LabelOf(yes);
+            a.noText = UiKit.LabelOf(no);
             a.showText = ConfigFileMgr.SetShowMessageContent;
             a.okLabel = () => LocalizedText.Get(TextKeys.AlertOk);
             a.yesLabel = () => LocalizedText.Get(TextKeys.AlertYes);

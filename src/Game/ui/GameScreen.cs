@@ -19,8 +19,8 @@ public static class GameScreen
             .DefaultState = "Rest");
 
         var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -282), size: new Vector2(360, 60));
-        badge.GetComponent<UIImage>().Color = Art.Gold;
-        badge.GetComponent<UIImage>().Outline = Art.GoldDark;
+        badge.Required<UIImage>().Color = Art.Gold;
+        badge.Required<UIImage>().Outline = Art.GoldDark;
         var label = UiKit.Label(badge.Transform, UiNames.NewBestScoreText, TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(340, 56));
         label.OutlineWidth = 3;
         label.Outline = Art.GoldDark.Scale(0.8f);

@@ -9,8 +9,8 @@ namespace BladeToss.Game;
 /// achievements, unlocked with their date or locked with the progress towards them. Filled when opened.
 public sealed class GameServicesPanels : Component, IGameServicesView
 {
-    public SceneObject leaderboardUI;
-    public SceneObject achievementsUI;
+    public SceneObject? leaderboardUI;
+    public SceneObject? achievementsUI;
     /// Per mode: its heading, then one row a kept score (rank, score, date), and the empty-list line.
     public UIText[][] scoreRows = Array.Empty<UIText[]>();
     public SceneObject[] noScores = Array.Empty<SceneObject>();
@@ -66,7 +66,7 @@ public sealed class GameServicesPanels : Component, IGameServicesView
 
     private static string Date(DateTime utc) => utc.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static void Open(SceneObject panel)
+    private static void Open(SceneObject? panel)
     {
         if (!Live(panel)) return;
         PanelTransition.CancelClose(panel);

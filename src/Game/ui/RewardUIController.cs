@@ -13,15 +13,15 @@ public sealed class RewardUIController : Component
 {
     public const string RewardTrigger = "Reward";
 
-    public Transform animatedGiftBox;
-    public SceneObject congratsText;
-    public SceneObject sunburst;
-    public SceneObject reward;
-    public UIText rewardText;
+    public Transform? animatedGiftBox;
+    public SceneObject? congratsText;
+    public SceneObject? sunburst;
+    public SceneObject? reward;
+    public UIText? rewardText;
     private bool isRewarding;
 
     /// Shown once the reward has played, to close the panel.
-    public SceneObject closeButton;
+    public SceneObject? closeButton;
 
     // The reward being played, kept until it is credited.
     private int _owed;
@@ -67,7 +67,7 @@ public sealed class RewardUIController : Component
         Show(closeButton, false);
         var box = animatedGiftBox;
         if (box != null) Show(box.SceneObject, true);
-        var random = Runtime.Current.Random;
+        var random = Runtime.Live.Random;
 
         float start = Time.TimeSinceStart;
         while (Time.TimeSinceStart - start < 2.0f)
@@ -121,7 +121,7 @@ public sealed class RewardUIController : Component
         Show(closeButton, true);
     }
 
-    private static void Show(SceneObject o, bool shown)
+    private static void Show(SceneObject? o, bool shown)
     {
         if (Live(o) && o.ActiveSelf != shown) o.SetActive(shown);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -13,13 +14,13 @@ public sealed partial class SharePanel : Component
     private static readonly Vector2 PreviewSize = new(288, 512);
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
-    public UIImage picturePreview, clipPreview, progressFill;
-    public UIText pictureEmptyText, clipEmptyText, statusText, pathText, messageText;
-    public UIButton sharePictureButton, shareClipButton, openFolderButton, closeButton;
-    public SceneObject progressBar;
+    public UIImage? picturePreview, clipPreview, progressFill;
+    public UIText? pictureEmptyText, clipEmptyText, statusText, pathText, messageText;
+    public UIButton? sharePictureButton, shareClipButton, openFolderButton, closeButton;
+    public SceneObject? progressBar;
 
-    private Picture _screenshot, _clipFrame;
-    private AnimatedClip _clip;
+    private Picture? _screenshot, _clipFrame;
+    private AnimatedClip? _clip;
     private float _clipTime;
     private int _shownFrame = -1;
 
@@ -89,17 +90,17 @@ public sealed partial class SharePanel : Component
     }
 
     /// Opens with a picture and a clip; either may be missing.
-    public void Show(Picture screenshot, AnimatedClip clip)
+    public void Show(Picture? screenshot, AnimatedClip? clip)
     {
         _screenshot = screenshot;
         _clip = clip;
         _clipTime = 0;
         _shownFrame = -1;
-        picturePreview.Picture = screenshot;
-        picturePreview.Enabled = screenshot != null;
-        pictureEmptyText.SceneObject.SetActive(screenshot == null);
+        picturePreview?.Picture = screenshot;
+        picturePreview?.Enabled = screenshot != null;
+        pictureEmptyText?.SceneObject.SetActive(screenshot == null);
         ShowClipFrame();
-        messageText.Text = "";
+        messageText?.Text = "";
         ConfigFileMgr.SetShowMessageContent(messageText, ShareMessage(), 0);
         if (!Busy) ClearStatus();
     }
@@ -119,6 +120,7 @@ public sealed partial class SharePanel : Component
         return ScreenshotSharer.BuildShareMessage(template, score, Application.DisplayName);
     }
 
+    [MemberNotNullWhen(true, nameof(_clip))]
     private bool HasClip => _clip != null && !_clip.IsDisposed && _clip.FrameCount > 0;
 
     protected override void OnFrame()
@@ -131,7 +133,7 @@ public sealed partial class SharePanel : Component
     {
         if (!HasClip)
         {
-            if (clipPreview.Enabled) ShowClipFrame();
+            if (clipPreview is { Enabled: true }) ShowClipFrame();
             return;
         }
         _clipTime += Time.DeltaTime;
@@ -141,11 +143,11 @@ public sealed partial class SharePanel : Component
     private void ShowClipFrame()
     {
         bool has = HasClip;
-        clipPreview.Enabled = has;
-        clipEmptyText.SceneObject.SetActive(!has);
-        if (!has)
+        clipPreview?.Enabled = has;
+        clipEmptyText?.SceneObject.SetActive(!has);
+        if (!HasClip)
         {
-            clipPreview.Picture = null;
+            clipPreview?.Picture = null;
             return;
         }
         if (_clipFrame == null || _clipFrame.Width != _clip.Width || _clipFrame.Height != _clip.Height)
@@ -153,6 +155,6 @@ public sealed partial class SharePanel : Component
         _shownFrame = (int)(_clipTime * _clip.FramesPerSecond) % _clip.FrameCount;
         _clip.Frame(_shownFrame).CopyTo(_clipFrame.Pixels);
         _clipFrame.MarkChanged();
-        clipPreview.Picture = _clipFrame;
+        clipPreview?.Picture = _clipFrame;
     }
 }

@@ -15,53 +15,53 @@ public partial class UIManager : Component
     public const string ActivateTrigger = "activate";
     public const string DeactivateTrigger = "deactivate";
 
-    public static UIManager Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
+    public static UIManager? Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
 
-    public SceneObject mainCanvas;
-    public SceneObject characterSelectionUI;
-    public SceneObject header;
-    public SceneObject title;
-    public UIText score;
-    public UIText bestScore;
-    public UIText coinText;
-    public SceneObject newBestScore;
-    public SceneObject playBtn;
-    public SceneObject restartBtn;
-    public SceneObject menuButtons;
-    public SceneObject dailyRewardBtn;
-    public UIText dailyRewardBtnText;
-    public SceneObject rewardUI;
-    public SceneObject settingsUI;
-    public SceneObject soundOnBtn;
-    public SceneObject soundOffBtn;
-    public SceneObject musicOnBtn;
-    public SceneObject musicOffBtn;
-    public SceneObject changeGameModeBtn;
-    public SceneObject goToMainScreenBtn;
-    public SceneObject getBackToPreviousGameModeBtn;
-    public SceneObject toolBar;
-    public SceneObject watchRewardedAdBtn;
-    public SceneObject leaderboardBtn;
-    public SceneObject moreGameBtn;
-    public SceneObject vortaCPEBtn;
-    private AnimationController scoreAnimator;
-    private AnimationController dailyRewardAnimator;
-    public UIImage RevievePanel;
-    public UIButton BtnResurrection;
-    public UIButton BtnContinue;
-    /// Continue sits under the revive offer, as large as it, or takes the middle of the card when there is none.
-    public static readonly Vector2 ContinueBelowRevive = new(0, -168), ContinueAlone = new(0, -96);
+    public SceneObject? mainCanvas;
+    public SceneObject? characterSelectionUI;
+    public SceneObject? header;
+    public SceneObject? title;
+    public UIText? score;
+    public UIText? bestScore;
+    public UIText? coinText;
+    public SceneObject? newBestScore;
+    public SceneObject? playBtn;
+    public SceneObject? restartBtn;
+    public SceneObject? menuButtons;
+    public SceneObject? dailyRewardBtn;
+    public UIText? dailyRewardBtnText;
+    public SceneObject? rewardUI;
+    public SceneObject? settingsUI;
+    public SceneObject? soundOnBtn;
+    public SceneObject? soundOffBtn;
+    public SceneObject? musicOnBtn;
+    public SceneObject? musicOffBtn;
+    public SceneObject? changeGameModeBtn;
+    public SceneObject? goToMainScreenBtn;
+    public SceneObject? getBackToPreviousGameModeBtn;
+    public SceneObject? toolBar;
+    public SceneObject? watchRewardedAdBtn;
+    public SceneObject? leaderboardBtn;
+    public SceneObject? moreGameBtn;
+    public SceneObject? vortaCPEBtn;
+    private AnimationController? scoreAnimator;
+    private AnimationController? dailyRewardAnimator;
+    public UIImage? RevievePanel;
+    public UIButton? BtnResurrection;
+    public UIButton? BtnContinue;
+    /// Continue sits over the revive offer, as large as it, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueOverRevive = new(0, -24), ContinueAlone = new(0, -96);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;
 
     /// The tool bar's mode label and the revive panel's copies of the score and best.
-    public UIText modeText;
-    public UIText reviveScoreText;
-    public UIText reviveBestText;
+    public UIText? modeText;
+    public UIText? reviveScoreText;
+    public UIText? reviveBestText;
     /// What went wrong, on the first misses of a mode (set by the miss feedback).
-    public UIText reviveHintText;
-    public UIText watchRewardedAdAmount;
+    public UIText? reviveHintText;
+    public UIText? watchRewardedAdAmount;
 
     // What the texts show, so they are formatted only when a value changes.
     private int _shownScore = -1, _shownBest = -1, _shownCoins = -1, _shownMode = -1, _shownReviveScore = -1, _shownReviveBest = -1;
@@ -328,14 +328,14 @@ public partial class UIManager : Component
     }
 
     /// Switches an element; an element closing with its transition opens again at once.
-    internal static void SetShown(SceneObject element, bool shown)
+    internal static void SetShown(SceneObject? element, bool shown)
     {
         if (!Live(element)) return;
         if (shown) PanelTransition.CancelClose(element);
         if (element.ActiveSelf != shown) element.SetActive(shown);
     }
 
-    private static void ShowNumber(UIText text, int value, ref int shown)
+    private static void ShowNumber(UIText? text, int value, ref int shown)
     {
         if (text == null || value == shown) return;
         shown = value;

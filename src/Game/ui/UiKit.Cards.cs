@@ -22,8 +22,8 @@ public static partial class UiKit
     /// through (dimmerTakesPresses: false) and has its card take its own (cardTakesPresses: true). A panel whose
     /// component hides it on creation is built shown (hidden: false).
     public static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, Vector2 cardSize, Vector2 cardPosition = default,
-        string cardName = null, Color? dimmer = null, bool dimmerTakesPresses = true, bool cardTakesPresses = false,
-        float cornerRadius = CardRadius, float edgeWidth = CardEdgeWidth, bool transition = true, Action<PanelTransition> opens = null,
+        string? cardName = null, Color? dimmer = null, bool dimmerTakesPresses = true, bool cardTakesPresses = false,
+        float cornerRadius = CardRadius, float edgeWidth = CardEdgeWidth, bool transition = true, Action<PanelTransition>? opens = null,
         bool hidden = true)
     {
         var panel = Stretch(parent, name);
@@ -44,14 +44,14 @@ public static partial class UiKit
     }
 
     /// The close cross of a card's top right corner.
-    public static UIButton CloseButton(Transform card, string name, Action onClick) =>
+    public static UIButton CloseButton(Transform card, string name, Action? onClick) =>
         IconButton(card, name, Icons.Close, Anchor.TopRight, new Vector2(-26, -26), 80, Art.TargetRed, onClick);
 
     /// A row of a settings card: the label on the left, and on the right a switch of a stored flag, one of two
     /// buttons (ON in green, OFF in grey) as the flag reads. The elements are named by UiNames.SwitchLabel,
     /// SwitchOn and SwitchOff of the subject ("sound": SoundLabel, soundOnBtn, soundOffBtn).
     public static SettingSwitch Switch(Transform card, string subject, string label, StoredBool setting, float y, bool onWhen = true,
-        StoredBool heldOffBy = null, string onIcon = null, string offIcon = null)
+        StoredBool? heldOffBy = null, string? onIcon = null, string? offIcon = null)
     {
         Label(card, UiNames.SwitchLabel(subject), label, size: 40, anchor: Anchor.Top, position: new Vector2(-120, y), box: new Vector2(280, 60),
             align: TextAlign.Left, onCard: true);
@@ -61,7 +61,7 @@ public static partial class UiKit
             s.onWhen = onWhen;
             s.heldOffBy = heldOffBy;
         });
-        SceneObject Side(string name, string text, string icon, Color colour) =>
+        SceneObject Side(string name, string text, string? icon, Color colour) =>
             Button(card, name, text, anchor: Anchor.Top, position: new Vector2(150, y), size: new Vector2(220, 88),
                 colour: colour, fontSize: 34, icon: icon, onClick: toggle.Flip).SceneObject;
         toggle.onSide = Side(UiNames.SwitchOn(subject), TextKeys.SwitchOn, onIcon, Art.UiGreen);

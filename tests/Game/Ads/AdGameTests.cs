@@ -11,7 +11,7 @@ namespace BladeToss.Tests.Game.Ads;
 public sealed class AdGameTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-ads").FullName;
-    private Runtime _rt;
+    private Runtime? _rt;
 
     public void Dispose()
     {
@@ -19,7 +19,7 @@ public sealed class AdGameTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private HeadlessHost StartGame(IInputSource input = null, params (string key, string value)[] settings)
+    private HeadlessHost StartGame(IInputSource? input = null, params (string key, string value)[] settings)
     {
         var module = new GameModule();
         _rt = new Runtime(new RuntimeOptions
@@ -32,7 +32,7 @@ public sealed class AdGameTests : IDisposable
         return new HeadlessHost(_rt, input);
     }
 
-    private IEnumerable<string> LoadedScenes => _rt.Scenes.LoadedScenes.Select(s => s.Name);
+    private IEnumerable<string> LoadedScenes => _rt.Present().Scenes.LoadedScenes.Select(s => s.Name);
     private static bool AnyAdElement() => RunReport.ActiveUi().Any(e => ((string)e["name"]).StartsWith("Ad"));
 
     [Fact]
@@ -40,17 +40,17 @@ public sealed class AdGameTests : IDisposable
     {
         var host = StartGame();
         for (int i = 0; i < 300 && SceneObject.Find(UiNames.AdCloseButton) == null; i++) host.Step();
-        Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
+        Assert.True(_rt.Present().UI.ClickByName(UiNames.AdCloseButton));
         host.Run(3);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
         Assert.True(SimulatedAdNetwork.Current.BannerVisible);
 
         var first = GameManager.Instance;
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         GameManager.Instance.RestartGame(0.2f);
         host.Run(12);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.Present().IsDestroyed);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == GameManager.MainSceneTrack));
         Assert.Empty(_rt.EngineLog.Errors);
@@ -61,7 +61,7 @@ public sealed class AdGameTests : IDisposable
     {
         var host = StartGame(null, ("Ads:AdMob:Startup:Off", "true"));
         host.Run(20);
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         host.Run(5);
         var knife = GameManager.Instance.curPlayerController;
         Assert.NotNull(knife);
@@ -78,7 +78,7 @@ public sealed class AdGameTests : IDisposable
         var host = StartGame(input, ("Ads:Enabled", "false"));
         bool anyAd = false;
         host.Run(4);
-        Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.Present().GameState);
         host.Step();
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         for (int i = 0; i < 400; i++) { host.Step(); anyAd |= AnyAdElement(); }
@@ -91,7 +91,7 @@ public sealed class AdGameTests : IDisposable
     public void The_bot_closes_the_start_up_ad_like_a_player_and_plays_on()
     {
         var host = StartGame(null);
-        host.InputSource = new GameModule().CreateAutoplay(_rt, 4);
+        host.InputSource = new GameModule().CreateAutoplay(_rt.Present(), 4);
         bool adSeen = false;
         int throwsBefore = PlayerController.TotalThrows, showingFor = 0, longestShown = 0;
         for (int i = 0; i < 1500; i++)
@@ -117,7 +117,7 @@ public sealed class AdGameTests : IDisposable
         var shown = new List<int>();
         for (int round = 1; round <= 20; round++)
         {
-            Assert.True(_rt.UI.ClickByName(UiNames.PlayBtn));
+            Assert.True(_rt.Present().UI.ClickByName(UiNames.PlayBtn));
             host.Run(3);
             Assert.True(_rt.UI.ClickByName(UiNames.GoToMainScreenBtn));
             if (SimulatedAdNetwork.Current.Showing != null) shown.Add(round);
@@ -147,7 +147,7 @@ public sealed class AdGameTests : IDisposable
         var args = new[] { "--headless", "--scene", AdGallery.Name, "--frames", "320", "--data-dir", Path.Combine(_dir, "data"),
             "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--log", Path.Combine(_dir, "log.txt") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
+        Assert.Equal(0, new GameSession(parsed.Options.Present(), null, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;
