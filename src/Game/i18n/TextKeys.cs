@@ -92,6 +92,8 @@ public static class TextKeys
     public const string SettingsTitle = "settingsTitle";
     public const string SoundLabel = "soundLabel";
     public const string MusicLabel = "musicLabel";
+    /// The label of a settings switch by its subject ("sound": "soundLabel").
+    public static string SwitchLabel(string subject) => subject + "Label";
     public const string SwitchOn = "switchOn";
     public const string SwitchOff = "switchOff";
     public const string RateButton = "rateButton";
