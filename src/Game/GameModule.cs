@@ -20,6 +20,7 @@ public sealed class GameModule : IGameModule
         SimulatedAdNetwork.ViewMaker = AdOverlay.Create;
         SoundManager.Instance.InPlay = () => GameManager.Instance?.GameState == GameState.Playing;
         MainScene.Register(runtime);
+        ArtPrebuild.Start();
         TextGallery.Register(runtime);
         AdScene.Register(runtime);
         AdGallery.Register(runtime);
