@@ -85,6 +85,17 @@ public class PlatformTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 546, 972)]
+    [InlineData(2560, 1440, 729, 1296)]
+    [InlineData(3840, 2160, 1093, 1944)]
+    [InlineData(1080, 1920, 972, 1728)]
+    [InlineData(600, 1400, 570, 1013)]    // a narrow screen: 95% of its width
+    public void The_window_opens_at_the_largest_portrait_size_within_90_percent_of_the_screen_height(int mw, int mh, int w, int h)
+    {
+        Assert.Equal((w, h), WindowHost.WindowSize(mw, mh));
+    }
+
+    [Theory]
     [InlineData(720, 1280, 0, 0, 0, 1280)]
     [InlineData(720, 1280, 720, 1280, 720, 0)]
     [InlineData(360, 640, 180, 320, 360, 640)]

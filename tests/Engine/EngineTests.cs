@@ -15,6 +15,18 @@ public class EngineTests : IDisposable
     public void Dispose() => _rt.Shutdown();
 
     [Fact]
+    public void A_required_component_is_the_one_there_and_a_missing_one_is_named()
+    {
+        var o = new SceneObject("panel");
+        var recorder = o.AddComponent<Recorder>();
+        Assert.Same(recorder, o.Required<Recorder>());
+        var e = Assert.Throws<InvalidOperationException>(() => o.Required<Holder>());
+        Assert.Equal("panel has no Holder", e.Message);
+        SceneObject.DestroyNow(recorder);
+        Assert.Throws<InvalidOperationException>(() => o.Required<Recorder>());
+    }
+
+    [Fact]
     public void A_clock_started_near_the_end_of_the_calendar_stops_there()
     {
         _rt.Time.ClockStart = DateTimeOffset.MaxValue.AddSeconds(-1);

@@ -18,7 +18,7 @@ public sealed class ReplayScriptTests : IDisposable
     {
         (1f / 60, new InputFrame { PointerPosition = new Vector2(360, 640), KeysHeld = Keys() }),
         (0.1f, new InputFrame { PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys() }),
-        (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys("space") }),
+        (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys("space"), Wheel = -2.5f }),
         (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys("space", "f3") }),
         (0.0333f, new InputFrame { PointerHeld = false, PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys("f3"), BackReleased = true }),
         (0.0333f, new InputFrame { PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys(), Paused = true, Clicks = new() { "PlayButton", "Two words" } }),
@@ -52,7 +52,7 @@ public sealed class ReplayScriptTests : IDisposable
             var (dt, want) = frames[i];
             var got = script.Poll(i + 1);
             Assert.Equal(dt, got.FrameTime);
-            Assert.Equal((want.PointerHeld, want.PointerPosition, want.BackReleased, want.Paused), (got.PointerHeld, got.PointerPosition, got.BackReleased, got.Paused));
+            Assert.Equal((want.PointerHeld, want.PointerPosition, want.BackReleased, want.Paused, want.Wheel), (got.PointerHeld, got.PointerPosition, got.BackReleased, got.Paused, got.Wheel));
             Assert.True(want.KeysHeld.Present().SetEquals(got.KeysHeld.Present()), $"frame {i + 1}: keys {string.Join(",", got.KeysHeld)}");
             Assert.Equal(want.Clicks ?? new List<string>(), got.Clicks ?? new List<string>());
         }
@@ -127,6 +127,8 @@ public sealed class ReplayScriptTests : IDisposable
     [InlineData("4 keydown", "cannot read")]
     [InlineData("4 pause now", "cannot read")]
     [InlineData("4 dt", "cannot read")]
+    [InlineData("4 wheel", "cannot read")]
+    [InlineData("4 wheel up", "cannot read")]
     public void Header_and_event_lines_that_cannot_be_read_name_their_line(string lines, string message)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInput(("# a replay\n" + lines).Split('\n')));

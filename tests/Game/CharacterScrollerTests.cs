@@ -489,4 +489,26 @@ public class CharacterScrollerTests
         else Assert.InRange(MathF.Abs(current.X - centre.X), 0, 0.06f);
         Assert.NotEqual("CLASSIC", w.CurrentName);
     }
+
+    [Theory]
+    [InlineData("Line")]
+    [InlineData("Circle")]
+    public void A_step_turns_to_the_next_knife_and_rests_it_at_the_centre_a_line_stops_at_its_ends_a_ring_goes_round(string layout)
+    {
+        using var w = new CarouselWorld(layout: layout);
+        int n = w.Scroller.listCharacter.Count, first = w.Current.characterSequenceNumber;
+        Assert.True(w.Scroller.Step(1));
+        w.World.Run(30);
+        Assert.Equal(first + 1, w.Current.characterSequenceNumber);
+        Assert.False(w.Scroller.IsScrolling);
+        var centre = w.Scroller.Transform.TransformPoint(Vector3.Zero);
+        Assert.InRange(MathF.Abs(w.Scroller.currentCharacter.Present().Transform.Position.X - centre.X), 0, 0.06f);
+
+        w.Scroller.Step(-1);
+        w.World.Run(30);
+        // from the first knife, a step back
+        Assert.Equal(layout != "Line", w.Scroller.Step(-1));
+        w.World.Run(30);
+        Assert.Equal(layout == "Line" ? first : n - 1, w.Current.characterSequenceNumber);
+    }
 }

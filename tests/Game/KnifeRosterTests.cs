@@ -28,6 +28,22 @@ public class KnifeRosterTests : GameWorldTest
         Assert.All(templates, t => Assert.NotNull(t.GetComponentInChildren<PlayerController>(true)));
     }
 
+    /// A restart rebuilds the knives but not their meshes: a second build draws with the same ones, part for part.
+    [Fact]
+    public void A_rebuilt_knife_shares_its_meshes_with_the_first_build()
+    {
+        static List<Mesh> Meshes(SceneObject t) => t.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        var first = KnifeTemplates.BuildAll();
+        var second = KnifeTemplates.BuildAll();
+        for (int i = 0; i < first.Length; i++)
+        {
+            var a = Meshes(first[i]);
+            var b = Meshes(second[i]);
+            Assert.Equal(a.Count, b.Count);
+            Assert.All(a.Zip(b), m => Assert.Same(m.First, m.Second));
+        }
+    }
+
     /// The string table's sections are checked for every key of TextKeys.All; a knife added to the roster needs its
     /// name among them.
     [Fact]

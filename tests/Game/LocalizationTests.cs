@@ -208,9 +208,9 @@ public sealed class ShippedTableTests : LanguageTest
         {
             var keys = KeysOf(doc, section);
             Assert.True(keys.Count == keys.Distinct().Count(), $"{section} repeats a key");
-            var missing = TextKeys.All.Except(keys).ToList();
+            var missing = AskedKeys.All.Except(keys).ToList();
             Assert.True(missing.Count == 0, $"{section} lacks {string.Join(", ", missing)}");
-            var extra = keys.Except(TextKeys.All).ToList();
+            var extra = keys.Except(AskedKeys.All).ToList();
             Assert.True(extra.Count == 0, $"{section} has keys no code asks for: {string.Join(", ", extra)} (add them to TextKeys)");
             foreach (XmlElement e in doc.DocumentElement[section].Present().ChildNodes)
                 Assert.False(string.IsNullOrWhiteSpace(e.InnerText), $"{section}/{e.Name} is empty");
@@ -223,7 +223,7 @@ public sealed class ShippedTableTests : LanguageTest
         var doc = Table();
         // a placeholder with a format ("{0:00}") is the same hole as the plain one
         string Holes(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{(\d)(?::[^}]*)?\}").Select(m => "{" + m.Groups[1].Value + "}").OrderBy(v => v));
-        foreach (var key in TextKeys.All)
+        foreach (var key in AskedKeys.All)
         {
             var english = Holes(doc.DocumentElement.Present()["English"].Present()[key].Present().InnerText);
             foreach (var section in Sections)
@@ -335,7 +335,7 @@ public sealed class TextGalleryTests : LanguageTest
         new GameModule().Register(Rt.Present());
         Rt.Scenes.LoadNow(TextGallery.Name);
         var shown = SceneObject.FindComponents<UIText>().ToDictionary(t => t.SceneObject.Name, t => t.Text);
-        foreach (var key in TextKeys.All)
+        foreach (var key in AskedKeys.All)
         {
             Assert.True(shown.TryGetValue("Gallery_" + key, out var text), $"no entry for {key}");
             Assert.False(string.IsNullOrWhiteSpace(text), $"{key} is empty");
@@ -373,8 +373,15 @@ public sealed class SceneTextKeyTests : GameWorldTest
         {
             var component = text.GetComponent<i18n>();
             Assert.True(component != null, $"{text.SceneObject.Name} has no localisation component");
-            Assert.True(component.m_tag == "" || TextKeys.All.Contains(component.m_tag), $"{text.SceneObject.Name} asks for unknown key {component.m_tag}");
+            Assert.True(component.m_tag == "" || AskedKeys.All.Contains(component.m_tag), $"{text.SceneObject.Name} asks for unknown key {component.m_tag}");
         }
         Assert.Equal("PLAY", SceneObject.Find("playBtnLabel").Present().GetComponent<UIText>().Present().Text);
     }
+}
+
+/// Every key the code asks the string table for: TextKeys, and the labels of the settings panel's switches,
+/// which a switch finds by its subject.
+internal static class AskedKeys
+{
+    public static readonly IReadOnlyList<string> All = TextKeys.All.Concat(SettingsScreen.LabelKeys).Distinct().ToList();
 }

@@ -68,7 +68,7 @@ public sealed class OneLookTests : LanguageTest
         var cards = new[]
         {
             UiNames.SettingsUI + UiNames.CardSuffix, UiNames.LeaderboardUI + UiNames.CardSuffix, UiNames.AchievementsUI + UiNames.CardSuffix,
-            UiNames.ShareCard, UiNames.AlertCard, UiNames.AdsPanel + UiNames.CardSuffix, UiNames.RewardPanel + UiNames.CardSuffix,
+            UiNames.ShareCard, UiNames.AlertCard, UiNames.PauseCard, UiNames.AdsPanel + UiNames.CardSuffix, UiNames.RewardPanel + UiNames.CardSuffix,
         };
         // (the missed card, which has no cross, comes to the pointer instead)
         foreach (var name in cards)

@@ -13,10 +13,6 @@ public class SceneryTests : IDisposable
     public SceneryTests()
     {
         _w.Start();
-        // The shock waves cast a ray on every stick; a cast brings the physics up to date, which applies the tips'
-        // frozen z to a push at once. The push is read back before that here, so the waves stay out of it.
-        _w.CameraObject.GetComponent<ShockWave>().Present().Enabled = false;
-        _w.CameraObject.GetComponent<ShockWaveManager>().Present().Enabled = false;
     }
 
     public void Dispose() => _w.Dispose();
@@ -26,9 +22,9 @@ public class SceneryTests : IDisposable
     /// A tuft well along the log, away from the knife at the spawn point.
     private Grass Tuft => Tufts[20];
 
-    private static RigidBody Tip(Grass g) => g.grassTip.Present().GetComponent<RigidBody>().Present();
+    private static GrassSpring Tip(Grass g) => g.GetComponent<GrassSpring>().Present();
     /// The push a tip took, read back from its velocity before any frame has damped it.
-    private static Vector3 Push(Grass g) => Tip(g).Velocity * Tip(g).Mass;
+    private static Vector3 Push(Grass g) => Tip(g).TipVelocity * Tip(g).tipMass;
 
     [Theory]
     [InlineData(0f, -1f, 0f, 0f, 72f, 0f)]
@@ -70,7 +66,7 @@ public class SceneryTests : IDisposable
         foreach (var r in patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
             Assert.Equal(shown, r.SceneObject.ActiveSelf);
         _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
-        Assert.Equal(shown, Tip(Tuft).Velocity != Vector3.Zero);
+        Assert.Equal(shown, Tip(Tuft).TipVelocity != Vector3.Zero);
     }
 
     [Fact]
@@ -86,7 +82,7 @@ public class SceneryTests : IDisposable
         level.SetActive(true);
         Assert.All(patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.True(r.SceneObject.ActiveInHierarchy));
         _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
-        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).TipVelocity);
     }
 
     [Fact]
@@ -97,7 +93,7 @@ public class SceneryTests : IDisposable
         MainWorld.ModeIsGoingToChange(2);
         Assert.True(patch.enableGrass);
         _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
-        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).TipVelocity);
     }
 
     /// The backdrop of the shaft, with a third layer behind its two, and the camera held (the start screen does not follow).

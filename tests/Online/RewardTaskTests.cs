@@ -121,6 +121,23 @@ public class RewardTaskTests : IDisposable
         Assert.NotEqual("", _store.GetString("CPE_Completed_T"));
     }
 
+    /// On the desktop the task's panel takes the keys like every panel: Enter claims, Escape closes.
+    [Theory]
+    [InlineData("enter", 2)]
+    [InlineData("escape", 0)]
+    public void Enter_claims_a_completed_task_and_escape_closes_its_panel(string key, int coins)
+    {
+        _server.Handler = LoopbackServer.Text(Feed(Ad("C", 2, reward: 2.5f)));
+        using var w = new ScreensWorld($"{OnlineSettings.RewardTasksUrlKey}={_server.Url}/tasks");
+        var tasks = RivaraCPE.Instance.Present();
+        for (int i = 0; i < 2000 && !OnlineWorld.Shown(tasks.RewardPanel.Present()); i++) { w.Step(); Thread.Sleep(1); }
+        w.Seconds(0.5f);
+        w.Press(key);
+        w.Step();
+        Assert.Equal(coins, w.Coins);
+        Assert.False(OnlineWorld.Shown(tasks.RewardPanel));
+    }
+
     /// In the game the claim pays at once (coins and record saved together), then the reward panel counts the
     /// coins up beside the game's coin without paying them again.
     [Fact]

@@ -28,6 +28,10 @@ public sealed class UiRenderer
     public void Draw(int width, int height, bool forCapture = false)
     {
         float k = Canvas.ScaleFactor;
+        var lit = forCapture ? null : Runtime.Current?.UI.Highlighted;
+        _lit = lit is { Highlights: true, IsPressed: false } ? lit.SceneObject : null;
+        // the keyboard's pick also gets a ring, so it is found at a glance whatever its colour
+        _ring = lit != null && lit == Runtime.Current?.UI.Focused ? _lit : null;
         foreach (var canvas in Canvas.AllInOrder())
         {
             _list.Clear();
@@ -53,10 +57,16 @@ public sealed class UiRenderer
         }
     }
 
+    // The button under the mouse (or the keyboard's pick): its own image is drawn this much nearer white.
+    private const float HighlightShare = 0.22f;
+    private SceneObject? _lit, _ring;
+    private const float RingGap = 7, RingWidth = 5;
+
     private void DrawImage(UIImage img, Rectangle rect, float alpha, float scale)
     {
-        var top = img.Color.WithAlpha(img.Color.A * alpha);
-        var bottomBase = img.GradientBottom ?? img.Color;
+        var colour = img.SceneObject == _lit ? Brighter(img.Color) : img.Color;
+        var top = colour.WithAlpha(colour.A * alpha);
+        var bottomBase = img.GradientBottom is EngineColor g ? (img.SceneObject == _lit ? Brighter(g) : g) : colour;
         var bottom = bottomBase.WithAlpha(bottomBase.A * alpha);
         bool outline = img.Outline is EngineColor o && o.A * alpha > 0.001f && img.OutlineWidth > 0;
         if (top.A <= 0.001f && bottom.A <= 0.001f && !outline) return;
@@ -111,6 +121,14 @@ public sealed class UiRenderer
             var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
             StrokeShape(rect, radius, img.OutlineWidth * scale, oc);
             Fringe(rect, radius, oc, oc);
+        }
+        if (img.SceneObject == _ring)
+        {
+            float gap = RingGap * scale;
+            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + bevel + 2 * gap);
+            var white = EngineColor.White.WithAlpha(alpha);
+            StrokeShape(ring, radius + gap, RingWidth * scale, white);
+            Fringe(ring, radius + gap, white, white);
         }
         if (clip) Raylib.EndScissorMode();
     }
@@ -200,6 +218,8 @@ public sealed class UiRenderer
 
     /// A filled rounded rectangle as a fan, with a vertical colour gradient, and its edge faded out unless an
     /// outline will cover it.
+    private static EngineColor Brighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), HighlightShare);
+
     private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom, bool fringe)
     {
         FillShape(r, radius, top, bottom);

@@ -109,6 +109,10 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public float PressedScale { get; set; } = 0.92f;
     /// The button's own image is darkened by this while it is held.
     public float PressedTint { get; set; } = 0.85f;
+    /// A release further than this (canvas units) from where the press began is a drag, not a click.
+    public float ClickTravelLimit { get; set; } = float.PositiveInfinity;
+    /// Whether the button brightens under a hovering pointer or the keyboard's pick.
+    public bool Highlights { get; set; } = true;
     public event Action? Clicked;
     /// Number of clicks delivered, for tests and reports.
     public int ClickCount { get; private set; }

@@ -11,6 +11,9 @@ public sealed class AdOverlay : Component, IAdNetworkView
 {
     public const int SortOrder = 1000;
     public const float BannerHeight = 100;
+    /// On the desktop an ad opens its link only on a click: a press that travels further than this (canvas units)
+    /// before its release is a swipe, and opens nothing. A phone's ad takes any press and release.
+    public static float ClickTravel => DesktopPlay.Enabled ? 24 : float.PositiveInfinity;
 
     private static readonly Color Ink = Color.FromHex("#1E2A3A");
     private static readonly Color Badge = Color.FromHex("#FFC93C");
@@ -145,7 +148,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
         var action = UiKit.Rect(_banner.Transform, UiNames.AdBannerAction, anchor: new Vector2(1, 0.5f), position: new Vector2(-84, 0), size: new Vector2(132, 60));
         _bannerAction = UiKit.Image(action, Badge, shape: ImageShape.Rounded, radius: 30, bevel: 4);
         UiKit.Label(action.Transform, UiNames.AdBannerActionLabel, TextKeys.AdBannerAction, size: 28, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 2), box: new Vector2(130, 56));
-        var button = _banner.AddComponent<UIButton>(b => b.PressedScale = 0.98f);
+        var button = _banner.AddComponent<UIButton>(b => { b.PressedScale = 0.98f; b.ClickTravelLimit = ClickTravel; });
         button.Clicked += () => _network?.BannerClicked();
         _banner.SetActive(false);
     }
@@ -154,7 +157,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
     {
         _overlay = UiKit.Stretch(root, UiNames.AdOverlay);
         _overlayImage = UiKit.Image(_overlay, Ink, shape: ImageShape.Rectangle, raycast: true);
-        var clickThrough = _overlay.AddComponent<UIButton>(b => b.PressedScale = 1f);
+        var clickThrough = _overlay.AddComponent<UIButton>(b => { b.PressedScale = 1f; b.Highlights = false; b.ClickTravelLimit = ClickTravel; });
         clickThrough.Clicked += () => _network?.AdClicked();
         // The pictures go under the texts and buttons.
         foreach (var game in PromoGame.All)
@@ -172,6 +175,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
         var action = UiKit.Button(_overlay.Transform, UiNames.AdActionButton, TextKeys.AdAction, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 190), size: new Vector2(400, 110), colour: Badge, fontSize: 46);
         FitToLabel(action.SceneObject, UiKit.LabelOf(action), TextKeys.AdAction, 60, keep: 0.5f);
         _action = action.GetComponent<UIImage>();
+        action.ClickTravelLimit = ClickTravel;
         action.Clicked += () => _network?.AdClicked();
         UiKit.Label(_overlay.Transform, UiNames.AdStudio, TextKeys.AdStudio, size: 26, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 82), box: new Vector2(600, 40), colour: new Color(1, 1, 1, 0.6f));
 

@@ -50,6 +50,14 @@ public class OpenSceneAd : Component
     protected override void OnFrame()
     {
         _elapsed += Time.DeltaTime;
+        // On the desktop, a player who has pressed PLAY is not stopped by the start-up ad: the scene finishes as if
+        // none had loaded.
+        if (!_adShow && DesktopPlay.Enabled && GameManager.Instance is { GameState: GameState.Playing })
+        {
+            Log.Info("ads: PLAY was pressed before the start-up ad came; it is dropped");
+            Finish();
+            return;
+        }
         if (EngineObject.Live(AdDisplayer.Instance) && !_adShow && _interstitialAd != null && _interstitialAd.IsLoaded())
         {
             _interstitialAd.Show();

@@ -241,6 +241,35 @@ public class CharacterScroller : Component
         }
     }
 
+    /// Turns the carousel by whole knives (the arrow keys, the wheel): to the next one on the right for 1, left
+    /// for -1; a line stops at its ends, a ring goes round. False when there is nothing to turn to or a press
+    /// is swiping it.
+    public bool Step(int steps)
+    {
+        if (!IsBuilt || steps == 0 || currentCharacter == null || Input.PointerHeld && hasMoved) return false;
+        int at = listCharacter.IndexOf(currentCharacter);
+        int n = listCharacter.Count;
+        int to = scrollerStyle == ScrollerStyle.Line ? Math.Clamp(at + steps, 0, n - 1) : ((at + steps) % n + n) % n;
+        if (to == at) return false;
+        StopSnap();
+        if (isCurrentCharacterRotating) StopRotateCurrentCharacter(true);
+        lastCurrentCharacter = currentCharacter;
+        currentCharacter = listCharacter[to];
+        if (scrollerStyle == ScrollerStyle.Line)
+        {
+            // the copies in a line keep their places from a snap that was stopped half-way: go by where the target is
+            _snap = StartRoutine(SnapAndRotate(_center.X - currentCharacter.Transform.LocalPosition.X));
+        }
+        else
+        {
+            // the short way round
+            float delta = to * characterAngleSpace - currentAngle;
+            delta -= 2 * MathF.PI * MathF.Round(delta / (2 * MathF.PI));
+            _snap = StartRoutine(TurnRing(delta));
+        }
+        return true;
+    }
+
     /// The copy a ring angle selects: the nearest step (halves to even), with the index past the last one wrapping to 0.
     public static int RingIndex(float angle, float angleSpace, int count)
     {
@@ -320,6 +349,27 @@ public class CharacterScroller : Component
         }
         _snap = null;
         TurnIfNew();
+    }
+
+    // The ring turned by an angle, easing in as a snap does, and stopped exactly on the knife it was turned to.
+    private IEnumerator TurnRing(float by)
+    {
+        isScrolling = true;
+        float left = by;
+        SoundManager.Instance.PlaySound(SoundManager.Tick, true, 1f);
+        while (MathF.Abs(left) > 0.01f)
+        {
+            float step = left * MathF.Min(1, Time.DeltaTime / snapTime * 10 * characterAngleSpace);
+            currentAngle = Wrap(currentAngle + step);
+            left -= step;
+            for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+            yield return null;
+        }
+        currentAngle = Wrap(currentAngle + left);
+        for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+        _snap = null;
+        TurnIfNew();
+        isScrolling = false;
     }
 
     private IEnumerator SnapAndRotateCircleVer()

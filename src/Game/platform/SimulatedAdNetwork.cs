@@ -333,6 +333,7 @@ public sealed class SimulatedAdNetwork
     /// Once a frame, from the overlay: the running ad's clock and the banner.
     internal void Tick(float dt)
     {
+        _clock += dt;
         if (Showing is { } ad)
         {
             ad.Elapsed += dt;
@@ -384,9 +385,22 @@ public sealed class SimulatedAdNetwork
 
     public void BannerClicked() { if (BannerVisible) OpenLink(BannerGame); }
 
+    /// On the desktop an ad's link opens at most once in this many seconds, however fast the clicks come.
+    public const float LinkInterval = 1f;
+    private double _clock, _linkOpenedAt = double.NegativeInfinity;
+
+    /// Links the ads opened.
+    public int LinksOpened { get; private set; }
+
     private void OpenLink(IAdvertisedGame? game)
     {
         if (game == null) return;
+        if (Application.Platform == RuntimePlatform.Desktop)
+        {
+            if (_clock - _linkOpenedAt < LinkInterval - Epsilon) { Log.Info("ads: a click within a second of the last link opens nothing"); return; }
+            _linkOpenedAt = _clock;
+        }
+        LinksOpened++;
         Application.OpenUrl($"{Settings.LinkUrl.TrimEnd('/')}/{game.Slug}");
     }
 

@@ -76,15 +76,10 @@ public static class WoodLogLevel
         }
         var tip = new SceneObject("Tip", tuft.Transform) { Layer = Layers.Grass };
         tip.Transform.LocalPosition = new Vector3(0, height, 0);
-        var body = tip.AddComponent<RigidBody>(rb =>
-        {
-            rb.Mass = 60f;
-            rb.UseGravity = false;
-            rb.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX | BodyConstraints.FreezeRotationY | BodyConstraints.FreezeRotationZ;
-        });
+        // The tip meets nothing; its collider is there for the pointer ray, which finds the grass as it always has.
         tip.AddComponent<SphereCollider>(c => { c.Radius = 0.05f; c.IsTrigger = true; });
         tuft.AddComponent<Grass>(g => g.grassTip = tip);
-        tuft.AddComponent<GrassSpring>(g => g.tip = body);
+        tuft.AddComponent<GrassSpring>(g => { g.tip = tip; g.tipMass = 60f; });
         return tuft;
     }
 }

@@ -62,6 +62,8 @@ public partial class UIManager : Component
     /// What went wrong, on the first misses of a mode (set by the miss feedback).
     public UIText? reviveHintText;
     public UIText? watchRewardedAdAmount;
+    /// A short note near the top ("signed in").
+    public Toast? toast;
 
     // What the texts show, so they are formatted only when a value changes.
     private RewardFlyers? flyers;
@@ -277,19 +279,30 @@ public partial class UIManager : Component
     public void OpenFacebookPage() => AppLinks.OpenFacebookPage();
     public void ButtonClickSound() => AppLinks.ButtonClickSound();
 
-    /// The first press signs in to the game services; later presses show the leaderboard.
+    /// The first press signs in to the game services; on a phone later presses show the leaderboard, on the
+    /// desktop the first one does too, after a short "signed in".
     public void ShowLeaderboardUI()
     {
-        if (GameServices.IsInitialised) GameServices.ShowLeaderboardUI();
-        else GameServices.Initialise();
+        if (!SignIn()) return;
+        GameServices.ShowLeaderboardUI();
     }
 
     public void ShowAchievementsUI()
     {
-        if (!GameServices.IsInitialised) { GameServices.Initialise(); return; }
+        if (!SignIn()) return;
         // Goals reached since the last look show as reached.
         Achievements.Update();
         GameServices.ShowAchievementsUI();
+    }
+
+    // Whether the press that signs in goes on to show what it was for.
+    private bool SignIn()
+    {
+        if (GameServices.IsInitialised) return true;
+        GameServices.Initialise();
+        if (!DesktopPlay.Enabled) return false;
+        if (Live(toast)) toast.Show(TextKeys.SignedIn);
+        return true;
     }
 
     public void ChangeGameMode()

@@ -156,6 +156,16 @@ public static class UiNames
     public const string RevieveBestLabel = "RevieveBestLabel";
     public const string RevieveBest = "RevieveBest";
 
+    // the pause card
+    public const string PausePanel = "PausePanel";
+    public const string PauseCard = "PauseCard";
+    public const string PauseTitle = "PauseTitle";
+    public const string PauseResumeBtn = "pauseResumeBtn";
+
+    // a short note near the top ("signed in")
+    public const string Toast = "Toast";
+    public const string ToastText = "ToastText";
+
     // the reward panel
     public const string RewardStage = "RewardStage";
     public const string Sunburst = "sunburst";

@@ -19,12 +19,16 @@ public sealed class AdGameTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private HeadlessHost StartGame(IInputSource? input = null, params (string key, string value)[] settings)
+    private HeadlessHost StartGame(IInputSource? input = null, params (string key, string value)[] settings) =>
+        StartGame(RuntimePlatform.Desktop, input, settings);
+
+    private HeadlessHost StartGame(RuntimePlatform platform, IInputSource? input, params (string key, string value)[] settings)
     {
         var module = new GameModule();
         _rt = new Runtime(new RuntimeOptions
         {
             Seed = 3, Settings = new MemorySettingsStore(), Deployment = new DeploymentValues(settings.ToDictionary(s => s.key, s => s.value)),
+            App = new AppInfo { Platform = platform },
         });
         module.Register(_rt);
         Assert.Equal(AdScene.Name, module.FirstScene);
@@ -54,6 +58,61 @@ public sealed class AdGameTests : IDisposable
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == GameManager.MainSceneTrack));
         Assert.Empty(_rt.EngineLog.Errors);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop, false)]
+    [InlineData(RuntimePlatform.Android, true)]
+    public void Play_pressed_before_the_start_up_ad_comes_drops_it_on_the_desktop(RuntimePlatform platform, bool shows)
+    {
+        var host = StartGame(platform, null, ("Ads:AdMob:Startup:LoadDelay", "3"));
+        for (int i = 0; i < 30 && SceneObject.Find(UiNames.PlayBtn) == null; i++) host.Step();
+        // the start screen is up half a second before the ad would come
+        host.RunSeconds(0.5f);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.True(_rt.Present().UI.ClickByName(UiNames.PlayBtn));
+        host.Run(2);
+        // as if no ad had loaded: the start-up scene finishes and the banner comes
+        Assert.Equal(!shows, !LoadedScenes.Contains(AdScene.Name));
+        bool seen = false;
+        for (int i = 0; i < 200; i++) { host.Step(); seen |= SimulatedAdNetwork.Current.Showing != null; }
+        Assert.Equal(shows, seen);
+        Assert.Equal(shows, RivaraTrace.ForwardedEvents.Contains("show_startad"));
+        if (!shows) Assert.True(SimulatedAdNetwork.Current.BannerRequested);
+        Assert.Equal(GameState.Playing, GameManager.Instance.Present().GameState);
+    }
+
+    [Fact]
+    public void Escape_on_the_start_up_ad_closes_it_only_once_it_may_and_asks_nothing_after()
+    {
+        var keys = new KeyPresses();
+        var host = StartGame(RuntimePlatform.Desktop, keys, ("Ads:AdMob:Startup:LoadDelay", "1"), ("Ads:InterstitialCloseDelay", "2"));
+        for (int i = 0; i < 120 && SimulatedAdNetwork.Current.Showing == null; i++) host.Step();
+        var ad = SimulatedAdNetwork.Current.Showing;
+        Assert.NotNull(ad);
+        keys.Press(host, "escape");
+        Assert.Same(ad, SimulatedAdNetwork.Current.Showing);
+        for (int i = 0; i < 120 && !ad.CanClose; i++) host.Step();
+        keys.Press(host, "escape");
+        host.Run(3);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.Null(SceneObject.Find(UiNames.AlertPanel));
+        Assert.False(_rt.Present().App.QuitRequested);
+    }
+
+    /// Keys a test presses, one frame down and the next up.
+    private sealed class KeyPresses : IInputSource
+    {
+        private readonly HashSet<string> _keys = new();
+        public InputFrame Poll(int frame) => new() { PointerPosition = new System.Numerics.Vector2(360, 640), KeysHeld = new HashSet<string>(_keys) };
+
+        public void Press(HeadlessHost host, string key)
+        {
+            _keys.Add(key);
+            host.Step();
+            _keys.Remove(key);
+            host.Step();
+        }
     }
 
     [Fact]

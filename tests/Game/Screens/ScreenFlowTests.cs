@@ -165,19 +165,22 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.False(_w.Shown(UiNames.SettingsUI));
     }
 
-    [Fact]
-    public void The_first_leaderboard_press_signs_in_and_the_next_one_shows_this_machines_best_runs()
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.Desktop)]
+    public void The_press_that_signs_in_shows_the_best_runs_on_the_desktop_and_the_next_one_on_a_phone(RuntimePlatform platform)
     {
-        _w.Click(UiNames.PlayBtn);
+        using var w = new ScreensWorld(true, null, platform);
+        w.Click(UiNames.PlayBtn);
         ScoreManager.Instance.Present().AddScore(9);
-        _w.Click(UiNames.GoToMainScreenBtn);
+        w.Click(UiNames.GoToMainScreenBtn);
 
-        _w.Click(UiNames.LeaderboardBtn);
-        Assert.False(_w.Shown(UiNames.LeaderboardUI));
-        _w.Click(UiNames.LeaderboardBtn);
-        Assert.True(_w.Shown(UiNames.LeaderboardUI));
+        w.Click(UiNames.LeaderboardBtn);
+        Assert.Equal(platform == RuntimePlatform.Desktop, w.Shown(UiNames.LeaderboardUI));
+        w.Click(UiNames.LeaderboardBtn);
+        Assert.True(w.Shown(UiNames.LeaderboardUI));
         Assert.Equal("1.   9   2025-03-01", SceneObject.Find("LeaderboardMode1Row1").Present().GetComponent<UIText>().Present().Text);
-        Assert.True(_w.Shown("LeaderboardMode2Empty"));
+        Assert.True(w.Shown("LeaderboardMode2Empty"));
     }
 
     [Fact]

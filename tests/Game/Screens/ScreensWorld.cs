@@ -18,7 +18,9 @@ public sealed class ScreensWorld : IDisposable
     public ScreensWorld(params string[] settings) : this(true, presets: null, settings) { }
 
     /// Without start, the scene is built but has not had its first frame.
-    public ScreensWorld(bool start, Action<MemorySettingsStore>? presets, params string[] settings)
+    public ScreensWorld(bool start, Action<MemorySettingsStore>? presets, params string[] settings) : this(start, presets, RuntimePlatform.Desktop, settings) { }
+
+    public ScreensWorld(bool start, Action<MemorySettingsStore>? presets, RuntimePlatform platform, params string[] settings)
     {
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5", ["Ads:RewardedLength"] = "1", ["Ads:AdMob:Startup:Off"] = "true" };
         foreach (var s in settings)
@@ -26,7 +28,7 @@ public sealed class ScreensWorld : IDisposable
             int eq = s.IndexOf('=');
             values[s[..eq]] = s[(eq + 1)..];
         }
-        World = new MainWorld(presets: presets, deployment: values);
+        World = new MainWorld(presets: presets, deployment: values, platform: platform);
         World.Rt.App.UtcClock = () => Now;
         World.Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         if (start) World.Step();
@@ -54,6 +56,18 @@ public sealed class ScreensWorld : IDisposable
     }
 
     public bool Shown(string name) => SceneObject.Find(name) != null;
+
+    /// Presses a key for a frame and lets it go the next.
+    public void Press(string key)
+    {
+        World.Pointer.Keys.Add(key);
+        Step();
+        World.Pointer.Keys.Remove(key);
+        Step();
+    }
+
+    /// What the last key did ("pressed NAME", "asked to quit", ...).
+    public string KeyAction => SceneObject.FindComponent<KeyboardControls>().Present().LastAction;
 
     public List<string> ActiveUi() => RunReport.ActiveUi().Select(e => (string)e["name"]).ToList();
 
