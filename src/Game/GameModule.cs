@@ -13,11 +13,14 @@ public sealed class GameModule : IGameModule
         // The publisher's Java SDKs, simulated, for runs that take the Android branches.
         if (runtime.App.Platform == RuntimePlatform.Android) SimulatedSdks.Install();
         GameFonts.Register(ConfigFileMgr.GetSysLanguage());
+        // A desktop's mouse hovers; a phone has nothing to hover with.
+        runtime.UI.TracksHover = runtime.App.Platform == RuntimePlatform.Desktop;
         // What the platform's stand-ins need of the game comes in here: how the simulated ads are drawn, and
         // whether a run is being played (the music switch brings the background music back then).
         SimulatedAdNetwork.ViewMaker = AdOverlay.Create;
         SoundManager.Instance.InPlay = () => GameManager.Instance?.GameState == GameState.Playing;
         MainScene.Register(runtime);
+        ArtPrebuild.Start();
         TextGallery.Register(runtime);
         AdScene.Register(runtime);
         AdGallery.Register(runtime);

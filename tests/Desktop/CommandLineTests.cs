@@ -17,7 +17,7 @@ public class CommandLineTests
             var o = Parse("--headless", "--frames", "300", "--input", input, "--seed", "-7", "--data-dir", "/tmp/bt",
                 "--language", "japanese", "--platform", "IPhone", "--screenshot", "60:a.png", "--screenshot", "90:/tmp/b:c.png",
                 "--report", "r.json", "--log", "l.txt", "--scene", "Main", "--record", "replay.txt", "--debug", "--uncapped").Options;
-            Assert.True(o.Headless);
+            Assert.True(o.Present().Headless);
             Assert.Equal(300, o.Frames);
             Assert.Equal(input, o.InputFile);
             Assert.Equal((-7, true, true), (o.Seed, o.SeedGiven, o.PlatformGiven));
@@ -37,7 +37,7 @@ public class CommandLineTests
     public void DefaultsRunAWindowOnTheDesktopUntilQuit()
     {
         var o = Parse().Options;
-        Assert.False(o.Headless);
+        Assert.False(o.Present().Headless);
         Assert.Null(o.Frames);
         Assert.Equal(1, o.Seed);
         Assert.Equal(RuntimePlatform.Desktop, o.Platform);
@@ -50,7 +50,7 @@ public class CommandLineTests
     public void BenchmarkImpliesHeadless()
     {
         var o = Parse("--benchmark", "--autoplay").Options;
-        Assert.True(o.Benchmark);
+        Assert.True(o.Present().Benchmark);
         Assert.True(o.Headless);
         Assert.True(o.Autoplay);
     }

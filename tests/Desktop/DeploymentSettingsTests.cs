@@ -6,7 +6,7 @@ namespace BladeToss.Tests.Desktop;
 
 public class DeploymentSettingsTests
 {
-    private static DeploymentSettings Load(string json, params (string Name, string Value)[] env) =>
+    private static DeploymentSettings Load(string? json, params (string Name, string Value)[] env) =>
         DeploymentSettings.Load(json == null ? null : Encoding.UTF8.GetBytes(json), "deploy.json", env.ToDictionary(e => e.Name, e => e.Value));
 
     [Theory]

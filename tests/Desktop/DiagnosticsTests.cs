@@ -16,7 +16,7 @@ public sealed class DiagnosticsTests : SessionFolder
     private const string InstallId = "0123456789abcdef0123456789abcdef";
 
     /// A headless run of the game on an installation that has its random id already; its report as JSON.
-    private JsonObject Run(string name, IEnumerable<string> script, int frames, IDictionary<string, string> environment = null, params string[] extra)
+    private JsonObject Run(string name, IEnumerable<string> script, int frames, IDictionary<string, string>? environment = null, params string[] extra)
     {
         using (var s = new SqliteSettingsStore(Path.Combine(PathOf(name), "settings.db"))) s.SetString(PlayerSettings.InstallId.Key, InstallId);
         File.WriteAllLines(PathOf(name + ".txt"), script);
@@ -44,10 +44,10 @@ public sealed class DiagnosticsTests : SessionFolder
     }
 
     private static List<string> Names(JsonObject report) =>
-        report["activeUi"]!.AsArray().Select(e => (string)e!["name"]).ToList();
+        report["activeUi"]!.AsArray().Select(e => (string?)e!["name"] ?? "").ToList();
 
     private static string TextOf(JsonObject report, string name) =>
-        (string)report["activeUi"]!.AsArray().First(e => (string)e!["name"] == name)!["text"];
+        (string?)report["activeUi"]!.AsArray().First(e => (string?)e!["name"] == name)!["text"] ?? "";
 
     [Fact]
     public void The_panel_changes_nothing_in_a_scripted_runs_report()
@@ -58,12 +58,12 @@ public sealed class DiagnosticsTests : SessionFolder
         // open with F3 at once, close again before the end
         var toggled = Run("toggled", script.Concat(new[] { "3 keydown f3", "4 keyup f3", "350 keydown f3", "352 keyup f3" }), 400);
 
-        Assert.True((int)plain["sticks"] > 0, "the script stuck nothing");
+        Assert.True((int)plain["sticks"].Present() > 0, "the script stuck nothing");
         Assert.Equal(plain.ToJsonString(), toggled.ToJsonString());
         var panel = new[] { UiNames.DebugPanel, UiNames.DebugTestEventButton, UiNames.DebugWriteFileButton, UiNames.DebugFigures };
         Assert.All(panel, n => Assert.Contains(n, Names(shown)));
         Assert.Contains($"score {plain["score"]}, coins {plain["coins"]}", TextOf(shown, UiNames.DebugFigures));
-        var withoutPanel = shown["activeUi"]!.AsArray().Where(e => !((string)e!["name"]).StartsWith("Debug", StringComparison.Ordinal)).Select(e => e!.DeepClone()).ToArray();
+        var withoutPanel = shown["activeUi"]!.AsArray().Where(e => !((string?)e!["name"] ?? "").StartsWith("Debug", StringComparison.Ordinal)).Select(e => e!.DeepClone()).ToArray();
         shown["activeUi"] = new JsonArray(withoutPanel);
         Assert.Equal(plain.ToJsonString(), shown.ToJsonString());
     }
@@ -74,7 +74,7 @@ public sealed class DiagnosticsTests : SessionFolder
         File.WriteAllText(PathOf("config.json"), "{}");
         var report = Run("test", new[] { $"30 click {UiNames.DebugTestEventButton}" }, 40, null, "--debug");
 
-        var events = report["events"]!.AsArray().Select(e => (string)e).ToList();
+        var events = report["events"]!.AsArray().Select(e => (string?)e).ToList();
         Assert.Single(events, DebugPanel.TestEventName);
         Assert.Equal($"Event {DebugPanel.TestEventName} recorded", TextOf(report, UiNames.DebugStatus));
     }

@@ -101,13 +101,13 @@ public sealed class FullDiskTests : SessionFolder
 
         private sealed class Earner : Component
         {
-            public FillingModule Module;
+            public FillingModule? Module;
 
             protected override void OnFrame()
             {
                 int frame = Time.FrameCount;
                 Settings.SetInt("BRIX_COINS", frame);
-                if (frame == Module._fullAt)
+                if (frame == Module.Present()._fullAt)
                 {
                     Module._disk.Fill();
                     Settings.SetString("notes", new string('n', 96 * 1024));

@@ -51,7 +51,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, session.Run());
 
         var report = session.Report;
-        Assert.Equal(2, report["clicks"]);
+        Assert.Equal(2, report.Present()["clicks"]);
         var ui = (List<Dictionary<string, object>>)report["activeUi"];
         Assert.Contains(ui, e => (string)e["name"] == DemoModule.ButtonName && !e.ContainsKey("text"));
         Assert.Contains(ui, e => e.TryGetValue("text", out var t) && (string)t == "Clicks: 2");
@@ -62,7 +62,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var session = new GameSession(Options("--language", "Arabic", "--platform", "android", "--seed", "9"), () => new DemoModule(), new StringWriter(), new StringWriter());
         Assert.Equal(0, session.Run());
-        var app = session.Runtime.App;
+        var app = session.Runtime.Present().App;
         Assert.Equal("Arabic", app.SystemLanguage);
         Assert.Equal(RuntimePlatform.Android, app.Platform);
         Assert.Equal(Path.GetFullPath(PathOf("data")), app.PersistentDataPath);
@@ -81,7 +81,7 @@ public sealed class HeadlessRunTests : IDisposable
         var log = File.ReadAllLines(PathOf("log.txt"));
         Assert.Contains("ERROR something broke", log);
         Assert.Contains("INFO all fine", log);
-        Assert.Contains("something broke", (List<string>)session.Report["errors"]);
+        Assert.Contains("something broke", (List<string>)session.Report.Present()["errors"]);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.Equal(salt, module.Salt);
             Assert.Equal("http://127.0.0.1:9/feed", module.Feed);
             Assert.Equal("banner-1", module.Banner);
-            Assert.Equal("Blade Test", session.Runtime.App.DisplayName);
+            Assert.Equal("Blade Test", session.Runtime.Present().App.DisplayName);
 
             var everything = File.ReadAllText(PathOf("log.txt")) + File.ReadAllText(PathOf("r.json"));
             Assert.DoesNotContain("SECRET", everything);
@@ -191,7 +191,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     private sealed class SecretEchoModule : FailingModule, IGameModule
     {
-        public string Giphy, Salt, Feed, Banner;
+        public string? Giphy, Salt, Feed, Banner;
 
         void IGameModule.Register(Runtime runtime)
         {

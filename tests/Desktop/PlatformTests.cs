@@ -64,7 +64,7 @@ public class PlatformTests
     [InlineData("XDG_PICTURES_DIR=\"relative/pics\"", null)]
     [InlineData("XDG_PICTURES_DIR=$HOME/unquoted", null)]
     [InlineData("XDG_PICTURES_DIRX=\"$HOME/x\"", null)]
-    public void ThePicturesFolderIsReadFromUserDirs(string file, string expected)
+    public void ThePicturesFolderIsReadFromUserDirs(string file, string? expected)
     {
         Assert.Equal(expected, DataPaths.UserDir(file.Split('\n'), "XDG_PICTURES_DIR", "/home/p"));
     }
@@ -82,6 +82,17 @@ public class PlatformTests
     public void CulturesMapToLanguageNames(string culture, string language)
     {
         Assert.Equal(language, LanguageNames.FromCulture(CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 546, 972)]
+    [InlineData(2560, 1440, 729, 1296)]
+    [InlineData(3840, 2160, 1093, 1944)]
+    [InlineData(1080, 1920, 972, 1728)]
+    [InlineData(600, 1400, 570, 1013)]    // a narrow screen: 95% of its width
+    public void The_window_opens_at_the_largest_portrait_size_within_90_percent_of_the_screen_height(int mw, int mh, int w, int h)
+    {
+        Assert.Equal((w, h), WindowHost.WindowSize(mw, mh));
     }
 
     [Theory]

@@ -79,7 +79,7 @@ public sealed class ProcessTests : IDisposable
     {
         var home = PathOf("home");
         Directory.CreateDirectory(home);
-        var env = new Dictionary<string, string>
+        var env = new Dictionary<string, string?>
         {
             ["DISPLAY"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_CACHE_HOME"] = null,
             ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8",

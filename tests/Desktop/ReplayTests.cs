@@ -28,7 +28,7 @@ public sealed class ReplayTests : SessionFolder
         foreach (var (key, value) in values) s.SetInt(key, value);
     }
 
-    private static Dictionary<string, object> Stored(string dataDir)
+    private static Dictionary<string, object?> Stored(string dataDir)
     {
         using var s = new SqliteSettingsStore(Path.Combine(dataDir, "settings.db"));
         return s.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value);
@@ -134,12 +134,12 @@ public sealed class ReplayTests : SessionFolder
         var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--seed", "3", "--data-dir", PathOf("data"), "--report", PathOf("r.json"),
             "--log", PathOf("log.txt") }, new StringWriter(), _err);
         var environment = new Dictionary<string, string> { ["BLADETOSS_Ads__LoadDelay"] = "9" };
-        var session = new GameSession(parsed.Options, null, new StringWriter(), _err, environment);
+        var session = new GameSession(parsed.Options.Present(), null, new StringWriter(), _err, environment);
 
         Assert.Equal(0, session.Run());
-        var app = session.Runtime.App;
+        var app = session.Runtime.Present().App;
         Assert.Equal(("German", RuntimePlatform.Android), (app.SystemLanguage, app.Platform));
-        Assert.Equal(12, session.Report["frames"]);
+        Assert.Equal(12, session.Report.Present()["frames"]);
         Assert.Equal(1, session.Report["clicks"]);
         Assert.Equal(40, ((IReadOnlyDictionary<string, object>)session.Report["settings"])["BRIX_COINS"]);
         Assert.DoesNotContain("BRIX_COINS", Stored(PathOf("data")).Keys);
@@ -163,13 +163,13 @@ public sealed class ReplayTests : SessionFolder
             $"20 click {UiNames.SettingsBtn}", $"30 click {UiNames.FacebookBtn}", "40 end" });
         var parsed = CommandLineParser.Parse(new[] { "--headless", "--input", PathOf("replay.txt"), "--data-dir", PathOf("data"), "--log", PathOf("log.txt") },
             new StringWriter(), _err);
-        var session = new GameSession(parsed.Options, null, new StringWriter(), _err);
+        var session = new GameSession(parsed.Options.Present(), null, new StringWriter(), _err);
 
         Assert.Equal(0, session.Run());
 
-        Assert.Equal(new[] { BladeToss.Game.Platform.AppLinks.DefaultFacebook }, session.Runtime.App.OpenedUrls);
+        Assert.Equal(new[] { BladeToss.Game.Platform.AppLinks.DefaultFacebook }, session.Runtime.Present().App.OpenedUrls);
         Assert.Equal(new Dictionary<string, string> { ["Characters:Layout"] = "Circle", ["Ads:Enabled"] = "false" }, Deployment.Values);
-        var settings = (IReadOnlyDictionary<string, object>)session.Report["settings"];
+        var settings = (IReadOnlyDictionary<string, object>)session.Report.Present()["settings"];
         Assert.Equal(40, settings["BRIX_COINS"]);
         Assert.True(settings.ContainsKey("CPE_Completed_task-1"));
         Assert.DoesNotContain(settings.Keys, k => k.Contains("FORGED") || k == "SOMEONE_ELSES");

@@ -25,10 +25,10 @@ public sealed class ShareRunTests : SessionFolder
         });
         var args = new[] { "--headless", "--scene", "Main", "--frames", "140", "--data-dir", Path.Combine(_dir, "data"), "--input", Path.Combine(_dir, "input.txt"), "--log", Path.Combine(_dir, "log.txt") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        var session = new GameSession(parsed.Options, null, new StringWriter(), new StringWriter());
+        var session = new GameSession(parsed.Options.Present(), null, new StringWriter(), new StringWriter());
         Assert.Equal(0, session.Run());
 
-        var ui = (List<Dictionary<string, object>>)session.Report["activeUi"];
+        var ui = (List<Dictionary<string, object>>)session.Report.Present()["activeUi"];
         Assert.Contains(ui, e => (string)e["name"] == UiNames.ShareUI);
         Assert.Contains(ui, e => (string)e["name"] == UiNames.ShareStatusText && (string)e["text"] == "No clip yet");
         var log = File.ReadAllLines(Path.Combine(_dir, "log.txt"));

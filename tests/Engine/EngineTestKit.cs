@@ -6,7 +6,7 @@ namespace BladeToss.Tests.Engine;
 /// A component that writes every call it receives into a shared journal.
 public sealed class Recorder : Component
 {
-    public List<string> Journal;
+    public List<string> Journal = new();
     public string Id = "r";
     protected override void OnCreate() => Journal.Add($"{Id}:create");
     protected override void OnEnable() => Journal.Add($"{Id}:enable");
@@ -19,14 +19,14 @@ public sealed class Recorder : Component
 /// Runs arbitrary routines for a test.
 public sealed class RoutineHost : Component
 {
-    public Routine Run(IEnumerator body) => StartRoutine(body);
+    public Routine? Run(IEnumerator body) => StartRoutine(body);
 }
 
 public sealed class Holder : Component
 {
-    public SceneObject target;
-    public Transform targetTransform;
-    public Recorder targetComponent;
+    public SceneObject? target;
+    public Transform? targetTransform;
+    public Recorder? targetComponent;
     public List<SceneObject> many = new();
     public SceneObject[] array = Array.Empty<SceneObject>();
     public int number;

@@ -15,6 +15,18 @@ public class EngineTests : IDisposable
     public void Dispose() => _rt.Shutdown();
 
     [Fact]
+    public void A_required_component_is_the_one_there_and_a_missing_one_is_named()
+    {
+        var o = new SceneObject("panel");
+        var recorder = o.AddComponent<Recorder>();
+        Assert.Same(recorder, o.Required<Recorder>());
+        var e = Assert.Throws<InvalidOperationException>(() => o.Required<Holder>());
+        Assert.Equal("panel has no Holder", e.Message);
+        SceneObject.DestroyNow(recorder);
+        Assert.Throws<InvalidOperationException>(() => o.Required<Recorder>());
+    }
+
+    [Fact]
     public void A_clock_started_near_the_end_of_the_calendar_stops_there()
     {
         _rt.Time.ClockStart = DateTimeOffset.MaxValue.AddSeconds(-1);
@@ -188,7 +200,7 @@ public class EngineTests : IDisposable
         var copyHolder = copy.GetComponent<Holder>();
         var copyChild = copy.Transform.GetChild(0).SceneObject;
         Assert.NotSame(child, copyChild);
-        Assert.Same(copyChild, copyHolder.target);
+        Assert.Same(copyChild, copyHolder.Present().target);
         Assert.Same(copyChild.Transform, copyHolder.targetTransform);
         Assert.Same(copyChild.GetComponent<Recorder>(), copyHolder.targetComponent);
         Assert.Equal(new[] { copyChild, outside }, copyHolder.many);
@@ -200,13 +212,13 @@ public class EngineTests : IDisposable
         Assert.Equal(new Vector3(2, 1, 0), copyChild.Transform.Position);
         // Lists are copied with the component, so the copy writes into a journal of its own.
         Assert.Empty(_journal);
-        Assert.Equal(new[] { "head:create", "head:enable" }, copyChild.GetComponent<Recorder>().Journal);
+        Assert.Equal(new[] { "head:create", "head:enable" }, copyChild.GetComponent<Recorder>().Present().Journal);
         Assert.Same(child, holder.target);
 
         // A change made to the template shows in later copies.
         rec.Id = "changed";
         var second = SceneObject.Instantiate(template);
-        Assert.Equal("changed", second.GetComponentInChildren<Recorder>().Id);
+        Assert.Equal("changed", second.GetComponentInChildren<Recorder>().Present().Id);
     }
 
     [Fact]
@@ -238,7 +250,7 @@ public class EngineTests : IDisposable
         _rt.Scenes.ReloadActive();
         _host.Step();
         Assert.Equal(2, built);
-        Assert.True(level.IsDestroyed);
+        Assert.True(level.Present().IsDestroyed);
         Assert.False(keeper.IsDestroyed);
         Assert.NotNull(SceneObject.Find("level"));
         Assert.Equal("Main", _rt.Scenes.ActiveSceneName);

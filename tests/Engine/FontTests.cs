@@ -10,7 +10,7 @@ public class FontTests
     public void AFaceReadsItsCharacterMapAndAdvances()
     {
         var path = Resources.Find("fonts/Comfortaa-Bold.ttf");
-        var face = FontFace.Parse(path, File.ReadAllBytes(path));
+        var face = FontFace.Parse(path.Present(), File.ReadAllBytes(path.Present()));
         Assert.True(face.HasGlyph('A') && face.HasGlyph('Ж') && face.HasGlyph('é'));
         Assert.False(face.HasGlyph('ب'));
         Assert.True(face.Advance('W') > face.Advance('i'));
@@ -22,7 +22,7 @@ public class FontTests
     public void AnOpenTypeSubsetReadsToo()
     {
         var path = Resources.Find("fonts/NotoSansCJKjp-Bold-subset.otf");
-        var face = FontFace.Parse(path, File.ReadAllBytes(path));
+        var face = FontFace.Parse(path.Present(), File.ReadAllBytes(path.Present()));
         Assert.True(face.HasGlyph('プ') && face.HasGlyph('あ'));
         Assert.Equal(face.UnitsPerEm, face.Advance('プ'));
     }
@@ -41,7 +41,7 @@ public class FontTests
     {
         Fonts.Define("test-mixed", "fonts/Comfortaa-Bold.ttf", "fonts/NotoSansCJKjp-Bold-subset.otf");
         var font = Fonts.Load("test-mixed");
-        Assert.Equal(0, font.FaceFor('A'));
+        Assert.Equal(0, font.Present().FaceFor('A'));
         Assert.Equal(1, font.FaceFor('プ'));
         Assert.Equal(-1, font.FaceFor('ب'));
         // a letter no face has takes no room

@@ -9,7 +9,7 @@ public sealed class Shover : Component
 {
     public int AtFrame;
     public Vector3 To;
-    protected override void OnFrame() { if (Runtime.Current.Time.FrameCount == AtFrame) Transform.Position = To; }
+    protected override void OnFrame() { if (Runtime.Current.Present().Time.FrameCount == AtFrame) Transform.Position = To; }
 }
 
 /// Frames drawn at 60 a second over physics stepping 50 times a second.
@@ -34,7 +34,7 @@ public class PhysicsInterpolationTests : IDisposable
 
     public void Dispose() => _rt.Shutdown();
 
-    private RigidBody Body => _ball.GetComponent<RigidBody>();
+    private RigidBody Body => _ball.GetComponent<RigidBody>().Present();
 
     private void Run(int frames)
     {

@@ -21,7 +21,7 @@ public sealed class PhysicsRestTests : IDisposable
         return o.AddComponent<RigidBody>(b => b.UseGravity = gravity);
     }
 
-    private static bool Awake(RigidBody b) => ((BodyProxy)b.native).Native.IsActive;
+    private static bool Awake(RigidBody b) => ((BodyProxy)b.native.Present()).Native.Present().IsActive;
 
     [Fact]
     public void A_body_at_rest_without_gravity_sleeps_and_a_velocity_wakes_it()

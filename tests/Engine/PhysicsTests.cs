@@ -11,7 +11,7 @@ public sealed class ContactProbe : Component
     public readonly List<int> StaySteps = new();
     public readonly List<Collision> Collisions = new();
 
-    private int Step => Runtime.Current.Time.PhysicsStepCount;
+    private int Step => Runtime.Current.Present().Time.PhysicsStepCount;
     protected override void OnTriggerEnter(Collider other) => Calls.Add("enter " + other.SceneObject.Name);
     protected override void OnTriggerStay(Collider other) { Calls.Add("stay " + other.SceneObject.Name); StaySteps.Add(Step); }
     protected override void OnTriggerExit(Collider other) => Calls.Add("exit " + other.SceneObject.Name);
@@ -63,7 +63,7 @@ public class PhysicsTests : IDisposable
 
         Assert.Equal(new[] { "collide ground" }, probe.Calls);
         var hit = probe.Collisions[0];
-        Assert.Equal("box", hit.OwnCollider.SceneObject.Name);
+        Assert.Equal("box", hit.OwnCollider.Present().SceneObject.Name);
         Assert.True(hit.Normal.Y > 0.9f, $"normal {hit.Normal} should point from the ground to the box");
         Assert.True(hit.RelativeVelocity.Y < -3f, $"relative velocity {hit.RelativeVelocity}");
         Assert.InRange(box.Transform.Position.Y, 0.97f, 1.02f);
@@ -100,12 +100,12 @@ public class PhysicsTests : IDisposable
         var box = Box("box", new Vector3(0, 3, 0), Vector3.One);
         AddBody(box);
         _host.Step();
-        ground.GetComponent<BoxCollider>().IsTrigger = false;
+        ground.GetComponent<BoxCollider>().Present().IsTrigger = false;
 
         _host.RunSeconds(2);
         Assert.InRange(box.Transform.Position.Y, 0.97f, 1.02f);
 
-        ground.GetComponent<BoxCollider>().IsTrigger = true;
+        ground.GetComponent<BoxCollider>().Present().IsTrigger = true;
         _host.RunSeconds(1);
         Assert.True(box.Transform.Position.Y < -1, $"box at {box.Transform.Position.Y} should have dropped through");
     }
@@ -169,7 +169,7 @@ public class PhysicsTests : IDisposable
     [InlineData(LayerMask.DefaultRaycastLayers, QueryTriggers.Collide, false, "trigger", 4.5f)]
     [InlineData(~(1 << 8), QueryTriggers.Ignore, true, "far", 9.5f)]
     [InlineData(1 << 2, QueryTriggers.Collide, true, null, 0f)]
-    public void Ray_casts_return_the_nearest_hit_of_the_layers_asked_for(int mask, QueryTriggers triggers, bool globalTriggers, string expected, float distance)
+    public void Ray_casts_return_the_nearest_hit_of_the_layers_asked_for(int mask, QueryTriggers triggers, bool globalTriggers, string? expected, float distance)
     {
         Physics.QueriesHitTriggers = globalTriggers;
         Box("trigger", new Vector3(0, 0, 5), Vector3.One, trigger: true);
@@ -180,7 +180,7 @@ public class PhysicsTests : IDisposable
 
         Assert.Equal(expected != null, any);
         if (expected == null) return;
-        Assert.Equal(expected, hit.SceneObject.Name);
+        Assert.Equal(expected, hit.SceneObject.Present().Name);
         Assert.Equal(distance, hit.Distance, 3);
         Assert.True(Vector3.Distance(new Vector3(0.2f, 0.1f, 10 - distance), hit.Point) < 1e-3f);
         Assert.True(Vector3.Distance(Vector3.UnitZ, hit.Normal) < 1e-3f);

@@ -18,7 +18,7 @@ public sealed class ReplayScriptTests : IDisposable
     {
         (1f / 60, new InputFrame { PointerPosition = new Vector2(360, 640), KeysHeld = Keys() }),
         (0.1f, new InputFrame { PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys() }),
-        (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys("space") }),
+        (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(101.25f, 333.333f), KeysHeld = Keys("space"), Wheel = -2.5f }),
         (0.0166731f, new InputFrame { PointerHeld = true, PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys("space", "f3") }),
         (0.0333f, new InputFrame { PointerHeld = false, PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys("f3"), BackReleased = true }),
         (0.0333f, new InputFrame { PointerPosition = new Vector2(99.00001f, 900.5f), KeysHeld = Keys(), Paused = true, Clicks = new() { "PlayButton", "Two words" } }),
@@ -30,7 +30,7 @@ public sealed class ReplayScriptTests : IDisposable
     {
         var text = new StringWriter();
         var recorder = new InputRecorder(text);
-        var settings = new Dictionary<string, object> { ["HIGHSCORE"] = 12, ["name \"quoted\""] = "line\nbreak, ünï 日本", ["raw"] = 3.5 };
+        var settings = new Dictionary<string, object?> { ["HIGHSCORE"] = 12, ["name \"quoted\""] = "line\nbreak, ünï 日本", ["raw"] = 3.5 };
         var deployment = new Dictionary<string, string> { ["Ads:Enabled"] = "false" };
         var clock = new DateTimeOffset(2025, 3, 9, 23, 59, 58, 123, TimeSpan.Zero);
         recorder.Header(42, clock, "Main", "Japanese", "android", settings, deployment);
@@ -52,8 +52,8 @@ public sealed class ReplayScriptTests : IDisposable
             var (dt, want) = frames[i];
             var got = script.Poll(i + 1);
             Assert.Equal(dt, got.FrameTime);
-            Assert.Equal((want.PointerHeld, want.PointerPosition, want.BackReleased, want.Paused), (got.PointerHeld, got.PointerPosition, got.BackReleased, got.Paused));
-            Assert.True(want.KeysHeld.SetEquals(got.KeysHeld), $"frame {i + 1}: keys {string.Join(",", got.KeysHeld)}");
+            Assert.Equal((want.PointerHeld, want.PointerPosition, want.BackReleased, want.Paused, want.Wheel), (got.PointerHeld, got.PointerPosition, got.BackReleased, got.Paused, got.Wheel));
+            Assert.True(want.KeysHeld.Present().SetEquals(got.KeysHeld.Present()), $"frame {i + 1}: keys {string.Join(",", got.KeysHeld)}");
             Assert.Equal(want.Clicks ?? new List<string>(), got.Clicks ?? new List<string>());
         }
     }
@@ -80,7 +80,7 @@ public sealed class ReplayScriptTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(10.5f, 20), script.Poll(3).PointerPosition);
         Assert.Null(script.Poll(4).Clicks);
         Assert.Equal(new[] { "B", "C and D" }, script.Poll(5).Clicks);
-        Assert.Empty(script.Poll(6).KeysHeld);
+        Assert.Empty(script.Poll(6).KeysHeld.Present());
     }
 
     [Fact]
@@ -127,6 +127,8 @@ public sealed class ReplayScriptTests : IDisposable
     [InlineData("4 keydown", "cannot read")]
     [InlineData("4 pause now", "cannot read")]
     [InlineData("4 dt", "cannot read")]
+    [InlineData("4 wheel", "cannot read")]
+    [InlineData("4 wheel up", "cannot read")]
     public void Header_and_event_lines_that_cannot_be_read_name_their_line(string lines, string message)
     {
         var e = Assert.Throws<FormatException>(() => new ScriptedInput(("# a replay\n" + lines).Split('\n')));
@@ -153,8 +155,8 @@ public sealed class ReplayScriptTests : IDisposable
 
     private sealed class PauseWatcher : Component
     {
-        public List<(int, bool)> Seen;
-        protected override void OnApplicationPause(bool paused) => Seen.Add((Time.FrameCount, paused));
+        public List<(int, bool)>? Seen;
+        protected override void OnApplicationPause(bool paused) => Seen.Present().Add((Time.FrameCount, paused));
     }
 
     [Fact]

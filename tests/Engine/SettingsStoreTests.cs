@@ -34,7 +34,7 @@ public class SettingsStoreTests : IDisposable
         c.ExecuteNonQuery();
     }
 
-    private static string Row(string path, string key)
+    private static string? Row(string path, string key)
     {
         using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
         db.Open();
@@ -101,7 +101,7 @@ public class SettingsStoreTests : IDisposable
         var path = Db();
         using (var s = new SqliteSettingsStore(path)) s.SetInt("HIGHSCORE", 3);
         Sql(path, $"INSERT INTO settings (key, ival, sval) VALUES ('BRIX_COINS', {row});");
-        string Stored() => Row(path, "BRIX_COINS").Split('|').FirstOrDefault(p => !p.StartsWith("null:")) ?? "null:";
+        string Stored() => Row(path, "BRIX_COINS").Present().Split('|').FirstOrDefault(p => !p.StartsWith("null:")) ?? "null:";
 
         using (var s = new SqliteSettingsStore(path))
         {
@@ -119,11 +119,11 @@ public class SettingsStoreTests : IDisposable
             s.GetInt("BRIX_COINS");
             s.SetInt("BRIX_COINS", 7);
         }
-        Assert.Equal("integer:7", Row(path, "BRIX_COINS").Split('|')[0]);
+        Assert.Equal("integer:7", Row(path, "BRIX_COINS").Present().Split('|')[0]);
         Assert.Equal(faithful ? 0 : 1, _log.Count(l => l.Contains("'BRIX_COINS' held")));
     }
 
-    public static TheoryData<string, string, string> ForeignFiles => new()
+    public static TheoryData<string, string?, string> ForeignFiles => new()
     {
         { "another program's tables", "CREATE TABLE people (name TEXT); INSERT INTO people VALUES ('ada');", "tables that are not the game's (people)" },
         { "our table beside another", "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); CREATE TABLE extra (x);", "tables that are not the game's" },
@@ -146,7 +146,7 @@ public class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ForeignFiles))]
-    public void A_file_that_is_not_the_games_is_refused_and_left_byte_for_byte(string what, string sql, string reason)
+    public void A_file_that_is_not_the_games_is_refused_and_left_byte_for_byte(string what, string? sql, string reason)
     {
         var path = Db();
         if (sql == null) File.WriteAllText(path, "coins = 500\nthis is someone's notes file, long enough to fill a header of one hundred bytes.\n");

@@ -30,7 +30,7 @@ public class UiTests : IDisposable
         });
         Assert.Equal(new UIRect(20, 1060, 680, 200), layout.LocalRect);
         var child = Element("child", panel.Transform, new Vector2(0, 0), new Vector2(50, 50));
-        Assert.Equal(new UIRect(-5, 1035, 50, 50), child.GetComponent<RectLayout>().LocalRect);
+        Assert.Equal(new UIRect(-5, 1035, 50, 50), child.GetComponent<RectLayout>().Present().LocalRect);
     }
 
     [Fact]

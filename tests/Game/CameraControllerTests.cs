@@ -10,8 +10,8 @@ public class CameraControllerTests : IDisposable
     private const float Step = 1f / 30f;
     private readonly Runtime _rt;
     private readonly HeadlessHost _host;
-    private SceneObject _target;
-    private CameraController _cam;
+    private SceneObject? _target;
+    private CameraController? _cam;
 
     public CameraControllerTests()
     {
@@ -35,17 +35,17 @@ public class CameraControllerTests : IDisposable
     private static void KnifeSpawned() => CoreState.Current.NewKnifeHasBeenSpawned?.Invoke(null);
     private static void KnifeStuck() => KnifeState.Current.KnifeStuck?.Invoke(null, null);
 
-    private Vector3 CamPos => _cam.Transform.Position;
+    private Vector3 CamPos => _cam.Present().Transform.Position;
 
     /// The game's camera, placed at camera and following a target at target.
-    private void Setup(Vector3 camera, Vector3 target, Action<CameraController> configure = null)
+    private void Setup(Vector3 camera, Vector3 target, Action<CameraController>? configure = null)
     {
         _target = new SceneObject("knife");
         _target.Transform.Position = target;
         var o = MainScene.BuildCamera(_target.Transform);
         o.Transform.Position = camera;
         _cam = o.GetComponent<CameraController>();
-        configure?.Invoke(_cam);
+        configure?.Invoke(_cam.Present());
         _host.Step();
     }
 
@@ -76,7 +76,7 @@ public class CameraControllerTests : IDisposable
         Setup(new Vector3(0, 0, 10), Vector3.Zero);
         Near(new Vector3(0, 0, 10), CamPos);
 
-        _target.Transform.Position = new Vector3(1, 0, 0);
+        _target.Present().Transform.Position = new Vector3(1, 0, 0);
         _host.Step();
         Near(new Vector3(0.1451368f, 0, 10), CamPos);
 
@@ -92,11 +92,11 @@ public class CameraControllerTests : IDisposable
     {
         Game(state, 0);
         Setup(new Vector3(0, 0, 10), Vector3.Zero);
-        _target.Transform.Position = new Vector3(5, 5, 0);
+        _target.Present().Transform.Position = new Vector3(5, 5, 0);
         _host.Run(5);
         Near(new Vector3(0, 0, 10), CamPos);
 
-        _cam.ShakeCamera();
+        _cam.Present().ShakeCamera();
         Assert.NotEqual(new Vector3(0, 0, 10), CamPos);
     }
 
@@ -105,7 +105,7 @@ public class CameraControllerTests : IDisposable
     {
         Game(GameState.Playing, 2);
         Setup(new Vector3(2, 3, 10), new Vector3(5, 0, 0));   // offset (-3, 3, 10)
-        _target.Transform.Position = new Vector3(5, 1, 0);
+        _target.Present().Transform.Position = new Vector3(5, 1, 0);
         _host.Run(10);
         Near(new Vector3(2, 3, 10), CamPos);
 
@@ -130,9 +130,9 @@ public class CameraControllerTests : IDisposable
     {
         Game(GameState.Playing, 2);
         Setup(new Vector3(0, 0, 10), Vector3.Zero);
-        _target.Transform.Position = new Vector3(0, 2, 0);
+        _target.Present().Transform.Position = new Vector3(0, 2, 0);
 
-        _cam.SceneObject.SetActive(false);
+        _cam.Present().SceneObject.SetActive(false);
         KnifeSpawned();
         KnifeStuck();
         _cam.SceneObject.SetActive(true);
@@ -146,7 +146,7 @@ public class CameraControllerTests : IDisposable
     {
         Game(GameState.Playing, 1);
         Setup(new Vector3(0, 0, 10), Vector3.Zero);
-        _target.Transform.Position = new Vector3(0, 2, 0);
+        _target.Present().Transform.Position = new Vector3(0, 2, 0);
         _host.Run(90);
         Near(new Vector3(0, 2, 10), CamPos, 1e-3f);
     }
@@ -156,7 +156,7 @@ public class CameraControllerTests : IDisposable
     {
         Game(GameState.Playing, 0);
         Setup(new Vector3(0, 0, 10), Vector3.Zero);
-        _target.Transform.Position = new Vector3(3, 0, 0);
+        _target.Present().Transform.Position = new Vector3(3, 0, 0);
         _host.FrameStep = 0;
         _host.Run(3);
         Near(new Vector3(0, 0, 10), CamPos);
@@ -181,7 +181,7 @@ public class CameraControllerTests : IDisposable
 
         MainWorld.FallOut();
         w.Step(2);
-        UIManager.Instance.GetBackToMainScreen();
+        UIManager.Instance.Present().GetBackToMainScreen();
         w.RunSeconds(1);
 
         Near(rest, cam.Position);
@@ -193,9 +193,9 @@ public class CameraControllerTests : IDisposable
     {
         switch (kind)
         {
-            case Shake.All: _cam.ShakeCamera(); break;
-            case Shake.Vertical: _cam.ShakeCameraVertical(); break;
-            default: _cam.ShakeCameraHorizontal(); break;
+            case Shake.All: _cam.Present().ShakeCamera(); break;
+            case Shake.Vertical: _cam.Present().ShakeCameraVertical(); break;
+            default: _cam.Present().ShakeCameraHorizontal(); break;
         }
     }
 
@@ -221,7 +221,7 @@ public class CameraControllerTests : IDisposable
         _host.Run(10);
 
         Assert.Equal(home, CamPos);
-        Assert.Equal(home, _cam.originalPos);
+        Assert.Equal(home, _cam.Present().originalPos);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public class CameraControllerTests : IDisposable
     {
         var home = new Vector3(0, 0, 10);
         Setup(home, Vector3.Zero);
-        _cam.ShakeCamera();
+        _cam.Present().ShakeCamera();
         _host.Run(2);
         var displaced = CamPos;
         Assert.NotEqual(home, displaced);
@@ -251,7 +251,7 @@ public class CameraControllerTests : IDisposable
         Setup(home, Vector3.Zero, c => c.shakeDuration = duration);
         Start(kind);
         Assert.Equal(home, CamPos);
-        _cam.Transform.Position = new Vector3(9, 9, 9);
+        _cam.Present().Transform.Position = new Vector3(9, 9, 9);
         _host.Step();
         Assert.Equal(new Vector3(9, 9, 9), CamPos);
         // The all-directions shake captured at once; the others capture after their one-frame wait.
@@ -264,7 +264,7 @@ public class CameraControllerTests : IDisposable
         var home = new Vector3(0, 0, 10);
         Setup(home, Vector3.Zero);
         _host.FrameStep = 0;
-        _cam.ShakeCamera();
+        _cam.Present().ShakeCamera();
         _host.Run(40);
         Assert.NotEqual(home, CamPos);
 
@@ -277,8 +277,8 @@ public class CameraControllerTests : IDisposable
     public void FixPosition_jumps_to_the_offset_at_once()
     {
         Setup(new Vector3(0, 1, 10), Vector3.Zero);
-        _target.Transform.Position = new Vector3(4, 5, 0);
-        _cam.FixPosition();
+        _target.Present().Transform.Position = new Vector3(4, 5, 0);
+        _cam.Present().FixPosition();
         Near(new Vector3(4, 6, 10), CamPos);
     }
 
@@ -286,9 +286,9 @@ public class CameraControllerTests : IDisposable
     public void The_blur_is_switched_off_on_the_first_frame()
     {
         Setup(Vector3.Zero, Vector3.Zero);
-        Assert.False(_cam.GetComponent<BlurEffect>().Enabled);
+        Assert.False(_cam.Present().GetComponent<BlurEffect>().Present().Enabled);
         _cam.EnableBlur();
-        Assert.False(_cam.GetComponent<BlurEffect>().Enabled);
+        Assert.False(_cam.GetComponent<BlurEffect>().Present().Enabled);
     }
 }
 
@@ -310,9 +310,9 @@ public class CameraFollowLimitTests : IDisposable
     {
         for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
         _f.RunSeconds(1);
-        var cam = Camera.Main.Transform;
+        var cam = Camera.Main.Present().Transform;
         var rest = cam.Position - _f.Pc.Transform.Position;
-        _f.Knife.Transform.Position += new Vector3(x, y, 0) - _f.Pc.Transform.Position;
+        _f.Knife.Present().Transform.Position += new Vector3(x, y, 0) - _f.Pc.Transform.Position;
         _f.RunSeconds(1.5f);
         var seen = cam.Position - rest;
         Assert.Equal(seenX, seen.X, 2);
@@ -330,12 +330,12 @@ public class CameraFollowLimitTests : IDisposable
         {
             _f.Run(1);
             var knife = _f.Pc.Transform.Position;
-            logLowest = MathF.Min(logLowest, cam.WorldToScreenPoint(new Vector3(knife.X, WoodLogLevel.SurfaceY, 0)).Y);
+            logLowest = MathF.Min(logLowest, cam.Present().WorldToScreenPoint(new Vector3(knife.X, WoodLogLevel.SurfaceY, 0)).Y);
             knifeHighest = MathF.Max(knifeHighest, cam.WorldToScreenPoint(knife + new Vector3(0, 1.4f, 0)).Y);
         }
         Assert.Equal(3, _f.Score.Score);
         // Above the tool bar at the bottom, and the knife below the top edge.
         Assert.True(logLowest > 230, $"the log went down to {logLowest} px");
-        Assert.True(knifeHighest < cam.PixelHeight, $"the knife went up to {knifeHighest} px");
+        Assert.True(knifeHighest < cam.Present().PixelHeight, $"the knife went up to {knifeHighest} px");
     }
 }

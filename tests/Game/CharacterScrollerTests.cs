@@ -11,7 +11,7 @@ public sealed class CarouselWorld : IDisposable
 {
     public readonly MainWorld World;
 
-    public CarouselWorld(int coins = 0, string layout = null, Action<MemorySettingsStore> presets = null, float frameStep = 1f / 30f, params string[] deployment)
+    public CarouselWorld(int coins = 0, string? layout = null, Action<MemorySettingsStore>? presets = null, float frameStep = 1f / 30f, params string[] deployment)
     {
         var values = new Dictionary<string, string>();
         if (layout != null) values[CharacterSelectionScreen.LayoutSetting] = layout;
@@ -32,16 +32,16 @@ public sealed class CarouselWorld : IDisposable
         World.Dispose();
     }
 
-    public CharacterScroller Scroller => CharacterScroller.Instance;
-    public Character Current => Scroller.Current;
-    public string CurrentName => Current.characterName;
+    public CharacterScroller Scroller => CharacterScroller.Instance.Present();
+    public Character Current => Scroller.Current.Present();
+    public string CurrentName => Current.characterName.Present();
     public int Coins => World.Coins.Coins;
     public MemorySettingsStore Store => World.Store;
     public List<string> Events => World.Events;
 
     public bool Click(string name) => World.Rt.UI.ClickByName(name);
     public bool Shown(string name) => SceneObject.Find(name) != null;
-    public string TextOf(string name) => SceneObject.Find(name).GetComponent<UIText>().Text;
+    public string TextOf(string name) => SceneObject.Find(name).Present().GetComponent<UIText>().Present().Text;
 
     /// Drags across the screen over a few frames and lets go; a negative dx drags to the left.
     public void Drag(float dx, int moveFrames = 3)
@@ -137,7 +137,7 @@ public class CharacterScrollerTests
     [InlineData("Dagger", TextKeys.OwnedLabel, null)]
     [InlineData("Cleaver", null, "priceText")]
     [InlineData("Katana", null, "NeedWatchTimes")]
-    public void A_knife_of_the_players_shows_owned_or_selected_in_place_of_a_price(string knife, string status, string cost)
+    public void A_knife_of_the_players_shows_owned_or_selected_in_place_of_a_price(string knife, string? status, string? cost)
     {
         using var w = new CarouselWorld(presets: s => { s.SetInt("HUNTER", 1); s.SetInt("DAGGERWatched", 3); });
         w.SwipeTo(knife);
@@ -184,9 +184,9 @@ public class CharacterScrollerTests
         Assert.Equal(missing > 0, w.Shown("lockButton"));
         if (missing > 0)
         {
-            Assert.Equal(LocalizedText.Get(TextKeys.NotEnoughCoinsTitle), NativeAlert.Instance.Current.Title);
-            Assert.Equal(LocalizedText.Format(TextKeys.CoinsMissing, missing), NativeAlert.Instance.Current.Message);
-            Assert.Contains(missing.ToString(), NativeAlert.Instance.messageText.Text);
+            Assert.Equal(LocalizedText.Get(TextKeys.NotEnoughCoinsTitle), NativeAlert.Instance.Present().Current.Present().Title);
+            Assert.Equal(LocalizedText.Format(TextKeys.CoinsMissing, missing), NativeAlert.Instance.Current.Present().Message);
+            Assert.Contains(missing.ToString(), NativeAlert.Instance.messageText.Present().Text);
             Assert.True(w.Click(UiNames.AlertYesButton));
             w.World.Step();
             Assert.False(w.Shown(UiNames.AlertPanel));
@@ -278,7 +278,7 @@ public class CharacterScrollerTests
         Assert.Equal(new[] { "show_reward", "reward_sword", "show_reward", "reward_sword", "sword3" }, w.Events.Where(IsUnlockEvent));
         Assert.True(w.Current.IsUnlocked);
         Assert.True(w.Shown("selectButon"));
-        Assert.Equal(Color.White, w.Scroller.TintOf(w.Scroller.currentCharacter));
+        Assert.Equal(Color.White, w.Scroller.TintOf(w.Scroller.currentCharacter.Present()));
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public class CharacterScrollerTests
         var lines = new List<string>();
         w.World.Rt.EngineLog.AddSink((level, text) => { if (text.StartsWith("character screen: no rewarded ad")) lines.Add(text); });
         w.SwipeTo("Dagger");
-        var look = SceneObject.Find("WatchAD").GetComponent<UIImage>().Color;
+        var look = SceneObject.Find("WatchAD").Present().GetComponent<UIImage>().Present().Color;
         // off for good looks off; an ad still to come keeps the button's colour
         Assert.Equal(adsOff, look != Art.UiBlue);
 
@@ -301,8 +301,8 @@ public class CharacterScrollerTests
         w.World.Step();
 
         Assert.True(w.Shown(UiNames.AlertPanel));
-        Assert.Equal(LocalizedText.Get(TextKeys.NoAdTitle), NativeAlert.Instance.Current.Title);
-        Assert.Equal(LocalizedText.Get(message), NativeAlert.Instance.Current.Message);
+        Assert.Equal(LocalizedText.Get(TextKeys.NoAdTitle), NativeAlert.Instance.Present().Current.Present().Title);
+        Assert.Equal(LocalizedText.Get(message), NativeAlert.Instance.Current.Present().Message);
         Assert.Equal(2, lines.Count);
         Assert.Contains(adsOff ? "ads are off" : "none is ready", lines[0]);
         Assert.False(w.Scroller.IsBuying);
@@ -344,15 +344,15 @@ public class CharacterScrollerTests
         if (afterARun) Assert.Single(SceneObject.FindObjectsWithTag(Tags.Player), o => o.Transform.Parent == null);
         w.Click(UiNames.PlayBtn);
         w.World.Step(3);
-        Assert.Equal("KnifeHunter", w.World.Knife.Name);
+        Assert.Equal("KnifeHunter", w.World.Knife.Present().Name);
     }
 
     // What stands at the spawn on the start screen: the live knife after a run, else the display one.
-    private static string StartKnife()
+    private static string? StartKnife()
     {
-        var pc = GameManager.Instance.curPlayerController;
+        var pc = GameManager.Instance.Present().curPlayerController;
         if (EngineObject.Live(pc)) return SceneObject.FindObjectsWithTag(Tags.Player).Single(o => o.Transform.Parent == null).Name;
-        var shown = SceneObject.FindComponent<StartScreenKnife>().Shown;
+        var shown = SceneObject.FindComponent<StartScreenKnife>().Present().Shown;
         return shown != null && shown.ActiveInHierarchy ? shown.Name : null;
     }
 
@@ -409,10 +409,10 @@ public class CharacterScrollerTests
 
         w.Click(UiNames.CloseCharacterSelectionBtn);
         w.World.Step();
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         w.World.Step(3);
 
-        Assert.Equal("KnifeCleaver", w.World.Knife.Name);
+        Assert.Equal("KnifeCleaver", w.World.Knife.Present().Name);
         Assert.All(copies, c => Assert.False(c.IsDestroyed));
     }
 
@@ -429,8 +429,8 @@ public class CharacterScrollerTests
                 Assert.All(o.Components, c => Assert.True(c is MeshRenderer or Character, $"{o.Name} keeps a {c.GetType().Name}"));
             }
         int layer = 1 << Layers.CharacterSelectionUI;
-        Assert.Equal(0, Camera.Main.CullingMask & layer);
-        Assert.Equal(layer, w.Scroller.characterScrollerCamera.GetComponent<Camera>().CullingMask);
+        Assert.Equal(0, Camera.Main.Present().CullingMask & layer);
+        Assert.Equal(layer, w.Scroller.characterScrollerCamera.Present().GetComponent<Camera>().Present().CullingMask);
     }
 
     [Fact]
@@ -444,10 +444,10 @@ public class CharacterScrollerTests
         Assert.NotEqual(Color.White, w.Scroller.TintOf(hunter));
 
         // The template's parts keep their colours: the knife in play is never tinted.
-        var template = CharacterManager.Instance.characters[1];
-        var templateHandle = template.Transform.FindDeep("Handle").SceneObject.GetComponent<MeshRenderer>();
-        var copyHandle = hunter.Transform.FindDeep("Handle").SceneObject.GetComponent<MeshRenderer>();
-        Assert.NotSame(templateHandle.Material, copyHandle.Material);
+        var template = CharacterManager.Instance.Present().characters[1];
+        var templateHandle = template.Transform.FindDeep("Handle").Present().SceneObject.GetComponent<MeshRenderer>();
+        var copyHandle = hunter.Transform.FindDeep("Handle").Present().SceneObject.GetComponent<MeshRenderer>();
+        Assert.NotSame(templateHandle.Present().Material, copyHandle.Present().Material);
         Assert.Equal(Color.FromHex("#7A4B27"), templateHandle.Material.Color);
         Assert.NotEqual(templateHandle.Material.Color, copyHandle.Material.Color);
     }
@@ -457,11 +457,11 @@ public class CharacterScrollerTests
     [InlineData("Line", false)]
     [InlineData("circle", true)]
     [InlineData("Spiral", false)]
-    public void The_layout_setting_picks_the_row_or_the_ring(string setting, bool ring)
+    public void The_layout_setting_picks_the_row_or_the_ring(string? setting, bool ring)
     {
         using var w = new CarouselWorld(layout: setting);
         Assert.Equal(ring ? ScrollerStyle.Circle : ScrollerStyle.Line, w.Scroller.scrollerStyle);
-        Assert.Equal(!ring, w.Scroller.characterScrollerCamera.GetComponent<Camera>().Orthographic);
+        Assert.Equal(!ring, w.Scroller.characterScrollerCamera.Present().GetComponent<Camera>().Present().Orthographic);
         var warnings = new List<string>();
         w.World.Rt.EngineLog.AddSink((level, message) => { if (level == LogLevel.Warning) warnings.Add(message); });
         CharacterSelectionScreen.Layout();
@@ -484,9 +484,31 @@ public class CharacterScrollerTests
 
         Assert.False(w.Scroller.IsScrolling);
         var centre = w.Scroller.Transform.TransformPoint(Vector3.Zero);
-        var current = w.Scroller.currentCharacter.Transform.Position;
+        var current = w.Scroller.currentCharacter.Present().Transform.Position;
         if (layout == "Line") Assert.InRange(current.X - centre.X, -0.01f, 0.01f);
         else Assert.InRange(MathF.Abs(current.X - centre.X), 0, 0.06f);
         Assert.NotEqual("CLASSIC", w.CurrentName);
+    }
+
+    [Theory]
+    [InlineData("Line")]
+    [InlineData("Circle")]
+    public void A_step_turns_to_the_next_knife_and_rests_it_at_the_centre_a_line_stops_at_its_ends_a_ring_goes_round(string layout)
+    {
+        using var w = new CarouselWorld(layout: layout);
+        int n = w.Scroller.listCharacter.Count, first = w.Current.characterSequenceNumber;
+        Assert.True(w.Scroller.Step(1));
+        w.World.Run(30);
+        Assert.Equal(first + 1, w.Current.characterSequenceNumber);
+        Assert.False(w.Scroller.IsScrolling);
+        var centre = w.Scroller.Transform.TransformPoint(Vector3.Zero);
+        Assert.InRange(MathF.Abs(w.Scroller.currentCharacter.Present().Transform.Position.X - centre.X), 0, 0.06f);
+
+        w.Scroller.Step(-1);
+        w.World.Run(30);
+        // from the first knife, a step back
+        Assert.Equal(layout != "Line", w.Scroller.Step(-1));
+        w.World.Run(30);
+        Assert.Equal(layout == "Line" ? first : n - 1, w.Current.characterSequenceNumber);
     }
 }

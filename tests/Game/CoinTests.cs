@@ -28,13 +28,13 @@ public class CoinTests : IDisposable
         var segment = new SceneObject("Segment");
         segment.Transform.Position = new Vector3(0, 15, 1);
         var spawner = WallShaftLevel.AddCoinSpawner(segment, _coinTemplate, 6, maxCoin);
-        spawner.pos2.Transform.Position += new Vector3(0, 0, 6);
+        spawner.pos2.Present().Transform.Position += new Vector3(0, 0, 6);
         return spawner;
     }
 
     private CoinController Coin(Vector3 position)
     {
-        var coin = SceneObject.Instantiate(_coinTemplate, position, Quaternion.Identity).GetComponent<CoinController>();
+        var coin = SceneObject.Instantiate(_coinTemplate, position, Quaternion.Identity).Required<CoinController>();
         _w.Step();
         return coin;
     }
@@ -61,7 +61,7 @@ public class CoinTests : IDisposable
 
         var coins = Gold();
         Assert.Equal(expected, coins.Count);
-        var (low, high) = (spawner.pos1.Transform.Position, spawner.pos2.Transform.Position);
+        var (low, high) = (spawner.pos1.Present().Transform.Position, spawner.pos2.Present().Transform.Position);
         foreach (var c in coins)
         {
             var p = c.Transform.Position;

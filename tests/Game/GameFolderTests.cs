@@ -30,7 +30,7 @@ public sealed class GameFolderTests : IDisposable
         _ = new Runtime(new RuntimeOptions { App = app, Settings = new MemorySettingsStore() });
 
         var cache = AsyncImageDownload.Instance.path;
-        Assert.Equal(Path.Combine(hostSays ? app.CachePath : data, AsyncImageDownload.CacheFolder) + "/", cache);
+        Assert.Equal(Path.Combine(hostSays ? app.CachePath.Present() : data, AsyncImageDownload.CacheFolder) + "/", cache);
         Assert.True(Directory.Exists(cache));
         Assert.Equal(hostSays ? app.PicturesPath : Path.Combine(data, ShareFolder.FolderName), ShareFolder.OfTheGame().Path);
     }

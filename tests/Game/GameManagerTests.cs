@@ -7,12 +7,12 @@ namespace BladeToss.Tests.Game;
 
 public class GameManagerTests : IDisposable
 {
-    private MainWorld _f;
+    private MainWorld? _f;
     private readonly List<string> _log = new();
 
     public void Dispose() => _f?.Dispose();
 
-    private MainWorld Make(Action<MemorySettingsStore> presets = null)
+    private MainWorld Make(Action<MemorySettingsStore>? presets = null)
     {
         _f = new MainWorld(presets: presets);
         GameManager.GameStateChanged += (n, o) => _log.Add($"state {n}<-{o}");
@@ -89,7 +89,7 @@ public class GameManagerTests : IDisposable
     [InlineData(99, "gamemode2_100")]
     [InlineData(109, null)]
     [InlineData(10, null)]
-    public void Recording_a_play_stores_the_count_and_sends_round_milestones_up_to_100(int before, string milestone)
+    public void Recording_a_play_stores_the_count_and_sends_round_milestones_up_to_100(int before, string? milestone)
     {
         var f = Make(s => s.SetInt("gameModeTimes_2", before)).Start(play: false);
         var lines = new List<string>();
@@ -231,7 +231,7 @@ public class GameManagerTests : IDisposable
 
         f.Gm.GoToMainScreen();
         Assert.True(f.Guide.first_faild_play);
-        Assert.False(f.Guide.guideGO.ActiveSelf);
+        Assert.False(f.Guide.guideGO.Present().ActiveSelf);
 
         f.Gm.StartGame();
         Assert.False(f.Guide.guideGO.ActiveSelf);
@@ -242,7 +242,7 @@ public class GameManagerTests : IDisposable
         Assert.False(f.Guide.second_play);
         f.Gm.ChangeGameMode();
         Assert.True(f.Guide.third_play);
-        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide4State));
+        Assert.True(f.Guide.guideAnimator.Present().IsInState(GuideMgr.Guide4State));
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.GetBackToPreviousGameMode();
         f.Gm.ChangeGameMode();
@@ -261,8 +261,8 @@ public class GameManagerTests : IDisposable
         f.Gm.GoToMainScreen();
         Assert.Equal(0, GameManager.gameMode);
         Assert.Equal(GameState.Prepare, f.Gm.GameState);
-        Assert.False(f.Gm.touch1.ActiveSelf || f.Gm.touch2.ActiveSelf || f.Gm.touchChildList.Any(c => c.ActiveSelf));
-        Assert.False(f.Guide.guideGO.ActiveSelf);
+        Assert.False(f.Gm.touch1.Present().ActiveSelf || f.Gm.touch2.Present().ActiveSelf || f.Gm.touchChildList.Any(c => c.ActiveSelf));
+        Assert.False(f.Guide.guideGO.Present().ActiveSelf);
     }
 
     // ---- knife spawning and impact effects ----
@@ -271,16 +271,16 @@ public class GameManagerTests : IDisposable
     public void Entering_play_takes_the_selected_character_and_enables_its_components_on_the_template()
     {
         var f = Make().Start(play: false);
-        var characters = CharacterManager.Instance.characters;
+        var characters = CharacterManager.Instance.Present().characters;
         var chosen = characters[3];
         var pc = chosen.GetComponentInChildren<PlayerController>(true);
         var kh = chosen.GetComponentInChildren<KnifeHead>(true);
-        Assert.False(pc.Enabled || kh.Enabled);
+        Assert.False(pc.Present().Enabled || kh.Present().Enabled);
         CharacterManager.Instance.CurrentCharacterIndex = 3;
         f.Gm.StartGame();
         Assert.Same(chosen, f.Gm.knife);
         Assert.True(pc.Enabled && kh.Enabled);
-        Assert.Equal(chosen.Name, f.Knife.Name);
+        Assert.Equal(chosen.Name, f.Knife.Present().Name);
     }
 
     [Fact]
@@ -288,7 +288,7 @@ public class GameManagerTests : IDisposable
     {
         var f = Make().Start(play: false);
         var first = f.Gm.knife;
-        CharacterManager.Instance.CurrentCharacterIndex = KnifeTemplates.Roster.Length;
+        CharacterManager.Instance.Present().CurrentCharacterIndex = KnifeTemplates.Roster.Length;
         f.Gm.StartGame();
         Assert.Same(first, f.Gm.knife);
         Assert.NotNull(f.Knife);
@@ -299,7 +299,7 @@ public class GameManagerTests : IDisposable
     {
         var f = Make().Start();
         var old = f.Knife;
-        old.Transform.Position = new Vector3(3, 4, 0);
+        old.Present().Transform.Position = new Vector3(3, 4, 0);
         old.Transform.Rotation = VectorMath.FromEuler(new Vector3(0, 0, 40));
         var layers = new List<int>();
         GameManager.NewKnifeHasBeenSpawned += k => layers.AddRange(k.SelfAndDescendants().Select(o => o.Layer));
@@ -309,7 +309,7 @@ public class GameManagerTests : IDisposable
         Assert.True(old.IsDestroyed);
         var knife = f.Knife;
         Assert.NotSame(old, knife);
-        Assert.Equal(f.Gm.knifeDefaultPosition, knife.Transform.Position);
+        Assert.Equal(f.Gm.knifeDefaultPosition, knife.Present().Transform.Position);
         Assert.Equal(Quaternion.Identity, knife.Transform.Rotation);
         Assert.Equal(knife.SelfAndDescendants().Count(), layers.Count);
         Assert.All(layers, l => Assert.Equal(Layers.Knife, l));
@@ -318,7 +318,7 @@ public class GameManagerTests : IDisposable
     private static int RunningRoutines(Component c) => c.routines?.Count(r => !r.IsDone) ?? 0;
 
     private static SceneObject[] Clouds(GameManager gm, int mode) => new[] { gm.cloudScene1, gm.cloudScene2, gm.cloudScene3 }[mode];
-    private static SceneObject Burst(GameManager gm, int mode) => new[] { gm.dirtParticlePrefab, gm.dirtParticlePrefab2, gm.dirtParticlePrefab3 }[mode];
+    private static SceneObject Burst(GameManager gm, int mode) => new[] { gm.dirtParticlePrefab, gm.dirtParticlePrefab2, gm.dirtParticlePrefab3 }[mode].Present();
 
     [Theory]
     [InlineData(0, 0f, true)]
@@ -331,7 +331,7 @@ public class GameManagerTests : IDisposable
         var clouds = Clouds(f.Gm, mode);
         Assert.NotEmpty(clouds);
         f.StickAt(new Vector3(1, 2, 0));
-        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState)));
+        Assert.All(clouds, c => Assert.True(c.GetComponent<AnimationController>().Present().IsInState(GameManager.SceneryShakeState)));
         var template = Burst(f.Gm, mode);
         var burst = SceneObject.Find(template.Name);
         Assert.NotNull(burst);
@@ -354,8 +354,8 @@ public class GameManagerTests : IDisposable
         f.Gm.ChangeGameMode();
         f.Gm.ChangeGameMode();
         f.Pc.Transform.EulerAngles = new Vector3(0, 0, lean);
-        MainWorld.Stick(f.Ground, f.Knife);
-        Assert.Equal(z, SceneObject.Find(f.Gm.dirtParticlePrefab3.Name).Transform.EulerAngles.Z, 2);
+        MainWorld.Stick(f.Ground, f.Knife.Present());
+        Assert.Equal(z, SceneObject.Find(f.Gm.dirtParticlePrefab3.Present().Name).Present().Transform.EulerAngles.Z, 2);
     }
 
     [Fact]
@@ -364,9 +364,9 @@ public class GameManagerTests : IDisposable
         var f = Make().Start();
         var burst = f.Gm.dirtParticlePrefab;
         f.Gm.dirtParticlePrefab = null;
-        MainWorld.Stick(f.Ground, f.Knife);
-        Assert.False(f.Gm.cloudScene1[0].GetComponent<AnimationController>().IsInState(GameManager.SceneryShakeState));
-        Assert.Null(SceneObject.Find(burst.Name));
+        MainWorld.Stick(f.Ground, f.Knife.Present());
+        Assert.False(f.Gm.cloudScene1[0].GetComponent<AnimationController>().Present().IsInState(GameManager.SceneryShakeState));
+        Assert.Null(SceneObject.Find(burst.Present().Name));
         Assert.Equal(1, RunningRoutines(f.MainCameraController));
     }
 
@@ -393,6 +393,6 @@ public class GameManagerTests : IDisposable
         f.Gm.ChangeGameMode();
         f.Gm.ChangeGameMode();
         f.Run(1);
-        Assert.Same(f.Pc.Transform, GameMode3Manager.Instance.gameMode3Camera.GetComponent<CameraController>().playerTransform);
+        Assert.Same(f.Pc.Transform, GameMode3Manager.Instance.Present().gameMode3Camera.Present().GetComponent<CameraController>().Present().playerTransform);
     }
 }

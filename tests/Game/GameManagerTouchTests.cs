@@ -14,12 +14,12 @@ public class GameManagerTouchTests : IDisposable
     public GameManagerTouchTests()
     {
         // The knife is not part of these tests.
-        _f.Knife.SetActive(false);
+        _f.Knife.Present().SetActive(false);
         GameManager.TouchStateChange += s => _touches.Add($"{s} marker1 {Touch1.ActiveSelf} marker2 {Touch2.ActiveSelf}");
     }
 
-    private SceneObject Touch1 => _f.Gm.touch1;
-    private SceneObject Touch2 => _f.Gm.touch2;
+    private SceneObject Touch1 => _f.Gm.touch1.Present();
+    private SceneObject Touch2 => _f.Gm.touch2.Present();
     private List<SceneObject> Dots => _f.Gm.touchChildList;
 
     public void Dispose() => _f.Dispose();
@@ -31,7 +31,7 @@ public class GameManagerTouchTests : IDisposable
         _f.Run(1);
     }
 
-    private static Vector2 Anchor(SceneObject o) => o.GetComponent<RectLayout>().AnchorMin;
+    private static Vector2 Anchor(SceneObject o) => o.GetComponent<RectLayout>().Present().AnchorMin;
 
     private static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
@@ -43,7 +43,7 @@ public class GameManagerTouchTests : IDisposable
         Assert.Equal(new[] { "Enter marker1 False marker2 False" }, _touches);
         Assert.True(Touch1.ActiveSelf);
         Near(new Vector2(0.25f, 0.25f), Anchor(Touch1));
-        Assert.Equal(Anchor(Touch1), Touch1.GetComponent<RectLayout>().AnchorMax);
+        Assert.Equal(Anchor(Touch1), Touch1.GetComponent<RectLayout>().Present().AnchorMax);
 
         Frame(true, new Vector2(180, 320));
         Assert.Single(_touches);
@@ -96,7 +96,7 @@ public class GameManagerTouchTests : IDisposable
         var plane = _f.TouchPlane.Transform;
         plane.SetParent(null);
         plane.Rotation = Quaternion.Identity;
-        plane.Position = new Vector3(0, 0, -plane.SceneObject.GetComponent<BoxCollider>().Size.Z / 2);
+        plane.Position = new Vector3(0, 0, -plane.SceneObject.GetComponent<BoxCollider>().Present().Size.Z / 2);
         var centre = _f.ScreenOf(Vector3.Zero);
         Frame(true, centre);
         Frame(true, centre + new Vector2(100, 100));

@@ -23,7 +23,7 @@ public class GuideDragTests
         using var world = new MainWorld(seed: 3).Start();
         for (int i = 0; i < guide.Mode; i++) world.Gm.ChangeGameMode();
         world.RunSeconds(1.5f);
-        SceneObject stuckIn = null;
+        SceneObject? stuckIn = null;
         PlayerController.KnifeStuck += (target, knife) => stuckIn = target;
 
         var centre = new Vector2(360, 640);

@@ -11,8 +11,8 @@ public class GuideMgrTests : IDisposable
 
     private readonly MemorySettingsStore _store = new();
     private readonly Runtime _rt;
-    private SceneObject _overlay;
-    private AnimationController _animator;
+    private SceneObject? _overlay;
+    private AnimationController? _animator;
 
     public GuideMgrTests()
     {
@@ -90,8 +90,8 @@ public class GuideMgrTests : IDisposable
         Assert.Equal(1, _store.GetInt(key));
         Assert.Equal(1, Keys.Count(k => _store.HasKey(k)));
         Assert.True(Flags(g)[guide - 1]);
-        Assert.True(_overlay.ActiveSelf);
-        Assert.True(_animator.IsInState(States[guide - 1]));
+        Assert.True(_overlay.Present().ActiveSelf);
+        Assert.True(_animator.Present().IsInState(States[guide - 1]));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class GuideMgrTests : IDisposable
     public void A_destroyed_overlay_counts_as_missing()
     {
         var g = Make();
-        SceneObject.DestroyNow(_overlay);
+        SceneObject.DestroyNow(_overlay.Present());
         g.ShowAndPlayGuide(GuideMgr.guide_3);
         g.HideGuide();
 
@@ -122,7 +122,7 @@ public class GuideMgrTests : IDisposable
         g.ShowAndPlayGuide(12345);
 
         Assert.Equal(new bool[4], Flags(g));
-        Assert.True(_overlay.ActiveSelf);
+        Assert.True(_overlay.Present().ActiveSelf);
         Assert.DoesNotContain(Keys, k => _store.HasKey(k));
     }
 
@@ -133,7 +133,7 @@ public class GuideMgrTests : IDisposable
         g.ShowAndPlayGuide(GuideMgr.guide_2);
 
         g.HideGuide();
-        Assert.False(_overlay.ActiveSelf);
+        Assert.False(_overlay.Present().ActiveSelf);
         g.HideGuide();
         Assert.False(_overlay.ActiveSelf);
         Assert.True(g.first_faild_play);

@@ -37,7 +37,7 @@ public class KnifeFlightTests : IDisposable
         Assert.Equal(1, PlayerController.TotalSticks);
         Assert.Equal(1, _f.Score.Score);
         Assert.Equal(2 + 15, _f.Coins.Coins);
-        Assert.True(_f.Pc.knifeHead.IsKinematic);
+        Assert.True(_f.Pc.knifeHead.Present().IsKinematic);
         Assert.Same(knife, _f.Knife);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);
 
@@ -72,7 +72,7 @@ public class KnifeFlightTests : IDisposable
         ThrowUp(units);
         Assert.Empty(_events);
         Assert.Equal(0, PlayerController.TotalThrows);
-        Assert.True(_f.Pc.knifeHead.IsKinematic);
+        Assert.True(_f.Pc.knifeHead.Present().IsKinematic);
         Assert.True(Vector3.Distance(before, body.Position) < 1e-4f);
     }
 
@@ -86,10 +86,10 @@ public class KnifeFlightTests : IDisposable
         var first = _f.Knife;
         ThrowUp(4.7f);
         Assert.Equal("fallout", _events[0]);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.Present().IsDestroyed);
         Assert.Equal(GameState.Playing, _f.Gm.GameState);
         Assert.True(_f.Pc.isAlive);
-        Assert.True(_f.Pc.knifeHead.IsKinematic);
-        Assert.Equal(Vector3.Zero, _f.Knife.Transform.Position);
+        Assert.True(_f.Pc.knifeHead.Present().IsKinematic);
+        Assert.Equal(Vector3.Zero, _f.Knife.Present().Transform.Position);
     }
 }

@@ -8,18 +8,18 @@ namespace BladeToss.Tests.Game;
 /// The stick test, scoring by mode, fall-out, continue, revive and respawn, driven through the knife's contact handlers.
 public class KnifeLandingTests : IDisposable
 {
-    private MainWorld _f;
+    private MainWorld? _f;
     private readonly List<string> _events = new();
 
     public void Dispose() => _f?.Dispose();
 
-    private MainWorld Make(Action<MemorySettingsStore> presets = null, int mode = 0)
+    private MainWorld Make(Action<MemorySettingsStore>? presets = null, int mode = 0)
     {
         _f = new MainWorld(presets: presets).Start();
         for (int i = 0; i < mode; i++) _f.Gm.ChangeGameMode();
         _f.Run(1);
         // Left of every level and above the log, so only the contacts the test makes count.
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         PlayerController.KnifeStuck += (t, k) => _events.Add($"stuck {t.Name} {k.Name}");
         PlayerController.KnifeHitTheLog += () => _events.Add("hit");
@@ -28,20 +28,20 @@ public class KnifeLandingTests : IDisposable
         return _f;
     }
 
-    private Collider GroundCollider => _f.Ground.GetComponent<Collider>();
+    private Collider GroundCollider => _f.Present().Ground.GetComponent<Collider>().Present();
 
     /// Another stick surface, built as the levels build theirs, out of the knife's way.
     private static Collider Slab(string name, float roll = 0)
     {
         var slab = WoodLogLevel.BuildLog(null, name, new Vector3(-20, 12, 0), new Vector3(2, 1, 2));
         slab.Transform.LocalEulerAngles = new Vector3(0, 0, roll);
-        return slab.GetComponent<Collider>();
+        return slab.Required<Collider>();
     }
 
     /// The body enters `entered` while the head is inside `headIn`; the check runs one physics step later.
-    private void Land(Collider entered, Collider headIn)
+    private void Land(Collider entered, Collider? headIn)
     {
-        _f.Head.knifeHeadTargetCollider = headIn;
+        _f.Present().Head.knifeHeadTargetCollider = headIn;
         _f.Pc.CallTriggerEnter(entered);
         _f.Run(1);
     }
@@ -53,14 +53,14 @@ public class KnifeLandingTests : IDisposable
     {
         var f = Make();
         var pc = f.Pc;
-        pc.knifeHead.IsKinematic = false;
+        pc.knifeHead.Present().IsKinematic = false;
         pc.onAir = true;
         f.Head.knifeHeadTargetCollider = GroundCollider;
         pc.CallTriggerEnter(GroundCollider);
         Assert.False(pc.onAir);
         Assert.Empty(_events);
         f.Run(1);
-        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Name}", "hit" }, _events);
+        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Present().Name}", "hit" }, _events);
         Assert.True(pc.stuck);
         Assert.True(pc.knifeHead.IsKinematic);
         Assert.True(pc.isAlive);
@@ -110,7 +110,7 @@ public class KnifeLandingTests : IDisposable
         var f = Make();
         var surface = Slab("Slab", targetZ);
         Land(surface, surface);
-        Assert.Equal(sticks ? $"stuck Slab {f.Knife.Name}" : "fallout", _events[0]);
+        Assert.Equal(sticks ? $"stuck Slab {f.Knife.Present().Name}" : "fallout", _events[0]);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class KnifeLandingTests : IDisposable
         LandInGround();
         f.Pc.CallCollisionEnter(new Collision { Collider = GroundCollider });
         f.Run(1);
-        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Name}", "hit" }, _events);
+        Assert.Equal(new[] { $"stuck {f.Ground.Name} {f.Knife.Present().Name}", "hit" }, _events);
         Assert.True(f.Pc.isAlive);
     }
 
@@ -166,20 +166,20 @@ public class KnifeLandingTests : IDisposable
         f.Guide.HideGuide();
         LandInGround();
         Assert.True(f.Guide.first_faild_play);
-        Assert.True(f.Guide.guideAnimator.IsInState(GuideMgr.Guide2State));
+        Assert.True(f.Guide.guideAnimator.Present().IsInState(GuideMgr.Guide2State));
     }
 
     /// A hit one unit from the board's centre with the knife lined up with the board; the next knife comes 2 s
     /// later and is moved out of the way like the first.
     private void HitBoard()
     {
-        var board = _f.Board.target;
-        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, board.Transform.LocalEulerAngles.Z);
+        var board = _f.Present().Board.target;
+        _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, board.Present().Transform.LocalEulerAngles.Z);
         _f.Head.Transform.Position = board.Transform.Position + new Vector3(1, 0, 0);
         var surface = board.GetComponent<Collider>();
-        Land(surface, surface);
+        Land(surface.Present(), surface);
         _f.RunSeconds(2.5f);
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
     }
 
@@ -229,9 +229,14 @@ public class KnifeLandingTests : IDisposable
         Assert.Equal(1, GameManager.GameCount);
         f.Run(6);
         Assert.Equal(new[] { GameState.PreGameOver, GameState.GameOver, GameState.Playing }, states);
-        Assert.False(old.IsDestroyed);
-        f.Run(9);
+        Assert.False(old.Present().IsDestroyed);
+        Assert.Equal(new[] { "fallout" }, _events);
+        // The new knife follows play resuming, as soon after the press on the card as the scene says.
+        Assert.Equal(Tuning.RespawnAfterCardSeconds, f.Gm.respawnAfterCardSeconds);
+        int frames = 6;
+        for (; _events.Count < 2 && frames < 30; frames++) f.Run(1);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
+        Assert.InRange(frames / 30f, Tuning.RespawnAfterCardSeconds, Tuning.RespawnAfterCardSeconds + 1 / 15f);
         f.Run(1);
         Assert.True(old.IsDestroyed);
         Assert.NotNull(f.Knife);
@@ -277,7 +282,10 @@ public class KnifeLandingTests : IDisposable
         Assert.Equal(1, f.Gm.gameModeTimes_3);
         f.Run(6);
         Assert.Equal(GameState.Playing, f.Gm.GameState);
-        f.Run(10);
+        // No card came first: the failed knife is seen falling for the whole half second.
+        f.Run(8);
+        Assert.Equal(new[] { "fallout" }, _events);
+        f.Run(2);
         Assert.Equal(new[] { "fallout", "respawn" }, _events);
     }
 }

@@ -11,21 +11,37 @@ public class KnifeRosterTests : GameWorldTest
 
     private static (float mass, float headMass, Vector3 scale, Vector3 head, string colliders) Body(SceneObject template)
     {
-        var body = template.Transform.Find("KnifeBody").SceneObject;
-        var head = template.Transform.Find("KnifeHead").SceneObject;
+        var body = template.Transform.Find("KnifeBody").Present().SceneObject;
+        var head = template.Transform.Find("KnifeHead").Present().SceneObject;
         string Boxes(SceneObject o) => string.Join(";", o.GetComponents<BoxCollider>().Select(b => $"{b.Size}{b.Center}{b.IsTrigger}"));
-        return (body.GetComponent<RigidBody>().Mass, head.GetComponent<RigidBody>().Mass, template.Transform.LocalScale,
+        return (body.GetComponent<RigidBody>().Present().Mass, head.GetComponent<RigidBody>().Present().Mass, template.Transform.LocalScale,
             head.Transform.LocalPosition, Boxes(body) + "|" + Boxes(head));
     }
 
     [Fact]
     public void Every_knife_plays_like_the_shipped_one()
     {
-        var templates = CharacterManager.Instance.characters;
+        var templates = CharacterManager.Instance.Present().characters;
         Assert.True(templates.Length >= 10);
         var first = Body(templates[0]);
         Assert.All(templates, t => Assert.Equal(first, Body(t)));
         Assert.All(templates, t => Assert.NotNull(t.GetComponentInChildren<PlayerController>(true)));
+    }
+
+    /// A restart rebuilds the knives but not their meshes: a second build draws with the same ones, part for part.
+    [Fact]
+    public void A_rebuilt_knife_shares_its_meshes_with_the_first_build()
+    {
+        static List<Mesh> Meshes(SceneObject t) => t.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        var first = KnifeTemplates.BuildAll();
+        var second = KnifeTemplates.BuildAll();
+        for (int i = 0; i < first.Length; i++)
+        {
+            var a = Meshes(first[i]);
+            var b = Meshes(second[i]);
+            Assert.Equal(a.Count, b.Count);
+            Assert.All(a.Zip(b), m => Assert.Same(m.First, m.Second));
+        }
     }
 
     /// The string table's sections are checked for every key of TextKeys.All; a knife added to the roster needs its
@@ -36,13 +52,13 @@ public class KnifeRosterTests : GameWorldTest
         var keys = KnifeTemplates.Roster.Select(s => TextKeys.KnifeName(s.Name)).ToList();
         Assert.Equal(keys, TextKeys.KnifeNames);
         Assert.All(keys, k => Assert.Contains(k, TextKeys.All));
-        Assert.All(CharacterManager.Instance.characters, t => Assert.Contains(TextKeys.KnifeName(t.GetComponent<Character>().characterName), keys));
+        Assert.All(CharacterManager.Instance.Present().characters, t => Assert.Contains(TextKeys.KnifeName(t.GetComponent<Character>().Present().characterName), keys));
     }
 
     [Fact]
     public void Every_knife_has_a_blade_of_its_own_and_the_roster_offers_every_way_to_earn()
     {
-        var blades = KnifeTemplates.Roster.Select(s => string.Join(" ", s.Parts.First(p => p.Name == "Blade").Outline)).ToList();
+        var blades = KnifeTemplates.Roster.Select(s => string.Join(" ", s.Parts.First(p => p.Name == "Blade").Outline.Present())).ToList();
         Assert.Equal(blades.Count, blades.Distinct().Count());
         Assert.Equal(KnifeTemplates.Roster.Length, KnifeTemplates.Roster.Select(s => s.Name.ToUpperInvariant()).Distinct().Count());
         Assert.True(KnifeTemplates.Roster.Count(s => s.IsFree) >= 2);
@@ -133,7 +149,7 @@ public class KnifeRosterTests : GameWorldTest
         var style = KnifeTemplates.Roster.Single(s => s.Name == name);
         var blade = style.Parts.First(p => p.Name == "Blade");
         float h = blade.Thickness / 2;
-        var inset = KnifeMeshes.Inset(KnifeMeshes.SignedArea(blade.Outline) < 0 ? blade.Outline.Reverse().ToList() : blade.Outline.ToList(), blade.Bevel);
+        var inset = KnifeMeshes.Inset(KnifeMeshes.SignedArea(blade.Outline.Present()) < 0 ? blade.Outline.Reverse().ToList() : blade.Outline.ToList(), blade.Bevel);
         Assert.NotNull(inset);
         Assert.All(inset, q => Assert.True(Inside(q, blade.Outline), $"{name}: {q} is outside the blade"));
         var mesh = KnifeMeshes.Bevelled(blade.Outline, blade.Thickness, blade.Bevel);
@@ -146,12 +162,12 @@ public class KnifeRosterTests : GameWorldTest
         Assert.All(glint.Vertices, v => Assert.True(Inside(new Vector2(v.X, v.Y), blade.Outline) || DistanceToOutline(new Vector2(v.X, v.Y), blade.Outline) < 1e-3f));
         Assert.All(glint.Vertices, v => Assert.True(MathF.Abs(v.Z) > h));
 
-        var template = CharacterManager.Instance.characters.Single(c => c.Name == "Knife" + name);
-        var art = template.Transform.Find("KnifeBody").Find("Art");
-        Assert.NotNull(art.Find("BladeGlint"));
+        var template = CharacterManager.Instance.Present().characters.Single(c => c.Name == "Knife" + name);
+        var art = template.Transform.Find("KnifeBody").Present().Find("Art");
+        Assert.NotNull(art.Present().Find("BladeGlint"));
         foreach (var grip in style.Parts.Where(p => p.Name.StartsWith("Handle", StringComparison.Ordinal) || p.Name.StartsWith("Grip", StringComparison.Ordinal)))
         {
-            var colours = art.Find(grip.Name).SceneObject.GetComponent<MeshRenderer>().Mesh.Colors.Where(c => c.A > 0).Select(c => c.R).ToList();
+            var colours = art.Find(grip.Name).Present().SceneObject.GetComponent<MeshRenderer>().Present().Mesh.Colors.Where(c => c.A > 0).Select(c => c.R).ToList();
             Assert.True(colours.Max() - colours.Min() > 0.3f, $"{name}'s {grip.Name} is flat");
         }
     }

@@ -20,8 +20,8 @@ public class KnifeThrowTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private PlayerController Pc => _f.Pc;
-    private RigidBody Body => Pc.GetComponent<RigidBody>();
-    private RigidBody HeadBody => Pc.knifeHead;
+    private RigidBody Body => Pc.GetComponent<RigidBody>().Present();
+    private RigidBody HeadBody => Pc.knifeHead.Present();
 
     private static readonly Vector2 Centre = new(360, 640);
 
@@ -61,7 +61,7 @@ public class KnifeThrowTests : IDisposable
         Assert.True(Pc.onAir);
         Assert.Equal(1, _drags);
         Assert.False(HeadBody.IsKinematic);
-        Assert.False(_f.Guide.guideGO.ActiveSelf);
+        Assert.False(_f.Guide.guideGO.Present().ActiveSelf);
         Assert.Equal(1, PlayerController.TotalThrows);
     }
 
@@ -85,7 +85,7 @@ public class KnifeThrowTests : IDisposable
         Assert.Equal(Vector3.Zero, Pc.originalDragPoint);
         // The camera follows a loose knife as it drops, so the measure moves a little with it.
         Near(new Vector3(dx, dy, 0), Pc.dragVector, headHeld ? 1e-3f : 0.05f);
-        Assert.Equal(!hidesGuide, _f.Guide.guideGO.ActiveSelf);
+        Assert.Equal(!hidesGuide, _f.Guide.guideGO.Present().ActiveSelf);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class KnifeThrowTests : IDisposable
     {
         var pc = Pc;
         Assert.Same(pc, _f.Gm.curPlayerController);
-        SceneObject.DestroyNow(_f.Knife);
+        SceneObject.DestroyNow(_f.Knife.Present());
         Assert.Null(_f.Gm.curPlayerController);
     }
 }

@@ -49,10 +49,10 @@ public class LevelArtTests : IDisposable
     [InlineData(2, "Floor")]
     public void The_wood_a_knife_lands_on_is_drawn_level_with_its_collider_top_the_whole_way_across(int mode, string name)
     {
-        var surface = _w.Level(mode).Transform.FindDeep(name).SceneObject;
+        var surface = _w.Level(mode).Transform.FindDeep(name).Present().SceneObject;
         var box = surface.GetComponent<BoxCollider>();
         var centre = surface.Transform.Position;
-        float top = centre.Y + box.Size.Y / 2, left = centre.X - box.Size.X / 2, right = centre.X + box.Size.X / 2;
+        float top = centre.Y + box.Present().Size.Y / 2, left = centre.X - box.Size.X / 2, right = centre.X + box.Size.X / 2;
 
         // Where the knife stands (z = 0), the art reaches the collider's top and nothing of it stands higher.
         var crown = CrossSection(surface).ToList();
@@ -70,10 +70,10 @@ public class LevelArtTests : IDisposable
     public void Each_level_stands_on_earth_that_goes_far_below_it(int mode, string surfaceName, string earthName)
     {
         var level = _w.Level(mode).Transform;
-        var surface = level.FindDeep(surfaceName).SceneObject;
+        var surface = level.FindDeep(surfaceName).Present().SceneObject;
         var box = surface.GetComponent<BoxCollider>();
-        float bottom = surface.Transform.Position.Y - box.Size.Y / 2;
-        var earth = WorldVertices(level.FindDeep(earthName).SceneObject).ToList();
+        float bottom = surface.Transform.Position.Y - box.Present().Size.Y / 2;
+        var earth = WorldVertices(level.FindDeep(earthName).Present().SceneObject).ToList();
 
         // The surface rests on or in the earth: nothing floats, and no sky shows under the floor.
         Assert.True(earth.Max(v => v.Y) >= bottom, $"earth top {earth.Max(v => v.Y)}, surface bottom {bottom}");
@@ -92,7 +92,7 @@ public class LevelArtTests : IDisposable
         cam.Position += new Vector3(dx, dy, 0);
         _w.Step();
 
-        Assert.Equal(cam.Position.Y - Scenery.CloudBandBelowCamera, band.Transform.Position.Y, 3);
+        Assert.Equal(cam.Position.Y - Scenery.CloudBandBelowCamera, band.Present().Transform.Position.Y, 3);
         // Sideways they drift slower than the ground passes.
         Assert.Equal(cam.Position.X * band.drift, band.Transform.Position.X, 3);
     }
@@ -108,7 +108,7 @@ public class LevelArtTests : IDisposable
             var pc = _w.Pc.Transform;
             pc.Position = new Vector3(dx, WoodLogLevel.SurfaceY + 1.2f + rise, 0);
             _w.Step();
-            float alpha = shadow.GetComponent<MeshRenderer>().Material.Color.A;
+            float alpha = shadow.Present().GetComponent<MeshRenderer>().Present().Material.Color.A;
             if (alpha > 0) Assert.Equal(pc.Position.X, shadow.Transform.Position.X, 2);
             return alpha;
         }
@@ -117,6 +117,6 @@ public class LevelArtTests : IDisposable
         Assert.True(low > mid && mid > 0, $"shadow alphas {low}, {mid}");
         Assert.Equal(0, high);
         // On the log its crown is the top: the patch hangs from it and never shows above.
-        Assert.Equal(WoodLogLevel.SurfaceY - WoodLogLevel.LogRadius, shadow.Transform.Position.Y, 3);
+        Assert.Equal(WoodLogLevel.SurfaceY - WoodLogLevel.LogRadius, shadow.Present().Transform.Position.Y, 3);
     }
 }

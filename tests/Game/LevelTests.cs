@@ -23,21 +23,21 @@ public class LevelTests : IDisposable
         _w.Step();
     }
 
-    private WallParent SceneWall(int index) => Shaft.Transform.Find("Wall" + index).SceneObject.GetComponent<WallParent>();
-    private WallSpawner SceneSpawner => Shaft.GetComponentsInChildren<WallSpawner>().Single(s => s.GetComponentInParent<WallParent>().defaultWall);
+    private WallParent SceneWall(int index) => Shaft.Transform.Find("Wall" + index).Present().SceneObject.GetComponent<WallParent>().Present();
+    private WallSpawner SceneSpawner => Shaft.GetComponentsInChildren<WallSpawner>().Single(s => s.GetComponentInParent<WallParent>().Present().defaultWall);
 
     private List<WallParent> SpawnedWalls() =>
-        GameMode3Manager.Instance.SceneObject.GetComponentsInChildren<WallParent>(true).Where(p => !p.IsDestroyed && !p.defaultWall).ToList();
+        GameMode3Manager.Instance.Present().SceneObject.GetComponentsInChildren<WallParent>(true).Where(p => !p.IsDestroyed && !p.defaultWall).ToList();
 
     private static List<Collider> SurfaceColliders(SceneObject level) =>
-        level.GetComponentsInChildren<StickSurface>(true).Select(s => s.GetComponent<Collider>()).ToList();
+        level.GetComponentsInChildren<StickSurface>(true).Select(s => s.Required<Collider>()).ToList();
 
     /// The shaft's walls on mesh colliders instead of boxes, the collider a wall surface is meant to carry.
     private void GiveTheShaftMeshWalls()
     {
         foreach (var wall in Shaft.GetComponentsInChildren<Wall>(true))
         {
-            SceneObject.DestroyNow(wall.GetComponent<BoxCollider>());
+            SceneObject.DestroyNow(wall.GetComponent<BoxCollider>().Present());
             wall.SceneObject.AddComponent<MeshCollider>(m => m.Points = new List<Vector3> { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ });
         }
     }
@@ -86,7 +86,7 @@ public class LevelTests : IDisposable
         _w.RunSeconds(2);
 
         var log = _w.Ground.GetComponent<BoxCollider>();
-        Assert.Equal(fallsThrough, body.Transform.Position.Y < WoodLogLevel.SurfaceY - log.Size.Y);
+        Assert.Equal(fallsThrough, body.Transform.Position.Y < WoodLogLevel.SurfaceY - log.Present().Size.Y);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class LevelTests : IDisposable
         Assert.Equal(expectedWalls, walls.Count);
         if (expectedWalls == 0) return;
         var wall = walls[0];
-        Assert.Same(GameMode3Manager.Instance.Transform, wall.Transform.Parent);
+        Assert.Same(GameMode3Manager.Instance.Present().Transform, wall.Transform.Parent);
         Assert.True(VectorMath.Approximately(spawner.Transform.Position + spawner.spawnOffset, wall.Transform.Position));
         Assert.True(VectorMath.Approximately(Vector3.Zero, wall.Transform.EulerAngles));
         Assert.False(wall.defaultWall);
@@ -159,7 +159,7 @@ public class LevelTests : IDisposable
 
         // Above the new wall's own spawner: the next wall, one offset higher.
         var next = grown.GetComponentInChildren<WallSpawner>();
-        _w.StickAt(next.Transform.Position.Y + 1);
+        _w.StickAt(next.Present().Transform.Position.Y + 1);
         _w.Step();
         var walls = SpawnedWalls();
         Assert.Equal(2, walls.Count);
@@ -197,7 +197,7 @@ public class LevelTests : IDisposable
         var flag = SceneWall(0).scoreFlag;
         GameManager.gameMode = mode;
 
-        _w.StickAt(flag.Transform.Position.Y + aboveFlag);
+        _w.StickAt(flag.Present().Transform.Position.Y + aboveFlag);
         _w.Step();
 
         Assert.Equal(points, _w.Score.Score);
@@ -210,7 +210,7 @@ public class LevelTests : IDisposable
         EnterShaft();
         var (low, high, top) = (SceneWall(0).scoreFlag, SceneWall(1).scoreFlag, SceneWall(2).scoreFlag);
 
-        _w.StickAt(high.Transform.Position.Y + 0.5f);
+        _w.StickAt(high.Present().Transform.Position.Y + 0.5f);
         _w.Step();
 
         Assert.Equal(2, _w.Score.Score);
@@ -229,7 +229,7 @@ public class LevelTests : IDisposable
         Assert.NotEmpty(firstCoins);
         var wall = SceneWall(0);
         var flag = wall.scoreFlag;
-        _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
+        _w.StickAt(SceneWall(1).scoreFlag.Present().Transform.Position.Y + 0.5f);
         _w.Step();
         Assert.NotEmpty(SpawnedWalls());
         Assert.False(EngineObject.Live(flag));
@@ -254,7 +254,7 @@ public class LevelTests : IDisposable
 
         // The restored flags pay again in game mode 2.
         GameManager.gameMode = GameModes.WallShaft;
-        _w.StickAt(SceneWall(1).scoreFlag.Transform.Position.Y + 0.5f);
+        _w.StickAt(SceneWall(1).scoreFlag.Present().Transform.Position.Y + 0.5f);
         _w.Step();
         Assert.Equal(4, _w.Score.Score);
     }

@@ -11,11 +11,11 @@ namespace BladeToss.Tests.Game;
 /// A world on a device in one language, optionally reading its string table from a folder of the test's own.
 public abstract class LanguageTest : IDisposable
 {
-    protected Runtime Rt;
+    protected Runtime? Rt;
     protected readonly List<(LogLevel level, string message)> LogLines = new();
-    private string _dir;
+    private string? _dir;
 
-    protected void Device(string language, string table = null)
+    protected void Device(string language, string? table = null)
     {
         if (table != null)
         {
@@ -122,7 +122,7 @@ public sealed class StringTableTests : LanguageTest
     {
         Device("English");
         var text = TextBox(400, text: "old");
-        ConfigFileMgr.Build(text.SceneObject.Transform.Parent);
+        ConfigFileMgr.Build(text.SceneObject.Transform.Parent.Present());
         Assert.Equal("", ConfigFileMgr.GetTextContent("noSuchKey"));
         ConfigFileMgr.SetUIText(text, "noSuchKey");
         Assert.Equal("", text.Text);
@@ -192,27 +192,27 @@ public sealed class ShippedTableTests : LanguageTest
     private static XmlDocument Table()
     {
         var doc = new XmlDocument();
-        doc.Load(Resources.Find(ConfigFileMgr.ResourcePath));
+        doc.Load(Resources.Find(ConfigFileMgr.ResourcePath).Present());
         return doc;
     }
 
     private static List<string> KeysOf(XmlDocument doc, string section) =>
-        doc.DocumentElement[section].ChildNodes.Cast<XmlNode>().Select(n => n.Name).ToList();
+        doc.DocumentElement.Present()[section].Present().ChildNodes.Cast<XmlNode>().Select(n => n.Name).ToList();
 
     [Fact]
     public void EverySectionHasEveryKeyTheCodeAsksForAndNoOthers()
     {
         var doc = Table();
-        Assert.Equal(Sections.OrderBy(s => s), doc.DocumentElement.ChildNodes.OfType<XmlElement>().Select(e => e.Name).OrderBy(s => s));
+        Assert.Equal(Sections.OrderBy(s => s), doc.DocumentElement.Present().ChildNodes.OfType<XmlElement>().Select(e => e.Name).OrderBy(s => s));
         foreach (var section in Sections)
         {
             var keys = KeysOf(doc, section);
             Assert.True(keys.Count == keys.Distinct().Count(), $"{section} repeats a key");
-            var missing = TextKeys.All.Except(keys).ToList();
+            var missing = AskedKeys.All.Except(keys).ToList();
             Assert.True(missing.Count == 0, $"{section} lacks {string.Join(", ", missing)}");
-            var extra = keys.Except(TextKeys.All).ToList();
+            var extra = keys.Except(AskedKeys.All).ToList();
             Assert.True(extra.Count == 0, $"{section} has keys no code asks for: {string.Join(", ", extra)} (add them to TextKeys)");
-            foreach (XmlElement e in doc.DocumentElement[section].ChildNodes)
+            foreach (XmlElement e in doc.DocumentElement[section].Present().ChildNodes)
                 Assert.False(string.IsNullOrWhiteSpace(e.InnerText), $"{section}/{e.Name} is empty");
         }
     }
@@ -223,11 +223,11 @@ public sealed class ShippedTableTests : LanguageTest
         var doc = Table();
         // a placeholder with a format ("{0:00}") is the same hole as the plain one
         string Holes(string text) => string.Concat(System.Text.RegularExpressions.Regex.Matches(text, @"\{(\d)(?::[^}]*)?\}").Select(m => "{" + m.Groups[1].Value + "}").OrderBy(v => v));
-        foreach (var key in TextKeys.All)
+        foreach (var key in AskedKeys.All)
         {
-            var english = Holes(doc.DocumentElement["English"][key].InnerText);
+            var english = Holes(doc.DocumentElement.Present()["English"].Present()[key].Present().InnerText);
             foreach (var section in Sections)
-                Assert.True(english == Holes(doc.DocumentElement[section][key].InnerText), $"{section}/{key} has other placeholders than English");
+                Assert.True(english == Holes(doc.DocumentElement[section].Present()[key].Present().InnerText), $"{section}/{key} has other placeholders than English");
         }
     }
 
@@ -247,6 +247,8 @@ public sealed class ShippedTableTests : LanguageTest
     }
 
     public static TheoryData<string> Languages => new() { "English", "Arabic", "ChineseSimplified", "Japanese", "Korean", "Russian", "French", "German", "Spanish", "Portuguese" };
+    /// The most a one-line text of the table may shrink to fit its box.
+    private const float LeastShrink = 0.8f;
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -261,8 +263,9 @@ public sealed class ShippedTableTests : LanguageTest
             var text = ConfigFileMgr.GetContentByKey(key);
             if (text.Contains('\n') || u.Wrap) continue;
             if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
-            float measured = font.MeasureWidth(string.Format(text, 888, 3, 59), u.Size);
-            Assert.True(measured <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
+            // a text may shrink to fit its box, but not so far that it reads smaller than the texts beside it
+            float measured = font.Present().MeasureWidth(string.Format(text, 888, 3, 59), u.Size);
+            Assert.True(measured * LeastShrink <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
         }
     }
 
@@ -279,7 +282,7 @@ public sealed class ShippedTableTests : LanguageTest
             // a feed's game name and task as long as the sample feed's
             var text = string.Format(ConfigFileMgr.GetContentByKey(key), "Sky Hopper", "Install and reach level 3");
             if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.ShapeWrapped(text, TextBox(u.Width, u.Size), 1);
-            int lines = TextLayout.Wrap(text, u.Width, line => font.MeasureWidth(line, u.Size)).Count;
+            int lines = TextLayout.Wrap(text, u.Width, line => font.Present().MeasureWidth(line, u.Size)).Count;
             float height = u.Size * 1.12f * (lines - 1) + u.Size;
             Assert.True(height <= u.Height, $"{language}/{key} takes {lines} lines, {height:0} high in a {u.Height:0} box");
         }
@@ -287,10 +290,10 @@ public sealed class ShippedTableTests : LanguageTest
 
     private Dictionary<string, TextUsage> Usages()
     {
-        Dictionary<string, TextUsage> usages = null;
-        Rt.Scenes.Register("probe", _ => usages = TextGallery.Usages());
+        Dictionary<string, TextUsage>? usages = null;
+        Rt.Present().Scenes.Register("probe", _ => usages = TextGallery.Usages());
         Rt.Scenes.LoadNow("probe");
-        return usages;
+        return usages.Present();
     }
 
     [Fact]
@@ -301,7 +304,7 @@ public sealed class ShippedTableTests : LanguageTest
         var t = RivaraCPE.ChineseTraditional;
         foreach (var text in new[] { t.MoreGameTitle, t.RewardTitle, t.Received, t.Already, t.Tips, t.RewardDec })
             foreach (var rune in text.EnumerateRunes())
-                Assert.True(Rune.IsWhiteSpace(rune) || font.Covers(rune.Value), $"'{text}': no glyph for U+{rune.Value:X4} — run tools/fonts/cut_fonts.py");
+                Assert.True(Rune.IsWhiteSpace(rune) || font.Present().Covers(rune.Value), $"'{text}': no glyph for U+{rune.Value:X4} — run tools/fonts/cut_fonts.py");
     }
 
     [Fact]
@@ -313,8 +316,8 @@ public sealed class ShippedTableTests : LanguageTest
             var font = i18n.GetTextFont();
             foreach (var key in new[] { TextKeys.GuideDrag, TextKeys.GuideBladeFirst, TextKeys.GuideTarget, TextKeys.GuideWall })
                 foreach (var line in ConfigFileMgr.GetContentByKey(key).Split('\n'))
-                    Assert.True(font.MeasureWidth(ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(line, 1) : line, 40) <= 560, $"{language}/{key}: '{line}' is too wide");
-            Rt.Shutdown();
+                    Assert.True(font.Present().MeasureWidth(ConfigFileMgr.IsArabicDevice ? ArabicShaper.Shape(line, 1) : line, 40) <= 560, $"{language}/{key}: '{line}' is too wide");
+            Rt.Present().Shutdown();
             Rt = null;
         }
     }
@@ -329,10 +332,10 @@ public sealed class TextGalleryTests : LanguageTest
     public void TheGalleryShowsEveryKeyInTheRunsLanguage(string language)
     {
         Device(language);
-        new GameModule().Register(Rt);
+        new GameModule().Register(Rt.Present());
         Rt.Scenes.LoadNow(TextGallery.Name);
         var shown = SceneObject.FindComponents<UIText>().ToDictionary(t => t.SceneObject.Name, t => t.Text);
-        foreach (var key in TextKeys.All)
+        foreach (var key in AskedKeys.All)
         {
             Assert.True(shown.TryGetValue("Gallery_" + key, out var text), $"no entry for {key}");
             Assert.False(string.IsNullOrWhiteSpace(text), $"{key} is empty");
@@ -345,13 +348,13 @@ public sealed class TextGalleryTests : LanguageTest
     public void EachKeyIsFramedAtTheWidthItIsUsedAt()
     {
         Device("English");
-        new GameModule().Register(Rt);
+        new GameModule().Register(Rt.Present());
         Rt.Scenes.LoadNow(TextGallery.Name);
-        float Width(string name) => SceneObject.Find(name).GetComponent<RectLayout>().SizeDelta.X;
+        float Width(string name) => SceneObject.Find(name).Present().GetComponent<RectLayout>().Present().SizeDelta.X;
         Assert.Equal(360, Width("Gallery_" + TextKeys.PlayButton));          // the play button
         Assert.Equal(560, Width("Gallery_" + TextKeys.GuideWall));           // the guide caption
         Assert.Equal(520, Width("Gallery_" + TextKeys.MoreGameTipsInfoLocked));    // the alert's message
-        Assert.Equal(184, Width("Gallery_" + TextKeys.FreeCoinsButton));           // the reward-task button's caption
+        Assert.Equal(152, Width("Gallery_" + TextKeys.FreeCoinsButton));           // the reward-task button's caption
         Assert.Equal(400, Width("Gallery_" + TextKeys.ClaimButton));               // set by code on the claim button
         Assert.Equal(TextGallery.DefaultWidth, Width("Gallery_" + TextKeys.LanguageName));  // shown nowhere else
     }
@@ -370,8 +373,15 @@ public sealed class SceneTextKeyTests : GameWorldTest
         {
             var component = text.GetComponent<i18n>();
             Assert.True(component != null, $"{text.SceneObject.Name} has no localisation component");
-            Assert.True(component.m_tag == "" || TextKeys.All.Contains(component.m_tag), $"{text.SceneObject.Name} asks for unknown key {component.m_tag}");
+            Assert.True(component.m_tag == "" || AskedKeys.All.Contains(component.m_tag), $"{text.SceneObject.Name} asks for unknown key {component.m_tag}");
         }
-        Assert.Equal("PLAY", SceneObject.Find("playBtnLabel").GetComponent<UIText>().Text);
+        Assert.Equal("PLAY", SceneObject.Find("playBtnLabel").Present().GetComponent<UIText>().Present().Text);
     }
+}
+
+/// Every key the code asks the string table for: TextKeys, and the labels of the settings panel's switches,
+/// which a switch finds by its subject.
+internal static class AskedKeys
+{
+    public static readonly IReadOnlyList<string> All = TextKeys.All.Concat(SettingsScreen.LabelKeys).Distinct().ToList();
 }

@@ -20,8 +20,8 @@ public class MainSceneTests : GameWorldTest
     public void The_play_button_starts_a_run_in_mode_0_with_a_knife_and_the_first_guide()
     {
         _host.Run(5);
-        Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
-        Assert.True(SceneObject.Find(UiNames.PlayBtn).ActiveInHierarchy);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.Present().GameState);
+        Assert.True(SceneObject.Find(UiNames.PlayBtn).Present().ActiveInHierarchy);
         _input.Click(_host.Frame + 1, UiNames.PlayBtn);
         _host.Run(3);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
@@ -32,7 +32,7 @@ public class MainSceneTests : GameWorldTest
         Assert.NotNull(GameManager.Instance.curPlayerController);
         Assert.True(SceneObject.Find(UiNames.Guide) != null);
         Assert.Equal(1, Rt.Settings.GetInt("FIRSTFIRSTSTEPPLAY"));
-        Assert.True(SceneObject.Find("GameMode0").ActiveInHierarchy);
+        Assert.True(SceneObject.Find("GameMode0").Present().ActiveInHierarchy);
         Assert.False(SceneObject.Find("GameMode1")?.ActiveInHierarchy ?? false);
         Assert.Empty(Rt.EngineLog.Errors);
     }
@@ -47,8 +47,8 @@ public class MainSceneTests : GameWorldTest
             _input.Click(_host.Frame + 1, UiNames.ChangeGameModeBtn);
             _host.Run(4);
             Assert.Equal(expected, GameManager.gameMode);
-            Assert.True(SceneObject.Find("GameMode" + expected).ActiveInHierarchy);
-            Assert.NotNull(GameManager.Instance.curPlayerController);
+            Assert.True(SceneObject.Find("GameMode" + expected).Present().ActiveInHierarchy);
+            Assert.NotNull(GameManager.Instance.Present().curPlayerController);
         }
         Assert.Empty(Rt.EngineLog.Errors);
     }

@@ -15,9 +15,9 @@ public class MissFeedbackTests : IDisposable
     public MissFeedbackTests() => _f.Run(2);
     public void Dispose() => _f.Dispose();
 
-    private MissFeedback Feedback => SceneObject.FindComponent<MissFeedback>();
-    private string CardLine => Feedback.cardHint.Text;
-    private string Caption => Feedback.captionPanel.ActiveSelf ? Feedback.caption.Text : "";
+    private MissFeedback Feedback => SceneObject.FindComponent<MissFeedback>().Present();
+    private string CardLine => Feedback.cardHint.Present().Text;
+    private string Caption => Feedback.captionPanel.Present().ActiveSelf ? Feedback.caption.Present().Text : "";
     private static string Text(string key) => ConfigFileMgr.GetContentByKey(key);
 
     [Theory]
@@ -44,7 +44,7 @@ public class MissFeedbackTests : IDisposable
     [InlineData(MissCause.TooLittleTurn, false, TextKeys.MissHintLittleShorter)]
     [InlineData(MissCause.TooMuchTurn, false, TextKeys.MissHintMuchFurther)]
     [InlineData(MissCause.Unknown, true, null)]
-    public void The_advice_follows_the_surface(MissCause cause, bool fromAbove, string key)
+    public void The_advice_follows_the_surface(MissCause cause, bool fromAbove, string? key)
     {
         Assert.Equal(key, MissFeedback.HintKey(cause, fromAbove));
         Assert.True(MissFeedback.FacesUp(0) && MissFeedback.FacesUp(350) && !MissFeedback.FacesUp(90) && !MissFeedback.FacesUp(180) && !MissFeedback.FacesUp(270));
@@ -53,22 +53,22 @@ public class MissFeedbackTests : IDisposable
     /// A thrown knife, turned and spinning, that first touches a surface with its head outside it: a miss.
     private void MissInto(Collider surface, float knifeAngle, float spin)
     {
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         var pc = _f.Pc;
         KnifeState.Current.DragKnife?.Invoke();
-        pc.GetComponent<RigidBody>().AngularVelocity = new Vector3(0, 0, spin);
+        pc.GetComponent<RigidBody>().Present().AngularVelocity = new Vector3(0, 0, spin);
         _f.Run(1);
         pc.Transform.LocalEulerAngles = new Vector3(0, 0, knifeAngle);
         _f.Head.knifeHeadTargetCollider = null;
-        pc.GetComponent<FirstTouch>().CallTriggerEnter(surface);
+        pc.GetComponent<FirstTouch>().Present().CallTriggerEnter(surface);
         pc.CallTriggerEnter(surface);
         _f.Run(2);
     }
 
     private void Continue()
     {
-        UIManager.Instance.ContinueGameHandle();
+        UIManager.Instance.Present().ContinueGameHandle();
         _f.RunSeconds(1);
     }
 
@@ -79,10 +79,10 @@ public class MissFeedbackTests : IDisposable
         for (int miss = 1; miss <= MissFeedback.HintsPerMode + 1; miss++)
         {
             int thuds = _f.Audio.SoundsPlayed.GetValueOrDefault(SoundManager.Thud);
-            MissInto(log, 150, -12);
+            MissInto(log.Present(), 150, -12);
             Assert.Equal(GameState.PreGameOver, _f.Gm.GameState);
             Assert.Equal(thuds + 1, _f.Audio.SoundsPlayed.GetValueOrDefault(SoundManager.Thud));
-            Assert.True(Feedback.flash.SceneObject.ActiveSelf, "the red edge");
+            Assert.True(Feedback.flash.Present().SceneObject.ActiveSelf, "the red edge");
             Assert.Equal(miss <= MissFeedback.HintsPerMode ? Text(TextKeys.MissHintLittleFurther) : "", CardLine);
             Assert.Equal("", Caption);
             Continue();
@@ -97,7 +97,7 @@ public class MissFeedbackTests : IDisposable
         _f.Gm.GetBackToPreviousGameMode();
         _f.Run(2);
         var wall = _f.Level(2).GetComponentsInChildren<Wall>().First(w => w.SceneObject.Name == "Right").GetComponent<Collider>();
-        MissInto(wall, 200, 12);
+        MissInto(wall.Present(), 200, 12);
         Assert.Equal(Text(TextKeys.MissHintMuchFurther), Caption);
         Assert.Equal("", CardLine);
         _f.RunSeconds(1);
@@ -112,7 +112,7 @@ public class MissFeedbackTests : IDisposable
     [Fact]
     public void A_miss_that_was_lined_up_says_nothing_about_the_turn()
     {
-        MissInto(_f.Ground.GetComponent<Collider>(), 20, -12);
+        MissInto(_f.Ground.GetComponent<Collider>().Present(), 20, -12);
         Assert.Equal(GameState.PreGameOver, _f.Gm.GameState);
         Assert.Equal("", CardLine);
     }
@@ -125,7 +125,7 @@ public class MissFeedbackTests : IDisposable
     {
         for (int i = 0; i < MissFeedback.HintsPerMode + 1; i++)
         {
-            if (_f.Pc.onAir || !_f.Pc.knifeHead.IsKinematic) _f.RunSeconds(2.5f);
+            if (_f.Pc.onAir || !_f.Pc.knifeHead.Present().IsKinematic) _f.RunSeconds(2.5f);
             _f.Swipe(new Vector2(360, 300), new Vector2(360, 300 + pixels));
             bool shown = Caption == Text(TextKeys.DragFurther);
             Assert.Equal(hint && i < MissFeedback.HintsPerMode, shown);

@@ -22,14 +22,14 @@ public class MovingTargetTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private MovingTarget Target => _f.Board;
-    private Vector3 TargetAt => Target.target.Transform.Position;
-    private Vector3 End1 => Target.pos1.Transform.Position;
-    private Vector3 End2 => Target.pos2.Transform.Position;
+    private Vector3 TargetAt => Target.target.Present().Transform.Position;
+    private Vector3 End1 => Target.pos1.Present().Transform.Position;
+    private Vector3 End2 => Target.pos2.Present().Transform.Position;
 
     private void HitTarget(float distance)
     {
         _f.Head.Transform.Position = TargetAt + new Vector3(distance, 0, 0);
-        MainWorld.Stick(Target.target, _f.Knife);
+        MainWorld.Stick(Target.target.Present(), _f.Knife.Present());
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
@@ -56,9 +56,9 @@ public class MovingTargetTests : IDisposable
         var knife = _f.Knife;
         // Off centre: a bullseye's moment of frozen time would push these game-time waits later.
         HitTarget(1f);
-        Assert.True(_f.Pc.knifeHead.IsKinematic);
+        Assert.True(_f.Pc.knifeHead.Present().IsKinematic);
         _f.RunSeconds(1.5f);
-        Assert.True(knife.IsDestroyed);
+        Assert.True(knife.Present().IsDestroyed);
         Assert.Equal(0, _respawns);
         _f.RunSeconds(0.5f);
         Assert.Equal(1, _respawns);
@@ -71,7 +71,7 @@ public class MovingTargetTests : IDisposable
     public void A_stick_elsewhere_leaves_the_target_at_rest_and_a_miss_moves_it_along_its_rail()
     {
         var start = TargetAt;
-        MainWorld.Stick(_f.Ground, _f.Knife);
+        MainWorld.Stick(_f.Ground, _f.Knife.Present());
         _f.RunSeconds(3f);
         Assert.Equal(start, TargetAt);
         Assert.True(_f.Pc.isAlive);
@@ -118,7 +118,7 @@ public class MovingTargetTests : IDisposable
     [Fact]
     public void With_both_ends_at_one_place_the_target_moves_there()
     {
-        Target.pos2.Transform.Position = End1;
+        Target.pos2.Present().Transform.Position = End1;
         MainWorld.FallOut();
         _f.RunSeconds(4.5f);
         Near(End1, TargetAt);
@@ -129,11 +129,11 @@ public class MovingTargetTests : IDisposable
     {
         // The knife turned to the board's angle, its head at the board's centre: it flies in and sticks there.
         var (knife, body, head) = (_f.Knife, _f.Pc.Transform, _f.Head.Transform);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Target.target.Transform.LocalEulerAngles.Z * VectorMath.Deg2Rad);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Target.target.Present().Transform.LocalEulerAngles.Z * VectorMath.Deg2Rad);
         head.LocalPosition = Vector3.Transform(head.LocalPosition, turn);
         head.LocalRotation = turn;
         body.LocalRotation = turn;
-        knife.Transform.Position += TargetAt - head.Position;
+        knife.Present().Transform.Position += TargetAt - head.Position;
         _f.Run(3);
         Assert.Equal(4, _f.Score.Score);
         Assert.Equal(4, _f.Score.HighScore);

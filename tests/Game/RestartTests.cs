@@ -17,13 +17,13 @@ public class RestartTests : GameWorldTest
     {
         _host = new HeadlessHost(Rt, _input);
         _host.Run(5);
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         _host.RunSeconds(1);
     }
 
     private void Restart()
     {
-        GameManager.Instance.RestartGame(0.2f);
+        GameManager.Instance.Present().RestartGame(0.2f);
         _host.RunSeconds(1);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
     }
@@ -49,7 +49,7 @@ public class RestartTests : GameWorldTest
     {
         for (int i = 0; i < restarts; i++) Restart();
         var hooks = new List<string>();
-        RivaraTrace.Tracker.OnStop = () => hooks.Add("stop");
+        RivaraTrace.Tracker.Present().OnStop = () => hooks.Add("stop");
         RivaraTrace.Tracker.OnStart = () => hooks.Add("start");
 
         Rt.SetPaused(true);
@@ -68,7 +68,7 @@ public class RestartTests : GameWorldTest
         Throw(GoodThrow);
         Restart();
         Throw(GoodThrow);
-        GameManager.Instance.GetBackToPreviousGameMode();
+        GameManager.Instance.Present().GetBackToPreviousGameMode();
         _host.RunSeconds(1);
         Throw(GoodThrow);
         Restart();
@@ -81,16 +81,16 @@ public class RestartTests : GameWorldTest
     public void Only_coins_the_knife_picks_up_in_the_wall_shaft_count_as_collected()
     {
         Restart();
-        GameManager.Instance.GetBackToPreviousGameMode();
+        GameManager.Instance.Present().GetBackToPreviousGameMode();
         _host.RunSeconds(1);
         var coins = SceneObject.FindObjectsWithTag(Tags.Gold).Select(o => o.GetComponent<CoinController>()).ToList();
         Assert.True(coins.Count >= 2, "the shaft has fewer than two coins");
-        var knife = GameManager.Instance.curPlayerController.GetComponent<Collider>();
+        var knife = GameManager.Instance.curPlayerController.Present().GetComponent<Collider>();
 
-        coins[0].CallTriggerEnter(knife);
-        coins[1].CallTriggerEnter(knife);
+        coins[0].Present().CallTriggerEnter(knife.Present());
+        coins[1].Present().CallTriggerEnter(knife);
         // Coins that come some other way (a reward, a bonus) are not pickups.
-        CoinManager.Instance.AddCoins(45);
+        CoinManager.Instance.Present().AddCoins(45);
 
         Assert.Equal(2, Report()["coinsCollectedOnWallShaft"]);
         Assert.Equal(2, Report()["coinsCollectedInMode2"]);

@@ -31,7 +31,7 @@ public sealed class RuntimeStateTests : IDisposable
             {
                 if (field.IsLiteral) continue;
                 if (!field.IsInitOnly) strays.Add($"{type.Name}.{field.Name}");
-                else if (Grows(field.GetValue(null))) strays.Add($"{type.Name}.{field.Name} (a collection that grows)");
+                else if (Grows(field.GetValue(null).Present())) strays.Add($"{type.Name}.{field.Name} (a collection that grows)");
             }
         }
         Assert.Empty(strays);
@@ -51,7 +51,7 @@ public sealed class RuntimeStateTests : IDisposable
         if (value is IDictionary dictionary) return !dictionary.IsReadOnly;
         // sets say it only through the generic interface; queues and stacks have no read-only form
         var generic = value.GetType().GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
-        if (generic != null) return !(bool)generic.GetProperty(nameof(ICollection<int>.IsReadOnly)).GetValue(value);
+        if (generic != null) return !(bool)generic.GetProperty(nameof(ICollection<int>.IsReadOnly)).Present().GetValue(value).Present();
         return value is ICollection;
     }
 
@@ -61,7 +61,7 @@ public sealed class RuntimeStateTests : IDisposable
     public void A_new_runtime_starts_the_game_afresh()
     {
         int heard = 0;
-        GameManager firstManager;
+        GameManager? firstManager;
         using (var first = new MainWorld(deployment: new Dictionary<string, string> { ["DailyReward:Min"] = "30" }))
         {
             first.Start();
@@ -100,11 +100,11 @@ public sealed class RuntimeStateTests : IDisposable
             var report = Path.Combine(_dir, name + ".json");
             var args = new[] { "--headless", "--frames", "400", "--data-dir", Path.Combine(_dir, name), "--input", Path.Combine(_dir, "input.txt"), "--report", report };
             var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-            Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
+            Assert.Equal(0, new GameSession(parsed.Options.Present(), null, new StringWriter(), new StringWriter()).Run());
             var root = JsonNode.Parse(File.ReadAllText(report));
-            Assert.True(root["sticks"].GetValue<int>() > 0, "the script stuck nothing");
+            Assert.True(root.Present()["sticks"].Present().GetValue<int>() > 0, "the script stuck nothing");
             var settings = root["settings"];
-            var id = settings[PlayerSettings.InstallId.Key].GetValue<string>();
+            var id = settings.Present()[PlayerSettings.InstallId.Key].Present().GetValue<string>();
             settings[PlayerSettings.InstallId.Key] = "";
             return (root.ToJsonString(), id);
         }

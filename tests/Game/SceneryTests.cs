@@ -13,22 +13,18 @@ public class SceneryTests : IDisposable
     public SceneryTests()
     {
         _w.Start();
-        // The shock waves cast a ray on every stick; a cast brings the physics up to date, which applies the tips'
-        // frozen z to a push at once. The push is read back before that here, so the waves stay out of it.
-        _w.CameraObject.GetComponent<ShockWave>().Enabled = false;
-        _w.CameraObject.GetComponent<ShockWaveManager>().Enabled = false;
     }
 
     public void Dispose() => _w.Dispose();
 
-    private GrassManager Patch => _w.Level(0).GetComponentInChildren<GrassManager>();
+    private GrassManager Patch => _w.Level(0).GetComponentInChildren<GrassManager>().Present();
     private List<Grass> Tufts => Patch.SceneObject.GetComponentsInChildren<Grass>();
     /// A tuft well along the log, away from the knife at the spawn point.
     private Grass Tuft => Tufts[20];
 
-    private static RigidBody Tip(Grass g) => g.grassTip.GetComponent<RigidBody>();
+    private static GrassSpring Tip(Grass g) => g.GetComponent<GrassSpring>().Present();
     /// The push a tip took, read back from its velocity before any frame has damped it.
-    private static Vector3 Push(Grass g) => Tip(g).Velocity * Tip(g).Mass;
+    private static Vector3 Push(Grass g) => Tip(g).TipVelocity * Tip(g).tipMass;
 
     [Theory]
     [InlineData(0f, -1f, 0f, 0f, 72f, 0f)]
@@ -39,7 +35,7 @@ public class SceneryTests : IDisposable
     public void A_stick_pushes_a_grass_tip_away_from_the_knife_harder_the_farther_it_is(
         float dx, float dy, float dz, float px, float py, float pz)
     {
-        var tip = Tuft.grassTip.Transform.Position;
+        var tip = Tuft.grassTip.Present().Transform.Position;
         _w.StickAt(tip + new Vector3(dx, dy, dz));
 
         // Impulse = (tip - knife) * softness 6 * 12.
@@ -50,7 +46,7 @@ public class SceneryTests : IDisposable
     public void The_softness_scales_the_push()
     {
         Tuft.grassSoftness = 1f;
-        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
+        _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
         Assert.True(Vector3.Distance(new Vector3(0, 12, 0), Push(Tuft)) < 1e-3f, $"push {Push(Tuft)}");
     }
 
@@ -69,8 +65,8 @@ public class SceneryTests : IDisposable
         Assert.Equal(shown, patch.enableGrass);
         foreach (var r in patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
             Assert.Equal(shown, r.SceneObject.ActiveSelf);
-        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
-        Assert.Equal(shown, Tip(Tuft).Velocity != Vector3.Zero);
+        _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
+        Assert.Equal(shown, Tip(Tuft).TipVelocity != Vector3.Zero);
     }
 
     [Fact]
@@ -85,8 +81,8 @@ public class SceneryTests : IDisposable
         Assert.True(patch.enableGrass);
         level.SetActive(true);
         Assert.All(patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.True(r.SceneObject.ActiveInHierarchy));
-        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
-        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
+        _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).TipVelocity);
     }
 
     [Fact]
@@ -96,15 +92,15 @@ public class SceneryTests : IDisposable
         foreach (var r in patch.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true)) SceneObject.DestroyNow(r);
         MainWorld.ModeIsGoingToChange(2);
         Assert.True(patch.enableGrass);
-        _w.StickAt(Tuft.grassTip.Transform.Position - Vector3.UnitY);
-        Assert.NotEqual(Vector3.Zero, Tip(Tuft).Velocity);
+        _w.StickAt(Tuft.grassTip.Present().Transform.Position - Vector3.UnitY);
+        Assert.NotEqual(Vector3.Zero, Tip(Tuft).TipVelocity);
     }
 
     /// The backdrop of the shaft, with a third layer behind its two, and the camera held (the start screen does not follow).
     private ParallelBackground Backdrop(float speed)
     {
         var backdrop = _w.Level(2).GetComponentInChildren<ParallelBackground>(true);
-        backdrop.parallelBackgroundSpeed = speed;
+        backdrop.Present().parallelBackgroundSpeed = speed;
         backdrop.backgroundList.Add(Art.Empty(backdrop.Transform, "FarLayer", new Vector3(0, 3, -30)));
         _w.Gm.GetBackToPreviousGameMode();
         _w.Gm.GameState = GameState.Prepare;
@@ -123,7 +119,7 @@ public class SceneryTests : IDisposable
         var bg = Backdrop(speed);
         var built = bg.backgroundList.Select(l => l.Transform.LocalPosition).ToList();
         Assert.Equal(built, bg.backGroundDefaultPos);
-        var cam = Camera.Main.Transform;
+        var cam = Camera.Main.Present().Transform;
 
         cam.Position = bg.defaultCameraPos + new Vector3(4, cameraRise, 0);
         var near = bg.backgroundList[0].Transform;
@@ -140,7 +136,7 @@ public class SceneryTests : IDisposable
     public void An_impact_burst_removes_itself_one_second_after_its_first_frame()
     {
         var template = _w.Gm.dirtParticlePrefab;
-        var burst = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var burst = SceneObject.Instantiate(template.Present(), Vector3.Zero, Quaternion.Identity);
 
         _w.Step(4);
         Assert.True(EngineObject.Live(burst));

@@ -10,7 +10,7 @@ public class ScoreManagerTests : IDisposable
     private readonly Runtime _rt;
     private readonly HeadlessHost _host;
     private readonly List<string> _raised = new();
-    private ScoreManager _score;
+    private ScoreManager? _score;
 
     public ScoreManagerTests()
     {

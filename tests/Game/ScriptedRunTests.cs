@@ -46,7 +46,7 @@ public sealed class ScriptedRunTests : IDisposable
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
         // The session starts a new game, so the score is watched from the moment its runtime registers the game.
         var game = new WatchedGame(() => ScoreManager.ScoreUpdated += OnScore);
-        Assert.Equal(0, new GameSession(parsed.Options, () => game, new StringWriter(), new StringWriter()).Run());
+        Assert.Equal(0, new GameSession(parsed.Options.Present(), () => game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;
@@ -67,7 +67,7 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Equal(Int("coins"), settings.GetProperty("TotalCoin").GetInt32());
         var events = r.GetProperty("events").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Equal(new[] { "mainscene", "Login" }, events.Take(2));
-        var milestones = events.Where(e => e.StartsWith("score")).ToList();
+        var milestones = events.Where(e => e.Present().StartsWith("score")).ToList();
         Assert.Equal(Enumerable.Range(1, Int("score") / 5).Select(k => "score" + k * 5), milestones);
         Assert.Empty(r.GetProperty("errors").EnumerateArray());
         Assert.Contains(r.GetProperty("activeUi").EnumerateArray(), e => e.GetProperty("name").GetString() == UiNames.BtnContinue);

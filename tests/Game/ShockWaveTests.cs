@@ -13,11 +13,11 @@ public class ShockWaveTests : IDisposable
     public ShockWaveTests() => _f.Run(2);
     public void Dispose() => _f.Dispose();
 
-    private ShockWave Screen => _f.CameraObject.GetComponent<ShockWave>();
-    private ShockWaveManager Planes => _f.CameraObject.GetComponent<ShockWaveManager>();
-    private Camera Cam => Camera.Main;
+    private ShockWave Screen => _f.CameraObject.GetComponent<ShockWave>().Present();
+    private ShockWaveManager Planes => _f.CameraObject.GetComponent<ShockWaveManager>().Present();
+    private Camera Cam => Camera.Main.Present();
     private List<ShockWavePlane> LivePlanes() => SceneObject.ActiveComponents<ShockWavePlane>().Where(EngineObject.Live).ToList();
-    private bool PassOn => Cam.PostEffects.Contains(Screen.shockWaveMaterial);
+    private bool PassOn => Cam.PostEffects.Contains(Screen.shockWaveMaterial.Present());
     private Vector3 KnifeAt => _f.Pc.Transform.Position;
 
     [Fact]
@@ -37,7 +37,7 @@ public class ShockWaveTests : IDisposable
         _f.Gm.shockWaveEffect = false;
         _f.StickAt(new Vector3(1.5f, 0.5f, 0));
         var v = Cam.WorldToViewportPoint(KnifeAt);
-        var pos = Screen.shockWaveMaterial.GetVector("_ExplosionPos");
+        var pos = Screen.shockWaveMaterial.Present().GetVector("_ExplosionPos");
         Assert.Equal(v.X, pos.X, 4);
         Assert.Equal(v.Y, pos.Y, 4);
         _f.Run(3);
@@ -61,7 +61,7 @@ public class ShockWaveTests : IDisposable
         w.CreateShockWave(KnifeAt);
         int k = (int)MathF.Round(share * 30) + 1;
         _f.Run(k);
-        Assert.Equal(w.startRadius + k / 30f * (w.maxShockWaveRadius - w.startRadius), w.shockWaveMaterial.GetFloat("_ExplosionRad"), 3);
+        Assert.Equal(w.startRadius + k / 30f * (w.maxShockWaveRadius - w.startRadius), w.shockWaveMaterial.Present().GetFloat("_ExplosionRad"), 3);
         Assert.Equal(strengthShare * w.shockWaveMagnitude, w.shockWaveMaterial.GetFloat("_Magnitude"), 3);
     }
 
@@ -75,13 +75,13 @@ public class ShockWaveTests : IDisposable
         var w = Screen;
         w.CreateShockWave(KnifeAt);
         var m = w.shockWaveMaterial;
-        float born = m.GetFloat("_ExplosionRad");
+        float born = m.Present().GetFloat("_ExplosionRad");
         Assert.True((born - MathF.Min(w.ring, 0.6f * born)) * screenWidth > reach, $"the screen ring is born at {born * screenWidth} units");
         _f.Run(3);
         Assert.True(m.GetFloat("_ExplosionRad") > born);
 
         var plane = Planes.CreateShockWave(KnifeAt);
-        Assert.True(plane.Transform.LocalScale.X * ShockWaves.RingInner > reach, $"the plane's ring is born at {plane.Transform.LocalScale.X}");
+        Assert.True(plane.Present().Transform.LocalScale.X * ShockWaves.RingInner > reach, $"the plane's ring is born at {plane.Transform.LocalScale.X}");
     }
 
     /// The renderer runs the pass only inside its area: every pixel the ring bends, out to its outer edge, lies in it.
@@ -95,7 +95,7 @@ public class ShockWaveTests : IDisposable
         w.CreateShockWave(KnifeAt);
         _f.Run(frames);
         var m = w.shockWaveMaterial;
-        var area = m.GetVector(Material.PassArea);
+        var area = m.Present().GetVector(Material.PassArea);
         var centre = m.GetVector("_ExplosionPos");
         float ratio = m.GetFloat("_ScreenRatio"), radius = m.GetFloat("_ExplosionRad");
         float outer = radius + MathF.Min(m.GetFloat("_Ring"), 0.6f * radius);
@@ -158,10 +158,10 @@ public class ShockWaveTests : IDisposable
         Assert.Equal(Vector3.One * manager.startRadius, plane.Transform.LocalScale);
 
         var wave = plane.GetComponent<ShockWavePlane>();
-        Assert.Equal(manager.maxShockWaveRadius, wave.maxShockWaveRadius);
+        Assert.Equal(manager.maxShockWaveRadius, wave.Present().maxShockWaveRadius);
         Assert.Equal(manager.shockWaveColorTint, wave.shockWaveColor);
         _f.RunSeconds(manager.shockWaveDuration * 0.5f);
-        Assert.Equal(manager.shockWaveColorTint.ToColor(), wave.shockWaveMaterial.GetColor("_Color"));
+        Assert.Equal(manager.shockWaveColorTint.ToColor(), wave.shockWaveMaterial.Present().GetColor("_Color"));
         float half = plane.Transform.LocalScale.X, grows = manager.maxShockWaveRadius - manager.startRadius;
         Assert.InRange(half, manager.startRadius + grows * 0.3f, manager.startRadius + grows * 0.6f);
         Assert.InRange(wave.shockWaveMaterial.GetFloat("_BumpAmt"), 0.01f, wave.shockWaveMagnitude * 0.25f);

@@ -24,7 +24,7 @@ public class SoakTests : GameWorldTest
         Assert.True(PlayerController.TotalSticks > sticks0, "no sticks");
         Assert.True(PlayerController.TotalFallOuts > falls0, "no fall-outs");
         Assert.Equal(new[] { 0, 1, 2 }, modes.OrderBy(m => m));
-        Assert.Equal(CoinManager.Instance.Coins, Rt.Settings.GetInt("BRIX_COINS"));
+        Assert.Equal(CoinManager.Instance.Present().Coins, Rt.Settings.GetInt("BRIX_COINS"));
         Assert.True(CoinManager.Instance.Coins > 0);
     }
 }
@@ -39,7 +39,7 @@ public class WallRespawnSoakTests : GameWorldTest
         var bot = new AutoplayBot(9) { SwitchModes = false };
         var host = new HeadlessHost(Rt);
         host.Run(5);
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         host.Run(5);
         GameManager.Instance.ChangeGameMode();
         GameManager.Instance.ChangeGameMode();

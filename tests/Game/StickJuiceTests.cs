@@ -16,7 +16,7 @@ public class StickJuiceTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private int Played(string sound) => _f.Audio.SoundsPlayed.GetValueOrDefault(sound);
-    private StickJuice Juice => SceneObject.FindComponent<StickJuice>();
+    private StickJuice Juice => SceneObject.FindComponent<StickJuice>().Present();
     private MovingTarget Board => _f.Board;
 
     private void EnterMode(int mode)
@@ -30,19 +30,19 @@ public class StickJuiceTests : IDisposable
     {
         var collider = surface.GetComponent<Collider>();
         // Out of every surface first, so only the contact made here counts.
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
-        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Pc.knifeHead.Present().IsKinematic = false;
         _f.Head.knifeHeadTargetCollider = collider;
         _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, surface.Transform.LocalEulerAngles.Z);
-        _f.Pc.CallTriggerEnter(collider);
+        _f.Pc.CallTriggerEnter(collider.Present());
         _f.Run(1);
     }
 
     private void HitBoard(float fromCentre)
     {
-        _f.Head.Transform.Position = Board.target.Transform.Position + new Vector3(fromCentre, 0, 0);
-        MainWorld.Stick(Board.target, _f.Knife);
+        _f.Head.Transform.Position = Board.target.Present().Transform.Position + new Vector3(fromCentre, 0, 0);
+        MainWorld.Stick(Board.target, _f.Knife.Present());
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class StickJuiceTests : IDisposable
         var burst = SceneObject.FindComponents<ChipBurst>().Single();
         var entry = _f.Pc.Transform.TransformPoint(new Vector3(0, ChipBurst.EntryY, 0));
         Assert.True(Vector3.Distance(entry, burst.Transform.Position) < 1e-3f, $"burst at {burst.Transform.Position}, blade enters at {entry}");
-        Assert.NotEmpty(burst.GetComponent<ParticleEmitter>().Particles);
+        Assert.NotEmpty(burst.GetComponent<ParticleEmitter>().Present().Particles);
         // Well below the knife's middle, where the burst was made.
         Assert.True(burst.Transform.Position.Y < _f.Pc.Transform.Position.Y - 0.8f);
     }
@@ -86,7 +86,7 @@ public class StickJuiceTests : IDisposable
         Assert.Equal(bullseye ? Juice.hitStopScale : 1f, Rt.Time.TimeScale);
         Assert.Equal(bullseye ? 1 : 0, Played(SoundManager.Bullseye));
         _f.Run(1);
-        Assert.Equal(bullseye, Juice.flash.SceneObject.ActiveSelf);
+        Assert.Equal(bullseye, Juice.flash.Present().SceneObject.ActiveSelf);
         _f.RunSeconds(0.5f);
         Assert.Equal(1f, Rt.Time.TimeScale);
         Assert.False(Juice.flash.SceneObject.ActiveSelf);
@@ -98,19 +98,19 @@ public class StickJuiceTests : IDisposable
     public void Coins_and_points_fly_from_the_knife_to_their_counters()
     {
         var flyers = SceneObject.FindComponent<RewardFlyers>();
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         _f.Pc.rotationCount = 2 * 360f;
         _f.Pc.CountRotate();
-        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Pc.knifeHead.Present().IsKinematic = false;
         _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
         _f.Pc.Transform.LocalEulerAngles = Vector3.Zero;
-        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>().Present());
         _f.Run(1);
         // Two flips pay three coins and a first best fifteen more: all eight flyers, and the "+2".
-        Assert.Equal(RewardFlyers.CoinFlyers + 1, flyers.Flying);
-        var plus = SceneObject.Find(UiNames.ScoreFlyer + 0).GetComponent<UIText>();
-        Assert.Equal("+2", plus.Text);
+        Assert.Equal(RewardFlyers.CoinFlyers + 1, flyers.Present().Flying);
+        var plus = SceneObject.Find(UiNames.ScoreFlyer + 0).Present().GetComponent<UIText>();
+        Assert.Equal("+2", plus.Present().Text);
         _f.RunSeconds(flyers.flightSeconds + RewardFlyers.CoinFlyers * flyers.coinStagger + 0.1f);
         Assert.Equal(0, flyers.Flying);
     }
@@ -118,14 +118,14 @@ public class StickJuiceTests : IDisposable
     /// A stick in the log at this angle from upright, through the knife's own contact handler, after a two-flip flight.
     private void LandLeaning(float lean)
     {
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         _f.Pc.rotationCount = 2 * 360f;
         _f.Pc.CountRotate();
-        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Pc.knifeHead.Present().IsKinematic = false;
         _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
         _f.Pc.Transform.LocalEulerAngles = new Vector3(0, 0, lean);
-        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>().Present());
         _f.Run(1);
     }
 
@@ -138,8 +138,8 @@ public class StickJuiceTests : IDisposable
     {
         var flourish = SceneObject.FindComponent<PerfectFlourish>();
         LandLeaning(lean);
-        Assert.Equal(perfect, flourish.Showing);
-        Assert.Equal(perfect, flourish.text.SceneObject.ActiveSelf);
+        Assert.Equal(perfect, flourish.Present().Showing);
+        Assert.Equal(perfect, flourish.text.Present().SceneObject.ActiveSelf);
         if (perfect) Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.Perfect), flourish.text.Text);
         Assert.Equal(2, _f.Score.Score);
         Assert.Equal(3 + 15, _f.Coins.Coins);
@@ -155,7 +155,7 @@ public class StickJuiceTests : IDisposable
     {
         var sink = _f.Pc.GetComponent<BladeSink>();
         LandLeaning(lean);
-        Assert.Equal(towards, MathF.Sign(sink.WobbleAmplitude));
+        Assert.Equal(towards, MathF.Sign(sink.Present().WobbleAmplitude));
         var body = _f.Pc.Transform.Position;
         float most = 0;
         for (int i = 0; i < 10; i++)
@@ -168,7 +168,7 @@ public class StickJuiceTests : IDisposable
         // The blade stays where it went in; the body does not move at all.
         var entry = new Vector3(0, ChipBurst.EntryY, 0);
         var art = _f.Pc.Transform.Find("Art");
-        var artEntry = art.LocalPosition + Vector3.Transform(entry, art.LocalRotation);
+        var artEntry = art.Present().LocalPosition + Vector3.Transform(entry, art.LocalRotation);
         Assert.True(Vector3.Distance(entry + new Vector3(0, sink.Offset, 0), artEntry) < 1e-3f);
         Assert.True(Vector3.Distance(body, _f.Pc.Transform.Position) < 1e-4f);
         _f.RunSeconds(sink.wobbleSeconds);
@@ -176,24 +176,34 @@ public class StickJuiceTests : IDisposable
     }
 
     [Fact]
-    public void Points_pop_up_large_over_the_knife_and_over_a_bullseye_s_flash()
+    public void Points_pop_up_in_their_own_slot_never_over_the_score_or_new_best_and_over_a_bullseye_s_flash()
     {
         EnterMode(GameModes.TargetBoard);
         HitBoard(0.2f);
         _f.Run(1);
         var plus = SceneObject.FindComponents<UIText>().Single(t => t.SceneObject.Name.StartsWith(UiNames.ScoreFlyer, StringComparison.Ordinal) && t.SceneObject.ActiveSelf);
         Assert.Equal("+4", plus.Text);
-        Assert.True(plus.FontSize >= 100);
         // Drawn after the flash: over it.
         var order = new List<(UIGraphic g, float a)>();
-        SceneObject.Find(UiNames.Canvas).GetComponent<Canvas>().CollectDrawList(order);
+        SceneObject.Find(UiNames.Canvas).Present().GetComponent<Canvas>().Present().CollectDrawList(order);
         int flash = order.FindIndex(e => e.g.SceneObject.Name == UiNames.BullseyeFlash);
         Assert.True(flash >= 0 && order.FindIndex(e => e.g == plus) > flash);
-        // Above the knife's highest point on the screen, not on it.
-        var cam = Camera.Main;
-        float top = MathF.Max(cam.WorldToScreenPoint(_f.Pc.Transform.Position).Y, cam.WorldToScreenPoint(_f.Pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0))).Y);
-        Assert.True(plus.GetComponent<RectLayout>().CanvasRect.Center.Y > top + 40);
+        // Clear of the score, NEW BEST! and the coins all the time it shows, popping and fading.
+        var kept = new[] { UiNames.Score, UiNames.NewBestScore, UiNames.CoinPanel }.Select(n => SceneObject.Find(n).Present().Required<RectLayout>()).ToArray();
+        int frames = 0;
+        for (; plus.SceneObject.ActiveSelf && frames < 100; frames++)
+        {
+            var at = plus.Required<RectLayout>().CanvasRect;
+            foreach (var k in kept) Assert.False(Overlap(at, k.CanvasRect), $"+4 at {at} over {k.SceneObject.Name} at {k.CanvasRect}");
+            _f.Run(1);
+        }
+        Assert.InRange(frames, 10, 99);
+        // However high a knife sticks, the perfect flourish starts below them too.
+        foreach (var k in kept.Take(2))
+            Assert.False(Overlap(PerfectFlourish.Covers(new Vector2(Canvas.ReferenceWidth / 2, PerfectFlourish.HighestY)), k.CanvasRect), k.SceneObject.Name);
     }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     public static TheoryData<int, string> SurfacesAndSounds() => new()
     {
@@ -210,10 +220,10 @@ public class StickJuiceTests : IDisposable
         var surface = mode switch
         {
             1 => Board.target,
-            2 => _f.Level(2).GetComponentInChildren<Wall>().SceneObject,
+            2 => _f.Level(2).GetComponentInChildren<Wall>().Present().SceneObject,
             _ => _f.Ground,
         };
-        Land(surface);
+        Land(surface.Present());
         Assert.Equal(1, PlayerController.TotalSticks);
         Assert.Equal(1, Played(sound));
     }
@@ -238,14 +248,14 @@ public class StickJuiceTests : IDisposable
     [Fact]
     public void Coins_a_stick_earns_and_the_combo_bonus_each_have_their_sound()
     {
-        _f.Knife.Transform.Position = new Vector3(-8, 3, 0);
+        _f.Knife.Present().Transform.Position = new Vector3(-8, 3, 0);
         _f.Run(1);
         _f.Pc.rotationCount = 360f;
         _f.Pc.CountRotate();
-        _f.Pc.knifeHead.IsKinematic = false;
+        _f.Pc.knifeHead.Present().IsKinematic = false;
         _f.Head.knifeHeadTargetCollider = _f.Ground.GetComponent<Collider>();
         _f.Pc.Transform.LocalEulerAngles = Vector3.Zero;
-        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>());
+        _f.Pc.CallTriggerEnter(_f.Ground.GetComponent<Collider>().Present());
         _f.Run(1);
         Assert.Equal(1, PlayerController.TotalSticks);
         Assert.Equal(1, Played(SoundManager.Coins));

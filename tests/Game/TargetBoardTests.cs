@@ -23,8 +23,8 @@ public class TargetBoardTests : IDisposable
         _f.Gm.ChangeGameMode();
         _f.RunSeconds(1);
         var board = _f.Board.target;
-        board.Transform.Position = new Vector3(boardX, TargetBoardLevel.RailHeight, 0);
-        SceneObject stuckIn = null;
+        board.Present().Transform.Position = new Vector3(boardX, TargetBoardLevel.RailHeight, 0);
+        SceneObject? stuckIn = null;
         PlayerController.KnifeStuck += (target, _) => stuckIn ??= target;
 
         float rad = slant * VectorMath.Deg2Rad;
@@ -40,9 +40,9 @@ public class TargetBoardTests : IDisposable
     public void The_board_faces_down_over_the_stump_and_slides_along_its_rail_clear_of_a_standing_knife()
     {
         var board = _f.Board;
-        Assert.Equal(180f, board.target.Transform.LocalEulerAngles.Z, 3);
-        Assert.Equal(TargetBoardLevel.RailHeight, board.pos1.Transform.Position.Y, 3);
-        Assert.Equal(TargetBoardLevel.RailHeight, board.pos2.Transform.Position.Y, 3);
+        Assert.Equal(180f, board.target.Present().Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal(TargetBoardLevel.RailHeight, board.pos1.Present().Transform.Position.Y, 3);
+        Assert.Equal(TargetBoardLevel.RailHeight, board.pos2.Present().Transform.Position.Y, 3);
         Assert.True(board.pos1.Transform.Position.X < 0 && board.pos2.Transform.Position.X > 0, "the rail passes over the knife");
         Assert.Equal(TargetBoardLevel.SlideSpeed, _f.Gm.movingTargetSpeed);
         // The lowest point of the tipped board stays above the top of a knife standing on the stump.

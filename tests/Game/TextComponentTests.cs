@@ -60,7 +60,7 @@ public sealed class TextComponentTests : LanguageTest
         Device("English");
         var c = TextBox(100).GetComponent<i18n>();
         var croci = new Color(253 / 255f, 110 / 255f, 14 / 255f, 1);
-        Assert.Equal(croci, c.GetColor(ColorType.COLOR_CROCI));
+        Assert.Equal(croci, c.Present().GetColor(ColorType.COLOR_CROCI));
         Assert.Equal(c.GetColor(ColorType.COLOR_CROCI), c.GetColor(ColorType.COLOR_DARK_YELLOW));
         Assert.Equal(new Color(30 / 255f, 144 / 255f, 1, 1), c.GetColor(ColorType.COLOR_BLUE));
         Assert.Equal(17, Enum.GetValues<ColorType>().Select(c.GetColor).Count());
@@ -99,7 +99,7 @@ public sealed class ArabicShapingTests : LanguageTest
         var lines = ArabicShaper.ShapeWrapped(sentence, box, 0).Split('\n');
         var font = Fonts.For(box);
         Assert.True(lines.Length >= 3, string.Join(" | ", lines));
-        foreach (var line in lines) Assert.True(font.MeasureWidth(line, 40) <= 260, $"'{line}' is too wide");
+        foreach (var line in lines) Assert.True(font.Present().MeasureWidth(line, 40) <= 260, $"'{line}' is too wide");
         // the first words open the first line (at its right end), the last ones close the last line
         Assert.Equal(ArabicShaper.Shape("هذا", 0), lines[0][^3..]);
         Assert.Equal(ArabicShaper.Shape("المتجر", 0), lines[^1][..6]);

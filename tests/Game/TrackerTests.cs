@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BladeToss.Engine;
 using BladeToss.Game;
 using Xunit;
@@ -40,6 +41,7 @@ public class TrackerTests : IDisposable
         _rt.Shutdown();
     }
 
+    [MemberNotNull(nameof(_rt), nameof(_host))]
     private void NewWorld(RuntimePlatform platform)
     {
         _rt?.Shutdown();
@@ -104,7 +106,7 @@ public class TrackerTests : IDisposable
         Assert.Equal(forwarded, RivaraTrace.ForwardedEvents.Contains("ev"));
     }
 
-    public static TheoryData<Action, string> DummyLines => new()
+    public static TheoryData<Action, string?> DummyLines => new()
     {
         { () => RivaraTrace.RecordEvent("x", 3, false), "INFO RecordEvent[ key:x count:3]" },
         { () => RivaraTrace.RecordEvent("x", new segmentation { ["a"] = "1" }, 2, false), "INFO RecordEvent From Editor" },
@@ -116,7 +118,7 @@ public class TrackerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DummyLines))]
-    public void The_desktop_tracker_logs_a_few_calls_and_drops_the_rest(Action call, string expected)
+    public void The_desktop_tracker_logs_a_few_calls_and_drops_the_rest(Action call, string? expected)
     {
         Facade();
         _lines.Clear();
@@ -192,7 +194,7 @@ public class TrackerTests : IDisposable
     {
         Facade();
         var hooks = new List<string>();
-        RivaraTrace.Tracker.OnStop = () => hooks.Add("stop");
+        RivaraTrace.Tracker.Present().OnStop = () => hooks.Add("stop");
         RivaraTrace.Tracker.OnStart = () => hooks.Add("start");
 
         _rt.SetPaused(true);
@@ -215,7 +217,7 @@ public class TrackerTests : IDisposable
     {
         var facade = Facade();
         int destroyed = 0;
-        RivaraTrace.Tracker.OnDestroy = () => destroyed++;
+        RivaraTrace.Tracker.Present().OnDestroy = () => destroyed++;
 
         SceneObject.Destroy(facade.SceneObject);
         _host.Step();
@@ -246,7 +248,7 @@ public class TrackerTests : IDisposable
     {
         var first = Facade();
         int destroyed = 0;
-        RivaraTrace.Tracker.OnDestroy = () => destroyed++;
+        RivaraTrace.Tracker.Present().OnDestroy = () => destroyed++;
         var second = Facade();
 
         Assert.Same(second, RivaraTrace.Instance);
@@ -306,6 +308,7 @@ public class TrackerTests : IDisposable
             f.m_crashLogLimit = 9;
         });
 
+        Assert.True(t.Param.HasValue, "the tracker got no trace param");
         var p = t.Param.Value;
         Assert.Equal(0, t.Inits);
         Assert.Equal(("ios-key", "s", "Would you rate the app?", "https://stats.example"), (p._appkey, p._secretSalt, p._starRatingMessage, p._port));

@@ -16,7 +16,7 @@ public class WallShaftTests : GameWorldTest
         _host = new HeadlessHost(Rt, _input);
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private static GameManager Gm => GameManager.Instance.Present();
     private static SceneObject Shaft => Gm.gameModeList[2];
 
     private static List<WallParent> Walls() => Shaft.GetComponentsInChildren<WallParent>().Where(EngineObject.Live).ToList();
@@ -40,7 +40,7 @@ public class WallShaftTests : GameWorldTest
         Drag(new Vector2(360, 300), new Vector2(582, 911));
         Drag(new Vector2(360, 300), new Vector2(138, 911));
         Assert.Equal(sticks + 2, PlayerController.TotalSticks);
-        Assert.Equal(1, ScoreManager.Instance.Score);
+        Assert.Equal(1, ScoreManager.Instance.Present().Score);
         Assert.Contains(Walls(), w => !w.defaultWall);
         Assert.Contains(Walls(), w => w.defaultWall && !EngineObject.Live(w.scoreFlag));
     }
@@ -69,7 +69,7 @@ public class WallShaftTests : GameWorldTest
         _host.RunSeconds(1);
 
         Assert.Equal(2, GameManager.gameMode);
-        Assert.Equal(0, ScoreManager.Instance.Score);
+        Assert.Equal(0, ScoreManager.Instance.Present().Score);
         Assert.Equal(onEntry, Contents());
         Assert.All(Walls(), w => Assert.True(w.defaultWall && EngineObject.Live(w.scoreFlag), w.SceneObject.Name));
         // The same climb pays its flag and grows its wall again.
@@ -82,7 +82,7 @@ public class WallShaftTests : GameWorldTest
     public void At_rest_in_the_shaft_the_backdrop_stands_where_the_scene_built_it()
     {
         _host.Run(5);
-        var camera = Camera.Main.Transform;
+        var camera = Camera.Main.Present().Transform;
         var rest = camera.Position;
         Gm.StartGame();
         _host.RunSeconds(1);
@@ -95,7 +95,7 @@ public class WallShaftTests : GameWorldTest
         // The camera stops easing within a thousandth of a unit of its height.
         Assert.InRange(camera.Position.Y, rest.Y - 0.001f, rest.Y + 0.001f);
         var backdrop = Shaft.GetComponentInChildren<ParallelBackground>();
-        Assert.Equal(rest.Y, backdrop.defaultCameraPos.Y, 3);
+        Assert.Equal(rest.Y, backdrop.Present().defaultCameraPos.Y, 3);
         for (int i = 0; i < backdrop.backgroundList.Count; i++)
             Assert.Equal(backdrop.backGroundDefaultPos[i].Y, backdrop.backgroundList[i].Transform.LocalPosition.Y, 3);
     }
@@ -111,15 +111,15 @@ public class WallShaftTests : GameWorldTest
         _host.RunSeconds(1);
         var guide = TutorialOverlay.Guides.Last(g => g.Mode == GameModes.WallShaft);
         var centre = new Vector2(360, 640);
-        for (int i = 0; i < 40 && ScoreManager.Instance.Score < 10; i++)
+        for (int i = 0; i < 40 && ScoreManager.Instance.Present().Score < 10; i++)
         {
             // Stuck in the left wall the knife points left (its angle about 270°): throw it right, the drag mirrored.
-            float z = Gm.curPlayerController.Transform.EulerAngles.Z;
+            float z = Gm.curPlayerController.Present().Transform.EulerAngles.Z;
             var mirror = z > 225 && z < 315 ? new Vector2(-1, 1) : Vector2.One;
             Drag(centre + guide.From * mirror, centre + guide.To * mirror);
         }
         Assert.Equal(0, PlayerController.TotalFallOuts);
-        Assert.True(ScoreManager.Instance.Score >= 10, $"climbed {ScoreManager.Instance.Score} flags");
-        Assert.True(Gm.curPlayerController.Transform.Position.Y > 10 * WallShaftLevel.SegmentHeight - 8);
+        Assert.True(ScoreManager.Instance.Present().Score >= 10, $"climbed {ScoreManager.Instance.Score} flags");
+        Assert.True(Gm.curPlayerController.Present().Transform.Position.Y > 10 * WallShaftLevel.SegmentHeight - 8);
     }
 }

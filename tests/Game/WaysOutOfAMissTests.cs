@@ -22,7 +22,7 @@ public class WaysOutOfAMissTests : GameWorldTest
         _host = new HeadlessHost(Rt, _input);
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private static GameManager Gm => GameManager.Instance.Present();
 
     private void Click(string name)
     {
@@ -39,7 +39,7 @@ public class WaysOutOfAMissTests : GameWorldTest
     private static bool KnifeReady()
     {
         var pc = Gm?.curPlayerController;
-        return Gm != null && Gm.GameState == GameState.Playing && EngineObject.Live(pc) && pc.isAlive && pc.knifeHead.IsKinematic;
+        return Gm != null && Gm.GameState == GameState.Playing && EngineObject.Live(pc) && pc.isAlive && pc.knifeHead.Present().IsKinematic;
     }
 
     /// A throw from a knife at rest with the camera settled on it; returns whether it stuck.
@@ -68,7 +68,7 @@ public class WaysOutOfAMissTests : GameWorldTest
         var level = Gm.gameModeList[GameManager.gameMode];
         var surfaces = level.GetComponentsInChildren<StickSurface>();
         Assert.NotEmpty(surfaces);
-        Assert.All(surfaces, s => Assert.True(s.GetComponent<Collider>().IsTrigger, s.SceneObject.Name + " is solid"));
+        Assert.All(surfaces, s => Assert.True(s.GetComponent<Collider>().Present().IsTrigger, s.SceneObject.Name + " is solid"));
     }
 
     /// The revive panel offers revive by ad, continue, restart and the main screen. The mode buttons and home show
@@ -199,6 +199,6 @@ public class WaysOutOfAMissTests : GameWorldTest
 
         Assert.Equal(1, PlayerController.TotalFallOuts);
         Assert.Equal(1, PlayerController.TotalSticks);
-        Assert.Equal(new[] { 1, 0, 0 }, PlayStats.Instance.SticksByMode);
+        Assert.Equal(new[] { 1, 0, 0 }, PlayStats.Instance.Present().SticksByMode);
     }
 }

@@ -8,11 +8,11 @@ namespace BladeToss.Tests.Online;
 
 public class AndroidBridgeTests : IDisposable
 {
-    private OnlineWorld _world;
+    private OnlineWorld? _world;
 
     public void Dispose() => _world?.Dispose();
 
-    private void World(RuntimePlatform platform, Dictionary<string, string> deployment = null, bool sdks = true)
+    private void World(RuntimePlatform platform, Dictionary<string, string>? deployment = null, bool sdks = true)
     {
         _world = new OnlineWorld(deployment, platform);
         if (sdks) SimulatedSdks.Install();
@@ -23,7 +23,7 @@ public class AndroidBridgeTests : IDisposable
     [Theory]
     [InlineData(RuntimePlatform.IPhone, "GAID", "UDID")]
     [InlineData(RuntimePlatform.Desktop, null, null)]
-    public void Phones_without_the_sdk_answer_placeholders_and_the_desktop_answers_its_own_install_id(RuntimePlatform platform, string gaid, string udid)
+    public void Phones_without_the_sdk_answer_placeholders_and_the_desktop_answers_its_own_install_id(RuntimePlatform platform, string? gaid, string? udid)
     {
         World(platform);
         var provider = RivaraCPE.GetVortaCPE();
@@ -40,7 +40,7 @@ public class AndroidBridgeTests : IDisposable
         World(RuntimePlatform.Desktop);
         string first = DeviceIds.InstallId();
         Assert.Equal(first, DeviceIds.InstallId());
-        var store = _world.Store;
+        var store = _world.Present().Store;
         _world.Dispose();
         _world = new OnlineWorld(store: store);
         Assert.Equal(first, DeviceIds.InstallId());
@@ -59,7 +59,7 @@ public class AndroidBridgeTests : IDisposable
         Assert.Equal(GAIDState.Pending, provider.TryGetGAID(out var id));
         Assert.Equal("0", id);
         Assert.Equal(GAIDState.Pending, provider.TryGetGAID(out _));
-        _world.Frames(40);
+        _world.Present().Frames(40);
         Assert.Equal(1, hooks);
         Assert.Equal(GAIDState.Success, provider.TryGetGAID(out id));
         Assert.Equal(DeviceIds.InstallId(), id);
@@ -71,7 +71,7 @@ public class AndroidBridgeTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Text("[]"));
         World(RuntimePlatform.Android, new() { ["Android:AaidAnswer"] = "later", [OnlineSettings.RewardTasksUrlKey] = server.Url });
-        var tasks = _world.BuildOnline().tasks;
+        var tasks = _world.Present().BuildOnline().tasks;
         _world.Frames(30);
         Assert.Empty(server.Requests);
         Assert.True(_world.RunUntil(() => server.Requests.Count == 1));
@@ -95,7 +95,7 @@ public class AndroidBridgeTests : IDisposable
     {
         World(RuntimePlatform.Android, new() { ["Android:MissingClasses"] = "com.vorta.cpe.VortaCPE" });
         var provider = RivaraCPE.GetVortaCPE();
-        Assert.Equal(new[] { "java.lang.ClassNotFoundException: com.vorta.cpe.VortaCPE", "vorta cpe init failed" }, _world.Rt.EngineLog.Errors);
+        Assert.Equal(new[] { "java.lang.ClassNotFoundException: com.vorta.cpe.VortaCPE", "vorta cpe init failed" }, _world.Present().Rt.EngineLog.Errors);
         Assert.Equal(GAIDState.Unsupported, provider.TryGetGAID(out _));
         Assert.Equal(GAIDState.Unsupported, provider.TryGetGAID(out _));
         Assert.Equal(2, _world.Count("ERROR please call this method after init!"));
@@ -122,7 +122,7 @@ public class AndroidBridgeTests : IDisposable
             t.m_debug = true;
         });
         Assert.Equal(calls.Split(','), TrackCalls());
-        Assert.True(((VortaTrackAndroid)RivaraTrace.Tracker).IsInited());
+        Assert.True(((VortaTrackAndroid)RivaraTrace.Tracker.Present()).IsInited());
     }
 
     [Fact]
@@ -137,10 +137,10 @@ public class AndroidBridgeTests : IDisposable
         RivaraTrace.RecordEvent("coins", seg, 3, false);
         RivaraTrace.RecordEvent("empty", new segmentation(), 1, false);
         RivaraTrace.EndEvent("lvl", seg, 2, 1.5);
-        _world.Rt.SetPaused(true);
+        _world.Present().Rt.SetPaused(true);
         _world.Rt.SetPaused(false);
         SceneObject.DestroyNow(facade.SceneObject);
-        RivaraTrace.Tracker.RecordEvent("after");
+        RivaraTrace.Tracker.Present().RecordEvent("after");
 
         Assert.Equal(new[]
         {
@@ -180,9 +180,9 @@ public class AndroidBridgeTests : IDisposable
         World(RuntimePlatform.Android, sdks: false);
         new SceneObject("trace").AddComponent<RivaraTrace>();
         RivaraTrace.RecordEvent("mainscene", false);
-        _world.Rt.SetPaused(true);
+        _world.Present().Rt.SetPaused(true);
         Assert.Equal(new[] { "java.lang.ClassNotFoundException: com.vorta.track.VortaTrack" }, _world.Rt.EngineLog.Errors);
-        Assert.False(((VortaTrackAndroid)RivaraTrace.Tracker).IsInited());
+        Assert.False(((VortaTrackAndroid)RivaraTrace.Tracker.Present()).IsInited());
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class AndroidBridgeTests : IDisposable
         World(RuntimePlatform.Android);
         JavaBridge.EnsurePump();
         JavaBridge.SendMessage("Nobody", "OnReceiveGAID", "x");
-        _world.Frames(2);
+        _world.Present().Frames(2);
         Assert.True(_world.LoggedStart("WARNING java message OnReceiveGAID: no active object named Nobody"));
     }
 }

@@ -50,8 +50,8 @@ public class FeedDocumentTests
         Assert.True(RootAdsData.TryParse(json, out var d, out _));
         Assert.Equal(("1", null, 2), (d.GetLocked(), d.GetGameVersion(), d.GetAdsCount()));
         var a = d.GetAdsByIndex(0);
-        Assert.Equal(("i", "a", (string)null, CompleteStatus.Completed, RewardKey.NewReward, 2.5f), (a.image, a.aid, a.appname, a.complete, a.reward_key, a.reward_value));
-        Assert.Equal(CompleteStatus.None, d.GetAdsByIndex(1).complete);
+        Assert.Equal(("i", "a", (string?)null, CompleteStatus.Completed, RewardKey.NewReward, 2.5f), (a.Present().image, a.aid, a.appname, a.complete, a.reward_key, a.reward_value));
+        Assert.Equal(CompleteStatus.None, d.GetAdsByIndex(1).Present().complete);
         Assert.Null(d.GetAdsByIndex(2));
         Assert.True(RootAdsData.TryParse("{}", out var empty, out _));
         Assert.Equal(0, empty.GetAdsCount());

@@ -11,7 +11,7 @@ public class FeedServerTests : IDisposable
     private readonly FeedState _state = new();
     private readonly WebApplication _app;
     private readonly string _url;
-    private OnlineWorld _world;
+    private OnlineWorld? _world;
 
     public FeedServerTests()
     {
@@ -28,7 +28,7 @@ public class FeedServerTests : IDisposable
         ((IDisposable)_app).Dispose();
     }
 
-    private (MoreGame more, RivaraCPE tasks) Game(Dictionary<string, string> extra = null)
+    private (MoreGame more, RivaraCPE tasks) Game(Dictionary<string, string>? extra = null)
     {
         var settings = new Dictionary<string, string>
         {
@@ -49,8 +49,8 @@ public class FeedServerTests : IDisposable
         Assert.Equal("unknown fault mode", FeedServerApp.Apply(_state, "fault", "explode", null, null));
         Assert.True(RootAdsData.TryParse(FeedServerApp.TaskFeed(_url, "dev-1", _state), out var one, out _));
         Assert.True(RootAdsData.TryParse(FeedServerApp.TaskFeed(_url, "dev-2", _state), out var two, out _));
-        Assert.Equal(CompleteStatus.Completed, one.GetAdsByIndex(0).complete);
-        Assert.Equal(CompleteStatus.None, two.GetAdsByIndex(0).complete);
+        Assert.Equal(CompleteStatus.Completed, one.GetAdsByIndex(0).Present().complete);
+        Assert.Equal(CompleteStatus.None, two.GetAdsByIndex(0).Present().complete);
         FeedServerApp.Apply(_state, "task", "Started", "*", "task-tile");
         Assert.All(new[] { "dev-1", "dev-2" }, d => Assert.Equal(TaskState.Started, _state.StatesOf(d)["task-tile"]));
     }
@@ -59,9 +59,9 @@ public class FeedServerTests : IDisposable
     public void The_game_shows_pictures_on_both_buttons_credits_a_completed_task_once_and_obeys_the_lock()
     {
         var (more, tasks) = Game();
-        Assert.True(_world.RunUntil(() => more.AdImage.Texture != null && tasks.AdImage.Texture != null));
+        Assert.True(_world.Present().RunUntil(() => more.AdImage.Present().Texture != null && tasks.AdImage.Present().Texture != null));
         Assert.True(OnlineWorld.Shown(more.AdButton) && OnlineWorld.Shown(tasks.AdButton));
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present()));
 
         // The player comes back from "installing" the game: the service has marked the task completed.
         _state.SetState(tasks.DeviceId, "task-sky", TaskState.Completed);
@@ -69,7 +69,7 @@ public class FeedServerTests : IDisposable
         _world.Rt.SetPaused(false);
         Assert.True(_world.RunUntil(() => OnlineWorld.Shown(tasks.RewardPanel)));
         _world.Rt.UI.ClickByName(UiNames.RewardClaimButton);
-        Assert.Equal(100, CoinManager.Instance.Coins);
+        Assert.Equal(100, CoinManager.Instance.Present().Coins);
         _world.Rt.SetPaused(true);
         _world.Rt.SetPaused(false);
         Assert.True(_world.RunUntil(() => tasks.Rotating));
@@ -93,10 +93,10 @@ public class FeedServerTests : IDisposable
     {
         _state.Fault = fault;
         var (more, tasks) = Game();
-        Assert.True(_world.RunUntil(() => _world.Rt.Time.FrameCount > 10 && HttpHelper.poolItemList.All(w => w.isDone)));
+        Assert.True(_world.Present().RunUntil(() => _world.Rt.Time.FrameCount > 10 && HttpHelper.poolItemList.All(w => w.isDone)));
         _world.Frames(30);
         Assert.False(OnlineWorld.Shown(more.AdButton) || OnlineWorld.Shown(tasks.AdButton) || OnlineWorld.Shown(tasks.RewardPanel));
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present()));
         Assert.All(_world.Rt.EngineLog.Errors, e => Assert.Equal("Http Request None", e));
     }
 
@@ -104,8 +104,8 @@ public class FeedServerTests : IDisposable
     public void The_hostile_feeds_name_many_distinct_pictures_and_the_game_shows_them_under_the_caps()
     {
         var (more, tasks) = Game(new() { [OnlineSettings.MoreGamesUrlKey] = _url + HostileFeeds.ManyPictures + "/300/2048" });
-        Assert.True(_world.RunUntil(() => more.AdImage.Texture != null));
-        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(more.AdImage.Texture), 1 << 24, 1 << 24, out int w, out _, out _));
+        Assert.True(_world.Present().RunUntil(() => more.AdImage.Present().Texture != null));
+        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(more.AdImage.Present().Texture.Present()), 1 << 24, 1 << 24, out int w, out _, out _));
         Assert.Equal(PictureDecoder.MaxKeptSide, w);
         Assert.True(_world.Logged($"WARNING more games: the feed lists 300 games; the first {RootAdsData.MaxAds} are used"));
         Assert.NotEqual(HostileFeeds.Picture(1, 64), HostileFeeds.Picture(2, 64));
@@ -119,7 +119,7 @@ public class FeedServerTests : IDisposable
             [OnlineSettings.MoreGamesUrlKey] = _url + HostileFeeds.OtherHost + "/307",
             [OnlineSettings.RewardTasksUrlKey] = _url + HostileFeeds.SameHost + "/307" + FeedServerApp.TasksPath,
         });
-        Assert.True(_world.RunUntil(() => tasks.AdImage.Texture != null && HttpHelper.poolItemList.All(w => w.isDone)));
+        Assert.True(_world.Present().RunUntil(() => tasks.AdImage.Present().Texture != null && HttpHelper.poolItemList.All(w => w.isDone)));
         Assert.False(OnlineWorld.Shown(more.AdButton));
         Assert.True(_world.LoggedStart("WARNING http: POST " + _url + HostileFeeds.OtherHost + "/307"));
         Assert.Contains("a redirect to another host (http://localhost:", string.Join("\n", _world.Lines));

@@ -28,7 +28,7 @@ public sealed class FeedServiceTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (WebApplication App, string Url) Start(FeedState state = null, params string[] settings)
+    private (WebApplication App, string Url) Start(FeedState? state = null, params string[] settings)
     {
         var args = new List<string> { "--urls", "http://127.0.0.1:0" };
         foreach (var s in settings) args.Add("--" + s);
@@ -45,7 +45,7 @@ public sealed class FeedServiceTests : IDisposable
         ((IDisposable)app).Dispose();
     }
 
-    private HttpResponseMessage Send(HttpMethod method, string url, Dictionary<string, string> form = null, Action<HttpRequestMessage> more = null)
+    private HttpResponseMessage Send(HttpMethod method, string url, Dictionary<string, string>? form = null, Action<HttpRequestMessage>? more = null)
     {
         var request = new HttpRequestMessage(method, url);
         if (form != null) request.Content = new FormUrlEncodedContent(form);
@@ -60,13 +60,13 @@ public sealed class FeedServiceTests : IDisposable
     {
         using var doc = JsonDocument.Parse(feed);
         foreach (var ad in doc.RootElement.GetProperty("ads").EnumerateArray())
-            foreach (var key in new[] { "image", "ads_url" }) yield return ad.GetProperty(key).GetString();
+            foreach (var key in new[] { "image", "ads_url" }) yield return ad.GetProperty(key).GetString().Present();
     }
 
     [Theory]
     [InlineData(null)]
     [InlineData("https://feeds.example.com/bladetoss/")]
-    public void Links_start_with_the_public_address_or_the_listening_one_and_never_with_a_forged_host(string publicBase)
+    public void Links_start_with_the_public_address_or_the_listening_one_and_never_with_a_forged_host(string? publicBase)
     {
         var settings = new List<string> { "ForwardedHeaders:KnownProxies:0=127.0.0.1" };
         if (publicBase != null) settings.Add("PublicBaseUrl=" + publicBase);
@@ -106,15 +106,15 @@ public sealed class FeedServiceTests : IDisposable
         Assert.Equal(bytes.Length, head.Content.Headers.ContentLength);
         Assert.Empty(Bytes(head));
         Assert.Equal(picture.Headers.ETag, head.Headers.ETag);
-        Assert.Equal(TimeSpan.FromDays(1), picture.Headers.CacheControl.MaxAge);
+        Assert.Equal(TimeSpan.FromDays(1), picture.Headers.CacheControl.Present().MaxAge);
         Assert.True(picture.Headers.CacheControl.Public);
         var again = Send(HttpMethod.Get, url + "/images/mg-sky.png", more: r => r.Headers.IfNoneMatch.Add(picture.Headers.ETag!));
         Assert.Equal(HttpStatusCode.NotModified, again.StatusCode);
 
         var ads = Send(HttpMethod.Post, url + FeedServerApp.AdsInfoPath, new() { ["appid"] = "x" });
-        Assert.True(ads.Headers.CacheControl.Public);
+        Assert.True(ads.Headers.CacheControl.Present().Public);
         var tasks = Send(HttpMethod.Post, url + FeedServerApp.TasksPath, new() { ["deviceid"] = "d" });
-        Assert.True(tasks.Headers.CacheControl.NoStore && tasks.Headers.CacheControl.Private);
+        Assert.True(tasks.Headers.CacheControl.Present().NoStore && tasks.Headers.CacheControl.Private);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public sealed class FeedServiceTests : IDisposable
         c.Open();
         using var clean = new NpgsqlCommand("DROP TABLE IF EXISTS feed_devices, feed_task_states, feed_switches", c);
         clean.ExecuteNonQuery();
-        return cs;
+        return cs.Present();
     }
 
     [Fact]
@@ -228,10 +228,10 @@ public sealed class FeedServiceTests : IDisposable
 
         private sealed class Logger(string category, ConcurrentQueue<(LogLevel, string, string)> lines) : ILogger
         {
-            public IDisposable BeginScope<TState>(TState state) where TState : notnull => null;
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
             public bool IsEnabled(LogLevel level) => true;
 
-            public void Log<TState>(LogLevel level, EventId id, TState state, Exception exception, Func<TState, Exception, string> format) =>
+            public void Log<TState>(LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> format) =>
                 lines.Enqueue((level, category, format(state, exception)));
         }
     }

@@ -114,7 +114,7 @@ public class HttpHelperTests : IDisposable
     {
         var answers = new List<object>();
         bool ownBusy = false;
-        HttpHelperItem own = null, taken = null, expected = null;
+        HttpHelperItem? own = null, taken = null, expected = null;
         HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, answers.Add, ResponseTypeInfo.TEXT);
         HttpHelper.Request(_server.Url, MethodTypeInfo.GET, null, a =>
         {
@@ -150,7 +150,7 @@ public class HttpHelperTests : IDisposable
     [InlineData("308 to localhost for 127.0.0.1", false, null)]
     [InlineData("301 to https here", false, null)]
     [InlineData("a loop here", false, null)]
-    public void Redirects_are_followed_only_to_the_same_host_and_port(string redirect, bool followed, string methodThere)
+    public void Redirects_are_followed_only_to_the_same_host_and_port(string redirect, bool followed, string? methodThere)
     {
         using var elsewhere = new LoopbackServer(LoopbackServer.Text("from elsewhere"));
         var port = new Uri(_server.Url).Port;

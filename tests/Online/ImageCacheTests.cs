@@ -82,7 +82,7 @@ public class ImageCacheTests : IDisposable
 
         Assert.True(_world.RunUntil(() => first.Texture != null && second.Texture != null));
         Assert.NotEqual(first.Texture, second.Texture);
-        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(second.Texture), 1 << 20, 1 << 20, out int w, out _, out _));
+        Assert.True(PictureDecoder.TryMeasure(File.ReadAllBytes(second.Texture.Present()), 1 << 20, 1 << 20, out int w, out _, out _));
         Assert.Equal(24, w);
         Assert.Equal(2, _server.Requests.Count);
     }

@@ -14,7 +14,7 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly WebApplication _app;
 
-    public LoopbackServer(Func<HttpContext, Task> handler = null)
+    public LoopbackServer(Func<HttpContext, Task>? handler = null)
     {
         Handler = handler ?? (ctx => ctx.Response.WriteAsync("ok"));
         var builder = WebApplication.CreateSlimBuilder();

@@ -9,7 +9,7 @@ namespace BladeToss.Tests.Online;
 public class MoreGameTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private OnlineWorld _world;
+    private OnlineWorld? _world;
 
     public void Dispose()
     {
@@ -25,7 +25,7 @@ public class MoreGameTests : IDisposable
         return _world.BuildOnline().moreGame;
     }
 
-    private static string Doc(string locked, string version, int ads = 0)
+    private static string Doc(string? locked, string? version, int ads = 0)
     {
         var d = new Dictionary<string, object>();
         if (ads > 0) d["ads"] = Enumerable.Range(0, ads).Select(i => new Dictionary<string, object> { ["aid"] = "g" + i, ["ads_url"] = "http://a/" + i }).ToArray();
@@ -34,7 +34,7 @@ public class MoreGameTests : IDisposable
         return JsonSerializer.Serialize(d);
     }
 
-    private bool Answered() => _world.LoggedStart("INFO InternetGameState") || _world.Logged("ERROR Http Request None");
+    private bool Answered() => _world.Present().LoggedStart("INFO InternetGameState") || _world.Logged("ERROR Http Request None");
 
     [Theory]
     [InlineData("1", "1.0.0", RuntimePlatform.Android, "none", "")]
@@ -46,17 +46,17 @@ public class MoreGameTests : IDisposable
     [InlineData(" 1 ", "1.0.0.1", RuntimePlatform.Desktop, "update", "")]
     [InlineData("1", "1.1", RuntimePlatform.IPhone, "update", "")]
     [InlineData("", "not.a.version", RuntimePlatform.Android, "none", "")]
-    public void The_service_locks_the_game_or_offers_an_update(string locked, string version, RuntimePlatform platform, string dialog, string ok)
+    public void The_service_locks_the_game_or_offers_an_update(string? locked, string? version, RuntimePlatform platform, string dialog, string ok)
     {
         var more = Start(Doc(locked, version), platform);
-        Assert.True(_world.RunUntil(Answered));
+        Assert.True(_world.Present().RunUntil(Answered));
         _world.Frames(2);
 
         var alert = NativeAlert.Instance;
-        Assert.Equal(dialog != "none", OnlineWorld.Shown(alert.panel));
+        Assert.Equal(dialog != "none", OnlineWorld.Shown(alert.Present().panel.Present()));
         Assert.Equal(dialog == "update", OnlineWorld.Shown(alert.noButton));
         if (dialog == "none") return;
-        Assert.Equal(ConfigFileMgr.GetContentByKey(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(dialog == "update" ? "MoreGameTipsInfoVersion" : "MoreGameTipsInfoLocked"), alert.messageText.Present().Text);
         Assert.True(_world.Logged(dialog == "update" ? "ERROR Game Error: Game Need Update!" : "ERROR Game Error: Game Locked!"));
 
         Assert.True(_world.Rt.UI.ClickByName(UiNames.AlertYesButton));
@@ -69,9 +69,9 @@ public class MoreGameTests : IDisposable
     public void The_no_button_closes_the_update_dialog_and_the_game_goes_on()
     {
         Start(Doc("1", "3.0"));
-        Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
+        Assert.True(_world.Present().RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present())));
         Assert.True(_world.Rt.UI.ClickByName(UiNames.AlertNoButton));
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel));
         Assert.False(_world.Rt.App.QuitRequested);
     }
 
@@ -82,31 +82,31 @@ public class MoreGameTests : IDisposable
     public void The_update_dialog_speaks_the_devices_language(string language, string title, string message, string ok, string no)
     {
         Start(Doc("1", "2.0"), language: language);
-        Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
+        Assert.True(_world.Present().RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present())));
         var alert = NativeAlert.Instance;
-        Assert.Equal((title, message, ok, no), (alert.titleText.Text, alert.messageText.Text, alert.yesText.Text, alert.noText.Text));
+        Assert.Equal((title.ToUpperInvariant(), message, ok.ToUpperInvariant(), no.ToUpperInvariant()), (alert.Present().titleText.Present().Text, alert.messageText.Present().Text, alert.yesText.Present().Text, alert.noText.Present().Text));
     }
 
     [Fact]
     public void On_an_arabic_device_the_lock_dialog_is_shaped_and_its_message_wrapped_to_the_box()
     {
         Start(Doc("0", null), language: "Arabic");
-        Assert.True(_world.RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.panel)));
+        Assert.True(_world.Present().RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present())));
         var alert = NativeAlert.Instance;
-        foreach (var text in new[] { alert.titleText, alert.messageText, alert.yesText })
-            Assert.True(ArabicText.IsShaped(text.Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
-        var font = Fonts.For(alert.messageText);
-        float width = alert.messageText.GetComponent<RectLayout>().LocalRect.Width;
+        foreach (var text in new[] { alert.Present().titleText, alert.messageText, alert.yesText })
+            Assert.True(ArabicText.IsShaped(text.Present().Text), $"{text.SceneObject.Name} is not shaped: {text.Text}");
+        var font = Fonts.For(alert.messageText.Present());
+        float width = alert.messageText.GetComponent<RectLayout>().Present().LocalRect.Width;
         var lines = alert.messageText.Text.Split('\n');
         Assert.True(lines.Length > 1);
-        Assert.All(lines, line => Assert.True(font.MeasureWidth(line, alert.messageText.FontSize) <= width, line));
+        Assert.All(lines, line => Assert.True(font.Present().MeasureWidth(line, alert.messageText.FontSize) <= width, line));
     }
 
     [Fact]
     public void Three_ads_rotate_on_the_button_every_five_seconds_starting_the_frame_after_the_answer()
     {
         var more = Start(Doc("1", "1.0.0", ads: 3));
-        Assert.True(_world.RunUntil(() => more.Rotating));
+        Assert.True(_world.Present().RunUntil(() => more.Rotating));
         Assert.False(OnlineWorld.Shown(more.AdButton));
         _world.Frames(1);
         Assert.True(OnlineWorld.Shown(more.AdButton));
@@ -132,11 +132,11 @@ public class MoreGameTests : IDisposable
     public void An_answer_that_is_not_a_json_object_shows_nothing(string response)
     {
         var more = Start(response);
-        Assert.True(_world.RunUntil(Answered));
+        Assert.True(_world.Present().RunUntil(Answered));
         _world.Frames(200);
         Assert.False(more.Rotating);
         Assert.False(OnlineWorld.Shown(more.AdButton));
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present()));
     }
 
     [Theory]
@@ -147,10 +147,10 @@ public class MoreGameTests : IDisposable
     public void Values_of_the_wrong_type_stop_the_check_without_a_dialog(string response, bool rotates)
     {
         var more = Start(response);
-        Assert.True(_world.RunUntil(() => _world.LoggedStart("WARNING more games:")));
+        Assert.True(_world.Present().RunUntil(() => _world.LoggedStart("WARNING more games:")));
         _world.Frames(10);
         Assert.Equal(rotates, more.Rotating);
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present()));
         Assert.Empty(_world.Rt.EngineLog.Errors);
     }
 
@@ -158,7 +158,7 @@ public class MoreGameTests : IDisposable
     public void Links_with_other_schemes_are_not_opened()
     {
         var more = Start("{\"ads\":[{\"ads_url\":\"javascript:alert(1)\"},{\"ads_url\":\"file:///etc/passwd\"}]}");
-        Assert.True(_world.RunUntil(() => more.Rotating));
+        Assert.True(_world.Present().RunUntil(() => more.Rotating));
         for (int i = 0; i < 2; i++)
         {
             _world.RunUntil(() => more.CurrentAdsUrl.Length > 0 && _world.Rt.UI.ClickByName(UiNames.MoreGameButton));
@@ -172,9 +172,9 @@ public class MoreGameTests : IDisposable
     public void Without_a_configured_service_nothing_is_asked_and_the_button_stays_hidden()
     {
         var more = Start(Doc("0", "9.9", ads: 2), configured: false);
-        _world.Frames(200);
+        _world.Present().Frames(200);
         Assert.Empty(_server.Requests);
         Assert.False(OnlineWorld.Shown(more.AdButton));
-        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.panel));
+        Assert.False(OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present()));
     }
 }

@@ -17,8 +17,8 @@ public sealed class OnlineWorld : IDisposable
     public readonly List<string> Lines = new();
     private readonly bool _ownsDataDir;
 
-    public OnlineWorld(Dictionary<string, string> deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        MemorySettingsStore store = null, string dataDir = null, string language = "English")
+    public OnlineWorld(Dictionary<string, string>? deployment = null, RuntimePlatform platform = RuntimePlatform.Desktop,
+        MemorySettingsStore? store = null, string? dataDir = null, string language = "English")
     {
         Store = store ?? new MemorySettingsStore();
         _ownsDataDir = dataDir == null;
@@ -64,7 +64,7 @@ public sealed class OnlineWorld : IDisposable
     public bool LoggedStart(string start) { lock (Lines) return Lines.Any(l => l.StartsWith(start, StringComparison.Ordinal)); }
     public int Count(string start) { lock (Lines) return Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal)); }
 
-    public static bool Shown(EngineObject o) => o switch
+    public static bool Shown(EngineObject? o) => o switch
     {
         SceneObject s => s.ActiveInHierarchy,
         Component c => c.SceneObject.ActiveInHierarchy,

@@ -22,15 +22,15 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(params string[] args) => StartOn(null, args);
 
     /// The game on an X display (a window), or with none.
-    public static GameProcess StartOn(string display, params string[] args) => StartWith(new Dictionary<string, string> { ["DISPLAY"] = display }, args);
+    public static GameProcess StartOn(string? display, params string[] args) => StartWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
 
     /// The game started with one signal ignored, as nohup starts it with SIGHUP ignored.
-    public static GameProcess StartIgnoring(string signal, params string[] args) => Launch(new Dictionary<string, string>(), signal, args);
+    public static GameProcess StartIgnoring(string signal, params string[] args) => Launch(new Dictionary<string, string?>(), signal, args);
 
     /// The game with these environment variables changed (a null value removes the variable).
-    public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Launch(environment, null, args);
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string?> environment, params string[] args) => Launch(environment, null, args);
 
-    private static GameProcess Launch(IReadOnlyDictionary<string, string> environment, string ignoredSignal, string[] args)
+    private static GameProcess Launch(IReadOnlyDictionary<string, string?> environment, string? ignoredSignal, string[] args)
     {
         // A runner started under nohup or as a background job passes its ignored signals on; the game keeps an
         // ignored signal ignored, so the child gets the dispositions a player's terminal gives it.

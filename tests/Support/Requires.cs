@@ -6,15 +6,15 @@ namespace BladeToss.Tests.Support;
 /// What some tests need from the machine; each says why it is missing, or null.
 public static class Requires
 {
-    private static readonly Lazy<string> XvfbMissing = new(() =>
+    private static readonly Lazy<string?> XvfbMissing = new(() =>
         OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb") ? null : "needs Xvfb (apt-get install xvfb)");
 
-    private static readonly Lazy<string> TmpfsMissing = new(ProbeTmpfs);
-    private static readonly Lazy<string> ReadOnlyMissing = new(ProbeReadOnly);
+    private static readonly Lazy<string?> TmpfsMissing = new(ProbeTmpfs);
+    private static readonly Lazy<string?> ReadOnlyMissing = new(ProbeReadOnly);
 
-    public static string Xvfb => XvfbMissing.Value;
-    public static string Tmpfs => TmpfsMissing.Value;
-    public static string ReadOnlyFiles => ReadOnlyMissing.Value;
+    public static string? Xvfb => XvfbMissing.Value;
+    public static string? Tmpfs => TmpfsMissing.Value;
+    public static string? ReadOnlyFiles => ReadOnlyMissing.Value;
 
     private static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
 
@@ -25,7 +25,7 @@ public static class Requires
         else if (OperatingSystem.IsLinux()) File.SetUnixFileMode(path, readOnly ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
-    private static string ProbeReadOnly()
+    private static string? ProbeReadOnly()
     {
         if (!OperatingSystem.IsLinux()) return "needs Linux file modes";
         var path = Path.Combine(Path.GetTempPath(), "bladetoss-readonly-probe-" + Environment.ProcessId);
@@ -41,7 +41,7 @@ public static class Requires
         finally { File.Delete(path); }
     }
 
-    private static string ProbeTmpfs()
+    private static string? ProbeTmpfs()
     {
         if (!OperatingSystem.IsLinux()) return "needs Linux to mount a small tmpfs";
         var dir = Directory.CreateTempSubdirectory("bladetoss-mount-probe").FullName;
@@ -114,7 +114,7 @@ public sealed class FriBidiTheoryAttribute : TheoryAttribute
 public sealed class PostgresFactAttribute : FactAttribute
 {
     public const string Variable = "BLADETOSS_TEST_POSTGRES";
-    public static string ConnectionString => Environment.GetEnvironmentVariable(Variable);
+    public static string? ConnectionString => Environment.GetEnvironmentVariable(Variable);
 
     public PostgresFactAttribute() { if (string.IsNullOrEmpty(ConnectionString)) Skip = $"needs PostgreSQL: set {Variable} to a connection string (.ci/run does)"; }
 }

@@ -14,7 +14,7 @@ public static class FeedServerApp
 
     /// The server with its settings; a given state (tests) replaces the task store the settings name.
     /// logging, when given, replaces the log's providers (tests read what it writes).
-    public static WebApplication Create(string[] args, FeedState state = null, Action<ILoggingBuilder> logging = null)
+    public static WebApplication Create(string[] args, FeedState? state = null, Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddEnvironmentVariables("FEEDSERVER_");
@@ -113,7 +113,7 @@ public static class FeedServerApp
     }
 
     /// Applies one switch of the control page; the error text, or null.
-    public static string Apply(FeedState state, string action, string value, string device, string aid)
+    public static string? Apply(FeedState state, string? action, string? value, string? device, string? aid)
     {
         switch (action)
         {
@@ -135,7 +135,7 @@ public static class FeedServerApp
         }
     }
 
-    private static async Task<IResult> Faulty(HttpContext http, FeedState state)
+    private static async Task<IResult?> Faulty(HttpContext http, FeedState state)
     {
         switch (state.Fault)
         {
@@ -201,7 +201,7 @@ public static class FeedServerApp
 
     private static string Clip(string s) => ServiceHost.Clip(s);
 
-    private static string Html(string s) => WebUtility.HtmlEncode(s ?? "");
+    private static string Html(string? s) => WebUtility.HtmlEncode(s ?? "");
 
     private static string Page(string title, string body) =>
         $"<!doctype html><html><head><meta charset=\"utf-8\"><title>{Html(title)}</title>" +
@@ -209,7 +209,7 @@ public static class FeedServerApp
         "form{display:inline}button{margin:1px}code{background:#eee;padding:0 .2em}</style></head>" +
         $"<body><h1>{Html(title)}</h1>{body}</body></html>";
 
-    private static string Button(string action, string value, string label, string device = null, string aid = null, bool current = false) =>
+    private static string Button(string action, string value, string label, string? device = null, string? aid = null, bool current = false) =>
         "<form method=\"post\" action=\"/control\">" +
         $"<input type=\"hidden\" name=\"action\" value=\"{Html(action)}\"><input type=\"hidden\" name=\"value\" value=\"{Html(value)}\">" +
         (device != null ? $"<input type=\"hidden\" name=\"device\" value=\"{Html(device)}\">" : "") +

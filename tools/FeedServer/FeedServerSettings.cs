@@ -7,9 +7,9 @@ namespace BladeToss.FeedServer;
 public sealed class FeedServerSettings
 {
     /// The address players reach the server at; every link in the feeds starts with it.
-    public Uri PublicBaseUrl { get; init; }
+    public Uri? PublicBaseUrl { get; init; }
     /// Needed by the control page and /state when set; unset, they answer only a server on loopback alone.
-    public string ControlToken { get; init; }
+    public string? ControlToken { get; init; }
     /// Proxies (addresses and networks) whose X-Forwarded-For and X-Forwarded-Proto are believed.
     public IReadOnlyList<IPAddress> KnownProxies { get; init; } = Array.Empty<IPAddress>();
     public IReadOnlyList<System.Net.IPNetwork> KnownNetworks { get; init; } = Array.Empty<System.Net.IPNetwork>();
@@ -25,7 +25,7 @@ public sealed class FeedServerSettings
     public static FeedServerSettings Read(IConfiguration config)
     {
         var problems = new List<string>();
-        Uri publicBase = null;
+        Uri? publicBase = null;
         var baseText = config["PublicBaseUrl"];
         if (!string.IsNullOrWhiteSpace(baseText))
         {
@@ -49,7 +49,7 @@ public sealed class FeedServerSettings
         var settings = new FeedServerSettings
         {
             PublicBaseUrl = publicBase,
-            ControlToken = string.IsNullOrWhiteSpace(config["ControlToken"]) ? null : config["ControlToken"].Trim(),
+            ControlToken = config["ControlToken"] is { } token && !string.IsNullOrWhiteSpace(token) ? token.Trim() : null,
             KnownProxies = proxies,
             KnownNetworks = networks,
             DatabaseProvider = config["Database:Provider"] is { Length: > 0 } p ? p : SqlTaskStore.Sqlite,
@@ -70,8 +70,8 @@ public sealed class FeedServerSettings
     {
         var section = config.GetSection(key);
         var items = section.GetChildren().Select(c => c.Value).ToList();
-        if (items.Count == 0 && section.Value != null) items = section.Value.Split(',').ToList();
-        return items.Select(i => i?.Trim()).Where(i => !string.IsNullOrEmpty(i));
+        if (items.Count == 0 && section.Value != null) items = section.Value.Split(',').ToList<string?>();
+        return items.Select(i => i?.Trim()).OfType<string>().Where(i => i.Length > 0);
     }
 
     private static int Number(IConfiguration config, string key, int fallback, int min, int max, List<string> problems)

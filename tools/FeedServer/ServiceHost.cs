@@ -106,7 +106,7 @@ public static class ServiceHost
         return Results.Bytes(png, "image/png");
     }
 
-    public static string Clip(string s)
+    public static string Clip(string? s)
     {
         s ??= "";
         var clean = new string(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());

@@ -16,10 +16,10 @@ public sealed class ServiceLinks
     public string BaseUrl => _settings.PublicBaseUrl?.ToString().TrimEnd('/') ?? _listening;
 
     /// Takes the addresses Kestrel bound; a warning when the links have to guess.
-    public string Listening(ICollection<string> urls)
+    public string? Listening(ICollection<string> urls)
     {
         var uris = urls.Select(u => Uri.TryCreate(u.Replace("://+", "://0.0.0.0").Replace("://*", "://0.0.0.0"), UriKind.Absolute, out var uri) ? uri : null)
-            .Where(u => u != null).ToList();
+            .OfType<Uri>().ToList();
         LoopbackOnly = uris.Count > 0 && uris.All(u => u.IsLoopback);
         var first = uris.FirstOrDefault(u => u.IsLoopback) ?? uris.FirstOrDefault();
         if (first == null) return null;

@@ -18,9 +18,9 @@ public sealed class SqlTaskStore : ITaskStore
     };
 
     private readonly Func<DbConnection> _connect;
-    private readonly NpgsqlDataSource _postgres;
+    private readonly NpgsqlDataSource? _postgres;
 
-    private SqlTaskStore(Func<DbConnection> connect, string description, NpgsqlDataSource postgres = null)
+    private SqlTaskStore(Func<DbConnection> connect, string description, NpgsqlDataSource? postgres = null)
     {
         _connect = connect;
         _postgres = postgres;
@@ -52,7 +52,7 @@ public sealed class SqlTaskStore : ITaskStore
         return new SqlTaskStore(() => new SqliteConnection(text), $"SQLite file {file}");
     }
 
-    public string Switch(string name)
+    public string? Switch(string name)
     {
         using var c = Open();
         return Scalar(c, "SELECT value FROM feed_switches WHERE name = @name", ("name", name)) as string;
@@ -147,7 +147,7 @@ public sealed class SqlTaskStore : ITaskStore
         command.ExecuteNonQuery();
     }
 
-    private static object Scalar(DbConnection c, string sql, params (string, object)[] parameters)
+    private static object? Scalar(DbConnection c, string sql, params (string, object)[] parameters)
     {
         using var command = Command(c, sql, parameters);
         var value = command.ExecuteScalar();

@@ -8,7 +8,7 @@ public interface ITaskStore : IDisposable
     string Description { get; }
 
     /// The switch's value, or null when it was never set.
-    string Switch(string name);
+    string? Switch(string name);
     void SetSwitch(string name, string value);
 
     /// Whether the device is known; an unknown one is added while there are fewer than maxDevices.
@@ -34,7 +34,7 @@ public sealed class MemoryTaskStore : ITaskStore
 
     public string Description => "memory (lost at every restart)";
 
-    public string Switch(string name)
+    public string? Switch(string name)
     {
         lock (_lock) return _switches.GetValueOrDefault(name);
     }

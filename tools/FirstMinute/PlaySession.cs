@@ -49,7 +49,7 @@ public sealed class PlaySession : IDisposable
     private readonly HeadlessHost _host;
     private readonly Human _human;
     private int _frames;
-    private ThrowRecord _current;
+    private ThrowRecord? _current;
 
     public int Mode { get; }
     public List<ThrowRecord> Throws { get; } = new();
@@ -94,8 +94,8 @@ public sealed class PlaySession : IDisposable
         _rt.Shutdown();
     }
 
-    private static GameManager Gm => GameManager.Instance;
-    private static PlayerController Pc => Gm?.curPlayerController;
+    private static GameManager? Gm => GameManager.Instance;
+    private static PlayerController? Pc => Gm?.curPlayerController;
 
     public void Step()
     {
@@ -104,8 +104,8 @@ public sealed class PlaySession : IDisposable
         WatchRock();
     }
 
-    private ThrowRecord _lastStick;
-    private Transform _lastStickArt;
+    private ThrowRecord? _lastStick;
+    private Transform? _lastStickArt;
 
     /// Whether the knife's look rocked on its blade after the last stick: the game showing a lean.
     private void WatchRock()
@@ -158,7 +158,7 @@ public sealed class PlaySession : IDisposable
 
     /// The advice on screen after a miss, as the key of its text (the card's line or the caption over the play),
     /// or none.
-    public string HintShown()
+    public string? HintShown()
     {
         foreach (var name in new[] { Seen.CardHint, Seen.CaptionHint })
         {
@@ -184,7 +184,7 @@ public sealed class PlaySession : IDisposable
         float alpha = 1;
         for (var t = o.Transform; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<UIGroup>() is { Enabled: true } g) alpha *= g.Alpha;
-        rect = o.GetComponent<RectLayout>().CanvasRect;
+        rect = o.Required<RectLayout>().CanvasRect;
         bool still = _lastRects.TryGetValue(name, out var last) && last.frame == _frames - 1 && Vector2.Distance(last.rect.Center, rect.Center) < 1f;
         _lastRects[name] = (_frames, rect);
         return alpha >= 0.95f && still;
@@ -192,7 +192,7 @@ public sealed class PlaySession : IDisposable
 
     private readonly Dictionary<string, (int frame, UIRect rect)> _lastRects = new();
 
-    private static SceneObject FindActive(string name)
+    private static SceneObject? FindActive(string name)
     {
         foreach (var b in SceneObject.FindComponents<UIButton>())
             if (b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy) return b.SceneObject;
@@ -297,7 +297,7 @@ public sealed class PlaySession : IDisposable
         body?.SceneObject.AddComponent<ContactProbe>(p => p.Session = this);
     }
 
-    internal void FirstContact(Collider other, float knifeZ, float height)
+    internal void FirstContact(Collider? other, float knifeZ, float height)
     {
         var r = _current;
         if (r == null || !r.Thrown || r.FirstTouched != Surface.None) return;
@@ -309,7 +309,7 @@ public sealed class PlaySession : IDisposable
         r.Height = height;
     }
 
-    private static Surface Classify(SceneObject o)
+    private static Surface Classify(SceneObject? o)
     {
         if (o == null) return Surface.Earth;
         if (o.GetComponent<Wall>() != null) return Surface.Wall;
@@ -342,7 +342,7 @@ public sealed class PlaySession : IDisposable
         _lastStickArt = pc?.Transform.Find("Art");
     }
 
-    private ThrowRecord _scoring;
+    private ThrowRecord? _scoring;
     private int _scoreBefore, _scoreAtRelease;
 
     private void OnFallOut()
@@ -375,7 +375,7 @@ public sealed class PlaySession : IDisposable
     /// Sees the first thing the knife body touches in a flight.
     private sealed class ContactProbe : Component
     {
-        public PlaySession Session;
+        public PlaySession? Session;
 
         protected override void OnTriggerEnter(Collider other) => Report(other);
         protected override void OnCollisionEnter(Collision collision) => Report(collision.Collider);

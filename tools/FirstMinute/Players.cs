@@ -45,7 +45,7 @@ public sealed class Player
     {
         var s = new PlaySession(seed, Mode, _human);
         float notBefore = s.Now + _human.Reaction();
-        ThrowRecord last = null;
+        ThrowRecord? last = null;
         while (true)
         {
             if (Kind == Population.Naive ? s.Now - s.StartedAt >= NaiveSeconds : s.Throws.Count >= (Kind == Population.Learning ? LearningThrows : PractisedThrows)) break;
@@ -79,7 +79,7 @@ public sealed class Player
         return s.Now;
     }
 
-    private Drag NextDrag(PlaySession s, ThrowRecord last)
+    private Drag NextDrag(PlaySession s, ThrowRecord? last)
     {
         Drag d;
         switch (Kind)
@@ -121,7 +121,7 @@ public sealed class Player
 
     private static bool FacesUp(ThrowRecord r) => r.FirstTouched is Surface.Log or Surface.Earth;
 
-    private void Heed(string hint, ThrowRecord r)
+    private void Heed(string? hint, ThrowRecord r)
     {
         if (hint == null || Kind == Population.Naive) return;
         _longerTurnsMore[FacesUp(r)] = hint is Seen.LittleFurther or Seen.MuchShorter ? 1 : -1;

@@ -4,7 +4,7 @@ using BladeToss.Tools.FirstMinute;
 
 // Plays the shipped game headless as people in their first minutes would, and prints what they get.
 //   dotnet run --project tools/FirstMinute -c Release -- [--only log|target|wall|grid] [--jobs N] [--out FILE]
-string only = null, outFile = null, worker = null, map = null, dump = null;
+string? only = null, outFile = null, worker = null, map = null, dump = null;
 int jobs = Math.Max(1, Math.Min(6, Environment.ProcessorCount / 2));
 for (int i = 0; i < args.Length; i++)
 {
@@ -34,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
 if (worker != null)
 {
     // A share of the sessions, one JSON line each.
-    foreach (var task in File.ReadAllLines(worker).Select(l => JsonSerializer.Deserialize<SessionTask>(l)))
+    foreach (var task in File.ReadAllLines(worker).Select(l => JsonSerializer.Deserialize<SessionTask>(l) ?? throw new InvalidDataException("an empty task line")))
         Console.WriteLine(JsonSerializer.Serialize(Runs.Run(task)));
     return 0;
 }

@@ -8,7 +8,7 @@ public static class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static string Write(List<SessionResult> all, string only)
+    public static string Write(List<SessionResult> all, string? only)
     {
         var o = new StringBuilder();
         List<SessionResult> Of(string kind, int mode) => all.Where(r => r.Task.Kind == kind && r.Task.Mode == mode).OrderBy(r => r.Task.Seed).ToList();
@@ -18,7 +18,7 @@ public static class Report
         o.AppendLine("| measure | result |");
         o.AppendLine("|---|---|");
         void Row(string name, string value) => o.AppendLine($"| {name} | {value} |");
-        string gridTable = null;
+        string? gridTable = null;
 
         if (only is null or "log")
         {
@@ -32,6 +32,12 @@ public static class Report
                 + Pct(naive.Sum(r => r.Throws.Count(t => !t.Thrown)), naive.Sum(r => r.Throws.Count)));
             Row("log: release to next throw after a miss / after a stick (median s)",
                 $"{Gap(naive, t => t.Missed)} / {Gap(naive, t => t.Stuck)}");
+            // Where the learners' rise can come from: a first throw before any feedback, and what follows it.
+            var learners = Of("learning", 0);
+            double Sticks(int from, int to) => learners.SelectMany(r => r.Throws.Where(t => t.Index >= from && t.Index <= to)).DefaultIfEmpty().Average(t => t is { Stuck: true } ? 1.0 : 0.0);
+            if (learners.Count > 0)
+                Row("log: learning players' sticks on throw 1 / throws 2–10 / throws 21–30",
+                    $"{Sticks(1, 1):0%} / {Sticks(2, 10):0%} / {Sticks(21, 30):0%}");
         }
         if (only is null or "target")
         {

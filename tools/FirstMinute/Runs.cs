@@ -24,7 +24,7 @@ public static class Runs
     public static readonly int[] GridSlants = { 15, 17, 19, 21, 23, 25 };
     public const int ClimbFlags = 10, ClimbGoal = 7;
 
-    public static IEnumerable<SessionTask> AllTasks(string only)
+    public static IEnumerable<SessionTask> AllTasks(string? only)
     {
         var modes = only switch { "log" => new[] { GameModes.Log }, "target" => new[] { GameModes.TargetBoard }, "wall" => new[] { GameModes.WallShaft }, "grid" => Array.Empty<int>(), _ => new[] { GameModes.Log, GameModes.TargetBoard, GameModes.WallShaft } };
         foreach (int mode in modes)
@@ -79,7 +79,7 @@ public static class Runs
         var dir = Directory.CreateTempSubdirectory("firstminute-");
         try
         {
-            var self = Environment.ProcessPath;
+            var self = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is not known");
             var dll = typeof(Runs).Assembly.Location;
             var procs = new List<(Process p, Task<string> output)>();
             for (int j = 0; j < jobs; j++)
@@ -91,7 +91,7 @@ public static class Runs
                 if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(dll);
                 psi.ArgumentList.Add("--worker");
                 psi.ArgumentList.Add(file);
-                var p = Process.Start(psi);
+                var p = Process.Start(psi) ?? throw new InvalidOperationException("a worker did not start");
                 procs.Add((p, p.StandardOutput.ReadToEndAsync()));
             }
             var results = new List<SessionResult>();
@@ -99,7 +99,8 @@ public static class Runs
             {
                 p.WaitForExit();
                 if (p.ExitCode != 0) throw new InvalidOperationException($"a worker failed with exit code {p.ExitCode}");
-                results.AddRange(output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonSerializer.Deserialize<SessionResult>(l)));
+                results.AddRange(output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                    .Select(l => JsonSerializer.Deserialize<SessionResult>(l) ?? throw new InvalidOperationException("a worker wrote an empty line")));
             }
             return results;
         }

@@ -5,7 +5,7 @@ using BladeToss.Game;
 namespace BladeToss.Tools.NaivePlayers;
 
 /// What one throw came to.
-public sealed record ThrowResult(bool Thrown, bool Stuck, string Target, int Points, int ScoreAfter, Vector3 KnifeAt, float LaunchRatio)
+public sealed record ThrowResult(bool Thrown, bool Stuck, string? Target, int Points, int ScoreAfter, Vector3 KnifeAt, float LaunchRatio)
 {
     public bool Missed => Thrown && !Stuck;
 }
@@ -17,7 +17,7 @@ public sealed class PlayWorld : IDisposable
     private readonly Hand _hand = new();
     private readonly Runtime _rt;
     private readonly HeadlessHost _host;
-    private SceneObject _stuckIn;
+    private SceneObject? _stuckIn;
     private bool _fellOut;
 
     private sealed class Hand : IInputSource
@@ -41,8 +41,9 @@ public sealed class PlayWorld : IDisposable
         new GameModule().Register(_rt);
         _rt.Scenes.LoadNow(MainScene.Name);
         _host.Step();
-        GameManager.Instance.StartGame();
-        for (int i = 0; i < mode; i++) GameManager.Instance.ChangeGameMode();
+        var gm = Gm;
+        gm.StartGame();
+        for (int i = 0; i < mode; i++) gm.ChangeGameMode();
         PlayerController.KnifeStuck += OnStuck;
         PlayerController.KnifeFallOutEvent += OnFallOut;
     }
@@ -54,14 +55,15 @@ public sealed class PlayWorld : IDisposable
         _rt.Shutdown();
     }
 
-    private void OnStuck(SceneObject target, SceneObject knife) => _stuckIn = LastTarget = target;
+    private void OnStuck(SceneObject? target, SceneObject? knife) => _stuckIn = LastTarget = target;
 
     /// The surface of the last stick (none after a miss).
-    public SceneObject LastTarget { get; private set; }
+    public SceneObject? LastTarget { get; private set; }
     private void OnFallOut() { _fellOut = true; LastTarget = null; }
 
-    public static GameManager Gm => GameManager.Instance;
-    public static PlayerController Pc => Gm?.curPlayerController;
+    public static GameManager Gm => GameManager.Instance ?? throw new InvalidOperationException("the main scene has no game manager");
+    public static PlayerController? Pc => GameManager.Instance?.curPlayerController;
+    private static Camera Cam => Camera.Main ?? throw new InvalidOperationException("the main scene has no camera");
     public int Score => ScoreManager.Instance?.Score ?? 0;
     public Vector3 KnifePosition => Pc?.Transform.Position ?? Vector3.Zero;
 
@@ -78,11 +80,11 @@ public sealed class PlayWorld : IDisposable
     /// has stopped when asked. False when no knife became ready.
     public bool WaitUntilReady(bool cameraStill = true, float maxSeconds = 8)
     {
-        var last = Camera.Main.Transform.Position;
+        var last = Cam.Transform.Position;
         for (int i = 0; i < maxSeconds / FrameStep; i++)
         {
             if (Gm.GameState == GameState.PreGameOver) Gm.ContinueGame();
-            var now = Camera.Main.Transform.Position;
+            var now = Cam.Transform.Position;
             bool still = Vector3.DistanceSquared(now, last) < 1e-6f;
             last = now;
             if (Ready() && (!cameraStill || still)) return true;
@@ -123,7 +125,7 @@ public sealed class PlayWorld : IDisposable
         var gm = Gm;
         var rb = Pc?.SceneObject.GetComponent<RigidBody>();
         if (rb == null) return 0;
-        float unitsPerPixel = 2 * Camera.Main.OrthographicSize / Camera.Main.PixelHeight;
+        float unitsPerPixel = 2 * Cam.OrthographicSize / Cam.PixelHeight;
         float drawn = Math.Clamp(stroke.Length() * unitsPerPixel, gm.minimumDragForce, 10000f) * gm.dragForce / 5f;
         return drawn > 0 ? rb.Velocity.Length() / drawn : 0;
     }

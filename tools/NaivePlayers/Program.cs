@@ -6,7 +6,7 @@ using BladeToss.Tools.NaivePlayers;
 // Plays the shipped game headless as new players would and prints what they get, as markdown tables.
 //   dotnet run --project tools/NaivePlayers -c Release -- [--throws N] [--only bands|log|target|wall|practised|camera|guides] [--out FILE]
 int throws = 35;
-string only = null, outFile = null;
+string? only = null, outFile = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])

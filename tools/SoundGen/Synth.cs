@@ -22,7 +22,7 @@ public static class Synth
 
     /// Adds a tone: partials (multiple, amplitude), attack and exponential decay; wraps around the buffer when wrap is set.
     public static void Tone(float[] buf, double start, double length, double hz, double amp, double decay,
-        (double mult, double amp)[] partials = null, double attack = 0.004, double release = 0.03, bool wrap = false,
+        (double mult, double amp)[]? partials = null, double attack = 0.004, double release = 0.03, bool wrap = false,
         double vibrato = 0, double glideTo = 0)
     {
         partials ??= new[] { (1.0, 1.0) };

@@ -1,4 +1,3 @@
-#nullable enable
 using BladeToss.Engine;
 using BladeToss.Game;
 

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Desktop;
 
 /// A deployment settings file that cannot be read, with where and why.

@@ -1,4 +1,3 @@
-#nullable enable
 using BladeToss.Engine;
 
 namespace BladeToss.Desktop;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Desktop;
 
 public enum DesktopSystem { Linux, Windows, MacOS }

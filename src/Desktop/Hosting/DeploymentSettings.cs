@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text.Json;
 using BladeToss.Engine;
 using Microsoft.Extensions.Configuration;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Desktop;
 
 /// What the executable's exit code says.

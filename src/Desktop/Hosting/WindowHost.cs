@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -14,6 +13,15 @@ public sealed class WindowHost
     /// The key that shows and hides the debug panel.
     public const string DebugKey = "f3";
 
+    /// The keys the game reads, by the names scripts give them.
+    private static readonly (KeyboardKey key, string name)[] GameKeys =
+    {
+        (KeyboardKey.Space, "space"), (KeyboardKey.Enter, "enter"), (KeyboardKey.KpEnter, "enter"), (KeyboardKey.Escape, "escape"),
+        (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"), (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"),
+        (KeyboardKey.Tab, "tab"), (KeyboardKey.LeftShift, "shift"), (KeyboardKey.RightShift, "shift"), (KeyboardKey.P, "p"),
+        (KeyboardKey.F3, DebugKey),
+    };
+
     private readonly Runtime _runtime;
     private readonly HostOptions _options;
     private readonly string _title;
@@ -22,6 +30,7 @@ public sealed class WindowHost
     private RaylibAudio? _audio;
     private bool _open;
     private bool _held;
+    private bool _handCursor;
     private readonly HashSet<ScreenshotRequest> _saved = new();
     // Time spent writing screenshots is not game time: the frame after one runs as long as it would have.
     private float _savingSeconds;
@@ -102,7 +111,7 @@ public sealed class WindowHost
 
             if (script != null)
             {
-                input.BackReleased |= Raylib.IsKeyReleased(KeyboardKey.Escape);
+                input.BackReleased |= PhoneBack();
                 // the debug panel opens over a played script too
                 if (Raylib.IsKeyDown(KeyboardKey.F3) && input.KeysHeld?.Contains(DebugKey) != true)
                     input.KeysHeld = new HashSet<string>(input.KeysHeld ?? new HashSet<string>()) { DebugKey };
@@ -130,7 +139,20 @@ public sealed class WindowHost
             _runtime.Frame(dt, input);
             Present();
             Raylib.EndDrawing();
+            ShowPointer();
         }
+    }
+
+    // A phone's back key is the Escape key when the game plays as a phone; on the desktop Escape is a key of its own.
+    private bool PhoneBack() => _options.Platform != RuntimePlatform.Desktop && Raylib.IsKeyReleased(KeyboardKey.Escape);
+
+    // A hand over what a click would press.
+    private void ShowPointer()
+    {
+        bool hand = _runtime.UI.Hovered != null;
+        if (hand == _handCursor) return;
+        _handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     public void Close()
@@ -170,14 +192,15 @@ public sealed class WindowHost
         var pos = WindowToCanvas(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _runtime.ScreenWidth, _runtime.ScreenHeight);
         _held = Raylib.IsMouseButtonDown(MouseButton.Left);
         var keys = new HashSet<string>();
-        if (Raylib.IsKeyDown(KeyboardKey.Space)) keys.Add("space");
-        if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys.Add("enter");
-        if (Raylib.IsKeyDown(KeyboardKey.F3)) keys.Add(DebugKey);
+        foreach (var (key, name) in GameKeys)
+            if (Raylib.IsKeyDown(key)) keys.Add(name);
         return new InputFrame
         {
             PointerHeld = _held,
             PointerPosition = pos,
-            BackReleased = Raylib.IsKeyReleased(KeyboardKey.Escape),
+            PointerHovers = Raylib.IsCursorOnScreen(),
+            Wheel = Raylib.GetMouseWheelMove(),
+            BackReleased = PhoneBack(),
             KeysHeld = keys,
         };
     }
@@ -230,11 +253,17 @@ public sealed class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
         if (mh <= 0 || mw <= 0) return;
-        // A monitor tall enough for the whole screen gets it pixel for pixel, which also spares the scaled copy.
-        float h = mh >= 1280 && mw >= 720 ? 1280 : MathF.Min(1280, mh * 0.9f);
+        var (w, h) = WindowSize(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+    }
+
+    /// The largest window of the screen's shape that fits 90% of the monitor's height (and 95% of its width).
+    public static (int width, int height) WindowSize(int monitorWidth, int monitorHeight)
+    {
+        float h = monitorHeight * 0.9f;
         float w = h * 720f / 1280f;
-        if (w > mw * 0.95f) { w = mw * 0.95f; h = w * 1280f / 720f; }
-        Raylib.SetWindowSize((int)w, (int)h);
-        Raylib.SetWindowPosition((mw - (int)w) / 2, Math.Max(0, (mh - (int)h) / 2));
+        if (w > monitorWidth * 0.95f) { w = monitorWidth * 0.95f; h = w * 1280f / 720f; }
+        return ((int)w, (int)h);
     }
 }

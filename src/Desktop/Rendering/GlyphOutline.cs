@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Desktop;
 
 /// A glyph's outline baked once: its coverage grown by a radius, so an outlined text costs one extra

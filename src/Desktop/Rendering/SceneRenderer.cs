@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir, _locTextured;
     private Raylib_cs.Material _material;
     private Texture2D _white;
+    private readonly LetterboxBars _bars = new();
 
     public SceneRenderer(int width, int height)
     {
@@ -159,8 +160,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var (s, o) = WindowHost.Letterbox(w, h, Width, Height);
         var tex = Screen.Texture;
-        // The picture is opaque: only the bars round it need the clear.
-        if (o != Vector2.Zero || tex.Width * s < w || tex.Height * s < h) Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
+        // The picture is opaque: only the bars round it need drawing.
+        if (o != Vector2.Zero || tex.Width * s < w || tex.Height * s < h)
+        {
+            Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
+            _bars.Draw(tex, w, h, o, new Vector2(tex.Width * s, tex.Height * s));
+        }
         OpaqueCopy.Draw(tex, o, new Vector2(tex.Width * s, tex.Height * s));
     }
 
@@ -519,6 +524,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _post.Dispose();
         _refraction.Dispose();
         _ringCopies.Dispose();
+        _bars.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         if (_litValid) Raylib.UnloadShader(_lit);

@@ -29,6 +29,10 @@ public sealed class UiRenderer
     public void Draw(int width, int height, bool forCapture = false)
     {
         float k = Canvas.ScaleFactor;
+        var lit = forCapture ? null : Runtime.Current?.UI.Highlighted;
+        _lit = lit is { Highlights: true, IsPressed: false } ? lit.SceneObject : null;
+        // the keyboard's pick also gets a ring, so it is found at a glance whatever its colour
+        _ring = lit != null && lit == Runtime.Current?.UI.Focused ? _lit : null;
         foreach (var canvas in Canvas.AllInOrder())
         {
             _list.Clear();
@@ -54,10 +58,18 @@ public sealed class UiRenderer
         }
     }
 
+    // The button under the mouse (or the keyboard's pick): its own image is drawn this much nearer white.
+    private const float HighlightShare = 0.22f;
+    private SceneObject? _lit, _ring;
+    private const float RingGap = 7, RingWidth = 5;
+
+    private static EngineColor Brighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), HighlightShare);
+
     private void DrawImage(UIImage img, Rectangle rect, float alpha, float scale)
     {
-        var top = img.Color.WithAlpha(img.Color.A * alpha);
-        var bottomBase = img.GradientBottom ?? img.Color;
+        var colour = img.SceneObject == _lit ? Brighter(img.Color) : img.Color;
+        var top = colour.WithAlpha(colour.A * alpha);
+        var bottomBase = img.GradientBottom is EngineColor g ? (img.SceneObject == _lit ? Brighter(g) : g) : colour;
         var bottom = bottomBase.WithAlpha(bottomBase.A * alpha);
         bool outline = img.Outline is EngineColor o && o.A * alpha > 0.001f && img.OutlineWidth > 0;
         if (top.A <= 0.001f && bottom.A <= 0.001f && !outline) return;
@@ -111,6 +123,13 @@ public sealed class UiRenderer
         {
             var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
             DrawShape(rect, radius, img.OutlineWidth * scale, oc, oc, soft: true);
+        }
+        if (img.SceneObject == _ring)
+        {
+            float gap = RingGap * scale;
+            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + bevel + 2 * gap);
+            var white = EngineColor.White.WithAlpha(alpha);
+            DrawShape(ring, radius + gap, RingWidth * scale, white, white, soft: true);
         }
         if (clip) Raylib.EndScissorMode();
     }

@@ -16,7 +16,8 @@ internal static class Cloner
         runtime.Lifecycle.Suspend();
         try
         {
-            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            // Sized for the whole tree at once: growing it step by step made most of a copy's garbage.
+            var map = new Dictionary<object, object>(Entries(original), ReferenceEqualityComparer.Instance);
             var copy = CopyTree(original, parent, map);
             runtime.Objects.StructureChanged();
             foreach (var pair in map)
@@ -32,6 +33,15 @@ internal static class Cloner
             return copy;
         }
         finally { runtime.Lifecycle.Resume(); }
+    }
+
+    /// The map's entries for a tree: each object, its transform and its live components.
+    private static int Entries(SceneObject o)
+    {
+        int n = 2;
+        foreach (var c in o.components) if (!c.IsDestroyed) n++;
+        foreach (var child in o.Transform.children) n += Entries(child.SceneObject);
+        return n;
     }
 
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
@@ -90,6 +100,7 @@ internal static class Cloner
         }
     }
 
+    /// The fields of a component type that Remap looks at: references, delegates aside.
     private static FieldInfo[] Fields(Type t)
     {
         lock (FieldCache)
@@ -98,7 +109,8 @@ internal static class Cloner
             var list = new List<FieldInfo>();
             for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+                    // Only a reference can point into the tree; reading a value field would only box it.
+                    if (!f.FieldType.IsValueType && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
             return FieldCache[t] = list.ToArray();
         }
     }

@@ -36,6 +36,7 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => _enabled && enabledCalled && !IsDestroyed;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T Required<T>() where T : class => SceneObject.Required<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 

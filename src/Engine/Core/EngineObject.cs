@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BladeToss.Engine;
 
 /// Base of everything that can be destroyed: scene objects and components.
@@ -7,7 +9,7 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// True for a reference that is set and not destroyed.
-    public static bool Live(EngineObject o) => o is not null && !o.IsDestroyed;
+    public static bool Live([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public override string ToString() => Name;
 }

@@ -23,22 +23,32 @@ public sealed class Lifecycle
         if (--_suspended > 0) return;
         while (_queued.Count > 0)
         {
-            var batch = _queued.ToArray();
+            var batch = ListPool<SceneObject>.Copy(_queued);
             _queued.Clear();
-            foreach (var o in batch) Apply(o);
+            try
+            {
+                foreach (var o in batch) Apply(o);
+            }
+            finally { ListPool<SceneObject>.Return(batch); }
         }
     }
 
     internal void Refresh(SceneObject o)
     {
-        if (_suspended > 0) { _queued.Add(o); return; }
+        if (_suspended > 0) { Queue(o); return; }
         Apply(o);
     }
 
     internal void RefreshOne(SceneObject o, Component c)
     {
-        if (_suspended > 0) { _queued.Add(o); return; }
+        if (_suspended > 0) { Queue(o); return; }
         ApplyComponent(o, c, o.ActiveInHierarchy);
+    }
+
+    // An object given several components in a row is queued once: applying it again straight after changes nothing.
+    private void Queue(SceneObject o)
+    {
+        if (_queued.Count == 0 || _queued[^1] != o) _queued.Add(o);
     }
 
     private void Apply(SceneObject o)

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// Reused lists for engine loops that copy a list before calling out (the call may change the original).

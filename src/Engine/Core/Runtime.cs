@@ -93,7 +93,7 @@ public sealed class Runtime
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = MathF.Max(0, dt);
-        t.DeltaTime = t.UnscaledDeltaTime * t.TimeScale;
+        t.DeltaTime = t.Frozen ? 0 : t.UnscaledDeltaTime * t.TimeScale;
         t.TimeSinceStart += t.DeltaTime;
 
         // 1. Input

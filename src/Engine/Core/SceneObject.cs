@@ -128,6 +128,10 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// A component the object was built with: its absence is a fault of the builder, not a state to handle.
+    public T Required<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");
+
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();

@@ -9,6 +9,8 @@ public sealed class TimeState
     /// How fast game time runs against real time: 1 normally, near 0 for a moment's freeze.
     public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f; }
     private float _timeScale = 1f;
+    /// Game time stands still while frozen (a paused game), whatever the time scale says.
+    public bool Frozen { get; set; }
     public float TimeSinceStart { get; internal set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
     public int FrameCount { get; internal set; }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// What the host offers a game's debug panel.

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -7,7 +6,7 @@ namespace BladeToss.Engine;
 
 /// Writes what a run received, frame by frame, as a script that ScriptedInput plays back: the header that says
 /// how the run started, then per frame only what changed (frame time, pause, pointer, keys) and what happened
-/// (back, clicks), and at last the frame it ended on. Numbers are written so that they read back exactly.
+/// (wheel, back, clicks), and at last the frame it ended on. Numbers are written so that they read back exactly.
 public sealed class InputRecorder : IDisposable
 {
     private static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -72,6 +71,7 @@ public sealed class InputRecorder : IDisposable
         _held = input.PointerHeld;
         _position = input.PointerPosition;
         Keys(n, input.KeysHeld);
+        if (input.Wheel != 0 && float.IsFinite(input.Wheel)) _out.WriteLine($"{n} wheel {Number(input.Wheel)}");
         if (input.BackReleased) _out.WriteLine($"{n} back");
         if (input.Clicks != null)
             foreach (var name in input.Clicks)

@@ -15,6 +15,10 @@ public struct InputFrame
     public float? FrameTime;
     /// Set when the application goes to the background (true) or comes back (false) before this frame.
     public bool? Paused;
+    /// Notches the mouse wheel turned this frame: above 0 away from the player, below 0 towards.
+    public float Wheel;
+    /// Whether the pointer is a mouse over the window that can hover without a press (no finger does).
+    public bool PointerHovers;
 }
 
 /// Supplies one InputFrame per frame.
@@ -38,6 +42,10 @@ public sealed class InputState
     public bool PointerCaptured => _captured;
     public Vector2 PointerPosition { get; private set; }
     public bool BackReleased { get; private set; }
+    /// Wheel notches this frame (above 0 away from the player).
+    public float Wheel { get; private set; }
+    /// Whether the pointer can hover over the UI (a mouse, or a script that has placed it).
+    public bool PointerHovers { get; private set; }
     public IReadOnlyList<string> Clicks { get; private set; } = Array.Empty<string>();
 
     public bool GetKey(string key) => _keys.Contains(key);
@@ -46,6 +54,7 @@ public sealed class InputState
     // What the pointer really did this frame, for the UI.
     internal bool RawPressed => _pressed;
     internal bool RawReleased => _released;
+    internal bool RawHeld => _held;
 
     /// Keeps the current press from the game until the frame after its release.
     internal void CapturePointer() { if (_held) _captured = true; }
@@ -58,6 +67,8 @@ public sealed class InputState
         _held = f.PointerHeld;
         PointerPosition = f.PointerPosition;
         BackReleased = f.BackReleased;
+        Wheel = float.IsFinite(f.Wheel) ? f.Wheel : 0;
+        PointerHovers = f.PointerHovers;
         _lastKeys = _keys;
         _keys = f.KeysHeld ?? NoKeys;
         Clicks = (IReadOnlyList<string>?)f.Clicks ?? Array.Empty<string>();
@@ -74,6 +85,7 @@ public static class Input
     public static bool PointerUp => S.PointerReleasedThisFrame;
     public static Vector2 PointerPosition => S.PointerPosition;
     public static bool BackReleased => S.BackReleased;
+    public static float Wheel => S.Wheel;
     public static bool GetKey(string key) => S.GetKey(key);
     public static bool GetKeyDown(string key) => S.GetKeyDown(key);
 }

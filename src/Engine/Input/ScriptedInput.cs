@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace BladeToss.Engine;
 
 /// Input from a script, one event a line: "FRAME down|move|up X Y", "FRAME back", "FRAME click NAME",
-/// "FRAME keydown|keyup KEY", "FRAME pause|resume", "FRAME dt SECONDS" (the step of this frame and the ones
+/// "FRAME keydown|keyup KEY", "FRAME wheel NOTCHES" (above 0 away from the player), "FRAME pause|resume", "FRAME dt SECONDS" (the step of this frame and the ones
 /// after it), "FRAME end" (the run stops after this frame). Coordinates are canvas pixels (720 x 1280), origin
 /// bottom left. Blank lines and lines starting with # are skipped.
 /// A recorded run also carries header lines that say how it started: "replay 1", "seed N", "clock", "scene",
@@ -24,7 +24,7 @@ public sealed class ScriptedInput : IInputSource
     /// Longest frame a script may ask for; physics catches up in fixed steps, so a huge one would stall the run.
     public const float MaxFrameTime = 1f;
 
-    private enum Kind : byte { Down, Move, Up, Back, Click, KeyDown, KeyUp, Pause, Resume, FrameTime, End }
+    private enum Kind : byte { Down, Move, Up, Back, Click, KeyDown, KeyUp, Wheel, Pause, Resume, FrameTime, End }
 
     /// One event of a line, kept small: a script of millions of lines must fit in memory many times over.
     private readonly record struct Event(int Frame, Kind Kind, float X, float Y, string? Text);
@@ -38,6 +38,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> _directives = new();
     private readonly List<string> _ids = new();
     private bool _held;
+    // The pointer hovers once the script has put it somewhere: until then it rests at a made-up point.
+    private bool _placed;
     private Vector2 _position = new(360, 640);
     private HashSet<string> _keys = new();
     private float? _frameTime;
@@ -74,11 +76,12 @@ public sealed class ScriptedInput : IInputSource
                 case "click": kind = Kind.Click; ok = count >= 3; break;
                 case "keydown" or "keyup": kind = word is "keydown" ? Kind.KeyDown : Kind.KeyUp; ok = count == 3; break;
                 case "dt": kind = Kind.FrameTime; ok = count == 3 && Number(line[words[2]], out x); break;
+                case "wheel": kind = Kind.Wheel; ok = count == 3 && Number(line[words[2]], out x); break;
                 default: kind = Kind.End; ok = false; break;
             }
             if (!ok) throw new FormatException($"input line {n}: cannot read '{EngineLog.Quote(line.ToString())}'");
             if (frame < 1) { Drop(FrameBeforeFirst, n); continue; }
-            if (kind is Kind.Down or Kind.Move or Kind.Up && !(float.IsFinite(x) && float.IsFinite(y))) { Drop(NotFinite, n); continue; }
+            if (kind is Kind.Down or Kind.Move or Kind.Up or Kind.Wheel && !(float.IsFinite(x) && float.IsFinite(y))) { Drop(NotFinite, n); continue; }
             if (kind == Kind.FrameTime && !(x > 0 && x <= MaxFrameTime)) { Drop(BadFrameTime, n); continue; }
             if (kind == Kind.End) { EndFrame = EndFrame is int e ? Math.Min(e, frame) : frame; continue; }
             if (kind == Kind.FrameTime) HasFrameTimes = true;
@@ -164,9 +167,10 @@ public sealed class ScriptedInput : IInputSource
             var e = _events[i];
             switch (e.Kind)
             {
-                case Kind.Down: _held = true; _position = new Vector2(e.X, e.Y) * Scale; break;
-                case Kind.Move: _position = new Vector2(e.X, e.Y) * Scale; break;
-                case Kind.Up: _held = false; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Down: _held = true; _placed = true; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Move: _placed = true; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Up: _held = false; _placed = true; _position = new Vector2(e.X, e.Y) * Scale; break;
+                case Kind.Wheel: f.Wheel += e.X; break;
                 case Kind.Back: back = true; break;
                 case Kind.Click: (f.Clicks ??= new List<string>()).Add(e.Text!); break;
                 // a new set on each change: the input state tells a key that went down by comparing sets
@@ -179,6 +183,7 @@ public sealed class ScriptedInput : IInputSource
         }
         f.PointerHeld = _held;
         f.PointerPosition = _position;
+        f.PointerHovers = _placed;
         f.BackReleased = back;
         f.KeysHeld = _keys;
         f.FrameTime = _frameTime;

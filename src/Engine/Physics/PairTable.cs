@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;

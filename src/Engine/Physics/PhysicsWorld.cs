@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
     /// One fixed step: move bodies, then deliver trigger and collision callbacks.
     internal void Step(float dt)
     {
+        MoveMovers(dt);
         if (_world == null) return;
         _lastDt = dt;
         MarkDying();

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// A colour in 8-bit channels, as a scene sets it; shaders get it as 0..1 floats.

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 
 namespace BladeToss.Engine;
@@ -13,9 +14,10 @@ public sealed class Material
     /// (min x, min y, max x, max y), from 0 to 1 with y up. The renderer runs the pass there alone.
     public const string PassArea = "_PassArea";
 
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, Vector4> _vectors = new();
-    private readonly Dictionary<string, Color> _colors = new();
+    // Made with the first parameter: most materials have none, and a scene load makes hundreds of materials.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, Color>? _colors;
 
     public Material(string shader = "lit", Color? color = null)
     {
@@ -31,23 +33,23 @@ public sealed class Material
     /// Extra light the surface gives off regardless of lighting (0 = none).
     public float Emission { get; set; }
 
-    public void SetFloat(string name, float v) => _floats[name] = v;
-    public float GetFloat(string name, float fallback = 0) => _floats.TryGetValue(name, out var v) ? v : fallback;
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
-    public void SetVector(string name, Vector4 v) => _vectors[name] = v;
-    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
-    public void SetColor(string name, Color c) => _colors[name] = c;
-    public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public void SetFloat(string name, float v) => (_floats ??= new())[name] = v;
+    public float GetFloat(string name, float fallback = 0) => _floats != null && _floats.TryGetValue(name, out var v) ? v : fallback;
+    public bool HasFloat(string name) => _floats != null && _floats.ContainsKey(name);
+    public void SetVector(string name, Vector4 v) => (_vectors ??= new())[name] = v;
+    public Vector4 GetVector(string name) => _vectors != null && _vectors.TryGetValue(name, out var v) ? v : default;
+    public void SetColor(string name, Color c) => (_colors ??= new())[name] = c;
+    public Color GetColor(string name) => _colors != null && _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public IReadOnlyDictionary<string, float> Floats => (IReadOnlyDictionary<string, float>?)_floats ?? ReadOnlyDictionary<string, float>.Empty;
+    public IReadOnlyDictionary<string, Vector4> Vectors => (IReadOnlyDictionary<string, Vector4>?)_vectors ?? ReadOnlyDictionary<string, Vector4>.Empty;
+    public IReadOnlyDictionary<string, Color> Colors => (IReadOnlyDictionary<string, Color>?)_colors ?? ReadOnlyDictionary<string, Color>.Empty;
 
     public Material Clone()
     {
         var m = new Material(Shader, Color) { Name = Name, Texture = Texture, Emission = Emission };
-        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
-        foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
-        foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
+        if (_floats != null) m._floats = new Dictionary<string, float>(_floats);
+        if (_vectors != null) m._vectors = new Dictionary<string, Vector4>(_vectors);
+        if (_colors != null) m._colors = new Dictionary<string, Color>(_colors);
         return m;
     }
 }

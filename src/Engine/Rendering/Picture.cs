@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 public enum PictureFormat

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// Integer and string values under string keys. An absent key reads as 0 or empty.

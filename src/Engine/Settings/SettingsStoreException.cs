@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// The settings file cannot be used: it is not the game's, or it is from a newer version. Nothing in it was changed.

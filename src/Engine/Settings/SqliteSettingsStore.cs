@@ -1,4 +1,3 @@
-#nullable enable
 using Microsoft.Data.Sqlite;
 
 namespace BladeToss.Engine;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace BladeToss.Engine;
 
 /// A stored value the game cannot read as an integer or a text: kept as it is until the game writes the key.

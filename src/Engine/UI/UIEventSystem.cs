@@ -2,11 +2,29 @@ using System.Numerics;
 
 namespace BladeToss.Engine;
 
-/// Gives the pointer to the top-most UI element under it.
+/// Gives the pointer to the top-most UI element under it, and tells which button a mouse hovers over.
 public sealed class UIEventSystem
 {
     private SceneObject? _pressed;
     private readonly List<(UIGraphic, float)> _scratch = new();
+    // Where the current press began and the furthest the pointer has gone from there (canvas units).
+    private Vector2 _pressPoint, _lastPoint;
+    private float _travel;
+
+    /// Whether a pointer that hovers is followed (a desktop's mouse); a phone has nothing to hover with.
+    public bool TracksHover { get; set; }
+
+    /// The button a hovering pointer is over, not held; none without hover.
+    public UIButton? Hovered { get; private set; }
+
+    /// The button the keyboard has picked; the pointer moving takes it away.
+    public UIButton? Focused { get; set; }
+
+    /// The button drawn brighter: the one the keyboard picked, else the one under the mouse.
+    public UIButton? Highlighted => Focused is { IsDestroyed: false } f && f.SceneObject.ActiveInHierarchy ? f : Hovered;
+
+    /// The furthest the pointer has gone from where the current (or last) press began, canvas units.
+    public float PressTravel => _travel;
 
     /// Raised after any button's click handlers ran (sound, analytics).
     public event Action<UIButton>? ButtonClicked;
@@ -39,6 +57,14 @@ public sealed class UIEventSystem
     internal void Process(InputState input)
     {
         var p = Canvas.ScreenToCanvas(input.PointerPosition);
+        if (p != _lastPoint) Focused = null;
+        _lastPoint = p;
+        if (input.RawPressed)
+        {
+            _pressPoint = p;
+            _travel = 0;
+        }
+        if (input.RawHeld || input.RawReleased) _travel = MathF.Max(_travel, Vector2.Distance(p, _pressPoint));
         if (input.RawPressed)
         {
             _pressed = HitTest(p);
@@ -55,12 +81,38 @@ public sealed class UIEventSystem
                 Handler<IPointerUpHandler>(pressed).handler?.OnPointerUp(p);
                 var over = HitTest(p);
                 var click = Handler<IPointerClickHandler>(pressed);
-                if (click.handler != null && click.owner != null && over != null && IsSelfOrDescendant(over, click.owner))
+                bool dragged = click.handler is UIButton { ClickTravelLimit: var limit } && _travel > limit;
+                if (click.handler != null && click.owner != null && over != null && IsSelfOrDescendant(over, click.owner) && !dragged)
                     click.handler.OnPointerClick();
             }
         }
         var clicks = input.Clicks;
         for (int i = 0; i < clicks.Count; i++) ClickByName(clicks[i]);
+        Hovered = TracksHover && input.PointerHovers && !input.RawHeld ? ButtonAt(p) : null;
+    }
+
+    /// The button a press at this canvas point would click, if it takes presses now.
+    public UIButton? ButtonAt(Vector2 canvasPoint)
+    {
+        var (handler, _) = Handler<IPointerClickHandler>(HitTest(canvasPoint));
+        return handler is UIButton { Interactable: true } b ? b : null;
+    }
+
+    /// Whether a press on the middle of the button would reach it now: shown, not covered, not fading in.
+    public bool Reachable(UIButton button)
+    {
+        if (button.IsDestroyed || !button.Interactable || !button.SceneObject.ActiveInHierarchy) return false;
+        var layout = button.SceneObject.GetComponent<RectLayout>();
+        if (layout == null) return false;
+        return ButtonAt(layout.CanvasRect.Center) == button;
+    }
+
+    /// Presses the button as a tap on its middle would, when that tap would reach it.
+    public bool Press(UIButton button)
+    {
+        if (!Reachable(button)) return false;
+        button.Click();
+        return true;
     }
 
     /// Clicks by name that found no active button; only the first is logged.

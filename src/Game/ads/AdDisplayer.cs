@@ -15,7 +15,7 @@ public class AdDisplayer : Component
 {
     private static AdsState Shared => AdsState.Current;
 
-    public static AdDisplayer Instance { get => Shared.AdDisplayer; private set => Shared.AdDisplayer = value; }
+    public static AdDisplayer? Instance { get => Shared.AdDisplayer; private set => Shared.AdDisplayer = value; }
 
     /// The rewarded ad started by ShowRewardedAdToEarnCoins() was watched to the end.
     /// Handlers wait for the next rewarded ad; starting one hands them to that ad alone.
@@ -53,10 +53,10 @@ public class AdDisplayer : Component
     public string showRewardedTrack = "reward_main";
     public string showRewardedSwordTrack = "reward_sword";
     public string showRewardedRevieveTrack = "reward_revive";
-    public UIImage Black;
+    public UIImage? Black;
 
     // The handlers of the offer whose ad is running.
-    private Action _offerComplete, _offerSkip;
+    private Action? _offerComplete, _offerSkip;
     private bool _rewardedRunning;
     private bool _bannerAsked;
 
@@ -74,7 +74,7 @@ public class AdDisplayer : Component
     /// unloaded it).
     protected override void OnFrame()
     {
-        if (_bannerAsked || !AdsEnabled || AdScene.IsLoaded || Runtime.Current.Scenes.ActiveSceneName != MainScene.Name) return;
+        if (_bannerAsked || !AdsEnabled || AdScene.IsLoaded || Runtime.Live.Scenes.ActiveSceneName != MainScene.Name) return;
         ShowBannerAd();
     }
 
@@ -157,7 +157,7 @@ public class AdDisplayer : Component
         Deliver(offer.skip);
     }
 
-    private (Action complete, Action skip) EndRewardedAd()
+    private (Action? complete, Action? skip) EndRewardedAd()
     {
         Unsubscribe();
         var offer = (_offerComplete, _offerSkip);
@@ -175,7 +175,7 @@ public class AdDisplayer : Component
     }
 
     // Handlers of a screen that has been destroyed since (a scene reload) are left out.
-    private static void Deliver(Action handlers)
+    private static void Deliver(Action? handlers)
     {
         if (handlers == null) return;
         foreach (Action h in handlers.GetInvocationList())

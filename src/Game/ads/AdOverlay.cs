@@ -11,22 +11,26 @@ public sealed class AdOverlay : Component, IAdNetworkView
 {
     public const int SortOrder = 1000;
     public const float BannerHeight = 100;
+    /// On the desktop an ad opens its link only on a click: a press that travels further than this (canvas units)
+    /// before its release is a swipe, and opens nothing. A phone's ad takes any press and release.
+    public static float ClickTravel => DesktopPlay.Enabled ? 24 : float.PositiveInfinity;
 
     private static readonly Color Ink = Color.FromHex("#1E2A3A");
     private static readonly Color Badge = Color.FromHex("#FFC93C");
 
-    private SimulatedAdNetwork _network;
-    private SceneObject _banner, _overlay, _countdown, _progress, _closeTimer;
+    private SimulatedAdNetwork? _network;
+    private SceneObject? _banner, _overlay, _countdown, _progress, _closeTimer;
     // Every game's pictures are built once and switched on as its ad shows.
     private readonly Dictionary<PromoGame, SceneObject> _icons = new(), _arts = new();
-    private UIText _bannerTitle, _bannerText, _title, _tagline, _countdownText, _closeTimerText;
-    private UIImage _bannerAction, _progressFill, _action;
-    private UIButton _skip, _close;
-    private PromoGame _bannerGame;
-    private FullScreenAd _shown;
+    private UIText? _bannerTitle, _bannerText, _title, _tagline, _countdownText, _closeTimerText;
+    private UIImage? _bannerAction, _progressFill, _action, _overlayImage;
+    private UIButton? _skip, _close;
+    private PromoGame? _bannerGame;
+    private FullScreenAd? _shown;
     private int _shownSeconds = -1;
 
-    public static AdOverlay Create(SimulatedAdNetwork network)
+    /// The text gallery builds one without a network, to show its texts.
+    public static AdOverlay Create(SimulatedAdNetwork? network)
     {
         var root = new SceneObject(UiNames.AdLayer);
         SceneObject.SurviveSceneLoads(root);
@@ -45,7 +49,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
 
     protected override void OnFrame()
     {
-        _network.Tick(Time.DeltaTime);
+        _network?.Tick(Time.DeltaTime);
         Refresh();
     }
 
@@ -54,7 +58,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
     {
         while (true)
         {
-            _network.DeliverDue();
+            _network?.DeliverDue();
             yield return WaitFrame.Instance;
         }
     }
@@ -62,22 +66,22 @@ public sealed class AdOverlay : Component, IAdNetworkView
     /// Shows what the network shows now.
     public void Refresh()
     {
-        if (IsDestroyed || _banner == null || _banner.IsDestroyed) return;
-        RefreshBanner();
-        RefreshOverlay();
+        if (IsDestroyed || _network is not { } network || !Live(_banner)) return;
+        RefreshBanner(network, _banner);
+        RefreshOverlay(network);
     }
 
-    private void RefreshBanner()
+    private void RefreshBanner(SimulatedAdNetwork network, SceneObject banner)
     {
-        bool visible = _network.BannerVisible;
-        _banner.SetActive(visible);
+        bool visible = network.BannerVisible;
+        banner.SetActive(visible);
         if (!visible) return;
-        var layout = _banner.GetComponent<RectLayout>();
-        bool top = _network.BannerPosition == BannerAdPosition.Top;
-        layout.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
-        layout.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        var game = _network.BannerGame as PromoGame;
-        if (game == _bannerGame) return;
+        var layout = banner.GetComponent<RectLayout>();
+        bool top = network.BannerPosition == BannerAdPosition.Top;
+        layout?.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
+        layout?.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        var game = network.BannerGame as PromoGame;
+        if (game == _bannerGame || game == null || _bannerAction == null) return;
         _bannerGame = game;
         foreach (var (g, icon) in _icons) icon.SetActive(g == game);
         LocalizedText.Show(_bannerTitle, game.NameKey);
@@ -86,38 +90,38 @@ public sealed class AdOverlay : Component, IAdNetworkView
         _bannerAction.Outline = game.Accent.Scale(0.75f);
     }
 
-    private void RefreshOverlay()
+    private void RefreshOverlay(SimulatedAdNetwork network)
     {
-        var ad = _network.Showing;
+        if (_overlay == null || _overlayImage == null || _action == null || _progressFill == null) return;
+        var ad = network.Showing;
         _overlay.SetActive(ad != null);
         if (ad == null) { _shown = null; return; }
-        if (ad != _shown)
+        if (ad != _shown && ad.Slot.Game is PromoGame game)
         {
             _shown = ad;
             _shownSeconds = -1;
-            var game = ad.Slot.Game as PromoGame;
             foreach (var (g, art) in _arts) art.SetActive(g == game);
-            _overlay.GetComponent<UIImage>().Color = game.Top.Scale(0.35f).WithAlpha(1);
-            _overlay.GetComponent<UIImage>().GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);
+            _overlayImage.Color = game.Top.Scale(0.35f).WithAlpha(1);
+            _overlayImage.GradientBottom = game.Bottom.Scale(0.3f).WithAlpha(1);
             LocalizedText.Show(_title, game.NameKey);
             LocalizedText.Show(_tagline, game.TaglineKey);
             _action.Color = game.Accent;
             _action.Outline = game.Accent.Scale(0.7f);
             _progressFill.Color = game.Accent;
         }
-        _countdown.SetActive(ad.IsRewarded);
-        _progress.SetActive(ad.IsRewarded);
+        _countdown?.SetActive(ad.IsRewarded);
+        _progress?.SetActive(ad.IsRewarded);
         _progressFill.Fill = ad.Progress;
         // Texts change once a second, not every frame.
         if (ad.SecondsLeft != _shownSeconds)
         {
             _shownSeconds = ad.SecondsLeft;
             LocalizedText.Show(_countdownText, ad.CanClose ? TextKeys.AdRewardEarned : TextKeys.AdRewardIn, _shownSeconds);
-            _closeTimerText.Text = _shownSeconds.ToString();
+            _closeTimerText?.Text = _shownSeconds.ToString();
         }
-        _skip.SceneObject.SetActive(ad.CanSkip);
-        _close.SceneObject.SetActive(ad.CanClose);
-        _closeTimer.SetActive(!ad.IsRewarded && !ad.CanClose);
+        _skip?.SceneObject.SetActive(ad.CanSkip);
+        _close?.SceneObject.SetActive(ad.CanClose);
+        _closeTimer?.SetActive(!ad.IsRewarded && !ad.CanClose);
     }
 
     private void BuildBanner(Transform root)
@@ -130,7 +134,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
         foreach (var game in PromoGame.All)
         {
             var icon = game.Draw(_banner.Transform, UiNames.AdBannerIcon, 76, icon: true);
-            var layout = icon.GetComponent<RectLayout>();
+            var layout = icon.Required<RectLayout>();
             layout.AnchorAt(new Vector2(0, 0.5f));
             layout.AnchoredPosition = new Vector2(112, 0);
             icon.SetActive(false);
@@ -144,22 +148,22 @@ public sealed class AdOverlay : Component, IAdNetworkView
         var action = UiKit.Rect(_banner.Transform, UiNames.AdBannerAction, anchor: new Vector2(1, 0.5f), position: new Vector2(-84, 0), size: new Vector2(132, 60));
         _bannerAction = UiKit.Image(action, Badge, shape: ImageShape.Rounded, radius: 30, bevel: 4);
         UiKit.Label(action.Transform, UiNames.AdBannerActionLabel, TextKeys.AdBannerAction, size: 28, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 2), box: new Vector2(130, 56));
-        var button = _banner.AddComponent<UIButton>(b => b.PressedScale = 0.98f);
-        button.Clicked += () => _network.BannerClicked();
+        var button = _banner.AddComponent<UIButton>(b => { b.PressedScale = 0.98f; b.ClickTravelLimit = ClickTravel; });
+        button.Clicked += () => _network?.BannerClicked();
         _banner.SetActive(false);
     }
 
     private void BuildOverlay(Transform root)
     {
         _overlay = UiKit.Stretch(root, UiNames.AdOverlay);
-        UiKit.Image(_overlay, Ink, shape: ImageShape.Rectangle, raycast: true);
-        var clickThrough = _overlay.AddComponent<UIButton>(b => b.PressedScale = 1f);
-        clickThrough.Clicked += () => _network.AdClicked();
+        _overlayImage = UiKit.Image(_overlay, Ink, shape: ImageShape.Rectangle, raycast: true);
+        var clickThrough = _overlay.AddComponent<UIButton>(b => { b.PressedScale = 1f; b.Highlights = false; b.ClickTravelLimit = ClickTravel; });
+        clickThrough.Clicked += () => _network?.AdClicked();
         // The pictures go under the texts and buttons.
         foreach (var game in PromoGame.All)
         {
             var art = game.Draw(_overlay.Transform, UiNames.AdArt, 600, icon: false);
-            art.GetComponent<RectLayout>().AnchoredPosition = new Vector2(0, 150);
+            art.Required<RectLayout>().AnchoredPosition = new Vector2(0, 150);
             art.SetActive(false);
             _arts[game] = art;
         }
@@ -169,9 +173,10 @@ public sealed class AdOverlay : Component, IAdNetworkView
         _title.OutlineWidth = 3;
         _tagline = UiKit.Text(_overlay.Transform, UiNames.AdText, "", size: 34, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 308), box: new Vector2(680, 50), colour: new Color(1, 1, 1, 0.88f));
         var action = UiKit.Button(_overlay.Transform, UiNames.AdActionButton, TextKeys.AdAction, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 190), size: new Vector2(400, 110), colour: Badge, fontSize: 46);
-        FitToLabel(action.SceneObject, Label(action), TextKeys.AdAction, 60, keep: 0.5f);
+        FitToLabel(action.SceneObject, UiKit.LabelOf(action), TextKeys.AdAction, 60, keep: 0.5f);
         _action = action.GetComponent<UIImage>();
-        action.Clicked += () => _network.AdClicked();
+        action.ClickTravelLimit = ClickTravel;
+        action.Clicked += () => _network?.AdClicked();
         UiKit.Label(_overlay.Transform, UiNames.AdStudio, TextKeys.AdStudio, size: 26, anchor: new Vector2(0.5f, 0), position: new Vector2(0, 82), box: new Vector2(600, 40), colour: new Color(1, 1, 1, 0.6f));
 
         // under the top row, which the skip button's longer words take most of
@@ -182,11 +187,11 @@ public sealed class AdOverlay : Component, IAdNetworkView
         _progressFill = UiKit.Image(UiKit.Stretch(_progress.Transform, UiNames.AdProgressFill), Badge, shape: ImageShape.Rounded, radius: 7);
 
         _skip = UiKit.Button(_overlay.Transform, UiNames.AdSkipButton, TextKeys.AdSkipButton, anchor: new Vector2(1, 1), position: new Vector2(-96, -56), size: new Vector2(150, 66), colour: Color.FromHex("#4A546E"), fontSize: 30);
-        FitToLabel(_skip.SceneObject, Label(_skip), TextKeys.AdSkipButton, 36, keep: 1);
-        _skip.Clicked += () => _network.SkipClicked();
+        FitToLabel(_skip.SceneObject, UiKit.LabelOf(_skip), TextKeys.AdSkipButton, 36, keep: 1);
+        _skip.Clicked += () => _network?.SkipClicked();
         _close = UiKit.Button(_overlay.Transform, UiNames.AdCloseButton, TextKeys.CloseButton, anchor: new Vector2(1, 1), position: new Vector2(-62, -56), size: new Vector2(78, 78), colour: Color.FromHex("#F4F6FA"), fontSize: 40);
-        Label(_close).Color = Ink;
-        _close.Clicked += () => _network.CloseClicked();
+        UiKit.LabelOf(_close).Color = Ink;
+        _close.Clicked += () => _network?.CloseClicked();
 
         _closeTimer = UiKit.Rect(_overlay.Transform, UiNames.AdCloseTimer, anchor: new Vector2(1, 1), position: new Vector2(-62, -56), size: new Vector2(64, 64));
         UiKit.Image(_closeTimer, new Color(0, 0, 0, 0.35f), shape: ImageShape.Circle).Outline = new Color(1, 1, 1, 0.7f);
@@ -204,8 +209,6 @@ public sealed class AdOverlay : Component, IAdNetworkView
         FitToLabel(badge, label, TextKeys.AdBadge, fontSize * 0.6f, keep: 0);
     }
 
-    private static UIText Label(UIButton button) => button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<UIText>();
-
     // Most languages have a longer word than English here: the element grows to it around the point that stays
     // where it was (0 its left edge, 0.5 its centre, 1 its right edge). The label's component fills it in
     // only as it wakes, so the text is measured as that component will show it.
@@ -215,12 +218,12 @@ public sealed class AdOverlay : Component, IAdNetworkView
         if (font == null) return;
         var text = LocalizedText.Format(key);
         if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
-        var layout = box.GetComponent<RectLayout>();
-        float grow = font.MeasureWidth(text, label.FontSize) + padding - layout.SizeDelta.X;
+        var layout = box.Required<RectLayout>();
+        float grow = font.MeasureWidth(text, label.DesignedSize) + padding - layout.SizeDelta.X;
         if (grow <= 0) return;
         layout.SizeDelta += new Vector2(grow, 0);
         layout.AnchoredPosition += new Vector2(grow * (0.5f - keep), 0);
-        label.GetComponent<RectLayout>().SizeDelta += new Vector2(grow, 0);
+        label.Required<RectLayout>().SizeDelta += new Vector2(grow, 0);
     }
 
     private static UIText DarkText(Transform parent, string name, float size, Vector2 position, Vector2 box)

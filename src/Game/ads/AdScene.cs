@@ -14,7 +14,7 @@ public static class AdScene
     {
         get
         {
-            var loaded = Runtime.Current.Scenes.LoadedScenes;
+            var loaded = Runtime.Live.Scenes.LoadedScenes;
             for (int i = 0; i < loaded.Count; i++)
                 if (loaded[i].Name == Name) return true;
             return false;
@@ -25,7 +25,7 @@ public static class AdScene
     /// the game creates belongs to it (and a restart reloads it) rather than to a scene that will unload.
     public static SceneLoad LoadGameScene()
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Live.Scenes;
         var load = scenes.LoadAdditiveInBackground(MainScene.Name);
         load.Completed += _ => scenes.SetActiveScene(MainScene.Name);
         return load;

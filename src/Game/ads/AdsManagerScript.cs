@@ -13,14 +13,14 @@ public class AdsManagerScript : Component
     private static AdsState Shared => AdsState.Current;
     private static AdSourceEvents Events => AdsState.Current.AdsManagerEvents;
 
-    public static AdsManagerScript Instance { get => Shared.AdsManagerScript; private set => Shared.AdsManagerScript = value; }
+    public static AdsManagerScript? Instance { get => Shared.AdsManagerScript; private set => Shared.AdsManagerScript = value; }
     public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted { add => Events.RewardedAdCompleted += value; remove => Events.RewardedAdCompleted -= value; }
     /// A rewarded ad of either source failed while showing.
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdFailed { add => Events.RewardedAdFailed += value; remove => Events.RewardedAdFailed -= value; }
-    public static string rewardedAdId { get => Shared.rewardedAdId; set => Shared.rewardedAdId = value; }
-    public static string interstitialAdId { get => Shared.interstitialAdId; set => Shared.interstitialAdId = value; }
+    public static string? rewardedAdId { get => Shared.rewardedAdId; set => Shared.rewardedAdId = value; }
+    public static string? interstitialAdId { get => Shared.interstitialAdId; set => Shared.interstitialAdId = value; }
 
     public string placementRewardedAdId = "rewarded";
     public string placementInterstitialAdId = "interstitial";

@@ -9,11 +9,11 @@ internal sealed class AdsState
 {
     public static AdsState Current => Runtime.Live.States.Get<AdsState>();
 
-    public AdDisplayer AdDisplayer;
-    public Action AdOfferComplete, AdOfferSkip;
-    public AdsManagerScript AdsManagerScript;
-    public string rewardedAdId, interstitialAdId;
-    public PlazaAdsScript PlazaAdsScript;
+    public AdDisplayer? AdDisplayer;
+    public Action? AdOfferComplete, AdOfferSkip;
+    public AdsManagerScript? AdsManagerScript;
+    public string? rewardedAdId, interstitialAdId;
+    public PlazaAdsScript? PlazaAdsScript;
     public readonly AdSourceEvents AdsManagerEvents = new(), PlazaAdsEvents = new();
     public readonly List<string> AdEvents = new();
 }

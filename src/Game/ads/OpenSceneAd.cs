@@ -8,7 +8,7 @@ namespace BladeToss.Game;
 /// if it is ready within the wait time. Closing it shows the banner; then the scene unloads itself.
 public class OpenSceneAd : Component
 {
-    private AdMobInterstitialAd _interstitialAd;
+    private AdMobInterstitialAd? _interstitialAd;
     private bool _adShow = false;
     private bool _adFinished = false;
     private float _elapsed = 0f;
@@ -50,6 +50,14 @@ public class OpenSceneAd : Component
     protected override void OnFrame()
     {
         _elapsed += Time.DeltaTime;
+        // On the desktop, a player who has pressed PLAY is not stopped by the start-up ad: the scene finishes as if
+        // none had loaded.
+        if (!_adShow && DesktopPlay.Enabled && GameManager.Instance is { GameState: GameState.Playing })
+        {
+            Log.Info("ads: PLAY was pressed before the start-up ad came; it is dropped");
+            Finish();
+            return;
+        }
         if (EngineObject.Live(AdDisplayer.Instance) && !_adShow && _interstitialAd != null && _interstitialAd.IsLoaded())
         {
             _interstitialAd.Show();
@@ -68,7 +76,7 @@ public class OpenSceneAd : Component
         }
     }
 
-    public void HandleAdMobInterstitialClosed(object sender, EventArgs args)
+    public void HandleAdMobInterstitialClosed(object? sender, EventArgs args)
     {
         DestroyAd();
         _adFinished = true;
@@ -78,7 +86,7 @@ public class OpenSceneAd : Component
     private void Finish()
     {
         DestroyAd();
-        Runtime.Current.Scenes.Unload(AdScene.Name);
+        Runtime.Live.Scenes.Unload(AdScene.Name);
         Enabled = false;
     }
 

@@ -9,7 +9,7 @@ public class PlazaAdsScript : Component
 {
     private static AdSourceEvents Events => AdsState.Current.PlazaAdsEvents;
 
-    public static PlazaAdsScript Instance { get => AdsState.Current.PlazaAdsScript; private set => AdsState.Current.PlazaAdsScript = value; }
+    public static PlazaAdsScript? Instance { get => AdsState.Current.PlazaAdsScript; private set => AdsState.Current.PlazaAdsScript = value; }
     public static event Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted { add => Events.InterstitialAdCompleted += value; remove => Events.InterstitialAdCompleted -= value; }
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped { add => Events.RewardedAdSkipped += value; remove => Events.RewardedAdSkipped -= value; }
     public static event Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted { add => Events.RewardedAdCompleted += value; remove => Events.RewardedAdCompleted -= value; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -32,9 +33,9 @@ public class RivaraTrace : Component
 
     private static TrackerState Shared => TrackerState.Current;
 
-    public static RivaraTrace Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
+    public static RivaraTrace? Instance { get => Shared.RivaraTrace; private set => Shared.RivaraTrace = value; }
 
-    private static vortaTrace mTrace { get => Shared.mTrace; set => Shared.mTrace = value; }
+    private static vortaTrace? mTrace { get => Shared.mTrace; set => Shared.mTrace = value; }
 
     /// Names of the events forwarded to the tracker, in order.
     public static IReadOnlyList<string> ForwardedEvents => Shared.ForwardedEvents;
@@ -80,7 +81,7 @@ public class RivaraTrace : Component
         Instance = null;
     }
 
-    private static vortaTrace GetVortaTrace()
+    private static vortaTrace? GetVortaTrace()
     {
         switch (Application.Platform)
         {
@@ -158,7 +159,7 @@ public class RivaraTrace : Component
 
     /// Instance check, then the record-once rule. Without a tracker (iPhone) the call is dropped
     /// before its flag is touched, so the event is not marked as sent.
-    private static bool Admit(string key, bool isUnique, out vortaTrace tracker)
+    private static bool Admit(string key, bool isUnique, [NotNullWhen(true)] out vortaTrace? tracker)
     {
         tracker = null;
         if (!Live(Instance))
@@ -184,7 +185,7 @@ public class RivaraTrace : Component
         catch (Exception e) { Log.Error("Tracker call failed: " + e.Message); }
     }
 
-    private static void RunHook(Action hook)
+    private static void RunHook(Action? hook)
     {
         if (hook == null) return;
         try { hook(); }
@@ -196,7 +197,7 @@ public class RivaraTrace : Component
     private static string DefaultSalt() => Deployment.Get("AnalyticsSalt");
 
     /// The tracker in use (tests inspect or replace it).
-    internal static vortaTrace Tracker
+    internal static vortaTrace? Tracker
     {
         get => mTrace;
         set => mTrace = value;

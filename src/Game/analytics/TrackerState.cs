@@ -7,7 +7,7 @@ internal sealed class TrackerState
 {
     public static TrackerState Current => Runtime.Live.States.Get<TrackerState>();
 
-    public RivaraTrace RivaraTrace;
-    public vortaTrace mTrace;
+    public RivaraTrace? RivaraTrace;
+    public vortaTrace? mTrace;
     public readonly List<string> ForwardedEvents = new();
 }

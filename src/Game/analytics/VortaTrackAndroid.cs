@@ -11,7 +11,7 @@ public class VortaTrackAndroid : vortaTrace
 {
     public const string SdkClass = "com.vorta.track.VortaTrack";
 
-    private JavaObject _tracker;
+    private JavaObject? _tracker;
     private readonly StringBuilder _stringBuilder = new();
 
     public override void Init(RivaraTrace trace)
@@ -19,22 +19,22 @@ public class VortaTrackAndroid : vortaTrace
         // Every restart builds a new facade, which initialises the bridge again: the SDK object made and set up
         // first stays the one in use, and its hooks are those set then.
         if (_tracker != null) return;
-        JavaClass player = null;
-        JavaObject activity = null;
+        JavaClass? player = null;
+        JavaObject? activity = null;
         try
         {
             player = JavaBridge.GetClass(JavaBridge.PlayerClass);
             activity = player.GetStatic("currentActivity");
-            _tracker = new JavaObject(SdkClass, activity);
+            var tracker = _tracker = new JavaObject(SdkClass, activity);
             Log.Info("_tracker" + (_tracker != null ? "True" : "False"));
-            _tracker.Call("enableCrashReporting");
-            _tracker.Call("setLoggingEnabled", trace.m_debug);
-            if (!string.IsNullOrEmpty(trace.tracePort)) _tracker.Call("setServerURL", trace.tracePort);
-            if (!string.IsNullOrEmpty(trace.secertSalt_android)) _tracker.Call("enableParameterTamperingProtection", trace.secertSalt_android);
-            _tracker.Call("init", trace.appkey_android ?? "");
-            _tracker.Call("setHttpPostForced", trace.m_alwaysUsePOST);
-            _tracker.Call("checkLocation");
-            var sdk = _tracker;
+            tracker.Call("enableCrashReporting");
+            tracker.Call("setLoggingEnabled", trace.m_debug);
+            if (!string.IsNullOrEmpty(trace.tracePort)) tracker.Call("setServerURL", trace.tracePort);
+            if (!string.IsNullOrEmpty(trace.secertSalt_android)) tracker.Call("enableParameterTamperingProtection", trace.secertSalt_android);
+            tracker.Call("init", trace.appkey_android ?? "");
+            tracker.Call("setHttpPostForced", trace.m_alwaysUsePOST);
+            tracker.Call("checkLocation");
+            var sdk = tracker;
             OnStart = () => Safe(() => sdk.Call("start"));
             OnStop = () => Safe(() => sdk.Call("stop"));
             OnDestroy = Destroy;

@@ -8,11 +8,11 @@ public abstract class vortaTrace
     public const string NotImplemented = "Not Implement!!! Ignore it, if you are in editor";
 
     /// Run when the application resumes.
-    public Action OnStart;
+    public Action? OnStart;
     /// Run when the application is paused.
-    public Action OnStop;
+    public Action? OnStop;
     /// Run when the facade component is destroyed.
-    public Action OnDestroy;
+    public Action? OnDestroy;
 
     public virtual void Init(RivaraTrace trace) { }
     public virtual void Init(ref TraceParam _param) { }

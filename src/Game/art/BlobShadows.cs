@@ -32,15 +32,16 @@ public sealed class BlobShadows : Component
     /// Beyond this height above its surface a shadow is gone.
     public float fadeHeight = 9f;
 
-    private Shadow _knife, _board;
+    private Shadow? _knife, _board;
     private readonly Dictionary<float, Mesh> _crowns = new();
-    private Mesh _flat;
+    private Mesh? _flat;
+    private Mesh Flat => _flat ??= FlatMesh();
 
     private sealed class Shadow
     {
-        public SceneObject Object;
-        public MeshRenderer Renderer;
-        public Material Material;
+        public required SceneObject Object;
+        public required MeshRenderer Renderer;
+        public required Material Material;
     }
 
     protected override void OnFirstFrame()
@@ -54,44 +55,44 @@ public sealed class BlobShadows : Component
     {
         var o = new SceneObject(name, Transform);
         var material = new Material("lit", Color.Black.WithAlpha(0));
-        var r = o.AddComponent<MeshRenderer>(r => { r.Mesh = _flat; r.Material = material; r.Transparent = true; });
+        var r = o.AddComponent<MeshRenderer>(r => { r.Mesh = Flat; r.Material = material; r.Transparent = true; });
         return new Shadow { Object = o, Renderer = r, Material = material };
     }
 
     protected override void OnFrame()
     {
-        if (_knife == null) return;
-        CastKnife();
-        CastBoard();
+        if (_knife == null || _board == null) return;
+        CastKnife(_knife);
+        CastBoard(_board);
     }
 
-    private void CastKnife()
+    private void CastKnife(Shadow shadow)
     {
         var gm = GameManager.Instance;
-        Transform knife = null;
+        Transform? knife = null;
         if (Live(gm) && Live(gm.curPlayerController)) knife = gm.curPlayerController.Transform;
         else if (SceneObject.FindComponent<StartScreenKnife>()?.Shown is { } shown && Live(shown) && shown.ActiveInHierarchy) knife = shown.Transform;
-        if (knife == null) { Hide(_knife); return; }
+        if (knife == null) { Hide(shadow); return; }
         var m = knife.LocalToWorld;
         var tip = Vector3.Transform(new Vector3(0, KnifeTemplates.TipY, 0), m);
         var end = Vector3.Transform(new Vector3(0, 0.95f, 0), m);
         var middle = (tip + end) / 2;
-        Cast(_knife, middle.X, MathF.Min(tip.Y, end.Y), middle.Y, 0.45f + MathF.Abs(tip.X - end.X));
+        Cast(shadow, middle.X, MathF.Min(tip.Y, end.Y), middle.Y, 0.45f + MathF.Abs(tip.X - end.X));
     }
 
-    private void CastBoard()
+    private void CastBoard(Shadow shadow)
     {
         var target = SceneObject.FindComponent<MovingTarget>();
-        if (target == null || !Live(target.target) || !target.target.ActiveInHierarchy) { Hide(_board); return; }
+        if (target == null || !Live(target.target) || !target.target.ActiveInHierarchy) { Hide(shadow); return; }
         var p = target.target.Transform.Position;
-        Cast(_board, p.X, p.Y - TargetBoardLevel.BoardBelow, p.Y, 3.6f);
+        Cast(shadow, p.X, p.Y - TargetBoardLevel.BoardBelow, p.Y, 3.6f);
     }
 
     /// Puts a shadow on the highest shown surface under x that lies below `above`, `lowest` being the caster's
     /// lowest point.
     private void Cast(Shadow s, float x, float lowest, float above, float width)
     {
-        ShadowReceiver best = null;
+        ShadowReceiver? best = null;
         var receivers = SceneObject.ActiveComponents<ShadowReceiver>();
         for (int i = 0; i < receivers.Count; i++)
         {
@@ -114,7 +115,7 @@ public sealed class BlobShadows : Component
         }
         else
         {
-            s.Renderer.Mesh = _flat;
+            s.Renderer.Mesh = Flat;
             t.Position = new Vector3(x, best.Top + 0.02f, 0);
             t.LocalScale = new Vector3(w, 1, MathF.Min(2 * best.reach, 1.2f + 0.2f * h));
         }

@@ -83,7 +83,7 @@ public static class KnifeMeshes
 
     /// The counter-clockwise outline p drawn in by w along each corner's bisector; thinner where the full width
     /// would fold an edge over or cross the outline, none (null) when even a thin one does not fit.
-    public static List<Vector2> Inset(List<Vector2> p, float w)
+    public static List<Vector2>? Inset(List<Vector2> p, float w)
     {
         int n = p.Count;
         for (int attempt = 0; attempt < 5; attempt++, w /= 2)
@@ -134,7 +134,7 @@ public static class KnifeMeshes
 
     /// A glint across a plate's faces: the part of its outline between two slanted lines a little way from the
     /// guard, laid in front of both faces and of anything laid on them.
-    public static Mesh Glint(IReadOnlyList<Vector2> outline, float thickness, float along = 0.32f, float width = 0.07f, float slantDegrees = 35f)
+    public static Mesh? Glint(IReadOnlyList<Vector2> outline, float thickness, float along = 0.32f, float width = 0.07f, float slantDegrees = 35f)
     {
         var p = SignedArea(outline) < 0 ? outline.Reverse().ToList() : outline.ToList();
         float yTop = p.Max(a => a.Y), yLow = p.Min(a => a.Y);

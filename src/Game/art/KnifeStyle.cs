@@ -21,7 +21,7 @@ public sealed record KnifePart(
     string Name,
     KnifePartShape Shape,
     Color Color,
-    Vector2[] Outline = null,
+    Vector2[]? Outline = null,
     float Thickness = 0.07f,
     Vector3 Position = default,
     Vector3 Size = default,

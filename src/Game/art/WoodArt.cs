@@ -220,7 +220,7 @@ public static class WoodArt
     }
 
     /// Tufts of grass and a few flowers scattered over a strip of ground, all one mesh; none where `keepClear` says.
-    public static Mesh Meadow(float xMin, float xMax, float topY, float zFrom, float zTo, float spacing, Func<float, float, bool> keepClear = null, int seed = 0)
+    public static Mesh Meadow(float xMin, float xMax, float topY, float zFrom, float zTo, float spacing, Func<float, float, bool>? keepClear = null, int seed = 0)
     {
         var s = new MeshSketch();
         int count = (int)((xMax - xMin) / spacing);

@@ -50,7 +50,7 @@ public sealed partial class AutoplayBot
         if (_selected || _swipes > 30) { Leave(f, frame); return true; }
         if (current.IsUnlocked && _swipesLeft == 0)
         {
-            if (current.characterSequenceNumber != CharacterManager.Instance.CurrentCharacterIndex) Click(f, UiNames.SelectButon, frame);
+            if (current.characterSequenceNumber != CharacterManager.Instance?.CurrentCharacterIndex) Click(f, UiNames.SelectButon, frame);
             _selected = true;
             _busyUntil = frame + 20;
             return true;
@@ -94,22 +94,32 @@ public sealed partial class AutoplayBot
 
     private void Leave(InputFrame f, int frame)
     {
-        Click(f, UiNames.CloseCharacterSelectionBtn, frame);
+        Press(f, UiNames.CloseCharacterSelectionBtn, KeyNames.Escape, frame);
         _errand = Errand.None;
         _busyUntil = frame + 15;
     }
 
-    /// A sideways drag across the carousel, one knife's worth.
+    /// A sideways drag across the carousel, one knife's worth; on the desktop now and then an arrow key or a turn of
+    /// the wheel instead.
     private void PlanSwipe(int frame, int direction)
     {
         var start = new Vector2(Range(300, 420), Range(650, 900));
         var end = start + new Vector2(direction * Range(95, 130), Range(-10, 10));
+        int wait = _rng.Next(20, 40);
+        if (TakeKeyTurn())
+        {
+            // a drag to the left brings the knife on the right
+            if (_keyTurns % 4 == 1) _wheel = direction;
+            else Key(direction < 0 ? KeyNames.Right : KeyNames.Left);
+            _busyUntil = frame + 5 + wait;
+            return;
+        }
         _held = true;
         _position = start;
         _plan[frame + 1] = (true, Vector2.Lerp(start, end, 0.4f));
         _plan[frame + 2] = (true, Vector2.Lerp(start, end, 0.8f));
         _plan[frame + 3] = (true, end);
         _plan[frame + 4] = (false, end);
-        _busyUntil = frame + 5 + _rng.Next(20, 40);
+        _busyUntil = frame + 5 + wait;
     }
 }

@@ -8,7 +8,9 @@ namespace BladeToss.Game;
 /// revives by ad now and then, or now and then restarts or goes home. On the start screen it collects the
 /// daily reward, looks at the settings, the leaderboard, the achievements and the character screen, watches
 /// an ad for coins, and plays. A full-screen ad it watches for a while, then closes it, or skips a rewarded
-/// one now and then.
+/// one now and then. On the desktop it also uses the keys (Enter, Escape, the arrows, the wheel, P) for every other
+/// press they can make, asks to quit now and then and answers No, pauses now and then, hurries the reward count and
+/// swipes over an ad now and then (which opens nothing).
 public sealed partial class AutoplayBot : IInputSource
 {
     private readonly Random _rng;
@@ -42,6 +44,13 @@ public sealed partial class AutoplayBot : IInputSource
     public int ModeSwitches { get; private set; }
 
     private readonly List<string> _clicks = new();
+    // The desktop's keys: what goes down this frame (and up the next), the wheel's turn, and whose turn it is.
+    private string? _keyNow;
+    private float _wheel;
+    private int _keyTurns, _plays, _pausedAt = -1, _resumeAt = -1, _adsSeen;
+
+    /// Keys the bot pressed, by name.
+    public Dictionary<string, int> KeysPressed { get; } = new();
 
     public InputFrame Poll(int frame)
     {
@@ -52,12 +61,55 @@ public sealed partial class AutoplayBot : IInputSource
         else if (frame >= _busyUntil) Decide(frame, f);
         f.PointerHeld = _held;
         f.PointerPosition = _position;
+        if (_keyNow != null)
+        {
+            f.KeysHeld = new HashSet<string> { _keyNow };
+            KeysPressed[_keyNow] = KeysPressed.GetValueOrDefault(_keyNow) + 1;
+            _keyNow = null;
+        }
+        f.Wheel = _wheel;
+        _wheel = 0;
         return f;
+    }
+
+    /// On the desktop every other press that a key can make goes by the key.
+    private bool TakeKeyTurn() => DesktopPlay.Enabled && _keyTurns++ % 2 == 0;
+
+    private void Key(string key) => _keyNow = key;
+
+    // What key presses the button as well: Enter its screen's main button, Escape its close.
+    private static string? KeyFor(string button) => button switch
+    {
+        UiNames.PlayBtn or UiNames.BtnContinue or UiNames.RewardCloseBtn or UiNames.RewardUI or UiNames.AlertYesButton => KeyNames.Enter,
+        UiNames.CloseSettingsBtn or UiNames.CloseLeaderboardBtn or UiNames.CloseAchievementsBtn or UiNames.AlertNoButton or UiNames.BtnMainScreen
+            or UiNames.CloseCharacterSelectionBtn or UiNames.AdCloseButton or UiNames.AdSkipButton => KeyNames.Escape,
+        UiNames.PauseResumeBtn => KeyNames.P,
+        _ => null,
+    };
+
+    /// A press of a button, by its key on the desktop's turn, else by a click.
+    private void Press(InputFrame f, string button, int frame)
+    {
+        if (KeyFor(button) is { } key && TakeKeyTurn()) { Key(key); _busyUntil = frame + 5; }
+        else Click(f, button, frame);
+    }
+
+    private void Press(InputFrame f, string button, string key, int frame)
+    {
+        if (TakeKeyTurn()) { Key(key); _busyUntil = frame + 5; }
+        else Click(f, button, frame);
     }
 
     private void Decide(int frame, InputFrame f)
     {
         if (WatchAd(frame, f)) return;
+        if (Shown(UiNames.PausePanel))
+        {
+            // paused by P or by the window losing the focus: a moment, then on
+            if (_resumeAt < 0) _resumeAt = frame + 20;
+            if (frame >= _resumeAt) { Press(f, UiNames.PauseResumeBtn, frame); _resumeAt = -1; }
+            return;
+        }
         if (Carousel(frame, f)) return;
         if (UseSharePanel(frame, f)) return;
         var gm = GameManager.Instance;
@@ -69,13 +121,14 @@ public sealed partial class AutoplayBot : IInputSource
                 {
                     _busyUntilNext = 10;
                     var click = StartScreenClick();
-                    if (click != null) f.Clicks.Add(click);
+                    if (click == UiNames.PlayBtn && DesktopPlay.Enabled && _plays++ % 5 == 2) Key(KeyNames.Escape);
+                    else if (click != null) Press(f, click, frame);
                     _busyUntil = frame + _busyUntilNext;
                 }
                 break;
             case GameState.PreGameOver:
                 // The panel slides in after a beat; read it, then choose.
-                if (Waited(frame, 40)) { f.Clicks.Add(MissClick()); _busyUntil = frame + 10; }
+                if (Waited(frame, 40)) { Press(f, MissClick(), frame); _busyUntil = frame + 10; }
                 break;
             case GameState.Playing:
                 _waitFrom = -1;
@@ -90,10 +143,17 @@ public sealed partial class AutoplayBot : IInputSource
                     _busyUntil = frame + 15;
                     return;
                 }
+                if (DesktopPlay.Enabled && Throws > 0 && Throws % 40 == 0 && _pausedAt != Throws)
+                {
+                    _pausedAt = Throws;
+                    Key(KeyNames.P);
+                    _busyUntil = frame + 5;
+                    return;
+                }
                 if (SwitchModes && _throwsInMode >= _throwsBeforeSwitch)
                 {
                     double r = _rng.NextDouble();
-                    f.Clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
+                    _clicks.Add(r < 0.25 ? UiNames.GoToMainScreenBtn : r < 0.4 ? UiNames.GetBackToPreviousGameModeBtn : UiNames.ChangeGameModeBtn);
                     ModeSwitches++;
                     _throwsInMode = 0;
                     _throwsBeforeSwitch = _rng.Next(8, 20);
@@ -108,17 +168,25 @@ public sealed partial class AutoplayBot : IInputSource
     /// On the start screen: answer an open dialog or panel first, then go on with a visit to the menus that has
     /// begun; else collect the daily reward when it is due, now and then visit a menu or watch an ad for coins,
     /// and play.
-    private string StartScreenClick()
+    private string? StartScreenClick()
     {
         foreach (var name in new[] { "AlertNoButton", "AlertYesButton", "RewardClaimButton", "AdsPanelCloseButton" })
             if (Shown(name)) return name;
-        if (Shown(UiNames.RewardUI)) return Shown(UiNames.RewardCloseBtn) ? UiNames.RewardCloseBtn : null;
+        if (Shown(UiNames.RewardUI))
+        {
+            if (Shown(UiNames.RewardCloseBtn)) return UiNames.RewardCloseBtn;
+            // on the desktop a tap or Enter hurries the count
+            return SceneObject.Find(UiNames.RewardUI)?.GetComponent<RewardUIController>() is { CanHurry: true } && TakeKeyTurn() ? UiNames.RewardUI : null;
+        }
         while (_menuPlan.Count > 0)
         {
             var (wait, click) = _menuPlan.Dequeue();
             _busyUntilNext = wait;
             if (Shown(click)) return click;
         }
+        // a panel a key press did not close (it was not ready for it) is closed now
+        foreach (var close in new[] { UiNames.CloseSettingsBtn, UiNames.CloseLeaderboardBtn, UiNames.CloseAchievementsBtn })
+            if (Shown(close)) return close;
         if (Shown(UiNames.DailyRewardBtn) && DailyRewardTimer.Instance.CanRewardNow()) return UiNames.DailyRewardBtn;
         double r = _rng.NextDouble();
         // Like a new player, it plays first, then looks into each menu once when it comes back, then now and then.
@@ -167,10 +235,21 @@ public sealed partial class AutoplayBot : IInputSource
             _adSeenAt = frame;
             _adPatience = _rng.Next(15, 60);
             _skipAd = _rng.NextDouble() < 0.3;
+            // on the desktop now and then a swipe across it, which opens nothing
+            if (DesktopPlay.Enabled && _adsSeen++ % 3 == 1)
+            {
+                var from = new Vector2(360, 1000);
+                _held = true;
+                _position = from;
+                _plan[frame + 1] = (true, new Vector2(360, 800));
+                _plan[frame + 2] = (true, new Vector2(360, 600));
+                _plan[frame + 3] = (false, new Vector2(360, 450));
+                return true;
+            }
         }
         if (frame - _adSeenAt < _adPatience) return true;
-        if (ad.CanClose) Click(f, UiNames.AdCloseButton, frame);
-        else if (_skipAd && ad.CanSkip) Click(f, UiNames.AdSkipButton, frame);
+        if (ad.CanClose) Press(f, UiNames.AdCloseButton, frame);
+        else if (_skipAd && ad.CanSkip) Press(f, UiNames.AdSkipButton, frame);
         return true;
     }
 
@@ -220,7 +299,7 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void Click(InputFrame f, string name, int frame)
     {
-        f.Clicks.Add(name);
+        _clicks.Add(name);
         _busyUntil = frame + 5;
     }
 

@@ -9,7 +9,7 @@ namespace BladeToss.Game;
 /// modes it follows only as far as the level's follow limits allow.
 public class CameraController : Component
 {
-    public Transform playerTransform;
+    public Transform? playerTransform;
     private Vector3 velocity = Vector3.Zero;
     private Vector3 originalDistance;
     public float smoothTime = 0.1f;
@@ -17,7 +17,7 @@ public class CameraController : Component
     public float shakeAmount = 0.2f;
     public float decreaseFactor = 0.3f;
     public Vector3 originalPos;
-    private BlurEffect blurComp;
+    private BlurEffect? blurComp;
     private float currentShakeDuration;
     private bool moving = false;
     private bool measured;
@@ -66,7 +66,7 @@ public class CameraController : Component
     }
 
     /// The follow limits of the level being played, if it has any.
-    private static CameraFollowLimits ActiveLimits(GameManager gm)
+    private static CameraFollowLimits? ActiveLimits(GameManager gm)
     {
         int m = GameManager.gameMode;
         var root = m >= 0 && m < gm.gameModeList.Count ? gm.gameModeList[m] : null;

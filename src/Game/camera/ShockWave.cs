@@ -21,7 +21,7 @@ public class ShockWave : Component
     /// The ring is born this far out (material units) and grows from there, so it never runs over the knife it
     /// spreads from.
     public float startRadius = 0f;
-    public Material shockWaveMaterial;
+    public Material? shockWaveMaterial;
 
     /// A wave is being rendered.
     public bool IsRunning => shockWave;
@@ -73,31 +73,31 @@ public class ShockWave : Component
         shockWaveMaterial.SetFloat("_ExplosionRad", startRadius);
         shockWaveMaterial.SetFloat("_Ring", ring);
         shockWaveMaterial.SetFloat("_ScreenRatio", cam.PixelWidth == 0 ? 1 : (float)cam.PixelHeight / cam.PixelWidth);
-        SetPassArea(v, startRadius);
+        SetPassArea(shockWaveMaterial, v, startRadius);
         shockWaveMaterial.SetColor("_ShockWaveColorTint", shockWaveColorTint.ToColor());
         shockWave = true;
-        StartRoutine(EnableShockWave(position));
+        StartRoutine(EnableShockWave(shockWaveMaterial, position));
         UpdatePass();
     }
 
-    private IEnumerator EnableShockWave(Vector3 position)
+    private IEnumerator EnableShockWave(Material material, Vector3 position)
     {
         yield return WaitFrame.Instance;
         float t = 0;
         float speed = MathF.Max(0, maxShockWaveRadius - startRadius) / shockWaveDuration;
         float radius = startRadius;
-        shockWaveMaterial.SetFloat("_Magnitude", shockWaveMagnitude);
+        material.SetFloat("_Magnitude", shockWaveMagnitude);
         var cam = GetComponent<Camera>();
         while (t < shockWaveDuration)
         {
             // The camera may have moved since the stick.
             var v = cam != null ? cam.WorldToViewportPoint(position) : Vector3.Zero;
-            shockWaveMaterial.SetVector("_ExplosionPos", new Vector4(v.X, v.Y, 0, 0));
+            material.SetVector("_ExplosionPos", new Vector4(v.X, v.Y, 0, 0));
             radius += speed * Time.DeltaTime;
-            shockWaveMaterial.SetFloat("_ExplosionRad", radius);
-            SetPassArea(v, radius);
+            material.SetFloat("_ExplosionRad", radius);
+            SetPassArea(material, v, radius);
             float left = (shockWaveDuration - t) / shockWaveDuration;
-            shockWaveMaterial.SetFloat("_Magnitude", MathF.Max(0, shockWaveMagnitude * left * left * left * left));
+            material.SetFloat("_Magnitude", MathF.Max(0, shockWaveMagnitude * left * left * left * left));
             t += Time.DeltaTime;
             yield return WaitFrame.Instance;
         }
@@ -106,11 +106,11 @@ public class ShockWave : Component
     }
 
     /// The square round the ring's outer edge: outside it the pass leaves the picture as it is.
-    private void SetPassArea(Vector3 centre, float radius)
+    private void SetPassArea(Material material, Vector3 centre, float radius)
     {
-        float ratio = MathF.Max(shockWaveMaterial.GetFloat("_ScreenRatio", 1), 1e-3f);
+        float ratio = MathF.Max(material.GetFloat("_ScreenRatio", 1), 1e-3f);
         float reach = radius + MathF.Min(ring, 0.6f * radius) + 0.01f;
-        shockWaveMaterial.SetVector(Material.PassArea, new Vector4(centre.X - reach, centre.Y - reach / ratio, centre.X + reach, centre.Y + reach / ratio));
+        material.SetVector(Material.PassArea, new Vector4(centre.X - reach, centre.Y - reach / ratio, centre.X + reach, centre.Y + reach / ratio));
     }
 
     private void UpdatePass()

@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public class ShockWaveManager : Component
 {
     public int layerMask = 0;
-    public SceneObject shockWavePlane;
+    public SceneObject? shockWavePlane;
     public float shockWaveDuration = 1f;
     public float maxShockWaveRadius = 6f;
     /// Copied into the plane: the scale its ring is born at.
@@ -27,7 +27,7 @@ public class ShockWaveManager : Component
     }
 
     /// The new plane, or none when the ray behind the point hits nothing.
-    public SceneObject CreateShockWave(Vector3 position)
+    public SceneObject? CreateShockWave(Vector3 position)
     {
         var cam = GetComponent<Camera>();
         if (cam == null || shockWavePlane == null) return null;

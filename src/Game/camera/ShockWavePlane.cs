@@ -14,7 +14,7 @@ public class ShockWavePlane : Component
     /// The plane starts at this scale, so its ring is born outside the knife it spreads from.
     public float startRadius = 0f;
     public float shockWaveMagnitude = 50f;
-    public Material shockWaveMaterial;
+    public Material? shockWaveMaterial;
     public Color32 shockWaveColor = new(0, 0, 0, 255);
 
     protected override void OnEnable() => GameManager.GameModeChanged += OnGameModeChanged;

@@ -12,13 +12,13 @@ internal sealed class CoreState
     public int gameMode = GameModes.TargetBoard;
     public bool isRestart;
     public int GameCount;
-    public GameManager GameManager;
-    public GameMode3Manager GameMode3Manager;
-    public PlayStats PlayStats;
-    public Action<GameManager.TouchState> TouchStateChange;
-    public Action GameModeChanged;
-    public Action StartRecord;
-    public Action<GameState, GameState> GameStateChanged;
-    public Action<SceneObject> NewKnifeHasBeenSpawned;
-    public Action<int> GameModeIsGoingToChange;
+    public GameManager? GameManager;
+    public GameMode3Manager? GameMode3Manager;
+    public PlayStats? PlayStats;
+    public Action<GameManager.TouchState>? TouchStateChange;
+    public Action? GameModeChanged;
+    public Action? StartRecord;
+    public Action<GameState, GameState>? GameStateChanged;
+    public Action<SceneObject?>? NewKnifeHasBeenSpawned;
+    public Action<int>? GameModeIsGoingToChange;
 }

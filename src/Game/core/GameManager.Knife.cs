@@ -71,7 +71,7 @@ public partial class GameManager
         if (dirtParticlePrefab != null)
         {
             var pc = knife?.GetComponentInChildren<PlayerController>(true);
-            SceneObject particle;
+            SceneObject? particle;
             SceneObject[] scenery;
             float z;
             switch (gameMode)
@@ -103,5 +103,5 @@ public partial class GameManager
 
     private void OnKnifeFallOut() => MainCameraController()?.ShakeCameraHorizontal();
 
-    private static CameraController MainCameraController() => Camera.Main?.GetComponent<CameraController>();
+    private static CameraController? MainCameraController() => Camera.Main?.GetComponent<CameraController>();
 }

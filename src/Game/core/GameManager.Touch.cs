@@ -69,7 +69,7 @@ public partial class GameManager
     }
 
     /// Shows a marker with both anchors at the viewport point of a world position.
-    private static void PlaceMarker(SceneObject marker, Vector3 pos)
+    private static void PlaceMarker(SceneObject? marker, Vector3 pos)
     {
         if (marker == null) return;
         marker.SetActive(true);

@@ -30,8 +30,8 @@ public partial class GameManager : Component
 
     public static event Action<TouchState> TouchStateChange { add => Shared.TouchStateChange += value; remove => Shared.TouchStateChange -= value; }
     public static event Action GameModeChanged { add => Shared.GameModeChanged += value; remove => Shared.GameModeChanged -= value; }
-    public static Action StartRecord { get => Shared.StartRecord; set => Shared.StartRecord = value; }
-    public static GameManager Instance { get => Shared.GameManager; private set => Shared.GameManager = value; }
+    public static Action? StartRecord { get => Shared.StartRecord; set => Shared.StartRecord = value; }
+    public static GameManager? Instance { get => Shared.GameManager; private set => Shared.GameManager = value; }
     public static int gameMode { get => Shared.gameMode; set => Shared.gameMode = value; }
     public static event Action<GameState, GameState> GameStateChanged { add => Shared.GameStateChanged += value; remove => Shared.GameStateChanged -= value; }
     public static event Action<SceneObject> NewKnifeHasBeenSpawned { add => Shared.NewKnifeHasBeenSpawned += value; remove => Shared.NewKnifeHasBeenSpawned -= value; }
@@ -52,20 +52,23 @@ public partial class GameManager : Component
     public float minimumDragForce = 6f;
     public float hideKnifeTextureAngle = 1.5707964f;
     public float movingTargetSpeed = 5f;
+    /// Seconds from a press on the missed card (continue or revive) to the new knife; the wall shaft's own
+    /// continue keeps the half second in which the failed knife is seen falling.
+    public float respawnAfterCardSeconds = 0.5f;
     public bool shockWaveEffect = false;
-    public PlayerController playerController;
-    public SceneObject touch1;
-    public SceneObject touch2;
+    public PlayerController? playerController;
+    public SceneObject? touch1;
+    public SceneObject? touch2;
     public List<SceneObject> touchChildList = new();
     public List<SceneObject> gameModeList = new();
-    public SceneObject knife;
-    public SceneObject dirtParticlePrefab;
-    public SceneObject dirtParticlePrefab2;
-    public SceneObject dirtParticlePrefab3;
+    public SceneObject? knife;
+    public SceneObject? dirtParticlePrefab;
+    public SceneObject? dirtParticlePrefab2;
+    public SceneObject? dirtParticlePrefab3;
     public SceneObject[] cloudScene1 = Array.Empty<SceneObject>();
     public SceneObject[] cloudScene2 = Array.Empty<SceneObject>();
     public SceneObject[] cloudScene3 = Array.Empty<SceneObject>();
-    public PlayerController curPlayerController;
+    public PlayerController? curPlayerController;
     private Vector3 lastRayPos = Vector3.Zero;
     private bool touching = false;
 
@@ -112,7 +115,7 @@ public partial class GameManager : Component
 
     protected override void OnFirstFrame()
     {
-        Runtime.Current.Time.TargetFrameRate = targetFrameRate;
+        Runtime.Live.Time.TargetFrameRate = targetFrameRate;
         ScoreManager.Instance?.Reset();
         PrepareGame();
     }
@@ -161,7 +164,7 @@ public partial class GameManager : Component
     private IEnumerator CRRestartGame(float delay)
     {
         yield return new WaitSeconds(delay);
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Live.Scenes;
         scenes.Load(scenes.ActiveSceneName);
     }
 

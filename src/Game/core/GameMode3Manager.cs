@@ -5,9 +5,9 @@ namespace BladeToss.Game;
 /// Companion of the wall shaft (GameModes.WallShaft): points that mode's camera at each new knife; parent of the spawned walls.
 public class GameMode3Manager : Component
 {
-    public static GameMode3Manager Instance { get => CoreState.Current.GameMode3Manager; private set => CoreState.Current.GameMode3Manager = value; }
+    public static GameMode3Manager? Instance { get => CoreState.Current.GameMode3Manager; private set => CoreState.Current.GameMode3Manager = value; }
 
-    public SceneObject gameMode3Camera;
+    public SceneObject? gameMode3Camera;
 
     protected override void OnCreate()
     {

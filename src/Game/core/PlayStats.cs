@@ -8,7 +8,7 @@ public sealed class PlayStats : Component
 {
     private readonly int[] sticksByMode = new int[GameModes.Count];
 
-    public static PlayStats Instance { get => CoreState.Current.PlayStats; private set => CoreState.Current.PlayStats = value; }
+    public static PlayStats? Instance { get => CoreState.Current.PlayStats; private set => CoreState.Current.PlayStats = value; }
 
     public IReadOnlyList<int> SticksByMode => sticksByMode;
     public int CoinsCollectedOnWallShaft { get; private set; }

@@ -7,7 +7,7 @@ internal static class Singletons
 {
     /// The first instance stays and survives scene loads; a later one destroys its own object.
     /// True when self is the one kept.
-    public static bool KeepFirst(Component self, Component current)
+    public static bool KeepFirst(Component self, Component? current)
     {
         if (EngineObject.Live(current) && current != self)
         {
@@ -19,7 +19,7 @@ internal static class Singletons
     }
 
     /// The first instance stays; a later one removes itself alone, leaving its object. True when self is the one kept.
-    public static bool KeepFirstComponent(Component self, Component current)
+    public static bool KeepFirstComponent(Component self, Component? current)
     {
         if (!EngineObject.Live(current) || current == self) return true;
         SceneObject.DestroyNow(self);
@@ -27,7 +27,7 @@ internal static class Singletons
     }
 
     /// A newer instance replaces the older one, whose object is destroyed at once (unless it is the newer one's own).
-    public static void ReplaceOlder(Component self, Component current)
+    public static void ReplaceOlder(Component self, Component? current)
     {
         if (EngineObject.Live(current) && current != self && current.SceneObject != self.SceneObject)
             SceneObject.DestroyNow(current.SceneObject);

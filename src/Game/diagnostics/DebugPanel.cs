@@ -20,8 +20,8 @@ public sealed class DebugPanel : Component
     private const int Shown = 4, LogLineChars = 46;
     private const float Height = 470;
 
-    public SceneObject panel;
-    public UIText figures, events, log, status;
+    public SceneObject? panel;
+    public UIText? figures, events, log, status;
 
     private DiagnosticsHost _host = new();
     private readonly float[] _frameMs = new float[Window];
@@ -114,17 +114,17 @@ public sealed class DebugPanel : Component
         var (mean, p99) = FrameTimes();
         var gm = GameManager.Instance;
         string state = gm != null && !gm.IsDestroyed ? gm.GameState.ToString() : "-";
-        figures.Text = string.Join("\n",
+        figures?.Text = string.Join("\n",
             Say(TextKeys.DebugFrame, Ms(mean), Ms(p99), mean > 0 ? (1000 / mean).ToString("0", CultureInfo.InvariantCulture) : "-"),
             Say(TextKeys.DebugPhysics, steps, rt.Time.PhysicsStepCount),
             Say(TextKeys.DebugObjects, rt.Objects.Count, awake, asleep),
             state + ": " + Say(TextKeys.DebugGame, GameManager.gameMode, ScoreManager.Instance?.Score ?? 0, CoinManager.Instance?.Coins ?? 0));
         var forwarded = RivaraTrace.ForwardedEvents;
-        events.Text = Say(TextKeys.DebugEvents, string.Join(", ", forwarded.Skip(Math.Max(0, forwarded.Count - Shown))));
+        events?.Text = Say(TextKeys.DebugEvents, string.Join(", ", forwarded.Skip(Math.Max(0, forwarded.Count - Shown))));
         var lines = rt.EngineLog.RecentLines(Shown);
         for (int i = 0; i < lines.Count; i++) if (lines[i].Length > LogLineChars) lines[i] = lines[i][..(LogLineChars - 1)] + "…";
-        log.Text = Say(TextKeys.DebugLog) + "\n" + string.Join("\n", lines);
-        if (_statusUntil >= 0 && rt.Time.TimeSinceStart > _statusUntil) { status.Text = ""; _statusUntil = -1; }
+        log?.Text = Say(TextKeys.DebugLog) + "\n" + string.Join("\n", lines);
+        if (_statusUntil >= 0 && rt.Time.TimeSinceStart > _statusUntil) { status?.Text = ""; _statusUntil = -1; }
     }
 
     /// Mean and 99th percentile of the frame times measured, in milliseconds.
@@ -148,7 +148,7 @@ public sealed class DebugPanel : Component
 
     private void WriteFile()
     {
-        string path = null;
+        string? path = null;
         try { path = _host.WriteDebugFile?.Invoke(); }
         catch (Exception e) { Log.Error($"debug file: {e.Message}"); }
         Status(path != null ? Say(TextKeys.DebugFileWritten, path) : Say(TextKeys.DebugFileFailed));
@@ -156,7 +156,7 @@ public sealed class DebugPanel : Component
 
     private void Status(string text)
     {
-        status.Text = text;
+        status?.Text = text;
         _statusUntil = Time.TimeSinceStart + StatusSeconds;
     }
 
@@ -180,7 +180,7 @@ public sealed class DebugPanel : Component
 /// Shows and hides the debug panel when its key goes down, and measures every frame.
 public sealed class DebugPanelToggle : Component
 {
-    public DebugPanel panel;
+    public DebugPanel? panel;
 
     protected override void OnFrame()
     {

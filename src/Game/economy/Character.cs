@@ -8,7 +8,7 @@ public class Character : Component
     public const string suffix = "Watched";
 
     public int characterSequenceNumber;
-    public string characterName;
+    public string? characterName;
     public int price;
     public bool isFree;
     public int NeedWatchADTimes = 6;

@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The ordered character templates and the persisted index of the selected one.
 public class CharacterManager : Component
 {
-    public static CharacterManager Instance { get => EconomyState.Current.CharacterManager; private set => EconomyState.Current.CharacterManager = value; }
+    public static CharacterManager? Instance { get => EconomyState.Current.CharacterManager; private set => EconomyState.Current.CharacterManager = value; }
     public static readonly string CURRENT_CHARACTER_KEY = PlayerSettings.CurrentCharacter.Key;
 
     /// Character templates in display order (set in the scene).

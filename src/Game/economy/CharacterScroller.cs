@@ -17,9 +17,9 @@ public class CharacterScroller : Component
 {
     public const string Trace_Sword = "sword";
 
-    public static CharacterScroller Instance { get => EconomyState.Current.CharacterScroller; private set => EconomyState.Current.CharacterScroller = value; }
+    public static CharacterScroller? Instance { get => EconomyState.Current.CharacterScroller; private set => EconomyState.Current.CharacterScroller = value; }
 
-    public SceneObject characterScrollerCamera;
+    public SceneObject? characterScrollerCamera;
     public float minScale = 1;
     public float maxScale = 1.5f;
     public float characterSpace = 3;
@@ -34,23 +34,23 @@ public class CharacterScroller : Component
     public Vector3 centerPoint = Vector3.Zero;
     public Vector3 originalScale = Vector3.One;
     public Vector3 originalRotation = Vector3.Zero;
-    public UIText totalCoins;
-    public UIText priceText;
-    public UIImage priceImg;
-    public UIButton selectButon;
-    public UIButton unlockButton;
-    public UIButton lockButton;
+    public UIText? totalCoins;
+    public UIText? priceText;
+    public UIImage? priceImg;
+    public UIButton? selectButon;
+    public UIButton? unlockButton;
+    public UIButton? lockButton;
     public Color lockColor = Color.Black;
-    public UIImage VideoIcon;
-    public UIText NeedWatchTimes;
-    public UIButton WatchAD;
+    public UIImage? VideoIcon;
+    public UIText? NeedWatchTimes;
+    public UIButton? WatchAD;
     /// The current knife's name, and OWNED or SELECTED in place of the price once it is the player's.
-    public UIText characterNameText;
-    public UIText ownedText;
+    public UIText? characterNameText;
+    public UIText? ownedText;
     public List<SceneObject> listCharacter = new();
-    public SceneObject currentCharacter;
-    public SceneObject lastCurrentCharacter;
-    private Routine rotateCoroutine;
+    public SceneObject? currentCharacter;
+    public SceneObject? lastCurrentCharacter;
+    private Routine? rotateCoroutine;
     private Vector3 startPos, endPos;
     private float startTime, endTime;
     private bool isCurrentCharacterRotating;
@@ -63,9 +63,9 @@ public class CharacterScroller : Component
 
     // The centre in the screen object's own space, for the layout sums.
     private Vector3 _center;
-    private Routine _snap, _resetTurn;
+    private Routine? _snap, _resetTurn;
     // The copy a running unlock ad pays for.
-    private SceneObject _adFor;
+    private SceneObject? _adFor;
     private readonly Dictionary<SceneObject, CopyLook> _looks = new();
     private int _shownCoins = int.MinValue, _shownPrice = int.MinValue, _shownNeed = int.MinValue;
     // The watch button greyed out while ads are off, and the colour it had.
@@ -73,8 +73,8 @@ public class CharacterScroller : Component
     private bool _offLook;
     private Color _onColor;
     private Color? _onOutline;
-    private AlertHandle _noAdAlert, _coinsAlert;
-    private string _shownName, _shownOwned;
+    private AlertHandle? _noAdAlert, _coinsAlert;
+    private string? _shownName, _shownOwned;
 
     public bool IsBuying => isBuying;
     public bool IsScrolling => isScrolling || _snap != null;
@@ -84,7 +84,7 @@ public class CharacterScroller : Component
     public int UnlockedCount => curUnlockNum;
     public bool IsBuilt => listCharacter.Count > 0;
     /// The character of the copy at the centre.
-    public Character Current => currentCharacter?.GetComponent<Character>();
+    public Character? Current => currentCharacter?.GetComponent<Character>();
 
     protected override void OnCreate()
     {
@@ -118,7 +118,7 @@ public class CharacterScroller : Component
             Log.Warning("character screen: no characters to show");
             return;
         }
-        int k = Math.Clamp(CharacterManager.Instance.CurrentCharacterIndex, 0, n - 1);
+        int k = Math.Clamp(CharacterManager.Instance?.CurrentCharacterIndex ?? 0, 0, n - 1);
         _center = centerPoint;
         centerPoint = Transform.TransformPoint(centerPoint);
 
@@ -223,21 +223,51 @@ public class CharacterScroller : Component
         lastCurrentCharacter = currentCharacter;
         if (scrollerStyle == ScrollerStyle.Line)
         {
-            SceneObject nearest = null;
+            SceneObject? nearest = null;
             float best = float.MaxValue;
             foreach (var copy in listCharacter)
             {
                 float d = Vector3.Distance(copy.Transform.Position, centerPoint);
                 if (d < best) { best = d; nearest = copy; }
             }
-            currentCharacter = nearest;
-            _snap = StartRoutine(SnapAndRotate(_center.X - nearest.Transform.LocalPosition.X));
+            // IsBuilt: there is a copy
+            currentCharacter = nearest!;
+            _snap = StartRoutine(SnapAndRotate(_center.X - currentCharacter.Transform.LocalPosition.X));
         }
         else
         {
             currentCharacter = listCharacter[RingIndex(currentAngle, characterAngleSpace, listCharacter.Count)];
             if (!IsScrolling) _snap = StartRoutine(SnapAndRotateCircleVer());
         }
+    }
+
+    /// Turns the carousel by whole knives (the arrow keys, the wheel): to the next one on the right for 1, left
+    /// for -1; a line stops at its ends, a ring goes round. False when there is nothing to turn to or a press
+    /// is swiping it.
+    public bool Step(int steps)
+    {
+        if (!IsBuilt || steps == 0 || currentCharacter == null || Input.PointerHeld && hasMoved) return false;
+        int at = listCharacter.IndexOf(currentCharacter);
+        int n = listCharacter.Count;
+        int to = scrollerStyle == ScrollerStyle.Line ? Math.Clamp(at + steps, 0, n - 1) : ((at + steps) % n + n) % n;
+        if (to == at) return false;
+        StopSnap();
+        if (isCurrentCharacterRotating) StopRotateCurrentCharacter(true);
+        lastCurrentCharacter = currentCharacter;
+        currentCharacter = listCharacter[to];
+        if (scrollerStyle == ScrollerStyle.Line)
+        {
+            // the copies in a line keep their places from a snap that was stopped half-way: go by where the target is
+            _snap = StartRoutine(SnapAndRotate(_center.X - currentCharacter.Transform.LocalPosition.X));
+        }
+        else
+        {
+            // the short way round
+            float delta = to * characterAngleSpace - currentAngle;
+            delta -= 2 * MathF.PI * MathF.Round(delta / (2 * MathF.PI));
+            _snap = StartRoutine(TurnRing(delta));
+        }
+        return true;
     }
 
     /// The copy a ring angle selects: the nearest step (halves to even), with the index past the last one wrapping to 0.
@@ -319,6 +349,27 @@ public class CharacterScroller : Component
         }
         _snap = null;
         TurnIfNew();
+    }
+
+    // The ring turned by an angle, easing in as a snap does, and stopped exactly on the knife it was turned to.
+    private IEnumerator TurnRing(float by)
+    {
+        isScrolling = true;
+        float left = by;
+        SoundManager.Instance.PlaySound(SoundManager.Tick, true, 1f);
+        while (MathF.Abs(left) > 0.01f)
+        {
+            float step = left * MathF.Min(1, Time.DeltaTime / snapTime * 10 * characterAngleSpace);
+            currentAngle = Wrap(currentAngle + step);
+            left -= step;
+            for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+            yield return null;
+        }
+        currentAngle = Wrap(currentAngle + left);
+        for (int i = 0; i < listCharacter.Count; i++) PlaceScaleAndTint(i);
+        _snap = null;
+        TurnIfNew();
+        isScrolling = false;
     }
 
     private IEnumerator SnapAndRotateCircleVer()
@@ -455,7 +506,7 @@ public class CharacterScroller : Component
     }
 
     /// Puts the table's text for key into a text of the panel, when it is not showing it already.
-    private static void SetKey(UIText text, string key, ref string shown)
+    private static void SetKey(UIText? text, string key, ref string? shown)
     {
         if (text == null || key == shown) return;
         shown = key;
@@ -465,13 +516,13 @@ public class CharacterScroller : Component
         label.ChangeTextByFormat(null);
     }
 
-    private static void Show(Component element, bool on)
+    private static void Show(Component? element, bool on)
     {
         if (element != null && element.SceneObject.ActiveSelf != on) element.SceneObject.SetActive(on);
     }
 
     /// Greys a button out (the locked button's grey) or gives it back the colour it was built with.
-    private void LookOff(UIButton button, bool off)
+    private void LookOff(UIButton? button, bool off)
     {
         var image = button?.GetComponent<UIImage>();
         if (image == null || _offLook == off) return;
@@ -490,7 +541,7 @@ public class CharacterScroller : Component
     {
         var c = Current;
         if (c == null || !c.Unlock()) return;
-        ShowUnlocked(currentCharacter);
+        if (currentCharacter != null) ShowUnlocked(currentCharacter);
     }
 
     /// Starts a rewarded ad that counts towards the current character.
@@ -600,16 +651,18 @@ public class CharacterScroller : Component
     /// The materials of one copy and the colours they were made with.
     private sealed class CopyLook
     {
-        private MeshRenderer[] _renderers;
-        private Color[] _colors;
+        private readonly MeshRenderer[] _renderers;
+        private readonly Color[] _colors;
         private Color? _applied;
+
+        private CopyLook(MeshRenderer[] renderers) => (_renderers, _colors) = (renderers, new Color[renderers.Length]);
 
         public Color Tint => _applied ?? Color.White;
 
         public static CopyLook Of(SceneObject copy)
         {
             var renderers = copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
-            var look = new CopyLook { _renderers = renderers, _colors = new Color[renderers.Length] };
+            var look = new CopyLook(renderers);
             for (int i = 0; i < renderers.Length; i++)
             {
                 renderers[i].Material = renderers[i].Material?.Clone() ?? new Material();

@@ -9,7 +9,7 @@ public class CoinManager : Component
     public const string PPK_COINS = "BRIX_COINS";
     private const string TrackCoin = "Coin_";
 
-    public static CoinManager Instance { get => EconomyState.Current.CoinManager; private set => EconomyState.Current.CoinManager = value; }
+    public static CoinManager? Instance { get => EconomyState.Current.CoinManager; private set => EconomyState.Current.CoinManager = value; }
 
     public static event Action<int> CoinsUpdated { add => EconomyState.Current.CoinsUpdated += value; remove => EconomyState.Current.CoinsUpdated -= value; }
 

@@ -7,12 +7,12 @@ internal sealed class EconomyState
 {
     public static EconomyState Current => Runtime.Live.States.Get<EconomyState>();
 
-    public ScoreManager ScoreManager;
-    public Action<int> ScoreUpdated;
-    public Action<int> HighscoreUpdated;
-    public Action ShowNewBest;
-    public CoinManager CoinManager;
-    public Action<int> CoinsUpdated;
-    public CharacterManager CharacterManager;
-    public CharacterScroller CharacterScroller;
+    public ScoreManager? ScoreManager;
+    public Action<int>? ScoreUpdated;
+    public Action<int>? HighscoreUpdated;
+    public Action? ShowNewBest;
+    public CoinManager? CoinManager;
+    public Action<int>? CoinsUpdated;
+    public CharacterManager? CharacterManager;
+    public CharacterScroller? CharacterScroller;
 }

@@ -11,7 +11,7 @@ public class ScoreManager : Component
 
     private static EconomyState Shared => EconomyState.Current;
 
-    public static ScoreManager Instance { get => Shared.ScoreManager; private set => Shared.ScoreManager = value; }
+    public static ScoreManager? Instance { get => Shared.ScoreManager; private set => Shared.ScoreManager = value; }
 
     public static event Action<int> ScoreUpdated { add => Shared.ScoreUpdated += value; remove => Shared.ScoreUpdated -= value; }
     public static event Action<int> HighscoreUpdated { add => Shared.HighscoreUpdated += value; remove => Shared.HighscoreUpdated -= value; }

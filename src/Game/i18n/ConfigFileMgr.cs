@@ -17,15 +17,15 @@ public sealed class ConfigFileMgr : Component
     private const string English = "English", Arabic = "Arabic";
 
     /// Hidden scratch text: shaped and wrapped results are computed for its width and font.
-    public UIText info;
+    public UIText? info;
 
     // The table of the run's language lives as long as the program state.
     private static TextState Shared => TextState.Current;
-    private static ConfigFileMgr _instance { get => Shared.ConfigFileMgr; set => Shared.ConfigFileMgr = value; }
+    private static ConfigFileMgr? _instance { get => Shared.ConfigFileMgr; set => Shared.ConfigFileMgr = value; }
     private static Dictionary<string, string> dictionary => Shared.Texts;
     private static List<string> keysInOrder => Shared.TextKeysInOrder;
     private static HashSet<string> ReportedCauses => Shared.ReportedTextFaults;
-    private static UIText _detachedInfo { get => Shared.DetachedTextInfo; set => Shared.DetachedTextInfo = value; }
+    private static UIText? _detachedInfo { get => Shared.DetachedTextInfo; set => Shared.DetachedTextInfo = value; }
 
     protected override void OnCreate()
     {
@@ -82,14 +82,14 @@ public sealed class ConfigFileMgr : Component
 
     /// The Chinese, Japanese and Arabic sections are read as they are or not at all; the others fall back
     /// to "English", and a table without "English" to "Arabic".
-    private static XmlElement FindSection(XmlElement root, string name)
+    private static XmlElement? FindSection(XmlElement root, string name)
     {
         var section = Child(root, name);
         if (section != null || name is "Chinese" or "Japanese" or Arabic) return section;
         return Child(root, English) ?? Child(root, Arabic);
     }
 
-    private static XmlElement Child(XmlElement root, string name)
+    private static XmlElement? Child(XmlElement root, string name)
     {
         foreach (XmlNode n in root.ChildNodes)
             if (n is XmlElement e && e.Name == name) return e;
@@ -168,7 +168,7 @@ public sealed class ConfigFileMgr : Component
         return scratch.Text;
     }
 
-    public static void SetShowMessageContent(UIText info, string content, int WithLineWrapping)
+    public static void SetShowMessageContent(UIText? info, string? content, int WithLineWrapping)
     {
         if (info == null || content == null) return;
         if (!IsArabicDevice) info.Text = content;

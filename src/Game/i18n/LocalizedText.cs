@@ -32,6 +32,6 @@ public static class LocalizedText
     }
 
     /// Puts the formatted text into a UI text, shaped without wrapping on Arabic devices.
-    public static void Show(UIText text, string key, params object[] args) =>
+    public static void Show(UIText? text, string key, params object[] args) =>
         ConfigFileMgr.SetShowMessageContent(text, Format(key, args), 0);
 }

@@ -17,6 +17,8 @@ public static class TextKeys
     public const string NewBest = "newBest";
     public const string HomeButton = "homeButton";
     public const string NextModeButton = "nextModeButton";
+    public const string Paused = "paused";
+    public const string SignedIn = "signedIn";
 
     // miss card
     public const string MissedTitle = "missedTitle";
@@ -80,7 +82,7 @@ public static class TextKeys
     };
 
     /// The key of a character's name, whatever the case its name is kept in.
-    public static string KnifeName(string characterName) =>
+    public static string KnifeName(string? characterName) =>
         string.IsNullOrEmpty(characterName) ? "" : "knife" + char.ToUpperInvariant(characterName[0]) + characterName[1..].ToLowerInvariant();
 
     // revive panel
@@ -92,6 +94,8 @@ public static class TextKeys
     public const string SettingsTitle = "settingsTitle";
     public const string SoundLabel = "soundLabel";
     public const string MusicLabel = "musicLabel";
+    /// The label of a settings switch by its subject ("sound": "soundLabel").
+    public static string SwitchLabel(string subject) => subject + "Label";
     public const string SwitchOn = "switchOn";
     public const string SwitchOff = "switchOff";
     public const string RateButton = "rateButton";
@@ -199,7 +203,7 @@ public static class TextKeys
     public static readonly IReadOnlyList<string> All = new[]
     {
         LanguageName, StartTitle, StartTagline, PlayButton, BestScore, ModeCounter, NewBest, HomeButton,
-        NextModeButton, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
+        NextModeButton, Paused, SignedIn, MissedTitle, ContinueButton, RestartButton, MissHintLittleFurther, MissHintMuchShorter,
         MissHintLittleShorter, MissHintMuchFurther, DragFurther, Perfect, GuideDrag, GuideBladeFirst, GuideTarget,
         GuideWall, GrabYourReward, RewardIn, MoreGameTipsTitle, MoreGameTipsInfoLocked, MoreGameTipsInfoVersion,
         MoreGameOKBtn, MoreGameNOBtn, MoreGamesButton, FreeCoinsButton, TasksTitle, TasksTip, TaskStarted,

@@ -7,10 +7,10 @@ internal sealed class TextState
 {
     public static TextState Current => Runtime.Live.States.Get<TextState>();
 
-    public ConfigFileMgr ConfigFileMgr;
+    public ConfigFileMgr? ConfigFileMgr;
     public readonly Dictionary<string, string> Texts = new();
     public readonly List<string> TextKeysInOrder = new();
     public readonly HashSet<string> ReportedTextFaults = new();
-    public UIText DetachedTextInfo;
-    public UIFont TextFont;
+    public UIText? DetachedTextInfo;
+    public UIFont? TextFont;
 }

@@ -39,7 +39,7 @@ public sealed class i18n : Component
     public const string ArabicFont = "arabicfont";
 
     /// The font of every localised text: the Arabic one on Arabic devices, the regular one elsewhere.
-    public static UIFont arabicFont { get => TextState.Current.TextFont; set => TextState.Current.TextFont = value; }
+    public static UIFont? arabicFont { get => TextState.Current.TextFont; set => TextState.Current.TextFont = value; }
 
     /// The string-table key; empty leaves the text alone.
     public string m_tag = "";
@@ -72,11 +72,11 @@ public sealed class i18n : Component
         [ColorType.COLOR_CITY_MONSTER_1] = GetColor(185, 193, 216),
     }.AsReadOnly();
 
-    private UIText m_text;
-    private object param;
+    private UIText? m_text;
+    private object? param;
 
     /// The argument of the last ChangeTextByFormat.
-    public object Param => param;
+    public object? Param => param;
 
     protected override void OnCreate()
     {
@@ -84,7 +84,7 @@ public sealed class i18n : Component
         ChangeTextByFormat(null);
     }
 
-    public void ChangeTextByFormat(object obj)
+    public void ChangeTextByFormat(object? obj)
     {
         var font = GetTextFont();
         if (font != null && m_text != null) m_text.Font = font.Key;
@@ -103,7 +103,7 @@ public sealed class i18n : Component
     }
 
     /// Loaded once; a missing font is looked for again at the next call.
-    public static UIFont GetTextFont()
+    public static UIFont? GetTextFont()
     {
         arabicFont ??= Fonts.Load(ConfigFileMgr.IsArabicDevice ? ArabicFont : RegularFont);
         return arabicFont;

@@ -19,7 +19,7 @@ public sealed class BladeSink : Component
     public float wobbleSeconds = 0.9f;
     public float wobbleHertz = 5f;
 
-    private Transform art;
+    private Transform? art;
     private float from, to, time = 1, duration = 1;
     private Ease ease;
     private float wobbleAge = -1, wobbleAmplitude;

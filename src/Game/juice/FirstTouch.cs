@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 public sealed class FirstTouch : Component
 {
     /// The surface touched first since the last throw, or none.
-    public Collider Surface { get; private set; }
+    public Collider? Surface { get; private set; }
     /// The knife's own z angle at that moment, degrees.
     public float KnifeAngle { get; private set; }
     /// The knife's turn rate about z in the flight, radians a second: below 0 it turns clockwise.
@@ -15,7 +15,7 @@ public sealed class FirstTouch : Component
     /// The flight's drag was the knife's own: set on the throw, cleared by the next.
     public bool Thrown { get; private set; }
 
-    private RigidBody _body;
+    private RigidBody? _body;
 
     protected override void OnEnable() => PlayerController.DragKnife += OnThrow;
     protected override void OnDisable() => PlayerController.DragKnife -= OnThrow;
@@ -46,6 +46,6 @@ public sealed class FirstTouch : Component
         if (other.Tag == Tags.Player || other.Tag == Tags.Gold || other.SceneObject.Layer is Layers.TouchPlane or Layers.Grass) return;
         Surface = other;
         KnifeAngle = Transform.LocalEulerAngles.Z;
-        if (Spin == 0 && (_body ??= GetComponent<RigidBody>()) != null) Spin = _body.AngularVelocity.Z;
+        if (Spin == 0 && (_body ??= GetComponent<RigidBody>()) is { } body) Spin = body.AngularVelocity.Z;
     }
 }

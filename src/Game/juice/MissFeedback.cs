@@ -17,11 +17,11 @@ public sealed class MissFeedback : Component
     /// A drag at least this long (world units) was meant as a throw; a shorter press is a tap.
     public const float MeantAsDrag = 0.5f;
 
-    public UIImage flash;
+    public UIImage? flash;
     /// The line on the missed card (modes with a card) and the caption over the play (the others).
-    public UIText cardHint;
-    public SceneObject captionPanel;
-    public UIText caption;
+    public UIText? cardHint;
+    public SceneObject? captionPanel;
+    public UIText? caption;
     public float flashSeconds = 0.3f;
     public float flashAlpha = 0.7f;
     public float captionSeconds = 2.2f;
@@ -52,7 +52,7 @@ public sealed class MissFeedback : Component
         Show(captionPanel, false);
     }
 
-    private static void Show(SceneObject o, bool on)
+    private static void Show(SceneObject? o, bool on)
     {
         if (o != null && o.ActiveSelf != on) o.SetActive(on);
     }
@@ -73,11 +73,11 @@ public sealed class MissFeedback : Component
         if (cardHint != null) cardHint.Text = "";
         var pc = GameManager.Instance?.curPlayerController;
         var touch = pc != null && !pc.IsDestroyed ? pc.GetComponent<FirstTouch>() : null;
-        if (touch?.Surface == null || touch.Surface.Tag != Tags.Ground) return;
+        if (pc == null || touch?.Surface == null || touch.Surface.Tag != Tags.Ground) return;
         float surfaceAngle = touch.Surface.Transform.LocalEulerAngles.Z;
         var cause = Cause(touch.KnifeAngle, surfaceAngle, touch.Spin, pc.knifeBladeAngle);
         bool up = FacesUp(surfaceAngle);
-        string key = HintKey(cause, up);
+        string? key = HintKey(cause, up);
         if (key == null || !TakeHint(HintsShown(GameManager.gameMode, up))) return;
         // Modes 0 and 1 explain on the missed card; the shaft carries straight on, so it says it over the play.
         if (GameManager.gameMode == GameModes.WallShaft || cardHint == null) ShowCaption(key);
@@ -99,7 +99,7 @@ public sealed class MissFeedback : Component
     /// Into a wall or the board's face a longer drag gets there sooner, with less turn.
     public static bool FacesUp(float surfaceAngle) => MathF.Abs(VectorMath.DeltaAngle(surfaceAngle, 0)) < 45;
 
-    public static string HintKey(MissCause cause, bool landsFromAbove) => cause switch
+    public static string? HintKey(MissCause cause, bool landsFromAbove) => cause switch
     {
         MissCause.TooLittleTurn => landsFromAbove ? TextKeys.MissHintLittleFurther : TextKeys.MissHintLittleShorter,
         MissCause.TooMuchTurn => landsFromAbove ? TextKeys.MissHintMuchShorter : TextKeys.MissHintMuchFurther,
@@ -181,7 +181,7 @@ public sealed class MissFeedback : Component
     }
 
     /// The feedback of scene "Main": the red edge over the whole canvas and the caption over the play.
-    public static MissFeedback Build(Transform canvas, UIText cardHint)
+    public static MissFeedback Build(Transform canvas, UIText? cardHint)
     {
         var edge = UiKit.Stretch(canvas, UiNames.MissFlash);
         var image = UiKit.Image(edge, Color.Clear, shape: ImageShape.Rectangle);

@@ -6,11 +6,11 @@ namespace BladeToss.Game;
 /// On the start screen, before any knife is live, shows the selected knife standing at the spawn point.
 public sealed class StartScreenKnife : Component
 {
-    private SceneObject _shown;
+    private SceneObject? _shown;
     private int _shownIndex = -1;
 
     /// The knife standing there now, or null.
-    public SceneObject Shown => _shown;
+    public SceneObject? Shown => _shown;
 
     protected override void OnFrame()
     {
@@ -18,7 +18,7 @@ public sealed class StartScreenKnife : Component
         bool want = gm != null && gm.GameState == GameState.Prepare && !EngineObject.Live(gm.curPlayerController);
         int index = CharacterManager.Instance?.CurrentCharacterIndex ?? 0;
         if (index < 0 || index >= KnifeTemplates.Roster.Length) index = 0;
-        if (want && index != _shownIndex)
+        if (want && gm != null && index != _shownIndex)
         {
             if (_shown != null) SceneObject.Destroy(_shown);
             _shown = KnifeTemplates.BuildDisplay(Transform, KnifeTemplates.Roster[index]);

@@ -11,7 +11,7 @@ public sealed class StickJuice : Component
     /// Closer to the board's centre than this is a bullseye: the target's best score.
     public const float BullseyeDistance = 4f / 7f;
 
-    public UIImage flash;
+    public UIImage? flash;
     public float hitStopSeconds = 0.09f;
     public float hitStopScale = 0.05f;
     public float flashSeconds = 0.3f;

@@ -5,8 +5,8 @@ namespace BladeToss.Game;
 /// The knife head: tracks the stick surface it is inside and holds the knife while it is stuck.
 public class KnifeHead : Component
 {
-    private RigidBody rb;
-    public Collider knifeHeadTargetCollider;
+    private RigidBody? rb;
+    public Collider? knifeHeadTargetCollider;
 
     protected override void OnEnable()
     {

@@ -7,12 +7,12 @@ internal sealed class KnifeState
 {
     public static KnifeState Current => Runtime.Live.States.Get<KnifeState>();
 
-    public Action PlayerDied;
-    public Action DragKnife;
-    public Action RespawnKnifeEvent;
-    public Action KnifeFallOutEvent;
-    public Action KnifeHitTheLog;
-    public Action<SceneObject, SceneObject> KnifeStuck;
+    public Action? PlayerDied;
+    public Action? DragKnife;
+    public Action? RespawnKnifeEvent;
+    public Action? KnifeFallOutEvent;
+    public Action? KnifeHitTheLog;
+    public Action<SceneObject?, SceneObject?>? KnifeStuck;
     public int TotalThrows;
     public int TotalSticks;
     public int TotalFallOuts;

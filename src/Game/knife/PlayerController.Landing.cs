@@ -149,9 +149,13 @@ public partial class PlayerController
         GameManager.Instance?.QuickChangeState();
     }
 
+    /// The failed knife's time on screen after a continue in the wall shaft, where no card comes first.
+    public const float RespawnSeconds = 0.5f;
+
     private IEnumerator RespawnKnife()
     {
-        yield return new WaitSeconds(0.5f);
+        var gm = GameManager.Instance;
+        yield return new WaitSeconds(GameManager.gameMode == GameModes.WallShaft || gm == null ? RespawnSeconds : gm.respawnAfterCardSeconds);
         if (hasSpawned) yield break;
         SceneObject.Destroy(KnifeRoot);
         Shared.RespawnKnifeEvent?.Invoke();

@@ -23,7 +23,7 @@ public partial class PlayerController : Component
     public static int TotalFallOuts { get => Shared.TotalFallOuts; internal set => Shared.TotalFallOuts = value; }
 
     // The flight state is internal so that tests can set a flight up and read it back.
-    public RigidBody knifeHead;
+    public RigidBody? knifeHead;
     public bool isAlive = true;
     private bool hasSpawned = false;
     private float deltaRotation = 0;
@@ -38,7 +38,7 @@ public partial class PlayerController : Component
     // The press in the camera's space as the camera stood then: a drag is what the finger drew on the screen,
     // however far the camera eased while it was drawn.
     private Vector3 dragStartInCamera = Vector3.Zero;
-    private RigidBody rb;
+    private RigidBody? rb;
     public float knifeBladeAngle = 60f;
     /// A drag must be longer than this (world units) to throw.
     public const float ShortestThrow = 2f;

@@ -6,9 +6,9 @@ namespace BladeToss.Game;
 /// Scatters coin pickups in the rectangle between two corner markers (the wall shaft only).
 public class CoinSpawner : Component
 {
-    public SceneObject pos1;
-    public SceneObject pos2;
-    public SceneObject coinPrefab;
+    public SceneObject? pos1;
+    public SceneObject? pos2;
+    public SceneObject? coinPrefab;
     public int maxCoin = 10;
 
     protected override void OnFirstFrame() => SpawnCoin(false);

@@ -1,28 +1,19 @@
+using System.Numerics;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// A grass blade: its tip is pushed away from a knife that sticks, harder the farther the tip is.
+/// A grass blade: its tip is pushed away from a knife that sticks, harder the farther the tip is. Its patch
+/// (GrassManager) passes the stick on, so sixty tufts cost one listener.
 public class Grass : Component
 {
-    public SceneObject grassTip;
+    public SceneObject? grassTip;
     public float grassSoftness = 6f;
 
-    protected override void OnEnable() => PlayerController.KnifeStuck += OnKnifeStuck;
-
-    protected override void OnDisable() => PlayerController.KnifeStuck -= OnKnifeStuck;
-
-    private void OnKnifeStuck(SceneObject target, SceneObject knife)
+    /// Pushes the tip away from a knife that stuck at knifePosition.
+    internal void PushFrom(Vector3 knifePosition)
     {
-        var pc = knife?.GetComponentInChildren<PlayerController>();
-        if (pc == null) return;
-        var p = pc.Transform.Position;
-
-        var manager = Transform.Parent?.SceneObject.GetComponent<GrassManager>();
-        if (manager != null && !manager.enableGrass) return;
-
-        var tipBody = EngineObject.Live(grassTip) ? grassTip.GetComponent<RigidBody>() : null;
-        if (tipBody == null) return;
-        tipBody.AddImpulse((grassTip.Transform.Position - p) * grassSoftness * 12f);
+        if (!EngineObject.Live(grassTip) || GetComponent<GrassSpring>() is not { } spring) return;
+        spring.Push((grassTip.Transform.Position - knifePosition) * grassSoftness * 12f);
     }
 }

@@ -7,6 +7,6 @@ internal sealed class LevelState
 {
     public static LevelState Current => Runtime.Live.States.Get<LevelState>();
 
-    public Action RespawnKnife;
-    public Action<CoinController> CoinCollected;
+    public Action? RespawnKnife;
+    public Action<CoinController>? CoinCollected;
 }

@@ -9,9 +9,9 @@ public class MovingTarget : Component
 {
     public static event Action RespawnKnife { add => LevelState.Current.RespawnKnife += value; remove => LevelState.Current.RespawnKnife -= value; }
 
-    public SceneObject pos1;
-    public SceneObject pos2;
-    public SceneObject target;
+    public SceneObject? pos1;
+    public SceneObject? pos2;
+    public SceneObject? target;
     internal Vector3 targetPosition = Vector3.Zero;
 
     protected override void OnEnable()
@@ -74,14 +74,15 @@ public class MovingTarget : Component
     {
         var head = knife?.GetComponentInChildren<KnifeHead>(true);
         var score = ScoreManager.Instance;
-        if (head == null || score == null) return;
+        // the knife stuck in this target, so it is set
+        if (head == null || score == null || target == null) return;
         float d = Vector3.Distance(head.Transform.Position, target.Transform.Position);
         int points = VectorMath.RoundToInt(2f / VectorMath.Clamp(d, 0.5f, 4f));
         score.AddScore(points);
         score.UpdateHighScore(score.Score);
     }
 
-    private IEnumerator DestroyAndRespawn(SceneObject knife)
+    private IEnumerator DestroyAndRespawn(SceneObject? knife)
     {
         OnKnifeHitLog();
         yield return new WaitSeconds(1.5f);

@@ -46,7 +46,7 @@ public class ParallelBackground : Component
         return cam.Transform.Position;
     }
 
-    private static SceneObject Mode3Camera()
+    private static SceneObject? Mode3Camera()
     {
         var manager = GameMode3Manager.Instance;
         return EngineObject.Live(manager) && EngineObject.Live(manager.gameMode3Camera) ? manager.gameMode3Camera : null;

@@ -7,10 +7,10 @@ namespace BladeToss.Game;
 /// Subscribes on its first frame and stays subscribed until destroyed, so it keeps reacting while its mode is hidden.
 public abstract class StickSurface : Component
 {
-    private Collider surfaceCollider;
+    private Collider? surfaceCollider;
 
     /// The collider this surface switches.
-    protected abstract Collider FindCollider();
+    protected abstract Collider? FindCollider();
 
     protected override void OnFirstFrame()
     {

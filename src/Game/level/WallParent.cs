@@ -8,10 +8,10 @@ namespace BladeToss.Game;
 public class WallParent : Component
 {
     public bool defaultWall = false;
-    public SceneObject scoreFlagPrefab;
-    public SceneObject scoreFlag;
+    public SceneObject? scoreFlagPrefab;
+    public SceneObject? scoreFlag;
     public Vector3 scoreFlagPosition = Vector3.Zero;
-    public CoinSpawner coinSpawner;
+    public CoinSpawner? coinSpawner;
 
     protected override void OnFirstFrame()
     {

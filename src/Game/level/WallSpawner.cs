@@ -7,7 +7,7 @@ namespace BladeToss.Game;
 /// A respawn, or entering the wall shaft, lets it build again.
 public class WallSpawner : Component
 {
-    public SceneObject wallPrefab;
+    public SceneObject? wallPrefab;
     public Vector3 spawnOffset = new(0, 30, 0);
     private bool hasSpawned = false;
 

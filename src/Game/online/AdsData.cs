@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
@@ -11,13 +12,13 @@ public enum RewardType { GameReward = 0, AliPay = 1, WeChat = 2 }
 /// One promoted game of the ads-info document.
 public class AdsItem
 {
-    public string image;
-    public string aid;
-    public string appname;
-    public string title;
-    public string description;
-    public string ads_url;
-    public string device_id;
+    public string? image;
+    public string? aid;
+    public string? appname;
+    public string? title;
+    public string? description;
+    public string? ads_url;
+    public string? device_id;
     public CompleteStatus complete;
     public ClaimStatus isreward;
     public RewardKey reward_key;
@@ -34,8 +35,8 @@ public class AdsItem
 /// The reward fields with type and key as text; kept for the service's records, unused by the game.
 public class Rewardinfo
 {
-    public string reward_type;
-    public string reward_key;
+    public string? reward_type;
+    public string? reward_key;
     public float reward_value;
 }
 
@@ -45,22 +46,22 @@ public class RootAdsData
     /// Entries read from one document; a feed may list more, but no screen shows that many and each costs a picture.
     public const int MaxAds = 100;
 
-    public List<AdsItem> ads;
-    public string locked;
-    public string game_version;
+    public List<AdsItem>? ads;
+    public string? locked;
+    public string? game_version;
 
-    public string GetLocked() => locked;
-    public string GetGameVersion() => game_version;
-    public List<AdsItem> GetAds() => ads;
+    public string? GetLocked() => locked;
+    public string? GetGameVersion() => game_version;
+    public List<AdsItem>? GetAds() => ads;
     public int GetAdsCount() => ads?.Count ?? 0;
-    public AdsItem GetAdsByIndex(int index) => ads != null && index >= 0 && index < ads.Count ? ads[index] : null;
+    public AdsItem? GetAdsByIndex(int index) => ads != null && index >= 0 && index < ads.Count ? ads[index] : null;
 
     /// How many entries the document listed, those past MaxAds included.
     public int ListedAds { get; private set; }
 
     /// Reads a document by field name. A null counts as absent; a value of the wrong JSON type makes the
     /// whole document unreadable (false, with the reason).
-    public static bool TryParse(string json, out RootAdsData data, out string error)
+    public static bool TryParse(string? json, [NotNullWhen(true)] out RootAdsData? data, [NotNullWhen(false)] out string? error)
     {
         data = null;
         error = null;
@@ -118,7 +119,7 @@ public class RootAdsData
     internal static bool Present(JsonElement o, string key, out JsonElement value) =>
         o.TryGetProperty(key, out value) && value.ValueKind != JsonValueKind.Null;
 
-    private static string Str(JsonElement o, string key)
+    private static string? Str(JsonElement o, string key)
     {
         if (!Present(o, key, out var v)) return null;
         if (v.ValueKind != JsonValueKind.String) throw new FormatException($"\"{key}\" is not a string");

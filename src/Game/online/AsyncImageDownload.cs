@@ -20,12 +20,12 @@ public sealed class AsyncImageDownload : Component
     /// URLs whose failures are remembered; past this the oldest are forgotten.
     public const int MaxFailedUrls = 256;
 
-    private static AsyncImageDownload _instance { get => OnlineState.Current.AsyncImageDownload; set => OnlineState.Current.AsyncImageDownload = value; }
+    private static AsyncImageDownload? _instance { get => OnlineState.Current.AsyncImageDownload; set => OnlineState.Current.AsyncImageDownload = value; }
 
     public string url = "";
-    public UIImage image;
+    public UIImage? image;
     private readonly Dictionary<string, Sprite> spriteHolder = new();
-    private readonly Dictionary<string, List<UIImage>> _loading = new();
+    private readonly Dictionary<string, List<UIImage?>> _loading = new();
     private readonly Dictionary<string, (float retryAt, float wait)> _failed = new();
 
     public static AsyncImageDownload Instance
@@ -64,7 +64,7 @@ public sealed class AsyncImageDownload : Component
 
     public string CacheFile(string url) => path + HashName(url);
 
-    public void SetAsyncImage(string url, UIImage image)
+    public void SetAsyncImage(string url, UIImage? image)
     {
         if (string.IsNullOrEmpty(url)) return;
         // Already on its way: this image gets it too when it comes.
@@ -83,7 +83,7 @@ public sealed class AsyncImageDownload : Component
     /// Whether a URL's picture failed lately and is not asked for again yet (tests look).
     internal bool IsBackingOff(string url) => _failed.TryGetValue(url, out var f) && Time.TimeSinceStart < f.retryAt;
 
-    private IEnumerator DownloadImage(string url, UIImage image)
+    private IEnumerator DownloadImage(string url, UIImage? image)
     {
         string file = CacheFile(url);
         Log.Info("downloading new image :" + path + HashName(url));
@@ -98,7 +98,7 @@ public sealed class AsyncImageDownload : Component
             yield break;
         }
         long maxBytes = OnlineSettings.MaxImageBytes, maxPixels = OnlineSettings.MaxImagePixels;
-        var decode = Task.Run(() => PictureDecoder.TryToPng(result.Body, maxBytes, maxPixels, out var p, out var err) ? (p, (string)null) : (p, err));
+        var decode = Task.Run(() => PictureDecoder.TryToPng(result.Body, maxBytes, maxPixels, out var p, out var err) ? (p, (string?)null) : (p, err));
         yield return new WaitUntil(() => decode.IsCompleted);
         var (picture, error) = decode.Result;
         if (error != null)
@@ -117,7 +117,7 @@ public sealed class AsyncImageDownload : Component
         Loaded(url, waiting, sprite);
     }
 
-    private IEnumerator LoadLocalImage(string url, UIImage image)
+    private IEnumerator LoadLocalImage(string url, UIImage? image)
     {
         if (spriteHolder.TryGetValue(url, out var known))
         {
@@ -142,14 +142,14 @@ public sealed class AsyncImageDownload : Component
         Loaded(url, waiting, sprite);
     }
 
-    private List<UIImage> Loading(string url, UIImage image)
+    private List<UIImage?> Loading(string url, UIImage? image)
     {
-        var waiting = new List<UIImage> { image };
+        var waiting = new List<UIImage?> { image };
         _loading[url] = waiting;
         return waiting;
     }
 
-    private void Loaded(string url, List<UIImage> waiting, Sprite sprite)
+    private void Loaded(string url, List<UIImage?> waiting, Sprite sprite)
     {
         _loading.Remove(url);
         _failed.Remove(url);
@@ -167,7 +167,7 @@ public sealed class AsyncImageDownload : Component
         _failed[url] = (Time.TimeSinceStart + wait, wait);
     }
 
-    private static (int, int, string) Measure(string file, long maxBytes, long maxPixels)
+    private static (int, int, string?) Measure(string file, long maxBytes, long maxPixels)
     {
         try
         {

@@ -1,10 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BladeToss.Game;
 
 /// Two to four dot-separated non-negative integers. A missing component is lower than any present one,
 /// so 1.2 is older than 1.2.0.
 public static class GameVersion
 {
-    public static bool TryParse(string text, out int[] parts)
+    public static bool TryParse([NotNullWhen(true)] string? text, [NotNullWhen(true)] out int[]? parts)
     {
         parts = null;
         if (string.IsNullOrEmpty(text)) return false;

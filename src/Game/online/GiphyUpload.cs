@@ -15,7 +15,7 @@ public static partial class GiphyUpload
         !string.IsNullOrWhiteSpace(apiKey) && HttpTransfer.IsFetchable(uploadUrl);
 
     /// Starts the upload; done gets the GIF's address, or null when the upload failed or its answer was unusable.
-    public static void Start(string uploadUrl, string apiKey, string username, string tags, byte[] gif, Action<string> done)
+    public static void Start(string uploadUrl, string apiKey, string username, string tags, byte[] gif, Action<string?> done)
     {
         var form = new List<KeyValuePair<string, object>>
         {
@@ -39,7 +39,7 @@ public static partial class GiphyUpload
     }
 
     /// The GIF's page from an upload answer ({"data":{"id":"..."}}); null unless the id is a plain GIPHY id.
-    public static string AddressFrom(string answer)
+    public static string? AddressFrom(string answer)
     {
         try
         {

@@ -26,11 +26,11 @@ public static class HttpHelper
     public static List<HttpHelperItem> poolItemList => OnlineState.Current.HttpWorkers;
 
     /// Starts a request and returns at once. method "get" makes a GET, anything else a POST.
-    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType) =>
+    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>>? formData, Action<object>? callback, string responseType) =>
         Request(url, method, formData, callback, responseType, RedirectRule.SameHost);
 
     /// As Request, with the redirects it may follow.
-    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>> formData, Action<object> callback, string responseType,
+    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>>? formData, Action<object>? callback, string responseType,
         RedirectRule redirects)
     {
         var item = GetOrCreateItem();
@@ -49,7 +49,7 @@ public static class HttpHelper
     }
 
     /// URL + "?" (or "&" when it has a query) + k=v pairs joined by "&". Values are not percent-encoded.
-    public static string CreateGetData(string url, IEnumerable<KeyValuePair<string, object>> formData)
+    public static string CreateGetData(string? url, IEnumerable<KeyValuePair<string, object>>? formData)
     {
         var sb = new StringBuilder();
         if (formData != null)
@@ -58,7 +58,7 @@ public static class HttpHelper
         return url + separator + sb.ToString().TrimEnd('&');
     }
 
-    public static HttpForm CreatePostData(IEnumerable<KeyValuePair<string, object>> formData)
+    public static HttpForm CreatePostData(IEnumerable<KeyValuePair<string, object>>? formData)
     {
         var form = new HttpForm();
         if (formData == null) return form;

@@ -8,18 +8,18 @@ namespace BladeToss.Game;
 /// One pooled request worker. Busy from Request until its callback has returned.
 public sealed class HttpHelperItem : Component
 {
-    public Action<object> callback;
-    public string responseType;
-    public string url;
-    public HttpForm formData;
+    public Action<object>? callback;
+    public string? responseType;
+    public string? url;
+    public HttpForm? formData;
     public bool isDone;
     /// Which redirects this request follows; back to the default for the next request.
     public RedirectRule redirects;
 
-    public void Request(string url, HttpForm formData, Action<object> callback, string responseType) =>
+    public void Request(string url, HttpForm? formData, Action<object>? callback, string responseType) =>
         Request(url, formData, callback, responseType, RedirectRule.SameHost);
 
-    public void Request(string url, HttpForm formData, Action<object> callback, string responseType, RedirectRule redirects)
+    public void Request(string url, HttpForm? formData, Action<object>? callback, string responseType, RedirectRule redirects)
     {
         this.redirects = redirects;
         this.url = url;

@@ -1,12 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Http.Headers;
 
 namespace BladeToss.Game;
 
 /// What a finished transfer yields: the body, or a non-empty error text.
-public sealed record TransferResult(byte[] Body, string Error)
+public sealed record TransferResult(byte[]? Body, string? Error)
 {
-    public bool Ok => string.IsNullOrEmpty(Error);
+    [MemberNotNullWhen(true, nameof(Body))]
+    public bool Ok => Body != null && string.IsNullOrEmpty(Error);
 }
 
 /// Which redirects a transfer follows.
@@ -42,18 +44,18 @@ public static class HttpTransfer
         return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 
-    public static bool IsFetchable(string url) =>
+    public static bool IsFetchable([NotNullWhen(true)] string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// Starts a GET (form null) or a POST; the task never faults.
-    public static Task<TransferResult> Send(string url, HttpForm form, long maxBytes, TimeSpan timeout, RedirectRule redirects = RedirectRule.SameHost)
+    public static Task<TransferResult> Send(string? url, HttpForm? form, long maxBytes, TimeSpan timeout, RedirectRule redirects = RedirectRule.SameHost)
     {
         if (!IsFetchable(url)) return Task.FromResult(new TransferResult(null, "not an http(s) URL"));
         // Task.Run: nothing of the transfer, not even name resolution, runs on the caller's thread.
         return Task.Run(() => SendCore(new Uri(url), form, maxBytes, timeout, redirects));
     }
 
-    private static async Task<TransferResult> SendCore(Uri uri, HttpForm form, long maxBytes, TimeSpan timeout, RedirectRule redirects)
+    private static async Task<TransferResult> SendCore(Uri uri, HttpForm? form, long maxBytes, TimeSpan timeout, RedirectRule redirects)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
@@ -68,7 +70,8 @@ public static class HttpTransfer
                 if (refusal != null) return new TransferResult(null, $"HTTP {(int)response.StatusCode}: {refusal}");
                 // 303, and 301/302 after a POST, go on as a GET without the form, as browsers do.
                 if (form != null && response.StatusCode is HttpStatusCode.SeeOther or HttpStatusCode.MovedPermanently or HttpStatusCode.Found) form = null;
-                uri = next;
+                // no refusal: the redirect has a place to go
+                uri = next!;
             }
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
@@ -86,7 +89,7 @@ public static class HttpTransfer
             or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// Why a redirect is not followed, or null with where it goes.
-    private static string Redirect(Uri from, HttpResponseMessage response, RedirectRule rule, int hop, out Uri next)
+    private static string? Redirect(Uri from, HttpResponseMessage response, RedirectRule rule, int hop, out Uri? next)
     {
         next = null;
         if (rule == RedirectRule.None) return "redirects are not followed for this request";

@@ -14,12 +14,12 @@ public class MoreGame : Component
     private const string normalLocked = "1";
 
     public string APPSTORE_ID = OnlineSettings.AppStoreId;
-    public UIImage AdImage;
-    public UIButton AdButton;
+    public UIImage? AdImage;
+    public UIButton? AdButton;
     public float ANIMTAION_CHANGE_TIME = 20f;
-    public AnimationController MoreGameAnimator;
+    public AnimationController? MoreGameAnimator;
     /// The dialog; its texts and buttons are the alert's.
-    public NativeAlert alert;
+    public NativeAlert? alert;
 
     private float intervalTime = 5f;
     private float curTime;
@@ -35,15 +35,15 @@ public class MoreGame : Component
     private string internetLocked = "";
     private string APPSTORE_LINK = "";
     private string PLAYSTORE_LINK = "";
-    private AlertHandle _dialog;
+    private AlertHandle? _dialog;
 
-    public SceneObject panel => alert?.panel;
-    public SceneObject noBtn => alert?.noButton?.SceneObject;
+    public SceneObject? panel => alert?.panel;
+    public SceneObject? noBtn => alert?.noButton?.SceneObject;
 
     internal bool Rotating => isStartChangeTexture;
     internal string CurrentAdsUrl => curAdsUrl;
-    internal string CurrentPicture => curIndex > 0 && curIndex <= spriteUrlArr.Length ? spriteUrlArr[curIndex - 1] : null;
-    internal AlertHandle Dialog => _dialog;
+    internal string? CurrentPicture => curIndex > 0 && curIndex <= spriteUrlArr.Length ? spriteUrlArr[curIndex - 1] : null;
+    internal AlertHandle? Dialog => _dialog;
 
     protected override void OnFirstFrame()
     {
@@ -71,7 +71,7 @@ public class MoreGame : Component
     {
         if (IsDestroyed) return;
         string text = response as string ?? "";
-        JsonDocument doc = null;
+        JsonDocument? doc = null;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 }); }
         catch (JsonException) { }
         using (doc)
@@ -121,11 +121,11 @@ public class MoreGame : Component
     private static string TextOf(JsonElement o, string key)
     {
         if (!RootAdsData.Present(o, key, out var v)) return "";
-        return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        return v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.GetRawText();
     }
 
     /// A string value, or null when absent; false when it is there but not a string.
-    private static bool TryString(JsonElement o, string key, out string value)
+    private static bool TryString(JsonElement o, string key, out string? value)
     {
         value = null;
         if (!RootAdsData.Present(o, key, out var v)) return true;

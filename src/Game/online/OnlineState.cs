@@ -8,10 +8,10 @@ internal sealed class OnlineState
     public static OnlineState Current => Runtime.Live.States.Get<OnlineState>();
 
     public readonly List<HttpHelperItem> HttpWorkers = new();
-    public AsyncImageDownload AsyncImageDownload;
-    public RivaraCPE RivaraCPE;
-    public VortaCPE mVortaCPE;
-    public VortaCPEIOS VortaCPEIOS;
-    public vortaCPEPlaza vortaCPEPlaza;
-    public VortaCPEAndroid VortaCPEAndroid;
+    public AsyncImageDownload? AsyncImageDownload;
+    public RivaraCPE? RivaraCPE;
+    public VortaCPE? mVortaCPE;
+    public VortaCPEIOS? VortaCPEIOS;
+    public vortaCPEPlaza? vortaCPEPlaza;
+    public VortaCPEAndroid? VortaCPEAndroid;
 }

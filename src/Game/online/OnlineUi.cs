@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -10,12 +11,13 @@ public static class OnlineUi
 {
 
     private static readonly Color Ink = UiKit.Ink;
+    private const float TileSide = 160;
 
     /// Builds the online components and their UI into the scene: each button inside the holder the screens
     /// show and hide, the panels on the main screen.
     public static (MoreGame moreGame, RivaraCPE tasks) Attach(SceneObject canvas)
     {
-        var alert = Live(NativeAlert.Instance) ? NativeAlert.Instance : AlertScreen.Build();
+        var alert = NativeAlert.Instance is { IsDestroyed: false } live ? live : AlertScreen.Build();
         var manager = canvas.GetComponentInChildren<UIManager>(true);
         var parent = manager?.mainCanvas?.Transform ?? canvas.Transform;
         var ui = BuildScreens(parent, manager?.moreGameBtn?.Transform, manager?.vortaCPEBtn?.Transform);
@@ -63,13 +65,13 @@ public static class OnlineUi
     internal sealed class Screens
     {
         public (UIButton button, UIImage picture, AnimationController animator) moreGames, tasks;
-        public AdsParts ads;
-        public RewardParts reward;
+        public required AdsParts ads;
+        public required RewardParts reward;
     }
 
     /// The two buttons and the two panels, without the components behind them.
     /// The buttons go into their holders on the start screen (centred), the panels over the whole parent.
-    internal static Screens BuildScreens(Transform parent, Transform moreHolder = null, Transform taskHolder = null) => new()
+    internal static Screens BuildScreens(Transform parent, Transform? moreHolder = null, Transform? taskHolder = null) => new()
     {
         moreGames = TileButton(moreHolder ?? parent, UiNames.MoreGameButton, UiNames.MoreGameImage, TextKeys.MoreGamesButton, Art.UiBlue, Icons.Star),
         tasks = TileButton(taskHolder ?? parent, UiNames.RewardTaskButton, UiNames.RewardTaskImage, TextKeys.FreeCoinsButton, Art.UiAccent, Icons.Coin),
@@ -81,14 +83,15 @@ public static class OnlineUi
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(160, 160));
+        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(TileSide, TileSide));
         var frame = UiKit.Image(o, Color.White, shape: ImageShape.Rounded, radius: 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -14), size: new Vector2(200, 44));
+        // no wider than the tile, so it stays out of what stands beside it
+        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -12), size: new Vector2(TileSide + 8, 44));
         UiKit.Image(label, accent, shape: ImageShape.Rounded, radius: 22).Outline = accent.Scale(0.7f);
-        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(184, 44));
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(TileSide - 8, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -119,23 +122,23 @@ public static class OnlineUi
 
     internal sealed class AdsParts
     {
-        public SceneObject panel;
-        public UIText title, description, tips, reward, downloadText, alreadyText;
-        public UIImage picture;
-        public UIButton download, close;
+        public required SceneObject panel;
+        public required UIText title, description, tips, reward, downloadText, alreadyText;
+        public required UIImage picture;
+        public required UIButton download, close;
     }
 
     internal sealed class RewardParts
     {
-        public SceneObject panel;
-        public UIText title, description, reward, claimText;
-        public UIImage picture;
-        public UIButton claim, close;
+        public required SceneObject panel;
+        public required UIText title, description, reward, claimText;
+        public required UIImage picture;
+        public required UIButton claim, close;
     }
 
     private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height) =>
-        UiKit.Modal(parent, name, cardSize: new Vector2(620, height), cardPosition: new Vector2(0, 20), dimmer: UiKit.Dimmer.WithAlpha(0.55f),
-            edgeWidth: 3, transition: false);
+        UiKit.Modal(parent, name, cardHeight: height, dimmer: UiKit.Dimmer.WithAlpha(0.55f),
+            transition: false);
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
@@ -161,35 +164,40 @@ public static class OnlineUi
     {
         var (panel, card) = Modal(parent, UiNames.AdsPanel, 960);
         var c = card.Transform;
-        var p = new AdsParts { panel = panel };
-        p.title = CardText(c, UiNames.MoreGameTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
-        p.picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
-        p.description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
-        p.reward = RewardLine(c, UiNames.RewardNumText, -130);
-        p.tips = CardText(c, UiNames.AdsTips, 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
-        p.tips.Color = Ink.WithAlpha(0.7f);
-        p.download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 95), size: new Vector2(440, 110), colour: Art.UiGreen, fontSize: 40);
-        p.downloadText = p.download.SceneObject.Transform.Find(UiNames.AdsPanelDownloadButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
-        p.alreadyText = UiKit.Text(p.download.SceneObject.Transform, UiNames.AlreadyText, "", size: 30, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 3), box: new Vector2(420, 100));
-        p.alreadyText.SceneObject.SetActive(false);
-        return p;
+        var title = UiKit.CardTitle(c, UiNames.MoreGameTitle);
+        var close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
+        var picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
+        var description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
+        var reward = RewardLine(c, UiNames.RewardNumText, -130);
+        var tips = CardText(c, UiNames.AdsTips, 24, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(540, 80), wrap: true);
+        tips.Color = Ink.WithAlpha(0.7f);
+        var download = UiKit.Button(c, UiNames.AdsPanelDownloadButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 95), size: new Vector2(440, 110), colour: Art.UiGreen, fontSize: 40);
+        var downloadText = UiKit.LabelOf(download);
+        var alreadyText = UiKit.Text(download.SceneObject.Transform, UiNames.AlreadyText, "", size: 30, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 3), box: new Vector2(420, 100));
+        alreadyText.SceneObject.SetActive(false);
+        return new AdsParts
+        {
+            panel = panel, title = title, close = close, picture = picture, description = description, reward = reward, tips = tips,
+            download = download, downloadText = downloadText, alreadyText = alreadyText,
+        };
     }
 
     private static RewardParts BuildRewardPanel(Transform parent)
     {
         var (panel, card) = Modal(parent, UiNames.RewardPanel, 900);
         var c = card.Transform;
-        var p = new RewardParts { panel = panel };
-        p.title = CardText(c, UiNames.RewardTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
-        p.close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
-        p.picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
-        p.description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
-        p.reward = RewardLine(c, UiNames.RewardNum, -170);
-        p.claim = UiKit.Button(c, UiNames.RewardClaimButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 100), size: new Vector2(400, 120), colour: Art.UiGreen, fontSize: 48);
-        p.claimText = p.claim.SceneObject.Transform.Find(UiNames.RewardClaimButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
-        return p;
+        var title = UiKit.CardTitle(c, UiNames.RewardTitle);
+        var close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
+        var picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
+        var description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);
+        var reward = RewardLine(c, UiNames.RewardNum, -170);
+        var claim = UiKit.Button(c, UiNames.RewardClaimButton, "", anchor: new Vector2(0.5f, 0), position: new Vector2(0, 100), size: new Vector2(400, 120), colour: Art.UiGreen, fontSize: 48);
+        return new RewardParts
+        {
+            panel = panel, title = title, close = close, picture = picture, description = description, reward = reward,
+            claim = claim, claimText = UiKit.LabelOf(claim),
+        };
     }
 
-    private static bool Live(EngineObject o) => EngineObject.Live(o);
+    private static bool Live([NotNullWhen(true)] EngineObject? o) => EngineObject.Live(o);
 }

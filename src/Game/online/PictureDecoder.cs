@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SkiaSharp;
 
 namespace BladeToss.Game;
@@ -13,10 +14,10 @@ public static class PictureDecoder
     public readonly record struct Picture(byte[] Png, int Width, int Height);
 
     /// The picture as a PNG, scaled down (keeping its shape) when a side is longer than maxSide.
-    public static bool TryToPng(byte[] data, long maxBytes, long maxPixels, out Picture picture, out string error) =>
+    public static bool TryToPng(byte[]? data, long maxBytes, long maxPixels, out Picture picture, [NotNullWhen(false)] out string? error) =>
         TryToPng(data, maxBytes, maxPixels, MaxKeptSide, out picture, out error);
 
-    public static bool TryToPng(byte[] data, long maxBytes, long maxPixels, int maxSide, out Picture picture, out string error)
+    public static bool TryToPng(byte[]? data, long maxBytes, long maxPixels, int maxSide, out Picture picture, [NotNullWhen(false)] out string? error)
     {
         picture = default;
         if (!TryOpen(data, maxBytes, maxPixels, out var codec, out error)) return false;
@@ -49,7 +50,7 @@ public static class PictureDecoder
     }
 
     // A smaller copy when a side is over maxSide; null when the picture fits as it is.
-    private static SKBitmap Fit(SKBitmap bitmap, int maxSide)
+    private static SKBitmap? Fit(SKBitmap bitmap, int maxSide)
     {
         int longest = Math.Max(bitmap.Width, bitmap.Height);
         if (longest <= maxSide) return null;
@@ -59,7 +60,7 @@ public static class PictureDecoder
     }
 
     /// Reads only the header: the size of a picture, after the same caps.
-    public static bool TryMeasure(byte[] data, long maxBytes, long maxPixels, out int width, out int height, out string error)
+    public static bool TryMeasure(byte[]? data, long maxBytes, long maxPixels, out int width, out int height, [NotNullWhen(false)] out string? error)
     {
         width = height = 0;
         if (!TryOpen(data, maxBytes, maxPixels, out var codec, out error)) return false;
@@ -71,7 +72,7 @@ public static class PictureDecoder
         }
     }
 
-    private static bool TryOpen(byte[] data, long maxBytes, long maxPixels, out SKCodec codec, out string error)
+    private static bool TryOpen([NotNullWhen(true)] byte[]? data, long maxBytes, long maxPixels, [NotNullWhen(true)] out SKCodec? codec, [NotNullWhen(false)] out string? error)
     {
         codec = null;
         error = null;

@@ -15,25 +15,25 @@ public partial class RivaraCPE : Component
     public string NormalRequestUrl = OnlineSettings.RewardTasksUrl;
     public string TestRequestUrl = OnlineSettings.RewardTasksTestUrl;
 
-    public UIImage AdImage;
-    public UIButton AdButton;
+    public UIImage? AdImage;
+    public UIButton? AdButton;
     public float ANIMTAION_CHANGE_TIME = 20f;
-    public AnimationController AdsGameAnimator;
+    public AnimationController? AdsGameAnimator;
 
-    public SceneObject AdsPanel;
-    public UIText MoreGameTitle, AdsDec, AdsTips, RewardNumText;
-    public UIImage BigAdsImage;
-    public UIText DownloadText, AlreadyText;
+    public SceneObject? AdsPanel;
+    public UIText? MoreGameTitle, AdsDec, AdsTips, RewardNumText;
+    public UIImage? BigAdsImage;
+    public UIText? DownloadText, AlreadyText;
 
-    public SceneObject RewardPanel;
-    public UIText RewardTitle, RewardDec, RewardNum;
-    public UIImage RewardBigAdsImage;
-    public UIText ReceivedBtnText;
+    public SceneObject? RewardPanel;
+    public UIText? RewardTitle, RewardDec, RewardNum;
+    public UIImage? RewardBigAdsImage;
+    public UIText? ReceivedBtnText;
 
     private float intervalTime = 5f;
     private float curTime;
     private bool isStartChangeTexture;
-    private RootAdsData rootAdsData;
+    private RootAdsData? rootAdsData;
     private string curAdsUrl = "";
     private string curAid = "";
     private int curIndex;
@@ -48,8 +48,8 @@ public partial class RivaraCPE : Component
     private List<int> ReceivedRewardList = new();
     private List<int> AdsList = new();
 
-    public static RivaraCPE Instance { get => OnlineState.Current.RivaraCPE; private set => OnlineState.Current.RivaraCPE = value; }
-    private static VortaCPE mVortaCPE { get => OnlineState.Current.mVortaCPE; set => OnlineState.Current.mVortaCPE = value; }
+    public static RivaraCPE? Instance { get => OnlineState.Current.RivaraCPE; private set => OnlineState.Current.RivaraCPE = value; }
+    private static VortaCPE? mVortaCPE { get => OnlineState.Current.mVortaCPE; set => OnlineState.Current.mVortaCPE = value; }
 
     internal bool Rotating => isStartChangeTexture;
     internal IReadOnlyList<int> RewardQueue => ReceivedRewardList;
@@ -185,17 +185,18 @@ public partial class RivaraCPE : Component
         if (data.ListedAds > RootAdsData.MaxAds)
             Log.Warning($"reward tasks: the feed lists {data.ListedAds} tasks; the first {RootAdsData.MaxAds} are used");
         rootAdsData = data;
-        ScreeningAds();
+        ScreeningAds(data);
         InitRewardPanel();
     }
 
-    private void ScreeningAds()
+    private void ScreeningAds(RootAdsData data)
     {
         ReceivedRewardList.Clear();
         AdsList.Clear();
-        for (int i = 0; i < rootAdsData.GetAdsCount(); i++)
+        for (int i = 0; i < data.GetAdsCount(); i++)
         {
-            var item = rootAdsData.GetAdsByIndex(i);
+            // within the count there is an item
+            var item = data.GetAdsByIndex(i)!;
             if (item.complete == CompleteStatus.Completed)
             {
                 if (!IsClaimed(item.aid)) ReceivedRewardList.Add(i);
@@ -204,7 +205,7 @@ public partial class RivaraCPE : Component
         }
     }
 
-    private static bool IsClaimed(string aid) => !string.IsNullOrEmpty(PlayerSettings.TaskClaimed[aid ?? ""].Value);
+    private static bool IsClaimed(string? aid) => !string.IsNullOrEmpty(PlayerSettings.TaskClaimed[aid ?? ""].Value);
 
     private void InitRewardPanel()
     {
@@ -329,7 +330,7 @@ public partial class RivaraCPE : Component
     protected override void OnFrame()
     {
         if (!isStartChangeTexture) return;
-        if (curTime > intervalTime && AdsList.Count > 0)
+        if (curTime > intervalTime && AdsList.Count > 0 && rootAdsData != null)
         {
             curIndex++;
             if (curIndex >= AdsList.Count || AdsList[curIndex] >= rootAdsData.GetAdsCount()) curIndex = 0;
@@ -377,24 +378,24 @@ public partial class RivaraCPE : Component
 
     private void SetButtonShown(bool shown) => SetShown(AdButton?.SceneObject, shown);
 
-    private static void SetShown(SceneObject o, bool shown)
+    private static void SetShown(SceneObject? o, bool shown)
     {
         if (Live(o) && o.ActiveSelf != shown) o.SetActive(shown);
     }
 
-    private static void SetText(UIText t, string text)
+    private static void SetText(UIText? t, string text)
     {
         if (Live(t)) t.Text = text;
     }
 
-    private static void SetTableText(UIText t, string key)
+    private static void SetTableText(UIText? t, string key)
     {
         if (Live(t)) ConfigFileMgr.SetTextContent(t, key);
     }
 
     /// Texts from the feed (or with feed values in them), shaped on Arabic devices; the feed's digits
     /// stay as the feed wrote them.
-    private static void SetFeedText(UIText t, string text, bool wrapped)
+    private static void SetFeedText(UIText? t, string? text, bool wrapped)
     {
         if (!Live(t)) return;
         text ??= "";

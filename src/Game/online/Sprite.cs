@@ -17,7 +17,7 @@ public sealed class Sprite
     public int Height { get; }
 
     /// Shows the sprite on an image, untinted.
-    public void ApplyTo(UIImage image)
+    public void ApplyTo(UIImage? image)
     {
         if (!EngineObject.Live(image)) return;
         image.Texture = File;

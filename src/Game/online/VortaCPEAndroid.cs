@@ -7,17 +7,17 @@ namespace BladeToss.Game;
 public class VortaCPEAndroid : VortaCPE
 {
     public const string SdkClass = "com.vorta.cpe.VortaCPE";
-    public static VortaCPEAndroid _instance { get => OnlineState.Current.VortaCPEAndroid; set => OnlineState.Current.VortaCPEAndroid = value; }
+    public static VortaCPEAndroid? _instance { get => OnlineState.Current.VortaCPEAndroid; set => OnlineState.Current.VortaCPEAndroid = value; }
 
-    private JavaObject _cpe;
-    private string _aaid;
-    private string _udid;
+    private JavaObject? _cpe;
+    private string? _aaid;
+    private string? _udid;
 
     protected override void OnCreate()
     {
         _instance = this;
-        JavaClass player = null;
-        JavaObject activity = null;
+        JavaClass? player = null;
+        JavaObject? activity = null;
         try
         {
             player = JavaBridge.GetClass(JavaBridge.PlayerClass);
@@ -39,10 +39,10 @@ public class VortaCPEAndroid : VortaCPE
 
     protected override void OnDestroyed() => _cpe?.Dispose();
 
-    public override string GetGAIDInternal() => Ask("getAAID", "OnReceiveGAID");
-    public override string GetUDIDInternal() => Ask("getUDID", "OnReceiveUDID");
+    public override string? GetGAIDInternal() => Ask("getAAID", "OnReceiveGAID");
+    public override string? GetUDIDInternal() => Ask("getUDID", "OnReceiveUDID");
 
-    private string Ask(string method, string callback)
+    private string? Ask(string method, string callback)
     {
         if (_cpe == null)
         {
@@ -57,21 +57,21 @@ public class VortaCPEAndroid : VortaCPE
         }
     }
 
-    public override GAIDState TryGetGAID(out string id)
+    public override GAIDState TryGetGAID(out string? id)
     {
         _aaid ??= GetGAIDInternal();
         id = _aaid;
         return StateOf(_aaid);
     }
 
-    public override GAIDState TryGetUDID(out string udid)
+    public override GAIDState TryGetUDID(out string? udid)
     {
         _udid ??= GetUDIDInternal();
         udid = _udid;
         return StateOf(_udid);
     }
 
-    private static GAIDState StateOf(string answer) => answer switch
+    private static GAIDState StateOf(string? answer) => answer switch
     {
         null or "-1" => GAIDState.Unsupported,
         "0" => GAIDState.Pending,

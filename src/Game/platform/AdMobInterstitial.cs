@@ -1,24 +1,27 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace BladeToss.Game.Platform;
 
 /// The AdMob SDK's interstitial for one ad unit: load it with a request, show it once, destroy it.
 public sealed class AdMobInterstitialAd
 {
-    private AdSlot _slot;
+    private AdSlot? _slot;
 
-    public AdMobInterstitialAd(string adUnitId) { AdUnitId = adUnitId ?? ""; }
+    public AdMobInterstitialAd(string? adUnitId) { AdUnitId = adUnitId ?? ""; }
 
     public string AdUnitId { get; }
     public bool IsDestroyed { get; private set; }
-    public event EventHandler<EventArgs> OnAdClosed;
+    public event EventHandler<EventArgs>? OnAdClosed;
     /// The ad was to be shown but could not be; it will not close.
-    public event EventHandler<EventArgs> OnAdFailedToShow;
+    public event EventHandler<EventArgs>? OnAdFailedToShow;
 
-    public void LoadAd(AdMobRequest request)
+    public void LoadAd(AdMobRequest? request)
     {
         if (IsDestroyed || _slot != null) return;
         _slot = SimulatedAdNetwork.Current.LoadStartupAd(this, request ?? new AdMobRequest.Builder().Build());
     }
 
+    [MemberNotNullWhen(true, nameof(_slot))]
     public bool IsLoaded() => !IsDestroyed && _slot != null && SimulatedAdNetwork.Current.IsSlotReady(_slot);
 
     public void Show()

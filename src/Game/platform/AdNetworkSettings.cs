@@ -70,7 +70,7 @@ public sealed class AdNetworkSettings
     public string InterstitialPlacement { get; set; } = "interstitial";
 
     /// Null for a kind the source does not serve.
-    public AdKindSettings For(AdSource source, AdKind kind) => _kinds.GetValueOrDefault((source, kind));
+    public AdKindSettings? For(AdSource source, AdKind kind) => _kinds.GetValueOrDefault((source, kind));
 
     public float LoadDelayOf(AdSource source, AdKind kind) => For(source, kind)?.LoadDelay ?? LoadDelay;
 

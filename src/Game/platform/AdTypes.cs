@@ -39,8 +39,8 @@ public enum BannerAdPosition
 /// The completion events of one ad source; the facade's have the same shape.
 internal sealed class AdSourceEvents
 {
-    public Action<InterstitialAdNetwork, AdLocation> InterstitialAdCompleted;
-    public Action<RewardedAdNetwork, AdLocation> RewardedAdSkipped;
-    public Action<RewardedAdNetwork, AdLocation> RewardedAdCompleted;
-    public Action<RewardedAdNetwork, AdLocation> RewardedAdFailed;
+    public Action<InterstitialAdNetwork, AdLocation>? InterstitialAdCompleted;
+    public Action<RewardedAdNetwork, AdLocation>? RewardedAdSkipped;
+    public Action<RewardedAdNetwork, AdLocation>? RewardedAdCompleted;
+    public Action<RewardedAdNetwork, AdLocation>? RewardedAdFailed;
 }

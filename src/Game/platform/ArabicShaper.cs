@@ -20,14 +20,14 @@ public static class ArabicShaper
     /// The logical text broken at spaces into lines that fit the UI text's
     /// width at its font and size, then each line shaped and ordered. Without a width or a font the text
     /// is only shaped.
-    public static string ShapeWrapped(string text, UIText ui, int numberFormat)
+    public static string ShapeWrapped(string? text, UIText? ui, int numberFormat)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var font = ui != null ? Fonts.For(ui) : null;
         float width = ui?.SceneObject?.GetComponent<RectLayout>()?.LocalRect.Width ?? 0;
-        if (font == null || width <= 0) return Shape(text, numberFormat);
+        if (ui == null || font == null || width <= 0) return Shape(text, numberFormat);
         var logical = numberFormat == 1 ? ArabicDigits(text) : text;
-        float size = ui.FontSize;
+        float size = ui.DesignedSize;
         var output = new List<string>();
         foreach (var paragraph in logical.Split('\n'))
         {

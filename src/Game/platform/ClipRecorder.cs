@@ -10,9 +10,9 @@ public sealed class ClipRecorder : Component
 {
     public const int MinSize = 16, MaxSize = 2048, MaxFramesPerSecond = 60, MaxSeconds = 30;
 
-    private ClipFrameRing _ring;
+    private ClipFrameRing? _ring;
     private float _sinceFrame;
-    private Routine _capture;
+    private Routine? _capture;
 
     public bool IsSetUp { get; private set; }
     public bool IsRecording { get; private set; }
@@ -24,7 +24,7 @@ public sealed class ClipRecorder : Component
     public int Capacity => _ring?.Capacity ?? 0;
     /// Frames kept so far in this recording.
     public int FramesKept => _ring?.Count ?? 0;
-    internal ClipFrameRing Ring => _ring;
+    internal ClipFrameRing? Ring => _ring;
 
     /// Sizes the clip; with autoHeight the height follows the screen's shape. Values outside what a
     /// recorder can hold are brought into range with a warning.
@@ -64,16 +64,17 @@ public sealed class ClipRecorder : Component
     }
 
     /// Stops recording and hands out what it kept, oldest frame first; null when it was not recording or kept nothing.
-    public AnimatedClip StopRecording()
+    public AnimatedClip? StopRecording()
     {
         if (!IsRecording) return null;
         IsRecording = false;
         StopRoutine(_capture);
         _capture = null;
         FrameCapture.Grabber.Finish();
-        var frames = _ring.TakeInOrder();
+        // recording needs Setup, which made the ring
+        if (_ring is not { } ring) return null;
+        var frames = ring.TakeInOrder();
         if (frames.Count == 0) return null;
-        var ring = _ring;
         return new AnimatedClip(Width, Height, FramesPerSecond, frames, ring.GiveBack);
     }
 
@@ -99,7 +100,7 @@ public sealed class ClipRecorder : Component
             _sinceFrame = MathF.Min(_sinceFrame - interval, interval);
             var grabber = FrameCapture.Grabber;
             if (!grabber.CanGrab) continue;
-            if (!grabber.GrabScaled(Width, Height, _ring.Claim())) _ring.Unclaim();
+            if (_ring is { } ring && !grabber.GrabScaled(Width, Height, ring.Claim())) ring.Unclaim();
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BladeToss.Engine;
 
 namespace BladeToss.Game.Platform;
@@ -28,6 +29,8 @@ public interface IFrameGrabber
 /// Where the game reaches the host's frame copies; the headless host has none.
 public static class FrameCapture
 {
+    /// None puts back the grabber that copies nothing.
+    [AllowNull]
     public static IFrameGrabber Grabber
     {
         get => PlatformState.Current.FrameGrabber;

@@ -6,12 +6,12 @@ namespace BladeToss.Game.Platform;
 public sealed class AnimatedClip : IDisposable
 {
     private readonly List<byte[]> _frames;
-    private readonly Action<List<byte[]>> _giveBack;
+    private readonly Action<List<byte[]>>? _giveBack;
     private readonly object _gate = new();
     private int _readers;
     private bool _disposed, _givenBack;
 
-    internal AnimatedClip(int width, int height, int framesPerSecond, List<byte[]> frames, Action<List<byte[]>> giveBack = null)
+    internal AnimatedClip(int width, int height, int framesPerSecond, List<byte[]> frames, Action<List<byte[]>>? giveBack = null)
     {
         if (width <= 0 || height <= 0 || framesPerSecond <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a clip needs a size and a frame rate");
         foreach (var f in frames)

@@ -25,7 +25,7 @@ public static class ClipGifEncoder
         (int)(Math.Round(100.0 * (index + 1) / framesPerSecond) - Math.Round(100.0 * index / framesPerSecond));
 
     /// Encodes the clip into the stream; progress goes from 0 to 1. The clip must stay readable meanwhile.
-    public static void Write(AnimatedClip clip, Stream output, int loop, int quality, Action<float> progress = null, CancellationToken cancel = default)
+    public static void Write(AnimatedClip clip, Stream output, int loop, int quality, Action<float>? progress = null, CancellationToken cancel = default)
     {
         if (clip == null || clip.FrameCount == 0) throw new ArgumentException("the clip has no frames", nameof(clip));
         using var image = new Image<Rgba32>(clip.Width, clip.Height);

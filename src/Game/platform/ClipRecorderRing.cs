@@ -7,7 +7,8 @@ namespace BladeToss.Game.Platform;
 /// recorder never holds more than one clip's worth beside the clip it handed out.
 internal sealed class ClipFrameRing
 {
-    private readonly byte[][] _slots;
+    // a slot is made on its first claim
+    private readonly byte[]?[] _slots;
     private readonly ConcurrentQueue<byte[]> _spare = new();
     private int _next, _count;
 
@@ -51,14 +52,15 @@ internal sealed class ClipFrameRing
         for (int i = 0; i < _count; i++)
         {
             int k = (start + i) % _slots.Length;
-            frames.Add(_slots[k]);
+            // every counted slot was claimed
+            frames.Add(_slots[k]!);
             _slots[k] = null;
         }
         // Slots beyond the count hold refused or stale frames: they become spares.
         for (int k = 0; k < _slots.Length; k++)
         {
-            if (_slots[k] == null) continue;
-            GiveBack(_slots[k]);
+            if (_slots[k] is not { } spare) continue;
+            GiveBack(spare);
             _slots[k] = null;
         }
         _next = _count = 0;

@@ -17,7 +17,7 @@ public sealed class DailyRewardTimer
     public int minRewardValue = 20;
     public int maxRewardValue = 50;
 
-    private string _reported;
+    private string? _reported;
 
     /// The timer of the current runtime, set up from the deployment settings on first use.
     public static DailyRewardTimer Instance => PlatformState.Current.DailyRewardTimer ??= FromDeployment();
@@ -55,7 +55,7 @@ public sealed class DailyRewardTimer
     }
 
     /// A whole amount from the minimum to the maximum, both included.
-    public int GetRandomReward() => Runtime.Current.Random.Range(minRewardValue, maxRewardValue + 1);
+    public int GetRandomReward() => Runtime.Live.Random.Range(minRewardValue, maxRewardValue + 1);
 
     /// The next reward comes one interval from now.
     public void ResetNextRewardTime()

@@ -21,7 +21,7 @@ internal static unsafe class FriBidi
     public static bool Available => Loaded() != null;
 
     // Loaded once a run, which also says once a run that shaping is off.
-    private static Library Loaded()
+    private static Library? Loaded()
     {
         var state = PlatformState.Current;
         if (!state.FriBidiTried)
@@ -55,7 +55,7 @@ internal static unsafe class FriBidi
         }
 
         /// None when the library or one of its entry points is missing; the log says which.
-        public static Library Load(string name)
+        public static Library? Load(string name)
         {
             try
             {

@@ -24,7 +24,7 @@ public static class GameServices
     }
 
     /// The panels that show them; the screen that builds them hands them in.
-    public static IGameServicesView View
+    public static IGameServicesView? View
     {
         get => PlatformState.Current.GameServicesView;
         set => PlatformState.Current.GameServicesView = value;
@@ -42,7 +42,7 @@ public static class GameServices
         LiveView()?.ShowAchievements();
     }
 
-    private static IGameServicesView LiveView()
+    private static IGameServicesView? LiveView()
     {
         var view = View;
         if (view is { IsLive: true }) return view;

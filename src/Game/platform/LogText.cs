@@ -7,7 +7,7 @@ public static class LogText
 {
     public const int DefaultMax = 2000;
 
-    public static string Escape(string text, int max = DefaultMax)
+    public static string Escape(string? text, int max = DefaultMax)
     {
         if (text == null) return "(none)";
         var sb = new StringBuilder(Math.Min(text.Length, max) + 16);

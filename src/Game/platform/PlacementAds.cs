@@ -25,7 +25,7 @@ public static class PlacementAds
     public static bool IsReady(string placementId) => SimulatedAdNetwork.Current.IsPlacementReady(placementId);
 
     /// What the placement holds now; none for a placement the network does not serve.
-    public static PlacementOffer OfferOf(string placementId) => SimulatedAdNetwork.Current.OfferOf(placementId);
+    public static PlacementOffer? OfferOf(string placementId) => SimulatedAdNetwork.Current.OfferOf(placementId);
 }
 
 /// The content of one placement.

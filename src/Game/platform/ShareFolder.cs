@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using BladeToss.Engine;
 
@@ -12,9 +13,10 @@ public enum ShareFailure
 }
 
 /// What saving a share gave: the file, or why there is none.
-public readonly record struct ShareSaved(string Path, ShareFailure Failure)
+public readonly record struct ShareSaved(string? Path, ShareFailure Failure)
 {
-    public bool Ok => Failure == ShareFailure.None;
+    [MemberNotNullWhen(true, nameof(Path))]
+    public bool Ok => Failure == ShareFailure.None && Path != null;
 }
 
 /// The folder shared pictures and clips are saved in. A file is written under a temporary name and renamed
@@ -30,7 +32,7 @@ public sealed class ShareFolder
     private readonly Func<string, Stream> _create;
 
     /// create opens a new file for writing (tests pass one that fails).
-    public ShareFolder(string path, Func<string, Stream> create = null)
+    public ShareFolder(string path, Func<string, Stream>? create = null)
     {
         Path = path;
         _create = create ?? (p => new FileStream(p, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16));
@@ -55,7 +57,7 @@ public sealed class ShareFolder
     public ShareSaved Save(string baseName, string extension, Action<Stream> write, DateTime? now = null)
     {
         string stem = SafeName(baseName, "share") + "-" + (now ?? Application.UtcNow.ToLocalTime()).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string temp = null;
+        string? temp = null;
         try
         {
             try
@@ -104,7 +106,7 @@ public sealed class ShareFolder
         }
     }
 
-    private ShareSaved Failed(Exception e, string temp, string name)
+    private ShareSaved Failed(Exception e, string? temp, string name)
     {
         if (temp != null)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BladeToss.Engine;
 
 namespace BladeToss.Game.Platform;
@@ -17,12 +18,16 @@ public interface IFolderOpener
 /// The desktop's part of sharing: the clipboard and the file manager. Hosts without them log instead.
 public static class SharePlatform
 {
+    /// None puts back the clipboard that only logs.
+    [AllowNull]
     public static IClipboard Clipboard
     {
         get => PlatformState.Current.Clipboard;
         set => PlatformState.Current.Clipboard = value ?? new LoggingClipboard();
     }
 
+    /// None puts back the opener that only logs.
+    [AllowNull]
     public static IFolderOpener FolderOpener
     {
         get => PlatformState.Current.FolderOpener;

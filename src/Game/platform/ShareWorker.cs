@@ -29,9 +29,9 @@ public sealed class ShareWorker<T>
     /// From 0 to 1.
     public float Progress => Volatile.Read(ref _progress);
     public bool IsDone => _done;
-    public T Result { get; private set; }
+    public T? Result { get; private set; }
     /// What went wrong, when the work threw.
-    public Exception Error { get; private set; }
+    public Exception? Error { get; private set; }
 
     /// Waits for the work to end (tests and tools).
     public bool Wait(TimeSpan timeout) => _finished.Wait(timeout);

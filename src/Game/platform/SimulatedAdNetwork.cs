@@ -40,13 +40,13 @@ public sealed class AdSlot
     /// The placement or ad-unit id.
     public string Unit { get; }
     public AdSlotState State { get; internal set; }
-    public IAdvertisedGame Game { get; internal set; }
+    public IAdvertisedGame? Game { get; internal set; }
     /// The package and the placement network fetch the next ad by themselves; an AdMob SDK ad is used once.
     internal bool Reloads { get; }
     internal double ReadyAt;
     internal bool WillFill;
     /// Results that go to the caller of the show.
-    internal Action<AdOutcome> Done;
+    internal Action<AdOutcome>? Done;
 }
 
 /// The full-screen ad on screen.
@@ -113,7 +113,7 @@ public sealed class SimulatedAdNetwork
     public static SimulatedAdNetwork Current => PlatformState.Current.AdNetwork ?? Install(AdNetworkSettings.FromDeployment());
 
     /// The current runtime's network if one was set up; none otherwise (nothing is made).
-    public static SimulatedAdNetwork Existing => PlatformState.Current.AdNetwork;
+    public static SimulatedAdNetwork? Existing => PlatformState.Current.AdNetwork;
 
     /// Starts a fresh network for the current runtime.
     public static SimulatedAdNetwork Install(AdNetworkSettings settings)
@@ -127,15 +127,15 @@ public sealed class SimulatedAdNetwork
     public AdNetworkSettings Settings { get; }
     public bool Enabled => Settings.Enabled;
     /// What draws this network's ads; made by ViewMaker as the network starts.
-    public IAdNetworkView Overlay { get; private set; }
+    public IAdNetworkView? Overlay { get; private set; }
 
     /// Makes the view of each network of the current runtime as it starts; the game hands it in as it registers.
-    public static Func<SimulatedAdNetwork, IAdNetworkView> ViewMaker
+    public static Func<SimulatedAdNetwork, IAdNetworkView>? ViewMaker
     {
         get => PlatformState.Current.AdNetworkViewMaker;
         set => PlatformState.Current.AdNetworkViewMaker = value;
     }
-    public FullScreenAd Showing { get; private set; }
+    public FullScreenAd? Showing { get; private set; }
     public bool PlacementsInitialized { get; private set; }
     public string PlacementGameId { get; private set; } = "";
     public bool PlacementTestMode { get; private set; }
@@ -144,10 +144,10 @@ public sealed class SimulatedAdNetwork
     public bool BannerRequested { get; private set; }
     public BannerAdPosition BannerPosition { get; private set; } = BannerAdPosition.Bottom;
     public bool BannerVisible => _bannerShownFor >= 0;
-    public IAdvertisedGame BannerGame { get; private set; }
+    public IAdvertisedGame? BannerGame { get; private set; }
 
-    private static double Now => Runtime.Current.Time.TimeSinceStart;
-    private static int Frame => Runtime.Current.Time.FrameCount;
+    private static double Now => Runtime.Live.Time.TimeSinceStart;
+    private static int Frame => Runtime.Live.Time.FrameCount;
 
     private void Start()
     {
@@ -231,7 +231,7 @@ public sealed class SimulatedAdNetwork
     public bool IsPlacementReady(string placementId) =>
         PlacementsInitialized && placementId != null && _placements.TryGetValue(placementId, out var slot) && IsSlotReady(slot);
 
-    internal PlacementOffer OfferOf(string placementId)
+    internal PlacementOffer? OfferOf(string placementId)
     {
         if (!PlacementsInitialized || placementId == null || !_placements.ContainsKey(placementId)) return null;
         return new PlacementAd(placementId);
@@ -290,8 +290,7 @@ public sealed class SimulatedAdNetwork
             Post(slot.Done, AdOutcome.Failed);
             return;
         }
-        var kind = Settings.For(slot.Source, slot.Kind);
-        float failAt = Roll(kind.FailToShow) ? Settings.FailAfter : -1;
+        float failAt = Roll(Settings.For(slot.Source, slot.Kind)?.FailToShow ?? 0) ? Settings.FailAfter : -1;
         slot.State = AdSlotState.Showing;
         Showing = new FullScreenAd(slot, Settings.InterstitialCloseDelay, Settings.RewardedLength, failAt);
         Log.Info($"ads: showing {Describe(slot)} '{slot.Game?.Slug}'");
@@ -314,7 +313,7 @@ public sealed class SimulatedAdNetwork
     }
 
     /// Hands a result to the game in a later frame, on the main thread.
-    private void Post(Action<AdOutcome> done, AdOutcome outcome)
+    private void Post(Action<AdOutcome>? done, AdOutcome outcome)
     {
         if (done == null) return;
         _inbox.Enqueue((Frame, () => done(outcome)));
@@ -334,6 +333,7 @@ public sealed class SimulatedAdNetwork
     /// Once a frame, from the overlay: the running ad's clock and the banner.
     internal void Tick(float dt)
     {
+        _clock += dt;
         if (Showing is { } ad)
         {
             ad.Elapsed += dt;
@@ -356,7 +356,7 @@ public sealed class SimulatedAdNetwork
         slot.State = AdSlotState.Showing;
         BannerGame = slot.Game;
         _bannerShownFor = 0;
-        _bannerFailAt = Roll(Settings.For(AdSource.AdMob, AdKind.Banner).FailToShow) ? Settings.FailAfter : -1;
+        _bannerFailAt = Roll(Settings.For(AdSource.AdMob, AdKind.Banner)?.FailToShow ?? 0) ? Settings.FailAfter : -1;
         Log.Info($"ads: showing the banner '{BannerGame?.Slug}' at the {BannerPosition.ToString().ToLowerInvariant()}");
     }
 
@@ -385,14 +385,27 @@ public sealed class SimulatedAdNetwork
 
     public void BannerClicked() { if (BannerVisible) OpenLink(BannerGame); }
 
-    private void OpenLink(IAdvertisedGame game)
+    /// On the desktop an ad's link opens at most once in this many seconds, however fast the clicks come.
+    public const float LinkInterval = 1f;
+    private double _clock, _linkOpenedAt = double.NegativeInfinity;
+
+    /// Links the ads opened.
+    public int LinksOpened { get; private set; }
+
+    private void OpenLink(IAdvertisedGame? game)
     {
         if (game == null) return;
+        if (Application.Platform == RuntimePlatform.Desktop)
+        {
+            if (_clock - _linkOpenedAt < LinkInterval - Epsilon) { Log.Info("ads: a click within a second of the last link opens nothing"); return; }
+            _linkOpenedAt = _clock;
+        }
+        LinksOpened++;
         Application.OpenUrl($"{Settings.LinkUrl.TrimEnd('/')}/{game.Slug}");
     }
 
     // A network with nothing to draw its ads (switched off, or without a view) has no games either.
-    private IAdvertisedGame NextGame() => Overlay?.Games is { Count: > 0 } games ? games[_nextGame++ % games.Count] : null;
+    private IAdvertisedGame? NextGame() => Overlay?.Games is { Count: > 0 } games ? games[_nextGame++ % games.Count] : null;
 
     private bool Roll(float chance) => chance >= 1f || (chance > 0f && _random.NextDouble() < chance);
 

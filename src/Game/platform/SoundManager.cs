@@ -71,7 +71,7 @@ public sealed class SoundManager
     /// tells it as it registers.
     public Func<bool> InPlay = () => false;
     /// The music the game last asked for: the music toggle brings it back.
-    private string wanted;
+    private string? wanted;
 
     /// Muted: no sound and no music.
     public bool IsMuted => PlayerSettings.SoundOff.Value;
@@ -84,7 +84,7 @@ public sealed class SoundManager
         float now = Time.TimeSinceStart;
         if (_lastPlayed.TryGetValue(name, out var last) && now - last < MinInterval(name)) return;
         _lastPlayed[name] = now;
-        Runtime.Current.Audio.PlaySound(name, VectorMath.Clamp01(maxVolumeScale));
+        Runtime.Live.Audio.PlaySound(name, VectorMath.Clamp01(maxVolumeScale));
     }
 
     public void PlayMusic(string name)
@@ -92,13 +92,13 @@ public sealed class SoundManager
         if (string.IsNullOrEmpty(name)) return;
         wanted = name;
         if (IsMusicOff || IsMuted) return;
-        Runtime.Current.Audio.PlayMusic(name, true);
+        Runtime.Live.Audio.PlayMusic(name, true);
     }
 
     public void StopMusic()
     {
         wanted = null;
-        Runtime.Current.Audio.StopMusic();
+        Runtime.Live.Audio.StopMusic();
     }
 
     public void ToggleMute() => PlayerSettings.SoundOff.Value = !IsMuted;
@@ -108,7 +108,7 @@ public sealed class SoundManager
     // Music that was playing stops at once; music switched back on brings back whichever is due.
     private void ApplyMusic()
     {
-        var audio = Runtime.Current.Audio;
+        var audio = Runtime.Live.Audio;
         if (IsMuted || IsMusicOff) { if (audio.IsMusicPlaying) audio.StopMusic(); return; }
         var due = wanted ?? (HasBackgroundMusic && InPlay() ? background : null);
         if (due != null && !audio.IsMusicPlaying) PlayMusic(due);

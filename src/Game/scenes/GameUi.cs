@@ -6,10 +6,10 @@ namespace BladeToss.Game;
 /// The UI of the scene: the drag markers, the tutorial overlay and the screens.
 public sealed class GameUiParts
 {
-    public SceneObject Canvas;
-    public UIManager Manager;
-    public SceneObject Touch1, Touch2, Guide;
-    public List<SceneObject> TouchDots = new();
+    public required SceneObject Canvas;
+    public required UIManager Manager;
+    public required SceneObject Touch1, Touch2, Guide;
+    public required List<SceneObject> TouchDots;
 }
 
 public static class GameUi
@@ -18,25 +18,26 @@ public static class GameUi
 
     public static GameUiParts Build()
     {
-        var parts = new GameUiParts();
         var canvas = new SceneObject(UiNames.Canvas);
         canvas.AddComponent<Canvas>();
-        parts.Canvas = canvas;
         ConfigFileMgr.Build(canvas.Transform);
 
-        BuildMarkers(canvas.Transform, parts);
-        parts.Guide = TutorialOverlay.Build(canvas.Transform);
-        parts.Manager = Screens.Build(canvas.Transform);
-        return parts;
+        var (touch1, dots, touch2) = BuildMarkers(canvas.Transform);
+        var manager = Screens.Build(canvas.Transform);
+        // the guide is built with the game screen, over its tool bar
+        var guide = manager.mainCanvas?.Transform.Find(UiNames.Guide)?.SceneObject ?? throw new InvalidOperationException("the game screen has no guide");
+        return new GameUiParts { Canvas = canvas, Manager = manager, Touch1 = touch1, Touch2 = touch2, Guide = guide, TouchDots = dots };
     }
 
-    private static void BuildMarkers(Transform canvas, GameUiParts parts)
+    private static (SceneObject touch1, List<SceneObject> dots, SceneObject touch2) BuildMarkers(Transform canvas)
     {
         var layer = UiKit.Stretch(canvas, UiNames.TouchMarkers);
-        parts.Touch1 = Marker(layer.Transform, UiNames.Touch1, 64, new Color(1, 1, 1, 0.75f));
+        var touch1 = Marker(layer.Transform, UiNames.Touch1, 64, new Color(1, 1, 1, 0.75f));
+        var dots = new List<SceneObject>();
         for (int i = 0; i < TouchDotCount; i++)
-            parts.TouchDots.Add(Marker(layer.Transform, UiNames.TouchDot + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
-        parts.Touch2 = Marker(layer.Transform, UiNames.Touch2, 48, new Color(1, 0.85f, 0.3f, 0.95f));
+            dots.Add(Marker(layer.Transform, UiNames.TouchDot + i, 18 + i * 3, new Color(1, 1, 1, 0.55f + i * 0.06f)));
+        var touch2 = Marker(layer.Transform, UiNames.Touch2, 48, new Color(1, 0.85f, 0.3f, 0.95f));
+        return (touch1, dots, touch2);
     }
 
     private static SceneObject Marker(Transform parent, string name, float size, Color color)

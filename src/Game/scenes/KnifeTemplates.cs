@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BladeToss.Engine;
 
 namespace BladeToss.Game;
@@ -253,31 +254,61 @@ public static class KnifeTemplates
     private static void BuildPart(Transform parent, KnifePart part)
     {
         var p = Dressed(part);
+        // Built once: a restart rebuilds the knives, not their meshes.
+        var meshes = PartMeshes.GetValue(part, PartMeshesOf);
         switch (p.Shape)
         {
             case KnifePartShape.Plate:
-                Art.Shape(parent, p.Name, PlateMesh(p.Outline, p.Thickness, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
-                if (p.Glint && KnifeMeshes.Glint(p.Outline, p.Thickness) is { } glint)
-                    Art.Shape(parent, p.Name + "Glint", glint, p.Position, Vector3.One, Color.White.WithAlpha(0.55f), p.Roll, 0.8f);
+                Art.Shape(parent, p.Name, meshes[0], p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                if (meshes.Length > 1)
+                    Art.Shape(parent, p.Name + "Glint", meshes[1], p.Position, Vector3.One, Color.White.WithAlpha(0.55f), p.Roll, 0.8f);
                 break;
             case KnifePartShape.Block:
-                // A box pressed out of its outline, so its edges fade out like the plates' do.
-                float w = p.Size.X / 2, h = p.Size.Y / 2;
-                var box = new[] { new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h), new Vector2(-w, h) };
-                Art.Shape(parent, p.Name, PlateMesh(box, p.Size.Z, p), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+            case KnifePartShape.Ring:
+                Art.Shape(parent, p.Name, meshes[0], p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Ball:
                 Art.Shape(parent, p.Name, Mesh.Sphere, p.Position, p.Size, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Disc:
-                Art.Shape(parent, p.Name, Mesh.CylinderWith(14), p.Position, p.Size, p.Color, p.Roll, p.Emission);
-                break;
-            case KnifePartShape.Ring:
-                Art.Shape(parent, p.Name, KnifeMeshes.Ring(p.Size.X, p.Size.Y, p.Thickness), p.Position, Vector3.One, p.Color, p.Roll, p.Emission);
+                Art.Shape(parent, p.Name, DiscMesh, p.Position, p.Size, p.Color, p.Roll, p.Emission);
                 break;
             case KnifePartShape.Spike:
                 Art.Shape(parent, p.Name, Mesh.Cone, p.Position, p.Size, p.Color, p.Roll, p.Emission);
                 break;
+        }
+    }
+
+    private static readonly ConditionalWeakTable<KnifePart, Mesh[]> PartMeshes = new();
+
+    /// Builds every knife's meshes ahead of the first knife.
+    internal static void BuildMeshes()
+    {
+        foreach (var style in Roster)
+            foreach (var part in style.Parts) PartMeshes.GetValue(part, PartMeshesOf);
+    }
+
+    private static readonly ConditionalWeakTable<KnifePart, Mesh[]>.CreateValueCallback PartMeshesOf = part => MeshesOf(Dressed(part));
+    private static readonly Mesh DiscMesh = Mesh.CylinderWith(14);
+
+    /// The meshes a dressed part is drawn with: its own, then its glint when it has one.
+    private static Mesh[] MeshesOf(KnifePart p)
+    {
+        switch (p.Shape)
+        {
+            case KnifePartShape.Plate:
+                var outline = p.Outline ?? throw new InvalidOperationException($"{p.Name}: a plate needs an outline");
+                var plate = PlateMesh(outline, p.Thickness, p);
+                return p.Glint && KnifeMeshes.Glint(outline, p.Thickness) is { } glint ? [plate, glint] : [plate];
+            case KnifePartShape.Block:
+                // A box pressed out of its outline, so its edges fade out like the plates' do.
+                float w = p.Size.X / 2, h = p.Size.Y / 2;
+                var box = new[] { new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, h), new Vector2(-w, h) };
+                return [PlateMesh(box, p.Size.Z, p)];
+            case KnifePartShape.Ring:
+                return [KnifeMeshes.Ring(p.Size.X, p.Size.Y, p.Thickness)];
+            default:
+                return [];
         }
     }
 }

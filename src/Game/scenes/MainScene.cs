@@ -66,6 +66,7 @@ public static class MainScene
             g.torque = Tuning.Torque;
             g.minimumDragForce = Tuning.MinimumDragForce;
             g.movingTargetSpeed = TargetBoardLevel.SlideSpeed;
+            g.respawnAfterCardSeconds = Tuning.RespawnAfterCardSeconds;
             g.knife = characters[0];
             g.touch1 = ui.Touch1;
             g.touch2 = ui.Touch2;

@@ -48,7 +48,7 @@ public static class TextGallery
             ConfigFileMgr.SetTextContent(text, key);
             int lines = LineCount(text.Text, width, size, font, text.Wrap);
             float height = size * 1.12f * (lines - 1) + size * 1.25f;
-            var layout = text.GetComponent<RectLayout>();
+            var layout = text.Required<RectLayout>();
             layout.SizeDelta = new Vector2(width, height);
             layout.AnchoredPosition = new Vector2(0, -y - height / 2);
             var frame = UiKit.Rect(list.Transform, UiNames.GalleryFrame + key, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -y - height / 2), size: new Vector2(width + 8, height + 8));
@@ -60,7 +60,7 @@ public static class TextGallery
         if (y > room) list.Transform.LocalScale = new Vector3(room / y, room / y, 1);
     }
 
-    private static int LineCount(string text, float width, float size, UIFont font, bool wrap)
+    private static int LineCount(string text, float width, float size, UIFont? font, bool wrap)
     {
         if (string.IsNullOrEmpty(text)) return 1;
         if (!wrap || font == null) return text.Split('\n').Length;
@@ -77,7 +77,7 @@ public static class TextGallery
         OnlineUi.BuildScreens(canvas.Transform);
         var probes = new[]
         {
-            canvas, AlertScreen.Build().SceneObject.Transform.Parent.SceneObject, AdOverlay.Create(null).SceneObject,
+            canvas, AlertScreen.Build().SceneObject.Transform.Root.SceneObject, AdOverlay.Create(null).SceneObject,
             DebugPanel.Build(new DiagnosticsHost()).Transform.Root.SceneObject,
         };
         var byName = new Dictionary<string, UIText>();
@@ -97,7 +97,7 @@ public static class TextGallery
     private static TextUsage UsageOf(UIText text)
     {
         var rect = text.GetComponent<RectLayout>()?.LocalRect;
-        return new TextUsage(rect?.Width ?? DefaultWidth, rect?.Height ?? DefaultSize * 1.25f, text.FontSize, text.Wrap);
+        return new TextUsage(rect?.Width ?? DefaultWidth, rect?.Height ?? DefaultSize * 1.25f, text.DesignedSize, text.Wrap);
     }
 }
 

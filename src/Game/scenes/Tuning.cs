@@ -14,4 +14,6 @@ public static class Tuning
     /// Drags shorter than this (world units) throw as hard as it: every short drag gives one clean flip.
     public const float MinimumDragForce = 3.95f;
     public const float CameraSmoothTime = 0.1f;
+    /// From a press on the missed card to the new knife; play resumes at 0.2 s.
+    public const float RespawnAfterCardSeconds = 0.5f;
 }

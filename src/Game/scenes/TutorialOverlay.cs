@@ -11,7 +11,10 @@ public static class TutorialOverlay
     /// Where the fingertip is in the hand picture, as a share of its size from the top left.
     private static readonly Vector2 Fingertip = new(0.414f, 0.055f);
     /// The caption sits above every hand's path.
-    public const float CaptionY = 268, CaptionHeight = 120;
+    public const float CaptionY = 268, CaptionHeight = 120, CaptionWidth = 600;
+    /// Where the caption is on the canvas.
+    public static UIRect CaptionRect => new((Canvas.ReferenceWidth - CaptionWidth) / 2, Canvas.ReferenceHeight / 2 + CaptionY - CaptionHeight / 2,
+        CaptionWidth, CaptionHeight);
     private const int TrailDots = 4;
     private const float Loop = 2.6f;
 
@@ -35,7 +38,7 @@ public static class TutorialOverlay
     {
         var root = UiKit.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(600, CaptionHeight));
+        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(CaptionWidth, CaptionHeight));
         UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), shape: ImageShape.Rounded, radius: 36);
         var caption = UiKit.Text(panel.Transform, UiNames.GuideCaption, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, box: new Vector2(560, 112));
 
@@ -56,7 +59,7 @@ public static class TutorialOverlay
         UiKit.Image(hand, Color.White, shape: ImageShape.Rectangle).Texture = HandTexture;
 
         var anim = root.AddComponent<AnimationController>();
-        string shownKey = null;
+        string? shownKey = null;
         foreach (var g in Guides)
         {
             var guide = g;
@@ -83,19 +86,19 @@ public static class TutorialOverlay
         bool pressed = t >= press && t < release;
         // Before the press the hand hovers a little below the start, after the release it lifts on past the end.
         var offset = t < press ? new Vector2(0, -40 * (1 - t / press)) : t >= release ? new Vector2(0, 40 * VectorMath.Clamp01((t - release) / 0.5f)) : Vector2.Zero;
-        hand.GetComponent<RectLayout>().AnchoredPosition = HandAt(tip + offset);
+        hand.Required<RectLayout>().AnchoredPosition = HandAt(tip + offset);
         hand.Transform.LocalScale = Vector3.One * (pressed ? 0.9f : 1f);
         float alpha = t < appear ? t / appear : t > release + 0.3f ? VectorMath.Clamp01((gone - t) / (gone - release - 0.3f)) : 1f;
-        hand.GetComponent<UIImage>().Color = Color.White.WithAlpha(alpha);
+        hand.Required<UIImage>().Color = Color.White.WithAlpha(alpha);
         finger.SetActive(pressed);
-        finger.GetComponent<RectLayout>().AnchoredPosition = tip;
+        finger.Required<RectLayout>().AnchoredPosition = tip;
 
         start.SetActive(pressed);
-        start.GetComponent<RectLayout>().AnchoredPosition = g.From;
+        start.Required<RectLayout>().AnchoredPosition = g.From;
         for (int i = 0; i < dots.Count; i++)
         {
             dots[i].SetActive(pressed && drag > 0);
-            dots[i].GetComponent<RectLayout>().AnchoredPosition = VectorMath.Lerp(g.From, tip, (i + 1f) / (dots.Count + 1));
+            dots[i].Required<RectLayout>().AnchoredPosition = VectorMath.Lerp(g.From, tip, (i + 1f) / (dots.Count + 1));
         }
     }
 }

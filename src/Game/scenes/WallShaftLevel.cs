@@ -52,24 +52,25 @@ public static class WallShaftLevel
         FillSegment(templateA, 0, flag, coin, spawnerPrefab: templateB, ownCoins: true);
         FillSegment(templateB, 1, flag, coin, spawnerPrefab: templateA, ownCoins: true);
 
-        SceneObject coinSpawnerHost = null;
+        var segments = new List<SceneObject>();
         for (int i = 0; i < SceneSegments; i++)
         {
             var segment = new SceneObject("Wall" + i, root.Transform);
             segment.Transform.LocalPosition = new Vector3(0, FirstCentre + i * SegmentHeight, 0);
             bool top = i == SceneSegments - 1;
             FillSegment(segment, i, flag, coin, top ? templateA : null, ownCoins: false);
-            if (i == 0) coinSpawnerHost = segment;
+            segments.Add(segment);
         }
+        var coinSpawnerHost = segments[0];
         // One spawner scatters the scene walls' coins, so a respawn restores exactly the coins the level started with.
         var spawner = AddCoinSpawner(coinSpawnerHost, coin, SceneSegments * SegmentHeight - 2, maxCoin: 10 * SceneSegments);
-        coinSpawnerHost.GetComponent<WallParent>().coinSpawner = spawner;
+        coinSpawnerHost.Required<WallParent>().coinSpawner = spawner;
         BuildBackdrop(root.Transform);
         return root;
     }
 
     /// The walls' look, a flag and (optionally) a spawner and coins under a segment root; scene roots are default walls.
-    private static void FillSegment(SceneObject segment, int index, SceneObject flagTemplate, SceneObject coinTemplate, SceneObject spawnerPrefab, bool ownCoins)
+    private static void FillSegment(SceneObject segment, int index, SceneObject flagTemplate, SceneObject coinTemplate, SceneObject? spawnerPrefab, bool ownCoins)
     {
         WallLook(segment.Transform, "LeftArt", -HalfWidth - 0.5f, 270);
         WallLook(segment.Transform, "RightArt", HalfWidth + 0.5f, 90);
@@ -80,7 +81,7 @@ public static class WallShaftLevel
         flag.Transform.LocalPosition = flagPosition;
         if (index % 2 == 1) flag.Transform.LocalScale = new Vector3(-1, 1, 1);
 
-        CoinSpawner coins = ownCoins ? AddCoinSpawner(segment, coinTemplate, SegmentHeight - 2, maxCoin: 10) : null;
+        CoinSpawner? coins = ownCoins ? AddCoinSpawner(segment, coinTemplate, SegmentHeight - 2, maxCoin: 10) : null;
         segment.AddComponent<WallParent>(w =>
         {
             w.defaultWall = !segment.IsTemplate;
@@ -190,7 +191,8 @@ public static class WallShaftLevel
         coin.Tag = Tags.Gold;
         coin.AddComponent<SphereCollider>(c => { c.Radius = 0.45f; c.IsTrigger = true; });
         coin.AddComponent<CoinController>();
-        WoodArt.Decoration(coin.Transform, "Face", CoinArt.Value, Vector3.Zero, emission: 0.1f);
+        // the knife that collects it flies in front of it
+        WoodArt.Decoration(coin.Transform, "Face", CoinArt.Value, Vector3.Zero, emission: 0.1f).AddComponent<DrawnBehind>();
         return coin;
     }
 

@@ -47,7 +47,7 @@ public static class WoodLogLevel
 
     /// A stick surface tagged "Ground" with a trigger box; its top is the box's top, whatever it looks like.
     /// `art` is the look already built, when the caller keeps it.
-    public static SceneObject BuildLog(Transform parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks, Mesh[] art = null)
+    public static SceneObject BuildLog(Transform? parent, string name, Vector3 centre, Vector3 size, LogLook look = LogLook.Planks, Mesh[]? art = null)
     {
         var log = new SceneObject(name, parent) { Tag = Tags.Ground };
         log.Transform.LocalPosition = centre;
@@ -76,15 +76,10 @@ public static class WoodLogLevel
         }
         var tip = new SceneObject("Tip", tuft.Transform) { Layer = Layers.Grass };
         tip.Transform.LocalPosition = new Vector3(0, height, 0);
-        var body = tip.AddComponent<RigidBody>(rb =>
-        {
-            rb.Mass = 60f;
-            rb.UseGravity = false;
-            rb.Constraints = BodyConstraints.FreezePositionZ | BodyConstraints.FreezeRotationX | BodyConstraints.FreezeRotationY | BodyConstraints.FreezeRotationZ;
-        });
+        // The tip meets nothing; its collider is there for the pointer ray, which finds the grass as it always has.
         tip.AddComponent<SphereCollider>(c => { c.Radius = 0.05f; c.IsTrigger = true; });
         tuft.AddComponent<Grass>(g => g.grassTip = tip);
-        tuft.AddComponent<GrassSpring>(g => g.tip = body);
+        tuft.AddComponent<GrassSpring>(g => { g.tip = tip; g.tipMass = 60f; });
         return tuft;
     }
 }

@@ -16,12 +16,10 @@ public static class AlertScreen
         var canvasObject = new SceneObject(UiNames.AlertCanvas);
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
         // The dimmer takes every press, so nothing behind the alert can be touched; the alert hides itself.
-        var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardSize: new Vector2(600, 460), cardName: UiNames.AlertCard,
-            dimmer: Dimmer, cornerRadius: 40, edgeWidth: 3, transition: false, hidden: false);
+        var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardHeight: 460, cardName: UiNames.AlertCard,
+            dimmer: Dimmer, transition: false, hidden: false);
         var ink = UiKit.Ink;
-        var title = UiKit.Text(card.Transform, UiNames.AlertTitle, "", size: 52, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -70), box: new Vector2(540, 70), colour: ink);
-        title.Outline = null;
-        title.Shadow = false;
+        var title = UiKit.CardTitle(card.Transform, UiNames.AlertTitle);
         var message = UiKit.Text(card.Transform, UiNames.AlertMessage, "", size: 34, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 25), box: new Vector2(520, 190), colour: ink);
         message.Wrap = true;
         message.Outline = null;
@@ -33,7 +31,7 @@ public static class AlertScreen
         {
             b.Clicked += () => SoundManager.Instance.PlaySound(SoundManager.Button);
             // two buttons share a row: keep their labels off the rounded ends
-            b.SceneObject.Transform.Find(b.SceneObject.Name + UiNames.LabelSuffix).SceneObject.GetComponent<RectLayout>().SizeDelta = new Vector2(212, 90);
+            UiKit.LabelOf(b).Required<RectLayout>().SizeDelta = new Vector2(212, 90);
         }
 
         return panel.AddComponent<NativeAlert>(a =>
@@ -43,8 +41,8 @@ public static class AlertScreen
             a.messageText = message;
             a.yesButton = yes;
             a.noButton = no;
-            a.yesText = yes.SceneObject.Transform.Find(UiNames.AlertYesButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
-            a.noText = no.SceneObject.Transform.Find(UiNames.AlertNoButton + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+            a.yesText = UiKit.LabelOf(yes);
+            a.noText = UiKit.LabelOf(no);
             a.showText = ConfigFileMgr.SetShowMessageContent;
             a.okLabel = () => LocalizedText.Get(TextKeys.AlertOk);
             a.yesLabel = () => LocalizedText.Get(TextKeys.AlertYes);

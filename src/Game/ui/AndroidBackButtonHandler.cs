@@ -16,7 +16,12 @@ public sealed class AndroidBackButtonHandler : Component
 
     protected override void OnFrame()
     {
-        if (!Input.BackReleased) return;
+        if (Input.BackReleased) Ask();
+    }
+
+    /// Opens the quit dialog (the desktop's Escape asks through here too).
+    public void Ask()
+    {
         var alert = NativeAlert.Ask(title, message, yesButton, noButton);
         if (alert != null) alert.Closed += Completion;
     }

@@ -19,9 +19,9 @@ public sealed class CharacterSelectionScreen : Component
     // Where the knife at the centre of the row has its tip: the middle of the stump's cut top.
     private static readonly Vector2 PedestalAt = new(0, 492), PedestalSize = new(340, 170);
 
-    public CharacterScroller scroller;
-    public UIGroup group;
-    public UIText selectLabel;
+    public CharacterScroller? scroller;
+    public UIGroup? group;
+    public UIText? selectLabel;
     private float _shown;
     private bool _selectedShown, _labelSet;
 
@@ -50,6 +50,7 @@ public sealed class CharacterSelectionScreen : Component
 
         screen.scroller = BuildCarousel(root.Transform, target, style);
         var s = screen.scroller;
+        UiKit.Stretch(root.Transform, UiNames.KnifeTags).AddComponent<LockedKnifeTags>(t => { t.scroller = s; t.view = view; });
 
         // Top bar: back, title, balance.
         var top = new Vector2(0.5f, 1);
@@ -81,7 +82,7 @@ public sealed class CharacterSelectionScreen : Component
         var buttonAt = new Vector2(0, ViewBottom - 160);
         var buttonSize = new Vector2(380, 120);
         s.selectButon = UiKit.Button(root.Transform, UiNames.SelectButon, TextKeys.SelectButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Art.UiGreen, fontSize: 50);
-        screen.selectLabel = s.selectButon.SceneObject.Transform.Find(UiNames.SelectButon + UiNames.LabelSuffix).SceneObject.GetComponent<UIText>();
+        screen.selectLabel = UiKit.LabelOf(s.selectButon);
         Wire(s.selectButon, () => s.SelectCharacter());
         s.unlockButton = UiKit.Button(root.Transform, UiNames.UnlockButton, TextKeys.BuyButton, anchor: new Vector2(0.5f, 0), position: buttonAt, size: buttonSize, colour: Art.UiAccent, fontSize: 50);
         Wire(s.unlockButton, () => s.UnlockCharacter());

@@ -5,7 +5,7 @@ namespace BladeToss.Game;
 /// The first-play tutorial: four animated guides, each shown at most once per installation.
 public class GuideMgr : Component
 {
-    public static GuideMgr Instance { get => ScreensState.Current.GuideMgr; private set => ScreensState.Current.GuideMgr = value; }
+    public static GuideMgr? Instance { get => ScreensState.Current.GuideMgr; private set => ScreensState.Current.GuideMgr = value; }
 
     /// The guides' animation state names; the ids are their hashes.
     public const string Guide1State = "guide_1";
@@ -23,8 +23,8 @@ public class GuideMgr : Component
     public const string SECONDPLAY = "SECONDPLAY";
     public const string THIRDPLAY = "THIRDPLAY";
 
-    public AnimationController guideAnimator;
-    public SceneObject guideGO;
+    public AnimationController? guideAnimator;
+    public SceneObject? guideGO;
     public bool first_success_play;
     public bool first_faild_play;
     public bool second_play;

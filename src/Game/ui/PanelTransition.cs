@@ -9,15 +9,15 @@ public enum PanelEntrance { Pop, SlideUp }
 /// it the same way backwards. Until it has faded in it is not drawn and takes no press.
 public sealed class PanelTransition : Component
 {
-    public Transform content;
+    public Transform? content;
     public PanelEntrance entrance = PanelEntrance.Pop;
     /// Seconds the panel waits, unseen, before it comes in.
     public float delay;
     public float duration = 0.22f;
     public float slideDistance = 420;
 
-    private UIGroup _group;
-    private RectLayout _contentLayout;
+    private UIGroup? _group;
+    private RectLayout? _contentLayout;
     private Vector2 _contentRest;
     private float _time;
     private bool _closing;
@@ -76,8 +76,15 @@ public sealed class PanelTransition : Component
         }
     }
 
+    /// Moves the place the content comes to rest at; an opening under way goes on towards it.
+    public void RestAt(Vector2 position)
+    {
+        _contentRest = position;
+        if (_contentLayout != null && Shown >= 1) _contentLayout.AnchoredPosition = position;
+    }
+
     /// Closes a panel with its transition, or at once when it has none.
-    public static void Close(SceneObject panel)
+    public static void Close(SceneObject? panel)
     {
         if (!Live(panel) || !panel.ActiveSelf) return;
         var t = panel.GetComponent<PanelTransition>();

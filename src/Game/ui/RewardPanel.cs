@@ -45,8 +45,11 @@ public static class RewardPanel
         var collect = UiKit.Button(s, UiNames.RewardCloseBtn, TextKeys.CollectButton, anchor: Anchor.Centre, position: new Vector2(0, -280),
             size: new Vector2(400, 116), colour: Art.UiGreen, fontSize: 50, onClick: ui.HideRewardUI).SceneObject;
 
-        panel.AddComponent<RewardUIController>(r =>
+        // A tap anywhere on the panel hurries the count (the collect button is a button of its own).
+        var tap = panel.AddComponent<UIButton>(b => { b.PressedScale = 1; b.PressedTint = 1; b.Highlights = false; });
+        var controller = panel.AddComponent<RewardUIController>(r =>
         {
+            r.tap = tap;
             r.animatedGiftBox = gift.Transform;
             r.congratsText = congrats.SceneObject;
             r.sunburst = sunburst;
@@ -54,6 +57,7 @@ public static class RewardPanel
             r.rewardText = rewardText;
             r.closeButton = collect;
         });
+        tap.Clicked += () => controller.Hurry();
         panel.AddComponent<PanelTransition>(t => t.content = stage.Transform);
         panel.AddComponent<ShowBannerUI>();
         foreach (var o in new[] { sunburst, amount, congrats.SceneObject, collect }) o.SetActive(false);

@@ -19,6 +19,7 @@ public static class Screens
         StartScreen.Build(m, ui);
         RevieveScreen.Build(m, ui);
         SettingsScreen.Build(m, ui);
+        PauseScreen.Build(m, owner);
         ui.shareUI = SharePanel.Build(m);
         ui.shareUIController = ui.shareUI.GetComponent<SharePanel>();
 
@@ -26,6 +27,7 @@ public static class Screens
         ui.characterSelectionUI = CharacterSelectionScreen.Build(canvas, () => UIManager.Instance?.CloseCharacterSelectionScene());
         GameServicesPanels.Build(canvas);
         ui.rewardUI = RewardPanel.Build(canvas, ui);
+        ui.toast = Toast.Build(canvas);
 
         // The alert shapes what it shows, so it is given the texts in reading order.
         owner.AddComponent<AndroidBackButtonHandler>(b =>
@@ -35,6 +37,7 @@ public static class Screens
             b.yesButton = LocalizedText.Get(TextKeys.YesButton);
             b.noButton = LocalizedText.Get(TextKeys.NoButton);
         });
+        owner.AddComponent<KeyboardControls>();
         owner.AddComponent<GameServicesReporter>();
         return ui;
     }

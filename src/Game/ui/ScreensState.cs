@@ -7,11 +7,11 @@ internal sealed class ScreensState
 {
     public static ScreensState Current => Runtime.Live.States.Get<ScreensState>();
 
-    public UIManager UIManager;
-    public GuideMgr GuideMgr;
-    public ScreenshotSharer ScreenshotSharer;
-    public Action<bool> RequestShare;
-    public Action<bool> RecordGame;
+    public UIManager? UIManager;
+    public GuideMgr? GuideMgr;
+    public ScreenshotSharer? ScreenshotSharer;
+    public Action<bool>? RequestShare;
+    public Action<bool>? RecordGame;
     public bool isTouchShareUI;
-    public Action<int> BackButtonAlertClosed;
+    public Action<int>? BackButtonAlertClosed;
 }

@@ -41,14 +41,14 @@ public sealed class ScreenshotSharer : Component
     public string giphyApiKey = "";
     public string giphyUploadTags = "plaza, mobile, game";
 
-    private ClipRecorder recorder;
+    private ClipRecorder? recorder;
 
-    public static ScreenshotSharer Instance { get => ScreensState.Current.ScreenshotSharer; private set => ScreensState.Current.ScreenshotSharer = value; }
+    public static ScreenshotSharer? Instance { get => ScreensState.Current.ScreenshotSharer; private set => ScreensState.Current.ScreenshotSharer = value; }
 
     /// The last still picture (screen size, RGB); made by the first capture and overwritten by later ones.
-    public Picture CapturedScreenshot { get; private set; }
+    public Picture? CapturedScreenshot { get; private set; }
     /// The last recorded clip.
-    public AnimatedClip RecordedClip { get; private set; }
+    public AnimatedClip? RecordedClip { get; private set; }
 
     /// The seconds the recorder keeps: gifLength to the nearest whole number, halves to even.
     public int ClipSeconds => (int)Math.Round(gifLength, MidpointRounding.ToEven);

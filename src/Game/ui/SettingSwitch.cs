@@ -8,29 +8,32 @@ namespace BladeToss.Game;
 /// while that flag is set; its own flag is kept for when it comes back.
 public sealed class SettingSwitch : Component
 {
-    public StoredBool setting;
+    public StoredBool? setting;
     /// The flag's value that reads as ON: false for a flag that says "off" (SOUND_OFF).
     public bool onWhen = true;
-    public StoredBool heldOffBy;
-    public SceneObject onSide;
-    public SceneObject offSide;
+    public StoredBool? heldOffBy;
+    public SceneObject? onSide;
+    public SceneObject? offSide;
 
-    public bool ReadsOn => !(heldOffBy?.Value ?? false) && setting.Value == onWhen;
+    public bool ReadsOn => !(heldOffBy?.Value ?? false) && setting?.Value == onWhen;
 
     protected override void OnEnable()
     {
-        setting.Changed += OnChanged;
+        setting?.Changed += OnChanged;
         if (heldOffBy != null) heldOffBy.Changed += OnChanged;
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        setting.Changed -= OnChanged;
+        setting?.Changed -= OnChanged;
         if (heldOffBy != null) heldOffBy.Changed -= OnChanged;
     }
 
-    public void Flip() => setting.Value = !setting.Value;
+    public void Flip()
+    {
+        if (setting != null) setting.Value = !setting.Value;
+    }
 
     private void OnChanged(bool value) => Refresh();
 

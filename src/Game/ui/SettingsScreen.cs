@@ -3,26 +3,50 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// The settings panel: sound and music switches, rating, the social pages, and the close cross.
+/// The settings panel: a switch per player option, rating, the social pages, and the close cross.
 public static class SettingsScreen
 {
+    /// One switch of the panel: its subject names its elements (UiNames.SwitchLabel, SwitchOn, SwitchOff) and,
+    /// unless a label is given, finds its label in the string table as subject + "Label" (TextKeys.SwitchLabel).
+    public sealed record SwitchRow(string Subject, StoredBool Setting, bool OnWhen = true, StoredBool? HeldOffBy = null,
+        string? OnIcon = null, string? OffIcon = null, string? Label = null);
+
+    /// The switches, top to bottom. A new toggle is its flag in PlayerSettings and one more row here: the card
+    /// grows by a row and the buttons under the switches stay at its bottom.
+    public static readonly IReadOnlyList<SwitchRow> Rows = new SwitchRow[]
+    {
+        new(UiNames.Sound, PlayerSettings.SoundOff, OnWhen: false, OnIcon: Icons.SoundOn, OffIcon: Icons.SoundOff),
+        // With the sound off no music plays: the music switch reads OFF and waits for the sound.
+        new(UiNames.Music, PlayerSettings.MusicOff, OnWhen: false, HeldOffBy: PlayerSettings.SoundOff, OnIcon: Icons.MusicOn, OffIcon: Icons.MusicOff),
+    };
+
+    /// The string table keys of the switches' labels.
+    public static IEnumerable<string> LabelKeys => Rows.Select(row => row.Label ?? TextKeys.SwitchLabel(row.Subject));
+
+    private const float FirstRowY = -200, RowHeight = 110;
+    // Two rows fill the card as it was first drawn; each further row makes it taller by one.
+    private const float CardHeightForTwoRows = 700;
+
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardSize: new Vector2(600, 700));
+        float height = CardHeightForTwoRows + RowHeight * Math.Max(0, Rows.Count - 2);
+        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardHeight: height);
         panel.AddComponent<ShowBannerUI>();
         ui.settingsUI = panel;
         var c = card.Transform;
 
-        UiKit.Label(c, UiNames.SettingsTitle, TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
+        UiKit.CardTitle(c, UiNames.SettingsTitle, TextKeys.SettingsTitle);
         UiKit.CloseButton(c, UiNames.CloseSettingsBtn, ui.HideSettingsUI);
 
-        var sound = UiKit.Switch(c, UiNames.Sound, TextKeys.SoundLabel, PlayerSettings.SoundOff, y: -200, onWhen: false,
-            onIcon: Icons.SoundOn, offIcon: Icons.SoundOff);
-        (ui.soundOnBtn, ui.soundOffBtn) = (sound.onSide, sound.offSide);
-        // With the sound off no music plays: the music switch reads OFF and waits for the sound.
-        var music = UiKit.Switch(c, UiNames.Music, TextKeys.MusicLabel, PlayerSettings.MusicOff, y: -310, onWhen: false,
-            heldOffBy: PlayerSettings.SoundOff, onIcon: Icons.MusicOn, offIcon: Icons.MusicOff);
-        (ui.musicOnBtn, ui.musicOffBtn) = (music.onSide, music.offSide);
+        var switches = new Dictionary<string, SettingSwitch>();
+        for (int i = 0; i < Rows.Count; i++)
+        {
+            var row = Rows[i];
+            switches[row.Subject] = UiKit.Switch(c, row.Subject, row.Label ?? TextKeys.SwitchLabel(row.Subject), row.Setting, y: FirstRowY - RowHeight * i,
+                onWhen: row.OnWhen, heldOffBy: row.HeldOffBy, onIcon: row.OnIcon, offIcon: row.OffIcon);
+        }
+        (ui.soundOnBtn, ui.soundOffBtn) = (switches[UiNames.Sound].onSide, switches[UiNames.Sound].offSide);
+        (ui.musicOnBtn, ui.musicOffBtn) = (switches[UiNames.Music].onSide, switches[UiNames.Music].offSide);
 
         UiKit.Button(c, UiNames.RateBtn, TextKeys.RateButton, anchor: Anchor.Bottom, position: new Vector2(0, 215), size: new Vector2(440, 104),
             colour: Art.GoldDark, fontSize: 44, icon: Icons.Rate, onClick: ui.RateApp);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
 
@@ -10,15 +11,15 @@ public sealed partial class SharePanel
 {
     private enum Job { None, Picture, Clip, Upload }
 
-    private sealed record Export(object Source, int Version, string Path, string Link);
+    private sealed record Export(object? Source, int Version, string Path, string? Link);
 
     private Job _job;
-    private ShareWorker<ShareSaved> _worker;
-    private ShareWorker<(ShareSaved saved, byte[] gif)> _gifWorker;
-    private object _jobSource;
+    private ShareWorker<ShareSaved>? _worker;
+    private ShareWorker<(ShareSaved saved, byte[]? gif)>? _gifWorker;
+    private object? _jobSource;
     private int _jobVersion;
-    private Export _pictureExport, _clipExport;
-    private string _lastFolder;
+    private Export? _pictureExport, _clipExport;
+    private string? _lastFolder;
 
     /// Where shares are saved (tests put a failing folder here).
     internal Func<ShareFolder> folder = ShareFolder.OfTheGame;
@@ -26,7 +27,7 @@ public sealed partial class SharePanel
     public bool Busy => _job != Job.None;
 
     /// The last file this panel saved or shared again, for tests and the report.
-    public string LastSharedPath { get; private set; }
+    public string? LastSharedPath { get; private set; }
 
     public void SharePicture()
     {
@@ -82,7 +83,7 @@ public sealed partial class SharePanel
         var name = sharer?.gifFilename ?? "animated_screenshot";
         var when = Application.UtcNow.ToLocalTime();
         StartJob(Job.Clip, clip, 0, TextKeys.GeneratingGif);
-        _gifWorker = ShareWorker<(ShareSaved, byte[])>.Start("gif export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal, progress =>
+        _gifWorker = ShareWorker<(ShareSaved, byte[]?)>.Start("gif export", sharer?.gifThreadPriority ?? ThreadPriority.BelowNormal, progress =>
         {
             try
             {
@@ -100,7 +101,7 @@ public sealed partial class SharePanel
         if (_lastFolder != null) SharePlatform.FolderOpener.Open(_lastFolder);
     }
 
-    private static bool Reusable(Export export, object source, int version) =>
+    private static bool Reusable([NotNullWhen(true)] Export? export, object? source, int version) =>
         export != null && ReferenceEquals(export.Source, source) && export.Version == version && File.Exists(export.Path);
 
     private void StartJob(Job job, object source, int version, string statusKey)
@@ -109,10 +110,10 @@ public sealed partial class SharePanel
         _jobSource = source;
         _jobVersion = version;
         ShowStatus(statusKey);
-        pathText.Text = "";
-        openFolderButton.SceneObject.SetActive(false);
-        progressBar.SetActive(true);
-        progressFill.Fill = 0;
+        pathText?.Text = "";
+        openFolderButton?.SceneObject.SetActive(false);
+        progressBar?.SetActive(true);
+        progressFill?.Fill = 0;
         SetButtons(false);
     }
 
@@ -120,15 +121,15 @@ public sealed partial class SharePanel
     {
         switch (_job)
         {
-            case Job.Picture:
-                progressFill.Fill = _worker.Progress;
+            case Job.Picture when _worker != null:
+                progressFill?.Fill = _worker.Progress;
                 if (!_worker.IsDone) return;
                 var saved = _worker.Error != null ? Crashed(_worker.Error) : _worker.Result;
                 _worker = null;
                 Finish(saved, ref _pictureExport, null);
                 break;
-            case Job.Clip:
-                progressFill.Fill = _gifWorker.Progress;
+            case Job.Clip when _gifWorker != null:
+                progressFill?.Fill = _gifWorker.Progress;
                 if (!_gifWorker.IsDone) return;
                 var (gifSaved, gif) = _gifWorker.Error != null ? (Crashed(_gifWorker.Error), null) : _gifWorker.Result;
                 _gifWorker = null;
@@ -139,14 +140,14 @@ public sealed partial class SharePanel
     }
 
     /// Sends a saved GIF to GIPHY when the deployment has an account; false when there is nothing to upload to.
-    private bool Upload(ShareSaved saved, byte[] gif)
+    private bool Upload(ShareSaved saved, byte[]? gif)
     {
         var sharer = ScreenshotSharer.Instance;
         var url = Deployment.Get(ScreenshotSharer.GiphyUploadUrlSetting).Trim();
         if (sharer == null || gif == null || !GiphyUpload.IsConfigured(sharer.giphyApiKey, url)) return false;
         _job = Job.Upload;
         ShowStatus(TextKeys.UploadingToGiphy);
-        progressFill.Fill = 1;
+        progressFill?.Fill = 1;
         GiphyUpload.Start(url, sharer.giphyApiKey, sharer.giphyUsername, sharer.giphyUploadTags, gif, link =>
         {
             if (!Live(this) || _job != Job.Upload) return;
@@ -161,13 +162,13 @@ public sealed partial class SharePanel
         return new ShareSaved(null, ShareFailure.Other);
     }
 
-    private void Finish(ShareSaved saved, ref Export export, string link)
+    private void Finish(ShareSaved saved, ref Export? export, string? link)
     {
         var source = _jobSource;
         int version = _jobVersion;
         _job = Job.None;
         _jobSource = null;
-        progressBar.SetActive(false);
+        progressBar?.SetActive(false);
         SetButtons(true);
         if (!saved.Ok)
         {
@@ -179,8 +180,9 @@ public sealed partial class SharePanel
             });
             return;
         }
-        export = new Export(source, version, saved.Path, link);
-        Shared(export, link != null ? TextKeys.ShareUploaded : TextKeys.ShareSaved);
+        var made = new Export(source, version, saved.Path, link);
+        export = made;
+        Shared(made, link != null ? TextKeys.ShareUploaded : TextKeys.ShareSaved);
     }
 
     /// Hands a saved share to the desktop: the link (or the path) to the clipboard, the path on the panel.
@@ -193,8 +195,8 @@ public sealed partial class SharePanel
         if (!SharePlatform.Clipboard.SetText(clip)) Log.Warning("share: the clipboard could not be set");
         Log.Info($"share: {export.Path}" + (export.Link != null ? $" ({export.Link})" : ""));
         ShowStatus(statusKey);
-        pathText.Text = FitLines(export.Link != null ? export.Link + "\n" + export.Path : export.Path, pathText);
-        openFolderButton.SceneObject.SetActive(true);
+        pathText?.Text = FitLines(export.Link != null ? export.Link + "\n" + export.Path : export.Path, pathText);
+        openFolderButton?.SceneObject.SetActive(true);
     }
 
     /// Breaks paths and links into lines that fit the text's box: after a '/' where it can, anywhere where it must.
@@ -211,7 +213,7 @@ public sealed partial class SharePanel
             foreach (char c in paragraph)
             {
                 line.Append(c);
-                if (font.MeasureWidth(line.ToString(), box.FontSize) > width && line.Length > 1)
+                if (font.MeasureWidth(line.ToString(), box.DesignedSize) > width && line.Length > 1)
                 {
                     int cut = lastBreak > 0 ? lastBreak : line.Length - 1;
                     lines.Add(line.ToString(0, cut));
@@ -230,15 +232,15 @@ public sealed partial class SharePanel
 
     private void ClearStatus()
     {
-        statusText.Text = "";
-        pathText.Text = "";
-        progressBar.SetActive(false);
-        openFolderButton.SceneObject.SetActive(false);
+        statusText?.Text = "";
+        pathText?.Text = "";
+        progressBar?.SetActive(false);
+        openFolderButton?.SceneObject.SetActive(false);
     }
 
     private void SetButtons(bool on)
     {
-        sharePictureButton.Interactable = on;
-        shareClipButton.Interactable = on;
+        sharePictureButton?.Interactable = on;
+        shareClipButton?.Interactable = on;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -10,16 +11,16 @@ public sealed partial class SharePanel : Component
 {
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 PreviewSize = new(288, 512);
+    private static readonly Vector2 PreviewSize = new(270, 480);
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
-    public UIImage picturePreview, clipPreview, progressFill;
-    public UIText pictureEmptyText, clipEmptyText, statusText, pathText, messageText;
-    public UIButton sharePictureButton, shareClipButton, openFolderButton, closeButton;
-    public SceneObject progressBar;
+    public UIImage? picturePreview, clipPreview, progressFill;
+    public UIText? pictureEmptyText, clipEmptyText, statusText, pathText, messageText;
+    public UIButton? sharePictureButton, shareClipButton, openFolderButton, closeButton;
+    public SceneObject? progressBar;
 
-    private Picture _screenshot, _clipFrame;
-    private AnimatedClip _clip;
+    private Picture? _screenshot, _clipFrame;
+    private AnimatedClip? _clip;
     private float _clipTime;
     private int _shownFrame = -1;
 
@@ -27,15 +28,14 @@ public sealed partial class SharePanel : Component
     public static SceneObject Build(Transform parent)
     {
         // Only the card takes presses: one outside it dismisses the panel and reaches the game.
-        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: UiNames.ShareCard,
-            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, edgeWidth: 3, transition: false);
+        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardHeight: 980, cardName: UiNames.ShareCard,
+            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, transition: false);
         var panel = root.AddComponent<SharePanel>();
         card.AddComponent<CheckTouchUI>();
         var c = card.Transform;
 
-        var title = UiKit.Label(c, UiNames.ShareTitle, TextKeys.ShareTitle, size: 52, anchor: Centre, position: new Vector2(0, 448), box: new Vector2(600, 70), colour: Art.UiDark);
-        title.Outline = null;
-        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 22, anchor: Centre, position: new Vector2(0, 382), box: new Vector2(620, 52), colour: Art.UiDark.WithAlpha(0.75f));
+        UiKit.CardTitle(c, UiNames.ShareTitle, TextKeys.ShareTitle);
+        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 20, anchor: Centre, position: new Vector2(0, 362), box: new Vector2(600, 44), colour: Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
@@ -58,9 +58,9 @@ public sealed partial class SharePanel : Component
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 
-        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, anchor: Centre, position: new Vector2(-160, -438), size: new Vector2(300, 64), colour: Art.UiGreen, fontSize: 26);
+        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, anchor: Centre, position: new Vector2(0, -438), size: new Vector2(300, 64), colour: Art.UiGreen, fontSize: 26);
         panel.openFolderButton.SceneObject.SetActive(false);
-        panel.closeButton = UiKit.Button(c, UiNames.ShareCloseButton, TextKeys.ShareClose, anchor: Centre, position: new Vector2(160, -438), size: new Vector2(300, 64), colour: Color.FromHex("#8A97A8"), fontSize: 26);
+        panel.closeButton = UiKit.CloseButton(c, UiNames.ShareCloseButton, onClick: null);
 
         Wire(panel.sharePictureButton, panel.SharePicture);
         Wire(panel.shareClipButton, panel.ShareClip);
@@ -89,17 +89,17 @@ public sealed partial class SharePanel : Component
     }
 
     /// Opens with a picture and a clip; either may be missing.
-    public void Show(Picture screenshot, AnimatedClip clip)
+    public void Show(Picture? screenshot, AnimatedClip? clip)
     {
         _screenshot = screenshot;
         _clip = clip;
         _clipTime = 0;
         _shownFrame = -1;
-        picturePreview.Picture = screenshot;
-        picturePreview.Enabled = screenshot != null;
-        pictureEmptyText.SceneObject.SetActive(screenshot == null);
+        picturePreview?.Picture = screenshot;
+        picturePreview?.Enabled = screenshot != null;
+        pictureEmptyText?.SceneObject.SetActive(screenshot == null);
         ShowClipFrame();
-        messageText.Text = "";
+        messageText?.Text = "";
         ConfigFileMgr.SetShowMessageContent(messageText, ShareMessage(), 0);
         if (!Busy) ClearStatus();
     }
@@ -119,6 +119,7 @@ public sealed partial class SharePanel : Component
         return ScreenshotSharer.BuildShareMessage(template, score, Application.DisplayName);
     }
 
+    [MemberNotNullWhen(true, nameof(_clip))]
     private bool HasClip => _clip != null && !_clip.IsDisposed && _clip.FrameCount > 0;
 
     protected override void OnFrame()
@@ -131,7 +132,7 @@ public sealed partial class SharePanel : Component
     {
         if (!HasClip)
         {
-            if (clipPreview.Enabled) ShowClipFrame();
+            if (clipPreview is { Enabled: true }) ShowClipFrame();
             return;
         }
         _clipTime += Time.DeltaTime;
@@ -141,11 +142,11 @@ public sealed partial class SharePanel : Component
     private void ShowClipFrame()
     {
         bool has = HasClip;
-        clipPreview.Enabled = has;
-        clipEmptyText.SceneObject.SetActive(!has);
-        if (!has)
+        clipPreview?.Enabled = has;
+        clipEmptyText?.SceneObject.SetActive(!has);
+        if (!HasClip)
         {
-            clipPreview.Picture = null;
+            clipPreview?.Picture = null;
             return;
         }
         if (_clipFrame == null || _clipFrame.Width != _clip.Width || _clipFrame.Height != _clip.Height)
@@ -153,6 +154,6 @@ public sealed partial class SharePanel : Component
         _shownFrame = (int)(_clipTime * _clip.FramesPerSecond) % _clip.FrameCount;
         _clip.Frame(_shownFrame).CopyTo(_clipFrame.Pixels);
         _clipFrame.MarkChanged();
-        clipPreview.Picture = _clipFrame;
+        clipPreview?.Picture = _clipFrame;
     }
 }

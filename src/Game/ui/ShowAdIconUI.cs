@@ -8,11 +8,11 @@ namespace BladeToss.Game;
 /// spinning loading look with the button off.
 public sealed class ShowAdIconUI : Component
 {
-    public SceneObject panelWatch;
-    public SceneObject panelLoading;
-    public Transform loadingIcon;
+    public SceneObject? panelWatch;
+    public SceneObject? panelLoading;
+    public Transform? loadingIcon;
 
-    private UIButton _button;
+    private UIButton? _button;
 
     protected override void OnCreate() => _button = GetComponent<UIButton>();
 
@@ -27,7 +27,7 @@ public sealed class ShowAdIconUI : Component
         if (loadingIcon != null) loadingIcon.LocalEulerAngles += new Vector3(0, 0, -1);
     }
 
-    private static void Show(SceneObject o, bool shown)
+    private static void Show(SceneObject? o, bool shown)
     {
         if (Live(o) && o.ActiveSelf != shown) o.SetActive(shown);
     }

@@ -17,7 +17,7 @@ public partial class UIManager
         MoveUp(menuButtons, 150);
     }
 
-    private static void MoveUp(SceneObject element, float by)
+    private static void MoveUp(SceneObject? element, float by)
     {
         var layout = Live(element) ? element.GetComponent<RectLayout>() : null;
         if (layout != null) layout.AnchoredPosition += new Vector2(0, by);

@@ -17,8 +17,12 @@ public partial class UIManager
         SetShown(RevievePanel.SceneObject, true);
         bool offer = resurrectionTimes < MAX_RESURRECTIONTIMES && Live(AdDisplayer.Instance) && AdDisplayer.Instance.CanShowRewardedAd();
         if (BtnResurrection != null) SetShown(BtnResurrection.SceneObject, offer);
+        var continueAt = offer ? ContinueOverRevive : ContinueAlone;
         var place = BtnContinue?.GetComponent<RectLayout>();
-        if (place != null) place.AnchoredPosition = offer ? ContinueBelowRevive : ContinueAlone;
+        if (place != null) place.AnchoredPosition = continueAt;
+        // The card comes in with CONTINUE at the height the pointer let go of the throw: the way back is a
+        // press where the finger already is.
+        RevievePanel.GetComponent<PanelTransition>()?.RestAt(RevieveScreen.CardAt(Canvas.ScreenToCanvas(Input.PointerPosition).Y, continueAt));
     }
 
     public void HideGameOverAndRevieveUI()
@@ -76,8 +80,9 @@ public partial class UIManager
         var ads = AdDisplayer.Instance;
         bool offer = Live(ads) && ads.CanShowRewardedAd() && ads.watchAdToEarnCoins;
         SetShown(watchRewardedAdBtn, offer);
-        if (offer && watchRewardedAdAmount != null) watchRewardedAdAmount.Text = "+" + ads.rewardedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (offer && watchRewardedAdBtn.GetComponent<AnimationController>() is { } animator) animator.SetTrigger(ActivateTrigger);
+        if (!offer || ads == null) return;
+        if (watchRewardedAdAmount != null) watchRewardedAdAmount.Text = "+" + ads.rewardedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (watchRewardedAdBtn?.GetComponent<AnimationController>() is { } animator) animator.SetTrigger(ActivateTrigger);
     }
 
     /// The first rewarded ad loads a moment after the start screen is up, and the next one after each ad: while

@@ -14,9 +14,9 @@ public partial class UIManager
     /// True while a pointer is held down on the share panel.
     public static bool isTouchShareUI { get => ScreensState.Current.isTouchShareUI; set => ScreensState.Current.isTouchShareUI = value; }
 
-    public SceneObject shareBtn;
-    public SceneObject shareUI;
-    public SharePanel shareUIController;
+    public SceneObject? shareBtn;
+    public SceneObject? shareUI;
+    public SharePanel? shareUIController;
 
     private static void RaiseRecordGame(bool record) => ScreensState.Current.RecordGame?.Invoke(record);
 

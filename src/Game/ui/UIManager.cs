@@ -15,55 +15,58 @@ public partial class UIManager : Component
     public const string ActivateTrigger = "activate";
     public const string DeactivateTrigger = "deactivate";
 
-    public static UIManager Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
+    public static UIManager? Instance { get => ScreensState.Current.UIManager; private set => ScreensState.Current.UIManager = value; }
 
-    public SceneObject mainCanvas;
-    public SceneObject characterSelectionUI;
-    public SceneObject header;
-    public SceneObject title;
-    public UIText score;
-    public UIText bestScore;
-    public UIText coinText;
-    public SceneObject newBestScore;
-    public SceneObject playBtn;
-    public SceneObject restartBtn;
-    public SceneObject menuButtons;
-    public SceneObject dailyRewardBtn;
-    public UIText dailyRewardBtnText;
-    public SceneObject rewardUI;
-    public SceneObject settingsUI;
-    public SceneObject soundOnBtn;
-    public SceneObject soundOffBtn;
-    public SceneObject musicOnBtn;
-    public SceneObject musicOffBtn;
-    public SceneObject changeGameModeBtn;
-    public SceneObject goToMainScreenBtn;
-    public SceneObject getBackToPreviousGameModeBtn;
-    public SceneObject toolBar;
-    public SceneObject watchRewardedAdBtn;
-    public SceneObject leaderboardBtn;
-    public SceneObject moreGameBtn;
-    public SceneObject vortaCPEBtn;
-    private AnimationController scoreAnimator;
-    private AnimationController dailyRewardAnimator;
-    public UIImage RevievePanel;
-    public UIButton BtnResurrection;
-    public UIButton BtnContinue;
-    /// Continue sits under the revive offer, as large as it, or takes the middle of the card when there is none.
-    public static readonly Vector2 ContinueBelowRevive = new(0, -168), ContinueAlone = new(0, -96);
+    public SceneObject? mainCanvas;
+    public SceneObject? characterSelectionUI;
+    public SceneObject? header;
+    public SceneObject? title;
+    public UIText? score;
+    public UIText? bestScore;
+    public UIText? coinText;
+    public SceneObject? newBestScore;
+    public SceneObject? playBtn;
+    public SceneObject? restartBtn;
+    public SceneObject? menuButtons;
+    public SceneObject? dailyRewardBtn;
+    public UIText? dailyRewardBtnText;
+    public SceneObject? rewardUI;
+    public SceneObject? settingsUI;
+    public SceneObject? soundOnBtn;
+    public SceneObject? soundOffBtn;
+    public SceneObject? musicOnBtn;
+    public SceneObject? musicOffBtn;
+    public SceneObject? changeGameModeBtn;
+    public SceneObject? goToMainScreenBtn;
+    public SceneObject? getBackToPreviousGameModeBtn;
+    public SceneObject? toolBar;
+    public SceneObject? watchRewardedAdBtn;
+    public SceneObject? leaderboardBtn;
+    public SceneObject? moreGameBtn;
+    public SceneObject? vortaCPEBtn;
+    private AnimationController? scoreAnimator;
+    private AnimationController? dailyRewardAnimator;
+    public UIImage? RevievePanel;
+    public UIButton? BtnResurrection;
+    public UIButton? BtnContinue;
+    /// Continue sits over the revive offer, as large as it, or takes the middle of the card when there is none.
+    public static readonly Vector2 ContinueOverRevive = new(0, -24), ContinueAlone = new(0, -96);
     public int MAX_RESURRECTIONTIMES = 5;
     private int resurrectionTimes = 0;
     private bool uiChange = false;
 
     /// The tool bar's mode label and the revive panel's copies of the score and best.
-    public UIText modeText;
-    public UIText reviveScoreText;
-    public UIText reviveBestText;
+    public UIText? modeText;
+    public UIText? reviveScoreText;
+    public UIText? reviveBestText;
     /// What went wrong, on the first misses of a mode (set by the miss feedback).
-    public UIText reviveHintText;
-    public UIText watchRewardedAdAmount;
+    public UIText? reviveHintText;
+    public UIText? watchRewardedAdAmount;
+    /// A short note near the top ("signed in").
+    public Toast? toast;
 
     // What the texts show, so they are formatted only when a value changes.
+    private RewardFlyers? flyers;
     private int _shownScore = -1, _shownBest = -1, _shownCoins = -1, _shownMode = -1, _shownReviveScore = -1, _shownReviveBest = -1;
 
     /// Revives started since the last reset.
@@ -98,6 +101,7 @@ public partial class UIManager : Component
     {
         scoreAnimator = score?.GetComponent<AnimationController>();
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<AnimationController>();
+        flyers = SceneObject.Find(UiNames.RewardFlyers)?.GetComponent<RewardFlyers>();
         Reset();
         ShowStartUI();
     }
@@ -108,7 +112,8 @@ public partial class UIManager : Component
         int s = scores?.Score ?? 0, best = scores?.HighScore ?? 0;
         ShowNumber(score, s, ref _shownScore);
         ShowNumber(bestScore, best, ref _shownBest);
-        ShowNumber(coinText, CoinManager.Instance?.Coins ?? 0, ref _shownCoins);
+        // coins still flying to the counter are counted as they land
+        ShowNumber(coinText, (CoinManager.Instance?.Coins ?? 0) - (flyers?.CoinsOnTheWay ?? 0), ref _shownCoins);
         ShowNumber(reviveScoreText, s, ref _shownReviveScore);
         ShowNumber(reviveBestText, best, ref _shownReviveBest);
         ShowModeLabel();
@@ -274,19 +279,30 @@ public partial class UIManager : Component
     public void OpenFacebookPage() => AppLinks.OpenFacebookPage();
     public void ButtonClickSound() => AppLinks.ButtonClickSound();
 
-    /// The first press signs in to the game services; later presses show the leaderboard.
+    /// The first press signs in to the game services; on a phone later presses show the leaderboard, on the
+    /// desktop the first one does too, after a short "signed in".
     public void ShowLeaderboardUI()
     {
-        if (GameServices.IsInitialised) GameServices.ShowLeaderboardUI();
-        else GameServices.Initialise();
+        if (!SignIn()) return;
+        GameServices.ShowLeaderboardUI();
     }
 
     public void ShowAchievementsUI()
     {
-        if (!GameServices.IsInitialised) { GameServices.Initialise(); return; }
+        if (!SignIn()) return;
         // Goals reached since the last look show as reached.
         Achievements.Update();
         GameServices.ShowAchievementsUI();
+    }
+
+    // Whether the press that signs in goes on to show what it was for.
+    private bool SignIn()
+    {
+        if (GameServices.IsInitialised) return true;
+        GameServices.Initialise();
+        if (!DesktopPlay.Enabled) return false;
+        if (Live(toast)) toast.Show(TextKeys.SignedIn);
+        return true;
     }
 
     public void ChangeGameMode()
@@ -328,14 +344,14 @@ public partial class UIManager : Component
     }
 
     /// Switches an element; an element closing with its transition opens again at once.
-    internal static void SetShown(SceneObject element, bool shown)
+    internal static void SetShown(SceneObject? element, bool shown)
     {
         if (!Live(element)) return;
         if (shown) PanelTransition.CancelClose(element);
         if (element.ActiveSelf != shown) element.SetActive(shown);
     }
 
-    private static void ShowNumber(UIText text, int value, ref int shown)
+    private static void ShowNumber(UIText? text, int value, ref int shown)
     {
         if (text == null || value == shown) return;
         shown = value;

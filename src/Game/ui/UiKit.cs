@@ -63,7 +63,7 @@ public static partial class UiKit
         Color? colour, TextAlign align)
     {
         var o = Rect(parent, name, anchor, position, box);
-        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; });
+        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; t.ShrinkToFit = true; });
         // the font now, so texts wrapped before the component wakes are measured with it
         t.Font = i18n.GetTextFont()?.Key ?? t.Font;
         o.AddComponent<i18n>(c => c.m_tag = key);
@@ -83,18 +83,19 @@ public static partial class UiKit
     /// A raised, rounded button with a label from the string table (the label object is the button's name +
     /// UiNames.LabelSuffix) and, if given, an icon left of it.
     public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
-        Color colour, float fontSize = 44, string icon = null, Action onClick = null)
+        Color colour, float fontSize = 44, string? icon = null, Action? onClick = null)
     {
         var o = Rect(parent, name, anchor, position, size);
         Image(o, colour, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.32f, bevel: 8, raycast: true).Outline = colour.Scale(0.7f);
         var text = Label(o.Transform, name + UiNames.LabelSuffix, label, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
         text.Outline = new Color(0, 0, 0, 0.25f);
+        text.Capitals = true;
         var button = o.AddComponent<UIButton>();
         if (icon != null)
         {
             float side = MathF.Min(size.Y * 0.62f, 72);
             Icon(button.SceneObject.Transform, name + UiNames.IconSuffix, icon, Anchor.Left, new Vector2(side * 0.5f + 22, 3), side);
-            var labelLayout = button.SceneObject.Transform.Find(name + UiNames.LabelSuffix).SceneObject.GetComponent<RectLayout>();
+            var labelLayout = text.Required<RectLayout>();
             labelLayout.AnchoredPosition += new Vector2((side + 10) * 0.5f, 0);
             labelLayout.SizeDelta -= new Vector2(side + 30, 0);
         }
@@ -102,9 +103,14 @@ public static partial class UiKit
         return button;
     }
 
+    /// The label Button gave a button.
+    public static UIText LabelOf(UIButton button) =>
+        button.SceneObject.Transform.Find(button.SceneObject.Name + UiNames.LabelSuffix)?.SceneObject.Required<UIText>()
+            ?? throw new InvalidOperationException($"{button.SceneObject.Name} has no label");
+
     /// A round button that shows only an icon.
-    public static UIButton IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, float size,
-        Color colour, Action onClick = null)
+    public static UIButton IconButton(Transform parent, string name, string? icon, Vector2 anchor, Vector2 position, float size,
+        Color colour, Action? onClick = null)
     {
         var o = Rect(parent, name, anchor, position, new Vector2(size, size));
         var image = Image(o, colour, ImageShape.Circle, bevel: 7, raycast: true);

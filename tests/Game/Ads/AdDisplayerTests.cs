@@ -106,7 +106,7 @@ public class AdDisplayerTests
     public void Hiding_the_banner_hides_its_backdrop_and_with_banners_off_nothing_happens()
     {
         using var w = Ready();
-        w.Policy.Black.SceneObject.SetActive(true);
+        w.Policy.Black.Present().SceneObject.SetActive(true);
         w.Policy.HideBannerAd();
         w.Step();
         Assert.False(w.Network.BannerVisible);
@@ -174,7 +174,7 @@ public class AdDisplayerTests
         Assert.True(first.Start(w.Policy));
         Assert.True(AdsManagerScript.IsRewardedAdReady()); // the placement network still has one
         Assert.False(second.Start(w.Policy));
-        Assert.Equal(AdSource.AdMob, w.Network.Showing.Slot.Source);
+        Assert.Equal(AdSource.AdMob, w.Network.Showing.Present().Slot.Source);
         w.WatchToTheEndAndClose();
         Assert.Equal((1, 0, 0, 0), (first.Paid, first.Skipped, second.Paid, second.Skipped));
     }
@@ -192,7 +192,7 @@ public class AdDisplayerTests
         Assert.Equal((0, 1), (revive.Paid, revive.Skipped));
         Assert.Contains(w.Log, l => l.StartsWith("WARNING") && l.Contains("failed"));
 
-        w.Network.Settings.For(Enum.Parse<AdSource>(failing), AdKind.Rewarded).FailToShow = 0;
+        w.Network.Settings.For(Enum.Parse<AdSource>(failing), AdKind.Rewarded).Present().FailToShow = 0;
         w.StepUntil(AdsManagerScript.IsRewardedAdReady);
         var coins = new Offer();
         Assert.True(coins.Start(w.Policy));

@@ -30,7 +30,7 @@ public class AdFacadeTests
             if (rewarded) AdsManagerScript.ShowRewardedAd();
             else AdsManagerScript.ShowInterstitialAd();
             Assert.Equal(expected, w.Network.Showing?.Slot.Source);
-            if (expected == AdSource.Plaza) Assert.Equal(rewarded ? "rewarded" : "interstitial", w.Network.Showing.Slot.Unit);
+            if (expected == AdSource.Plaza) Assert.Equal(rewarded ? "rewarded" : "interstitial", w.Network.Showing.Present().Slot.Unit);
         }
     }
 
@@ -80,17 +80,17 @@ public class AdFacadeTests
         w.LoadMain().Step(30);
         Assert.Equal("bonus", AdsManagerScript.rewardedAdId);
         AdsManagerScript.ShowRewardedAd();
-        Assert.Equal("bonus", w.Network.Showing.Slot.Unit);
+        Assert.Equal("bonus", w.Network.Showing.Present().Slot.Unit);
     }
 
     [Fact]
     public void A_second_facade_in_the_scene_removes_itself_and_events_are_merged_once()
     {
         using var w = new AdWorld("RewardedLength=1");
-        w.AfterBuild = () => SceneObject.Find("AdsManager").AddComponent<AdsManagerScript>();
+        w.AfterBuild = () => SceneObject.Find("AdsManager").Present().AddComponent<AdsManagerScript>();
         w.LoadMain().Step(30);
         var manager = SceneObject.Find("AdsManager");
-        Assert.Single(manager.GetComponents<AdsManagerScript>());
+        Assert.Single(manager.Present().GetComponents<AdsManagerScript>());
         Assert.Single(manager.GetComponents<PlazaAdsScript>());
         int heard = 0;
         AdsManagerScript.RewardedAdCompleted += (_, _) => heard++;
@@ -107,7 +107,7 @@ public class AdFacadeTests
         w.Rt.Scenes.Load(MainScene.Name);
         w.Step(2);
         Assert.NotSame(first, AdsManagerScript.Instance);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.Present().IsDestroyed);
         int heard = 0;
         AdsManagerScript.RewardedAdCompleted += (_, _) => heard++;
         w.StepUntil(AdsManagerScript.IsRewardedAdReady);

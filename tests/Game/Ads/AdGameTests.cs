@@ -11,7 +11,7 @@ namespace BladeToss.Tests.Game.Ads;
 public sealed class AdGameTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-ads").FullName;
-    private Runtime _rt;
+    private Runtime? _rt;
 
     public void Dispose()
     {
@@ -19,12 +19,16 @@ public sealed class AdGameTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private HeadlessHost StartGame(IInputSource input = null, params (string key, string value)[] settings)
+    private HeadlessHost StartGame(IInputSource? input = null, params (string key, string value)[] settings) =>
+        StartGame(RuntimePlatform.Desktop, input, settings);
+
+    private HeadlessHost StartGame(RuntimePlatform platform, IInputSource? input, params (string key, string value)[] settings)
     {
         var module = new GameModule();
         _rt = new Runtime(new RuntimeOptions
         {
             Seed = 3, Settings = new MemorySettingsStore(), Deployment = new DeploymentValues(settings.ToDictionary(s => s.key, s => s.value)),
+            App = new AppInfo { Platform = platform },
         });
         module.Register(_rt);
         Assert.Equal(AdScene.Name, module.FirstScene);
@@ -32,7 +36,7 @@ public sealed class AdGameTests : IDisposable
         return new HeadlessHost(_rt, input);
     }
 
-    private IEnumerable<string> LoadedScenes => _rt.Scenes.LoadedScenes.Select(s => s.Name);
+    private IEnumerable<string> LoadedScenes => _rt.Present().Scenes.LoadedScenes.Select(s => s.Name);
     private static bool AnyAdElement() => RunReport.ActiveUi().Any(e => ((string)e["name"]).StartsWith("Ad"));
 
     [Fact]
@@ -40,20 +44,75 @@ public sealed class AdGameTests : IDisposable
     {
         var host = StartGame();
         for (int i = 0; i < 300 && SceneObject.Find(UiNames.AdCloseButton) == null; i++) host.Step();
-        Assert.True(_rt.UI.ClickByName(UiNames.AdCloseButton));
+        Assert.True(_rt.Present().UI.ClickByName(UiNames.AdCloseButton));
         host.Run(3);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
         Assert.True(SimulatedAdNetwork.Current.BannerVisible);
 
         var first = GameManager.Instance;
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         GameManager.Instance.RestartGame(0.2f);
         host.Run(12);
         Assert.Equal(new[] { MainScene.Name }, LoadedScenes);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.Present().IsDestroyed);
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         Assert.Equal(2, RivaraTrace.ForwardedEvents.Count(e => e == GameManager.MainSceneTrack));
         Assert.Empty(_rt.EngineLog.Errors);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Desktop, false)]
+    [InlineData(RuntimePlatform.Android, true)]
+    public void Play_pressed_before_the_start_up_ad_comes_drops_it_on_the_desktop(RuntimePlatform platform, bool shows)
+    {
+        var host = StartGame(platform, null, ("Ads:AdMob:Startup:LoadDelay", "3"));
+        for (int i = 0; i < 30 && SceneObject.Find(UiNames.PlayBtn) == null; i++) host.Step();
+        // the start screen is up half a second before the ad would come
+        host.RunSeconds(0.5f);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.True(_rt.Present().UI.ClickByName(UiNames.PlayBtn));
+        host.Run(2);
+        // as if no ad had loaded: the start-up scene finishes and the banner comes
+        Assert.Equal(!shows, !LoadedScenes.Contains(AdScene.Name));
+        bool seen = false;
+        for (int i = 0; i < 200; i++) { host.Step(); seen |= SimulatedAdNetwork.Current.Showing != null; }
+        Assert.Equal(shows, seen);
+        Assert.Equal(shows, RivaraTrace.ForwardedEvents.Contains("show_startad"));
+        if (!shows) Assert.True(SimulatedAdNetwork.Current.BannerRequested);
+        Assert.Equal(GameState.Playing, GameManager.Instance.Present().GameState);
+    }
+
+    [Fact]
+    public void Escape_on_the_start_up_ad_closes_it_only_once_it_may_and_asks_nothing_after()
+    {
+        var keys = new KeyPresses();
+        var host = StartGame(RuntimePlatform.Desktop, keys, ("Ads:AdMob:Startup:LoadDelay", "1"), ("Ads:InterstitialCloseDelay", "2"));
+        for (int i = 0; i < 120 && SimulatedAdNetwork.Current.Showing == null; i++) host.Step();
+        var ad = SimulatedAdNetwork.Current.Showing;
+        Assert.NotNull(ad);
+        keys.Press(host, "escape");
+        Assert.Same(ad, SimulatedAdNetwork.Current.Showing);
+        for (int i = 0; i < 120 && !ad.CanClose; i++) host.Step();
+        keys.Press(host, "escape");
+        host.Run(3);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.Null(SceneObject.Find(UiNames.AlertPanel));
+        Assert.False(_rt.Present().App.QuitRequested);
+    }
+
+    /// Keys a test presses, one frame down and the next up.
+    private sealed class KeyPresses : IInputSource
+    {
+        private readonly HashSet<string> _keys = new();
+        public InputFrame Poll(int frame) => new() { PointerPosition = new System.Numerics.Vector2(360, 640), KeysHeld = new HashSet<string>(_keys) };
+
+        public void Press(HeadlessHost host, string key)
+        {
+            _keys.Add(key);
+            host.Step();
+            _keys.Remove(key);
+            host.Step();
+        }
     }
 
     [Fact]
@@ -61,7 +120,7 @@ public sealed class AdGameTests : IDisposable
     {
         var host = StartGame(null, ("Ads:AdMob:Startup:Off", "true"));
         host.Run(20);
-        GameManager.Instance.StartGame();
+        GameManager.Instance.Present().StartGame();
         host.Run(5);
         var knife = GameManager.Instance.curPlayerController;
         Assert.NotNull(knife);
@@ -78,7 +137,7 @@ public sealed class AdGameTests : IDisposable
         var host = StartGame(input, ("Ads:Enabled", "false"));
         bool anyAd = false;
         host.Run(4);
-        Assert.Equal(GameState.Prepare, GameManager.Instance.GameState);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.Present().GameState);
         host.Step();
         Assert.Equal(GameState.Playing, GameManager.Instance.GameState);
         for (int i = 0; i < 400; i++) { host.Step(); anyAd |= AnyAdElement(); }
@@ -91,7 +150,7 @@ public sealed class AdGameTests : IDisposable
     public void The_bot_closes_the_start_up_ad_like_a_player_and_plays_on()
     {
         var host = StartGame(null);
-        host.InputSource = new GameModule().CreateAutoplay(_rt, 4);
+        host.InputSource = new GameModule().CreateAutoplay(_rt.Present(), 4);
         bool adSeen = false;
         int throwsBefore = PlayerController.TotalThrows, showingFor = 0, longestShown = 0;
         for (int i = 0; i < 1500; i++)
@@ -117,7 +176,7 @@ public sealed class AdGameTests : IDisposable
         var shown = new List<int>();
         for (int round = 1; round <= 20; round++)
         {
-            Assert.True(_rt.UI.ClickByName(UiNames.PlayBtn));
+            Assert.True(_rt.Present().UI.ClickByName(UiNames.PlayBtn));
             host.Run(3);
             Assert.True(_rt.UI.ClickByName(UiNames.GoToMainScreenBtn));
             if (SimulatedAdNetwork.Current.Showing != null) shown.Add(round);
@@ -147,7 +206,7 @@ public sealed class AdGameTests : IDisposable
         var args = new[] { "--headless", "--scene", AdGallery.Name, "--frames", "320", "--data-dir", Path.Combine(_dir, "data"),
             "--input", Path.Combine(_dir, "input.txt"), "--report", Path.Combine(_dir, "r.json"), "--log", Path.Combine(_dir, "log.txt") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        Assert.Equal(0, new GameSession(parsed.Options, null, new StringWriter(), new StringWriter()).Run());
+        Assert.Equal(0, new GameSession(parsed.Options.Present(), null, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;

@@ -26,7 +26,7 @@ public class AdNetworkSettingsTests : IDisposable
                      (AdSource.AdMob, AdKind.Startup), (AdSource.Plaza, AdKind.Interstitial), (AdSource.Plaza, AdKind.Rewarded) })
         {
             var k = s.For(source, kind);
-            Assert.Equal((1f, 0f, false), (k.Fill, k.FailToShow, k.Off));
+            Assert.Equal((1f, 0f, false), (k.Present().Fill, k.FailToShow, k.Off));
         }
         Assert.Null(s.For(AdSource.Plaza, AdKind.Banner));
     }
@@ -44,9 +44,9 @@ public class AdNetworkSettingsTests : IDisposable
             ("Ads:AdMob:Startup:LoadDelay", "12"), ("Ads:LoadDelay", "2.5"), ("Ads:RewardedLength", "4"), ("Ads:InterstitialCloseDelay", "1"),
             ("Ads:AdMob:StartupAdUnitId", " pub-1/2 "), ("Ads:Plaza:AndroidGameId", "77"), ("Ads:Plaza:IosGameId", "78"), ("Ads:Plaza:TestMode", "yes"),
             ("Ads:Plaza:RewardedPlacement", "bonus"), ("Ads:TestMode", "true"), ("Ads:LinkUrl", "https://example.org/x"));
-        Assert.True(s.For(AdSource.AdMob, AdKind.Rewarded).Off);
-        Assert.Equal(0.25f, s.For(AdSource.Plaza, AdKind.Rewarded).Fill);
-        Assert.Equal(1f, s.For(AdSource.Plaza, AdKind.Interstitial).FailToShow);
+        Assert.True(s.For(AdSource.AdMob, AdKind.Rewarded).Present().Off);
+        Assert.Equal(0.25f, s.For(AdSource.Plaza, AdKind.Rewarded).Present().Fill);
+        Assert.Equal(1f, s.For(AdSource.Plaza, AdKind.Interstitial).Present().FailToShow);
         Assert.Equal(12f, s.LoadDelayOf(AdSource.AdMob, AdKind.Startup));
         Assert.Equal(2.5f, s.LoadDelayOf(AdSource.AdMob, AdKind.Banner));
         Assert.Equal((4f, 1f), (s.RewardedLength, s.InterstitialCloseDelay));
@@ -77,7 +77,7 @@ public class AdNetworkSettingsTests : IDisposable
         var s = Parse((key, value));
         var d = new AdNetworkSettings();
         Assert.Equal((d.Enabled, d.LoadDelay, d.LinkUrl), (s.Enabled, s.LoadDelay, s.LinkUrl));
-        Assert.Equal(1f, s.For(AdSource.AdMob, AdKind.Rewarded).Fill);
+        Assert.Equal(1f, s.For(AdSource.AdMob, AdKind.Rewarded).Present().Fill);
         Assert.Contains(lines, l => l.Contains(key));
     }
 
@@ -85,5 +85,5 @@ public class AdNetworkSettingsTests : IDisposable
     [InlineData("7", 1f)]
     [InlineData("-3", 0f)]
     public void Chances_are_held_between_0_and_1(string value, float expected) =>
-        Assert.Equal(expected, Parse(("Ads:AdMob:Banner:Fill", value)).For(AdSource.AdMob, AdKind.Banner).Fill);
+        Assert.Equal(expected, Parse(("Ads:AdMob:Banner:Fill", value)).For(AdSource.AdMob, AdKind.Banner).Present().Fill);
 }

@@ -8,9 +8,9 @@ namespace BladeToss.Tests.Game.Ads;
 /// The overlay's words come from the string table of the device language, and its elements make room for them.
 public class AdOverlayTextTests
 {
-    private static UIText Text(AdWorld w, string name) => w.Rt.Objects.Find(o => o.Name == name).GetComponent<UIText>();
+    private static UIText Text(AdWorld w, string name) => w.Rt.Objects.Find(o => o.Name == name).Present().GetComponent<UIText>().Present();
 
-    private static UIRect Rect(AdWorld w, string name) => w.Rt.Objects.Find(o => o.Name == name).GetComponent<RectLayout>().CanvasRect;
+    private static UIRect Rect(AdWorld w, string name) => w.Rt.Objects.Find(o => o.Name == name).Present().GetComponent<RectLayout>().Present().CanvasRect;
 
     [Theory]
     [InlineData("English", "Ad", "SKIP", "Reward in 2", "Reward earned!")]
@@ -26,7 +26,7 @@ public class AdOverlayTextTests
         Assert.Equal(badge, Text(w, "AdLabelText").Text);
         Assert.Equal(skip, Text(w, UiNames.AdSkipButton + UiNames.LabelSuffix).Text);
         Assert.Equal(countdown, Text(w, "AdCountdown").Text);
-        Assert.Equal(ConfigFileMgr.GetContentByKey(((PromoGame)w.Network.Showing.Slot.Game).TaglineKey), Text(w, "AdText").Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(((PromoGame)w.Network.Showing.Present().Slot.Game.Present()).TaglineKey), Text(w, "AdText").Text);
 
         w.StepUntil(() => w.Network.Showing.CanClose);
         Assert.Equal(earned, Text(w, "AdCountdown").Text);
@@ -49,7 +49,7 @@ public class AdOverlayTextTests
         {
             var text = Text(w, label);
             var box = Rect(w, element);
-            Assert.True(Fonts.For(text).MeasureWidth(text.Text, text.FontSize) <= box.Width, $"{language}: '{text.Text}' is wider than {element}");
+            Assert.True(Fonts.For(text).Present().MeasureWidth(text.Text, text.FontSize) <= box.Width, $"{language}: '{text.Text}' is wider than {element}");
             Assert.True(box.Min.X >= 0 && box.Max.X <= Canvas.ReferenceWidth, $"{language}: {element} leaves the screen");
         }
         var skip = Rect(w, UiNames.AdSkipButton);

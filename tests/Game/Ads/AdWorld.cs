@@ -41,7 +41,7 @@ public sealed class AdWorld : IDisposable
     }
 
     /// Runs inside the "Main" builder after the ad objects were made.
-    public Action AfterBuild;
+    public Action? AfterBuild;
 
     private void BuildMain()
     {
@@ -56,7 +56,7 @@ public sealed class AdWorld : IDisposable
         return this;
     }
 
-    public AdDisplayer Policy => AdDisplayer.Instance;
+    public AdDisplayer Policy => AdDisplayer.Instance.Present();
     public IReadOnlyList<string> Events => RivaraTrace.ForwardedEvents;
     public int Frame => Rt.Time.FrameCount;
 

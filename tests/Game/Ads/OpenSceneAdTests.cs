@@ -27,7 +27,7 @@ public class OpenSceneAdTests
         using var w = Start($"AdMob:Startup:LoadDelay={3 - Step}", "InterstitialCloseDelay=1");
         w.StepUntil(() => w.Network.Showing != null, 200);
         Assert.InRange(Seconds(w), 3 - 0.001f, 3 + Step + 0.001f);
-        Assert.Equal(AdKind.Startup, w.Network.Showing.Slot.Kind);
+        Assert.Equal(AdKind.Startup, w.Network.Showing.Present().Slot.Kind);
         Assert.Equal(1, w.Events.Count(e => e == "show_startad"));
         Assert.Equal(MainScene.Name, w.Rt.Scenes.ActiveSceneName);
 

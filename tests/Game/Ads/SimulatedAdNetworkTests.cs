@@ -27,11 +27,11 @@ public class SimulatedAdNetworkTests
         Assert.DoesNotContain(UiNames.AdCloseButton, ui);
         Assert.Contains("AdLabel", ui);
 
-        w.StepUntil(() => w.Network.Showing.CanClose);
+        w.StepUntil(() => w.Network.Showing.Present().CanClose);
         ui = w.ActiveUiNames();
         Assert.Contains(UiNames.AdCloseButton, ui);
         Assert.DoesNotContain(UiNames.AdSkipButton, ui);
-        Assert.InRange(w.Network.Showing.Elapsed, 1.99f, 2.05f);
+        Assert.InRange(w.Network.Showing.Present().Elapsed, 1.99f, 2.05f);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public class SimulatedAdNetworkTests
         MobileAds.RewardedAdSkipped += (n, l) => heard.Add(($"skipped {n} {l}", w.Frame));
         w.WaitForLoads();
         MobileAds.ShowRewardedAd();
-        if (button == UiNames.AdCloseButton) w.StepUntil(() => w.Network.Showing.CanClose);
+        if (button == UiNames.AdCloseButton) w.StepUntil(() => w.Network.Showing.Present().CanClose);
         else w.Step(5);
 
         var input = new ScriptedInput(new[] { $"{w.Frame + 1} click {button}" });
@@ -109,10 +109,10 @@ public class SimulatedAdNetworkTests
         w.WaitForLoads();
         w.StepUntil(() => PlacementAds.IsReady("rewarded"));
         MobileAds.ShowInterstitialAd();
-        ((PlacementAd)PlacementAds.OfferOf("rewarded")).Show(new PlacementShowListener(results.Add));
+        ((PlacementAd)PlacementAds.OfferOf("rewarded").Present()).Show(new PlacementShowListener(results.Add));
         w.Step(2);
         Assert.Equal(new[] { ShowResult.Failed }, results);
-        Assert.Equal(AdKind.Interstitial, w.Network.Showing.Slot.Kind);
+        Assert.Equal(AdKind.Interstitial, w.Network.Showing.Present().Slot.Kind);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class SimulatedAdNetworkTests
         w.Step();
         Assert.False(w.Click(UiNames.AdCloseButton));
         Assert.Contains("AdCloseTimer", w.ActiveUiNames());
-        Assert.Equal(2, w.Network.Showing.SecondsLeft);
+        Assert.Equal(2, w.Network.Showing.Present().SecondsLeft);
         w.StepUntil(() => w.Network.Showing.CanClose);
         Assert.InRange(w.Network.Showing.Elapsed, 1.99f, 2.05f);
         Assert.DoesNotContain("AdCloseTimer", w.ActiveUiNames());
@@ -142,18 +142,18 @@ public class SimulatedAdNetworkTests
         w.WaitForLoads();
         w.Step();
         Assert.Contains(UiNames.AdBanner, w.ActiveUiNames());
-        var banner = SceneObject.Find(UiNames.AdBanner).GetComponent<RectLayout>().CanvasRect;
+        var banner = SceneObject.Find(UiNames.AdBanner).Present().GetComponent<RectLayout>().Present().CanvasRect;
         Assert.Equal(Canvas.ReferenceHeight, banner.Y + banner.Height);
 
         Assert.True(w.Click(UiNames.AdBanner));
-        Assert.Equal(new[] { "https://example.com/ours/" + w.Network.BannerGame.Slug }, w.Rt.App.OpenedUrls);
+        Assert.Equal(new[] { "https://example.com/ours/" + w.Network.BannerGame.Present().Slug }, w.Rt.App.OpenedUrls);
 
         MobileAds.HideBannerAd();
         w.Step();
         Assert.DoesNotContain(UiNames.AdBanner, w.ActiveUiNames());
         MobileAds.ShowBannerAd(BannerAdPosition.Bottom);
         w.Step();
-        Assert.Equal(0, SceneObject.Find(UiNames.AdBanner).GetComponent<RectLayout>().CanvasRect.Y);
+        Assert.Equal(0, SceneObject.Find(UiNames.AdBanner).Present().GetComponent<RectLayout>().Present().CanvasRect.Y);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class SimulatedAdNetworkTests
         ad.LoadAd(new AdMobRequest.Builder().Build());
         w.StepUntil(ad.IsLoaded);
         ad.Show();
-        w.StepUntil(() => w.Network.Showing.CanClose);
+        w.StepUntil(() => w.Network.Showing.Present().CanClose);
         w.Click(UiNames.AdCloseButton);
         w.Step();
         Assert.Equal(1, closed);
@@ -195,7 +195,7 @@ public class SimulatedAdNetworkTests
         second.LoadAd(new AdMobRequest.Builder().Build());
         w.StepUntil(second.IsLoaded);
         second.Show();
-        w.StepUntil(() => w.Network.Showing.CanClose);
+        w.StepUntil(() => w.Network.Showing.Present().CanClose);
         w.Click(UiNames.AdCloseButton);
         second.Destroy();
         w.Step(2);

@@ -19,8 +19,8 @@ public sealed class MainWorld : IDisposable
     public readonly Runtime Rt;
     public readonly HeadlessHost Host;
 
-    public MainWorld(int seed = 1, Action<MemorySettingsStore> presets = null, IInputSource input = null, float frameStep = 1f / 30f,
-        RuntimePlatform platform = RuntimePlatform.Desktop, IReadOnlyDictionary<string, string> deployment = null)
+    public MainWorld(int seed = 1, Action<MemorySettingsStore>? presets = null, IInputSource? input = null, float frameStep = 1f / 30f,
+        RuntimePlatform platform = RuntimePlatform.Desktop, IReadOnlyDictionary<string, string>? deployment = null)
     {
         presets?.Invoke(Store);
         Rt = new Runtime(new RuntimeOptions
@@ -46,36 +46,36 @@ public sealed class MainWorld : IDisposable
     public void Run(int frames) => Host.Run(frames);
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
-    public GameManager Gm => GameManager.Instance;
-    public ScoreManager Score => ScoreManager.Instance;
-    public CoinManager Coins => CoinManager.Instance;
-    public GuideMgr Guide => GuideMgr.Instance;
-    public SceneObject CameraObject => Camera.Main.SceneObject;
-    public CameraController MainCameraController => CameraObject.GetComponent<CameraController>();
-    public SceneObject TouchPlane => Rt.Objects.Find(o => o.Layer == Layers.TouchPlane);
+    public GameManager Gm => GameManager.Instance.Present();
+    public ScoreManager Score => ScoreManager.Instance.Present();
+    public CoinManager Coins => CoinManager.Instance.Present();
+    public GuideMgr Guide => GuideMgr.Instance.Present();
+    public SceneObject CameraObject => Camera.Main.Present().SceneObject;
+    public CameraController MainCameraController => CameraObject.Required<CameraController>();
+    public SceneObject TouchPlane => Rt.Objects.Find(o => o.Layer == Layers.TouchPlane).Present();
 
     /// The live knife root (the object tagged "Player" that has no parent).
-    public SceneObject Knife => SceneObject.FindObjectsWithTag(Tags.Player).FirstOrDefault(o => o.Transform.Parent == null);
-    public PlayerController Pc => Knife?.GetComponentInChildren<PlayerController>();
-    public KnifeHead Head => Knife?.GetComponentInChildren<KnifeHead>();
+    public SceneObject? Knife => SceneObject.FindObjectsWithTag(Tags.Player).FirstOrDefault(o => o.Transform.Parent == null);
+    public PlayerController Pc => Knife.Present().GetComponentInChildren<PlayerController>().Present();
+    public KnifeHead Head => Knife.Present().GetComponentInChildren<KnifeHead>().Present();
 
     public SceneObject Level(int mode) => Gm.gameModeList[mode];
     /// The first stick surface of the current level: the log, the board level's start log, the shaft's floor.
-    public SceneObject Ground => Level(GameManager.gameMode).GetComponentInChildren<StickSurface>(true).SceneObject;
-    public MovingTarget Board => Level(1).GetComponentInChildren<MovingTarget>(true);
+    public SceneObject Ground => Level(GameManager.gameMode).GetComponentInChildren<StickSurface>(true).Present().SceneObject;
+    public MovingTarget Board => Level(1).GetComponentInChildren<MovingTarget>(true).Present();
 
     // The knife's and the manager's events, raised as the knife raises them.
     public static void Stick(SceneObject target, SceneObject knife) => KnifeState.Current.KnifeStuck?.Invoke(target, knife);
     public static void FallOut() => KnifeState.Current.KnifeFallOutEvent?.Invoke();
     public static void Respawn() => KnifeState.Current.RespawnKnifeEvent?.Invoke();
     public static void ModeIsGoingToChange(int mode) => CoreState.Current.GameModeIsGoingToChange?.Invoke(mode);
-    public static int Subscribers(Delegate handlers) => handlers?.GetInvocationList().Length ?? 0;
+    public static int Subscribers(Delegate? handlers) => handlers?.GetInvocationList().Length ?? 0;
 
     /// Moves the live knife so that its body is at a world position and raises a stick of it there.
-    public void StickAt(Vector3 body, SceneObject target = null)
+    public void StickAt(Vector3 body, SceneObject? target = null)
     {
         var knife = Knife;
-        knife.Transform.Position += body - Pc.Transform.Position;
+        knife.Present().Transform.Position += body - Pc.Transform.Position;
         Stick(target ?? Ground, knife);
     }
 
@@ -84,7 +84,7 @@ public sealed class MainWorld : IDisposable
     /// A world point as a screen pixel position.
     public Vector2 ScreenOf(Vector3 world)
     {
-        var s = Camera.Main.WorldToScreenPoint(world);
+        var s = Camera.Main.Present().WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -16,7 +16,7 @@ public sealed class ShareWorld : IDisposable
     public readonly string DataDir = Directory.CreateTempSubdirectory("bladetoss-share").FullName;
     public readonly List<string> Lines = new();
 
-    public ShareWorld(float frameStep = 1f / 30f, Action<ScreenshotSharer> configure = null, Dictionary<string, string> deployment = null)
+    public ShareWorld(float frameStep = 1f / 30f, Action<ScreenshotSharer>? configure = null, Dictionary<string, string>? deployment = null)
     {
         World = new MainWorld(frameStep: frameStep, deployment: deployment);
         World.Rt.App.PersistentDataPath = DataDir;
@@ -28,13 +28,13 @@ public sealed class ShareWorld : IDisposable
         configure?.Invoke(Sharer);
     }
 
-    public ScreenshotSharer Sharer => ScreenshotSharer.Instance;
-    public UIManager Ui => UIManager.Instance;
-    public SharePanel Panel => Ui.shareUIController;
-    public SceneObject ShareUI => Ui.shareUI;
-    public ClipRecorder Recorder => Camera.Main.GetComponent<ClipRecorder>();
+    public ScreenshotSharer Sharer => ScreenshotSharer.Instance.Present();
+    public UIManager Ui => UIManager.Instance.Present();
+    public SharePanel Panel => Ui.shareUIController.Present();
+    public SceneObject ShareUI => Ui.shareUI.Present();
+    public ClipRecorder? Recorder => Camera.Main.Present().GetComponent<ClipRecorder>();
     public string ShareDir => Path.Combine(DataDir, ShareFolder.FolderName);
-    public string[] SharedFiles => Directory.Exists(ShareDir) ? Directory.GetFiles(ShareDir).Select(Path.GetFileName).Order().ToArray() : Array.Empty<string>();
+    public string[] SharedFiles => Directory.Exists(ShareDir) ? Directory.GetFiles(ShareDir).Select(f => Path.GetFileName(f)).Order().ToArray() : Array.Empty<string>();
 
     /// First frame, play pressed, and the given seconds of play.
     public ShareWorld Play(float seconds = 0)
@@ -69,7 +69,7 @@ public sealed class ShareWorld : IDisposable
         Assert.False(Panel.Busy, "the share did not finish");
     }
 
-    public string Status => Panel.statusText.Text;
+    public string Status => Panel.statusText.Present().Text;
     public int Count(string start) { lock (Lines) return Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal)); }
 
     public void Dispose()

@@ -11,7 +11,7 @@ public sealed class BotTests
     /// Remembers every click the bot makes.
     private sealed class Watched : IInputSource
     {
-        public readonly AutoplayBot Bot = new(5);
+        public readonly AutoplayBot Bot = new(3);
         public readonly List<string> Clicks = new();
 
         public InputFrame Poll(int frame)
@@ -31,7 +31,12 @@ public sealed class BotTests
 
         foreach (var name in new[] { UiNames.DailyRewardBtn, UiNames.RewardCloseBtn, UiNames.BtnResurrection, UiNames.SettingsBtn, UiNames.CloseSettingsBtn,
                      UiNames.CharacterSelectionBtn, UiNames.CloseCharacterSelectionBtn, UiNames.LeaderboardBtn, UiNames.AchievementsBtn, UiNames.WatchRewardedAdBtn })
-            Assert.Contains(name, bot.Clicks);
+            Assert.True(bot.Clicks.Contains(name) || w.Log.Contains("INFO keys: pressed " + name), $"{name} never pressed");
+        // on the desktop every other press goes by its key
+        foreach (var key in new[] { KeyNames.Enter, KeyNames.Escape, KeyNames.P })
+            Assert.True(bot.Bot.KeysPressed.GetValueOrDefault(key) > 0, $"no {key} pressed");
+        Assert.Contains(w.Log, l => l.Contains("keys: asked to quit"));
+        Assert.Contains(w.Log, l => l.Contains("keys: pressed " + UiNames.AlertNoButton) || l.Contains("keys: pressed " + UiNames.BtnContinue));
         Assert.True(PlayerController.TotalSticks > 50);
         Assert.Equal(w.Coins, w.StoredCoins);
         Assert.Empty(w.Rt.EngineLog.Errors);

@@ -55,7 +55,7 @@ public sealed class JourneyTests : IDisposable
         var args = new[] { "--headless", "--frames", "1560", "--data-dir", Path.Combine(_dir, "data"), "--input", Path.Combine(_dir, "input.txt"),
             "--report", Path.Combine(_dir, "r.json"), "--config", Path.Combine(_dir, "config.json") };
         var parsed = CommandLineParser.Parse(args, new StringWriter(), new StringWriter());
-        Assert.Equal(0, new GameSession(parsed.Options, () => game, new StringWriter(), new StringWriter()).Run());
+        Assert.Equal(0, new GameSession(parsed.Options.Present(), () => game, new StringWriter(), new StringWriter()).Run());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
         var r = doc.RootElement;
@@ -78,7 +78,7 @@ public sealed class JourneyTests : IDisposable
         Assert.Contains(UiNames.PlayBtn, ui);
         Assert.DoesNotContain(UiNames.RewardUI, ui);
         Assert.Equal(0, settings.GetProperty("SOUND_OFF").GetInt32());
-        Assert.Equal(GameSession.HeadlessEpoch.AddHours(6), DateTime.Parse(settings.GetProperty("BRIX_NEXT_DAILY_REWARD_TIME").GetString(),
+        Assert.Equal(GameSession.HeadlessEpoch.AddHours(6), DateTime.Parse(settings.GetProperty("BRIX_NEXT_DAILY_REWARD_TIME").GetString().Present(),
             System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal), TimeSpan.FromSeconds(1));
         Assert.True(settings.TryGetProperty("LOCAL_BEST_SCORES_MODE_1", out _));
         Assert.Empty(r.GetProperty("errors").EnumerateArray());

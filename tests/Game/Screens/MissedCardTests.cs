@@ -5,8 +5,8 @@ using Xunit;
 
 namespace BladeToss.Tests.Game.Screens;
 
-/// The way back after a miss: the missed card is ready for a press well within a second of the knife going wrong,
-/// and continuing is as easy to hit as reviving.
+/// The way back after a miss: the missed card is ready for a press within a third of a second of the knife going wrong,
+/// with CONTINUE where the pointer let go, and continuing is as easy to hit as reviving.
 public sealed class MissedCardTests : IDisposable
 {
     private readonly MainWorld _f = new MainWorld().Start();
@@ -15,7 +15,7 @@ public sealed class MissedCardTests : IDisposable
 
     private static SceneObject Named(string name) => SceneObject.FindComponents<RectLayout>(includeInactive: true).First(r => r.SceneObject.Name == name).SceneObject;
     private static SceneObject Panel => Named(UiNames.RevievePanel);
-    private static UIRect Rect(string name) => Named(name).GetComponent<RectLayout>().CanvasRect;
+    private static UIRect Rect(string name) => Named(name).GetComponent<RectLayout>().Present().CanvasRect;
 
     [Fact]
     public void The_card_is_in_place_and_takes_a_press_within_a_second_of_the_miss()
@@ -28,12 +28,15 @@ public sealed class MissedCardTests : IDisposable
         Assert.Equal(misses + 1, PlayerController.TotalFallOuts);
         var transition = Panel.GetComponent<PanelTransition>();
         int frames = 0;
-        for (; transition.Shown < 1 && frames < 60; frames++) _f.Run(1);
-        Assert.True(frames / 30f <= 1f, $"ready {frames / 30f:0.00} s after the miss");
+        for (; transition.Present().Shown < 1 && frames < 60; frames++) _f.Run(1);
+        Assert.True(frames / 30f <= 1f / 3, $"ready {frames / 30f:0.00} s after the miss");
         var resting = Rect(UiNames.BtnContinue);
         _f.Run(1);
         Assert.Equal(resting, Rect(UiNames.BtnContinue));
         Assert.True(Named(UiNames.BtnContinue).ActiveInHierarchy);
+        // It came in at the height the throw was let go (as far as the card stays on the screen).
+        float expected = Canvas.ReferenceHeight / 2 + RevieveScreen.CardAt(840, UIManager.ContinueOverRevive).Y + UIManager.ContinueOverRevive.Y;
+        Assert.Equal(expected, resting.Center.Y, 1);
 
         // A press on CONTINUE where it now stands goes through.
         var at = Rect(UiNames.BtnContinue).Center;
@@ -54,6 +57,23 @@ public sealed class MissedCardTests : IDisposable
         var cont = Rect(UiNames.BtnContinue);
         Assert.Equal(revive.Width, cont.Width);
         Assert.Equal(revive.Height, cont.Height);
-        Assert.True(revive.Y >= cont.Y + cont.Height, "continue sits under revive");
+        Assert.True(cont.Y >= revive.Y + revive.Height, "continue sits over revive");
+    }
+
+    /// CONTINUE comes to the pointer's height while the card fits between the screen's top and the banner.
+    [Theory]
+    [InlineData(700f, 700f)]
+    [InlineData(600f, 600f)]
+    [InlineData(1250f, 640f + RevieveScreen.CardRiseAtMost - 24)]
+    [InlineData(40f, 640f - RevieveScreen.CardDropAtMost - 24)]
+    [InlineData(float.NaN, 640f - 24)]
+    public void The_card_brings_continue_to_the_pointer_as_far_as_it_fits(float pointerY, float continueY)
+    {
+        var card = RevieveScreen.CardAt(pointerY, UIManager.ContinueOverRevive);
+        Assert.Equal(continueY, Canvas.ReferenceHeight / 2 + card.Y + UIManager.ContinueOverRevive.Y, 3);
+        float top = Canvas.ReferenceHeight / 2 + card.Y + RevieveScreen.CardSize.Y / 2;
+        float bottom = Canvas.ReferenceHeight / 2 + card.Y - RevieveScreen.CardSize.Y / 2;
+        Assert.InRange(top, 0, Canvas.ReferenceHeight - 40);
+        Assert.InRange(bottom, AdOverlay.BannerHeight, Canvas.ReferenceHeight);
     }
 }

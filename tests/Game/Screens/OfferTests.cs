@@ -8,7 +8,7 @@ namespace BladeToss.Tests.Game.Screens;
 /// Revive by ad, coins for an ad and the daily reward, from the buttons a player presses.
 public sealed class OfferTests : IDisposable
 {
-    private ScreensWorld _w;
+    private ScreensWorld? _w;
 
     public void Dispose() => _w?.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class OfferTests : IDisposable
 
     private void PlayAndMiss()
     {
-        _w.WaitForRewardedAd();
+        _w.Present().WaitForRewardedAd();
         _w.Miss();
     }
 
@@ -24,12 +24,12 @@ public sealed class OfferTests : IDisposable
     public void The_fifth_revive_in_a_row_is_offered_and_the_sixth_is_not()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         for (int revive = 1; revive <= 5; revive++)
         {
             PlayAndMiss();
             Assert.True(_w.Shown(UiNames.BtnResurrection), $"revive {revive} is not offered");
-            Assert.Equal(UIManager.ContinueBelowRevive, _w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
+            Assert.Equal(UIManager.ContinueOverRevive, _w.Ui.BtnContinue.Present().GetComponent<RectLayout>().Present().AnchoredPosition);
             _w.Click(UiNames.BtnResurrection);
             _w.WatchAdToTheEnd();
             _w.Seconds(0.5f);
@@ -40,15 +40,15 @@ public sealed class OfferTests : IDisposable
         Assert.True(_w.Shown(UiNames.RevievePanel));
         Assert.False(_w.Shown(UiNames.BtnResurrection));
         Assert.True(_w.Shown(UiNames.BtnContinue));
-        Assert.Equal(UIManager.ContinueAlone, _w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
+        Assert.Equal(UIManager.ContinueAlone, _w.Ui.BtnContinue.Present().GetComponent<RectLayout>().Present().AnchoredPosition);
     }
 
     [Fact]
     public void A_watched_revive_keeps_the_score_and_records_its_events()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(4);
+        _w.Present().Click(UiNames.PlayBtn);
+        ScoreManager.Instance.Present().AddScore(4);
         PlayAndMiss();
         int respawns = 0;
         PlayerController.RespawnKnifeEvent += () => respawns++;
@@ -66,8 +66,8 @@ public sealed class OfferTests : IDisposable
     public void A_skipped_revive_ad_continues_with_the_score_reset_and_the_count_kept_and_continue_resets_the_count()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(4);
+        _w.Present().Click(UiNames.PlayBtn);
+        ScoreManager.Instance.Present().AddScore(4);
         PlayAndMiss();
         _w.Click(UiNames.BtnResurrection);
         _w.SkipAd();
@@ -91,7 +91,7 @@ public sealed class OfferTests : IDisposable
         w.Miss();
         Assert.False(w.Shown(UiNames.BtnResurrection));
         // no hole where the offer would be: continue moves up into the middle of the card
-        Assert.Equal(UIManager.ContinueAlone, w.Ui.BtnContinue.GetComponent<RectLayout>().AnchoredPosition);
+        Assert.Equal(UIManager.ContinueAlone, w.Ui.BtnContinue.Present().GetComponent<RectLayout>().Present().AnchoredPosition);
         w.Ui.WatchADForRevieveHandle();
         w.Seconds(0.5f);
         // no ad could start: the run continues as if continue had been pressed
@@ -105,7 +105,7 @@ public sealed class OfferTests : IDisposable
     public void On_a_fresh_start_the_coins_button_comes_as_soon_as_the_first_ad_has_loaded(bool adsOn)
     {
         Start($"Ads:Enabled={adsOn}");
-        Assert.False(_w.Shown(UiNames.WatchRewardedAdBtn));
+        Assert.False(_w.Present().Shown(UiNames.WatchRewardedAdBtn));
         _w.StepUntil(() => _w.Shown(UiNames.WatchRewardedAdBtn) || _w.Rt.Time.TimeSinceStart > 3, "three seconds");
         Assert.Equal(adsOn, _w.Shown(UiNames.WatchRewardedAdBtn));
         if (!adsOn) return;
@@ -118,10 +118,10 @@ public sealed class OfferTests : IDisposable
     public void An_ad_that_loads_while_the_character_screen_is_open_brings_the_coins_button_when_it_closes()
     {
         Start();
-        _w.Click(UiNames.CharacterSelectionBtn);
+        _w.Present().Click(UiNames.CharacterSelectionBtn);
         _w.WaitForRewardedAd();
         _w.Step(3);
-        Assert.False(_w.Ui.watchRewardedAdBtn.ActiveSelf);
+        Assert.False(_w.Ui.watchRewardedAdBtn.Present().ActiveSelf);
         _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
     }
@@ -130,12 +130,12 @@ public sealed class OfferTests : IDisposable
     public void A_coins_button_whose_ad_went_to_a_knife_spins_until_the_next_ad_has_loaded()
     {
         Start();
-        _w.WaitForRewardedAd();
+        _w.Present().WaitForRewardedAd();
         _w.Step();
         Assert.True(_w.Shown("watchRewardedAdReady"));
         _w.Click(UiNames.CharacterSelectionBtn);
         _w.Step(2);
-        for (int i = 0; i < 10 && CharacterScroller.Instance.Current.earnType != EarnType.eET_WatchAD; i++)
+        for (int i = 0; i < 10 && CharacterScroller.Instance.Present().Current.Present().earnType != EarnType.eET_WatchAD; i++)
         {
             _w.World.Swipe(new System.Numerics.Vector2(360, 700), new System.Numerics.Vector2(260, 700));
             _w.Seconds(0.7f);
@@ -156,14 +156,14 @@ public sealed class OfferTests : IDisposable
     public void After_a_coins_ad_the_button_comes_back_with_the_next_ad_once_the_reward_is_collected()
     {
         Start();
-        _w.WaitForRewardedAd();
+        _w.Present().WaitForRewardedAd();
         _w.Step();
         _w.Click(UiNames.WatchRewardedAdBtn);
         _w.WatchAdToTheEnd();
         _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
         _w.Seconds(1f);
         // the next ad has loaded by now, but the panel is in the way
-        Assert.True(AdDisplayer.Instance.CanShowRewardedAd());
+        Assert.True(AdDisplayer.Instance.Present().CanShowRewardedAd());
         Assert.False(_w.Shown(UiNames.WatchRewardedAdBtn));
         _w.Click(UiNames.RewardCloseBtn);
         _w.Seconds(0.5f);
@@ -174,7 +174,7 @@ public sealed class OfferTests : IDisposable
     public void A_watched_coins_ad_pays_its_coins_through_the_reward_panel_and_a_later_revive_pays_none()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         _w.WaitForRewardedAd();
         _w.Click(UiNames.GoToMainScreenBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
@@ -204,7 +204,7 @@ public sealed class OfferTests : IDisposable
     public void A_skipped_coins_ad_pays_nothing_and_a_later_revive_ad_does_not_pay_coins_either()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         _w.WaitForRewardedAd();
         _w.Click(UiNames.GoToMainScreenBtn);
         _w.Click(UiNames.WatchRewardedAdBtn);
@@ -240,7 +240,7 @@ public sealed class OfferTests : IDisposable
     public void A_clock_at_the_end_of_the_calendar_pays_the_daily_reward_and_waits_until_the_end()
     {
         Start();
-        _w.Now = new DateTime(9999, 12, 31, 23, 0, 0, DateTimeKind.Utc);
+        _w.Present().Now = new DateTime(9999, 12, 31, 23, 0, 0, DateTimeKind.Utc);
         _w.Click(UiNames.DailyRewardBtn);
         _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
         _w.Click(UiNames.RewardCloseBtn);
@@ -248,14 +248,14 @@ public sealed class OfferTests : IDisposable
 
         Assert.InRange(_w.Coins, 20, 50);
         Assert.Equal(DateTime.MaxValue.ToString("o"), _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
-        Assert.Equal("Next gift 00:59:59", SceneObject.Find(UiNames.DailyRewardBtnText).GetComponent<UIText>().Text);
+        Assert.Equal("Next gift 00:59:59", SceneObject.Find(UiNames.DailyRewardBtnText).Present().GetComponent<UIText>().Present().Text);
     }
 
     [Fact]
     public void A_daily_reward_that_is_not_due_does_nothing_and_keeps_the_next_time()
     {
         Start();
-        _w.Click(UiNames.DailyRewardBtn);
+        _w.Present().Click(UiNames.DailyRewardBtn);
         _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
         _w.Click(UiNames.RewardCloseBtn);
         int coins = _w.Coins;
@@ -270,7 +270,7 @@ public sealed class OfferTests : IDisposable
 
         _w.Now = _w.Now.AddHours(1);
         _w.Step();
-        Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.GrabYourReward), SceneObject.Find(UiNames.DailyRewardBtnText).GetComponent<UIText>().Text);
+        Assert.Equal(ConfigFileMgr.GetContentByKey(TextKeys.GrabYourReward), SceneObject.Find(UiNames.DailyRewardBtnText).Present().GetComponent<UIText>().Present().Text);
     }
 
     [Theory]
@@ -287,8 +287,8 @@ public sealed class OfferTests : IDisposable
     public void The_daily_button_counts_down_after_a_reward_and_invites_again_when_it_is_due()
     {
         Start();
-        UIText Caption() => SceneObject.Find(UiNames.DailyRewardBtnText).GetComponent<UIText>();
-        _w.Click(UiNames.DailyRewardBtn);
+        UIText Caption() => SceneObject.Find(UiNames.DailyRewardBtnText).Present().GetComponent<UIText>().Present();
+        _w.Present().Click(UiNames.DailyRewardBtn);
         _w.StepUntil(() => _w.Shown(UiNames.RewardCloseBtn), "the collect button");
         _w.Click(UiNames.RewardCloseBtn);
         _w.Now = _w.Now.AddHours(6).AddSeconds(-5 * 3600 - 3 * 60 - 9);

@@ -8,24 +8,24 @@ namespace BladeToss.Tests.Game.Screens;
 /// The sound switches, the daily-reward timer and the local leaderboard as the next run of the program finds them.
 public sealed class PlatformUtilityTests : IDisposable
 {
-    private ScreensWorld _w;
+    private ScreensWorld? _w;
 
     public void Dispose() => _w?.Dispose();
 
-    private ScreensWorld Start(Action<MemorySettingsStore> presets = null, params string[] settings) => _w = new ScreensWorld(true, presets, settings);
+    private ScreensWorld Start(Action<MemorySettingsStore>? presets = null, params string[] settings) => _w = new ScreensWorld(true, presets, settings);
 
     [Fact]
     public void Mute_and_music_off_hold_in_the_next_run_of_the_program()
     {
         Start();
-        _w.Click(UiNames.SettingsBtn);
+        _w.Present().Click(UiNames.SettingsBtn);
         _w.Click(UiNames.MusicOnBtn);
         _w.Step();
         _w.Click(UiNames.SoundOnBtn);
         var kept = _w.World.Store.Snapshot();
         _w.Dispose();
 
-        Start(store => { foreach (var (k, v) in kept) if (v is int i) store.SetInt(k, i); else store.SetString(k, (string)v); });
+        Start(store => { foreach (var (k, v) in kept) if (v is int i) store.SetInt(k, i); else store.SetString(k, (string?)v ?? ""); });
         _w.Click(UiNames.SettingsBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.SoundOffBtn));
@@ -45,12 +45,12 @@ public sealed class PlatformUtilityTests : IDisposable
     public void With_the_sound_off_the_music_switch_reads_off_and_keeps_the_music_setting(bool musicOff)
     {
         Start(store => { if (musicOff) store.SetInt("MUSIC_OFF", 1); });
-        _w.Click(UiNames.SettingsBtn);
+        _w.Present().Click(UiNames.SettingsBtn);
         _w.Click(UiNames.SoundOnBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.MusicOffBtn));
         Assert.False(_w.Shown(UiNames.MusicOnBtn));
-        Assert.True(SceneObject.Find(UiNames.MusicOffBtn).GetComponent<UIGroup>().Alpha < 1);
+        Assert.True(SceneObject.Find(UiNames.MusicOffBtn).Present().GetComponent<UIGroup>().Present().Alpha < 1);
         _w.Click(UiNames.MusicOffBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.MusicOffBtn));
@@ -60,7 +60,7 @@ public sealed class PlatformUtilityTests : IDisposable
         _w.Step();
         Assert.Equal(musicOff, _w.Shown(UiNames.MusicOffBtn));
         Assert.Equal(!musicOff, _w.Shown(UiNames.MusicOnBtn));
-        Assert.Equal(1f, _w.Ui.musicOffBtn.GetComponent<UIGroup>().Alpha);
+        Assert.Equal(1f, _w.Ui.musicOffBtn.Present().GetComponent<UIGroup>().Present().Alpha);
         Assert.Equal(musicOff ? 1 : 0, _w.Rt.Settings.GetInt("MUSIC_OFF"));
     }
 
@@ -68,7 +68,7 @@ public sealed class PlatformUtilityTests : IDisposable
     public void Music_switched_back_on_during_a_run_plays_again()
     {
         Start(store => store.SetInt("MUSIC_OFF", 1));
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         Assert.Null(_w.World.Audio.Music);
         _w.Ui.ToggleMusic();
         Assert.Equal(SoundManager.Music, _w.World.Audio.Music);
@@ -85,7 +85,7 @@ public sealed class PlatformUtilityTests : IDisposable
         var timer = DailyRewardTimer.Instance;
         Assert.Equal(secondsLeft, (int)timer.TimeUntilReward().TotalSeconds);
         Assert.Equal(secondsLeft == 0, timer.CanRewardNow());
-        Assert.Equal(stored, _w.Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
+        Assert.Equal(stored, _w.Present().Rt.Settings.GetString(PlayerSettings.NextDailyRewardTime.Key));
         Assert.Equal(stored == "not a time" ? 1 : 0, _w.Log.Count(l => l.StartsWith("WARNING daily reward")));
     }
 
@@ -104,7 +104,7 @@ public sealed class PlatformUtilityTests : IDisposable
     public void The_timer_can_be_switched_off_and_then_shows_no_daily_button()
     {
         Start(null, "DailyReward:Disabled=true");
-        Assert.False(_w.Shown(UiNames.DailyRewardBtn));
+        Assert.False(_w.Present().Shown(UiNames.DailyRewardBtn));
     }
 
     [Fact]
@@ -126,15 +126,15 @@ public sealed class PlatformUtilityTests : IDisposable
     {
         Start(store => store.SetString(ScoreHistory.Key(0), "12@2025-01-02T00:00:00Z;x@y;4@2025-01-03T00:00:00Z"));
         Assert.Equal(new[] { 12, 4 }, ScoreHistory.Read(0).Select(e => e.Score));
-        Assert.Single(_w.Log, l => l.StartsWith("WARNING local leaderboard"));
+        Assert.Single(_w.Present().Log, l => l.StartsWith("WARNING local leaderboard"));
     }
 
     [Fact]
     public void Runs_are_recorded_when_they_end_and_a_revive_keeps_the_run_going()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(3);
+        _w.Present().Click(UiNames.PlayBtn);
+        ScoreManager.Instance.Present().AddScore(3);
         // a revive keeps the score: the same run
         _w.Gm.QuickChangeState();
         _w.Seconds(0.3f);
@@ -149,8 +149,8 @@ public sealed class PlatformUtilityTests : IDisposable
     public void Achievements_unlock_with_the_date_their_goal_was_reached_and_stay_unlocked()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(10);
+        _w.Present().Click(UiNames.PlayBtn);
+        ScoreManager.Instance.Present().AddScore(10);
         var score10 = Achievements.All.First(a => a.Id == "score_10");
         Assert.Equal(_w.Now, Achievements.UnlockedAt(score10));
         Assert.Null(Achievements.UnlockedAt(Achievements.All.First(a => a.Id == "score_25")));
@@ -158,8 +158,8 @@ public sealed class PlatformUtilityTests : IDisposable
         _w.Click(UiNames.GoToMainScreenBtn);
         _w.Click(UiNames.AchievementsBtn);
         _w.Click(UiNames.AchievementsBtn);
-        Assert.Equal("2025-03-01", SceneObject.Find("AchievementStatus_score_10").GetComponent<UIText>().Text);
-        Assert.Equal("10/25", SceneObject.Find("AchievementStatus_score_25").GetComponent<UIText>().Text);
-        Assert.Equal("Score 10 in one run", SceneObject.Find("AchievementText_score_10").GetComponent<UIText>().Text);
+        Assert.Equal("2025-03-01", SceneObject.Find("AchievementStatus_score_10").Present().GetComponent<UIText>().Present().Text);
+        Assert.Equal("10/25", SceneObject.Find("AchievementStatus_score_25").Present().GetComponent<UIText>().Present().Text);
+        Assert.Equal("Score 10 in one run", SceneObject.Find("AchievementText_score_10").Present().GetComponent<UIText>().Present().Text);
     }
 }

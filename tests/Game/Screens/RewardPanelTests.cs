@@ -12,16 +12,16 @@ public sealed class RewardPanelTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private RewardUIController Panel => _w.Ui.rewardUI.GetComponent<RewardUIController>();
-    private UIText Amount => Panel.rewardText;
+    private RewardUIController Panel => _w.Ui.rewardUI.Present().GetComponent<RewardUIController>().Present();
+    private UIText Amount => Panel.rewardText.Present();
 
     [Fact]
     public void The_gift_shakes_for_two_seconds_then_the_amount_counts_up_before_the_coins_arrive()
     {
         _w.Ui.ShowRewardUI(3);
         _w.Step();
-        Assert.True(Panel.animatedGiftBox.SceneObject.ActiveSelf);
-        Assert.False(Panel.reward.ActiveSelf);
+        Assert.True(Panel.animatedGiftBox.Present().SceneObject.ActiveSelf);
+        Assert.False(Panel.reward.Present().ActiveSelf);
         _w.Seconds(1.9f);
         Assert.True(Panel.animatedGiftBox.SceneObject.ActiveSelf);
         Assert.Equal(0, _w.Coins);
@@ -34,10 +34,10 @@ public sealed class RewardPanelTests : IDisposable
         }
         Assert.Equal(new[] { "1", "2", "3" }, seen);
         Assert.Equal(3, _w.Coins);
-        Assert.False(Panel.congratsText.ActiveSelf);
+        Assert.False(Panel.congratsText.Present().ActiveSelf);
         _w.Seconds(0.3f);
         Assert.True(Panel.congratsText.ActiveSelf);
-        Assert.True(Panel.sunburst.ActiveSelf);
+        Assert.True(Panel.sunburst.Present().ActiveSelf);
         Assert.True(_w.World.Audio.SoundsPlayed.GetValueOrDefault(SoundManager.Rewarded) > 0);
         Assert.True(_w.World.Audio.SoundsPlayed.GetValueOrDefault(SoundManager.Tick) > 0);
     }
@@ -69,7 +69,7 @@ public sealed class RewardPanelTests : IDisposable
         _w.Seconds(2.6f);
         Assert.Equal("before", Amount.Text);
         Assert.Equal(1, updates);
-        Assert.True(Panel.congratsText.ActiveSelf);
+        Assert.True(Panel.congratsText.Present().ActiveSelf);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class RewardPanelTests : IDisposable
     {
         _w.Ui.ShowRewardUI(30);
         _w.Seconds(1f);
-        SceneObject.Find(UiNames.RewardUI).SetActive(false);
+        SceneObject.Find(UiNames.RewardUI).Present().SetActive(false);
         Assert.Equal(30, _w.Coins);
         Assert.Equal(30, _w.StoredCoins);
         _w.Ui.ShowRewardUI(5);

@@ -66,13 +66,13 @@ public sealed class ScreenFlowTests : IDisposable
     [Fact]
     public void The_texts_follow_score_best_and_coins_on_the_start_screen_and_behind_the_revive_panel()
     {
-        string Text(string name) => SceneObject.Find(name).GetComponent<UIText>().Text;
-        CoinManager.Instance.AddCoins(7);
+        string Text(string name) => SceneObject.Find(name).Present().GetComponent<UIText>().Present().Text;
+        CoinManager.Instance.Present().AddCoins(7);
         _w.Step();
         Assert.Equal("7", Text(UiNames.CoinText));
 
         _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(12);
+        ScoreManager.Instance.Present().AddScore(12);
         _w.Miss();
         _w.Step();
         Assert.Equal("12", Text(UiNames.Score));
@@ -85,7 +85,7 @@ public sealed class ScreenFlowTests : IDisposable
     public void Each_new_best_badge_goes_off_a_second_after_its_own_event()
     {
         _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(1);
+        ScoreManager.Instance.Present().AddScore(1);
         _w.Step();
         Assert.True(_w.Shown(UiNames.NewBestScore));
         _w.Seconds(0.5f);
@@ -126,7 +126,7 @@ public sealed class ScreenFlowTests : IDisposable
         _w.Click(UiNames.CharacterSelectionBtn);
         Assert.True(_w.Shown(UiNames.CharacterSelectionUI));
         Assert.False(_w.Shown(UiNames.MainCanvas));
-        int requests = AdDisplayer.Instance.openNum;
+        int requests = AdDisplayer.Instance.Present().openNum;
         _w.Click(UiNames.CloseCharacterSelectionBtn);
         Assert.False(_w.Shown(UiNames.CharacterSelectionUI));
         Assert.True(_w.Shown(UiNames.PlayBtn));
@@ -158,32 +158,35 @@ public sealed class ScreenFlowTests : IDisposable
         _w.Click(UiNames.SoundOffBtn);
         _w.Step();
         Assert.True(_w.Shown(UiNames.SoundOnBtn));
-        int requests = AdDisplayer.Instance.openNum;
+        int requests = AdDisplayer.Instance.Present().openNum;
         _w.Click(UiNames.CloseSettingsBtn);
         Assert.Equal(requests + 1, AdDisplayer.Instance.openNum);
         _w.Seconds(0.5f);
         Assert.False(_w.Shown(UiNames.SettingsUI));
     }
 
-    [Fact]
-    public void The_first_leaderboard_press_signs_in_and_the_next_one_shows_this_machines_best_runs()
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.Desktop)]
+    public void The_press_that_signs_in_shows_the_best_runs_on_the_desktop_and_the_next_one_on_a_phone(RuntimePlatform platform)
     {
-        _w.Click(UiNames.PlayBtn);
-        ScoreManager.Instance.AddScore(9);
-        _w.Click(UiNames.GoToMainScreenBtn);
+        using var w = new ScreensWorld(true, null, platform);
+        w.Click(UiNames.PlayBtn);
+        ScoreManager.Instance.Present().AddScore(9);
+        w.Click(UiNames.GoToMainScreenBtn);
 
-        _w.Click(UiNames.LeaderboardBtn);
-        Assert.False(_w.Shown(UiNames.LeaderboardUI));
-        _w.Click(UiNames.LeaderboardBtn);
-        Assert.True(_w.Shown(UiNames.LeaderboardUI));
-        Assert.Equal("1.   9   2025-03-01", SceneObject.Find("LeaderboardMode1Row1").GetComponent<UIText>().Text);
-        Assert.True(_w.Shown("LeaderboardMode2Empty"));
+        w.Click(UiNames.LeaderboardBtn);
+        Assert.Equal(platform == RuntimePlatform.Desktop, w.Shown(UiNames.LeaderboardUI));
+        w.Click(UiNames.LeaderboardBtn);
+        Assert.True(w.Shown(UiNames.LeaderboardUI));
+        Assert.Equal("1.   9   2025-03-01", SceneObject.Find("LeaderboardMode1Row1").Present().GetComponent<UIText>().Present().Text);
+        Assert.True(w.Shown("LeaderboardMode2Empty"));
     }
 
     [Fact]
     public void After_a_restart_the_new_scene_is_moved_up_once_from_its_own_positions()
     {
-        float Y(string name) => SceneObject.Find(name).GetComponent<RectLayout>().AnchoredPosition.Y;
+        float Y(string name) => SceneObject.Find(name).Present().GetComponent<RectLayout>().Present().AnchoredPosition.Y;
         float title = Y(UiNames.Title);
         _w.Click(UiNames.PlayBtn);
         _w.Miss();
@@ -201,7 +204,7 @@ public sealed class BannerShiftTests
     public void The_start_screen_moves_up_once_however_often_it_shows()
     {
         using var w = new ScreensWorld(start: false, presets: null);
-        Vector2 At(string name) => w.Ui.SceneObject.Transform.Root.FindDeep(name).SceneObject.GetComponent<RectLayout>().AnchoredPosition;
+        Vector2 At(string name) => w.Ui.SceneObject.Transform.Root.FindDeep(name).Present().SceneObject.GetComponent<RectLayout>().Present().AnchoredPosition;
         var names = new[] { UiNames.Title, UiNames.WatchRewardedAdBtn, UiNames.DailyRewardBtn, UiNames.PlayBtn, UiNames.MenuButtons };
         var scene = names.Select(At).ToArray();
         w.Step();

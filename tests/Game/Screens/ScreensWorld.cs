@@ -15,10 +15,12 @@ public sealed class ScreensWorld : IDisposable
     public readonly List<string> Log = new();
     public DateTime Now = new(2025, 3, 1, 9, 0, 0, DateTimeKind.Utc);
 
-    public ScreensWorld(params string[] settings) : this(true, null, settings) { }
+    public ScreensWorld(params string[] settings) : this(true, presets: null, settings) { }
 
     /// Without start, the scene is built but has not had its first frame.
-    public ScreensWorld(bool start, Action<MemorySettingsStore> presets, params string[] settings)
+    public ScreensWorld(bool start, Action<MemorySettingsStore>? presets, params string[] settings) : this(start, presets, RuntimePlatform.Desktop, settings) { }
+
+    public ScreensWorld(bool start, Action<MemorySettingsStore>? presets, RuntimePlatform platform, params string[] settings)
     {
         var values = new Dictionary<string, string> { ["Ads:LoadDelay"] = "0.5", ["Ads:RewardedLength"] = "1", ["Ads:AdMob:Startup:Off"] = "true" };
         foreach (var s in settings)
@@ -26,7 +28,7 @@ public sealed class ScreensWorld : IDisposable
             int eq = s.IndexOf('=');
             values[s[..eq]] = s[(eq + 1)..];
         }
-        World = new MainWorld(presets: presets, deployment: values);
+        World = new MainWorld(presets: presets, deployment: values, platform: platform);
         World.Rt.App.UtcClock = () => Now;
         World.Rt.EngineLog.AddSink((level, message) => Log.Add(EngineLog.Format(level, message)));
         if (start) World.Step();
@@ -38,8 +40,8 @@ public sealed class ScreensWorld : IDisposable
     }
 
     public Runtime Rt => World.Rt;
-    public UIManager Ui => UIManager.Instance;
-    public GameManager Gm => GameManager.Instance;
+    public UIManager Ui => UIManager.Instance.Present();
+    public GameManager Gm => GameManager.Instance.Present();
     public SimulatedAdNetwork Ads => SimulatedAdNetwork.Current;
     public IReadOnlyList<string> Events => RivaraTrace.ForwardedEvents;
 
@@ -55,6 +57,18 @@ public sealed class ScreensWorld : IDisposable
 
     public bool Shown(string name) => SceneObject.Find(name) != null;
 
+    /// Presses a key for a frame and lets it go the next.
+    public void Press(string key)
+    {
+        World.Pointer.Keys.Add(key);
+        Step();
+        World.Pointer.Keys.Remove(key);
+        Step();
+    }
+
+    /// What the last key did ("pressed NAME", "asked to quit", ...).
+    public string KeyAction => SceneObject.FindComponent<KeyboardControls>().Present().LastAction;
+
     public List<string> ActiveUi() => RunReport.ActiveUi().Select(e => (string)e["name"]).ToList();
 
     public void StepUntil(Func<bool> done, string what, int frames = 600)
@@ -63,7 +77,7 @@ public sealed class ScreensWorld : IDisposable
         if (!done()) throw new TimeoutException("never " + what);
     }
 
-    public void WaitForRewardedAd() => StepUntil(() => AdDisplayer.Instance.CanShowRewardedAd(), "a rewarded ad ready");
+    public void WaitForRewardedAd() => StepUntil(() => AdDisplayer.Instance.Present().CanShowRewardedAd(), "a rewarded ad ready");
 
     /// The knife falls out as it does on a missed throw in mode 0 or 1.
     public void Miss()
@@ -88,6 +102,6 @@ public sealed class ScreensWorld : IDisposable
         Step();
     }
 
-    public int Coins => CoinManager.Instance.Coins;
+    public int Coins => CoinManager.Instance.Present().Coins;
     public int StoredCoins => Rt.Settings.GetInt(CoinManager.PPK_COINS);
 }

@@ -9,13 +9,13 @@ namespace BladeToss.Tests.Game.Screens;
 /// The back key's dialog, the banner on covering panels, the ad icon's looks and the share panel's touch flag.
 public sealed class SmallUiTests : IDisposable
 {
-    private ScreensWorld _w;
+    private ScreensWorld? _w;
 
     public void Dispose() => _w?.Dispose();
 
     private ScreensWorld Start(params string[] settings) => _w = new ScreensWorld(settings);
 
-    private void Back() => _w.Rt.Frame(1f / 30, new InputFrame { BackReleased = true, PointerPosition = new Vector2(360, 640) });
+    private void Back() => _w.Present().Rt.Frame(1f / 30, new InputFrame { BackReleased = true, PointerPosition = new Vector2(360, 640) });
 
     [Theory]
     [InlineData(UiNames.AlertYesButton, true)]
@@ -24,9 +24,9 @@ public sealed class SmallUiTests : IDisposable
     {
         Start();
         Back();
-        Assert.True(_w.Shown(UiNames.AlertPanel));
-        Assert.Equal("Exit Game", NativeAlert.Instance.Current.Title);
-        Assert.Equal("Are you sure you want to exit?", NativeAlert.Instance.Current.Message);
+        Assert.True(_w.Present().Shown(UiNames.AlertPanel));
+        Assert.Equal("Exit Game", NativeAlert.Instance.Present().Current.Present().Title);
+        Assert.Equal("Are you sure you want to exit?", NativeAlert.Instance.Current.Present().Message);
         _w.Click(answer);
         Assert.Equal(quits, _w.Rt.App.QuitRequested);
         Assert.False(_w.Shown(UiNames.AlertPanel));
@@ -36,7 +36,7 @@ public sealed class SmallUiTests : IDisposable
     public void A_drag_on_the_open_dialog_throws_no_knife_behind_it()
     {
         Start();
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         _w.Seconds(1.5f);
         Back();
         Assert.True(_w.Shown(UiNames.AlertPanel));
@@ -57,7 +57,7 @@ public sealed class SmallUiTests : IDisposable
         Start();
         Back();
         Back();
-        _w.Click(UiNames.AlertNoButton);
+        _w.Present().Click(UiNames.AlertNoButton);
         Assert.False(_w.Rt.App.QuitRequested);
         Assert.True(_w.Shown(UiNames.AlertPanel));
         _w.Click(UiNames.AlertYesButton);
@@ -68,7 +68,7 @@ public sealed class SmallUiTests : IDisposable
     public void A_covering_panel_hides_the_banner_and_closing_it_shows_the_banner_again_with_its_event()
     {
         Start();
-        _w.Seconds(1f);
+        _w.Present().Seconds(1f);
         Assert.True(_w.Ads.BannerRequested);
         _w.Click(UiNames.SettingsBtn);
         Assert.False(_w.Ads.BannerRequested);
@@ -83,7 +83,7 @@ public sealed class SmallUiTests : IDisposable
     public void Reloading_the_scene_with_a_covering_panel_open_brings_the_banner_back()
     {
         Start();
-        _w.Click(UiNames.SettingsBtn);
+        _w.Present().Click(UiNames.SettingsBtn);
         Assert.False(_w.Ads.BannerRequested);
         _w.Gm.RestartGame(0.2f);
         _w.Seconds(0.5f);
@@ -94,16 +94,16 @@ public sealed class SmallUiTests : IDisposable
     public void With_an_ad_only_on_the_placement_network_the_watch_button_shows_the_loading_look_and_cannot_be_pressed()
     {
         Start("Ads:AdMob:Rewarded:Off=true");
-        _w.Click(UiNames.PlayBtn);
+        _w.Present().Click(UiNames.PlayBtn);
         _w.WaitForRewardedAd();
         _w.Click(UiNames.GoToMainScreenBtn);
         Assert.True(_w.Shown(UiNames.WatchRewardedAdBtn));
         Assert.True(_w.Shown("watchRewardedAdLoading"));
         Assert.False(_w.Shown("watchRewardedAdReady"));
-        var button = SceneObject.Find(UiNames.WatchRewardedAdBtn).GetComponent<UIButton>();
-        Assert.False(button.Interactable);
+        var button = SceneObject.Find(UiNames.WatchRewardedAdBtn).Present().GetComponent<UIButton>();
+        Assert.False(button.Present().Interactable);
 
-        var spinner = SceneObject.Find("watchRewardedAdSpinner").Transform;
+        var spinner = SceneObject.Find("watchRewardedAdSpinner").Present().Transform;
         float before = spinner.LocalEulerAngles.Z;
         _w.Step(30);
         Assert.Equal(30, Math.Round(VectorMath.DeltaAngle(spinner.LocalEulerAngles.Z, before)));
@@ -113,8 +113,8 @@ public sealed class SmallUiTests : IDisposable
     public void A_press_on_the_share_panel_sets_the_flag_and_its_release_anywhere_clears_it()
     {
         Start();
-        var share = _w.Ui.shareUI;
-        share.SetActive(true);
+        var share = _w.Present().Ui.shareUI;
+        share.Present().SetActive(true);
         var input = new InputFrame { PointerHeld = true, PointerPosition = new Vector2(360, 640) };
         _w.Rt.Frame(1f / 30, input);
         Assert.True(UIManager.isTouchShareUI);

@@ -30,7 +30,7 @@ public sealed class GifExportTests
         return AnimatedClip.FromFrames(width, height, fps, frames);
     }
 
-    private static Image<Rgba32> Export(AnimatedClip clip, int loop = 0, int quality = 80, List<float> progress = null)
+    private static Image<Rgba32> Export(AnimatedClip clip, int loop = 0, int quality = 80, List<float>? progress = null)
     {
         var gif = new MemoryStream();
         ClipGifEncoder.Write(clip, gif, loop, quality, p => progress?.Add(p));

@@ -11,7 +11,7 @@ public sealed class GiphyUploadTests : IDisposable
 {
     private const string Key = "giphy-key-7f3a9c";
     private readonly LoopbackServer _server = new();
-    private ShareWorld _w;
+    private ShareWorld? _w;
 
     public void Dispose()
     {
@@ -34,7 +34,7 @@ public sealed class GiphyUploadTests : IDisposable
 
     private void ShareClip()
     {
-        _w.Click(UiNames.ShareClipButton);
+        _w.Present().Click(UiNames.ShareClipButton);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         bool uploading = false;
         while (_w.Panel.Busy && watch.Elapsed.TotalSeconds < 20)
@@ -114,7 +114,7 @@ public sealed class GiphyUploadTests : IDisposable
     [InlineData("""{"meta":{"status":401}}""", null)]
     [InlineData("""[1,2,3]""", null)]
     [InlineData("<html>bad gateway</html>", null)]
-    public void Only_a_plain_gif_id_makes_an_address(string answer, string address) => Assert.Equal(address, GiphyUpload.AddressFrom(answer));
+    public void Only_a_plain_gif_id_makes_an_address(string answer, string? address) => Assert.Equal(address, GiphyUpload.AddressFrom(answer));
 
     [Theory]
     [InlineData("", "https://upload.giphy.com/v1/gifs", false)]

@@ -8,11 +8,11 @@ namespace BladeToss.Tests.Game.Sharing;
 /// What the share button captures and what the recorder keeps, as the game drives them.
 public sealed class RecordingTests : IDisposable
 {
-    private ShareWorld _w;
+    private ShareWorld? _w;
 
     public void Dispose() => _w?.Dispose();
 
-    private ShareWorld World(Action<ScreenshotSharer> configure = null) => _w = new ShareWorld(configure: configure);
+    private ShareWorld World(Action<ScreenshotSharer>? configure = null) => _w = new ShareWorld(configure: configure);
 
     [Theory]
     [InlineData(ScreenshotSharer.SharedImageType.PNG, true, false)]
@@ -27,12 +27,12 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(clip, w.Sharer.RecordedClip != null);
         Assert.Equal(clip, w.Grabber.Scaled > 0);
         Assert.True(w.ShareUI.ActiveSelf);
-        Assert.False(w.Ui.toolBar.ActiveSelf);
+        Assert.False(w.Ui.toolBar.Present().ActiveSelf);
         // The panel shows what there is and says what is missing.
-        Assert.Equal(picture, w.Panel.picturePreview.Enabled);
-        Assert.Equal(!picture, w.Panel.pictureEmptyText.SceneObject.ActiveSelf);
-        Assert.Equal(clip, w.Panel.clipPreview.Enabled);
-        Assert.Equal(!clip, w.Panel.clipEmptyText.SceneObject.ActiveSelf);
+        Assert.Equal(picture, w.Panel.picturePreview.Present().Enabled);
+        Assert.Equal(!picture, w.Panel.pictureEmptyText.Present().SceneObject.ActiveSelf);
+        Assert.Equal(clip, w.Panel.clipPreview.Present().Enabled);
+        Assert.Equal(!clip, w.Panel.clipEmptyText.Present().SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -53,14 +53,14 @@ public sealed class RecordingTests : IDisposable
     {
         var w = World().Play(10);
         var recorder = w.Recorder;
-        Assert.True(recorder.IsRecording);
+        Assert.True(recorder.Present().IsRecording);
         Assert.Equal((320, 569), (recorder.Width, recorder.Height));
         Assert.Equal(45, recorder.Capacity);
         long oneClip = 45L * 320 * 569 * 4;
 
         w.PressShare();
         var clip = w.Sharer.RecordedClip;
-        Assert.Equal(45, clip.FrameCount);
+        Assert.Equal(45, clip.Present().FrameCount);
         Assert.Equal(15, clip.FramesPerSecond);
         // 15 copies a second: the clip ends with the press and starts three seconds before it.
         int last = w.Grabber.Scaled;
@@ -73,8 +73,8 @@ public sealed class RecordingTests : IDisposable
             w.Ui.DismissShareUI();
             w.World.RunSeconds(4);
             w.PressShare();
-            Assert.Equal(45, w.Sharer.RecordedClip.FrameCount);
-            Assert.True(recorder.Ring.BytesHeld <= oneClip, $"the recorder holds {recorder.Ring.BytesHeld} bytes");
+            Assert.Equal(45, w.Sharer.RecordedClip.Present().FrameCount);
+            Assert.True(recorder.Ring.Present().BytesHeld <= oneClip, $"the recorder holds {recorder.Ring.BytesHeld} bytes");
         }
         Assert.True(clip.IsDisposed);
     }
@@ -87,14 +87,14 @@ public sealed class RecordingTests : IDisposable
     public void The_recorder_keeps_gif_length_to_the_nearest_whole_second_halves_to_even(float length, int seconds)
     {
         var w = World(s => { s.gifLength = length; s.gifFps = 10; }).Play(0.5f);
-        Assert.Equal(seconds * 10, w.Recorder.Capacity);
+        Assert.Equal(seconds * 10, w.Recorder.Present().Capacity);
     }
 
     [Fact]
     public void A_recorder_keeps_its_first_set_up_and_a_fixed_height_is_used_when_not_derived()
     {
         var w = World(s => { s.gifAutoHeight = false; s.gifWidth = 200; s.gifHeight = 300; }).Play(0.5f);
-        Assert.Equal((200, 300), (w.Recorder.Width, w.Recorder.Height));
+        Assert.Equal((200, 300), (w.Recorder.Present().Width, w.Recorder.Height));
 
         w.Sharer.gifWidth = 100;
         w.World.Gm.ChangeGameMode();
@@ -109,7 +109,7 @@ public sealed class RecordingTests : IDisposable
         var w = World().Play(1);
         w.PressShare();
         var first = w.Sharer.CapturedScreenshot;
-        Assert.Equal((720, 1280, PictureFormat.Rgb24), (first.Width, first.Height, first.Format));
+        Assert.Equal((720, 1280, PictureFormat.Rgb24), (first.Present().Width, first.Height, first.Format));
         Assert.Equal(101, first.Pixels[0]);
         int version = first.Version;
 
@@ -129,7 +129,7 @@ public sealed class RecordingTests : IDisposable
     {
         var w = World().Play(2);
         w.Click(UiNames.GoToMainScreenBtn);
-        Assert.False(w.Recorder.IsRecording);
+        Assert.False(w.Recorder.Present().IsRecording);
         var clip = w.Sharer.RecordedClip;
         Assert.NotNull(clip);
 
@@ -155,7 +155,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Single(SceneObject.FindComponents<ScreenshotSharer>());
         Assert.Same(picture, sharer.CapturedScreenshot);
         Assert.Equal(1, MainWorld.Subscribers(ScreensState.Current.RecordGame));
-        Assert.True(w.Recorder.IsRecording);
+        Assert.True(w.Recorder.Present().IsRecording);
         Assert.False(w.ShareUI.ActiveSelf);
     }
 

@@ -47,7 +47,7 @@ public sealed class ShareFolderTests : IDisposable
     [InlineData("denied")]
     public void A_folder_that_cannot_be_written_leaves_nothing_behind_and_says_so_once(string why)
     {
-        Func<string, Stream> create = null;
+        Func<string, Stream>? create = null;
         if (why == "file") File.WriteAllText(Share, "in the way");
         else create = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
         var saved = new ShareFolder(Share, create).Save("shot", ".png", Bytes, Noon);

@@ -15,11 +15,11 @@ public sealed class SharePanelTests : IDisposable
 {
     private static readonly Vector2 OnTheCard = new(360, 900);
     private static readonly Vector2 BesideTheCard = new(710, 640);
-    private ShareWorld _w;
+    private ShareWorld? _w;
 
     public void Dispose() => _w?.Dispose();
 
-    private ShareWorld Open(float frameStep = 1f / 30f, Action<ScreenshotSharer> configure = null)
+    private ShareWorld Open(float frameStep = 1f / 30f, Action<ScreenshotSharer>? configure = null)
     {
         _w = new ShareWorld(frameStep, configure).Play(4);
         _w.PressShare();
@@ -29,7 +29,7 @@ public sealed class SharePanelTests : IDisposable
 
     private void Pointer(bool held, Vector2 at, int frames = 1)
     {
-        _w.World.Pointer.Held = held;
+        _w.Present().World.Pointer.Held = held;
         _w.World.Pointer.Position = at;
         _w.World.Run(frames);
     }
@@ -48,12 +48,12 @@ public sealed class SharePanelTests : IDisposable
 
         Pointer(true, BesideTheCard);
         Assert.True(w.ShareUI.ActiveSelf, "closed before 0.02 s had passed");
-        Assert.False(w.Recorder.IsRecording);
+        Assert.False(w.Recorder.Present().IsRecording);
         w.World.Run(2);
         Assert.False(w.ShareUI.ActiveSelf);
-        Assert.True(w.Ui.toolBar.ActiveSelf);
+        Assert.True(w.Ui.toolBar.Present().ActiveSelf);
         Assert.True(w.Recorder.IsRecording);
-        Assert.True(clip.IsDisposed);
+        Assert.True(clip.Present().IsDisposed);
         Assert.Null(w.Sharer.RecordedClip);
     }
 
@@ -72,7 +72,7 @@ public sealed class SharePanelTests : IDisposable
     public void A_press_on_a_panel_button_keeps_the_panel_and_a_press_dragged_off_the_panel_is_let_go_on_release()
     {
         var w = Open();
-        var button = w.Panel.closeButton.GetComponent<RectLayout>().CanvasRect.Center;
+        var button = w.Panel.closeButton.Present().GetComponent<RectLayout>().Present().CanvasRect.Center;
         Pointer(true, button, 3);
         Assert.True(UIManager.isTouchShareUI);
         Assert.True(w.ShareUI.ActiveSelf);
@@ -98,7 +98,7 @@ public sealed class SharePanelTests : IDisposable
         var w = Open();
         w.World.Score.AddScore(12);
         w.Panel.Show(w.Sharer.CapturedScreenshot, w.Sharer.RecordedClip);
-        Assert.Equal("Awesome! I've just scored 12 in Blade Toss!\n#BladeToss", w.Panel.messageText.Text);
+        Assert.Equal("Awesome! I've just scored 12 in Blade Toss!\n#BladeToss", w.Panel.messageText.Present().Text);
 
         w.Sharer.shareMessage = "Beat [score]!";
         w.Panel.Show(w.Sharer.CapturedScreenshot, w.Sharer.RecordedClip);
@@ -112,7 +112,7 @@ public sealed class SharePanelTests : IDisposable
         var w = Open();
         Assert.Equal(0, w.World.Score.Score);
         w.Panel.Show(w.Sharer.CapturedScreenshot, w.Sharer.RecordedClip);
-        Assert.Equal("Come and flip knives with me in Blade Toss!\n#BladeToss", w.Panel.messageText.Text);
+        Assert.Equal("Come and flip knives with me in Blade Toss!\n#BladeToss", w.Panel.messageText.Present().Text);
         Assert.Equal(w.Panel.messageText.Text, SharePanel.ShareMessage());
 
         w.Sharer.shareMessageNoScore = "Play [AppName]";
@@ -137,7 +137,7 @@ public sealed class SharePanelTests : IDisposable
         }
         Assert.Equal(new[] { path }, w.Clipboard.Texts);
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
-        Assert.Equal(path, w.Panel.pathText.Text.Replace("\n", ""));
+        Assert.Equal(path, w.Panel.pathText.Present().Text.Replace("\n", ""));
 
         w.Click(UiNames.SharePictureButton);
         Assert.False(w.Panel.Busy);
@@ -154,8 +154,8 @@ public sealed class SharePanelTests : IDisposable
         var w = Open();
         w.Click(UiNames.ShareClipButton);
         Assert.True(w.Panel.Busy);
-        Assert.True(w.Panel.progressBar.ActiveSelf);
-        Assert.False(w.Panel.shareClipButton.Interactable);
+        Assert.True(w.Panel.progressBar.Present().ActiveSelf);
+        Assert.False(w.Panel.shareClipButton.Present().Interactable);
         w.WaitForShare();
         Assert.Equal("Saved! Path copied to the clipboard.", w.Status);
 
@@ -188,11 +188,11 @@ public sealed class SharePanelTests : IDisposable
     {
         var w = Open();
         var box = w.Panel.pathText;
-        var text = SharePanel.FitLines(path, box);
+        var text = SharePanel.FitLines(path, box.Present());
         Assert.Equal(path.Replace("\n", ""), text.Replace("\n", ""));
         var font = Fonts.For(box);
         foreach (var line in text.Split('\n'))
-            Assert.True(font.MeasureWidth(line, box.FontSize) <= box.GetComponent<RectLayout>().LocalRect.Width, $"'{line}' is too wide");
+            Assert.True(font.Present().MeasureWidth(line, box.FontSize) <= box.GetComponent<RectLayout>().Present().LocalRect.Width, $"'{line}' is too wide");
         Assert.True(text.Split('\n').Length <= 3);
     }
 
@@ -225,7 +225,7 @@ public sealed class SharePanelTests : IDisposable
         Assert.Equal(1, w.Count("WARNING share:"));
         Assert.Equal(new[] { ShareFolder.FolderName }, Directory.GetFileSystemEntries(w.DataDir).Select(Path.GetFileName).Where(n => n != "settings.db"));
         Assert.Empty(w.Clipboard.Texts);
-        Assert.True(w.Panel.shareClipButton.Interactable);
+        Assert.True(w.Panel.shareClipButton.Present().Interactable);
     }
 
     [Fact]

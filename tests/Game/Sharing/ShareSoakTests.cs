@@ -34,6 +34,7 @@ public sealed class ShareSoakTests : IDisposable
         Assert.Contains(_w.SharedFiles, f => f.EndsWith(".png", StringComparison.Ordinal));
         Assert.Contains(_w.SharedFiles, f => f.EndsWith(".gif", StringComparison.Ordinal));
         Assert.DoesNotContain(_w.SharedFiles, f => f.EndsWith(".partial", StringComparison.Ordinal));
-        Assert.True(_w.Recorder.Ring.BytesHeld <= (long)_w.Recorder.Capacity * _w.Recorder.Ring.FrameBytes);
+        var ring = _w.Recorder.Present().Ring.Present();
+        Assert.True(ring.BytesHeld <= (long)_w.Recorder.Capacity * ring.FrameBytes);
     }
 }

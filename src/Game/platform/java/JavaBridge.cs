@@ -13,7 +13,7 @@ public sealed class JavaException : Exception
 /// The Java side of one object: what a class's methods do when called by name.
 public interface IJavaPeer
 {
-    object Call(string method, object[] args);
+    object? Call(string method, object[] args);
 }
 
 /// The engine's bridge to Java, as far as the game uses it: classes by name, the current activity,
@@ -58,7 +58,7 @@ public static class JavaBridge
         return peer;
     }
 
-    internal static void Record(string className, string method, object[] args, object result)
+    internal static void Record(string className, string method, object[] args, object? result)
     {
         if (CallLog.Count >= MaxRecordedCalls) { Shared.JavaDroppedCalls++; return; }
         var text = className + "." + method + "(" + string.Join(", ", args.Select(Describe)) + ")";
@@ -67,7 +67,7 @@ public static class JavaBridge
         CallLog.Add(Deployment.Redact(text));
     }
 
-    private static string Describe(object value) => value switch
+    private static string? Describe(object value) => value switch
     {
         null => "null",
         string s => LogText.Escape(s, 120),
@@ -135,7 +135,7 @@ public static class JavaBridge
 public sealed class JavaMessagePump : Component
 {
     public const string ObjectName = "JavaBridge";
-    public static JavaMessagePump Instance { get => JavaBridgeState.Current.JavaMessagePump; private set => JavaBridgeState.Current.JavaMessagePump = value; }
+    public static JavaMessagePump? Instance { get => JavaBridgeState.Current.JavaMessagePump; private set => JavaBridgeState.Current.JavaMessagePump = value; }
 
     protected override void OnCreate() => Instance = this;
     protected override void OnFrame() => JavaBridge.Deliver();

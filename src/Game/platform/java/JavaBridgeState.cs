@@ -13,5 +13,5 @@ internal sealed class JavaBridgeState
     public readonly ConcurrentQueue<(string obj, string method, string arg)> JavaInbox = new();
     public readonly List<(float at, string obj, string method, string arg)> JavaLater = new();
     public int JavaDroppedCalls;
-    public JavaMessagePump JavaMessagePump;
+    public JavaMessagePump? JavaMessagePump;
 }

@@ -3,7 +3,7 @@ namespace BladeToss.Game.Platform;
 /// A Java object reached through the bridge. Dispose releases the reference.
 public class JavaObject : IDisposable
 {
-    private IJavaPeer _peer;
+    private IJavaPeer? _peer;
 
     /// Constructs the Java class with the given arguments; throws JavaException when it cannot.
     public JavaObject(string className, params object[] args)
@@ -24,7 +24,7 @@ public class JavaObject : IDisposable
 
     public void Call(string method, params object[] args) => Invoke(method, args);
 
-    public T Call<T>(string method, params object[] args)
+    public T? Call<T>(string method, params object[] args)
     {
         var result = Invoke(method, args);
         if (result == null) return default;
@@ -32,11 +32,11 @@ public class JavaObject : IDisposable
         throw new JavaException($"{ClassName}.{method} answered {result.GetType().Name}, not {typeof(T).Name}");
     }
 
-    private object Invoke(string method, object[] args)
+    private object? Invoke(string method, object[] args)
     {
         args ??= Array.Empty<object>();
         if (_peer == null) throw new JavaException($"{ClassName}: the object was released");
-        object result;
+        object? result;
         try { result = _peer.Call(method, args); }
         catch (JavaException e)
         {
@@ -81,5 +81,5 @@ public sealed class JavaClass : IDisposable
 public sealed class SimulatedActivity : IJavaPeer
 {
     public const string ClassName = "android.app.Activity";
-    public object Call(string method, object[] args) => throw new JavaException($"java.lang.NoSuchMethodError: {ClassName}.{method}");
+    public object? Call(string method, object[] args) => throw new JavaException($"java.lang.NoSuchMethodError: {ClassName}.{method}");
 }

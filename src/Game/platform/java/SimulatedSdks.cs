@@ -37,7 +37,7 @@ public sealed class SimulatedVortaTrack : IJavaPeer
 
     public SimulatedVortaTrack(object[] args) => SimulatedSdks.RequireActivity(SimulatedSdks.TrackClass, args);
 
-    public object Call(string method, object[] args)
+    public object? Call(string method, object[] args)
     {
         const string c = SimulatedSdks.TrackClass;
         switch (method)
@@ -89,11 +89,11 @@ public sealed class SimulatedVortaTrack : IJavaPeer
 /// The device-id SDK: answers the ids at once, with "0" and a message later, "0" for ever, or "-1".
 public sealed class SimulatedVortaCPE : IJavaPeer
 {
-    private string _receiver;
+    private string? _receiver;
 
     public SimulatedVortaCPE(object[] args) => SimulatedSdks.RequireActivity(SimulatedSdks.CpeClass, args);
 
-    public object Call(string method, object[] args)
+    public object? Call(string method, object[] args)
     {
         const string c = SimulatedSdks.CpeClass;
         switch (method)
