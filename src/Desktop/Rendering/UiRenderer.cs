@@ -114,7 +114,10 @@ public sealed class UiRenderer
                 var dark = bottom.Scale(0.68f);
                 // Only its lower edge shows below the face, so only that edge is faded out.
                 var under = new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height);
-                DrawShape(under, radius, 0, dark, dark, soft: true, softFrom: rect.Y + rect.Height / 2);
+                // Across its straight middle an opaque face hides it down to the face's lower edge.
+                bool hides = SceneRenderer.ToRl(top).A == 255 && SceneRenderer.ToRl(bottom).A == 255 && bevel >= FringeWidth && _turns.Count == 0;
+                DrawShape(under, radius, 0, dark, dark, soft: true, softFrom: rect.Y + rect.Height / 2,
+                    hiddenAbove: hides ? rect.Y + rect.Height : float.NegativeInfinity);
             }
             // An outline covers the fill's edge and fades out itself.
             if (top.A > 0.001f || bottom.A > 0.001f) DrawShape(rect, radius, 0, top, bottom, soft: !outline);
@@ -226,7 +229,10 @@ public sealed class UiRenderer
     /// A rounded rectangle, filled or a band of the given width inside its edge, as up to fifteen quads: its
     /// corners from a baked corner cell, its edges and middle solid, and round it a fringe where its edge fades
     /// out when soft. Colours follow the vertical gradient. The edge above the screen row softFrom is cut hard.
-    private void DrawShape(Rectangle r, float radius, float band, EngineColor top, EngineColor bottom, bool soft, float softFrom = float.NegativeInfinity)
+    /// The quads of its straight middle columns that lie wholly above the screen row hiddenAbove are left out (a face
+    /// drawn over them hides them).
+    private void DrawShape(Rectangle r, float radius, float band, EngineColor top, EngineColor bottom, bool soft, float softFrom = float.NegativeInfinity,
+        float hiddenAbove = float.NegativeInfinity)
     {
         float half = MathF.Min(r.Width, r.Height) / 2;
         if (half <= 0) return;
@@ -247,14 +253,14 @@ public sealed class UiRenderer
             if (row.A < softFrom && row.B > softFrom && !row.Middle)
             {
                 float t = (softFrom - row.A) / (row.B - row.A), split = row.InA + (row.InB - row.InA) * t;
-                DrawRow(r, row with { B = softFrom, InB = split }, hard, band, top, bottom);
-                DrawRow(r, row with { A = softFrom, InA = split }, soft ? faded : hard, band, top, bottom);
+                DrawRow(r, row with { B = softFrom, InB = split }, hard, band, top, bottom, hiddenAbove);
+                DrawRow(r, row with { A = softFrom, InA = split }, soft ? faded : hard, band, top, bottom, hiddenAbove);
             }
-            else DrawRow(r, row, soft && row.A >= softFrom ? faded : hard, band, top, bottom);
+            else DrawRow(r, row, soft && row.A >= softFrom ? faded : hard, band, top, bottom, hiddenAbove);
         }
     }
 
-    private void DrawRow(Rectangle r, Span row, CornerCell cell, float band, EngineColor top, EngineColor bottom)
+    private void DrawRow(Rectangle r, Span row, CornerCell cell, float band, EngineColor top, EngineColor bottom, float hiddenAbove)
     {
         var page = _cells.Page(cell);
         bool soft = cell.Soft;
@@ -269,6 +275,7 @@ public sealed class UiRenderer
             if ((row.Outside || col.Outside) && !soft) continue;
             // A band has nothing in its middle.
             if (band > 0 && row.Middle && col.Middle) continue;
+            if (col.Middle && row.B <= hiddenAbove) continue;
             bool solid = !row.Outside && !col.Outside && (row.Middle || col.Middle) && (band <= 0 || cell.Border <= band);
             if (solid)
             {

@@ -66,7 +66,7 @@ public sealed class MeshSketch
 
     /// A unit sphere (diameter 1) placed by the matrix. `frontOnly` leaves out the half facing −z, for scenery
     /// that the camera only ever sees from the front; `hidden` leaves out the triangles it says are never seen.
-    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8, bool frontOnly = false, Func<Vector3, Vector3, Vector3, bool> hidden = null)
+    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8, bool frontOnly = false, Func<Vector3, Vector3, Vector3, bool>? hidden = null)
     {
         void Add(Vector3 a, Vector3 b, Vector3 c)
         {
