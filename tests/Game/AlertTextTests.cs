@@ -26,14 +26,14 @@ public sealed class AlertTextTests : LanguageTest
         Device(language);
         var alert = Alert();
         var tell = NativeAlert.Show("t", "m");
-        Assert.Equal(ok, alert.yesText.Present().Text);
+        Assert.Equal(ok.ToUpperInvariant(), alert.yesText.Present().Text);
         Assert.False(alert.noButton.Present().SceneObject.ActiveSelf);
         Assert.Equal(ok, tell.Present().YesText);
 
         var ask = NativeAlert.Ask("t", "m");
         Rt.Present().UI.ClickByName(UiNames.AlertYesButton);
         Assert.Same(ask, alert.Current);
-        Assert.Equal((yes, no), (alert.yesText.Text, alert.noText.Present().Text));
+        Assert.Equal((yes.ToUpperInvariant(), no.ToUpperInvariant()), (alert.yesText.Text, alert.noText.Present().Text));
         Assert.True(alert.noButton.SceneObject.ActiveSelf);
     }
 

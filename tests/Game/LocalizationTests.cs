@@ -247,6 +247,8 @@ public sealed class ShippedTableTests : LanguageTest
     }
 
     public static TheoryData<string> Languages => new() { "English", "Arabic", "ChineseSimplified", "Japanese", "Korean", "Russian", "French", "German", "Spanish", "Portuguese" };
+    /// The most a one-line text of the table may shrink to fit its box.
+    private const float LeastShrink = 0.8f;
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -261,8 +263,9 @@ public sealed class ShippedTableTests : LanguageTest
             var text = ConfigFileMgr.GetContentByKey(key);
             if (text.Contains('\n') || u.Wrap) continue;
             if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
+            // a text may shrink to fit its box, but not so far that it reads smaller than the texts beside it
             float measured = font.Present().MeasureWidth(string.Format(text, 888, 3, 59), u.Size);
-            Assert.True(measured <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
+            Assert.True(measured * LeastShrink <= u.Width, $"{language}/{key} is {measured:0} wide in a {u.Width:0} box");
         }
     }
 
@@ -351,7 +354,7 @@ public sealed class TextGalleryTests : LanguageTest
         Assert.Equal(360, Width("Gallery_" + TextKeys.PlayButton));          // the play button
         Assert.Equal(560, Width("Gallery_" + TextKeys.GuideWall));           // the guide caption
         Assert.Equal(520, Width("Gallery_" + TextKeys.MoreGameTipsInfoLocked));    // the alert's message
-        Assert.Equal(184, Width("Gallery_" + TextKeys.FreeCoinsButton));           // the reward-task button's caption
+        Assert.Equal(152, Width("Gallery_" + TextKeys.FreeCoinsButton));           // the reward-task button's caption
         Assert.Equal(400, Width("Gallery_" + TextKeys.ClaimButton));               // set by code on the claim button
         Assert.Equal(TextGallery.DefaultWidth, Width("Gallery_" + TextKeys.LanguageName));  // shown nowhere else
     }

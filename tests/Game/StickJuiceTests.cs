@@ -176,24 +176,34 @@ public class StickJuiceTests : IDisposable
     }
 
     [Fact]
-    public void Points_pop_up_large_over_the_knife_and_over_a_bullseye_s_flash()
+    public void Points_pop_up_in_their_own_slot_never_over_the_score_or_new_best_and_over_a_bullseye_s_flash()
     {
         EnterMode(GameModes.TargetBoard);
         HitBoard(0.2f);
         _f.Run(1);
         var plus = SceneObject.FindComponents<UIText>().Single(t => t.SceneObject.Name.StartsWith(UiNames.ScoreFlyer, StringComparison.Ordinal) && t.SceneObject.ActiveSelf);
         Assert.Equal("+4", plus.Text);
-        Assert.True(plus.FontSize >= 100);
         // Drawn after the flash: over it.
         var order = new List<(UIGraphic g, float a)>();
         SceneObject.Find(UiNames.Canvas).Present().GetComponent<Canvas>().Present().CollectDrawList(order);
         int flash = order.FindIndex(e => e.g.SceneObject.Name == UiNames.BullseyeFlash);
         Assert.True(flash >= 0 && order.FindIndex(e => e.g == plus) > flash);
-        // Above the knife's highest point on the screen, not on it.
-        var cam = Camera.Main;
-        float top = MathF.Max(cam.Present().WorldToScreenPoint(_f.Pc.Transform.Position).Y, cam.WorldToScreenPoint(_f.Pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0))).Y);
-        Assert.True(plus.GetComponent<RectLayout>().Present().CanvasRect.Center.Y > top + 40);
+        // Clear of the score, NEW BEST! and the coins all the time it shows, popping and fading.
+        var kept = new[] { UiNames.Score, UiNames.NewBestScore, UiNames.CoinPanel }.Select(n => SceneObject.Find(n).Present().Required<RectLayout>()).ToArray();
+        int frames = 0;
+        for (; plus.SceneObject.ActiveSelf && frames < 100; frames++)
+        {
+            var at = plus.Required<RectLayout>().CanvasRect;
+            foreach (var k in kept) Assert.False(Overlap(at, k.CanvasRect), $"+4 at {at} over {k.SceneObject.Name} at {k.CanvasRect}");
+            _f.Run(1);
+        }
+        Assert.InRange(frames, 10, 99);
+        // However high a knife sticks, the perfect flourish starts below them too.
+        foreach (var k in kept.Take(2))
+            Assert.False(Overlap(PerfectFlourish.Covers(new Vector2(Canvas.ReferenceWidth / 2, PerfectFlourish.HighestY)), k.CanvasRect), k.SceneObject.Name);
     }
+
+    private static bool Overlap(UIRect a, UIRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     public static TheoryData<int, string> SurfacesAndSounds() => new()
     {

@@ -84,7 +84,7 @@ public class MoreGameTests : IDisposable
         Start(Doc("1", "2.0"), language: language);
         Assert.True(_world.Present().RunUntil(() => OnlineWorld.Shown(NativeAlert.Instance.Present().panel.Present())));
         var alert = NativeAlert.Instance;
-        Assert.Equal((title, message, ok, no), (alert.Present().titleText.Present().Text, alert.messageText.Present().Text, alert.yesText.Present().Text, alert.noText.Present().Text));
+        Assert.Equal((title.ToUpperInvariant(), message, ok.ToUpperInvariant(), no.ToUpperInvariant()), (alert.Present().titleText.Present().Text, alert.messageText.Present().Text, alert.yesText.Present().Text, alert.noText.Present().Text));
     }
 
     [Fact]

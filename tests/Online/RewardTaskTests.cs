@@ -64,7 +64,7 @@ public class RewardTaskTests : IDisposable
         start = _world.Rt.Time.FrameCount;
         Assert.True(_world.RunUntil(() => ShownAid() == "A"));
         Assert.InRange(_world.Rt.Time.FrameCount - start, 150, 153);
-        Assert.Equal("Game A", _tasks.DownloadText.Text);
+        Assert.Equal("GAME A", _tasks.DownloadText.Text);
         Assert.True(_tasks.DownloadText.SceneObject.ActiveSelf && !_tasks.AlreadyText.SceneObject.ActiveSelf);
     }
 
@@ -252,7 +252,7 @@ public class RewardTaskTests : IDisposable
     public void The_panels_speak_the_devices_language(string language, string title, string rewardTitle, string claim, string done)
     {
         Start(Feed(Ad("A", 1), Ad("C", 2)), language: language);
-        Assert.Equal((title, rewardTitle, claim, done), (_tasks.Present().MoreGameTitle.Present().Text, _tasks.RewardTitle.Present().Text, _tasks.ReceivedBtnText.Present().Text, _tasks.RewardDec.Present().Text));
+        Assert.Equal((title.ToUpperInvariant(), rewardTitle.ToUpperInvariant(), claim.ToUpperInvariant(), done), (_tasks.Present().MoreGameTitle.Present().Text, _tasks.RewardTitle.Present().Text, _tasks.ReceivedBtnText.Present().Text, _tasks.RewardDec.Present().Text));
         Assert.NotEqual("", _tasks.AdsTips.Present().Text);
         Assert.NotEqual("", _tasks.AlreadyText.Present().Text);
         Assert.Equal(language, _server.Requests.Single().Form["language"]);

@@ -43,14 +43,58 @@ public sealed class UIImage : UIGraphic
 public sealed class UIText : UIGraphic
 {
     public UIText() { RaycastTarget = false; }
-    public string Text { get; set; } = "";
-    public float FontSize { get; set; } = 40f;
+    private string _text = "";
+    private bool _capitals;
+
+    public string Text { get => _text; set => _text = Capitals ? (value ?? "").ToUpperInvariant() : value ?? ""; }
+
+    /// The text is shown in capitals whatever it is given (scripts without case are left as they are).
+    public bool Capitals
+    {
+        get => _capitals;
+        set
+        {
+            _capitals = value;
+            Text = _text;
+        }
+    }
+
+    /// The size the text is drawn at. A text that shrinks to fit draws a line too wide for its box smaller,
+    /// never narrower: its letters keep their shape.
+    public float FontSize
+    {
+        get => ShrinkToFit && !Wrap ? FittedSize() : DesignedSize;
+        set => DesignedSize = value;
+    }
+
+    /// The size the text was given, before any shrinking.
+    public float DesignedSize { get; private set; } = 40f;
+    /// Lines wider than the box are drawn at a smaller size (wrapped texts wrap instead).
+    public bool ShrinkToFit { get; set; }
     public string Font { get; set; } = "main";
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; }
     public Color? Outline { get; set; } = new Color(0, 0, 0, 0.35f);
     public float OutlineWidth { get; set; } = 2f;
     public bool Shadow { get; set; } = true;
+
+    /// Sizes step by this, so texts that change often reuse a few baked sizes.
+    public const float FitStep = 2f;
+    private (string text, string font, float width, float size, float fitted) _fit;
+    private int _fitFrame = -1;
+
+    // The box is measured once a frame: the renderer asks for the size several times a text.
+    private float FittedSize()
+    {
+        int frame = Time.FrameCount;
+        if (_fitFrame == frame && ReferenceEquals(_fit.text, Text) && _fit.font == Font && _fit.size == DesignedSize) return _fit.fitted;
+        _fitFrame = frame;
+        var width = Layout?.LocalRect.Width ?? 0;
+        if (_fit.text == Text && _fit.font == Font && _fit.width == width && _fit.size == DesignedSize) return _fit.fitted;
+        float fitted = TextFit.SizeFor(Text, Fonts.For(this), DesignedSize, width);
+        _fit = (Text, Font, width, DesignedSize, fitted);
+        return fitted;
+    }
 }
 
 /// A clickable element with a pressed look.

@@ -219,7 +219,7 @@ public sealed class AdOverlay : Component, IAdNetworkView
         var text = LocalizedText.Format(key);
         if (ConfigFileMgr.IsArabicDevice) text = ArabicShaper.Shape(text, 0);
         var layout = box.Required<RectLayout>();
-        float grow = font.MeasureWidth(text, label.FontSize) + padding - layout.SizeDelta.X;
+        float grow = font.MeasureWidth(text, label.DesignedSize) + padding - layout.SizeDelta.X;
         if (grow <= 0) return;
         layout.SizeDelta += new Vector2(grow, 0);
         layout.AnchoredPosition += new Vector2(grow * (0.5f - keep), 0);

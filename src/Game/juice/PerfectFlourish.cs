@@ -36,10 +36,11 @@ public sealed class PerfectFlourish : Component
         var cam = Camera.Main;
         if (pc == null || target == null || text == null || cam == null) return;
         if (!IsPerfect(pc.Transform.LocalEulerAngles.Z, target.Transform.LocalEulerAngles.Z)) return;
-        // Over the top of the knife and the points that pop up there.
+        // Over the top of the knife, but never up to NEW BEST! or the score, however high the knife stuck.
         var middle = cam.WorldToScreenPoint(pc.Transform.Position);
         var handle = cam.WorldToScreenPoint(pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0)));
         _from = Canvas.ScreenToCanvas(new Vector2(middle.X, MathF.Max(middle.Y, handle.Y))) + new Vector2(0, 215);
+        _from = new Vector2(Math.Clamp(_from.X, BoxWidth / 2, Canvas.ReferenceWidth - BoxWidth / 2), MathF.Min(_from.Y, HighestY));
         _age = 0;
         ConfigFileMgr.SetTextContent(text, TextKeys.Perfect);
         text.SceneObject.SetActive(true);
@@ -71,10 +72,18 @@ public sealed class PerfectFlourish : Component
         text.Outline = Art.UiDark.WithAlpha(0.8f * fade);
     }
 
+    private const float BoxWidth = 460, BoxHeight = 100, LargestScale = 1.2f;
+    /// The highest the flourish starts: at its largest and risen, it stays below the slot of NEW BEST!.
+    public const float HighestY = 960 - 70 - BoxHeight * LargestScale / 2;
+
+    /// The most the flourish covers from a start.
+    public static UIRect Covers(Vector2 from) => new(from.X - BoxWidth * LargestScale / 2, from.Y - BoxHeight * LargestScale / 2,
+        BoxWidth * LargestScale, BoxHeight * LargestScale + 70);
+
     public static PerfectFlourish Build(Transform canvas)
     {
         var layer = UiKit.Stretch(canvas, UiNames.PerfectLayer);
-        var t = UiKit.Text(layer.Transform, UiNames.PerfectFlourish, "", size: 64, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(460, 100), colour: Art.Gold);
+        var t = UiKit.Text(layer.Transform, UiNames.PerfectFlourish, "", size: 64, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(BoxWidth, BoxHeight), colour: Art.Gold);
         t.OutlineWidth = 5;
         t.SceneObject.SetActive(false);
         return layer.AddComponent<PerfectFlourish>(p => p.text = t);

@@ -3,14 +3,17 @@ using BladeToss.Engine;
 
 namespace BladeToss.Game;
 
-/// Coins a stick earns and the points it scores fly from the knife to their counters on the canvas: a few
-/// coins one after another, and a "+N" that shrinks into the score.
+/// Coins a stick earns fly from the knife to their counter on the canvas, a few one after another; the points it
+/// scores pop up as a "+N" in their own slot beside the score, clear of it and of NEW BEST!.
 public sealed class RewardFlyers : Component
 {
-    public const int CoinFlyers = 8, ScoreFlyers = 3;
+    public const int CoinFlyers = 8;
     public float flightSeconds = 0.55f;
-    /// Points stay where they popped up for this share of their longer flight before they go to the score.
+    /// Points hold in their slot for this share of their time, then rise a little and fade.
     public float pointsSeconds = 0.95f, pointsHold = 0.4f;
+    /// The slot of the points, right of the score (canvas units): the latest points take it over.
+    public static readonly UIRect PointsSlot = new(582, 1045, 130, 110);
+    private const float PointsRise = 40;
     public float coinStagger = 0.05f;
 
     private sealed class Flight
@@ -18,12 +21,18 @@ public sealed class RewardFlyers : Component
         public required SceneObject Element;
         public Vector2 From, To, Bend;
         public float Delay, Age = -1;
+        /// The coins this flyer brings: the counter counts them as it lands.
+        public int Carries;
         public bool Live => Age >= 0;
     }
 
+    private static readonly Color PointsColour = Color.FromHex("#FFE066");
     private readonly List<Flight> coins = new(), scores = new();
     private int lastScore, lastCoins = -1;
     private Vector2? pickedAt;
+
+    /// Coins earned but still on their way: the counter shows the total less these.
+    public int CoinsOnTheWay => coins.Where(f => f.Live).Sum(f => f.Carries);
 
     /// Flights still under way.
     public int Flying => coins.Count(f => f.Live) + scores.Count(f => f.Live);
@@ -39,14 +48,13 @@ public sealed class RewardFlyers : Component
             coin.SetActive(false);
             flyers.coins.Add(new Flight { Element = coin });
         }
-        for (int i = 0; i < ScoreFlyers; i++)
-        {
-            var text = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + i, "", size: 104, anchor: Vector2.Zero, position: Vector2.Zero, box: new Vector2(300, 140), colour: Color.FromHex("#FFE066"));
-            text.OutlineWidth = 6;
-            text.Outline = Art.UiDark.WithAlpha(0.85f);
-            text.SceneObject.SetActive(false);
-            flyers.scores.Add(new Flight { Element = text.SceneObject });
-        }
+        // one slot, so one text: the points before give way to the latest
+        var points = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + 0, "", size: 80, anchor: Vector2.Zero, position: Vector2.Zero,
+            box: new Vector2(PointsSlot.Width, PointsSlot.Height), colour: PointsColour);
+        points.OutlineWidth = 6;
+        points.Outline = Art.UiDark.WithAlpha(0.85f);
+        points.SceneObject.SetActive(false);
+        flyers.scores.Add(new Flight { Element = points.SceneObject });
         return flyers;
     }
 
@@ -81,17 +89,6 @@ public sealed class RewardFlyers : Component
         return Canvas.ScreenToCanvas(new Vector2(s.X, s.Y));
     }
 
-    /// Over the top of the knife, however it leans: points pop up here, clear of the knife and its flash.
-    private static Vector2? AboveKnifeOnCanvas()
-    {
-        var pc = GameManager.Instance?.curPlayerController;
-        if (pc == null || pc.IsDestroyed) return null;
-        var middle = CanvasOf(pc.Transform.Position);
-        var handle = CanvasOf(pc.Transform.TransformPoint(new Vector3(0, 0.95f, 0)));
-        if (middle == null || handle == null) return null;
-        return new Vector2(middle.Value.X, MathF.Max(middle.Value.Y, handle.Value.Y) + 95);
-    }
-
     private static Vector2? KnifeOnCanvas()
     {
         var pc = GameManager.Instance?.curPlayerController;
@@ -118,13 +115,16 @@ public sealed class RewardFlyers : Component
         var to = CounterAt(UiNames.CoinIcon);
         if (gain <= 0 || !Playing() || from == null || to == null) return;
         int n = Math.Min(gain, CoinFlyers);
+        var caption = TutorialOverlay.CaptionRect;
         for (int i = 0; i < n; i++)
         {
             var f = coins.FirstOrDefault(c => !c.Live);
             if (f == null) break;
-            // Each coin leaves on a curve of its own, a fan out to one side, then into the counter.
-            float side = (i % 2 == 0 ? 1 : -1) * (40 + 25 * (i / 2));
-            Launch(f, from.Value, to.Value, new Vector2(side, 120 + 15 * i), i * coinStagger);
+            // Each coin leaves on a curve of its own, then into the counter, wide round the right end of the guide's
+            // caption (which may show again while they fly).
+            var bend = new Vector2(caption.X + caption.Width + 240 + 12 * i, caption.Center.Y - 20 * i) - (from.Value + to.Value) / 2;
+            Launch(f, from.Value, to.Value, bend, i * coinStagger);
+            f.Carries = gain / n + (i < gain % n ? 1 : 0);
         }
     }
 
@@ -132,12 +132,10 @@ public sealed class RewardFlyers : Component
     {
         int gain = score - lastScore;
         lastScore = score;
-        var from = AboveKnifeOnCanvas();
-        var to = CounterAt(UiNames.Score);
-        if (gain <= 0 || !Playing() || from == null || to == null) return;
-        var f = scores.FirstOrDefault(s => !s.Live) ?? scores.OrderByDescending(s => s.Age).First();
+        if (gain <= 0 || !Playing() || GameManager.Instance?.curPlayerController is not { IsDestroyed: false }) return;
+        var f = scores[0];
         f.Element.Required<UIText>().Text = "+" + gain;
-        Launch(f, from.Value, to.Value, new Vector2(-80, 60), 0);
+        Launch(f, PointsSlot.Center, PointsSlot.Center + new Vector2(0, PointsRise), Vector2.Zero, 0);
     }
 
     private static void Launch(Flight f, Vector2 from, Vector2 to, Vector2 bend, float delay)
@@ -171,9 +169,16 @@ public sealed class RewardFlyers : Component
         }
         Place(f, coin ? MathF.Max(0, u) : MathF.Max(0, (u - pointsHold) / (1 - pointsHold)));
         f.Element.SetActive(f.Age >= f.Delay);
-        // Points pop up large and hang there a moment, then shrink into the score; coins stay their size.
-        float scale = coin ? 1f : u < 0.15f ? Easing.Apply(Ease.OutBack, u / 0.15f) * 1.3f : u < pointsHold ? 1.3f : 1.3f - 0.9f * (u - pointsHold) / (1 - pointsHold);
+        // Points pop up and hang there a moment, then rise and fade; coins stay their size.
+        float scale = coin ? 1f : u < 0.15f ? Easing.Apply(Ease.OutBack, u / 0.15f) : 1f;
         f.Element.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, scale);
+        if (!coin)
+        {
+            var text = f.Element.Required<UIText>();
+            float fade = u < pointsHold ? 1 : 1 - (u - pointsHold) / (1 - pointsHold);
+            text.Color = PointsColour.WithAlpha(fade);
+            text.Outline = Art.UiDark.WithAlpha(0.85f * fade);
+        }
     }
 
     /// Along a curve from the start, swung out by the bend, into the counter; slow away, fast in.

@@ -11,6 +11,7 @@ public static class OnlineUi
 {
 
     private static readonly Color Ink = UiKit.Ink;
+    private const float TileSide = 160;
 
     /// Builds the online components and their UI into the scene: each button inside the holder the screens
     /// show and hide, the panels on the main screen.
@@ -82,14 +83,15 @@ public static class OnlineUi
     private static (UIButton button, UIImage picture, AnimationController animator) TileButton(Transform holder, string name, string pictureName,
         string captionKey, Color accent, string placeholderIcon)
     {
-        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(160, 160));
+        var o = UiKit.Rect(holder, name, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(TileSide, TileSide));
         var frame = UiKit.Image(o, Color.White, shape: ImageShape.Rounded, radius: 34, bevel: 8, raycast: true);
         frame.Outline = accent;
         frame.OutlineWidth = 6;
         var picture = PictureOverPlaceholder(o.Transform, pictureName, new Vector2(0.5f, 0.5f), new Vector2(0, 4), 128, 24, placeholderIcon, accent);
-        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -14), size: new Vector2(200, 44));
+        // no wider than the tile, so it stays out of what stands beside it
+        var label = UiKit.Rect(o.Transform, name + "Caption", anchor: new Vector2(0.5f, 0), position: new Vector2(0, -12), size: new Vector2(TileSide + 8, 44));
         UiKit.Image(label, accent, shape: ImageShape.Rounded, radius: 22).Outline = accent.Scale(0.7f);
-        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(184, 44));
+        var text = UiKit.Label(label.Transform, name + "CaptionText", captionKey, size: 22, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 1), box: new Vector2(TileSide - 8, 44));
         text.Outline = new Color(0, 0, 0, 0.3f);
         var button = o.AddComponent<UIButton>();
         var animator = o.AddComponent<AnimationController>(a =>
@@ -135,8 +137,8 @@ public static class OnlineUi
     }
 
     private static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float height) =>
-        UiKit.Modal(parent, name, cardSize: new Vector2(620, height), cardPosition: new Vector2(0, 20), dimmer: UiKit.Dimmer.WithAlpha(0.55f),
-            edgeWidth: 3, transition: false);
+        UiKit.Modal(parent, name, cardHeight: height, dimmer: UiKit.Dimmer.WithAlpha(0.55f),
+            transition: false);
 
     private static UIText CardText(Transform card, string name, float size, Vector2 anchor, Vector2 position, Vector2 box, bool wrap = false)
     {
@@ -162,7 +164,7 @@ public static class OnlineUi
     {
         var (panel, card) = Modal(parent, UiNames.AdsPanel, 960);
         var c = card.Transform;
-        var title = CardText(c, UiNames.MoreGameTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        var title = UiKit.CardTitle(c, UiNames.MoreGameTitle);
         var close = UiKit.CloseButton(c, UiNames.AdsPanelCloseButton, onClick: null);
         var picture = PictureOverPlaceholder(c, UiNames.BigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -300), 340, 30, Icons.Star, Art.UiBlue);
         var description = CardText(c, UiNames.AdsDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(540, 100), wrap: true);
@@ -184,7 +186,7 @@ public static class OnlineUi
     {
         var (panel, card) = Modal(parent, UiNames.RewardPanel, 900);
         var c = card.Transform;
-        var title = CardText(c, UiNames.RewardTitle, 42, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(500, 70));
+        var title = UiKit.CardTitle(c, UiNames.RewardTitle);
         var close = UiKit.CloseButton(c, UiNames.RewardPanelCloseButton, onClick: null);
         var picture = PictureOverPlaceholder(c, UiNames.RewardBigAdsImage, new Vector2(0.5f, 1), new Vector2(0, -290), 320, 30, Icons.Coin, Art.UiAccent);
         var description = CardText(c, UiNames.RewardDec, 32, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(540, 130), wrap: true);

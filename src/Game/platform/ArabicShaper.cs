@@ -27,7 +27,7 @@ public static class ArabicShaper
         float width = ui?.SceneObject?.GetComponent<RectLayout>()?.LocalRect.Width ?? 0;
         if (ui == null || font == null || width <= 0) return Shape(text, numberFormat);
         var logical = numberFormat == 1 ? ArabicDigits(text) : text;
-        float size = ui.FontSize;
+        float size = ui.DesignedSize;
         var output = new List<string>();
         foreach (var paragraph in logical.Split('\n'))
         {

@@ -23,8 +23,9 @@ public static class GameUi
         ConfigFileMgr.Build(canvas.Transform);
 
         var (touch1, dots, touch2) = BuildMarkers(canvas.Transform);
-        var guide = TutorialOverlay.Build(canvas.Transform);
         var manager = Screens.Build(canvas.Transform);
+        // the guide is built with the game screen, over its tool bar
+        var guide = manager.mainCanvas?.Transform.Find(UiNames.Guide)?.SceneObject ?? throw new InvalidOperationException("the game screen has no guide");
         return new GameUiParts { Canvas = canvas, Manager = manager, Touch1 = touch1, Touch2 = touch2, Guide = guide, TouchDots = dots };
     }
 

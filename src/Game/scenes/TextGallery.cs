@@ -97,7 +97,7 @@ public static class TextGallery
     private static TextUsage UsageOf(UIText text)
     {
         var rect = text.GetComponent<RectLayout>()?.LocalRect;
-        return new TextUsage(rect?.Width ?? DefaultWidth, rect?.Height ?? DefaultSize * 1.25f, text.FontSize, text.Wrap);
+        return new TextUsage(rect?.Width ?? DefaultWidth, rect?.Height ?? DefaultSize * 1.25f, text.DesignedSize, text.Wrap);
     }
 }
 

@@ -11,7 +11,10 @@ public static class TutorialOverlay
     /// Where the fingertip is in the hand picture, as a share of its size from the top left.
     private static readonly Vector2 Fingertip = new(0.414f, 0.055f);
     /// The caption sits above every hand's path.
-    public const float CaptionY = 268, CaptionHeight = 120;
+    public const float CaptionY = 268, CaptionHeight = 120, CaptionWidth = 600;
+    /// Where the caption is on the canvas.
+    public static UIRect CaptionRect => new((Canvas.ReferenceWidth - CaptionWidth) / 2, Canvas.ReferenceHeight / 2 + CaptionY - CaptionHeight / 2,
+        CaptionWidth, CaptionHeight);
     private const int TrailDots = 4;
     private const float Loop = 2.6f;
 
@@ -35,7 +38,7 @@ public static class TutorialOverlay
     {
         var root = UiKit.Stretch(canvas, UiNames.Guide);
         root.AddComponent<UIGroup>(g => g.BlocksPointer = false);
-        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(600, CaptionHeight));
+        var panel = UiKit.Rect(root.Transform, UiNames.GuideCaptionPanel, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, CaptionY), size: new Vector2(CaptionWidth, CaptionHeight));
         UiKit.Image(panel, new Color(0.12f, 0.16f, 0.24f, 0.72f), shape: ImageShape.Rounded, radius: 36);
         var caption = UiKit.Text(panel.Transform, UiNames.GuideCaption, "", size: 40, anchor: new Vector2(0.5f, 0.5f), position: Vector2.Zero, box: new Vector2(560, 112));
 

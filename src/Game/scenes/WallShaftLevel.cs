@@ -191,7 +191,8 @@ public static class WallShaftLevel
         coin.Tag = Tags.Gold;
         coin.AddComponent<SphereCollider>(c => { c.Radius = 0.45f; c.IsTrigger = true; });
         coin.AddComponent<CoinController>();
-        WoodArt.Decoration(coin.Transform, "Face", CoinArt.Value, Vector3.Zero, emission: 0.1f);
+        // the knife that collects it flies in front of it
+        WoodArt.Decoration(coin.Transform, "Face", CoinArt.Value, Vector3.Zero, emission: 0.1f).AddComponent<DrawnBehind>();
         return coin;
     }
 

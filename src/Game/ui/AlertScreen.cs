@@ -16,12 +16,10 @@ public static class AlertScreen
         var canvasObject = new SceneObject(UiNames.AlertCanvas);
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 100);
         // The dimmer takes every press, so nothing behind the alert can be touched; the alert hides itself.
-        var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardSize: new Vector2(600, 460), cardName: UiNames.AlertCard,
-            dimmer: Dimmer, cornerRadius: 40, edgeWidth: 3, transition: false, hidden: false);
+        var (panel, card) = UiKit.Modal(canvasObject.Transform, UiNames.AlertPanel, cardHeight: 460, cardName: UiNames.AlertCard,
+            dimmer: Dimmer, transition: false, hidden: false);
         var ink = UiKit.Ink;
-        var title = UiKit.Text(card.Transform, UiNames.AlertTitle, "", size: 52, anchor: new Vector2(0.5f, 1), position: new Vector2(0, -70), box: new Vector2(540, 70), colour: ink);
-        title.Outline = null;
-        title.Shadow = false;
+        var title = UiKit.CardTitle(card.Transform, UiNames.AlertTitle);
         var message = UiKit.Text(card.Transform, UiNames.AlertMessage, "", size: 34, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(0, 25), box: new Vector2(520, 190), colour: ink);
         message.Wrap = true;
         message.Outline = null;

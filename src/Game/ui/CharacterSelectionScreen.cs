@@ -50,6 +50,7 @@ public sealed class CharacterSelectionScreen : Component
 
         screen.scroller = BuildCarousel(root.Transform, target, style);
         var s = screen.scroller;
+        UiKit.Stretch(root.Transform, UiNames.KnifeTags).AddComponent<LockedKnifeTags>(t => { t.scroller = s; t.view = view; });
 
         // Top bar: back, title, balance.
         var top = new Vector2(0.5f, 1);

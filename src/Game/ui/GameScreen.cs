@@ -10,7 +10,7 @@ public static class GameScreen
     public static void Build(Transform main, UIManager ui)
     {
         // The score is the biggest thing on the screen; the counters in the corners and the buttons stay smaller.
-        ui.score = UiKit.Value(main, UiNames.Score, size: 150, anchor: Anchor.Top, position: new Vector2(0, -172), box: new Vector2(420, 170));
+        ui.score = UiKit.Value(main, UiNames.Score, size: 150, anchor: Anchor.Top, position: new Vector2(0, -172), box: new Vector2(300, 170));
         ui.score.OutlineWidth = 6;
         ui.score.Outline = Art.UiDark.WithAlpha(0.75f);
         ui.score.SceneObject.AddComponent<AnimationController>(a => a
@@ -19,11 +19,14 @@ public static class GameScreen
             .DefaultState = "Rest");
 
         var badge = UiKit.CounterPill(main, UiNames.NewBestScore, anchor: Anchor.Top, position: new Vector2(0, -282), size: new Vector2(360, 60));
-        badge.Required<UIImage>().Color = Art.Gold;
-        badge.Required<UIImage>().Outline = Art.GoldDark;
-        var label = UiKit.Label(badge.Transform, UiNames.NewBestScoreText, TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(340, 56));
+        // a strong red under white letters, so it reads over the pale sky
+        badge.Required<UIImage>().Color = Art.TargetRed;
+        badge.Required<UIImage>().Outline = Art.Gold;
+        badge.Required<UIImage>().OutlineWidth = 4;
+        var label = UiKit.Label(badge.Transform, UiNames.NewBestScoreText, TextKeys.NewBest, size: 38, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(320, 56));
         label.OutlineWidth = 3;
-        label.Outline = Art.GoldDark.Scale(0.8f);
+        label.Outline = Art.TargetRed.Scale(0.6f);
+        label.Capitals = true;
         badge.AddComponent<PanelTransition>(t => { t.content = badge.Transform; t.duration = 0.3f; });
         ui.newBestScore = badge;
 
@@ -46,5 +49,8 @@ public static class GameScreen
         ui.modeText = UiKit.Value(mode.Transform, UiNames.ModeText, size: 28, anchor: Anchor.Centre, position: new Vector2(0, 2), box: new Vector2(210, 56));
         ui.changeGameModeBtn = UiKit.Button(bar.Transform, UiNames.ChangeGameModeBtn, TextKeys.NextModeButton, anchor: Anchor.Centre, position: new Vector2(180, 0),
             size: new Vector2(290, 88), colour: Art.UiAccent, fontSize: 32, onClick: ui.ChangeGameMode).SceneObject;
+
+        // The guide's hand draws over the tool bar, which its longer drags start close to, and under every panel.
+        TutorialOverlay.Build(main);
     }
 }

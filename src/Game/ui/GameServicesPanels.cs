@@ -18,8 +18,11 @@ public sealed class GameServicesPanels : Component, IGameServicesView
     public UIText[] achievementTexts = Array.Empty<UIText>();
     public UIText[] achievementStatus = Array.Empty<UIText>();
     public UIImage[] achievementIcons = Array.Empty<UIImage>();
+    /// The filled part of each achievement's progress bar.
+    public UIImage[] achievementBars = Array.Empty<UIImage>();
 
-    private static readonly Color Locked = Color.FromHex("#B9B0A4");
+    private static readonly Color Locked = Color.FromHex("#9C8F80");
+    private static readonly Color BarTrack = Color.FromHex("#E8DAC4");
 
     public bool IsLive => !IsDestroyed;
 
@@ -53,7 +56,11 @@ public sealed class GameServicesPanels : Component, IGameServicesView
                 : Math.Min(Achievements.Progress(a.Kind), a.Goal).ToString(CultureInfo.InvariantCulture) + "/" + a.Goal.ToString(CultureInfo.InvariantCulture);
             achievementIcons[i].Texture = Icons.Path(at != null ? Icons.Star : Icons.Lock);
             achievementIcons[i].Color = at != null ? Art.Gold : Locked;
-            achievementTexts[i].Color = at != null ? UiKit.Ink : UiKit.Ink.WithAlpha(0.55f);
+            if (i < achievementBars.Length)
+            {
+                achievementBars[i].Fill = at != null ? 1 : Math.Clamp((float)Achievements.Progress(a.Kind) / a.Goal, 0, 1);
+                achievementBars[i].Color = at != null ? Art.Gold : Art.UiGreen;
+            }
         }
         Open(achievementsUI);
     }
@@ -87,10 +94,10 @@ public sealed class GameServicesPanels : Component, IGameServicesView
 
     private static void BuildLeaderboard(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardSize: new Vector2(620, 1000));
+        var (panel, card) = UiKit.Modal(parent, UiNames.LeaderboardUI, cardHeight: 1000);
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, UiNames.LeaderboardTitle, TextKeys.LeaderboardTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.CardTitle(c, UiNames.LeaderboardTitle, TextKeys.LeaderboardTitle);
         UiKit.CloseButton(c, UiNames.CloseLeaderboardBtn, panels.HideLeaderboard);
 
         panels.scoreRows = new UIText[GameModes.Count][];
@@ -117,26 +124,31 @@ public sealed class GameServicesPanels : Component, IGameServicesView
 
     private static void BuildAchievements(Transform parent, GameServicesPanels panels)
     {
-        var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardSize: new Vector2(640, 1040));
+        var (panel, card) = UiKit.Modal(parent, UiNames.AchievementsUI, cardHeight: 1040);
         panel.AddComponent<ShowBannerUI>();
         var c = card.Transform;
-        UiKit.Label(c, UiNames.AchievementsTitle, TextKeys.AchievementsTitle, size: 50, anchor: Anchor.Top, position: new Vector2(0, -78), box: new Vector2(440, 76), onCard: true);
+        UiKit.CardTitle(c, UiNames.AchievementsTitle, TextKeys.AchievementsTitle);
         UiKit.CloseButton(c, UiNames.CloseAchievementsBtn, panels.HideAchievements);
 
         int n = Achievements.All.Count;
         panels.achievementTexts = new UIText[n];
         panels.achievementStatus = new UIText[n];
         panels.achievementIcons = new UIImage[n];
+        panels.achievementBars = new UIImage[n];
         for (int i = 0; i < n; i++)
         {
             var id = Achievements.All[i].Id;
             var row = UiKit.Rect(c, UiNames.AchievementRow + id, anchor: Anchor.Top, position: new Vector2(0, -170 - i * 84), size: new Vector2(580, 74));
             UiKit.Image(row, new Color(0, 0, 0, 0.05f), shape: ImageShape.Rounded, radius: 22);
             panels.achievementIcons[i] = UiKit.Icon(row.Transform, UiNames.AchievementIcon + id, Icons.Lock, anchor: Anchor.Left, position: new Vector2(40, 0), size: 48);
-            panels.achievementTexts[i] = UiKit.Value(row.Transform, UiNames.AchievementText + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 1),
-                box: new Vector2(370, 60), align: TextAlign.Left, onCard: true);
-            panels.achievementStatus[i] = UiKit.Value(row.Transform, UiNames.AchievementStatus + id, size: 20, anchor: Anchor.Right, position: new Vector2(-70, 1),
-                box: new Vector2(120, 60), colour: UiKit.Ink.WithAlpha(0.65f), align: TextAlign.Right, onCard: true);
+            // the line and its count above, the bar of how far it has gone below
+            panels.achievementTexts[i] = UiKit.Value(row.Transform, UiNames.AchievementText + id, size: 26, anchor: Anchor.Left, position: new Vector2(261, 12),
+                box: new Vector2(370, 36), align: TextAlign.Left, onCard: true);
+            panels.achievementStatus[i] = UiKit.Value(row.Transform, UiNames.AchievementStatus + id, size: 22, anchor: Anchor.Right, position: new Vector2(-70, 12),
+                box: new Vector2(120, 36), colour: UiKit.Ink.WithAlpha(0.8f), align: TextAlign.Right, onCard: true);
+            var bar = UiKit.Rect(row.Transform, UiNames.AchievementBar + id, anchor: Anchor.Left, position: new Vector2(311, -17), size: new Vector2(470, 14));
+            UiKit.Image(bar, BarTrack, shape: ImageShape.Rounded, radius: 7);
+            panels.achievementBars[i] = UiKit.Image(UiKit.Stretch(bar.Transform, UiNames.AchievementBarFill + id), Art.UiGreen, shape: ImageShape.Rounded, radius: 7);
         }
         panels.achievementsUI = panel;
     }

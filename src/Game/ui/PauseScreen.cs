@@ -12,7 +12,7 @@ public static class PauseScreen
     public static PlayPause Build(Transform main, SceneObject owner)
     {
         // No transition: game time, which a transition runs on, stands still while it shows.
-        var (panel, card) = UiKit.Modal(main, UiNames.PausePanel, cardSize: new Vector2(560, 400), cardName: UiNames.PauseCard, transition: false);
+        var (panel, card) = UiKit.Modal(main, UiNames.PausePanel, cardHeight: 400, cardName: UiNames.PauseCard, transition: false);
         UiKit.Label(card.Transform, UiNames.PauseTitle, TextKeys.Paused, size: 80, anchor: Anchor.Top, position: new Vector2(0, -110), box: new Vector2(500, 110), colour: Art.UiBlue);
         var pause = owner.AddComponent<PlayPause>(p => p.panel = panel);
         UiKit.Button(card.Transform, UiNames.PauseResumeBtn, TextKeys.ContinueButton, anchor: Anchor.Bottom, position: new Vector2(0, 110),

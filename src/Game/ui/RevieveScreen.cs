@@ -13,7 +13,7 @@ public static class RevieveScreen
     public const float SlideSeconds = 0.16f;
     /// Revive and continue are the same size: neither is harder to hit.
     public static readonly Vector2 BigButton = new(500, 128);
-    public static readonly Vector2 CardSize = new(600, 860);
+    public static readonly Vector2 CardSize = new(UiKit.CardWidth, 860);
     public static readonly Vector2 ReviveUnderContinue = new(0, -168);
     /// How far the card may move up or down from the middle of the screen to bring CONTINUE to the pointer:
     /// its top stays clear of the screen's edge and its bottom of the banner.
@@ -29,7 +29,7 @@ public static class RevieveScreen
 
     public static void Build(Transform main, UIManager ui)
     {
-        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardSize: CardSize, cardName: UiNames.RevieveCard, cornerRadius: 48,
+        var (panel, card) = UiKit.Modal(main, UiNames.RevievePanel, cardHeight: CardSize.Y, cardName: UiNames.RevieveCard,
             opens: t =>
             {
                 t.entrance = PanelEntrance.SlideUp;

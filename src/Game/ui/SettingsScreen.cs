@@ -30,12 +30,12 @@ public static class SettingsScreen
     public static void Build(Transform main, UIManager ui)
     {
         float height = CardHeightForTwoRows + RowHeight * Math.Max(0, Rows.Count - 2);
-        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardSize: new Vector2(600, height));
+        var (panel, card) = UiKit.Modal(main, UiNames.SettingsUI, cardHeight: height);
         panel.AddComponent<ShowBannerUI>();
         ui.settingsUI = panel;
         var c = card.Transform;
 
-        UiKit.Label(c, UiNames.SettingsTitle, TextKeys.SettingsTitle, size: 60, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(420, 80), onCard: true);
+        UiKit.CardTitle(c, UiNames.SettingsTitle, TextKeys.SettingsTitle);
         UiKit.CloseButton(c, UiNames.CloseSettingsBtn, ui.HideSettingsUI);
 
         var switches = new Dictionary<string, SettingSwitch>();

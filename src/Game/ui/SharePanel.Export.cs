@@ -213,7 +213,7 @@ public sealed partial class SharePanel
             foreach (char c in paragraph)
             {
                 line.Append(c);
-                if (font.MeasureWidth(line.ToString(), box.FontSize) > width && line.Length > 1)
+                if (font.MeasureWidth(line.ToString(), box.DesignedSize) > width && line.Length > 1)
                 {
                     int cut = lastBreak > 0 ? lastBreak : line.Length - 1;
                     lines.Add(line.ToString(0, cut));

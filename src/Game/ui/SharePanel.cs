@@ -11,7 +11,7 @@ public sealed partial class SharePanel : Component
 {
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 PreviewSize = new(288, 512);
+    private static readonly Vector2 PreviewSize = new(270, 480);
     private static readonly Color PreviewBack = Color.FromHex("#2A3850");
 
     public UIImage? picturePreview, clipPreview, progressFill;
@@ -28,15 +28,14 @@ public sealed partial class SharePanel : Component
     public static SceneObject Build(Transform parent)
     {
         // Only the card takes presses: one outside it dismisses the panel and reaches the game.
-        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardSize: new Vector2(660, 980), cardPosition: new Vector2(0, 30), cardName: UiNames.ShareCard,
-            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, edgeWidth: 3, transition: false);
+        var (root, card) = UiKit.Modal(parent, UiNames.ShareUI, cardHeight: 980, cardName: UiNames.ShareCard,
+            dimmer: UiKit.Dimmer.WithAlpha(0.5f), dimmerTakesPresses: false, cardTakesPresses: true, transition: false);
         var panel = root.AddComponent<SharePanel>();
         card.AddComponent<CheckTouchUI>();
         var c = card.Transform;
 
-        var title = UiKit.Label(c, UiNames.ShareTitle, TextKeys.ShareTitle, size: 52, anchor: Centre, position: new Vector2(0, 448), box: new Vector2(600, 70), colour: Art.UiDark);
-        title.Outline = null;
-        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 22, anchor: Centre, position: new Vector2(0, 382), box: new Vector2(620, 52), colour: Art.UiDark.WithAlpha(0.75f));
+        UiKit.CardTitle(c, UiNames.ShareTitle, TextKeys.ShareTitle);
+        panel.messageText = UiKit.Text(c, UiNames.ShareMessageText, "", size: 20, anchor: Centre, position: new Vector2(0, 362), box: new Vector2(600, 44), colour: Art.UiDark.WithAlpha(0.75f));
         panel.messageText.Outline = null;
         panel.messageText.Shadow = false;
 
@@ -59,9 +58,9 @@ public sealed partial class SharePanel : Component
         panel.pathText.Outline = null;
         panel.pathText.Shadow = false;
 
-        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, anchor: Centre, position: new Vector2(-160, -438), size: new Vector2(300, 64), colour: Art.UiGreen, fontSize: 26);
+        panel.openFolderButton = UiKit.Button(c, UiNames.ShareOpenFolderButton, TextKeys.ShareOpenFolder, anchor: Centre, position: new Vector2(0, -438), size: new Vector2(300, 64), colour: Art.UiGreen, fontSize: 26);
         panel.openFolderButton.SceneObject.SetActive(false);
-        panel.closeButton = UiKit.Button(c, UiNames.ShareCloseButton, TextKeys.ShareClose, anchor: Centre, position: new Vector2(160, -438), size: new Vector2(300, 64), colour: Color.FromHex("#8A97A8"), fontSize: 26);
+        panel.closeButton = UiKit.CloseButton(c, UiNames.ShareCloseButton, onClick: null);
 
         Wire(panel.sharePictureButton, panel.SharePicture);
         Wire(panel.shareClipButton, panel.ShareClip);

@@ -10,6 +10,8 @@ public static class StartScreen
 {
     /// The wooden sign the name is written on (tools/IconGen draws it).
     public const string Logo = "ui/logo.png";
+    /// The more-games and reward-task tiles, from the middle of the screen.
+    public const float OfferTileY = -122;
 
     public static void BuildHeader(Transform main, UIManager ui)
     {
@@ -58,8 +60,9 @@ public static class StartScreen
         BuildDailyReward(main, ui);
         BuildWatchForCoins(main, ui);
 
-        ui.moreGameBtn = UiKit.Holder(main, UiNames.MoreGameBtn, anchor: Anchor.Left, position: new Vector2(105, -160), size: new Vector2(160, 160));
-        ui.vortaCPEBtn = UiKit.Holder(main, UiNames.VortaCPEBtn, anchor: Anchor.Right, position: new Vector2(-105, -160), size: new Vector2(160, 160));
+        // High enough that the tiles' captions stay clear of play's top corners.
+        ui.moreGameBtn = UiKit.Holder(main, UiNames.MoreGameBtn, anchor: Anchor.Left, position: new Vector2(105, OfferTileY), size: new Vector2(160, 160));
+        ui.vortaCPEBtn = UiKit.Holder(main, UiNames.VortaCPEBtn, anchor: Anchor.Right, position: new Vector2(-105, OfferTileY), size: new Vector2(160, 160));
     }
 
     private static void BuildDailyReward(Transform main, UIManager ui)

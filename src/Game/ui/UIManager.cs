@@ -66,6 +66,7 @@ public partial class UIManager : Component
     public Toast? toast;
 
     // What the texts show, so they are formatted only when a value changes.
+    private RewardFlyers? flyers;
     private int _shownScore = -1, _shownBest = -1, _shownCoins = -1, _shownMode = -1, _shownReviveScore = -1, _shownReviveBest = -1;
 
     /// Revives started since the last reset.
@@ -100,6 +101,7 @@ public partial class UIManager : Component
     {
         scoreAnimator = score?.GetComponent<AnimationController>();
         dailyRewardAnimator = dailyRewardBtn?.GetComponent<AnimationController>();
+        flyers = SceneObject.Find(UiNames.RewardFlyers)?.GetComponent<RewardFlyers>();
         Reset();
         ShowStartUI();
     }
@@ -110,7 +112,8 @@ public partial class UIManager : Component
         int s = scores?.Score ?? 0, best = scores?.HighScore ?? 0;
         ShowNumber(score, s, ref _shownScore);
         ShowNumber(bestScore, best, ref _shownBest);
-        ShowNumber(coinText, CoinManager.Instance?.Coins ?? 0, ref _shownCoins);
+        // coins still flying to the counter are counted as they land
+        ShowNumber(coinText, (CoinManager.Instance?.Coins ?? 0) - (flyers?.CoinsOnTheWay ?? 0), ref _shownCoins);
         ShowNumber(reviveScoreText, s, ref _shownReviveScore);
         ShowNumber(reviveBestText, best, ref _shownReviveBest);
         ShowModeLabel();

@@ -5,8 +5,9 @@ namespace BladeToss.Game;
 
 public static partial class UiKit
 {
-    /// The card's corners and edge.
-    public const float CardRadius = 44, CardBevel = 10, CardEdgeWidth = 4;
+    /// The one frame of every card: its width, corners and edge, and the line under the counters it hangs from, so
+    /// each card's close cross sits at the same place on the screen.
+    public const float CardWidth = 640, CardRadius = 44, CardBevel = 10, CardEdgeWidth = 4, CardTopMargin = 115;
     public static readonly Color SwitchOffColour = Color.FromHex("#9AA6B2");
 
     /// Presses on the panel's elements go to the UI only: a drag on an open panel throws no knife behind it.
@@ -17,22 +18,25 @@ public static partial class UiKit
     }
 
     /// The modal card, the one way every panel over the screens is built: a dimmer over everything, and a card in
-    /// the card's colours on it, built inactive. By default the dimmer takes every press and the panel opens with a
-    /// pop (PanelTransition; opens configures it). A panel that a press beside its card closes lets those presses
-    /// through (dimmerTakesPresses: false) and has its card take its own (cardTakesPresses: true). A panel whose
-    /// component hides it on creation is built shown (hidden: false).
-    public static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, Vector2 cardSize, Vector2 cardPosition = default,
+    /// the one frame on it, hanging from the same line at the top whatever its height, built inactive. By default
+    /// the dimmer takes every press and the panel opens with a pop (PanelTransition; opens configures it). A panel
+    /// that a press beside its card closes lets those presses through (dimmerTakesPresses: false) and has its card
+    /// take its own (cardTakesPresses: true). A panel whose component hides it on creation is built shown
+    /// (hidden: false).
+    public static (SceneObject panel, SceneObject card) Modal(Transform parent, string name, float cardHeight,
         string? cardName = null, Color? dimmer = null, bool dimmerTakesPresses = true, bool cardTakesPresses = false,
-        float cornerRadius = CardRadius, float edgeWidth = CardEdgeWidth, bool transition = true, Action<PanelTransition>? opens = null,
-        bool hidden = true)
+        bool transition = true, Action<PanelTransition>? opens = null, bool hidden = true)
     {
         var panel = Stretch(parent, name);
         KeepPressesFromGame(panel);
         Image(panel, dimmer ?? Dimmer, ImageShape.Rectangle, raycast: dimmerTakesPresses);
-        var card = Rect(panel.Transform, cardName ?? name + UiNames.CardSuffix, Anchor.Centre, cardPosition, cardSize);
-        var image = Image(card, Card, ImageShape.Rounded, cornerRadius, bevel: CardBevel, raycast: cardTakesPresses);
+        // placed by its middle, so the pop grows from there and a card that moves (the missed card comes to the
+        // pointer) is placed as an offset from the middle of the screen
+        var card = Rect(panel.Transform, cardName ?? name + UiNames.CardSuffix, Anchor.Centre,
+            new Vector2(0, Canvas.ReferenceHeight / 2 - CardTopMargin - cardHeight / 2), new Vector2(CardWidth, cardHeight));
+        var image = Image(card, Card, ImageShape.Rounded, CardRadius, bevel: CardBevel, raycast: cardTakesPresses);
         image.Outline = CardEdge;
-        image.OutlineWidth = edgeWidth;
+        image.OutlineWidth = CardEdgeWidth;
         if (transition)
             panel.AddComponent<PanelTransition>(t =>
             {
@@ -43,7 +47,18 @@ public static partial class UiKit
         return (panel, card);
     }
 
-    /// The close cross of a card's top right corner.
+    /// The title of a card: one size and place on every card, clear of the close cross, in capitals like every
+    /// title and button. Without a key the code fills it in.
+    public static UIText CardTitle(Transform card, string name, string? key = null)
+    {
+        var title = key != null
+            ? Label(card, name, key, size: 48, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(480, 80), onCard: true)
+            : Value(card, name, size: 48, anchor: Anchor.Top, position: new Vector2(0, -80), box: new Vector2(480, 80), onCard: true);
+        title.Capitals = true;
+        return title;
+    }
+
+    /// The close cross of a card's top right corner: the same place on every card.
     public static UIButton CloseButton(Transform card, string name, Action? onClick) =>
         IconButton(card, name, Icons.Close, Anchor.TopRight, new Vector2(-26, -26), 80, Art.TargetRed, onClick);
 

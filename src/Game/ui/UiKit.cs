@@ -63,7 +63,7 @@ public static partial class UiKit
         Color? colour, TextAlign align)
     {
         var o = Rect(parent, name, anchor, position, box);
-        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; });
+        var t = o.AddComponent<UIText>(t => { t.Text = text; t.FontSize = size; t.Color = colour ?? Color.White; t.Align = align; t.ShrinkToFit = true; });
         // the font now, so texts wrapped before the component wakes are measured with it
         t.Font = i18n.GetTextFont()?.Key ?? t.Font;
         o.AddComponent<i18n>(c => c.m_tag = key);
@@ -89,6 +89,7 @@ public static partial class UiKit
         Image(o, colour, ImageShape.Rounded, MathF.Min(size.X, size.Y) * 0.32f, bevel: 8, raycast: true).Outline = colour.Scale(0.7f);
         var text = Label(o.Transform, name + UiNames.LabelSuffix, label, fontSize, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
         text.Outline = new Color(0, 0, 0, 0.25f);
+        text.Capitals = true;
         var button = o.AddComponent<UIButton>();
         if (icon != null)
         {

@@ -144,6 +144,9 @@ public static class UiNames
     public const string AchievementIcon = "AchievementIcon_";
     public const string AchievementText = "AchievementText_";
     public const string AchievementStatus = "AchievementStatus_";
+    /// The progress bar under an achievement's line, and its filled part.
+    public const string AchievementBar = "AchievementBar_";
+    public const string AchievementBarFill = "AchievementBarFill_";
 
     // the missed card
     public const string RevieveCard = "RevieveCard";
@@ -216,6 +219,11 @@ public static class UiNames
     public const string LockButton = "lockButton";
     public const string WatchAD = "WatchAD";
     public const string VideoIcon = "VideoIcon";
+    /// The tags over the locked knives: a knife's tag is this + its index, its "?" and its price add their own names.
+    public const string KnifeTags = "KnifeTags";
+    public const string KnifeTag = "KnifeTag";
+    public const string KnifeTagMark = "KnifeTagMark";
+    public const string KnifeTagPrice = "KnifeTagPrice";
     public const string VideoIconLens = "VideoIconLens";
     public const string VideoIconDot = "VideoIconDot";
 
