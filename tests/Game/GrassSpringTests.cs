@@ -86,6 +86,28 @@ public sealed class GrassSpringTests : IDisposable
     }
 
     [Fact]
+    public void A_tip_the_float_grid_holds_short_of_rest_is_not_written_again()
+    {
+        // Far from the origin a spring's last slow steps are smaller than the floats there can tell apart: the tip
+        // keeps a speed below the rest speed while it stays just beyond the rest distance, and never settles.
+        var spring = Tuft();
+        spring.Transform.Position = new Vector3(68.4f, -1.48f, -1.2f);
+        _host.Run(3);
+        var tip = spring.tip.Present().Transform;
+        tip.LocalPosition = new Vector3(-1.3e-4f, 0.62f, 0);
+        spring.Push(new Vector3(7.1e-4f, 0, 0) * spring.tipMass);
+        _host.Run(30);
+        Assert.NotEqual(Vector3.Zero, spring.TipVelocity);
+        Assert.Equal(1, _rt.Physics.MoverCount);
+
+        int version = tip.Version;
+        var local = tip.LocalPosition;
+        _host.Run(60);
+        Assert.Equal(local, tip.LocalPosition);
+        Assert.Equal(version, tip.Version); // so physics does not take it for moved
+    }
+
+    [Fact]
     public void A_tip_pushed_past_its_reach_is_held_at_the_reach()
     {
         var spring = Tuft();

@@ -83,12 +83,14 @@ public sealed class OneLookTests : LanguageTest
         var closes = new[]
         {
             UiNames.CloseSettingsBtn, UiNames.CloseLeaderboardBtn, UiNames.CloseAchievementsBtn, UiNames.ShareCloseButton,
-            UiNames.AdsPanelCloseButton, UiNames.RewardPanelCloseButton,
+            UiNames.AdsPanelCloseButton, UiNames.RewardPanelCloseButton, UiNames.CloseCharacterSelectionBtn,
         };
         var first = Rect(closes[0]);
         foreach (var name in closes) Assert.Equal(first, Rect(name));
-        // inside the screen, clear of the counters above the cards
+        // inside the screen, clear of the counters above the cards; the knife screen's balance is the start screen's
         Assert.True(first.Y + first.Height < Canvas.ReferenceHeight - 80 && first.X + first.Width <= Canvas.ReferenceWidth);
+        Assert.Equal(Rect(UiNames.CoinPanel), Rect(UiNames.CharacterCoinPanel));
+        Assert.True(Rect(UiNames.CharacterCoinPanel).Y >= first.Y + first.Height);
     }
 
     private static UIRect Rect(string name)

@@ -138,6 +138,28 @@ public class RewardTaskTests : IDisposable
         Assert.False(OnlineWorld.Shown(tasks.RewardPanel));
     }
 
+    /// The task's game panel opened from FREE COINS: Enter presses its download button (the link opens, the panel
+    /// closes), Escape its close cross (nothing opens); behind it the quit dialog is not asked for.
+    [Theory]
+    [InlineData("enter", true)]
+    [InlineData("escape", false)]
+    public void Enter_downloads_the_offered_game_and_escape_closes_its_panel(string key, bool opens)
+    {
+        _server.Handler = LoopbackServer.Text(Feed(Ad("A", 0)));
+        using var w = new ScreensWorld($"{OnlineSettings.RewardTasksUrlKey}={_server.Url}/tasks");
+        var tasks = RivaraCPE.Instance.Present();
+        for (int i = 0; i < 2000 && tasks.CurrentAid != "A"; i++) { w.Step(); Thread.Sleep(1); }
+        w.StepUntil(() => w.Rt.UI.Reachable(tasks.AdButton.Present()), "FREE COINS reachable");
+        w.Click(UiNames.RewardTaskButton);
+        Assert.True(OnlineWorld.Shown(tasks.AdsPanel.Present()));
+        w.Seconds(0.5f);
+        w.Press(key);
+        w.Step();
+        Assert.False(OnlineWorld.Shown(tasks.AdsPanel));
+        Assert.Equal(opens ? new[] { "http://dl/A?aid=A&device_id=" + DeviceIds.InstallId() } : Array.Empty<string>(), w.Rt.App.OpenedUrls);
+        Assert.False(w.Shown(UiNames.AlertPanel));
+    }
+
     /// In the game the claim pays at once (coins and record saved together), then the reward panel counts the
     /// coins up beside the game's coin without paying them again.
     [Fact]

@@ -17,9 +17,14 @@ public readonly record struct Drag(float Length, float Slant)
 /// follows a stick. Waits the game imposes overlap with moving the pointer back to where the next drag starts.
 public sealed class Human
 {
-    private readonly Random _rng;
+    private readonly Random _rng, _keys;
 
-    public Human(int seed) => _rng = new Random(seed);
+    public Human(int seed)
+    {
+        _rng = new Random(seed);
+        // Key presses from a stream of their own: a player who presses Enter draws the same drags as one who clicks.
+        _keys = new Random(unchecked(seed * -1640531535) ^ 0x5bd1e995);
+    }
 
     public float Uniform(float low, float high) => low + (float)_rng.NextDouble() * (high - low);
     public float Spread(float width) => Uniform(-width, width);
@@ -36,6 +41,19 @@ public sealed class Human
     public float Decision() => Uniform(0.30f, 0.80f);
 
     public const float ClickSeconds = 0.1f;
+
+    /// A key pressed with a hand on the keyboard: from the choice made to the key going down, a keystroke of
+    /// 0.1–0.2 s; it is then held about as long as a click.
+    public float Keystroke() => 0.10f + (float)_keys.NextDouble() * 0.10f;
+
+    /// Takes what a click on a button draws (where on it, how long the pointing), for a player who presses a key
+    /// instead.
+    public void SkipClick()
+    {
+        Spread(1);
+        Spread(1);
+        Uniform(0, 1);
+    }
 
     /// Time to move the pointer a distance onto a target of a width (its smaller side), with a little spread.
     public float Pointing(float distance, float width)

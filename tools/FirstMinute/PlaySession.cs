@@ -220,6 +220,16 @@ public sealed class PlaySession : IDisposable
         Step();
     }
 
+    /// Presses a key after some seconds of reaching for it, holds it as long as a click and lets it go.
+    public void PressKey(string key, float reach)
+    {
+        Wait(reach);
+        _hand.Keys.Add(key);
+        Wait(Human.ClickSeconds);
+        _hand.Keys.Remove(key);
+        Step();
+    }
+
     /// Moves the pointer somewhere over some seconds (nothing held).
     public void MoveTo(Vector2 to, float seconds)
     {

@@ -11,6 +11,8 @@ public sealed class Player
     public Population Kind { get; }
     public int Mode { get; }
     public int Seed { get; }
+    /// Leaves the missed card by Enter (its main button, CONTINUE) instead of pointing at CONTINUE and clicking.
+    public bool PressesEnter { get; }
     private readonly Human _human;
     private Drag _habit;
 
@@ -24,9 +26,10 @@ public sealed class Player
     /// About the longest drag the screen leaves room for.
     public const float MaxDrag = 1000;
 
-    public Player(Population kind, int mode, int seed, Drag? habit = null)
+    public Player(Population kind, int mode, int seed, Drag? habit = null, bool pressesEnter = false)
     {
         Kind = kind;
+        PressesEnter = pressesEnter;
         Mode = mode;
         Seed = seed;
         _human = new Human(seed * 7919 + mode * 104729 + (int)kind * 15485863);
@@ -74,6 +77,14 @@ public sealed class Player
         // Modes with the missed card: the next drag is decided while it comes in; then CONTINUE.
         if (!s.WaitUntil(() => s.ButtonSettled(UiNames.BtnContinue, out _), 8)) return s.Now;
         s.Wait(_human.ChoiceReaction());
+        if (PressesEnter)
+        {
+            // The pointer stays where the stroke ended. The draws the click would have taken are taken all the same, so
+            // the drags that follow are those of the player who clicks.
+            _human.SkipClick();
+            s.PressKey(KeyNames.Enter, _human.Keystroke());
+            return s.Now;
+        }
         s.ButtonSettled(UiNames.BtnContinue, out var rect);
         s.PointAndClick(rect);
         return s.Now;

@@ -13,7 +13,8 @@ public static class Report
         var o = new StringBuilder();
         List<SessionResult> Of(string kind, int mode) => all.Where(r => r.Task.Kind == kind && r.Task.Mode == mode).OrderBy(r => r.Task.Seed).ToList();
         o.AppendLine($"Populations per mode: {Runs.Naive} naive (seeds 1–{Runs.Naive}, each drag 100–900 px within 30° of straight up, for the first {Player.NaiveSeconds:0} s), "
-            + $"{Runs.Learning} learning (seeds 1–{Runs.Learning}, {Player.LearningThrows} throws), {Runs.Practised} practised (seeds 1–{Runs.Practised}, {Player.PractisedThrows} throws from the guide's drag).");
+            + $"{Runs.Learning} learning (seeds 1–{Runs.Learning}, {Player.LearningThrows} throws), {Runs.Practised} practised (seeds 1–{Runs.Practised}, {Player.PractisedThrows} throws from the guide's drag); "
+            + "in the log the naive players again, with the same drags, leaving the missed card by Enter.");
         o.AppendLine();
         o.AppendLine("| measure | result |");
         o.AppendLine("|---|---|");
@@ -32,6 +33,8 @@ public static class Report
                 + Pct(naive.Sum(r => r.Throws.Count(t => !t.Thrown)), naive.Sum(r => r.Throws.Count)));
             Row("log: release to next throw after a miss / after a stick (median s)",
                 $"{Gap(naive, t => t.Missed)} / {Gap(naive, t => t.Stuck)}");
+            var enter = Of(Runs.NaiveEnter, 0);
+            if (enter.Count > 0) Row("log: release to next throw after a miss, pressing Enter (median s)", Gap(enter, t => t.Missed));
             // Where the learners' rise can come from: a first throw before any feedback, and what follows it.
             var learners = Of("learning", 0);
             double Sticks(int from, int to) => learners.SelectMany(r => r.Throws.Where(t => t.Index >= from && t.Index <= to)).DefaultIfEmpty().Average(t => t is { Stuck: true } ? 1.0 : 0.0);

@@ -23,6 +23,8 @@ public static class Runs
     public static readonly int[] GridLengths = { 500, 600, 700, 800, 900 };
     public static readonly int[] GridSlants = { 15, 17, 19, 21, 23, 25 };
     public const int ClimbFlags = 10, ClimbGoal = 7;
+    /// Naive players of the log who leave the missed card by Enter.
+    public const string NaiveEnter = "naive-enter";
 
     public static IEnumerable<SessionTask> AllTasks(string? only)
     {
@@ -30,6 +32,9 @@ public static class Runs
         foreach (int mode in modes)
         {
             for (int i = 1; i <= Naive; i++) yield return new SessionTask("naive", mode, i);
+            // The same people and drags again, leaving the missed card by Enter.
+            if (mode == GameModes.Log)
+                for (int i = 1; i <= Naive; i++) yield return new SessionTask(NaiveEnter, mode, i);
             for (int i = 1; i <= Learning; i++) yield return new SessionTask("learning", mode, i);
             for (int i = 1; i <= Practised; i++) yield return new SessionTask("practised", mode, i);
         }
@@ -43,8 +48,9 @@ public static class Runs
     {
         if (t.Kind == "grid") return Climb(t);
         if (t.Kind.StartsWith("map-", StringComparison.Ordinal)) return Maps.Run(t);
-        var kind = Enum.Parse<Population>(t.Kind, true);
-        var player = new Player(kind, t.Mode, t.Seed, kind == Population.Practised ? Player.GuideDrag(t.Mode) : null);
+        bool enter = t.Kind == NaiveEnter;
+        var kind = enter ? Population.Naive : Enum.Parse<Population>(t.Kind, true);
+        var player = new Player(kind, t.Mode, t.Seed, kind == Population.Practised ? Player.GuideDrag(t.Mode) : null, enter);
         using var s = player.Play(t.Seed);
         return new SessionResult(t, s.StartedAt, s.Throws.Select(Row).ToList(), 0);
     }

@@ -12,14 +12,19 @@ public interface IStepMover
 public sealed partial class PhysicsWorld
 {
     private readonly List<IStepMover> _movers = new();
+    /// The same movers, to tell one already moving without a search (a patch of grass asks once a frame each).
+    private readonly HashSet<IStepMover> _moving = new(ReferenceEqualityComparer.Instance);
 
     /// Has the mover moved at every step from the next one on; a mover already moving is not added twice.
     public void StartMoving(IStepMover mover)
     {
-        if (!_movers.Contains(mover)) _movers.Add(mover);
+        if (_moving.Add(mover)) _movers.Add(mover);
     }
 
-    public void StopMoving(IStepMover mover) => _movers.Remove(mover);
+    public void StopMoving(IStepMover mover)
+    {
+        if (_moving.Remove(mover)) _movers.Remove(mover);
+    }
 
     /// Movers taking part in the steps now.
     public int MoverCount => _movers.Count;
@@ -32,6 +37,7 @@ public sealed partial class PhysicsWorld
         {
             var m = _movers[i];
             if (m.MoveOneStep(dt)) _movers[kept++] = m;
+            else _moving.Remove(m);
         }
         _movers.RemoveRange(kept, _movers.Count - kept);
     }

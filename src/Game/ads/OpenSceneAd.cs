@@ -50,11 +50,11 @@ public class OpenSceneAd : Component
     protected override void OnFrame()
     {
         _elapsed += Time.DeltaTime;
-        // On the desktop, a player who has pressed PLAY is not stopped by the start-up ad: the scene finishes as if
-        // none had loaded.
-        if (!_adShow && DesktopPlay.Enabled && GameManager.Instance is { GameState: GameState.Playing })
+        // On the desktop, a player who has pressed PLAY or opened a dialog is not stopped by the start-up ad: the scene
+        // finishes as if none had loaded. Held until a No, the ad would answer the player's choice to stay with an ad.
+        if (!_adShow && DesktopPlay.Enabled && PlayerMovedOn() is { } why)
         {
-            Log.Info("ads: PLAY was pressed before the start-up ad came; it is dropped");
+            Log.Info($"ads: {why} before the start-up ad came; it is dropped");
             Finish();
             return;
         }
@@ -74,6 +74,13 @@ public class OpenSceneAd : Component
             Finish();
             _adFinished = false;
         }
+    }
+
+    private static string? PlayerMovedOn()
+    {
+        if (GameManager.Instance is { GameState: GameState.Playing }) return "PLAY was pressed";
+        if (NativeAlert.Instance is { IsDestroyed: false, Current: not null }) return "a dialog was opened";
+        return null;
     }
 
     public void HandleAdMobInterstitialClosed(object? sender, EventArgs args)

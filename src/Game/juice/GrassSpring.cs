@@ -69,19 +69,27 @@ public sealed class GrassSpring : Component, IStepMover
     {
         if (!EngineObject.Live(tip)) return false;
         var t = tip.Transform;
-        if (t.Version != _steppedVersion)
+        bool placed = t.Version != _steppedVersion;
+        if (placed)
         {
             _stepped = t.Position;
             _heldDepth = _stepped.Z;
             _awake = true;
         }
         if (!_awake) return false;
+        var before = _stepped;
         float substep = dt / Substeps;
         for (int i = 0; i < Substeps; i++) _stepped += _velocity * substep;
         _stepped.Z = _heldDepth;
         _velocity.Z = 0;
-        t.Position = _stepped;
-        _steppedVersion = t.Version;
+        // Near rest a spring can hold a speed whose steps are below the float grid at the tip's position, so the
+        // tip stays put while it never quite settles. Writing the same place again would change nothing but tell
+        // physics the tip moved (a broad-phase update every step), so only a real move is written.
+        if (placed || !SameBits(before, _stepped))
+        {
+            t.Position = _stepped;
+            _steppedVersion = t.Version;
+        }
         // Exactly still: no further step could move it.
         _awake = _velocity != Vector3.Zero;
         return _awake;
@@ -129,6 +137,10 @@ public sealed class GrassSpring : Component, IStepMover
         _leanSettled = unchanged;
         _settledLean = lean;
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static bool SameBits(Quaternion a, Quaternion b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)

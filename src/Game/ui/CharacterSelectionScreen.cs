@@ -52,16 +52,13 @@ public sealed class CharacterSelectionScreen : Component
         var s = screen.scroller;
         UiKit.Stretch(root.Transform, UiNames.KnifeTags).AddComponent<LockedKnifeTags>(t => { t.scroller = s; t.view = view; });
 
-        // Top bar: back, title, balance.
+        // Top: the balance where the start screen has it, the close cross where every card has it, the title clear of both.
         var top = new Vector2(0.5f, 1);
-        var close = UiKit.Button(root.Transform, UiNames.CloseCharacterSelectionBtn, TextKeys.BackButton, anchor: new Vector2(0, 1), position: new Vector2(100, -75), size: new Vector2(160, 76), colour: Art.UiDark.Scale(1.6f), fontSize: 30);
-        Wire(close, () => onClose?.Invoke());
-        var title = UiKit.Label(root.Transform, UiNames.CharacterTitle, TextKeys.CharactersTitle, size: 64, anchor: top, position: new Vector2(0, -170), box: new Vector2(600, 90));
+        s.totalCoins = UiKit.CoinPill(root.Transform, UiNames.CharacterCoinPanel, UiNames.CharacterCoinIcon, UiNames.TotalCoins);
+        s.totalCoins.Text = "0";
+        UiKit.ScreenCloseButton(root.Transform, UiNames.CloseCharacterSelectionBtn, () => onClose?.Invoke());
+        var title = UiKit.Label(root.Transform, UiNames.CharacterTitle, TextKeys.CharactersTitle, size: 64, anchor: top, position: new Vector2(0, -170), box: new Vector2(480, 90));
         title.OutlineWidth = 4;
-        var coins = UiKit.Rect(root.Transform, UiNames.CharacterCoinPanel, anchor: new Vector2(1, 1), position: new Vector2(-120, -75), size: new Vector2(200, 70));
-        UiKit.Image(coins, new Color(0, 0, 0, 0.28f), shape: ImageShape.Rounded, radius: 35);
-        UiKit.Icon(coins.Transform, UiNames.CharacterCoinIcon, Icons.Coin, anchor: new Vector2(0, 0.5f), position: new Vector2(36, 0), size: 50);
-        s.totalCoins = UiKit.Text(coins.Transform, UiNames.TotalCoins, "0", size: 40, anchor: new Vector2(0.5f, 0.5f), position: new Vector2(22, 2), box: new Vector2(140, 60), colour: Art.Gold);
         UiKit.Label(root.Transform, UiNames.CharacterSwipeHint, TextKeys.SwipeHint, size: 30, anchor: top, position: new Vector2(0, -235), box: new Vector2(640, 44), colour: new Color(1, 1, 1, 0.85f));
 
         // The current knife's name under it, then what it costs (coins, or ads still to watch) or that it is ours.

@@ -23,9 +23,7 @@ public static class StartScreen
         UiKit.Icon(best.Transform, UiNames.BestIcon, Icons.Trophy, anchor: Anchor.Left, position: new Vector2(32, 0), size: 38, tint: Art.Gold);
         ui.bestScore = UiKit.Value(best.Transform, UiNames.BestScore, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50));
 
-        var coins = UiKit.CounterPill(header.Transform, UiNames.CoinPanel, anchor: Anchor.TopRight, position: new Vector2(-106, -52), size: new Vector2(172, 58));
-        UiKit.Icon(coins.Transform, UiNames.CoinIcon, Icons.Coin, anchor: Anchor.Left, position: new Vector2(32, 0), size: 42);
-        ui.coinText = UiKit.Value(coins.Transform, UiNames.CoinText, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50), colour: Art.Gold);
+        ui.coinText = UiKit.CoinPill(header.Transform, UiNames.CoinPanel, UiNames.CoinIcon, UiNames.CoinText);
     }
 
     public static void Build(Transform main, UIManager ui)

@@ -60,7 +60,16 @@ public static partial class UiKit
 
     /// The close cross of a card's top right corner: the same place on every card.
     public static UIButton CloseButton(Transform card, string name, Action? onClick) =>
-        IconButton(card, name, Icons.Close, Anchor.TopRight, new Vector2(-26, -26), 80, Art.TargetRed, onClick);
+        IconButton(card, name, Icons.Close, Anchor.TopRight, CloseInset, CloseSize, Art.TargetRed, onClick);
+
+    /// The same cross on a screen that fills the canvas and has no card: where a card's cross would be.
+    public static UIButton ScreenCloseButton(Transform screen, string name, Action? onClick) =>
+        IconButton(screen, name, Icons.Close, Anchor.TopRight, CloseInset - new Vector2((Canvas.ReferenceWidth - CardWidth) / 2, CardTopMargin),
+            CloseSize, Art.TargetRed, onClick);
+
+    // the cross's middle from the card's top right corner, and its size
+    private static readonly Vector2 CloseInset = new(-26, -26);
+    private const float CloseSize = 80;
 
     /// A row of a settings card: the label on the left, and on the right a switch of a stored flag, one of two
     /// buttons (ON in green, OFF in grey) as the flag reads. The elements are named by UiNames.SwitchLabel,

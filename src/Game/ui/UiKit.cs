@@ -167,6 +167,14 @@ public static partial class UiKit
         return o;
     }
 
+    /// The coin balance in the screen's top right corner, the same on every screen that shows it; its text.
+    public static UIText CoinPill(Transform screen, string name, string iconName, string textName)
+    {
+        var coins = CounterPill(screen, name, anchor: Anchor.TopRight, position: new Vector2(-106, -52), size: new Vector2(172, 58));
+        Icon(coins.Transform, iconName, Icons.Coin, anchor: Anchor.Left, position: new Vector2(32, 0), size: 42);
+        return Value(coins.Transform, textName, size: 32, anchor: Anchor.Centre, position: new Vector2(18, 2), box: new Vector2(110, 50), colour: Art.Gold);
+    }
+
     /// A press plays the click sound, then does its job.
     public static void Wire(UIButton button, Action action)
     {

@@ -100,6 +100,32 @@ public sealed class AdGameTests : IDisposable
         Assert.False(_rt.Present().App.QuitRequested);
     }
 
+    [Fact]
+    public void A_quit_dialog_opened_before_the_start_up_ad_comes_drops_it_and_a_No_leaves_the_start_screen()
+    {
+        var keys = new KeyPresses();
+        var host = StartGame(RuntimePlatform.Desktop, keys, ("Ads:AdMob:Startup:LoadDelay", "3"));
+        for (int i = 0; i < 30 && SceneObject.Find(UiNames.PlayBtn) == null; i++) host.Step();
+        host.RunSeconds(0.5f);
+        keys.Press(host, "escape");
+        Assert.NotNull(SceneObject.Find(UiNames.AlertPanel));
+        // read past the moment the ad is ready: nothing comes over the dialog
+        host.RunSeconds(4);
+        Assert.Null(SimulatedAdNetwork.Current.Showing);
+        Assert.DoesNotContain(AdScene.Name, LoadedScenes);
+        Assert.True(SimulatedAdNetwork.Current.BannerRequested);
+
+        keys.Press(host, "escape");
+        Assert.Null(SceneObject.Find(UiNames.AlertPanel));
+        bool seen = false;
+        for (int i = 0; i < 400; i++) { host.Step(); seen |= SimulatedAdNetwork.Current.Showing != null; }
+        Assert.False(seen);
+        Assert.DoesNotContain("show_startad", RivaraTrace.ForwardedEvents);
+        Assert.False(_rt.Present().App.QuitRequested);
+        Assert.Equal(GameState.Prepare, GameManager.Instance.Present().GameState);
+        Assert.NotNull(SceneObject.Find(UiNames.PlayBtn));
+    }
+
     /// Keys a test presses, one frame down and the next up.
     private sealed class KeyPresses : IInputSource
     {
