@@ -80,6 +80,28 @@ public sealed class BenchmarkTests : IDisposable
     }
 
     [Fact]
+    public void The_window_rows_divide_by_the_bare_process_and_hold_the_paced_window_to_20_ms_at_p99()
+    {
+        var table = new BenchmarkTable
+        {
+            Window = new WindowResult(720, 1280, new FrameStats(600, 3.4, 5), new FrameStats(600, 1.1, 2), new FrameStats(1200, 9, 14)),
+            Paced = new PacedResult(720, 1280, new FrameStats(600, 16.7, 21), 0.04),
+        };
+        var rows = table.Render().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(rows, r => r.StartsWith("| windowed frame ÷ bare"));
+
+        table.Bare = new FrameStats(600, 1, 1.5);
+        rows = table.Render().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string Row(string start) => Assert.Single(rows, r => r.StartsWith("| " + start));
+        Assert.Contains("| 3.40×", Row("windowed frame ÷ bare"));
+        Assert.EndsWith("| yes |", Row("windowed frame ÷ bare"));
+        Assert.Contains("(1.10× bare)", Row("windowed frame with no 3D and no UI"));
+        Assert.Contains("21.000 ms (4.0%)", Row("windowed frame 720 × 1280 at 60 fps"));
+        Assert.EndsWith("| no  |", Row("windowed frame 720 × 1280 at 60 fps"));
+        Assert.Equal(0.5, WindowPart.SlowShareOf(new[] { 16.6, 17.5, 17.6, 40 }));
+    }
+
+    [Fact]
     public void The_share_rows_hold_recording_to_a_millisecond_a_frame_and_the_export_to_a_second()
     {
         var table = new BenchmarkTable();

@@ -16,7 +16,7 @@ public class CommandLineTests
         {
             var o = Parse("--headless", "--frames", "300", "--input", input, "--seed", "-7", "--data-dir", "/tmp/bt",
                 "--language", "japanese", "--platform", "IPhone", "--screenshot", "60:a.png", "--screenshot", "90:/tmp/b:c.png",
-                "--report", "r.json", "--log", "l.txt", "--scene", "Main", "--record", "replay.txt", "--debug").Options;
+                "--report", "r.json", "--log", "l.txt", "--scene", "Main", "--record", "replay.txt", "--debug", "--uncapped").Options;
             Assert.True(o.Present().Headless);
             Assert.Equal(300, o.Frames);
             Assert.Equal(input, o.InputFile);
@@ -28,7 +28,7 @@ public class CommandLineTests
             Assert.Equal("r.json", o.ReportFile);
             Assert.Equal("l.txt", o.LogFile);
             Assert.Equal("Main", o.Scene);
-            Assert.Equal(("replay.txt", true), (o.RecordFile, o.Debug));
+            Assert.Equal(("replay.txt", true, true), (o.RecordFile, o.Debug, o.Uncapped));
         }
         finally { File.Delete(input); }
     }
@@ -43,7 +43,7 @@ public class CommandLineTests
         Assert.Equal(RuntimePlatform.Desktop, o.Platform);
         Assert.Null(o.Language);
         Assert.Empty(o.Screenshots);
-        Assert.Equal((false, false, null, false), (o.SeedGiven, o.PlatformGiven, o.RecordFile, o.Debug));
+        Assert.Equal((false, false, null, false, false), (o.SeedGiven, o.PlatformGiven, o.RecordFile, o.Debug, o.Uncapped));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class CommandLineTests
         var output = new StringWriter();
         var outcome = CommandLineParser.Parse(new[] { "--help" }, output, new StringWriter());
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--report", "--benchmark", "--scene", "--record", "--debug" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--report", "--benchmark", "--scene", "--record", "--debug", "--uncapped" })
             Assert.Contains(name, output.ToString());
     }
 

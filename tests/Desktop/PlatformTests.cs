@@ -141,6 +141,43 @@ public class PlatformTests
         Assert.All(data.Positions, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f));
     }
 
+    [Theory]
+    [InlineData(BladeToss.Engine.MeshKind.Box, 20)]
+    [InlineData(BladeToss.Engine.MeshKind.Sphere, 104)]
+    public void SharedCornersKeepEachTrianglesShapeWindingAndFaceLight(BladeToss.Engine.MeshKind kind, int corners)
+    {
+        var soup = FlatMeshBuilder.Build(kind == BladeToss.Engine.MeshKind.Box ? BladeToss.Engine.Mesh.Box : BladeToss.Engine.Mesh.Sphere);
+        var shared = SharedVertexMesh.From(soup);
+
+        Assert.Equal(soup.TriangleCount, shared.TriangleCount);
+        // A flat quad's two triangles share the corner that carries their face: 168 triangles, 504 corners as a soup.
+        Assert.Equal(corners, shared.Positions.Count);
+        for (int t = 0; t < shared.TriangleCount; t++)
+        {
+            var a = shared.Positions[shared.Indices[3 * t]];
+            var b = shared.Positions[shared.Indices[3 * t + 1]];
+            var c = shared.Positions[shared.Indices[3 * t + 2]];
+            var soupCorners = new[] { soup.Positions[3 * t], soup.Positions[3 * t + 1], soup.Positions[3 * t + 2] };
+            Assert.Equal(soupCorners.OrderBy(p => (p.X, p.Y, p.Z)), new[] { a, b, c }.OrderBy(p => (p.X, p.Y, p.Z)));
+            var face = soup.Normals[3 * t];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), face) > 0, $"triangle {t} turned over");
+            Assert.True(Vector3.Distance(face, shared.Normals[shared.Indices[3 * t + 2]]) < 1e-4f, $"triangle {t} lit as another face");
+        }
+    }
+
+    [Fact]
+    public void CornersOfDifferentColoursAreNotShared()
+    {
+        var red = BladeToss.Engine.Color.FromHex("#FF0000");
+        var blue = BladeToss.Engine.Color.FromHex("#0000FF");
+        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitX, Vector3.UnitY, Vector3.Zero };
+        var mesh = BladeToss.Engine.Mesh.Custom(vertices, new[] { 0, 1, 2, 4, 3, 5 }, new[] { red, red, red, blue, blue, blue });
+        var shared = SharedVertexMesh.From(FlatMeshBuilder.Build(mesh));
+
+        Assert.Equal(6, shared.Positions.Count);
+        Assert.Equal(new[] { red, red, red, blue, blue, blue }, shared.Indices.Select(i => shared.Colors[i]));
+    }
+
     [Fact]
     public void VertexColoursReachEveryCornerOfTheirTriangles()
     {
@@ -162,19 +199,37 @@ public class PlatformTests
     [InlineData(50f)]
     public void AShapesFadedEdgeRunsOneFringeOutsideItAllRound(float radius)
     {
-        var rect = new Raylib_cs.Rectangle(10, 20, 200, 100);
-        var edge = new List<Vector2>();
-        var fringe = new List<Vector2>();
-        UiRenderer.ShapeOutline(rect, radius, 0, edge);
-        UiRenderer.ShapeOutline(rect, radius, -UiRenderer.FringeWidth, fringe);
-
-        Assert.Equal(edge.Count, fringe.Count);
-        var centre = new Vector2(110, 70);
-        for (int i = 0; i < edge.Count; i++)
+        float f = ShapeCells.FringeWidth;
+        var soft = new CornerKind(true, 0);
+        // Round the corner's arc and along both straight edges beyond it: (u, v) in from the two edges at a
+        // distance `out` outside the shape's edge.
+        for (int i = 0; i <= 8; i++)
         {
-            var step = fringe[i] - edge[i];
-            Assert.Equal(UiRenderer.FringeWidth, step.Length(), 3);
-            Assert.True(Vector2.Dot(step, edge[i] - centre) > 0, $"point {i} of radius {radius} fades inwards");
+            float a = MathF.PI / 2 * i / 8;
+            foreach (float o in new[] { -3f, 0f, f / 2, f, f + 1 })
+            {
+                float u = radius - (radius + o) * MathF.Cos(a), v = radius - (radius + o) * MathF.Sin(a);
+                float expected = o <= 0 ? 1 : Math.Clamp(1 - o / f, 0, 1);
+                Assert.Equal(expected, ShapeCells.Coverage(u, v, radius, soft), 3);
+                Assert.Equal(expected, ShapeCells.Coverage(radius + 5, -o, radius, soft), 3);
+            }
+            float hardEdge = radius - (radius + 0.1f) * MathF.Cos(a);
+            Assert.Equal(0f, ShapeCells.Coverage(hardEdge, radius - (radius + 0.1f) * MathF.Sin(a), radius, new CornerKind(false, 0)));
         }
+    }
+
+    [Theory]
+    [InlineData(12f, 3f)]   // a band thinner than the corner follows its curve inside
+    [InlineData(2f, 6f)]    // a thicker one has a square inner corner
+    public void AnOutlineCoversOnlyItsWidthInsideTheEdge(float radius, float width)
+    {
+        var band = new CornerKind(true, width);
+        Assert.Equal(1f, ShapeCells.Coverage(radius + 10, width - 0.5f, radius, band));
+        Assert.Equal(0f, ShapeCells.Coverage(radius + 10, width + 0.5f, radius, band));
+        Assert.Equal(0.5f, ShapeCells.Coverage(radius + 10, -ShapeCells.FringeWidth / 2, radius, band), 3);
+        // The inner corner: at the offset curve width in from the rounded edge.
+        float inner = radius > width ? radius - (radius - width) * MathF.Sqrt(0.5f) : width;
+        Assert.Equal(1f, ShapeCells.Coverage(inner - 0.3f, inner - 0.3f, radius, band));
+        Assert.Equal(0f, ShapeCells.Coverage(inner + 0.3f, inner + 0.3f, radius, band));
     }
 }

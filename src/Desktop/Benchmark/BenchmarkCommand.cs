@@ -51,6 +51,12 @@ public static class BenchmarkCommand
             case "window":
                 result = WindowPart.Run(moduleFactory, Math.Min(steady, 600), seed, dataDir);
                 break;
+            case "window-paced":
+                result = WindowPart.RunPaced(moduleFactory, Math.Min(steady, 600), seed, dataDir);
+                break;
+            case "bare":
+                result = WindowPart.Bare(720, 1280, steady);
+                break;
             case "share":
                 result = SharePart.Run(steady, seed, dataDir);
                 break;
@@ -80,6 +86,10 @@ public static class BenchmarkCommand
             // Opening a window fails now and then under a virtual display; such a run is tried again.
             for (int attempt = 0; attempt < 3 && table.Window == null; attempt++)
                 table.Window = Child<WindowResult>("window", args, error);
+            for (int attempt = 0; attempt < 3 && table.Bare == null; attempt++)
+                table.Bare = Child<FrameStats?>("bare", args, error);
+            for (int attempt = 0; attempt < 3 && table.Paced == null; attempt++)
+                table.Paced = Child<PacedResult>("window-paced", args, error);
             for (int attempt = 0; attempt < 3 && table.Share == null; attempt++)
                 table.Share = Child<ShareResult>("share", args, error);
             var firstFrame = new List<double>();
@@ -119,19 +129,19 @@ public static class BenchmarkCommand
         return info;
     }
 
-    private static T? Child<T>(string part, IEnumerable<string> args, TextWriter error) where T : class
+    private static T? Child<T>(string part, IEnumerable<string> args, TextWriter error)
     {
         using var p = Process.Start(StartInfo(args, part));
-        if (p == null) return null;
+        if (p == null) return default;
         var stderr = p.StandardError.ReadToEndAsync();
         string? line, result = null;
         while ((line = p.StandardOutput.ReadLine()) != null)
             if (line.StartsWith(ResultPrefix, StringComparison.Ordinal)) result = line[ResultPrefix.Length..];
-        if (!p.WaitForExit(PartTimeout)) { p.Kill(true); error.WriteLine($"benchmark: part {part} timed out"); return null; }
+        if (!p.WaitForExit(PartTimeout)) { p.Kill(true); error.WriteLine($"benchmark: part {part} timed out"); return default; }
         if (result == null)
         {
             error.WriteLine($"benchmark: part {part} gave no result (exit {p.ExitCode}): {stderr.Result.Trim()}");
-            return null;
+            return default;
         }
         return JsonSerializer.Deserialize<T>(result);
     }

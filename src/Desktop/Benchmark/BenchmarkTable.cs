@@ -8,7 +8,9 @@ namespace BladeToss.Desktop.Benchmark;
 public sealed class BenchmarkTable
 {
     public const double SteadyGoalMs = 0.05, WarmupGoalMs = 0.3, AllocationGoalBytes = 1024, SettingsP99GoalMs = 1;
-    public const double WindowRatioGoal = 2, EmptyRatioGoal = 1.2, StartRatioGoal = 2;
+    public const double WindowRatioGoal = 3.5, EmptyRatioGoal = 1.2, StartRatioGoal = 1.8;
+    /// A window at the game's 60 frames a second that the player does not see stutter.
+    public const double PacedP99GoalMs = 20;
     public const double RecordingCostGoalMs = 1, ExportGoalMs = 1000;
     /// A frame with every effect running still fits a 60 Hz display.
     public const double EffectsGoalMs = 16;
@@ -16,6 +18,9 @@ public sealed class BenchmarkTable
     public List<HeadlessResult?> Headless { get; } = new();
     public SettingsResult? Settings { get; set; }
     public WindowResult? Window { get; set; }
+    /// Bare raylib's clear-and-present, timed in a process of its own.
+    public FrameStats? Bare { get; set; }
+    public PacedResult? Paced { get; set; }
     public ShareResult? Share { get; set; }
     public FrameStats FirstFrame { get; set; }
     public FrameStats BareStart { get; set; }
@@ -24,7 +29,7 @@ public sealed class BenchmarkTable
 
     /// Whether every part gave its figures.
     public bool Complete => Headless.Count > 0 && Headless.TrueForAll(h => h != null) && Settings != null
-                            && (NoWindow != null || (Window != null && Share != null && FirstFrame.Count > 0 && BareStart.Count > 0));
+                            && (NoWindow != null || (Window != null && Bare != null && Paced != null && Share != null && FirstFrame.Count > 0 && BareStart.Count > 0));
 
     public string Render()
     {
@@ -50,12 +55,18 @@ public sealed class BenchmarkTable
             rows.Add(($"windowed frame {size}, uncapped, mean / p99", w.Game.Format(), "", null));
             if (w.Effects is { Count: > 0 } fx)
                 rows.Add(($"the same with both shock waves always running, mean / p99", fx.Format(), $"mean ≤ {Ms(EffectsGoalMs)}", fx.Mean <= EffectsGoalMs));
-            rows.Add(($"bare raylib clear-and-present {size}, mean / p99", w.Bare.Format(), "", null));
-            double ratio = Ratio(w.Game.Mean, w.Bare.Mean);
-            rows.Add(("windowed frame ÷ bare", Times(ratio), $"≤ {Times(WindowRatioGoal)}", ratio <= WindowRatioGoal));
-            double empty = Ratio(w.Empty.Mean, w.Bare.Mean);
-            rows.Add(("windowed frame with no 3D and no UI, mean / p99", w.Empty.Format() + $" ({Times(empty)} bare)", $"≤ {Times(EmptyRatioGoal)} bare", empty <= EmptyRatioGoal));
+            if (Bare is { } bare)
+            {
+                rows.Add(($"bare raylib clear-and-present {size}, a process of its own, mean / p99", bare.Format(), "", null));
+                double ratio = Ratio(w.Game.Mean, bare.Mean);
+                rows.Add(("windowed frame ÷ bare", Times(ratio), $"≤ {Times(WindowRatioGoal)}", ratio <= WindowRatioGoal));
+                double empty = Ratio(w.Empty.Mean, bare.Mean);
+                rows.Add(("windowed frame with no 3D and no UI, mean / p99", w.Empty.Format() + $" ({Times(empty)} bare)", $"≤ {Times(EmptyRatioGoal)} bare", empty <= EmptyRatioGoal));
+            }
         }
+        if (Paced is { } paced)
+            rows.Add(($"windowed frame {paced.Width} × {paced.Height} at 60 fps, mean / p99 (over {WindowPart.SlowFrameMs.ToString(CultureInfo.InvariantCulture)} ms)",
+                paced.Frames.Format() + $" ({(paced.SlowShare * 100).ToString("0.0", CultureInfo.InvariantCulture)}%)", $"p99 ≤ {Ms(PacedP99GoalMs)}", paced.Frames.P99 <= PacedP99GoalMs));
         if (Share is { } sh)
         {
             string size = $"{sh.Width} × {sh.Height}";

@@ -123,6 +123,7 @@ public static class CommandLineParser
         Bind(Text("--record", "Write what the run receives as a replay that --input plays back", "FILE"), (v, o, e) => o.RecordFile = NonEmpty("--record", v, e)),
         Flag("--debug", "Show the debug panel (F3) from the start and write the debug file at exit", o => o.Debug = true),
         Flag("--benchmark", "Headless run that prints frame timings", o => o.Benchmark = true),
+        Flag("--uncapped", "A window draws as fast as it can: no vsync, no frame cap", o => o.Uncapped = true),
         Bind(Text("--scene", "Start in this scene", "NAME"), (v, o, e) => o.Scene = NonEmpty("--scene", v, e)),
     };
 

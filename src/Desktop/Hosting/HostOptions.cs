@@ -25,5 +25,7 @@ public sealed class HostOptions
     /// The debug panel from the start, and the debug file at exit.
     public bool Debug { get; set; }
     public bool Benchmark { get; set; }
+    /// A window draws every frame it can: no vsync, no frame cap (timing whole runs).
+    public bool Uncapped { get; set; }
     public string? Scene { get; set; }
 }

@@ -39,6 +39,7 @@ public sealed class WindowHost
     {
         _runtime = runtime;
         _options = options;
+        Uncapped = options.Uncapped;
         _title = string.IsNullOrWhiteSpace(title) ? "BladeToss" : title;
     }
 
@@ -74,7 +75,7 @@ public sealed class WindowHost
     /// The frame copies of the share panel (benchmarks read their cost).
     public FrameGrabber? Grabber => _grabber;
 
-    /// Draws as fast as it can instead of at the game's frame rate (benchmarks).
+    /// Draws as fast as it can instead of at the game's frame rate (--uncapped, benchmarks).
     public bool Uncapped { get; set; }
 
     /// The renderer of the open window (benchmarks draw other worlds through it).

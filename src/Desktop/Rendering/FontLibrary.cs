@@ -13,20 +13,19 @@ public readonly record struct BakedGlyph(int Page, Rectangle Source, float X0, f
 /// fonts.
 public sealed unsafe class FontLibrary : IDisposable
 {
-    public const int PageSize = 1024;
-    private const int Padding = 1;
 
     private readonly Dictionary<(FontFace face, int px, int outline, int cp), BakedGlyph?> _glyphs = new();
     private readonly Dictionary<(FontFace face, int px, int cp), (byte[] pixels, int w, int h, int x0, int y0)> _coverage = new();
-    private readonly List<Texture2D> _pages = new();
     private readonly HashSet<int> _uncovered = new();
     private readonly HashSet<string> _missingFonts = new();
-    private int _shelfX, _shelfY, _shelfHeight;
 
     /// Glyphs baked since start-up, for figures.
     public int BakedCount { get; private set; }
 
-    public Texture2D Page(int index) => _pages[index];
+    public Texture2D Page(int index) => Atlas.Page(index);
+
+    /// The pages the glyphs are baked into, shared with the UI's shapes.
+    public CoverageAtlas Atlas { get; } = new();
 
     /// The font of a key; unknown keys use the main font. Null only when no font file can be read at all.
     public UIFont? Font(string? key)
@@ -64,7 +63,7 @@ public sealed unsafe class FontLibrary : IDisposable
         byte[] pixels = cov.pixels;
         int w = cov.w, h = cov.h;
         if (outline > 0) pixels = GlyphOutline.Dilate(cov.pixels, cov.w, cov.h, outline, out w, out h);
-        var (page, rect) = Place(w, h, pixels);
+        var (page, rect) = Atlas.Place(w, h, pixels);
         BakedCount++;
         return new BakedGlyph(page, rect, cov.x0 - outline, cov.y0 - outline, px);
     }
@@ -97,42 +96,9 @@ public sealed unsafe class FontLibrary : IDisposable
         return result;
     }
 
-    /// Shelf packing into the current page; a full page starts a new one.
-    private (int page, Rectangle rect) Place(int w, int h, byte[] coverage)
-    {
-        if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
-            throw new InvalidOperationException($"a glyph of {w} x {h} does not fit an atlas page");
-        if (_pages.Count == 0) NewPage();
-        if (_shelfX + w + Padding > PageSize) { _shelfY += _shelfHeight + Padding; _shelfX = Padding; _shelfHeight = 0; }
-        if (_shelfY + h + Padding > PageSize) NewPage();
-        var rect = new Rectangle(_shelfX, _shelfY, w, h);
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < coverage.Length; i++)
-        {
-            rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
-            rgba[4 * i + 3] = coverage[i];
-        }
-        Raylib.UpdateTextureRec(_pages[^1], rect, rgba);
-        _shelfX += w + Padding;
-        _shelfHeight = Math.Max(_shelfHeight, h);
-        return (_pages.Count - 1, rect);
-    }
-
-    private void NewPage()
-    {
-        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _pages.Add(texture);
-        _shelfX = _shelfY = Padding;
-        _shelfHeight = 0;
-    }
-
     public void Dispose()
     {
-        foreach (var page in _pages) Raylib.UnloadTexture(page);
-        _pages.Clear();
+        Atlas.Dispose();
         _glyphs.Clear();
         _coverage.Clear();
     }

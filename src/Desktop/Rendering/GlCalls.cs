@@ -12,6 +12,7 @@ internal sealed unsafe class GlCalls
     public const uint ColorBufferBit = 0x4000, Linear = 0x2601;
     public const uint Rgb = 0x1907, Rgba = 0x1908, UnsignedByte = 0x1401, PackAlignment = 0x0D05;
     public const uint PixelPackBuffer = 0x88EB, StreamRead = 0x88E1, MapReadBit = 0x0001;
+    public const uint Texture2D = 0x0DE1;
 
     public delegate* unmanaged<uint, uint, void> BindFramebuffer;
     public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
@@ -24,8 +25,13 @@ internal sealed unsafe class GlCalls
     public delegate* unmanaged<uint, nint, nint, uint, void*> MapBufferRange;
     public delegate* unmanaged<uint, byte> UnmapBuffer;
     public delegate* unmanaged<void> Finish;
+    public delegate* unmanaged<uint, uint, void> BindTexture;
+    public delegate* unmanaged<uint, int, int, int, int, int, int, int, void> CopyTexSubImage2D;
 
     private GlCalls() { }
+
+    /// Whether rectangles of the bound framebuffer can be copied into a texture.
+    public bool HasTextureCopies => BindTexture != null && CopyTexSubImage2D != null;
 
     /// Whether pixel buffers can be used for reads that do not wait for the GPU.
     public bool HasPixelBuffers => GenBuffers != null && BindBuffer != null && BufferData != null && MapBufferRange != null && UnmapBuffer != null && DeleteBuffers != null;
@@ -47,6 +53,8 @@ internal sealed unsafe class GlCalls
             MapBufferRange = (delegate* unmanaged<uint, nint, nint, uint, void*>)Pointer(lib, "glMapBufferRange"),
             UnmapBuffer = (delegate* unmanaged<uint, byte>)Pointer(lib, "glUnmapBuffer"),
             Finish = (delegate* unmanaged<void>)Pointer(lib, "glFinish"),
+            BindTexture = (delegate* unmanaged<uint, uint, void>)Pointer(lib, "glBindTexture"),
+            CopyTexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Pointer(lib, "glCopyTexSubImage2D"),
         };
         return gl.BindFramebuffer != null && gl.BlitFramebuffer != null && gl.ReadPixels != null && gl.PixelStorei != null ? gl : null;
     }

@@ -75,7 +75,46 @@ public sealed unsafe class MeshCache : IDisposable
         return !entry.Empty;
     }
 
-    private static Raylib_cs.Mesh Upload(FlatMeshData data)
+    /// The most corners a mesh with 16-bit indices can have.
+    public const int MaxSharedVertices = ushort.MaxValue + 1;
+
+    private static Raylib_cs.Mesh Upload(FlatMeshData soup)
+    {
+        var shared = SharedVertexMesh.From(soup);
+        return shared.Positions.Count <= MaxSharedVertices ? Upload(shared) : UploadSoup(soup);
+    }
+
+    private static Raylib_cs.Mesh Upload(SharedVertexMesh data)
+    {
+        int n = data.Positions.Count;
+        var mesh = new Raylib_cs.Mesh(n, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        bool coloured = data.Colors.Count == n;
+        if (coloured) mesh.AllocColors();
+        var v = mesh.VerticesAs<Vector3>();
+        var nn = mesh.NormalsAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < n; i++)
+        {
+            v[i] = data.Positions[i];
+            nn[i] = data.Normals[i];
+            t[i] = data.TexCoords[i];
+        }
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.Indices.Count; i++) ix[i] = (ushort)data.Indices[i];
+        if (coloured)
+        {
+            var c = mesh.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < n; i++) c[i] = SceneRenderer.ToRl(data.Colors[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Raylib_cs.Mesh UploadSoup(FlatMeshData data)
     {
         int n = data.Positions.Count;
         var mesh = new Raylib_cs.Mesh(n, data.TriangleCount);

@@ -12,12 +12,15 @@ public sealed class PostEffects : IDisposable
     private readonly Dictionary<string, Shader?> _shaders = new();
     private readonly Dictionary<(int, int), RenderTexture2D> _scratch = new();
 
-    public void Apply(RenderTexture2D target, IReadOnlyList<EngineMaterial> passes)
+    /// Runs the passes from the given one on.
+    public void Apply(RenderTexture2D target, IReadOnlyList<EngineMaterial> passes, int from = 0)
     {
+        if (from >= passes.Count) return;
         int w = target.Texture.Width, h = target.Texture.Height;
         var scratch = Scratch(w, h);
-        foreach (var pass in passes)
+        for (int i = from; i < passes.Count; i++)
         {
+            var pass = passes[i];
             if (pass == null || ShaderFor(pass.Shader) is not Shader shader) continue;
             if (!AreaOf(pass, w, h, out var area)) continue;
             // The pass covers every pixel of its area in the scratch picture: nothing to clear, nothing to blend.
@@ -63,7 +66,7 @@ public sealed class PostEffects : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void SetUniforms(Shader shader, EngineMaterial pass, int w, int h)
+    internal static void SetUniforms(Shader shader, EngineMaterial pass, int w, int h)
     {
         int loc = Raylib.GetShaderLocation(shader, "resolution");
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
@@ -84,7 +87,8 @@ public sealed class PostEffects : IDisposable
         }
     }
 
-    private Shader? ShaderFor(string name)
+    /// The compiled shader of a pass, or null (reported once) when it is missing or broken.
+    internal Shader? ShaderFor(string name)
     {
         name ??= "";
         if (_shaders.TryGetValue(name, out var s)) return s;

@@ -20,10 +20,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PostEffects _post;
     private readonly Dictionary<RenderTarget, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer r, float depth)> _transparent = new();
-    private readonly Refraction _refraction = new();
+    // The bending rings and the shock wave read what is drawn under them from copies into one texture.
+    private readonly PictureCopy _ringCopies = new();
+    private readonly Refraction _refraction;
+    private readonly ShockWaveBand _band;
     private Shader _lit;
     private bool _litValid;
-    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir;
+    private int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locViewDir, _locTextured;
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private readonly LetterboxBars _bars = new();
@@ -36,6 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(Screen.Texture, TextureFilter.Bilinear);
         _ui = new UiRenderer(_fonts, _textures, _pictures);
         _post = new PostEffects();
+        _refraction = new Refraction(_ringCopies);
+        _band = new ShockWaveBand(_post, _ringCopies);
         LoadLitShader();
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -80,9 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A screen camera with post effects needs the picture in a texture, and so does a scaled window.
         bool direct = Raylib.IsWindowReady() && Raylib.GetRenderWidth() == Width && Raylib.GetRenderHeight() == Height;
         bool screenCleared = false, allTargeted = true;
-        // Refraction reads back what is drawn, so it needs the picture in a texture too; so does a still picture,
-        // which starts from the scene before the UI.
-        if (_refraction.AnyLive()) direct = false;
+        // A still picture starts from the scene before the UI, so it needs the picture in a texture. The bending
+        // surfaces and the shock wave are drawn in place; other post effects need the picture in a texture too.
         bool still = StillWanted;
         StillWanted = false;
         StillDrawn = false;
@@ -93,7 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetTexture != null) continue;
             allTargeted = false;
             screenCleared |= cam.ClearBackground;
-            if (cam.PostEffects.Count > 0) direct = false;
+            if (FirstWholePicturePass(cam) < cam.PostEffects.Count) direct = false;
         }
         DrewToWindow = direct;
         for (int i = 0; i < cameras.Count; i++)
@@ -103,19 +107,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var rt = TargetFor(cam.TargetTexture);
                 Raylib.BeginTextureMode(rt);
-                DrawCamera(cam, rt.Texture.Width, rt.Texture.Height);
+                int rest = DrawCameraAndRings(cam, rt.Texture.Width, rt.Texture.Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(rt, ViewOf(cam), cam.Transform.Right, this);
-                if (cam.PostEffects.Count > 0) _post.Apply(rt, cam.PostEffects);
+                _post.Apply(rt, cam.PostEffects, rest);
             }
-            else if (direct) DrawCamera(cam, Width, Height);
+            else if (direct) DrawCameraAndRings(cam, Width, Height);
             else
             {
                 Raylib.BeginTextureMode(Screen);
-                DrawCamera(cam, Width, Height);
+                int rest = DrawCameraAndRings(cam, Width, Height);
                 Raylib.EndTextureMode();
-                _refraction.Draw(Screen, ViewOf(cam), cam.Transform.Right, this);
-                if (cam.PostEffects.Count > 0) _post.Apply(Screen, cam.PostEffects);
+                _post.Apply(Screen, cam.PostEffects, rest);
             }
         }
 
@@ -196,15 +198,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, int w, int h)
     {
+        RlColor top = ToRl(cam.BackgroundTop), bottom = ToRl(cam.BackgroundBottom);
+        // An opaque background is drawn behind the opaque surfaces, where they left the depth cleared, so the
+        // rasteriser does not shade the pixels they cover twice.
+        bool backgroundBehind = cam.ClearBackground && top.A == 255 && bottom.A == 255;
         if (cam.ClearBackground)
         {
-            RlColor top = ToRl(cam.BackgroundTop), bottom = ToRl(cam.BackgroundBottom);
             Raylib.ClearBackground(bottom);
-            // An opaque gradient covers what the clear left: blending it would only read the clear back.
-            SetBlending(top.A < 255 || bottom.A < 255);
-            Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
-            SetBlending(true);
+            if (!backgroundBehind)
+            {
+                SetBlending(true);
+                Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+            }
         }
+        var flatProjection = Rlgl.GetMatrixProjection();
+        var flatModelview = Rlgl.GetMatrixModelview();
 
         var t = cam.Transform;
         var pos = t.Position;
@@ -217,6 +225,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetLight(forward);
         _lastEmission = float.NaN;
+        _lastTextured = -1;
+        BeginLitDraws();
         var volume = new ViewVolume(cam, h == 0 ? 1 : (float)w / h);
 
         _transparent.Clear();
@@ -230,8 +240,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (Refraction.Wants(r)) { _refraction.Add(r); continue; }
             var model = r.Transform.LocalToWorld;
             if (r.Transparent) _transparent.Add((r, Vector3.Dot(r.Transform.Position - pos, forward)));
-            else DrawMesh(r.Mesh, r.Material, model, null, volume);
+            else
+            {
+                // What blends its colour in needs the background under it already.
+                if (backgroundBehind && BlendsOver(r.Material))
+                {
+                    DrawBackgroundBehind(w, h, top, bottom, flatProjection, flatModelview);
+                    backgroundBehind = false;
+                }
+                DrawMesh(r.Mesh, r.Material, model, null, volume);
+            }
         }
+        if (backgroundBehind) DrawBackgroundBehind(w, h, top, bottom, flatProjection, flatModelview);
         var skinned = SceneObject.ActiveComponents<SkinnedMeshRenderer>();
         for (int i = 0; i < skinned.Count; i++)
         {
@@ -264,8 +284,65 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _blendAlways = false;
         }
+        EndLitDraws();
         Raylib.EndMode3D();
         Raylib.EndBlendMode();
+    }
+
+    /// Whether an opaque surface blends its colour over what is under it, and so needs the background first.
+    private static bool BlendsOver(BladeToss.Engine.Material? material) =>
+        material?.Texture != null || ToRl(material?.Color ?? EngineColor.White).A < 255;
+
+    /// The background gradient at the far end of the depth range, as the flat 2D view draws it: it shows only where
+    /// no surface has been drawn yet.
+    private void DrawBackgroundBehind(int w, int h, RlColor top, RlColor bottom, Matrix4x4 projection, Matrix4x4 modelview)
+    {
+        var viewProjection = Rlgl.GetMatrixProjection();
+        var viewModelview = Rlgl.GetMatrixModelview();
+        SetBlending(false);
+        // What is batched goes under the 3D view's matrices; the batch that follows starts at the far depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(viewProjection);
+        Rlgl.SetMatrixModelView(viewModelview);
+        SetBlending(true);
+    }
+
+    /// Draws a camera's view, its bending surfaces and the post effects that can be drawn in place into the bound
+    /// framebuffer; returns the index of the first post effect left to run over the whole picture.
+    private int DrawCameraAndRings(Camera cam, int w, int h)
+    {
+        DrawCamera(cam, w, h);
+        var view = ViewOf(cam);
+        int rest = FirstWholePicturePass(cam);
+        bool waveCopied = false;
+        if (_refraction.Prepare(w, h, view, cam.Transform.Right, this))
+        {
+            // Each copy makes the rasteriser finish what is drawn so far: the first wave reads from the rings' copy
+            // when it reads nothing they draw (a wave soon outruns the rings it starts with).
+            var area = _refraction.ReadArea;
+            if (rest > 0 && ShockWaveBand.TryBand(cam.PostEffects[0], w, h, out var band) && !_refraction.DrawsWithin(band.Centre, band.LeastRadius, band.MostRadius))
+            {
+                area = area.Union(band.ReadArea(w, h));
+                waveCopied = true;
+            }
+            _ringCopies.Copy(w, h, area);
+            _refraction.Draw(_ringCopies, w, h, view);
+        }
+        for (int i = 0; i < rest; i++) _band.Draw(cam.PostEffects[i], w, h, copied: waveCopied && i == 0);
+        return rest;
+    }
+
+    /// The camera's post effects up to this index are drawn in place.
+    private int FirstWholePicturePass(Camera cam)
+    {
+        var passes = cam.PostEffects;
+        int i = 0;
+        while (i < passes.Count && _band.Handles(passes[i])) i++;
+        return i;
     }
 
     /// The 3D view of a camera, with its clip planes set for drawing through it.
@@ -287,6 +364,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<(MeshRenderer r, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
     private float _lastEmission = float.NaN;
+    private int _lastTextured = -1;
 
     private static bool Visible(int mask, SceneObject o) => (mask & (1 << (o.Layer & 31))) != 0;
 
@@ -315,8 +393,62 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
                 _lastEmission = emission;
             }
+            int withTexture = textured ? 1 : 0;
+            if (withTexture != _lastTextured)
+            {
+                Raylib.SetShaderValue(_lit, _locTextured, withTexture, ShaderUniformDataType.Int);
+                _lastTextured = withTexture;
+            }
         }
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        if (_litValid) DrawLit(gpu, rl, map->Texture.Id, Matrix4x4.Transpose(model));
+        else Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+    }
+
+    // raylib's DrawMesh binds the shader, every texture slot and the matrices afresh for each mesh and unbinds
+    // them after; the software rasteriser then validates its whole state again, about five times the cost of the
+    // draw itself. Lit meshes keep the shader and texture bound and set only what changes.
+    private Matrix4x4 _view, _projection;
+    private RlColor _lastColor;
+
+    private void BeginLitDraws()
+    {
+        if (!_litValid) return;
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        _colorSet = false;
+    }
+
+    private bool _colorSet;
+
+    private void DrawLit(in Raylib_cs.Mesh gpu, RlColor color, uint texture, Matrix4x4 model)
+    {
+        // Same as raylib's: a program already in use is not switched again.
+        Rlgl.EnableShader(_lit.Id);
+        if (!_colorSet || color.R != _lastColor.R || color.G != _lastColor.G || color.B != _lastColor.B || color.A != _lastColor.A)
+        {
+            var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(_lit.Locs[(int)ShaderLocationIndex.ColorDiffuse], &c, (int)ShaderUniformDataType.Vec4, 1);
+            _lastColor = color;
+            _colorSet = true;
+        }
+        // rlgl binds its own textures when it sends a batch; binding the same one again costs nothing.
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        // The matrices as raylib works them out, with its own maths.
+        Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection));
+        Rlgl.SetUniformMatrix(_lit.Locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+    }
+
+    private void EndLitDraws()
+    {
+        if (!_litValid) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private bool _blendOff, _blendAlways;
@@ -374,6 +506,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
         _locEmission = Raylib.GetShaderLocation(_lit, "emission");
         _locViewDir = Raylib.GetShaderLocation(_lit, "viewDir");
+        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
     }
 
     public static RlColor ToRl(EngineColor c) => new(
@@ -390,6 +523,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fonts.Dispose();
         _post.Dispose();
         _refraction.Dispose();
+        _ringCopies.Dispose();
         _bars.Dispose();
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();

@@ -47,7 +47,6 @@ public sealed class TextureCache : IDisposable
             Log.Warning($"texture could not be loaded: {path}");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref loaded);
         Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
         return loaded;
     }
@@ -55,13 +54,19 @@ public sealed class TextureCache : IDisposable
     // Four bytes a pixel, and a third more for the mipmaps.
     private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4 * 4 / 3;
 
-    // raylib picks the decoder by extension; the image cache names its PNG files by hash alone.
+    // raylib picks the decoder by extension; the image cache names its PNG files by hash alone. The smaller
+    // sizes are made here: mipmaps the software rasteriser renders itself leave the texture waiting on the
+    // rasteriser whenever it is drawn from.
     private static Texture2D LoadFile(string file)
     {
-        if (Path.HasExtension(file)) return Raylib.LoadTexture(file);
-        var bytes = File.ReadAllBytes(file);
-        var image = Raylib.LoadImageFromMemory(".png", bytes);
-        try { return Raylib.LoadTextureFromImage(image); }
+        var image = Path.HasExtension(file) ? Raylib.LoadImage(file) : Raylib.LoadImageFromMemory(".png", File.ReadAllBytes(file));
+        try
+        {
+            if (!Raylib.IsImageValid(image)) return default;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageMipmaps(ref image);
+            return Raylib.LoadTextureFromImage(image);
+        }
         finally { Raylib.UnloadImage(image); }
     }
 

@@ -13,7 +13,7 @@ public sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly PictureTextures _pictures;
     private readonly List<(UIGraphic element, float alpha)> _list = new();
-    private readonly List<Vector2> _outer = new(), _inner = new();
+    private readonly ShapeCells _cells;
     // Turns of the element being drawn and of its parents, each about its pivot in screen pixels.
     private readonly List<(Vector2 pivot, float cos, float sin)> _turns = new();
 
@@ -22,6 +22,7 @@ public sealed class UiRenderer
         _fonts = fonts;
         _textures = textures;
         _pictures = pictures;
+        _cells = new ShapeCells(fonts.Atlas);
     }
 
     /// For a captured picture, the UI marked HiddenInCaptures is left out.
@@ -61,6 +62,8 @@ public sealed class UiRenderer
     private const float HighlightShare = 0.22f;
     private SceneObject? _lit, _ring;
     private const float RingGap = 7, RingWidth = 5;
+
+    private static EngineColor Brighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), HighlightShare);
 
     private void DrawImage(UIImage img, Rectangle rect, float alpha, float scale)
     {
@@ -111,24 +114,25 @@ public sealed class UiRenderer
                 var dark = bottom.Scale(0.68f);
                 // Only its lower edge shows below the face, so only that edge is faded out.
                 var under = new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height);
-                FillShape(under, radius, dark, dark);
-                Fringe(under, radius, dark, dark, rect.Y + rect.Height / 2);
+                // Across its straight middle an opaque face hides it down to the face's lower edge.
+                bool hides = SceneRenderer.ToRl(top).A == 255 && SceneRenderer.ToRl(bottom).A == 255 && bevel >= FringeWidth && _turns.Count == 0;
+                DrawShape(under, radius, 0, dark, dark, soft: true, softFrom: rect.Y + rect.Height / 2,
+                    hiddenAbove: hides ? rect.Y + rect.Height : float.NegativeInfinity);
             }
-            FillShape(rect, radius, top, bottom, fringe: !outline);
+            // An outline covers the fill's edge and fades out itself.
+            if (top.A > 0.001f || bottom.A > 0.001f) DrawShape(rect, radius, 0, top, bottom, soft: !outline);
         }
         if (outline)
         {
             var oc = img.Outline.GetValueOrDefault().WithAlpha(img.Outline.GetValueOrDefault().A * alpha);
-            StrokeShape(rect, radius, img.OutlineWidth * scale, oc);
-            Fringe(rect, radius, oc, oc);
+            DrawShape(rect, radius, img.OutlineWidth * scale, oc, oc, soft: true);
         }
         if (img.SceneObject == _ring)
         {
             float gap = RingGap * scale;
             var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + bevel + 2 * gap);
             var white = EngineColor.White.WithAlpha(alpha);
-            StrokeShape(ring, radius + gap, RingWidth * scale, white);
-            Fringe(ring, radius + gap, white, white);
+            DrawShape(ring, radius + gap, RingWidth * scale, white, white, soft: true);
         }
         if (clip) Raylib.EndScissorMode();
     }
@@ -214,99 +218,109 @@ public sealed class UiRenderer
     }
 
     /// How far outside a shape its edge fades out, in pixels: the shapes' anti-aliasing.
-    public const float FringeWidth = 1.25f;
+    public const float FringeWidth = ShapeCells.FringeWidth;
 
-    /// A filled rounded rectangle as a fan, with a vertical colour gradient, and its edge faded out unless an
-    /// outline will cover it.
-    private static EngineColor Brighter(EngineColor c) => EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), HighlightShare);
+    /// One band of rows or columns of a shape: from a to b on the screen, from `inA` to `inB` pixels in from the
+    /// shape's edge (negative outside it), or across its straight middle.
+    private readonly record struct Span(float A, float B, float InA, float InB, bool Outside, bool Middle);
 
-    private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom, bool fringe)
+    private readonly List<Span> _rows = new(), _columns = new();
+
+    /// A rounded rectangle, filled or a band of the given width inside its edge, as up to fifteen quads: its
+    /// corners from a baked corner cell, its edges and middle solid, and round it a fringe where its edge fades
+    /// out when soft. Colours follow the vertical gradient. The edge above the screen row softFrom is cut hard.
+    /// The quads of its straight middle columns that lie wholly above the screen row hiddenAbove are left out (a face
+    /// drawn over them hides them).
+    private void DrawShape(Rectangle r, float radius, float band, EngineColor top, EngineColor bottom, bool soft, float softFrom = float.NegativeInfinity,
+        float hiddenAbove = float.NegativeInfinity)
     {
-        FillShape(r, radius, top, bottom);
-        if (fringe) Fringe(r, radius, top, bottom);
+        float half = MathF.Min(r.Width, r.Height) / 2;
+        if (half <= 0) return;
+        radius = Math.Clamp(radius, 0, half);
+        band = MathF.Min(MathF.Max(band, 0), half);
+        // A rectangle that is not turned has nothing to smooth.
+        if (radius < 0.5f && _turns.Count == 0) { radius = 0; soft = false; softFrom = float.PositiveInfinity; }
+        var hard = _cells.Cell(radius, new CornerKind(false, band));
+        var faded = soft ? _cells.Cell(radius, new CornerKind(true, band)) : hard;
+        float border = MathF.Min(hard.Border, half), middle = hard.Border + 0.5f;
+        Spans(r.Y, r.Height, border, middle, _rows);
+        Spans(r.X, r.Width, border, middle, _columns);
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            var row = _rows[i];
+            // A corner's rows are split where the soft part starts; a straight edge is one, soft only when all of it
+            // lies below that.
+            if (row.A < softFrom && row.B > softFrom && !row.Middle)
+            {
+                float t = (softFrom - row.A) / (row.B - row.A), split = row.InA + (row.InB - row.InA) * t;
+                DrawRow(r, row with { B = softFrom, InB = split }, hard, band, top, bottom, hiddenAbove);
+                DrawRow(r, row with { A = softFrom, InA = split }, soft ? faded : hard, band, top, bottom, hiddenAbove);
+            }
+            else DrawRow(r, row, soft && row.A >= softFrom ? faded : hard, band, top, bottom, hiddenAbove);
+        }
     }
 
-    /// A thin band just outside the shape's edge, from its colour to nothing: smooth edges with no multisampling.
-    /// Only the edge below `below` (a screen y) when given. A rectangle that is not turned has nothing to smooth.
-    private void Fringe(Rectangle r, float radius, EngineColor top, EngineColor bottom, float below = float.NegativeInfinity)
+    private void DrawRow(Rectangle r, Span row, CornerCell cell, float band, EngineColor top, EngineColor bottom, float hiddenAbove)
     {
-        if (radius < 0.5f && _turns.Count == 0) return;
-        ShapeOutline(r, radius, 0, _outer);
-        ShapeOutline(r, radius, -FringeWidth, _inner);
-        // Triangles like every other shape, so rlgl keeps them all in one draw; ordered so that a shape of one
-        // colour changes the pen only twice a step.
-        Begin(DrawMode.Triangles);
-        for (int i = 0; i < _outer.Count; i++)
+        var page = _cells.Page(cell);
+        bool soft = cell.Soft;
+        var ca = Grad(new Vector2(0, row.A), r, top, bottom);
+        var cb = Grad(new Vector2(0, row.B), r, top, bottom);
+        // A texel the cell covers whole: a band's lies inside its width, a fill's in its middle.
+        float solidU = cell.Border + 0.5f, solidV = band > 0 ? band / 2 : cell.Border + 0.5f;
+        Rlgl.SetTexture(page.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var col in _columns)
         {
-            int j = (i + 1) % _outer.Count;
-            if (_outer[i].Y < below || _outer[j].Y < below) continue;
-            var ci = Grad(_outer[i], r, top, bottom);
-            var cj = Grad(_outer[j], r, top, bottom);
-            var oi = ci with { A = 0 };
-            var oj = cj with { A = 0 };
-            Vertex(_outer[i], ci); Vertex(_outer[j], cj); Vertex(_inner[i], oi);
-            Vertex(_inner[i], oi); Vertex(_inner[j], oj); Vertex(_outer[j], cj);
+            if ((row.Outside || col.Outside) && !soft) continue;
+            // A band has nothing in its middle.
+            if (band > 0 && row.Middle && col.Middle) continue;
+            if (col.Middle && row.B <= hiddenAbove) continue;
+            bool solid = !row.Outside && !col.Outside && (row.Middle || col.Middle) && (band <= 0 || cell.Border <= band);
+            if (solid)
+            {
+                Corner(col.A, row.A, solidU, solidV, cell, ca, page);
+                Corner(col.A, row.B, solidU, solidV, cell, cb, page);
+                Corner(col.B, row.B, solidU, solidV, cell, cb, page);
+                Corner(col.B, row.A, solidU, solidV, cell, ca, page);
+                continue;
+            }
+            Corner(col.A, row.A, col.InA, row.InA, cell, ca, page);
+            Corner(col.A, row.B, col.InA, row.InB, cell, cb, page);
+            Corner(col.B, row.B, col.InB, row.InB, cell, cb, page);
+            Corner(col.B, row.A, col.InB, row.InA, cell, ca, page);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    private void FillShape(Rectangle r, float radius, EngineColor top, EngineColor bottom)
+    /// The spans across one axis of a shape at `start`, `length` long: fringe, corner, middle, corner, fringe.
+    private static void Spans(float start, float length, float border, float middle, List<Span> into)
     {
-        ShapeOutline(r, radius, 0, _outer);
-        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var cc = SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, 0.5f));
-        Begin(DrawMode.Triangles);
-        for (int i = 0; i < _outer.Count; i++)
+        into.Clear();
+        float f = FringeWidth, end = start + length;
+        Add(new Span(start - f, start, -f, 0, true, false));
+        Add(new Span(start, start + border, 0, border, false, false));
+        Add(new Span(start + border, end - border, middle, middle, false, true));
+        Add(new Span(end - border, end, border, 0, false, false));
+        Add(new Span(end, end + f, 0, -f, true, false));
+
+        void Add(Span s)
         {
-            var a = _outer[i];
-            var b = _outer[(i + 1) % _outer.Count];
-            Vertex(c, cc);
-            Vertex(b, Grad(b, r, top, bottom));
-            Vertex(a, Grad(a, r, top, bottom));
+            if (s.B - s.A > 1e-4f) into.Add(s);
         }
-        Rlgl.End();
     }
 
-    /// A band of the given width just inside the shape's edge.
-    private void StrokeShape(Rectangle r, float radius, float width, EngineColor color)
+    /// A quad's corner at screen (x, y), showing the cell at (u, v) pixels in from the shape's edges.
+    private void Corner(float x, float y, float u, float v, CornerCell cell, Raylib_cs.Color c, Texture2D page)
     {
-        ShapeOutline(r, radius, 0, _outer);
-        ShapeOutline(r, radius, MathF.Min(width, MathF.Min(r.Width, r.Height) / 2), _inner);
-        var c = SceneRenderer.ToRl(color);
-        Begin(DrawMode.Triangles);
-        for (int i = 0; i < _outer.Count; i++)
-        {
-            int j = (i + 1) % _outer.Count;
-            Vertex(_outer[i], c); Vertex(_inner[i], c); Vertex(_outer[j], c);
-            Vertex(_inner[i], c); Vertex(_inner[j], c); Vertex(_outer[j], c);
-        }
-        Rlgl.End();
-    }
-
-    private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
-        SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
-
-    private void Begin(DrawMode mode)
-    {
-        Rlgl.Begin(mode);
-        _penSet = false;
-    }
-
-    // The colour last given to rlgl inside this Begin: a shape of one colour sets it once, not per vertex.
-    private Raylib_cs.Color _pen;
-    private bool _penSet;
-
-    private void Vertex(Vector2 p, Raylib_cs.Color c)
-    {
-        p = Turn(p);
-        if (!_penSet || c.R != _pen.R || c.G != _pen.G || c.B != _pen.B || c.A != _pen.A)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            _pen = c;
-            _penSet = true;
-        }
+        var p = Turn(new Vector2(x, y));
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(cell.TexelX(u) / page.Width, cell.TexelY(v) / page.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
+    private static Raylib_cs.Color Grad(Vector2 p, Rectangle r, EngineColor top, EngineColor bottom) =>
+        SceneRenderer.ToRl(EngineColor.Lerp(top, bottom, r.Height <= 0 ? 0 : Math.Clamp((p.Y - r.Y) / r.Height, 0, 1)));
 
     /// The roll (local Euler z, counter-clockwise on the canvas) of the element and of each parent with a layout.
     private void CollectTurns(RectLayout layout, float k, int height)
@@ -353,30 +367,5 @@ public sealed class UiRenderer
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    /// Points around a rounded rectangle (y down), inset by the given amount; the count depends only on the radius.
-    public static void ShapeOutline(Rectangle r, float radius, float inset, List<Vector2> points)
-    {
-        points.Clear();
-        radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) / 2);
-        int n = radius > 0.5f ? Math.Clamp((int)(radius / 2.5f), 4, 16) : 1;
-        float big = MathF.Max(radius, inset);
-        float rr = big - inset;
-        var centres = new[]
-        {
-            (new Vector2(r.X + r.Width - big, r.Y + big), -MathF.PI / 2),           // top right
-            (new Vector2(r.X + r.Width - big, r.Y + r.Height - big), 0f),           // bottom right
-            (new Vector2(r.X + big, r.Y + r.Height - big), MathF.PI / 2),           // bottom left
-            (new Vector2(r.X + big, r.Y + big), MathF.PI),                          // top left
-        };
-        foreach (var (centre, start) in centres)
-        {
-            for (int i = 0; i <= n; i++)
-            {
-                float a = start + MathF.PI / 2 * i / n;
-                points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr);
-            }
-        }
     }
 }

@@ -85,14 +85,20 @@ public static class Art
         return root;
     }
 
-    /// The few spheres of a cloud of size 1 as one mesh, shared by every cloud.
+    /// The few spheres of a cloud of size 1 as one mesh, shared by every cloud. A cloud only moves and grows
+    /// evenly, so what one puff hides of another from the camera is left out.
     private static readonly Lazy<Mesh> PuffsMesh = new(() =>
     {
+        var puffs = new[]
+        {
+            MeshSketch.Place(Vector3.Zero, new Vector3(1.6f, 1.1f, 1)),
+            MeshSketch.Place(new Vector3(-0.8f, -0.15f, 0.1f), new Vector3(1.1f, 0.8f, 0.9f)),
+            MeshSketch.Place(new Vector3(0.85f, -0.2f, 0.1f), new Vector3(1.2f, 0.75f, 0.9f)),
+            MeshSketch.Place(new Vector3(0.3f, 0.45f, -0.1f), new Vector3(1.0f, 0.9f, 0.8f)),
+        };
+        var cover = new Occluders(puffs, MeshSketch.SphereInnerShare(12, 8) * 0.5f, Scenery.ViewDirection);
         var s = new MeshSketch();
-        s.Sphere(MeshSketch.Place(Vector3.Zero, new Vector3(1.6f, 1.1f, 1)), Cloud, frontOnly: true);
-        s.Sphere(MeshSketch.Place(new Vector3(-0.8f, -0.15f, 0.1f), new Vector3(1.1f, 0.8f, 0.9f)), Cloud, frontOnly: true);
-        s.Sphere(MeshSketch.Place(new Vector3(0.85f, -0.2f, 0.1f), new Vector3(1.2f, 0.75f, 0.9f)), Cloud, frontOnly: true);
-        s.Sphere(MeshSketch.Place(new Vector3(0.3f, 0.45f, -0.1f), new Vector3(1.0f, 0.9f, 0.8f)), Cloud, frontOnly: true);
+        foreach (var puff in puffs) s.Sphere(puff, Cloud, frontOnly: true, hidden: cover.Hide);
         return s.ToMesh();
     });
 

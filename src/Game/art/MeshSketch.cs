@@ -65,9 +65,14 @@ public sealed class MeshSketch
     }
 
     /// A unit sphere (diameter 1) placed by the matrix. `frontOnly` leaves out the half facing −z, for scenery
-    /// that the camera only ever sees from the front.
-    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8, bool frontOnly = false)
+    /// that the camera only ever sees from the front; `hidden` leaves out the triangles it says are never seen.
+    public void Sphere(in Matrix4x4 m, Color colour, int segments = 12, int rings = 8, bool frontOnly = false, Func<Vector3, Vector3, Vector3, bool>? hidden = null)
     {
+        void Add(Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (hidden == null || !hidden(a, b, c)) Triangle(a, b, c, colour);
+        }
+
         Vector3 P(int ring, int seg)
         {
             float phi = MathF.PI * ring / rings;
@@ -88,11 +93,16 @@ public sealed class MeshSketch
                 var b = Vector3.Transform(P(ring + 1, seg), m);
                 var c = Vector3.Transform(P(ring + 1, seg + 1), m);
                 var d = Vector3.Transform(P(ring, seg + 1), m);
-                if (ring == 0) Triangle(a, b, c, colour);
-                else if (ring == rings - 1) Triangle(a, b, d, colour);
-                else Quad(a, b, c, d, colour);
+                if (ring == 0) Add(a, b, c);
+                else if (ring == rings - 1) Add(a, b, d);
+                else if (hidden == null) Quad(a, b, c, d, colour);
+                else { Add(a, b, c); Add(a, c, d); }
             }
     }
+
+    /// How far in from a unit sphere's surface its facets lie at most, as a share of its radius: a ball this much
+    /// smaller fits inside the faceted one.
+    public static float SphereInnerShare(int segments, int rings) => 0.99f * MathF.Cos(MathF.PI / segments) * MathF.Cos(MathF.PI / (2 * rings));
 
     /// A cylinder of diameter 1 and height 1 along y, placed by the matrix; each side face may have its own colour.
     public void Cylinder(in Matrix4x4 m, int segments, Func<int, Color> side, Color top, Color bottom)

@@ -91,11 +91,14 @@ public static class MainScene
         new SceneObject("PlayStats").AddComponent<PlayStats>();
     }
 
+    /// The main camera looks down a little, and only ever moves.
+    public const float CameraPitch = -6f;
+
     internal static SceneObject BuildCamera(Transform spawnPoint)
     {
         var cam = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 5.6f, 30);
-        cam.Transform.EulerAngles = new Vector3(-6, 0, 0);
+        cam.Transform.EulerAngles = new Vector3(CameraPitch, 0, 0);
         cam.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;

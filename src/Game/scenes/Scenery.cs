@@ -10,28 +10,42 @@ public static class Scenery
     public const float CloudBandBelowCamera = 3.2f;
     private const int HillsPerChunk = 6;
 
+    private const int HillSegments = 12, HillRings = 8;
+
     // A few hills to a mesh: few draws, and chunks off screen are still left out. Built once: a restart
-    // rebuilds the scene, not its meshes.
+    // rebuilds the scene, not its meshes. The hills overlap one another a good deal; what another hill always
+    // covers is left out.
     private static readonly Lazy<(string Name, Mesh Mesh)[]> HillChunks = new(() =>
     {
-        var chunks = new List<(string, Mesh)>();
-        MeshSketch? chunk = null;
+        var near = new List<Matrix4x4>();
+        var far = new List<Matrix4x4>();
         int first = -3, last = 30;
         for (int i = first; i < last; i++)
         {
-            chunk ??= new MeshSketch();
             float x = i * 11f + (i % 3) * 2.5f;
             float w = 14 + (i * 7 % 5) * 2f;
-            chunk.Sphere(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)), Art.HillFar, 12, 8, frontOnly: true);
-            chunk.Sphere(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)), Art.Hill, 12, 8, frontOnly: true);
-            if ((i - first + 1) % HillsPerChunk == 0 || i == last - 1)
-            {
-                chunks.Add(("Hills" + i, chunk.ToMesh()));
-                chunk = null;
-            }
+            far.Add(MeshSketch.Place(new Vector3(x + 5, -6, -38), new Vector3(w * 1.3f, w * 0.9f, 6)));
+            near.Add(MeshSketch.Place(new Vector3(x, -7, -30), new Vector3(w, w * 0.75f, 6)));
+        }
+        var cover = new Occluders(near.Concat(far), MeshSketch.SphereInnerShare(HillSegments, HillRings) * 0.5f, ViewDirection);
+        var chunks = new List<(string, Mesh)>();
+        for (int start = 0; start < near.Count; start += HillsPerChunk)
+        {
+            int end = Math.Min(near.Count, start + HillsPerChunk);
+            var chunk = new MeshSketch();
+            // The near row first: the far one then fails the depth test where it is covered, before it is shaded.
+            for (int k = start; k < end; k++) chunk.Sphere(near[k], Art.Hill, HillSegments, HillRings, frontOnly: true, hidden: cover.Hide);
+            for (int k = start; k < end; k++) chunk.Sphere(far[k], Art.HillFar, HillSegments, HillRings, frontOnly: true, hidden: cover.Hide);
+            chunks.Add(("Hills" + (first + end - 1), chunk.ToMesh()));
         }
         return chunks.ToArray();
     });
+
+    /// The way the main camera looks; it only ever moves, so what one hill hides of another stays hidden.
+    public static readonly Vector3 ViewDirection = Vector3.Transform(-Vector3.UnitZ, VectorMath.FromEuler(new Vector3(MainScene.CameraPitch, 0, 0)));
+
+    /// Number of triangles in the hills' meshes (how much the hidden parts saved).
+    internal static int HillTriangles => HillChunks.Value.Sum(c => c.Mesh.Triangles.Count / 3);
 
     /// Builds the backdrop and returns the clouds.
     public static SceneObject[] Build()
