@@ -84,58 +84,42 @@ public sealed unsafe class MeshCache : IDisposable
         return shared.Positions.Count <= MaxSharedVertices ? Upload(shared) : UploadSoup(soup);
     }
 
-    private static Raylib_cs.Mesh Upload(SharedVertexMesh data)
-    {
-        int n = data.Positions.Count;
-        var mesh = new Raylib_cs.Mesh(n, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        bool coloured = data.Colors.Count == n;
-        if (coloured) mesh.AllocColors();
-        var v = mesh.VerticesAs<Vector3>();
-        var nn = mesh.NormalsAs<Vector3>();
-        var t = mesh.TexCoordsAs<Vector2>();
-        for (int i = 0; i < n; i++)
-        {
-            v[i] = data.Positions[i];
-            nn[i] = data.Normals[i];
-            t[i] = data.TexCoords[i];
-        }
-        var ix = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.Indices.Count; i++) ix[i] = (ushort)data.Indices[i];
-        if (coloured)
-        {
-            var c = mesh.ColorsAs<Raylib_cs.Color>();
-            for (int i = 0; i < n; i++) c[i] = SceneRenderer.ToRl(data.Colors[i]);
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    private static Raylib_cs.Mesh Upload(SharedVertexMesh data) =>
+        Upload(data.Positions, data.Normals, data.TexCoords, data.Colors, data.TriangleCount, data.Indices);
 
-    private static Raylib_cs.Mesh UploadSoup(FlatMeshData data)
+    private static Raylib_cs.Mesh UploadSoup(FlatMeshData data) =>
+        Upload(data.Positions, data.Normals, data.TexCoords, data.Colors, data.TriangleCount, indices: null);
+
+    // Without indices every three corners are a triangle of their own.
+    private static Raylib_cs.Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> texCoords,
+        List<BladeToss.Engine.Color> colors, int triangles, List<int>? indices)
     {
-        int n = data.Positions.Count;
-        var mesh = new Raylib_cs.Mesh(n, data.TriangleCount);
+        int n = positions.Count;
+        var mesh = new Raylib_cs.Mesh(n, triangles);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        bool coloured = data.Colors.Count == n;
+        if (indices != null) mesh.AllocIndices();
+        bool coloured = colors.Count == n;
         if (coloured) mesh.AllocColors();
         var v = mesh.VerticesAs<Vector3>();
         var nn = mesh.NormalsAs<Vector3>();
         var t = mesh.TexCoordsAs<Vector2>();
         for (int i = 0; i < n; i++)
         {
-            v[i] = data.Positions[i];
-            nn[i] = data.Normals[i];
-            t[i] = data.TexCoords[i];
+            v[i] = positions[i];
+            nn[i] = normals[i];
+            t[i] = texCoords[i];
+        }
+        if (indices != null)
+        {
+            var ix = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < indices.Count; i++) ix[i] = (ushort)indices[i];
         }
         if (coloured)
         {
             var c = mesh.ColorsAs<Raylib_cs.Color>();
-            for (int i = 0; i < n; i++) c[i] = SceneRenderer.ToRl(data.Colors[i]);
+            for (int i = 0; i < n; i++) c[i] = SceneRenderer.ToRl(colors[i]);
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
