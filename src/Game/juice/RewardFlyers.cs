@@ -32,7 +32,16 @@ public sealed class RewardFlyers : Component
     private Vector2? pickedAt;
 
     /// Coins earned but still on their way: the counter shows the total less these.
-    public int CoinsOnTheWay => coins.Where(f => f.Live).Sum(f => f.Carries);
+    public int CoinsOnTheWay
+    {
+        get
+        {
+            // read every frame by the counter: a loop, not a query, so it allocates nothing
+            int sum = 0;
+            foreach (var f in coins) if (f.Live) sum += f.Carries;
+            return sum;
+        }
+    }
 
     /// Flights still under way.
     public int Flying => coins.Count(f => f.Live) + scores.Count(f => f.Live);
