@@ -7,8 +7,8 @@ using Microsoft.Data.Sqlite;
 namespace BladeToss.Desktop;
 
 /// One run of the game. In order: every option is checked and the inputs read; the game registers and its
-/// first scene is checked; only then is the data folder locked and the settings opened; the game runs headless
-/// or in a window until it ends, a signal asks it to stop or the window closes; then the report, the last save
+/// first scene is checked; only then is the data folder locked and the settings opened (a window opens hidden
+/// meanwhile, shown once the folder is ours); the game runs headless or in a window until it ends, a signal asks it to stop or the window closes; then the report, the last save
 /// and the shut-down. The exit code says what went wrong (ExitCodes).
 public sealed class GameSession
 {
