@@ -90,4 +90,21 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains(expected, game.Output);
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
     }
+
+    // A window opens beside the data folder: the folder's refusal still wins, and a window that cannot open is said
+    // only once the folder is ours.
+    [Theory]
+    [InlineData(true, 2, "is not the game's settings database")]
+    [InlineData(false, 1, "the game stopped: no display")]
+    public void A_windowed_start_without_a_display_says_the_data_folders_problem_first(bool foreignDatabase, int exit, string said)
+    {
+        var data = PathOf("data");
+        Directory.CreateDirectory(data);
+        if (foreignDatabase) File.WriteAllText(Path.Combine(data, "settings.db"), "not a database, and long enough to be read as one's header");
+        using var game = GameProcess.StartOn(null, "--frames", "5", "--data-dir", data, "--log", PathOf("log.txt"));
+
+        Assert.Equal(exit, game.WaitForExit());
+        Assert.Contains(said, game.Error);
+        Assert.Equal(foreignDatabase, !File.ReadAllText(PathOf("log.txt")).Contains("INFO data folder "));
+    }
 }

@@ -7,8 +7,8 @@ using Microsoft.Data.Sqlite;
 namespace BladeToss.Desktop;
 
 /// One run of the game. In order: every option is checked and the inputs read; the game registers and its
-/// first scene is checked; only then is the data folder locked and the settings opened; the game runs headless
-/// or in a window until it ends, a signal asks it to stop or the window closes; then the report, the last save
+/// first scene is checked; only then is the data folder locked and the settings opened (a window opens hidden
+/// meanwhile, shown once the folder is ours); the game runs headless or in a window until it ends, a signal asks it to stop or the window closes; then the report, the last save
 /// and the shut-down. The exit code says what went wrong (ExitCodes).
 public sealed class GameSession
 {
@@ -101,7 +101,18 @@ public sealed class GameSession
         var scene = o.Scene ?? module.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene)) return Refuse(new[] { $"--scene: no scene named '{EngineLog.Quote(scene)}'" }, log);
 
-        if (!OpenDataFolder(startup.Folder, log, out var folderLock, out var store)) return ExitCodes.BadArguments;
+        // The window opens hidden while the data folder opens on a worker: both take a while, and a folder that cannot
+        // be used still stops the game before anything shows. The settings store may log what it finds, so the main
+        // thread writes nothing to the log until the folder is open.
+        WindowHost? window = o.Headless ? null : new WindowHost(runtime, o, app.DisplayName);
+        var opening = window == null ? null : Task.Factory.StartNew(() => OpenDataFolder(startup.Folder), TaskCreationOptions.LongRunning);
+        window?.BeginOpen();
+        var (problem, folderLock, store) = opening?.GetAwaiter().GetResult() ?? OpenDataFolder(startup.Folder);
+        if (problem != null)
+        {
+            window?.Discard();
+            return Refuse(new[] { problem }, log);
+        }
         using var heldLock = folderLock;
         // A replay plays from the settings it recorded, in memory: the data folder's progress stays as it is.
         settings.Attach(replay ? ReplaySettings(script!, module, log) : store);
@@ -110,7 +121,6 @@ public sealed class GameSession
         log.Write(LogLevel.Info, $"data folder {startup.Folder.Dir}, picture cache {startup.Folder.CacheDir}, shared pictures {startup.Folder.PicturesDir}");
 
         int exit = ExitCodes.Ok;
-        WindowHost? window = null;
         InputRecorder? recorder = null;
         var debugFile = new DebugFile(startup.Folder.Dir, o, startup.Deployment, runtime, () => LiveReport(runtime, module, script, store));
         try
@@ -123,9 +133,10 @@ public sealed class GameSession
                 app.IdMade = recorder.Id;
                 log.Write(LogLevel.Info, $"recording the run to {o.RecordFile}");
             }
-            if (!o.Headless)
+            if (window != null)
             {
-                window = new WindowHost(runtime, o, app.DisplayName) { Recorder = recorder, StopAfterFrame = script?.EndFrame };
+                window.Recorder = recorder;
+                window.StopAfterFrame = script?.EndFrame;
                 window.Open();
             }
             runtime.Scenes.LoadNow(scene);
@@ -186,11 +197,11 @@ public sealed class GameSession
         return exit;
     }
 
-    /// Locks the data folder for this run and opens its settings; false (after saying why) when it cannot be used.
-    private bool OpenDataFolder(DataFolder folder, EngineLog log, out DataFolderLock? folderLock, out SqliteSettingsStore store)
+    /// Locks the data folder for this run and opens its settings; the problem to tell the player when it cannot be used.
+    /// Runs beside the window's opening; its caller says what went wrong.
+    private static (string? Problem, DataFolderLock? Lock, SqliteSettingsStore Store) OpenDataFolder(DataFolder folder)
     {
-        folderLock = null;
-        store = null!;
+        DataFolderLock? folderLock = null;
         string? problem = null;
         try
         {
@@ -199,7 +210,7 @@ public sealed class GameSession
             if (folderLock == null)
                 problem = $"another copy of the game{(holder is int pid ? $" (process {pid})" : "")} is using the data folder {folder.Dir}; close it first, or start with another --data-dir";
             else
-                store = new SqliteSettingsStore(folder.SettingsFile);
+                return (null, folderLock, new SqliteSettingsStore(folder.SettingsFile));
         }
         catch (SettingsStoreException e)
         {
@@ -209,11 +220,8 @@ public sealed class GameSession
         {
             problem = $"cannot use the data folder {folder.Dir}: {e.Message}";
         }
-        if (problem == null) return true;
         folderLock?.Dispose();
-        folderLock = null;
-        Refuse(new[] { problem }, log);
-        return false;
+        return (problem, null, null!);
     }
 
     private int Refuse(IEnumerable<string> problems, EngineLog? log = null)

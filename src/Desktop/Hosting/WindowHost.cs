@@ -29,6 +29,7 @@ public sealed class WindowHost
     private FrameGrabber? _grabber;
     private RaylibAudio? _audio;
     private bool _open;
+    private InvalidOperationException? _openFailure;
     private bool _held;
     private bool _handCursor;
     private readonly HashSet<ScreenshotRequest> _saved = new();
@@ -43,20 +44,35 @@ public sealed class WindowHost
         _title = string.IsNullOrWhiteSpace(title) ? "BladeToss" : title;
     }
 
+    /// Opens the window hidden; Open shows it, or throws what went wrong here. Writes nothing to the log.
+    public void BeginOpen()
+    {
+        if (_open || _openFailure != null) return;
+        using var display = DisplayConnection.Open(out var problem);
+        if (display == null) { _openFailure = new InvalidOperationException(problem); return; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // In step with the display, except when a benchmark wants every frame it can get.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (Uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.InitWindow(405, 720, _title);
+        if (!Raylib.IsWindowReady()) { _openFailure = new InvalidOperationException("the window could not be opened"); return; }
+        _open = true;
+    }
+
+    /// Closes a window that BeginOpen opened and Open never showed, saying nothing.
+    public void Discard()
+    {
+        if (!_open || _renderer != null) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+
     public void Open()
     {
-        using (var display = DisplayConnection.Open(out var problem))
-        {
-            if (display == null) throw new InvalidOperationException(problem);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // In step with the display, except when a benchmark wants every frame it can get.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Uncapped ? 0 : ConfigFlags.VSyncHint));
-            Raylib.InitWindow(405, 720, _title);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-            _open = true;
-        }
+        BeginOpen();
+        if (_openFailure != null) throw _openFailure;
         SetIcon();
         FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
 
