@@ -73,7 +73,7 @@ public static class DataPaths
         return null;
     }
 
-    // The base directory specification: a relative value is to be ignored.
+    // An XDG_* folder given as a relative path is ignored, as the desktop's folder rules say.
     private static string? Xdg(Func<string, string?> env, string name) => env(name) is { } v && Path.IsPathRooted(v) ? v : null;
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
