@@ -19,6 +19,7 @@ public sealed class RewardFlyers : Component
     private sealed class Flight
     {
         public required SceneObject Element;
+        public required RectLayout Layout;
         public Vector2 From, To, Bend;
         public float Delay, Age = -1;
         /// The coins this flyer brings: the counter counts them as it lands.
@@ -27,7 +28,10 @@ public sealed class RewardFlyers : Component
     }
 
     private static readonly Color PointsColour = Color.FromHex("#FFE066");
-    private readonly List<Flight> coins = new(), scores = new();
+    private readonly List<Flight> coins = new();
+    // one slot, so one flight: the points before give way to the latest
+    private Flight? points;
+    private UIText? pointsText;
     private int lastScore, lastCoins = -1;
     private Vector2? pickedAt;
 
@@ -44,7 +48,7 @@ public sealed class RewardFlyers : Component
     }
 
     /// Flights still under way.
-    public int Flying => coins.Count(f => f.Live) + scores.Count(f => f.Live);
+    public int Flying => coins.Count(f => f.Live) + (points is { Live: true } ? 1 : 0);
 
     public static RewardFlyers Build(Transform canvas)
     {
@@ -55,15 +59,15 @@ public sealed class RewardFlyers : Component
             var coin = UiKit.Rect(layer.Transform, UiNames.CoinFlyer + i, anchor: Vector2.Zero, position: Vector2.Zero, size: new Vector2(44, 44));
             UiKit.Image(coin, Art.Gold, shape: ImageShape.Circle).Outline = Art.GoldDark;
             coin.SetActive(false);
-            flyers.coins.Add(new Flight { Element = coin });
+            flyers.coins.Add(new Flight { Element = coin, Layout = coin.Required<RectLayout>() });
         }
-        // one slot, so one text: the points before give way to the latest
         var points = UiKit.Text(layer.Transform, UiNames.ScoreFlyer + 0, "", size: 80, anchor: Vector2.Zero, position: Vector2.Zero,
             box: new Vector2(PointsSlot.Width, PointsSlot.Height), colour: PointsColour);
         points.OutlineWidth = 6;
         points.Outline = Art.UiDark.WithAlpha(0.85f);
         points.SceneObject.SetActive(false);
-        flyers.scores.Add(new Flight { Element = points.SceneObject });
+        flyers.points = new Flight { Element = points.SceneObject, Layout = points.SceneObject.Required<RectLayout>() };
+        flyers.pointsText = points;
         return flyers;
     }
 
@@ -142,9 +146,9 @@ public sealed class RewardFlyers : Component
         int gain = score - lastScore;
         lastScore = score;
         if (gain <= 0 || !Playing() || GameManager.Instance?.curPlayerController is not { IsDestroyed: false }) return;
-        var f = scores[0];
-        f.Element.Required<UIText>().Text = "+" + gain;
-        Launch(f, PointsSlot.Center, PointsSlot.Center + new Vector2(0, PointsRise), Vector2.Zero, 0);
+        if (points == null || pointsText == null) return;
+        pointsText.Text = "+" + gain;
+        Launch(points, PointsSlot.Center, PointsSlot.Center + new Vector2(0, PointsRise), Vector2.Zero, 0);
     }
 
     private static void Launch(Flight f, Vector2 from, Vector2 to, Vector2 bend, float delay)
@@ -161,7 +165,7 @@ public sealed class RewardFlyers : Component
     {
         float dt = Time.UnscaledDeltaTime;
         foreach (var f in coins) Advance(f, dt, true);
-        foreach (var f in scores) Advance(f, dt, false);
+        if (points != null) Advance(points, dt, false);
     }
 
     private void Advance(Flight f, float dt, bool coin)
@@ -181,9 +185,8 @@ public sealed class RewardFlyers : Component
         // Points pop up and hang there a moment, then rise and fade; coins stay their size.
         float scale = coin ? 1f : u < 0.15f ? Easing.Apply(Ease.OutBack, u / 0.15f) : 1f;
         f.Element.Transform.LocalScale = Vector3.One * MathF.Max(0.01f, scale);
-        if (!coin)
+        if (!coin && pointsText is { } text)
         {
-            var text = f.Element.Required<UIText>();
             float fade = u < pointsHold ? 1 : 1 - (u - pointsHold) / (1 - pointsHold);
             text.Color = PointsColour.WithAlpha(fade);
             text.Outline = Art.UiDark.WithAlpha(0.85f * fade);
@@ -197,7 +200,7 @@ public sealed class RewardFlyers : Component
         var mid = (f.From + f.To) / 2 + f.Bend;
         var a = Vector2.Lerp(f.From, mid, e);
         var b = Vector2.Lerp(mid, f.To, e);
-        f.Element.Required<RectLayout>().AnchoredPosition = Vector2.Lerp(a, b, e);
+        f.Layout.AnchoredPosition = Vector2.Lerp(a, b, e);
     }
 
     private static void Bump(string name)

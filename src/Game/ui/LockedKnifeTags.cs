@@ -18,6 +18,7 @@ public sealed class LockedKnifeTags : Component
     {
         public required SceneObject Root, Pill, Coin, Video;
         public required UIText Amount;
+        public required RectLayout Layout;
         public int Shown = -1;
     }
 
@@ -37,9 +38,10 @@ public sealed class LockedKnifeTags : Component
             var character = copy.GetComponent<Character>();
             var v = camera.WorldToViewportPoint(copy.Transform.Position);
             bool inView = v.Z > 0 && v.X > 0.02f && v.X < 0.98f && v.Y > 0 && v.Y < 1;
-            tag.Root.SetActive(character is { IsUnlocked: false } && inView);
+            // in view first: whether a knife is unlocked is read from the settings
+            tag.Root.SetActive(inView && character is { IsUnlocked: false });
             if (character == null || !tag.Root.ActiveSelf) continue;
-            tag.Root.Required<RectLayout>().AnchoredPosition = new Vector2(area.X + v.X * area.Width, area.Y + v.Y * area.Height);
+            tag.Layout.AnchoredPosition = new Vector2(area.X + v.X * area.Width, area.Y + v.Y * area.Height);
             bool byAds = character.earnType == EarnType.eET_WatchAD;
             int amount = byAds ? Math.Max(0, character.NeedWatchADTimes - character.HasWatchTimes) : character.price;
             // the knife in the middle has its price spelt out under it
@@ -71,6 +73,6 @@ public sealed class LockedKnifeTags : Component
         var amount = UiKit.Value(pill.Transform, UiNames.KnifeTagPrice + index + UiNames.LabelSuffix, size: 28, anchor: Anchor.Centre, position: new Vector2(16, 1),
             box: new Vector2(88, 42), colour: Art.Gold);
         root.SetActive(false);
-        return new PriceTag { Root = root, Pill = pill, Coin = coin, Video = video, Amount = amount };
+        return new PriceTag { Root = root, Pill = pill, Coin = coin, Video = video, Amount = amount, Layout = root.Required<RectLayout>() };
     }
 }
