@@ -44,9 +44,6 @@ public static class Scenery
     /// The way the main camera looks; it only ever moves, so what one hill hides of another stays hidden.
     public static readonly Vector3 ViewDirection = Vector3.Transform(-Vector3.UnitZ, VectorMath.FromEuler(new Vector3(MainScene.CameraPitch, 0, 0)));
 
-    /// Number of triangles in the hills' meshes (how much the hidden parts saved).
-    internal static int HillTriangles => HillChunks.Value.Sum(c => c.Mesh.Triangles.Count / 3);
-
     /// Builds the backdrop and returns the clouds.
     public static SceneObject[] Build()
     {

@@ -50,15 +50,16 @@ public sealed class GameServicesPanels : Component, IGameServicesView
         {
             var a = Achievements.All[i];
             var at = Achievements.UnlockedAt(a);
+            int progress = Achievements.Progress(a.Kind);
             LocalizedText.Show(achievementTexts[i], a.TextKey, a.Goal);
             achievementStatus[i].Text = at is DateTime when
                 ? Date(when)
-                : Math.Min(Achievements.Progress(a.Kind), a.Goal).ToString(CultureInfo.InvariantCulture) + "/" + a.Goal.ToString(CultureInfo.InvariantCulture);
+                : Math.Min(progress, a.Goal).ToString(CultureInfo.InvariantCulture) + "/" + a.Goal.ToString(CultureInfo.InvariantCulture);
             achievementIcons[i].Texture = Icons.Path(at != null ? Icons.Star : Icons.Lock);
             achievementIcons[i].Color = at != null ? Art.Gold : Locked;
             if (i < achievementBars.Length)
             {
-                achievementBars[i].Fill = at != null ? 1 : Math.Clamp((float)Achievements.Progress(a.Kind) / a.Goal, 0, 1);
+                achievementBars[i].Fill = at != null ? 1 : Math.Clamp((float)progress / a.Goal, 0, 1);
                 achievementBars[i].Color = at != null ? Art.Gold : Art.UiGreen;
             }
         }

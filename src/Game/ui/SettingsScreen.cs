@@ -9,7 +9,11 @@ public static class SettingsScreen
     /// One switch of the panel: its subject names its elements (UiNames.SwitchLabel, SwitchOn, SwitchOff) and,
     /// unless a label is given, finds its label in the string table as subject + "Label" (TextKeys.SwitchLabel).
     public sealed record SwitchRow(string Subject, StoredBool Setting, bool OnWhen = true, StoredBool? HeldOffBy = null,
-        string? OnIcon = null, string? OffIcon = null, string? Label = null);
+        string? OnIcon = null, string? OffIcon = null, string? Label = null)
+    {
+        /// The string table key of its label: its own, or the one its subject names.
+        public string LabelKey => Label ?? TextKeys.SwitchLabel(Subject);
+    }
 
     /// The switches, top to bottom. A new toggle is its flag in PlayerSettings and one more row here: the card
     /// grows by a row and the buttons under the switches stay at its bottom.
@@ -21,7 +25,7 @@ public static class SettingsScreen
     };
 
     /// The string table keys of the switches' labels.
-    public static IEnumerable<string> LabelKeys => Rows.Select(row => row.Label ?? TextKeys.SwitchLabel(row.Subject));
+    public static IEnumerable<string> LabelKeys => Rows.Select(row => row.LabelKey);
 
     private const float FirstRowY = -200, RowHeight = 110;
     // Two rows fill the card as it was first drawn; each further row makes it taller by one.
@@ -42,7 +46,7 @@ public static class SettingsScreen
         for (int i = 0; i < Rows.Count; i++)
         {
             var row = Rows[i];
-            switches[row.Subject] = UiKit.Switch(c, row.Subject, row.Label ?? TextKeys.SwitchLabel(row.Subject), row.Setting, y: FirstRowY - RowHeight * i,
+            switches[row.Subject] = UiKit.Switch(c, row.Subject, row.LabelKey, row.Setting, y: FirstRowY - RowHeight * i,
                 onWhen: row.OnWhen, heldOffBy: row.HeldOffBy, onIcon: row.OnIcon, offIcon: row.OffIcon);
         }
         (ui.soundOnBtn, ui.soundOffBtn) = (switches[UiNames.Sound].onSide, switches[UiNames.Sound].offSide);

@@ -178,20 +178,15 @@ public partial class UIManager
 
     // ---- the reward panel ----
 
-    public void ShowRewardUI(int reward)
+    /// The reward panel counts the coins up; coins credited already (a claimed reward task) are counted all the same.
+    public void ShowRewardUI(int reward, bool alreadyCredited = false)
     {
         if (!Live(rewardUI)) return;
         SetShown(rewardUI, true);
-        rewardUI.GetComponent<RewardUIController>()?.Reward(reward);
+        rewardUI.GetComponent<RewardUIController>()?.Reward(reward, alreadyCredited);
     }
 
-    /// Coins credited already (a claimed reward task), counted up in the reward panel all the same.
-    public void ShowCreditedReward(int coins)
-    {
-        if (!Live(rewardUI)) return;
-        SetShown(rewardUI, true);
-        rewardUI.GetComponent<RewardUIController>()?.Reward(coins, alreadyCredited: true);
-    }
+    public void ShowCreditedReward(int coins) => ShowRewardUI(coins, alreadyCredited: true);
 
     public void HideRewardUI() => rewardUI?.GetComponent<RewardUIController>()?.Close();
 }
