@@ -99,14 +99,7 @@ public sealed class DebugFile
         var lines = _runtime.EngineLog.RecentLines();
         b.AppendLine().AppendLine($"== last log lines ({lines.Count})");
         foreach (var line in lines) b.AppendLine(line);
-        return Scrub(b.ToString());
-    }
-
-    private string Scrub(string text)
-    {
-        foreach (var secret in _deployment.Secrets.Values.Where(v => !string.IsNullOrEmpty(v)).OrderByDescending(v => v.Length))
-            text = text.Replace(secret, Hidden, StringComparison.Ordinal);
-        return text;
+        return _runtime.Deployment.Redact(b.ToString());
     }
 
     private static string Format(object? value)
