@@ -43,8 +43,12 @@ public sealed class LruByteCache<TKey, TValue> where TKey : notnull
             return false;
         }
         node.Value.LastFrame = _frame;
-        _order.Remove(node);
-        _order.AddFirst(node);
+        // a picture drawn every frame is already first
+        if (_order.First != node)
+        {
+            _order.Remove(node);
+            _order.AddFirst(node);
+        }
         value = node.Value.Value;
         return true;
     }

@@ -12,7 +12,6 @@ internal sealed unsafe class PictureCopy : IDisposable
     private Texture2D _texture;
 
     /// Holds the copied pixels; the rest of it is stale.
-    public Texture2D Texture => _texture;
 
     /// The texture, to be read with this filter.
     public Texture2D ReadWith(TextureFilter filter)

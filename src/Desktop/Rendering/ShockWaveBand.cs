@@ -80,8 +80,8 @@ internal sealed class ShockWaveBand
         Rlgl.Color4ub(255, 255, 255, 255);
         for (int i = 0; i < Segments; i++)
         {
-            var a = Around(i);
-            var b = Around(i + 1);
+            var a = Unit[i];
+            var b = Unit[i + 1];
             Vertex(centre + a * inner, width, height, stretch, centre);
             Vertex(centre + a * outer, width, height, stretch, centre);
             Vertex(centre + b * outer, width, height, stretch, centre);
@@ -92,6 +92,9 @@ internal sealed class ShockWaveBand
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
+
+    // the ring's corners round the unit circle, worked out once (the last is not bit for bit the first)
+    private static readonly Vector2[] Unit = Enumerable.Range(0, Segments + 1).Select(Around).ToArray();
 
     private static Vector2 Around(int i)
     {

@@ -115,7 +115,7 @@ public sealed class UiRenderer
                 // Only its lower edge shows below the face, so only that edge is faded out.
                 var under = new Rectangle(rect.X, rect.Y + bevel, rect.Width, rect.Height);
                 // Across its straight middle an opaque face hides it down to the face's lower edge.
-                bool hides = SceneRenderer.ToRl(top).A == 255 && SceneRenderer.ToRl(bottom).A == 255 && bevel >= FringeWidth && _turns.Count == 0;
+                bool hides = SceneRenderer.ToRl(top).A == 255 && SceneRenderer.ToRl(bottom).A == 255 && bevel >= ShapeCells.FringeWidth && _turns.Count == 0;
                 DrawShape(under, radius, 0, dark, dark, soft: true, softFrom: rect.Y + rect.Height / 2,
                     hiddenAbove: hides ? rect.Y + rect.Height : float.NegativeInfinity);
             }
@@ -218,7 +218,6 @@ public sealed class UiRenderer
     }
 
     /// How far outside a shape its edge fades out, in pixels: the shapes' anti-aliasing.
-    public const float FringeWidth = ShapeCells.FringeWidth;
 
     /// One band of rows or columns of a shape: from a to b on the screen, from `inA` to `inB` pixels in from the
     /// shape's edge (negative outside it), or across its straight middle.
@@ -298,7 +297,7 @@ public sealed class UiRenderer
     private static void Spans(float start, float length, float border, float middle, List<Span> into)
     {
         into.Clear();
-        float f = FringeWidth, end = start + length;
+        float f = ShapeCells.FringeWidth, end = start + length;
         Add(new Span(start - f, start, -f, 0, true, false));
         Add(new Span(start, start + border, 0, border, false, false));
         Add(new Span(start + border, end - border, middle, middle, false, true));
