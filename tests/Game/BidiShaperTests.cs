@@ -11,9 +11,11 @@ namespace BladeToss.Tests.Game;
 /// The shaper the game uses where FriBidi is missing gives the very text FriBidi gives.
 public sealed class BidiShaperTests
 {
+    // one game per case: FriBidi is looked up once for all the lines it shapes
+    public BidiShaperTests() => _ = new Runtime();
+
     private static string FriBidiLine(string line)
     {
-        _ = new Runtime();
         Assert.True(FriBidi.Available);
         return FriBidi.ShapeLine(line);
     }
