@@ -1,16 +1,11 @@
 using BladeToss.Engine;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Engine;
 
-public sealed class AtomicFileTests : IDisposable
+public sealed class AtomicFileTests() : SessionFolder("bladetoss-atomic")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-atomic").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, true);
-
-    private string PathOf(string name) => Path.Combine(_dir, name);
-
     [Theory]
     [InlineData("the temporary name")]
     [InlineData("the file itself")]

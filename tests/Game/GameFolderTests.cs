@@ -1,20 +1,14 @@
 using BladeToss.Engine;
 using BladeToss.Game;
 using BladeToss.Game.Platform;
+using BladeToss.Tests.Support;
 using Xunit;
 
 namespace BladeToss.Tests.Game;
 
 /// The host says where downloaded pictures and shared pictures go; without a word, both stay in the data folder.
-public sealed class GameFolderTests : IDisposable
+public sealed class GameFolderTests() : SessionFolder("bladetoss-folders")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bladetoss-folders").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
