@@ -85,15 +85,15 @@ public sealed class AdGameTests : IDisposable
     [Fact]
     public void Escape_on_the_start_up_ad_closes_it_only_once_it_may_and_asks_nothing_after()
     {
-        var keys = new KeyPresses();
+        var keys = new PointerInput();
         var host = StartGame(RuntimePlatform.Desktop, keys, ("Ads:AdMob:Startup:LoadDelay", "1"), ("Ads:InterstitialCloseDelay", "2"));
         for (int i = 0; i < 120 && SimulatedAdNetwork.Current.Showing == null; i++) host.Step();
         var ad = SimulatedAdNetwork.Current.Showing;
         Assert.NotNull(ad);
-        keys.Press(host, "escape");
+        keys.Press("escape", host.Step);
         Assert.Same(ad, SimulatedAdNetwork.Current.Showing);
         for (int i = 0; i < 120 && !ad.CanClose; i++) host.Step();
-        keys.Press(host, "escape");
+        keys.Press("escape", host.Step);
         host.Run(3);
         Assert.Null(SimulatedAdNetwork.Current.Showing);
         Assert.Null(SceneObject.Find(UiNames.AlertPanel));
@@ -103,11 +103,11 @@ public sealed class AdGameTests : IDisposable
     [Fact]
     public void A_quit_dialog_opened_before_the_start_up_ad_comes_drops_it_and_a_No_leaves_the_start_screen()
     {
-        var keys = new KeyPresses();
+        var keys = new PointerInput();
         var host = StartGame(RuntimePlatform.Desktop, keys, ("Ads:AdMob:Startup:LoadDelay", "3"));
         for (int i = 0; i < 30 && SceneObject.Find(UiNames.PlayBtn) == null; i++) host.Step();
         host.RunSeconds(0.5f);
-        keys.Press(host, "escape");
+        keys.Press("escape", host.Step);
         Assert.NotNull(SceneObject.Find(UiNames.AlertPanel));
         // read past the moment the ad is ready: nothing comes over the dialog
         host.RunSeconds(4);
@@ -115,7 +115,7 @@ public sealed class AdGameTests : IDisposable
         Assert.DoesNotContain(AdScene.Name, LoadedScenes);
         Assert.True(SimulatedAdNetwork.Current.BannerRequested);
 
-        keys.Press(host, "escape");
+        keys.Press("escape", host.Step);
         Assert.Null(SceneObject.Find(UiNames.AlertPanel));
         bool seen = false;
         for (int i = 0; i < 400; i++) { host.Step(); seen |= SimulatedAdNetwork.Current.Showing != null; }
@@ -124,21 +124,6 @@ public sealed class AdGameTests : IDisposable
         Assert.False(_rt.Present().App.QuitRequested);
         Assert.Equal(GameState.Prepare, GameManager.Instance.Present().GameState);
         Assert.NotNull(SceneObject.Find(UiNames.PlayBtn));
-    }
-
-    /// Keys a test presses, one frame down and the next up.
-    private sealed class KeyPresses : IInputSource
-    {
-        private readonly HashSet<string> _keys = new();
-        public InputFrame Poll(int frame) => new() { PointerPosition = new System.Numerics.Vector2(360, 640), KeysHeld = new HashSet<string>(_keys) };
-
-        public void Press(HeadlessHost host, string key)
-        {
-            _keys.Add(key);
-            host.Step();
-            _keys.Remove(key);
-            host.Step();
-        }
     }
 
     [Fact]

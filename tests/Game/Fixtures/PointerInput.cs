@@ -20,4 +20,13 @@ public sealed class PointerInput : IInputSource
         Wheel = 0;
         return f;
     }
+
+    /// Holds a key for one step and lets it go the next.
+    public void Press(string key, Action step)
+    {
+        Keys.Add(key);
+        step();
+        Keys.Remove(key);
+        step();
+    }
 }

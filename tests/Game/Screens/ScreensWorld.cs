@@ -58,13 +58,7 @@ public sealed class ScreensWorld : IDisposable
     public bool Shown(string name) => SceneObject.Find(name) != null;
 
     /// Presses a key for a frame and lets it go the next.
-    public void Press(string key)
-    {
-        World.Pointer.Keys.Add(key);
-        Step();
-        World.Pointer.Keys.Remove(key);
-        Step();
-    }
+    public void Press(string key) => World.Pointer.Press(key, () => Step());
 
     /// What the last key did ("pressed NAME", "asked to quit", ...).
     public string KeyAction => SceneObject.FindComponent<KeyboardControls>().Present().LastAction;
