@@ -32,13 +32,13 @@ public static class WindowPart
         var starts = new List<long>(frames + 1);
         runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
         play.RunFor(frames, play.Input);
-        var game = Intervals(starts, 0);
+        var game = Intervals(starts);
 
         // The same game on, with both shock waves kept running over the play.
         starts.Clear();
         play.RunFor(frames * 2, play.IsGame ? new EffectsDriver(play.Input) : play.Input);
         runtime.PhaseObserver = null;
-        var effects = Intervals(starts, 0);
+        var effects = Intervals(starts);
 
         var empty = new Runtime(new RuntimeOptions { Seed = seed });
         empty.Scenes.Register("Empty", _ => { });
@@ -63,7 +63,7 @@ public static class WindowPart
         play.Runtime.PhaseObserver = phase => { if (phase == "input") starts.Add(Stopwatch.GetTimestamp()); };
         play.RunFor(frames, play.Input);
         play.Runtime.PhaseObserver = null;
-        var ms = IntervalsOf(starts, 0);
+        var ms = IntervalsOf(starts);
         return new PacedResult(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FrameStats.Of(ms), SlowShareOf(ms));
     }
 
@@ -169,12 +169,12 @@ public static class WindowPart
         Raylib.CloseWindow();
     }
 
-    private static FrameStats Intervals(List<long> starts, int skip) => FrameStats.Of(IntervalsOf(starts, skip));
+    private static FrameStats Intervals(List<long> starts) => FrameStats.Of(IntervalsOf(starts));
 
-    private static List<double> IntervalsOf(List<long> starts, int skip)
+    private static List<double> IntervalsOf(List<long> starts)
     {
         var ms = new List<double>();
-        for (int i = skip + 1; i < starts.Count; i++) ms.Add(Stopwatch.GetElapsedTime(starts[i - 1], starts[i]).TotalMilliseconds);
+        for (int i = 1; i < starts.Count; i++) ms.Add(Stopwatch.GetElapsedTime(starts[i - 1], starts[i]).TotalMilliseconds);
         return ms;
     }
 
