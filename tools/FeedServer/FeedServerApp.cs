@@ -218,17 +218,20 @@ public static class FeedServerApp
 
     private static string ControlPage(FeedState state)
     {
+        // each switch is a database read: read once for the page
+        string locked = state.Locked, version = state.GameVersion;
+        var fault = state.Fault;
         var sb = new StringBuilder();
-        sb.Append("<h2>This game version</h2><p>Locked: <code>").Append(Html(state.Locked)).Append("</code> ");
-        sb.Append(Button("locked", "1", "running (1)", current: state.Locked == "1"));
-        sb.Append(Button("locked", "0", "locked (0)", current: state.Locked == "0"));
-        sb.Append(Button("locked", "", "no value", current: state.Locked == ""));
-        sb.Append("</p><p>Newest version: <code>").Append(Html(state.GameVersion)).Append("</code> ");
-        foreach (var v in new[] { "1.0.0", "1.0.1", "2.0", "0.9" }) sb.Append(Button("version", v, v, current: state.GameVersion == v));
+        sb.Append("<h2>This game version</h2><p>Locked: <code>").Append(Html(locked)).Append("</code> ");
+        sb.Append(Button("locked", "1", "running (1)", current: locked == "1"));
+        sb.Append(Button("locked", "0", "locked (0)", current: locked == "0"));
+        sb.Append(Button("locked", "", "no value", current: locked == ""));
+        sb.Append("</p><p>Newest version: <code>").Append(Html(version)).Append("</code> ");
+        foreach (var v in new[] { "1.0.0", "1.0.1", "2.0", "0.9" }) sb.Append(Button("version", v, v, current: version == v));
         sb.Append("<form method=\"post\" action=\"/control\"><input type=\"hidden\" name=\"action\" value=\"version\">" +
                   "<input name=\"value\" size=\"8\"><button>set</button></form></p>");
         sb.Append("<h2>Faults</h2><p>");
-        foreach (var f in Enum.GetValues<FaultMode>()) sb.Append(Button("fault", f.ToString(), f.ToString(), current: state.Fault == f));
+        foreach (var f in Enum.GetValues<FaultMode>()) sb.Append(Button("fault", f.ToString(), f.ToString(), current: fault == f));
         sb.Append("</p><h2>Reward tasks by device</h2>");
         var devices = state.Devices();
         if (devices.Count == 0) sb.Append("<p>No device has asked yet. Start the game with this server's URL.</p>");
