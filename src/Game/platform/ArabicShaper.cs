@@ -31,18 +31,21 @@ public static class ArabicShaper
         var output = new List<string>();
         foreach (var paragraph in logical.Split('\n'))
         {
-            var line = "";
+            // a line's shaped text is kept from when it was measured, so a finished line is not shaped again
+            string line = "", shaped = FriBidi.ShapeLine("");
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureWidth(FriBidi.ShapeLine(candidate), size) > width)
+                var shapedCandidate = FriBidi.ShapeLine(candidate);
+                if (line.Length > 0 && font.MeasureWidth(shapedCandidate, size) > width)
                 {
-                    output.Add(FriBidi.ShapeLine(line));
+                    output.Add(shaped);
                     line = word;
+                    shaped = FriBidi.ShapeLine(word);
                 }
-                else line = candidate;
+                else (line, shaped) = (candidate, shapedCandidate);
             }
-            output.Add(FriBidi.ShapeLine(line));
+            output.Add(shaped);
         }
         return string.Join("\n", output);
     }
