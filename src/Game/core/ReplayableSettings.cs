@@ -17,6 +17,11 @@ public static partial class ReplayableSettings
     // The knives' families have no prefix of their own: their names come from the roster.
     private static readonly StoredFamily[] NamedFamilies = PlayerSettings.AllFamilies.Where(f => f.Prefix.Length > 0).ToArray();
 
+    // A knife's unlock and its ads watched, under its upper-cased name.
+    private static readonly FrozenSet<string> KnifeKeys = KnifeTemplates.Roster
+        .SelectMany(k => new[] { PlayerSettings.CharacterBought.KeyOf(k.Name.ToUpperInvariant()), PlayerSettings.CharacterAdsWatched.KeyOf(k.Name.ToUpperInvariant()) })
+        .ToFrozenSet(StringComparer.Ordinal);
+
     private static readonly FrozenSet<string> DeploymentKeys = new[]
     {
         OnlineSettings.RewardTasksUseTestKey, OnlineSettings.AppStoreIdKey, OnlineSettings.TimeoutKey,
@@ -33,9 +38,7 @@ public static partial class ReplayableSettings
         if (StoredKeys.Contains(key)) return true;
         foreach (var family in NamedFamilies)
             if (family.Owns(key)) return true;
-        // A knife's unlock and its ads watched, under its upper-cased name.
-        return KnifeTemplates.Roster.Any(k => key == PlayerSettings.CharacterBought.KeyOf(k.Name.ToUpperInvariant())
-                                               || key == PlayerSettings.CharacterAdsWatched.KeyOf(k.Name.ToUpperInvariant()));
+        return KnifeKeys.Contains(key);
     }
 
     /// Whether a replay may set this deployment setting: one the game reads that opens no link and names no server.
