@@ -75,6 +75,8 @@ public class CharacterScroller : Component
     private Color? _onOutline;
     private AlertHandle? _noAdAlert, _coinsAlert;
     private string? _shownName, _shownOwned;
+    // the knife whose name the panel shows: its key is made again only when another knife comes to the middle
+    private Character? _namedFor;
 
     public bool IsBuying => isBuying;
     public bool IsScrolling => isScrolling || _snap != null;
@@ -460,7 +462,11 @@ public class CharacterScroller : Component
         }
         var c = Current;
         if (c == null) return;
-        SetKey(characterNameText, TextKeys.KnifeName(c.characterName), ref _shownName);
+        if (c != _namedFor || _shownName == null)
+        {
+            _namedFor = c;
+            SetKey(characterNameText, TextKeys.KnifeName(c.characterName), ref _shownName);
+        }
         bool owned = c.IsUnlocked;
         Show(ownedText, owned);
         if (owned)
