@@ -25,13 +25,9 @@ public static class HttpHelper
     /// Every worker ever created, in creation order.
     public static List<HttpHelperItem> poolItemList => OnlineState.Current.HttpWorkers;
 
-    /// Starts a request and returns at once. method "get" makes a GET, anything else a POST.
-    public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>>? formData, Action<object>? callback, string responseType) =>
-        Request(url, method, formData, callback, responseType, RedirectRule.SameHost);
-
-    /// As Request, with the redirects it may follow.
+    /// Starts a request and returns at once. method "get" makes a GET, anything else a POST; redirects says which it may follow.
     public static void Request(string url, string method, IEnumerable<KeyValuePair<string, object>>? formData, Action<object>? callback, string responseType,
-        RedirectRule redirects)
+        RedirectRule redirects = RedirectRule.SameHost)
     {
         var item = GetOrCreateItem();
         SceneObject.SurviveSceneLoads(item.SceneObject);

@@ -16,10 +16,7 @@ public sealed class HttpHelperItem : Component
     /// Which redirects this request follows; back to the default for the next request.
     public RedirectRule redirects;
 
-    public void Request(string url, HttpForm? formData, Action<object>? callback, string responseType) =>
-        Request(url, formData, callback, responseType, RedirectRule.SameHost);
-
-    public void Request(string url, HttpForm? formData, Action<object>? callback, string responseType, RedirectRule redirects)
+    public void Request(string url, HttpForm? formData, Action<object>? callback, string responseType, RedirectRule redirects = RedirectRule.SameHost)
     {
         this.redirects = redirects;
         this.url = url;

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BladeToss.Engine;
 using BladeToss.Game.Platform;
@@ -198,6 +197,4 @@ public static class OnlineUi
             claim = claim, claimText = UiKit.LabelOf(claim),
         };
     }
-
-    private static bool Live([NotNullWhen(true)] EngineObject? o) => EngineObject.Live(o);
 }
