@@ -74,8 +74,10 @@ public sealed class AsyncImageDownload : Component
             return;
         }
         if (_failed.TryGetValue(url, out var failure) && Time.TimeSinceStart < failure.retryAt) return;
-        if (File.Exists(CacheFile(url))) StartRoutine(LoadLocalImage(url, image));
-        else StartRoutine(DownloadImage(url, image));
+        // hashed once for the whole request
+        string file = CacheFile(url);
+        if (File.Exists(file)) StartRoutine(LoadLocalImage(url, file, image));
+        else StartRoutine(DownloadImage(url, file, image));
     }
 
     public void ClearAllSprite() => spriteHolder.Clear();
@@ -83,10 +85,9 @@ public sealed class AsyncImageDownload : Component
     /// Whether a URL's picture failed lately and is not asked for again yet (tests look).
     internal bool IsBackingOff(string url) => _failed.TryGetValue(url, out var f) && Time.TimeSinceStart < f.retryAt;
 
-    private IEnumerator DownloadImage(string url, UIImage? image)
+    private IEnumerator DownloadImage(string url, string file, UIImage? image)
     {
-        string file = CacheFile(url);
-        Log.Info("downloading new image :" + path + HashName(url));
+        Log.Info("downloading new image :" + file);
         var waiting = Loading(url, image);
         var transfer = HttpTransfer.Send(url, null, OnlineSettings.MaxImageBytes, OnlineSettings.Timeout);
         yield return new WaitUntil(() => transfer.IsCompleted);
@@ -117,14 +118,13 @@ public sealed class AsyncImageDownload : Component
         Loaded(url, waiting, sprite);
     }
 
-    private IEnumerator LoadLocalImage(string url, UIImage? image)
+    private IEnumerator LoadLocalImage(string url, string file, UIImage? image)
     {
         if (spriteHolder.TryGetValue(url, out var known))
         {
             known.ApplyTo(image);
             yield break;
         }
-        string file = CacheFile(url);
         Log.Info("getting local image: " + "file://" + file);
         var waiting = Loading(url, image);
         long maxBytes = OnlineSettings.MaxImageBytes, maxPixels = OnlineSettings.MaxImagePixels;
@@ -133,7 +133,7 @@ public sealed class AsyncImageDownload : Component
         var (w, h, error) = load.Result;
         if (error != null)
         {
-            Log.Warning($"cached image {HashName(url)} not used: {error}");
+            Log.Warning($"cached image {Path.GetFileName(file)} not used: {error}");
             Failed(url);
             yield break;
         }
