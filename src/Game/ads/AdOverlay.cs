@@ -26,6 +26,8 @@ public sealed class AdOverlay : Component, IAdNetworkView
     private UIImage? _bannerAction, _progressFill, _action, _overlayImage;
     private UIButton? _skip, _close;
     private PromoGame? _bannerGame;
+    // the edge the banner was last anchored to; null until it is shown
+    private bool? _bannerTop;
     private FullScreenAd? _shown;
     private int _shownSeconds = -1;
 
@@ -76,10 +78,14 @@ public sealed class AdOverlay : Component, IAdNetworkView
         bool visible = network.BannerVisible;
         banner.SetActive(visible);
         if (!visible) return;
-        var layout = banner.GetComponent<RectLayout>();
         bool top = network.BannerPosition == BannerAdPosition.Top;
-        layout?.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
-        layout?.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        if (top != _bannerTop)
+        {
+            _bannerTop = top;
+            var layout = banner.GetComponent<RectLayout>();
+            layout?.AnchorAt(new Vector2(0.5f, top ? 1 : 0));
+            layout?.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        }
         var game = network.BannerGame as PromoGame;
         if (game == _bannerGame || game == null || _bannerAction == null) return;
         _bannerGame = game;
